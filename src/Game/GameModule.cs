@@ -1,0 +1,21 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>Everything the game adds to an engine: its component types and content loaders.</summary>
+public static class GameModule
+{
+    public static void Register(Engine engine)
+    {
+        var types = engine.Components;
+        CoreTypes.Register(types);
+        WeaponsTypes.Register(types);
+        PlayerTypes.Register(types);
+        InputTypes.Register(types);
+        EnemiesTypes.Register(types);
+        VehiclesTypes.Register(types);
+        UiTypes.Register(types);
+        AudioTypes.Register(types);
+        EffectsTypes.Register(types);
+    }
+}

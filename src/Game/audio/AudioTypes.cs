@@ -1,0 +1,11 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>The component types of the game's audio folder that content files may name.</summary>
+internal static class AudioTypes
+{
+    public static void Register(ComponentRegistry types)
+    {
+    }
+}

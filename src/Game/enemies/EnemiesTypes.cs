@@ -1,0 +1,11 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>The component types of the game's enemies folder that content files may name.</summary>
+internal static class EnemiesTypes
+{
+    public static void Register(ComponentRegistry types)
+    {
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text.Json;
+
+namespace Cordon.Platform;
+
+/// <summary>A content file found for a resource path.</summary>
+public sealed record ContentFile(string ResourcePath, string FullPath)
+{
+    public string ReadAllText() => File.ReadAllText(FullPath);
+    public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
+    public string Extension => System.IO.Path.GetExtension(FullPath);
+}
+
+/// <summary>
+/// Resources by path under the content root ("Prefabs/GameManagerUI", "Data/MissionData"). Each
+/// resource type has a loader and the file extensions it reads; loads are cached. Loaders must not
+/// touch the scene or the graphics device: scenes are parsed on a background thread.
+/// </summary>
+public sealed class ContentStore
+{
+    readonly Engine engine;
+    readonly object gate = new();
+    readonly Dictionary<(Type, string), object> cache = new();
+    readonly Dictionary<Type, (string[] extensions, Func<ContentFile, object> load)> loaders = new();
+    Layers? layers;
+
+    internal ContentStore(Engine engine, string root)
+    {
+        this.engine = engine;
+        Root = System.IO.Path.GetFullPath(root);
+        RegisterLoader(file => new TextAsset(file.ResourcePath, file.ReadAllText()), ".json", ".txt", ".md", ".csv");
+        RegisterLoader(file => new PrefabParser(this, file).ParseTemplate(), ".prefab");
+    }
+
+    public string Root { get; }
+    internal Engine Engine => engine;
+    public ComponentRegistry Components => engine.Components;
+
+    /// <summary>The layer names, read from "layers.json" at the content root.</summary>
+    public Layers Layers
+    {
+        get
+        {
+            lock (gate) return layers ??= Layers.Load(this);
+        }
+    }
+
+    public void RegisterLoader<T>(Func<ContentFile, T> load, params string[] extensions) where T : class
+    {
+        lock (gate) loaders[typeof(T)] = (extensions, f => load(f));
+    }
+
+    readonly Dictionary<Type, Func<JsonElement, object>> converters = new();
+
+    /// <summary>
+    /// Teaches the content reader a value type of a subsystem (a curve, a gradient). The converter
+    /// throws <see cref="FormatException"/> with a short reason for a bad value.
+    /// </summary>
+    public void RegisterConverter<T>(Func<JsonElement, T> convert)
+    {
+        lock (gate) converters[typeof(T)] = e => convert(e)!;
+    }
+
+    internal bool TryConvert(Type t, JsonElement e, out object? value)
+    {
+        Func<JsonElement, object>? c;
+        lock (gate) converters.TryGetValue(t, out c);
+        value = c?.Invoke(e);
+        return c is not null;
+    }
+
+    public bool HasLoader(Type t) { lock (gate) return loaders.ContainsKey(t); }
+
+    public IEnumerable<string> ExtensionsOf(Type t) { lock (gate) return loaders.TryGetValue(t, out var l) ? l.extensions : Array.Empty<string>(); }
+
+    /// <summary>
+    /// The full path of a file under the content root. A path that leaves the root (through "..",
+    /// an absolute path or a link) is refused.
+    /// </summary>
+    public string FullPathOf(string resourcePath)
+    {
+        if (string.IsNullOrWhiteSpace(resourcePath))
+            throw new ContentException(resourcePath, "an empty resource path");
+        if (System.IO.Path.IsPathRooted(resourcePath) || resourcePath.Contains('\\') || resourcePath.Split('/').Any(p => p == ".."))
+            throw new ContentException(resourcePath, "the path leaves the content root; resource paths are relative, with '/' between folders and no '..'");
+        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, resourcePath));
+        string rootWithSep = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+            throw new ContentException(resourcePath, "the path leaves the content root");
+        return full;
+    }
+
+    /// <summary>The file behind a resource path for a type, or null when there is none.</summary>
+    public ContentFile? Find(string resourcePath, IEnumerable<string> extensions)
+    {
+        string baseFull = FullPathOf(resourcePath);
+        foreach (var ext in extensions)
+        {
+            string candidate = baseFull.EndsWith(ext, StringComparison.Ordinal) ? baseFull : baseFull + ext;
+            if (File.Exists(candidate))
+            {
+                // A symbolic link inside the root may still point outside it.
+                var info = new FileInfo(candidate);
+                if (info.LinkTarget is not null)
+                {
+                    var target = info.ResolveLinkTarget(true)?.FullName ?? "";
+                    if (!target.StartsWith(Root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                        throw new ContentException(resourcePath, "the file links outside the content root");
+                }
+                return new ContentFile(resourcePath, candidate);
+            }
+        }
+        return null;
+    }
+
+    public bool Exists<T>(string resourcePath) where T : class => Find(resourcePath, ExtensionsOf(typeof(T))) is not null;
+
+    /// <summary>Loads (or returns the cached) resource; null when no file exists. A file that exists but is broken throws <see cref="ContentException"/>.</summary>
+    public T? Load<T>(string resourcePath) where T : class => (T?)Load(typeof(T), resourcePath);
+
+    public object? Load(Type type, string resourcePath)
+    {
+        resourcePath = resourcePath.Trim().TrimEnd('/');
+        (string[] extensions, Func<ContentFile, object> load) loader;
+        lock (gate)
+        {
+            if (cache.TryGetValue((type, resourcePath), out var hit)) return hit;
+            if (!loaders.TryGetValue(type, out loader))
+                throw new InvalidOperationException($"No content loader is registered for {type.Name}; register one with ContentStore.RegisterLoader.");
+        }
+        var file = Find(resourcePath, loader.extensions);
+        if (file is null) return null;
+        object loaded;
+        try { loaded = loader.load(file); }
+        catch (ContentException) { throw; }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            throw new ContentException(RelativeName(file.FullPath), e.Message);
+        }
+        lock (gate) cache[(type, resourcePath)] = loaded;
+        return loaded;
+    }
+
+    /// <summary>All resources of a type directly inside a folder, by name order.</summary>
+    public T[] LoadAll<T>(string folder) where T : class
+    {
+        string dir = FullPathOf(folder.TrimEnd('/') + "/x")[..^2];
+        if (!Directory.Exists(dir)) return Array.Empty<T>();
+        var exts = ExtensionsOf(typeof(T)).ToArray();
+        var results = new List<T>();
+        foreach (var f in Directory.GetFiles(dir).OrderBy(x => x, StringComparer.Ordinal))
+        {
+            string? ext = exts.FirstOrDefault(e => f.EndsWith(e, StringComparison.Ordinal));
+            if (ext is null) continue;
+            string rel = System.IO.Path.GetRelativePath(Root, f).Replace('\\', '/');
+            var r = Load<T>(rel[..^ext.Length]);
+            if (r is not null) results.Add(r);
+        }
+        return results.ToArray();
+    }
+
+    /// <summary>Drops cached resources, so edited files are read again.</summary>
+    public void ClearCache() { lock (gate) { cache.Clear(); layers = null; } }
+
+    public string RelativeName(string fullPath) => System.IO.Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+}
+
+/// <summary>The current engine's resources.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => Engine.Current.Content.Load<T>(path);
+    public static T[] LoadAll<T>(string folder) where T : class => Engine.Current.Content.LoadAll<T>(folder);
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Cordon.Platform;
+
+/// <summary>The 32 named layers objects sit on, read from "layers.json" at the content root.</summary>
+public sealed class Layers
+{
+    public const int Count = 32;
+    readonly string[] names = new string[Count];
+    readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
+
+    public Layers(IReadOnlyList<string> layerNames)
+    {
+        if (layerNames.Count > Count) throw new ArgumentException($"At most {Count} layers can be named; {layerNames.Count} were.");
+        for (int i = 0; i < Count; i++) names[i] = i < layerNames.Count ? layerNames[i] : "";
+        for (int i = 0; i < Count; i++)
+            if (names[i].Length > 0 && !byName.TryAdd(names[i], i))
+                throw new ArgumentException($"The layer name '{names[i]}' is used twice.");
+    }
+
+    /// <summary>The raw JSON of layers.json, for subsystems that keep more there (the collision matrix).</summary>
+    public JsonElement? Document { get; private set; }
+
+    public string NameOf(int layer) => layer is >= 0 and < Count ? names[layer] : "";
+
+    /// <summary>The index of a layer by name, or -1.</summary>
+    public int IndexOf(string name) => byName.TryGetValue(name, out var i) ? i : -1;
+
+    public int Mask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var n in layerNames)
+        {
+            int i = IndexOf(n);
+            if (i >= 0) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    internal static Layers Load(ContentStore store)
+    {
+        string path = System.IO.Path.Combine(store.Root, "layers.json");
+        if (!File.Exists(path)) return new Layers(new[] { "Default" });
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("layers", out var arr) || arr.ValueKind != JsonValueKind.Array)
+                throw new ContentException("layers.json", "the field 'layers' must be an array of up to 32 names");
+            var list = arr.EnumerateArray().Select(e => e.GetString() ?? "").ToList();
+            return new Layers(list) { Document = doc.RootElement.Clone() };
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            throw new ContentException("layers.json", e.Message);
+        }
+    }
+}
+
+/// <summary>Layer look-ups on the current engine.</summary>
+public static class LayerMask
+{
+    public static int NameToLayer(string name) => Engine.Current.Content.Layers.IndexOf(name);
+    public static string LayerToName(int layer) => Engine.Current.Content.Layers.NameOf(layer);
+    public static int GetMask(params string[] names) => Engine.Current.Content.Layers.Mask(names);
+}

@@ -1,0 +1,185 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cordon.Platform;
+
+/// <summary>
+/// Runs the components' lifecycle steps: created and enabled when they become live, first-frame steps
+/// at the start of the next frame, the per-frame lists, and destruction at the end of the frame.
+/// Every call into a component is guarded: an exception is logged with the object's name and abandons
+/// only that callback.
+/// </summary>
+internal sealed class Lifecycle
+{
+    [Flags]
+    enum Steps { None = 0, Update = 1, Late = 2, Fixed = 4 }
+
+    static readonly ConcurrentDictionary<Type, Steps> declared = new();
+
+    readonly Engine engine;
+    readonly ComponentList update = new(c => ref c.updateSlot);
+    readonly ComponentList late = new(c => ref c.lateSlot);
+    readonly ComponentList fixedStep = new(c => ref c.fixedSlot);
+    List<Component> pendingStart = new();
+    List<Component> startingNow = new();
+    readonly List<object> pendingDestroy = new();
+    readonly List<(double at, GameObject obj)> timedDestroy = new();
+
+    static readonly Action<Component> callUpdate = c => c.CallUpdate();
+    static readonly Action<Component> callLate = c => c.CallLateUpdate();
+    static readonly Action<Component> callFixed = c => c.CallFixedUpdate();
+
+    public Lifecycle(Engine engine) => this.engine = engine;
+
+    public int UpdateCount => update.Count;
+
+    static Steps StepsOf(Type t) => declared.GetOrAdd(t, static type =>
+    {
+        Steps s = Steps.None;
+        if (Overrides(type, "Update")) s |= Steps.Update;
+        if (Overrides(type, "LateUpdate")) s |= Steps.Late;
+        if (Overrides(type, "FixedUpdate")) s |= Steps.Fixed;
+        return s;
+    });
+
+    static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    /// <summary>Makes a component live: created step once, then enabled step if it is enabled.</summary>
+    public void Activate(Component c)
+    {
+        var go = c.GameObject;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, "Awake", static x => x.CallAwake());
+        }
+        if (!c.enabled || c.isLive || c.destroyed || !go.ActiveInHierarchy) return;
+        c.isLive = true;
+        Guard(c, "OnEnable", static x => x.CallOnEnable());
+        if (!c.isLive) return; // disabled itself while enabling
+        var steps = StepsOf(c.GetType());
+        if ((steps & Steps.Update) != 0) update.Add(c);
+        if ((steps & Steps.Late) != 0) late.Add(c);
+        if ((steps & Steps.Fixed) != 0) fixedStep.Add(c);
+        if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.isLive) return;
+        c.isLive = false;
+        update.Remove(c);
+        late.Remove(c);
+        fixedStep.Remove(c);
+        Guard(c, "OnDisable", static x => x.CallOnDisable());
+    }
+
+    /// <summary>Propagates a change of active-in-hierarchy down a subtree.</summary>
+    public void SetHierarchyActive(GameObject go, bool active)
+    {
+        if (go.destroyed || go.activeInHierarchy == active) return;
+        go.activeInHierarchy = active;
+        if (active)
+        {
+            foreach (var c in go.components.ToArray()) if (!c.destroyed && go.activeInHierarchy) Activate(c);
+        }
+        else
+        {
+            engine.Routines.StopAll(go, null);
+            foreach (var c in go.components.ToArray()) Deactivate(c);
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            SetHierarchyActive(child.GameObject, active && child.GameObject.ActiveSelf);
+    }
+
+    /// <summary>First-frame steps of everything that became live before this frame.</summary>
+    public void RunStarts()
+    {
+        (startingNow, pendingStart) = (pendingStart, startingNow);
+        foreach (var c in startingNow)
+        {
+            c.startQueued = false;
+            if (c.started || c.destroyed) continue;
+            if (!c.isLive) continue; // it will be queued again when next enabled
+            c.started = true;
+            Guard(c, "Start", static x => x.CallStart());
+        }
+        startingNow.Clear();
+    }
+
+    public void RunFixedUpdates() => fixedStep.ForEach(callFixed);
+    public void RunUpdates() => update.ForEach(callUpdate);
+    public void RunLateUpdates() => late.ForEach(callLate);
+
+    public void Guard(Component c, string step, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{step} of {c.GetType().Name} on '{c.gameObject?.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    public void QueueDestroy(GameObject obj)
+    {
+        if (obj.IsTemplate) throw new InvalidOperationException($"'{obj.Name}' is a template; templates are not destroyed, only dropped.");
+        if (obj.destroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        pendingDestroy.Add(obj);
+    }
+
+    public void QueueDestroy(Component c)
+    {
+        if (c.destroyed) return;
+        pendingDestroy.Add(c);
+    }
+
+    public void QueueDestroyAt(GameObject obj, float seconds) => timedDestroy.Add((engine.Time.ElapsedDouble + seconds, obj));
+
+    /// <summary>End-of-frame destruction of everything queued during the frame.</summary>
+    public void FlushDestroys()
+    {
+        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroy[i].at > engine.Time.ElapsedDouble + 1e-9) continue;
+            QueueDestroy(timedDestroy[i].obj);
+            timedDestroy.RemoveAt(i);
+        }
+        // Destroy steps may queue more destruction; it happens in this same flush.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            switch (pendingDestroy[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        pendingDestroy.Clear();
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        engine.Routines.StopAll(go, null);
+        foreach (var c in go.components.ToArray()) Deactivate(c);
+        go.activeInHierarchy = false;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.awoken && !c.destroyed) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+            c.destroyed = true;
+        }
+        go.destroyed = true;
+        var parent = go.Transform.Parent;
+        if (parent is null) engine.RemoveRoot(go);
+        else parent.DetachChildForDestroy(go.Transform);
+    }
+
+    void DestroyNow(Component c)
+    {
+        if (c.destroyed || c.gameObject is null) return;
+        engine.Routines.StopAll(c.gameObject, c);
+        Deactivate(c);
+        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        c.destroyed = true;
+        c.gameObject.components.Remove(c);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Cordon.Platform;
+
+/// <summary>
+/// The engine's clocks for one frame. The host advances it with the real duration of each frame
+/// (a fixed step on the headless host), so nothing in the game reads the system clock itself.
+/// </summary>
+public sealed class TimeState
+{
+    double elapsed, realtime, fixedElapsed;
+    float timeScale = 1f;
+
+    /// <summary>The wall-clock date and time at real time 0; the host sets it.</summary>
+    public DateTime WallClockAtStart { get; set; } = DateTime.Now;
+
+    public double ElapsedDouble => elapsed;
+    public double RealtimeDouble => realtime;
+    public float Delta { get; private set; }
+    public float UnscaledDelta { get; private set; }
+    public float SmoothDelta { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+    public float FixedDelta { get; set; } = 0.02f;
+
+    /// <summary>Largest scaled frame time fed to physics in one frame, so a hitch does not spiral.</summary>
+    public float MaximumDelta { get; set; } = 1f / 3f;
+
+    public float Scale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
+            timeScale = value;
+        }
+    }
+
+    internal double FixedElapsed => fixedElapsed;
+
+    internal void BeginFrame(double realSeconds)
+    {
+        if (realSeconds < 0) realSeconds = 0;
+        FrameCount++;
+        UnscaledDelta = (float)realSeconds;
+        realtime += realSeconds;
+        float scaled = (float)Math.Min(realSeconds, MaximumDelta) * timeScale;
+        Delta = scaled;
+        elapsed += scaled;
+        SmoothDelta = FrameCount == 1 ? scaled : SmoothDelta + (scaled - SmoothDelta) * 0.2f;
+        if (MathF.Abs(SmoothDelta - scaled) < 1e-7f) SmoothDelta = scaled;
+    }
+
+    internal void AdvanceFixed() => fixedElapsed += FixedDelta;
+    internal void ResetFixed() => fixedElapsed = elapsed;
+
+    public DateTime WallClock => WallClockAtStart.AddSeconds(realtime);
+}
+
+/// <summary>The current engine's clocks, in the vocabulary the game uses.</summary>
+public static class Time
+{
+    static TimeState S => Engine.Current.Time;
+
+    /// <summary>Seconds of scaled game time since start.</summary>
+    public static float Elapsed => (float)S.ElapsedDouble;
+
+    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
+    public static float Delta => S.InFixedStep ? S.FixedDelta * S.Scale : S.Delta;
+
+    public static float SmoothDelta => S.SmoothDelta;
+    public static float UnscaledDelta => S.UnscaledDelta;
+
+    /// <summary>Real seconds since start; not affected by the time scale.</summary>
+    public static float Realtime => (float)S.RealtimeDouble;
+
+    public static int FrameCount => S.FrameCount;
+    public static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
+
+    /// <summary>The global time scale: 0 freezes scaled time, scaled waits and physics.</summary>
+    public static float Scale { get => S.Scale; set => S.Scale = value; }
+
+    /// <summary>The wall-clock date and time, from the host's clock.</summary>
+    public static DateTime Now => S.WallClock;
+}

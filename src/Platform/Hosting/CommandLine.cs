@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Cordon.Platform;
+
+/// <summary>The options every host understands.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public long Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public int? Seed { get; private set; }
+
+    /// <summary>Options this class does not know, in order, for the program to handle.</summary>
+    public List<string> Rest { get; } = new();
+
+    public const string Usage = """
+        Options:
+          --headless          run without a window
+          --frames N          stop after N frames
+          --screenshot FILE   save the last frame as a PNG (windowed only)
+          --scene INDEX       start in that scene (for development)
+          --data-dir DIR      keep the save file in DIR
+          --content DIR       read the game's content from DIR
+          --seed N            seed the random source (for repeatable runs)
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value.\n{Usage}");
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = ParseInt(a, Next()); break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--scene": c.Scene = (int)ParseInt(a, Next()); break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--content": c.ContentDir = Next(); break;
+                case "--seed": c.Seed = (int)ParseInt(a, Next()); break;
+                default: c.Rest.Add(a); break;
+            }
+        }
+        return c;
+    }
+
+    static long ParseInt(string option, string value) =>
+        long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n : throw new ArgumentException($"{option} takes a whole number of 0 or more, not '{value}'.");
+
+    /// <summary>Engine options for these arguments on this machine.</summary>
+    public EngineOptions ToEngineOptions(Action<Engine>? register, Logger log) => new()
+    {
+        ContentRoot = HostPaths.FindContentRoot(ContentDir),
+        DataDir = HostPaths.DataDir(DataDir),
+        StateDir = HostPaths.StateDir(),
+        RandomSeed = Seed,
+        Log = log,
+        Register = register,
+        IsDebugBuild = System.Diagnostics.Debugger.IsAttached,
+    };
+}

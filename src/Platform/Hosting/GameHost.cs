@@ -1,0 +1,105 @@
+namespace Cordon.Platform;
+
+/// <summary>Draws the scene state after each frame (the desktop window's renderer; the headless host has none).</summary>
+public interface IFrameRenderer
+{
+    void Render(Engine engine);
+}
+
+/// <summary>
+/// Owns an engine and its clock and runs the frame. The desktop host and the headless host differ only in
+/// what they create (a window, a renderer, devices) and where the frame time comes from; both run this
+/// same loop.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    protected GameHost(EngineOptions options) => Engine = new Engine(options);
+
+    public Engine Engine { get; }
+    public long FramesRun { get; private set; }
+
+    /// <summary>One frame of the given real duration, then the hand-off to rendering.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        Engine.RunFrame(realSeconds);
+        Engine.GetService<IFrameRenderer>()?.Render(Engine);
+        FramesRun++;
+    }
+
+    /// <summary>Loads the first scene: the one asked for, else build index 0.</summary>
+    public void Boot(int startScene = 0)
+    {
+        Engine.MakeCurrent();
+        if (Engine.Scenes.SceneCount == 0)
+        {
+            Engine.Log.Write(LogLevel.Warning, $"No scenes are listed in {Engine.Content.Root}/scenes.json; running an empty world.");
+            return;
+        }
+        Engine.Scenes.LoadScene(startScene);
+    }
+
+    public virtual void Dispose()
+    {
+        Engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>
+/// The host without a window: the real loop at a fixed frame time, with scripted input, so tests and
+/// `--headless` runs go as fast as the machine allows and repeat exactly.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public HeadlessHost(EngineOptions options) : base(options) { }
+
+    /// <summary>A host for tests: the repository's content, a fresh data folder, a seeded random source, quiet console.</summary>
+    public static HeadlessHost ForTests(Action<Engine>? register = null, string? contentRoot = null, string? dataDir = null, int seed = 1234)
+    {
+        string scratch = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cordon-test-" + Guid.NewGuid().ToString("N")[..12]);
+        var log = new Logger { ToConsole = false };
+        return new HeadlessHost(new EngineOptions
+        {
+            ContentRoot = contentRoot ?? HostPaths.FindContentRoot(null),
+            DataDir = dataDir ?? System.IO.Path.Combine(scratch, "data"),
+            StateDir = System.IO.Path.Combine(scratch, "state"),
+            RandomSeed = seed,
+            WallClockAtStart = new DateTime(2026, 1, 1, 12, 0, 0),
+            Log = log,
+            Register = register,
+            InlineSceneLoading = true,
+        });
+    }
+
+    /// <summary>Real seconds each frame lasts.</summary>
+    public double FrameTime { get; set; } = 1.0 / 60.0;
+
+    public InputState Input => Engine.Input;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(FrameTime);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; throws after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            RunFrame(FrameTime);
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"{what ?? "The condition"} did not hold within {maxFrames} frames.");
+    }
+
+    /// <summary>Steps as many frames as <paramref name="seconds"/> of real time take.</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameTime - 1e-9));
+
+    /// <summary>Runs until quit is requested or <paramref name="frames"/> have run; returns the exit code.</summary>
+    public int Run(long frames)
+    {
+        while (!Engine.App.QuitRequested && (frames <= 0 || FramesRun < frames)) RunFrame(FrameTime);
+        return Engine.App.ExitCode;
+    }
+}

@@ -38,7 +38,8 @@ internal sealed class ComponentList
         if (iterating == 0) Compact();
     }
 
-    public void ForEach(Action<Component> call)
+    /// <summary>Calls each started member; an exception goes to <paramref name="onError"/> and the loop goes on.</summary>
+    public void ForEach(Action<Component> call, Action<Component, Exception> onError)
     {
         int n = count;
         iterating++;
@@ -47,7 +48,9 @@ internal sealed class ComponentList
             for (int i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c is not null && c.started) call(c);
+                if (c is null || !c.started) continue;
+                try { call(c); }
+                catch (Exception e) { onError(c, e); }
             }
         }
         finally

@@ -29,7 +29,15 @@ internal sealed class Lifecycle
     static readonly Action<Component> callLate = c => c.CallLateUpdate();
     static readonly Action<Component> callFixed = c => c.CallFixedUpdate();
 
-    public Lifecycle(Engine engine) => this.engine = engine;
+    readonly Action<Component, Exception> updateFailed, lateFailed, fixedFailed;
+
+    public Lifecycle(Engine engine)
+    {
+        this.engine = engine;
+        updateFailed = (c, e) => Report(c, "Update", e);
+        lateFailed = (c, e) => Report(c, "LateUpdate", e);
+        fixedFailed = (c, e) => Report(c, "FixedUpdate", e);
+    }
 
     public int UpdateCount => update.Count;
 
@@ -108,15 +116,18 @@ internal sealed class Lifecycle
         startingNow.Clear();
     }
 
-    public void RunFixedUpdates() => fixedStep.ForEach(callFixed);
-    public void RunUpdates() => update.ForEach(callUpdate);
-    public void RunLateUpdates() => late.ForEach(callLate);
+    public void RunFixedUpdates() => fixedStep.ForEach(callFixed, fixedFailed);
+    public void RunUpdates() => update.ForEach(callUpdate, updateFailed);
+    public void RunLateUpdates() => late.ForEach(callLate, lateFailed);
 
     public void Guard(Component c, string step, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{step} of {c.GetType().Name} on '{c.gameObject?.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { Report(c, step, e); }
     }
+
+    void Report(Component c, string step, Exception e) =>
+        engine.Log.Write(LogLevel.Error, $"{step} of {c.GetType().Name} on '{c.gameObject?.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     public void QueueDestroy(GameObject obj)
     {

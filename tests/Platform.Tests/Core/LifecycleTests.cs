@@ -1,0 +1,198 @@
+using Cordon.Platform;
+
+namespace Cordon.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    static List<string> J => Probe.Journal;
+
+    [Fact]
+    public void Steps_run_in_frame_order_and_first_frame_step_comes_next_frame()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        J.Clear();
+        var go = new GameObject("a");
+        go.AddComponent<Probe>().label = "a";
+        // Awake and OnEnable have already run, before the label was set.
+        Assert.Equal(new[] { ":Awake", ":OnEnable" }, J);
+        J.Clear();
+        host.Step(2);
+        Assert.Equal(new[]
+        {
+            "a:Start@1", "a:Update@1", "a:LateUpdate@1",
+            "a:FixedUpdate@2", "a:Update@2", "a:LateUpdate@2",
+        }, J);
+    }
+
+    [Fact]
+    public void A_subclass_step_replaces_the_base_step_and_inherits_the_rest()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        J.Clear();
+        var p = new GameObject("q").AddComponent<QuietProbe>();
+        p.label = "q";
+        host.Step();
+        Assert.Equal(new[] { ":Awake", ":OnEnable", "q:Start@1", "q:QuietUpdate@1", "q:LateUpdate@1" }, J);
+    }
+
+    sealed class Spawner : Component
+    {
+        public Probe? spawned;
+        protected override void Update()
+        {
+            if (spawned is not null) return;
+            spawned = new GameObject("child").AddComponent<Probe>();
+            Probe.Journal.Add($"spawned@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Objects_made_during_a_frame_start_in_the_next_frame()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        new GameObject("s").AddComponent<Spawner>();
+        J.Clear();
+        host.Step();
+        Assert.Equal(new[] { ":Awake", ":OnEnable", "spawned@1" }, J);
+        host.Step();
+        Assert.Equal(new[] { ":Start@2", ":FixedUpdate@2", ":Update@2" }, J.Skip(3).Take(3));
+    }
+
+    [Fact]
+    public void Inactive_objects_defer_creation_and_disabled_components_skip_updates()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        J.Clear();
+        var go = new GameObject("x");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        p.label = "x";
+        Assert.Empty(J);
+        host.Step();
+        Assert.Empty(J);
+
+        go.SetActive(true);
+        Assert.Equal(new[] { "x:Awake", "x:OnEnable" }, J);
+        J.Clear();
+        p.Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "x:OnDisable" }, J); // disabled before its first frame: no Start yet
+        J.Clear();
+        p.Enabled = true;
+        host.Step(2);
+        Assert.Equal(new[] { "x:OnEnable", "x:Start@3", "x:Update@3", "x:LateUpdate@3", "x:Update@4", "x:LateUpdate@4" }, J.Where(s => !s.Contains("Fixed")));
+        Assert.Single(J, s => s.Contains("Start"));
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var p = child.AddComponent<Probe>();
+        p.label = "c";
+        host.Step();
+        J.Clear();
+
+        GameObject.Destroy(parent);
+        Assert.False(parent.IsDestroyed);
+        Assert.True(p.Exists());
+        host.Step();
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.False(p.Exists());
+        Assert.Equal(new[] { "c:Update@2", "c:LateUpdate@2", "c:OnDisable", "c:OnDestroy" }, J.Where(s => !s.Contains("Fixed")));
+        Assert.DoesNotContain(parent, w.Engine.Roots);
+    }
+
+    [Fact]
+    public void Destroy_after_seconds_uses_game_time()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var go = new GameObject("timed");
+        GameObject.Destroy(go, 0.5f);
+        host.StepSeconds(0.45);
+        Assert.False(go.IsDestroyed);
+        host.StepSeconds(0.1);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_exception_abandons_only_its_callback_and_names_the_object()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var bad = new GameObject("Grumpy").AddComponent<Thrower>();
+        var good = new GameObject("fine").AddComponent<Probe>();
+        good.label = "ok";
+        J.Clear();
+        host.Step(3);
+        Assert.Equal(3, bad.updates);
+        Assert.Equal(3, J.Count(s => s.StartsWith("ok:Update")));
+        var errors = w.Engine.Log.Recent.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains("'Grumpy'", errors[0].Message);
+        Assert.Contains("boom", errors[0].Message);
+    }
+
+    [Fact]
+    public void Component_lookups_cover_self_children_inactive_children_and_parents()
+    {
+        using var w = new TestWorld();
+        _ = w.Host;
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        var hidden = leaf.AddComponent<Holder>();
+        var self = root.AddComponent<Probe>();
+        mid.SetActive(false);
+
+        Assert.Same(self, root.GetComponentInChildren<Probe>());
+        Assert.Null(root.GetComponentInChildren<Holder>());
+        Assert.Same(hidden, root.GetComponentInChildren<Holder>(includeInactive: true));
+        Assert.Single(root.GetComponentsInChildren<Component>(includeInactive: false));
+        Assert.Equal(2, root.GetComponentsInChildren<Component>(includeInactive: true).Length);
+        Assert.Same(self, leaf.GetComponentInParent<Probe>());
+        Assert.Same(hidden, leaf.GetComponent<Component>());
+    }
+
+    [Fact]
+    public void Parenting_an_object_under_itself_is_refused()
+    {
+        using var w = new TestWorld();
+        _ = w.Host;
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.Transform.SetParent(a.Transform);
+        var e = Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+        Assert.Contains("its own ancestor", e.Message);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_physics_but_not_updates()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.label = "p";
+        host.Step(5);
+        J.Clear();
+        w.Engine.Time.Scale = 0;
+        float before = w.Engine.Time.Delta;
+        host.Step(30);
+        Assert.DoesNotContain(J, s => s.Contains("FixedUpdate"));
+        Assert.Equal(30, J.Count(s => s.Contains(":Update")));
+        Assert.Equal(0f, w.Engine.Time.Delta);
+        Assert.True(before > 0);
+    }
+}

@@ -13,6 +13,7 @@ internal sealed class TestWorld : IDisposable
         Directory.CreateDirectory(Root);
         foreach (var (path, text) in files) Write(path, text);
         if (!File.Exists(Path.Combine(Root, "scenes.json"))) Write("scenes.json", """{ "scenes": [] }""");
+        if (!File.Exists(Path.Combine(Root, "layers.json"))) Write("layers.json", """{ "layers": ["Default", "Player", "Enemy"] }""");
     }
 
     public void Write(string path, string text)

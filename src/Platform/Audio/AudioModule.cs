@@ -5,5 +5,14 @@ internal static class AudioModule
 {
     public static void Register(Engine engine)
     {
+        engine.Components.Register<AudioSource>();
+        engine.Components.Register<AudioListener>();
+        var content = engine.Content;
+        content.RegisterLoader(file => file.Extension switch
+        {
+            ".ogg" => OggVorbisFile.Read(file.ResourcePath, file.ReadAllBytes()),
+            _ => WavFile.Read(file.ResourcePath, file.ReadAllBytes()),
+        }, ".wav", ".ogg");
+        content.RegisterLoader(file => AudioMixer.Parse(content.RelativeName(file.FullPath), file.ReadAllText()), ".mixer");
     }
 }

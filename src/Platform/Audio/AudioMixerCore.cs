@@ -1,0 +1,248 @@
+using System.Collections.Concurrent;
+
+namespace Cordon.Platform.Audio;
+
+/// <summary>
+/// The software mixer: float, stereo, at one output rate. <see cref="Render"/> runs on the output's
+/// thread (the device's, or the game thread for the frame-clocked and offline outputs); the game
+/// thread talks to it only through <see cref="Send"/>, a lock-free queue drained at the start of each
+/// block, and reads back what each voice publishes after the block. Scheduled starts and ends land on
+/// exact sample frames inside a block.
+/// </summary>
+public sealed class AudioMixerCore : IAudioRenderer
+{
+    public const int MaxGroups = 64;
+    const float LimitKnee = 0.9f;
+
+    readonly ConcurrentQueue<AudioCommand> commands = new();
+    readonly List<SourceVoice> active = new();
+    readonly float[] groupGains = new float[MaxGroups];
+    float masterGain = 1f;
+    long samplesRendered;
+
+    public AudioMixerCore(int sampleRate = AudioSystem.OutputRate)
+    {
+        SampleRate = sampleRate;
+        Array.Fill(groupGains, 1f);
+    }
+
+    public int SampleRate { get; }
+    public int Channels => 2;
+
+    /// <summary>Sample frames rendered so far; the DSP clock.</summary>
+    public long SamplesRendered => Volatile.Read(ref samplesRendered);
+
+    /// <summary>The DSP clock in seconds: frames rendered over the rate.</summary>
+    public double DspTime => (double)SamplesRendered / SampleRate;
+
+    /// <summary>Voices that are playing or have one-shots sounding, as of the last block (audio thread's count).</summary>
+    public int ActiveVoices { get; private set; }
+
+    internal void Send(in AudioCommand command) => commands.Enqueue(command);
+
+    /// <summary>Mixes the next frames into <paramref name="interleaved"/> (stereo, overwritten).</summary>
+    public void Render(Span<float> interleaved)
+    {
+        int frames = interleaved.Length / 2;
+        long blockStart = samplesRendered;
+        Apply(blockStart);
+        interleaved.Clear();
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var v = active[i];
+            MixVoice(v, interleaved, blockStart, frames);
+            v.Publish();
+            if (!v.playing && v.shotCount == 0)
+            {
+                v.listed = false;
+                active.RemoveAt(i);
+            }
+        }
+        ActiveVoices = active.Count;
+        Limit(interleaved, masterGain);
+        Volatile.Write(ref samplesRendered, blockStart + frames);
+    }
+
+    void Apply(long blockStart)
+    {
+        while (commands.TryDequeue(out var c))
+        {
+            var v = c.Voice;
+            switch (c.Kind)
+            {
+                case AudioCommandKind.SetGroupGain:
+                    if ((uint)c.Group < MaxGroups) groupGains[c.Group] = c.Volume;
+                    continue;
+                case AudioCommandKind.SetMasterGain:
+                    masterGain = c.Volume;
+                    continue;
+            }
+            if (v is null) continue;
+            switch (c.Kind)
+            {
+                case AudioCommandKind.SetClip:
+                    v.StopAll();
+                    v.clip = c.Clip;
+                    break;
+                case AudioCommandKind.Play:
+                    if (v.clip is null) break;
+                    if (v.position >= v.clip.Samples || v.position < 0) v.position = 0;
+                    v.playing = true;
+                    v.startSample = c.Sample < 0 ? blockStart : c.Sample;
+                    v.endSample = long.MaxValue;
+                    if (!v.listed) v.gainsFresh = true;
+                    List(v);
+                    break;
+                case AudioCommandKind.SetEnd:
+                    v.endSample = c.Sample;
+                    break;
+                case AudioCommandKind.Stop:
+                    v.StopAll();
+                    break;
+                case AudioCommandKind.SetPosition:
+                    v.position = Math.Max(0, c.Position);
+                    break;
+                case AudioCommandKind.SetParams:
+                    v.volume = c.Volume;
+                    v.pitch = c.Pitch;
+                    v.pan = c.Pan;
+                    v.loop = c.Loop;
+                    v.group = c.Group;
+                    break;
+                case AudioCommandKind.OneShot:
+                    if (c.Clip is null) break;
+                    if (v.shotCount == SourceVoice.MaxOneShots)
+                    {
+                        // Full: the oldest one-shot gives way to the newest.
+                        Array.Copy(v.shots, 1, v.shots, 0, v.shotCount - 1);
+                        v.shotCount--;
+                    }
+                    v.shots[v.shotCount++] = new SourceVoice.OneShot { Clip = c.Clip, Position = 0, Scale = c.Volume };
+                    if (!v.listed) v.gainsFresh = true;
+                    List(v);
+                    break;
+            }
+            v.MarkApplied(c.Generation);
+            v.Publish();
+        }
+    }
+
+    void List(SourceVoice v)
+    {
+        if (v.listed) return;
+        v.listed = true;
+        active.Add(v);
+    }
+
+    void MixVoice(SourceVoice v, Span<float> output, long blockStart, int frames)
+    {
+        float g = v.volume * (v.group >= 0 && v.group < MaxGroups ? groupGains[v.group] : 1f);
+        float pan = Math.Clamp(v.pan, -1f, 1f);
+        float targetL = g * (pan > 0 ? 1f - pan : 1f);
+        float targetR = g * (pan < 0 ? 1f + pan : 1f);
+        if (v.gainsFresh) { v.gainL = targetL; v.gainR = targetR; v.gainsFresh = false; }
+        float l0 = v.gainL, r0 = v.gainR;
+        float dl = (targetL - l0) / frames, dr = (targetR - r0) / frames;
+        v.gainL = targetL;
+        v.gainR = targetR;
+        float pitch = Math.Max(0f, v.pitch);
+
+        if (v.playing && v.clip is not null)
+        {
+            long from = Math.Max(0, v.startSample - blockStart);
+            long to = Math.Min(frames, v.endSample - blockStart);
+            if (from < frames && to > from)
+            {
+                double step = pitch * v.clip.Frequency / (double)SampleRate;
+                bool ended = MixClip(v.clip, ref v.position, step, v.loop, output, (int)from, (int)to, l0, dl, r0, dr, 1f);
+                if (ended) { v.playing = false; v.position = 0; }
+            }
+            if (v.playing && v.endSample <= blockStart + frames)
+            {
+                v.playing = false;
+                v.position = 0;
+                v.endSample = long.MaxValue;
+            }
+        }
+
+        for (int s = v.shotCount - 1; s >= 0; s--)
+        {
+            ref var shot = ref v.shots[s];
+            double step = pitch * shot.Clip.Frequency / (double)SampleRate;
+            if (MixClip(shot.Clip, ref shot.Position, step, false, output, 0, frames, l0, dl, r0, dr, shot.Scale))
+            {
+                for (int k = s; k < v.shotCount - 1; k++) v.shots[k] = v.shots[k + 1];
+                v.shots[--v.shotCount] = default;
+            }
+        }
+    }
+
+    /// <summary>Adds a clip from <paramref name="position"/> into frames [from, to); true when a non-looping clip ran out.</summary>
+    static bool MixClip(AudioClip clip, ref double position, double step, bool loop, Span<float> output,
+        int from, int to, float l0, float dl, float r0, float dr, float scale)
+    {
+        float[] d = clip.RawData;
+        int len = clip.Samples;
+        if (len == 0 || step <= 0) return !loop && len == 0;
+        double pos = position;
+        bool stereo = clip.Channels == 2;
+        bool whole = step == 1.0 && pos == Math.Floor(pos);
+        for (int i = from; i < to; i++)
+        {
+            if (pos >= len)
+            {
+                if (!loop) { position = pos; return true; }
+                pos -= len * Math.Floor(pos / len);
+            }
+            int i0 = (int)pos;
+            float left, right;
+            if (whole)
+            {
+                if (stereo) { left = d[2 * i0]; right = d[2 * i0 + 1]; }
+                else left = right = d[i0];
+            }
+            else
+            {
+                float frac = (float)(pos - i0);
+                int i1 = i0 + 1;
+                if (i1 >= len) i1 = loop ? 0 : -1;
+                if (stereo)
+                {
+                    float a = d[2 * i0], b = d[2 * i0 + 1];
+                    float na = i1 >= 0 ? d[2 * i1] : 0f, nb = i1 >= 0 ? d[2 * i1 + 1] : 0f;
+                    left = a + (na - a) * frac;
+                    right = b + (nb - b) * frac;
+                }
+                else
+                {
+                    float a = d[i0], na = i1 >= 0 ? d[i1] : 0f;
+                    left = right = a + (na - a) * frac;
+                }
+            }
+            output[2 * i] += left * (l0 + dl * i) * scale;
+            output[2 * i + 1] += right * (r0 + dr * i) * scale;
+            pos += step;
+        }
+        position = pos;
+        return false;
+    }
+
+    /// <summary>
+    /// The master gain, then a soft knee above 0.9 so a pile-up of effects bends instead of clipping;
+    /// below the knee the signal passes untouched.
+    /// </summary>
+    static void Limit(Span<float> buffer, float gain)
+    {
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i] * gain;
+            float a = MathF.Abs(x);
+            if (a > LimitKnee)
+            {
+                float over = (a - LimitKnee) / (1f - LimitKnee);
+                x = MathF.CopySign(LimitKnee + (1f - LimitKnee) * MathF.Tanh(over), x);
+            }
+            buffer[i] = x;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Cordon.Platform.Audio;
+
+/// <summary>A stored set of group levels; groups it does not name go back to their file level.</summary>
+public sealed class AudioMixerSnapshot : ISharedAsset
+{
+    internal AudioMixerSnapshot(AudioMixer mixer, string name)
+    {
+        Mixer = mixer;
+        Name = name;
+    }
+
+    public AudioMixer Mixer { get; }
+    public string Name { get; }
+    internal Dictionary<AudioMixerGroup, float> Levels { get; } = new();
+
+    internal float VolumeOf(AudioMixerGroup g) => Levels.TryGetValue(g, out var db) ? db : g.DefaultVolumeDb;
+
+    /// <summary>Moves the mixer's levels to this snapshot's over <paramref name="seconds"/> of real time.</summary>
+    public void TransitionTo(float seconds) => Mixer.BeginTransition(this, seconds);
+
+    public override string ToString() => Name;
+}

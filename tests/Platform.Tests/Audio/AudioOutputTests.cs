@@ -1,0 +1,74 @@
+using Cordon.Platform.Audio;
+
+namespace Cordon.Platform.Tests.Audio;
+
+public class AudioOutputTests
+{
+    [Theory]
+    [InlineData(1.0 / 60.0, 600, 10.0)]
+    [InlineData(1.0 / 144.0, 1440, 10.0)]
+    [InlineData(0.25, 40, 10.0)]
+    public void The_headless_null_output_advances_the_dsp_clock_by_each_frame_exactly(double frameTime, int frames, double seconds)
+    {
+        using var host = HeadlessHost.ForTests();
+        host.FrameTime = frameTime;
+        var audio = host.Engine.GetSystem<AudioSystem>();
+        Assert.IsType<FrameClockedOutput>(audio.Output);
+        host.Step(frames);
+        Assert.Equal((long)Math.Round(seconds * 48000), audio.Mixer.SamplesRendered);
+        Assert.Equal(seconds, audio.DspTime, 9);
+        // The clock runs in real time: a frozen game (time scale 0) does not stop it.
+        host.Engine.Time.Scale = 0;
+        host.Step(frames);
+        Assert.Equal(2 * seconds, audio.DspTime, 9);
+    }
+
+    [Fact]
+    public void The_mix_bends_below_full_scale_instead_of_clipping()
+    {
+        using var rig = new AudioTestRig();
+        var loud = AudioClip.Create("loud", Enumerable.Range(0, 4800).Select(i => i % 2 == 0 ? 0.8f : -0.8f).ToArray(), 1, 48000);
+        var s = rig.Source("s");
+        for (int i = 0; i < 20; i++) s.PlayOneShot(loud);
+        rig.Host.StepSeconds(0.1);
+        for (long f = 0; f < rig.FramesRecorded; f++) Assert.InRange(rig.Left(f), -1f, 1f);
+        Assert.True(rig.Left(10) > 0.99f);
+    }
+
+    [Fact]
+    public void A_3d_source_to_the_listeners_right_pans_right_and_falls_off_with_distance()
+    {
+        using var rig = new AudioTestRig();
+        var listener = new GameObject("ears").AddComponent<AudioListener>();
+        var clip = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 48000).ToArray(), 1, 48000);
+        var s = rig.Source("s", clip);
+        s.spatialBlend = 1;
+        s.minDistance = 1;
+        s.Transform.Position = new Vec3(4, 0, 0);
+        s.loop = true;
+        s.Play();
+        rig.Host.Step(3);
+        long f = rig.FramesRecorded - 1;
+        Assert.Equal(0f, rig.Left(f), 5);
+        Assert.Equal(0.5f / 4f, rig.Right(f), 5);
+        Assert.NotNull(listener);
+    }
+
+    [Fact]
+    public void Wav_files_round_trip_through_float_and_16_bit()
+    {
+        var samples = new[] { 0f, 0.5f, -0.5f, 0.25f, 1f, -1f };
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-wav-" + Guid.NewGuid().ToString("N")[..8]);
+        string f32 = Path.Combine(dir, "a.wav"), i16 = Path.Combine(dir, "b.wav");
+        WavFile.Write(f32, samples, 2, 44100, asFloat: true);
+        WavFile.Write(i16, samples, 2, 44100);
+        var a = WavFile.Read("a", File.ReadAllBytes(f32));
+        var b = WavFile.Read("b", File.ReadAllBytes(i16));
+        Assert.Equal(samples, a.Data.ToArray());
+        Assert.Equal(3, b.Samples);
+        Assert.Equal(44100, b.Frequency);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], b.Data[i], 3);
+        Assert.Throws<InvalidDataException>(() => WavFile.Read("x", new byte[20]));
+        Directory.Delete(dir, true);
+    }
+}

@@ -8,9 +8,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n" + CommandLine.Usage);
+            return 0;
+        }
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
+        bool checkContent = cl.Rest.Remove("--check-content");
         if (cl.Rest.Count > 0)
         {
             Console.Error.WriteLine($"Unknown option '{cl.Rest[0]}'.\n{CommandLine.Usage}");
@@ -21,6 +27,7 @@ public static class Program
         try
         {
             var options = cl.ToEngineOptions(GameModule.Register, log);
+            if (checkContent) return CheckContent(options);
             log.OpenFile(System.IO.Path.Combine(options.StateDir, "log.txt"));
             return RunHeadless(cl, options);
         }
@@ -30,6 +37,16 @@ public static class Program
             return 3;
         }
         finally { log.Dispose(); }
+    }
+
+    /// <summary>Loads every scene, prefab and data file and reports every problem.</summary>
+    public static int CheckContent(EngineOptions options)
+    {
+        using var host = new HeadlessHost(options);
+        var problems = ContentChecker.Run(host.Engine);
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? $"Content is sound ({host.Engine.Content.Root})." : $"{problems.Count} content problem(s).");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     static int RunHeadless(CommandLine cl, EngineOptions options)

@@ -68,6 +68,18 @@ public sealed class ContentStore
         return c is not null;
     }
 
+    readonly List<(string name, Action check)> checks = new();
+
+    /// <summary>
+    /// Adds a whole-content check for `--check-content` (a catalogue's cross-references, say); it throws
+    /// <see cref="ContentException"/> for what it finds.
+    /// </summary>
+    public void RegisterCheck(string name, Action check) { lock (gate) checks.Add((name, check)); }
+
+    internal IReadOnlyList<(string name, Action check)> Checks { get { lock (gate) return checks.ToArray(); } }
+
+    internal IReadOnlyList<Type> LoaderTypes { get { lock (gate) return loaders.Keys.ToArray(); } }
+
     public bool HasLoader(Type t) { lock (gate) return loaders.ContainsKey(t); }
 
     public IEnumerable<string> ExtensionsOf(Type t) { lock (gate) return loaders.TryGetValue(t, out var l) ? l.extensions : Array.Empty<string>(); }

@@ -25,6 +25,7 @@ internal static class TemplateCopier
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(source, engine, map);
         CopyAllFields(map);
+
         copy.Name = source.IsTemplate ? source.Name : source.Name + "(Clone)";
         if (parent is not null)
         {
@@ -120,10 +121,9 @@ internal static class TemplateCopier
             case Kind.List:
             {
                 var list = (IList)value;
-                var type = value.GetType();
-                var copy = (IList)System.Activator.CreateInstance(type, list.Count)!;
-                var elemKind = KindOf(type.GetGenericArguments()[0]);
-                foreach (var item in list) copy.Add(CloneValue(item, elemKind, map));
+                var (make, elemKind) = ListPlanOf(value.GetType());
+                var copy = make(list.Count);
+                for (int i = 0; i < list.Count; i++) copy.Add(elemKind == Kind.Plain ? list[i] : CloneValue(list[i], elemKind, map));
                 return copy;
             }
             case Kind.Data:
@@ -137,6 +137,18 @@ internal static class TemplateCopier
         }
         return value;
     }
+
+    static readonly ConcurrentDictionary<Type, (Func<int, IList> make, Kind elemKind)> listPlans = new();
+
+    static (Func<int, IList> make, Kind elemKind) ListPlanOf(Type listType) => listPlans.GetOrAdd(listType, static t =>
+    {
+        var elem = t.GetGenericArguments()[0];
+        var make = typeof(TemplateCopier).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(elem).CreateDelegate<Func<int, IList>>();
+        return (make, KindOf(elem));
+    });
+
+    static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     static FieldPlan[] PlanOf(Type type) => plans.GetOrAdd(type, static t =>
         ContentFields.Of(t).Fields.Select(f => new FieldPlan(f, KindOf(f.FieldType))).ToArray());

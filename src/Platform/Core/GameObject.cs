@@ -182,6 +182,14 @@ public sealed class GameObject
     /// <summary>Destroys the object (and its children) at the end of the frame.</summary>
     public static void Destroy(GameObject? obj) { if (obj is not null) Engine.Current.Lifecycle.QueueDestroy(obj); }
 
+    /// <summary>Destroys the object now, not at the end of the frame: for tools, benchmarks and shutting down.</summary>
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (obj.IsTemplate) throw new InvalidOperationException($"'{obj.Name}' is a template; templates are not destroyed, only dropped.");
+        obj.Engine!.Lifecycle.DestroyNow(obj);
+    }
+
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
     public static void Destroy(GameObject? obj, float seconds)
     {

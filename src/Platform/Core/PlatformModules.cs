@@ -13,5 +13,6 @@ internal static class PlatformModules
         Audio.AudioModule.Register(engine);
         Animation.AnimationModule.Register(engine);
         UI.UIModule.Register(engine);
+        Video.VideoModule.Register(engine);
     }
 }

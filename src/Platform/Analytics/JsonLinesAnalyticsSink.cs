@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Cordon.Platform;
+
+/// <summary>
+/// Writes every analytics event as one JSON line to a file (appended, so a run adds to the last) and
+/// repeats it in the debug log. A line: {"time":"2026-01-01T12:00:00.000","event":"levelOpened","parameters":{"levelIndex":1}},
+/// or for a position event {"time":...,"event":"gameOverPoint","position":[x,y,z]}. If the file cannot
+/// be opened the events still reach the log, and the log says why the file is missing.
+/// </summary>
+public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
+{
+    readonly Logger log;
+    readonly Func<DateTime> clock;
+    StreamWriter? file;
+
+    public JsonLinesAnalyticsSink(string path, Logger log, Func<DateTime> clock)
+    {
+        this.log = log;
+        this.clock = clock;
+        FilePath = path;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Analytics go to the log only: cannot open {path}: {e.Message}");
+        }
+    }
+
+    public string FilePath { get; }
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) =>
+        Emit(name, w =>
+        {
+            if (parameters is null || parameters.Count == 0) return;
+            w.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+        });
+
+    public void PositionEvent(string name, Vec3 position) =>
+        Emit(name, w =>
+        {
+            w.WriteStartArray("position");
+            w.WriteNumberValue(position.X);
+            w.WriteNumberValue(position.Y);
+            w.WriteNumberValue(position.Z);
+            w.WriteEndArray();
+        });
+
+    void Emit(string name, Action<Utf8JsonWriter> body)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", clock().ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
+            w.WriteString("event", name);
+            body(w);
+            w.WriteEndObject();
+        }
+        string line = Encoding.UTF8.GetString(buffer.ToArray());
+        file?.WriteLine(line);
+        log.Write(LogLevel.Info, "analytics: " + line);
+    }
+
+    static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            case Vec3 v: w.WriteStartArray(); w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); w.WriteNumberValue(v.Z); w.WriteEndArray(); break;
+            default: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Cordon.Platform.Video;
+
+/// <summary>Registers the video player and the ".video" clip loader.</summary>
+internal static class VideoModule
+{
+    public static void Register(Engine engine)
+    {
+        engine.Components.Register<VideoPlayer>();
+        engine.Content.RegisterLoader(file => VideoClipReader.Read(engine.Content.RelativeName(file.FullPath), file.ReadAllText()), ".video");
+    }
+}

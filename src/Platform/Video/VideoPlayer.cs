@@ -1,0 +1,110 @@
+namespace Cordon.Platform.Video;
+
+/// <summary>
+/// Plays a <see cref="VideoClip"/> in real time (the time scale does not slow a video). Preparing takes
+/// until the next frame and then raises <see cref="prepareCompleted"/>; playback counts from the frame
+/// after <see cref="Play"/>, which raises <see cref="playbackStarted"/>; the end raises <see cref="loopPointReached"/>
+/// and stops, unless <see cref="isLooping"/>. The current picture is in <see cref="Frame"/> for a renderer.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    public VideoClip? clip;
+    public bool playOnAwake;
+    public bool isLooping;
+
+    enum State { Idle, Preparing, Prepared, Starting, Playing }
+
+    State state;
+    bool playWhenPrepared;
+
+    public event Action<VideoPlayer>? prepareCompleted;
+    public event Action<VideoPlayer>? playbackStarted;
+    public event Action<VideoPlayer>? loopPointReached;
+
+    /// <summary>Seconds into the clip.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>The clip's length in seconds; 0 without a clip.</summary>
+    public double Length => clip?.Length ?? 0;
+
+    public bool IsPrepared => state is State.Prepared or State.Starting or State.Playing;
+
+    /// <summary>True from <see cref="Play"/> until the clip ends or <see cref="Stop"/>.</summary>
+    public bool IsPlaying => state is State.Starting or State.Playing || (state == State.Preparing && playWhenPrepared);
+
+    /// <summary>The picture at <see cref="Time"/>; empty when nothing plays.</summary>
+    public VideoFrame Frame { get; } = new();
+
+    protected override void Start()
+    {
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    /// <summary>Gets the clip ready to play; <see cref="prepareCompleted"/> follows on the next frame.</summary>
+    public void Prepare()
+    {
+        if (clip is null) throw new InvalidOperationException($"The video player on '{GameObject.Path}' has no clip to prepare; set its clip first.");
+        if (state == State.Idle) state = State.Preparing;
+    }
+
+    /// <summary>Plays from the current time, preparing first if needed.</summary>
+    public void Play()
+    {
+        if (clip is null) throw new InvalidOperationException($"The video player on '{GameObject.Path}' has no clip to play; set its clip first.");
+        switch (state)
+        {
+            case State.Idle: state = State.Preparing; playWhenPrepared = true; break;
+            case State.Preparing: playWhenPrepared = true; break;
+            case State.Prepared: state = State.Starting; break;
+        }
+    }
+
+    /// <summary>Stops playback, rewinds and lets the clip go unprepared.</summary>
+    public void Stop()
+    {
+        state = State.Idle;
+        playWhenPrepared = false;
+        Time = 0;
+        Frame.Clear();
+    }
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case State.Preparing:
+                state = State.Prepared;
+                prepareCompleted?.Invoke(this);
+                if (state == State.Prepared && playWhenPrepared) { playWhenPrepared = false; state = State.Starting; }
+                break;
+            case State.Starting:
+                state = State.Playing;
+                clip!.Evaluate(Time, Frame);
+                playbackStarted?.Invoke(this);
+                break;
+            case State.Playing:
+                Advance(Platform.Time.UnscaledDelta);
+                break;
+        }
+    }
+
+    void Advance(double seconds)
+    {
+        Time += seconds;
+        if (Time >= Length)
+        {
+            if (isLooping)
+            {
+                Time = Length > 0 ? Time % Length : 0;
+                loopPointReached?.Invoke(this);
+            }
+            else
+            {
+                Stop();
+                loopPointReached?.Invoke(this);
+                return;
+            }
+        }
+        clip!.Evaluate(Time, Frame);
+    }
+}

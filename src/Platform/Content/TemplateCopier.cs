@@ -22,7 +22,7 @@ internal static class TemplateCopier
     public static GameObject Copy(GameObject source, Engine engine, Transform? parent, Vec3? position, Quat? rotation)
     {
         if (source.IsDestroyed) throw new InvalidOperationException($"Cannot copy '{source.Name}': it has been destroyed.");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<object, object>(CountEntries(source), ReferenceEqualityComparer.Instance);
         var copy = CloneTree(source, engine, map);
         CopyAllFields(map);
 
@@ -50,6 +50,14 @@ internal static class TemplateCopier
         var copy = CloneTree(source, null, map);
         CopyAllFields(map);
         return copy;
+    }
+
+    /// <summary>Objects, transforms and components in a tree: the size of its copy map.</summary>
+    static int CountEntries(GameObject go)
+    {
+        int n = 2 + go.components.Count;
+        foreach (var child in go.Transform.Children) n += CountEntries(child.GameObject);
+        return n;
     }
 
     static GameObject CloneTree(GameObject src, Engine? engine, Dictionary<object, object> map)
@@ -85,7 +93,8 @@ internal static class TemplateCopier
 
     static void CopyAllFields(Dictionary<object, object> map)
     {
-        foreach (var (from, to) in map.ToArray())
+        // Copying fields only reads the map, so it can be walked directly.
+        foreach (var (from, to) in map)
             if (from is Component src) CopyFields(src, (Component)to, map);
     }
 

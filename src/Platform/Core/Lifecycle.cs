@@ -88,17 +88,24 @@ internal sealed class Lifecycle
     {
         if (go.destroyed || go.activeInHierarchy == active) return;
         go.activeInHierarchy = active;
+        // Index loops: a callback may add components or children (they are handled as they are added)
+        // and the common case allocates nothing.
+        var comps = go.components;
         if (active)
         {
-            foreach (var c in go.components.ToArray()) if (!c.destroyed && go.activeInHierarchy) Activate(c);
+            for (int i = 0; i < comps.Count && go.activeInHierarchy; i++) if (!comps[i].destroyed) Activate(comps[i]);
         }
         else
         {
             engine.Routines.StopAll(go, null);
-            foreach (var c in go.components.ToArray()) Deactivate(c);
+            for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            SetHierarchyActive(child.GameObject, active && child.GameObject.ActiveSelf);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            SetHierarchyActive(child, go.activeInHierarchy && child.ActiveSelf);
+        }
     }
 
     /// <summary>First-frame steps of everything that became live before this frame.</summary>

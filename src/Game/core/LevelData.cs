@@ -1,0 +1,94 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>
+/// The campaign catalogue and its lookups. Two numberings meet here: the level index (catalogue-wide,
+/// 0 = the tutorial) and the build index of the level's scene; build index = level index + the first
+/// mission's start index, which holds because the catalogue is checked for gaps when it loads.
+/// </summary>
+public static class LevelData
+{
+    public const string missionResourcesPath = "Data/MissionData";
+
+    /// <summary>The name of the placeholder level that lookups outside the catalogue return.</summary>
+    public const string placeholderName = "NULL";
+
+    /// <summary>The music track names levels may use, in the order the music catalogue declares them.</summary>
+    static readonly string[] trackTable = ["Situation", "Pino", "Butterflies", "Fate", "Power", "Station", "Team"];
+
+    sealed class State
+    {
+        public MissionData? missionData;
+    }
+
+    static State S => PerEngine<State>.Get();
+
+    /// <summary>The parsed catalogue; null until it is loaded.</summary>
+    public static MissionData? missionData
+    {
+        get => S.missionData;
+        set => S.missionData = value;
+    }
+
+    /// <summary>Reads "Data/MissionData" and replaces the catalogue. A missing or broken catalogue throws <see cref="ContentException"/>.</summary>
+    public static void LoadMissionData()
+    {
+        var text = Resources.Load<TextAsset>(missionResourcesPath)
+            ?? throw new ContentException(missionResourcesPath, "the mission catalogue is missing (expected content/" + missionResourcesPath + ".json)");
+        missionData = MissionDataReader.Parse(text.Text, missionResourcesPath + ".json", trackTable);
+    }
+
+    static MissionData Data
+    {
+        get
+        {
+            if (missionData is null) LoadMissionData();
+            return missionData!;
+        }
+    }
+
+    public static List<Mission> GetMissions() => Data.missions;
+
+    public static int LevelCount() => Data.levelCount;
+
+    /// <summary>The first mission holding this very level object (not an equal one); null for the placeholder.</summary>
+    public static Mission? GetMissionFromLevel(Level level)
+    {
+        foreach (var mission in Data.missions)
+            foreach (var l in mission.levels)
+                if (ReferenceEquals(l, level)) return mission;
+        return null;
+    }
+
+    public static int IndexOfMission(Mission mission) => Data.missions.IndexOf(mission);
+
+    /// <summary>The build index of a level index. No range check; an empty catalogue is an out-of-range error.</summary>
+    public static int GetBuildIndex(int levelIndex) => levelIndex + Data.missions[0].startIndex;
+
+    /// <summary>The level index of a build index (the inverse of <see cref="GetBuildIndex"/>).</summary>
+    public static int GetLevelIndex(int buildIndex) => buildIndex - Data.missions[0].startIndex;
+
+    /// <summary>The level whose scene has this build index; <see cref="Default"/> when no mission holds it.</summary>
+    public static Level GetLevelFromBuildIndex(int buildIndex)
+    {
+        foreach (var mission in Data.missions)
+            if (mission.ContainsBuildIndex(buildIndex))
+                return mission.levels[buildIndex - mission.startIndex];
+        return Default;
+    }
+
+    public static Level GetLevel(int levelIndex) => GetLevelFromBuildIndex(GetBuildIndex(levelIndex));
+
+    /// <summary>
+    /// What the level pays, as a copy: scaling it (a replay's share) must not change the catalogue's
+    /// reward for the rest of the run.
+    /// </summary>
+    public static Rewards GetRewards(int levelIndex) => GetLevel(levelIndex).rewards.Copy();
+
+    /// <summary>A new placeholder level each time: "NULL", the track "Team", no limit, no reward.</summary>
+    public static Level Default => new() { name = placeholderName, musicTrack = "Team", time = 0, tutorial = false, rewards = new Rewards(0, 0) };
+
+    /// <summary>The names of the music tracks, as a new list.</summary>
+    public static List<string> TrackNames => new(trackTable);
+}

@@ -1,0 +1,123 @@
+using Cordon.Game.Weapons;
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>
+/// The player's whole persistent state. Its public fields below are the save file's JSON keys, in this
+/// order; <see cref="secondaryWeaponData"/> and <see cref="currentBuffs"/> are not saved and come back
+/// at their defaults whenever a record is made or loaded.
+/// </summary>
+public sealed partial class PlayerData
+{
+    /// <summary>The save file's name, appended to the persistent data directory.</summary>
+    public const string path = "/gs_ime_data_000.o2";
+
+    public const string currentVersion = "1.0";
+
+    public string version = currentVersion;
+
+    /// <summary>Level index of the furthest unlocked level: the next one to win (0 = the tutorial).</summary>
+    public int currentLevel;
+
+    public int credits;
+    public int upgradeTokens;
+
+    /// <summary>Id of the primary weapon taken into levels; always one the player owns.</summary>
+    public int selectedWeapon;
+
+    /// <summary>Carried, not read.</summary>
+    public int selectedSecondaryWeapon;
+
+    /// <summary>Extra health above the base 700.</summary>
+    public int armor;
+
+    /// <summary>Carried, not read.</summary>
+    public float sfxVolume;
+
+    /// <summary>Carried, not read.</summary>
+    public float musicVolume;
+
+    /// <summary>The grenade kind thrown: 0 flash, 1 pepper, 2 stun.</summary>
+    public int selectedGrenadeType;
+
+    /// <summary>Owned primary weapons and their upgrades, in order of purchase.</summary>
+    public List<WeaponSaveData> weapons = [new Nano().AsSaveData()];
+
+    /// <summary>The weapon-switch control is available.</summary>
+    public bool unlockedSwitching;
+
+    /// <summary>The first-start tutorial question has been asked.</summary>
+    public bool playedBefore;
+
+    /// <summary>Aim sensitivity setting; carried.</summary>
+    public float sensitivity = 1;
+
+    /// <summary>The pistol's record: always the base pistol. Not saved.</summary>
+    public WeaponSaveData secondaryWeaponData = new Beretta().AsSaveData();
+
+    /// <summary>Buffs waiting for the next level opened. Not saved.</summary>
+    public List<Activator> currentBuffs = new();
+
+    /// <summary>The save file: the persistent data directory + <see cref="path"/>.</summary>
+    public static string savePath
+    {
+        get
+        {
+            string dir = Application.PersistentDataPath;
+            if (string.IsNullOrEmpty(dir))
+                throw new InvalidOperationException("The engine has no persistent data directory; the host must set one before the save file is used.");
+            return System.IO.Path.Join(dir, path);
+        }
+    }
+
+    /// <summary>Writes the record to the save file (atomically), then has a running game manager read it back.</summary>
+    public static void Save(PlayerData data) => SaveFile.Write(savePath, data);
+
+    /// <summary>
+    /// The saved record, or null when there is none. A file that exists but cannot be read is moved
+    /// aside (".corrupt-" and a timestamp), logged, and null is returned so a default record replaces it.
+    /// </summary>
+    public static PlayerData? Load() => SaveFile.Read(savePath);
+
+    /// <summary>Overwrites the save file with a new default record.</summary>
+    public static void Delete() => Save(new PlayerData());
+
+    public void AddWeapon(WeaponSaveData weaponSaveData) => weapons.Add(weaponSaveData);
+
+    /// <summary>The first owned record with this id, or null.</summary>
+    public WeaponSaveData? GetWeaponById(int id) => weapons.Find(w => w.id == id);
+
+    /// <summary>
+    /// The first owned record with this id, or null; setting replaces that record (nothing when there is
+    /// none). An id below 0 or above the number of owned records is out of range.
+    /// </summary>
+    public WeaponSaveData? this[int id]
+    {
+        get
+        {
+            CheckId(id);
+            return GetWeaponById(id);
+        }
+        set
+        {
+            CheckId(id);
+            int i = weapons.FindIndex(w => w.id == id);
+            if (i >= 0 && value is not null) weapons[i] = value;
+        }
+    }
+
+    void CheckId(int id)
+    {
+        if (id < 0 || id > weapons.Count)
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"A weapon id from 0 to {weapons.Count} is expected for a record owning {weapons.Count} weapons.");
+    }
+
+    public void AddBuff(Activator activator) => currentBuffs.Add(activator);
+
+    /// <summary>Empties the pending buffs (the level being opened has taken a copy).</summary>
+    public void UseBuffs() => currentBuffs = new List<Activator>();
+
+    /// <summary>The record's JSON text, as the save file holds it.</summary>
+    public string ToJson() => PlayerDataJsonFormat.Write(this);
+}

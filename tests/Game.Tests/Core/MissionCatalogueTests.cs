@@ -1,0 +1,172 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Core;
+
+public class MissionCatalogueTests
+{
+    /// <summary>A catalogue of two missions at build indices 6-8 and 9-12, built as text so each test can break one thing.</summary>
+    static string Catalogue(int secondStart = 9, int levelCount = 7, string track = "Pino", string lastBuildIndex = "12",
+        string time = "60", string cutscene = "Opening", int firstStart = 6) => $$"""
+        {
+          "version": 2, "unknownKey": [1, 2],
+          "missions": [
+            { "name": "First", "resourceFolder": "First", "startIndex": {{firstStart}}, "levels": [
+              { "name": "A", "buildIndex": {{firstStart}}, "musicTrack": "Team", "cutscene": "{{cutscene}}", "rewards": { "currency": 25, "upgrades": 3 } },
+              { "name": "B", "buildIndex": {{firstStart + 1}}, "musicTrack": "Team" },
+              { "name": "C", "buildIndex": {{firstStart + 2}}, "musicTrack": "Fate" } ] },
+            { "name": "Second", "resourceFolder": "Second", "startIndex": {{secondStart}}, "levels": [
+              { "name": "D", "buildIndex": 9, "musicTrack": "Power", "time": {{time}} },
+              { "name": "E", "buildIndex": 10, "musicTrack": "{{track}}", "hasMusicTrigger": true },
+              { "name": "F", "buildIndex": 11, "musicTrack": "Station" },
+              { "name": "G", "buildIndex": {{lastBuildIndex}}, "musicTrack": "Situation" } ] }
+          ],
+          "levelCount": {{levelCount}}
+        }
+        """;
+
+    static GameWorld WithCatalogue(string text) => new(new() { ["Data/MissionData.json"] = text });
+
+    [Theory]
+    // level index, build index, mission (-1: none), position in mission, name
+    [InlineData(0, 6, 0, 0, "A")]
+    [InlineData(2, 8, 0, 2, "C")]
+    [InlineData(3, 9, 1, 0, "D")]
+    [InlineData(4, 10, 1, 1, "E")]
+    [InlineData(6, 12, 1, 3, "G")]
+    [InlineData(7, 13, -1, -1, "NULL")]
+    [InlineData(-1, 5, -1, -1, "NULL")]
+    public void Level_and_build_indices_map_through_the_first_missions_start(int levelIndex, int buildIndex, int mission, int position, string name)
+    {
+        using var w = WithCatalogue(Catalogue());
+        LevelData.LoadMissionData();
+        Assert.Equal(buildIndex, LevelData.GetBuildIndex(levelIndex));
+        Assert.Equal(levelIndex, LevelData.GetLevelIndex(buildIndex));
+        var level = LevelData.GetLevel(levelIndex);
+        Assert.Equal(name, level.name);
+        var byBuild = LevelData.GetLevelFromBuildIndex(buildIndex);
+        if (mission >= 0) Assert.Same(level, byBuild);
+        else Assert.NotSame(level, byBuild); // the placeholder is a fresh object each time
+        var found = LevelData.GetMissionFromLevel(level);
+        if (mission < 0)
+        {
+            Assert.Null(found);
+            Assert.Equal("Team", level.musicTrack);
+            Assert.All(LevelData.GetMissions(), m => Assert.Equal(-1, m.LevelIndexOf(buildIndex)));
+        }
+        else
+        {
+            Assert.Same(LevelData.GetMissions()[mission], found);
+            Assert.Equal(mission, LevelData.IndexOfMission(found!));
+            Assert.Equal(position, found!.LevelIndexOf(buildIndex));
+        }
+    }
+
+    [Fact]
+    public void Lookups_answer_by_identity_and_read_the_catalogues_values()
+    {
+        using var w = WithCatalogue(Catalogue());
+        Assert.Equal(7, LevelData.LevelCount()); // loads on first use
+        var second = LevelData.GetMissions()[1];
+        Assert.Equal((9, 12, 4), (second.startIndex, second.EndIndex, second.LevelCount));
+        Assert.Equal(-1, second.LevelIndexOf(8));
+        Assert.Equal(-1, second.LevelIndexOf(13));
+
+        // An equal-looking level that is not the catalogue's own belongs to no mission.
+        var copy = new Level { name = "A", buildIndex = 6, musicTrack = "Team" };
+        Assert.Null(LevelData.GetMissionFromLevel(copy));
+        Assert.Null(LevelData.GetMissionFromLevel(LevelData.Default));
+        Assert.NotSame(LevelData.Default, LevelData.Default);
+
+        var e = LevelData.GetLevel(4);
+        Assert.True(e.hasMusicTrigger);
+        Assert.Equal(60, LevelData.GetLevel(3).time);
+        Assert.Equal("", LevelData.GetLevel(1).cutscene);
+        Assert.Equal(-1, LevelData.IndexOfMission(new Mission()));
+        Assert.Equal(2f, LevelData.missionData!.version);
+        Assert.Equal(new[] { "Situation", "Pino", "Butterflies", "Fate", "Power", "Station", "Team" }, LevelData.TrackNames);
+    }
+
+    [Theory]
+    [InlineData(2f, 25, 3)]
+    [InlineData(1f, 25, 3)]
+    [InlineData(0.5f, 12, 2)] // 12.5 and 1.5: halves to the even neighbour
+    [InlineData(0.1f, 2, 0)]
+    [InlineData(-1f, 0, 0)]
+    public void Scaling_a_reward_clamps_the_ratio_and_rounds_halves_to_even(float ratio, int credits, int tokens)
+    {
+        var r = new Rewards(25, 3);
+        r.Scale(ratio);
+        Assert.Equal((credits, tokens), (r.currency, r.upgrades));
+    }
+
+    [Fact]
+    public void Scaling_the_reward_handed_out_leaves_the_catalogue_alone()
+    {
+        using var w = WithCatalogue(Catalogue());
+        var first = LevelData.GetRewards(0);
+        first.Scale(0.1f);
+        Assert.Equal((2, 0), (first.currency, first.upgrades));
+        var again = LevelData.GetRewards(0);
+        Assert.Equal((25, 3), (again.currency, again.upgrades));
+        Assert.Equal((0, 0), (LevelData.GetRewards(1).currency, LevelData.GetRewards(1).upgrades));
+    }
+
+    [Theory]
+    [InlineData("gap", "missions[1] \"Second\": startIndex is 10, but the previous mission ends at build index 8, so it must be 9")]
+    [InlineData("count", "levelCount is 6, but the missions hold 7 levels")]
+    [InlineData("track", "missions[1] \"Second\", levels[1] \"E\": musicTrack \"Polka\" is not a known track")]
+    [InlineData("build", "missions[1] \"Second\", levels[3] \"G\": buildIndex is 13, but it is level 3 of a mission starting at 9, so it must be 12")]
+    [InlineData("type", "missions[1] \"Second\", levels[0] \"D\": \"time\" must be an integer, not the string \"soon\"")]
+    [InlineData("path", "missions[0] \"First\", levels[0] \"A\": cutscene \"../../Secret\" must be a plain file name")]
+    [InlineData("start", "missions[0] \"First\": startIndex is 1, but build indices below 3 are the start-up, menu and cutscene scenes")]
+    [InlineData("json", "not valid JSON")]
+    public void A_broken_catalogue_is_refused_naming_the_entry(string fault, string expected)
+    {
+        string text = fault switch
+        {
+            "gap" => Catalogue(secondStart: 10),
+            "count" => Catalogue(levelCount: 6),
+            "track" => Catalogue(track: "Polka"),
+            "build" => Catalogue(lastBuildIndex: "13"),
+            "type" => Catalogue(time: "\"soon\""),
+            "path" => Catalogue(cutscene: "../../Secret"),
+            "start" => Catalogue(firstStart: 1, secondStart: 4, lastBuildIndex: "7"),
+            _ => Catalogue()[..^20],
+        };
+        using var w = WithCatalogue(text);
+        var e = Assert.Throws<ContentException>(LevelData.LoadMissionData);
+        Assert.Contains("Data/MissionData.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_catalogue_is_an_error_at_load()
+    {
+        using var w = new GameWorld(new() { ["Data/Other.json"] = "{}" });
+        var e = Assert.Throws<ContentException>(LevelData.LoadMissionData);
+        Assert.Contains("Data/MissionData", e.Message);
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_has_the_training_mission_and_a_campaign_behind_it()
+    {
+        using var w = new GameWorld();
+        LevelData.LoadMissionData();
+        var missions = LevelData.GetMissions();
+        Assert.True(LevelData.GetLevel(0).tutorial);
+        Assert.Contains(missions[0].levels, l => l.name == "Hostage Training");
+        Assert.True(missions.Skip(1).Count(m => m.LevelCount >= 3) >= 2);
+        for (int i = 0; i < LevelData.LevelCount(); i++)
+        {
+            var level = LevelData.GetLevel(i);
+            Assert.False(string.IsNullOrWhiteSpace(level.details), level.name);
+            Assert.True(level.rewards.currency > 0 && level.rewards.upgrades > 0, level.name);
+        }
+        foreach (var m in missions)
+        {
+            Assert.NotEqual("", m.levels[0].cutscene);
+            Assert.All(m.levels.Skip(1), l => Assert.Equal("", l.cutscene));
+            Assert.All(m.levels.Skip(1), l => Assert.True(l.time > 0, l.name));
+        }
+    }
+}

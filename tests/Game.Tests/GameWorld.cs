@@ -1,0 +1,39 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests;
+
+/// <summary>A headless game with its own data folder (and, when given, its own content folder), removed afterwards.</summary>
+public sealed class GameWorld : IDisposable
+{
+    readonly string scratch = Path.Combine(Path.GetTempPath(), "cordon-game-test-" + Guid.NewGuid().ToString("N")[..12]);
+    readonly string? contentRoot;
+
+    public GameWorld(Dictionary<string, string>? contentFiles = null)
+    {
+        if (contentFiles is not null)
+        {
+            contentRoot = Path.Combine(scratch, "content");
+            foreach (var (name, text) in contentFiles)
+            {
+                string full = Path.Combine(contentRoot, name);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllText(full, text);
+            }
+            Directory.CreateDirectory(contentRoot);
+        }
+        Host = HeadlessHost.ForTests(GameModule.Register, contentRoot, Path.Combine(scratch, "data"));
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public string DataDir => Engine.App.PersistentDataPath;
+
+    public IEnumerable<string> LogLines(LogLevel level) => Engine.Log.Recent.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(scratch, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -5,5 +5,30 @@ internal static class RenderingModule
 {
     public static void Register(Engine engine)
     {
+        var c = engine.Components;
+        c.Register<Camera>();
+        c.Register<MeshFilter>();
+        c.Register<MeshRenderer>();
+        c.Register<Light>();
+        c.Register<RenderEnvironment>();
+        c.Register<ParticleSystem>();
+        c.Register<TrailRenderer>();
+
+        var content = engine.Content;
+        content.RegisterLoader(Shader.Load, ".fs");
+        content.RegisterLoader(Texture2D.FromPng, ".png");
+        content.RegisterLoader(f => MeshFile.Load(f), ".mesh");
+        content.RegisterLoader(f => Material.FromJson(content, ParseJson(f), content.RelativeName(f.FullPath)), ".mat");
+        // Inline materials in scenes and prefabs: "sharedMaterial": { "color": "#8A8F94" }.
+        content.RegisterConverter(e => Material.FromJson(content, e, "material"));
+        PostEffects.RegisterConverters(content);
+        PostEffects.Register<Vignette, VignetteRenderer>("Cordon/Vignette");
+        c.Register<Vignette>();
+    }
+
+    static System.Text.Json.JsonElement ParseJson(ContentFile f)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(f.ReadAllText(), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.Clone();
     }
 }

@@ -1,0 +1,17 @@
+namespace Cordon.Platform.Rendering;
+
+/// <summary>Where new particles start and which way they fly.</summary>
+public enum ParticleShape
+{
+    /// <summary>From the centre, in every direction.</summary>
+    Point,
+    /// <summary>From inside a sphere of the shape radius, outwards.</summary>
+    Sphere,
+    /// <summary>Like a sphere, only the upper half (+Y).</summary>
+    Hemisphere,
+    /// <summary>From a disc of the shape radius, within the cone angle around forward (+Z).</summary>
+    Cone,
+}
+
+/// <summary>Whether live particles move with their system's object (local) or stay where they were emitted (world).</summary>
+public enum SimulationSpace { Local, World }

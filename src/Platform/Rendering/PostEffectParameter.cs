@@ -1,0 +1,68 @@
+namespace Cordon.Platform.Rendering;
+
+/// <summary>
+/// A typed setting of a screen effect. <see cref="overrideState"/> records that content set it
+/// (a number or { "value": ..., "overrideState": ... } in a scene); code may flip it to fall back to the
+/// default the effect was built with.
+/// </summary>
+public abstract class PostEffectParameter
+{
+    public bool overrideState;
+}
+
+/// <summary>A screen-effect setting of type <typeparamref name="T"/>.</summary>
+public abstract class PostEffectParameter<T> : PostEffectParameter
+{
+    public T value = default!;
+    [NotContent] public T defaultValue = default!;
+
+    protected PostEffectParameter() { }
+
+    protected PostEffectParameter(T value)
+    {
+        this.value = value;
+        defaultValue = value;
+    }
+
+    /// <summary>The value in force: <see cref="value"/> when overridden, else the default.</summary>
+    public T Value => overrideState ? value : defaultValue;
+
+    /// <summary>Sets and overrides the value.</summary>
+    public void Override(T v)
+    {
+        value = v;
+        overrideState = true;
+    }
+
+    public static implicit operator T(PostEffectParameter<T> p) => p.Value;
+}
+
+public sealed class FloatParameter : PostEffectParameter<float>
+{
+    public FloatParameter() { }
+    public FloatParameter(float value) : base(value) { }
+}
+
+public sealed class IntParameter : PostEffectParameter<int>
+{
+    public IntParameter() { }
+    public IntParameter(int value) : base(value) { }
+}
+
+public sealed class BoolParameter : PostEffectParameter<bool>
+{
+    public BoolParameter() { }
+    public BoolParameter(bool value) : base(value) { }
+}
+
+public sealed class ColorParameter : PostEffectParameter<Color>
+{
+    public ColorParameter() { }
+    public ColorParameter(Color value) : base(value) { }
+}
+
+public sealed class TextureParameter : PostEffectParameter<Texture?>
+{
+    public TextureParameter() { }
+    public TextureParameter(Texture? value) : base(value) { }
+}

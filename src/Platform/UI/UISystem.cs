@@ -1,0 +1,121 @@
+namespace Cordon.Platform.UI;
+
+/// <summary>
+/// The interface's share of the frame: at the start of each frame it takes this frame's presses
+/// (touches, or the mouse when no finger is down) and hit-tests them against the canvases, topmost
+/// element first, so buttons click the same way on the headless host (from scripted input) as in the
+/// window. It also lists the elements in drawing order for the renderer.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    const int MouseId = -1;
+    readonly Dictionary<int, Button?> pressedBy = new();
+    readonly List<Component> scratch = new();
+    Vec2 hover;
+    bool hoverValid;
+
+    /// <summary>Runs first among systems, so clicks arrive before the frame's updates.</summary>
+    public override int Order => -100;
+
+    protected internal override void FrameStart()
+    {
+        var input = Engine.Input;
+        bool anyEvent = false;
+        if (input.TouchCount > 0)
+        {
+            hoverValid = false;
+            foreach (var t in input.Touches)
+            {
+                switch (t.Phase)
+                {
+                    case TouchPhase.Began: Press(t.FingerId, t.Position); anyEvent = true; break;
+                    case TouchPhase.Ended: Release(t.FingerId, t.Position, click: true); anyEvent = true; break;
+                    case TouchPhase.Canceled: Release(t.FingerId, t.Position, click: false); anyEvent = true; break;
+                }
+            }
+        }
+        else
+        {
+            // Fingers that vanished without an ended phase click nothing.
+            foreach (var id in pressedBy.Keys.Where(k => k != MouseId).ToArray()) pressedBy.Remove(id);
+            hover = input.MousePosition;
+            hoverValid = !input.CursorCaptured;
+            if (input.GetMouseButtonDown(0)) { Press(MouseId, hover); anyEvent = true; }
+            if (input.GetMouseButtonUp(0)) { Release(MouseId, hover, click: true); anyEvent = true; }
+        }
+        if (anyEvent || pressedBy.Count > 0 || hoverValid) UpdateStates();
+    }
+
+    protected internal override void SceneUnloading() => pressedBy.Clear();
+
+    void Press(int id, Vec2 at) => pressedBy[id] = ButtonAt(at);
+
+    void Release(int id, Vec2 at, bool click)
+    {
+        if (!pressedBy.Remove(id, out var pressed) || pressed is null || !click) return;
+        if (ReferenceEquals(ButtonAt(at), pressed) && pressed.IsInteractable) pressed.onClick.Invoke();
+    }
+
+    void UpdateStates()
+    {
+        var hovered = hoverValid ? ButtonAt(hover) : null;
+        foreach (var b in Engine.FindObjectsOfType<Button>())
+        {
+            bool pressed = pressedBy.ContainsValue(b);
+            b.State = pressed ? ButtonState.Pressed : ReferenceEquals(b, hovered) ? ButtonState.Highlighted : ButtonState.Normal;
+        }
+    }
+
+    /// <summary>The button that would take a press at <paramref name="screenPoint"/> (pixels from the lower left), or none.</summary>
+    public Button? ButtonAt(Vec2 screenPoint)
+    {
+        var hit = Raycast(screenPoint);
+        if (hit is null) return null;
+        var b = hit.GetComponentInParent<Button>();
+        return b is not null && b.IsInteractable ? b : null;
+    }
+
+    /// <summary>Whether an interface element takes presses at this screen point (so the game may ignore the touch).</summary>
+    public bool IsPointerOverUI(Vec2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>The topmost element that takes presses at the point: a raycast-target graphic or an input blocker.</summary>
+    public Component? Raycast(Vec2 screenPoint)
+    {
+        scratch.Clear();
+        CollectDrawList(scratch);
+        for (int i = scratch.Count - 1; i >= 0; i--)
+        {
+            var c = scratch[i];
+            RectTransform rt;
+            switch (c)
+            {
+                case Graphic g when g.raycastTarget: rt = g.RectTransform; break;
+                case InputBlocker blocker: rt = blocker.RectTransform; break;
+                default: continue;
+            }
+            if (!CanvasGroup.Allows(c.Transform, forInteraction: false)) continue;
+            if (rt.ContainsScreenPoint(screenPoint)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every drawable element (graphics and input blockers) on active, enabled canvases, in drawing
+    /// order: canvases by sorting order (ties in hierarchy order), each depth first, parents before children.
+    /// </summary>
+    public void CollectDrawList(List<Component> into)
+    {
+        var canvases = Engine.FindObjectsOfType<Canvas>()
+            .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
+            .Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i);
+        foreach (var (canvas, _) in canvases) Collect(canvas.GameObject, into);
+    }
+
+    static void Collect(GameObject go, List<Component> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+            if (c is Graphic or InputBlocker && c.IsActiveAndEnabled) into.Add(c);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+}

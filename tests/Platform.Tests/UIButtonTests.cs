@@ -159,8 +159,6 @@ public sealed class UIButtonTests : IDisposable
         menu.Step();
         var counter = menu.Engine.FindObjectOfType<ClickCounter>()!;
         Assert.DoesNotContain(menu.Engine.Log.Recent, e => e.Level == LogLevel.Error);
-        var b = menu.Engine.FindObjectOfType<Button>()!;
-        Assert.Fail($"{b.onClick.calls.Count} {b.onClick.calls[0].target?.Name} tmpl={b.onClick.calls[0].target?.IsTemplate} same={ReferenceEquals(b.onClick.calls[0].target, menu.Engine.FindObjectOfType<ClickCounter>()!.GameObject)} {b.RectTransform.ScreenRect} {menu.Engine.GetSystem<UISystem>().Raycast(new Vec2(20,20))} {menu.Engine.Scenes.ActiveSceneBuildIndex} {menu.Engine.Time.FrameCount} {string.Join(";", menu.Engine.Log.Recent.Select(x => x.Message))}");
         Assert.Equal(1, counter.clicks);
         Assert.Equal("level 3", counter.last);
     }

@@ -44,6 +44,27 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>
+    /// Copies a scene's root templates into the live scene with one map, so references from one root's
+    /// objects to another's land on the copies; each root then activates in file order.
+    /// </summary>
+    public static void CopyScene(IReadOnlyList<GameObject> roots, Engine engine)
+    {
+        int n = 0;
+        foreach (var r in roots) n += CountEntries(r);
+        var map = new Dictionary<object, object>(n, ReferenceEqualityComparer.Instance);
+        var copies = new GameObject[roots.Count];
+        for (int i = 0; i < roots.Count; i++) copies[i] = CloneTree(roots[i], engine, map);
+        CopyAllFields(map);
+        foreach (var copy in copies)
+        {
+            copy.SceneId = engine.Scenes.ActiveSceneId;
+            engine.AddRoot(copy);
+        }
+        foreach (var copy in copies)
+            if (!copy.IsDestroyed) engine.Lifecycle.SetHierarchyActive(copy, copy.ActiveSelf);
+    }
+
     /// <summary>Copies a tree into a new template (no engine); <paramref name="map"/> receives old-to-new pairs.</summary>
     public static GameObject CopyTemplate(GameObject source, Dictionary<object, object> map)
     {

@@ -160,7 +160,7 @@ public sealed class SceneManager
         ActiveSceneId = nextSceneId++;
         ActiveSceneBuildIndex = buildIndex;
         ActiveSceneName = System.IO.Path.GetFileName(PathOf(buildIndex));
-        foreach (var root in roots) TemplateCopier.Copy(root, engine, null, null, null);
+        TemplateCopier.CopyScene(roots, engine);
         SceneActivated?.Invoke(buildIndex);
     }
 

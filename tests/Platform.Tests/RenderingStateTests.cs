@@ -1,0 +1,136 @@
+using Cordon.Platform.Rendering;
+
+namespace Cordon.Platform.Tests;
+
+public sealed class RenderingStateTests : IDisposable
+{
+    readonly HeadlessHost host = HeadlessHost.ForTests();
+
+    public void Dispose() => host.Dispose();
+
+    static MeshRenderer Box(string name, Material shared)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().primitive = PrimitiveType.Box;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = shared;
+        return r;
+    }
+
+    [Fact]
+    public void A_property_block_overrides_one_renderer_without_touching_the_shared_material()
+    {
+        var concrete = new Material(Shader.Find(Shader.DefaultName)!) { Color = Color.Hex("#8A8F94") };
+        concrete.SetFloat("_Glossiness", 0.2f);
+        var a = Box("A", concrete);
+        var b = Box("B", concrete);
+
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", Color.Hex("#3A3A3A"));
+        a.SetPropertyBlock(block);
+        block.SetColor("_Color", Color.Red); // the renderer keeps its own copy of the values
+
+        Assert.Equal(Color.Hex("#3A3A3A"), a.GetEffectiveColor());
+        Assert.Equal(Color.Hex("#8A8F94"), b.GetEffectiveColor());
+        Assert.Equal(Color.Hex("#8A8F94"), concrete.Color);
+        Assert.Equal(0.2f, a.GetEffectiveFloat("_Glossiness")); // values the block does not set come from the material
+
+        var readBack = new MaterialPropertyBlock();
+        a.GetPropertyBlock(readBack);
+        Assert.Equal(Color.Hex("#3A3A3A"), readBack.GetColor("_Color"));
+
+        a.SetPropertyBlock(new MaterialPropertyBlock());
+        Assert.False(a.HasPropertyBlock);
+        Assert.Equal(Color.Hex("#8A8F94"), a.GetEffectiveColor());
+    }
+
+    [Fact]
+    public void The_material_property_copies_the_shared_material_for_that_renderer_only()
+    {
+        var shared = new Material(Shader.Find(Shader.DefaultName)!) { Color = Color.White };
+        var a = Box("A", shared);
+        var b = Box("B", shared);
+        a.Material.Color = Color.Green;
+        Assert.Same(a.Material, a.sharedMaterial);
+        Assert.NotSame(shared, a.sharedMaterial);
+        Assert.Equal(Color.White, b.GetEffectiveColor());
+        Assert.Equal(Color.Green, a.GetEffectiveColor());
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 10f, true, false)]  // to the right: right half of the screen
+    [InlineData(-3f, 0f, 10f, false, false)] // to the left
+    [InlineData(0f, 3f, 10f, false, true)]  // above: upper half
+    public void The_camera_maps_world_right_and_up_to_screen_right_and_up(float x, float y, float z, bool right, bool up)
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var p = cam.WorldToScreenPoint(new Vec3(x, y, z));
+        Assert.Equal(10f, p.Z, 3);
+        if (x != 0) Assert.Equal(right, p.X > 640);
+        if (y != 0) Assert.Equal(up, p.Y > 360);
+        var ray = cam.ScreenPointToRay(new Vec2(p.X, p.Y));
+        Assert.True(Vec3.Distance(Vec3.Normalize(new Vec3(x, y, z)), ray.Direction) < 1e-3f);
+    }
+
+    [Fact]
+    public void Renderers_are_visible_only_inside_a_camera_view()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.EulerAngles = new Vec3(0, 90, 0); // looking along +X
+        var ahead = Box("Ahead", new Material(Shader.Find(Shader.DefaultName)!));
+        ahead.Transform.Position = new Vec3(10, 0, 0);
+        var behind = Box("Behind", ahead.sharedMaterial!);
+        behind.Transform.Position = new Vec3(-10, 0, 0);
+        Assert.True(ahead.IsVisible);
+        Assert.False(behind.IsVisible);
+        ahead.Enabled = false;
+        Assert.False(ahead.IsVisible);
+    }
+
+    [Fact]
+    public void Primitives_wind_their_front_faces_outwards()
+    {
+        foreach (var type in new[] { PrimitiveType.Box, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder })
+        {
+            var m = Primitives.Get(type);
+            for (int t = 0; t < m.Triangles.Length; t += 3)
+            {
+                Vec3 a = m.Vertices[m.Triangles[t]], b = m.Vertices[m.Triangles[t + 1]], c = m.Vertices[m.Triangles[t + 2]];
+                Assert.True(Vec3.Dot(Vec3.Cross(b - a, c - a), (a + b + c) / 3) > 0, $"{type} triangle {t / 3} faces inwards");
+            }
+            Assert.Empty(m.Validate());
+        }
+    }
+
+    [Fact]
+    public void A_burst_emits_once_per_cycle_and_particles_die_after_their_lifetime()
+    {
+        var ps = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        ps.rateOverTime = 0;
+        ps.loop = false;
+        ps.duration = 1;
+        ps.startLifetime = new Vec2(0.5f, 0.5f);
+        ps.bursts.Add(new ParticleBurst { time = 0, count = 30 });
+        ps.Play();
+        host.Step();
+        Assert.Equal(30, ps.ParticleCount);
+        host.StepSeconds(0.6);
+        Assert.Equal(0, ps.ParticleCount);
+        host.StepSeconds(1);
+        Assert.False(ps.IsAlive);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_steady_rate_emits_that_many_particles_per_second_up_to_the_cap()
+    {
+        var ps = new GameObject("Smoke").AddComponent<ParticleSystem>();
+        ps.rateOverTime = 30;
+        ps.startLifetime = new Vec2(10, 10);
+        ps.maxParticles = 45;
+        host.StepSeconds(1);
+        Assert.InRange(ps.ParticleCount, 29, 31);
+        host.StepSeconds(2);
+        Assert.Equal(45, ps.ParticleCount);
+    }
+}

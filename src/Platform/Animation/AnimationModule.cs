@@ -5,5 +5,11 @@ internal static class AnimationModule
 {
     public static void Register(Engine engine)
     {
+        var hooks = new StateBehaviourRegistry();
+        engine.SetService(hooks);
+        engine.Components.Register<Animator>();
+        var store = engine.Content;
+        store.RegisterLoader(file => AnimationClipReader.Read(store, file), ".clip");
+        store.RegisterLoader(file => new AnimatorControllerReader(store, hooks, file).Read(), ".controller");
     }
 }

@@ -1,0 +1,412 @@
+namespace Cordon.Platform.Animation;
+
+/// <summary>
+/// Plays a controller's state machine on this object's hierarchy. Each animation update (after routines,
+/// before late updates) it advances every layer, takes automatic transitions, samples and blends the clips
+/// of the states playing and fading, writes the pose, and then calls the state hooks. Play and cross-fade
+/// requests take effect at once for the state queries; the hooks they cause run in the next animation
+/// update. Disabling the animator freezes it where it is; enabling it again carries on from there.
+/// </summary>
+public sealed class Animator : Component
+{
+    /// <summary>The state machine to play ({ "resource": "Animation/Humanoid" } in content).</summary>
+    public AnimatorController? controller;
+
+    /// <summary>Scaled game time, or real time for animators that run while the game is paused.</summary>
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+
+    /// <summary>Multiplies the speed of every state.</summary>
+    public float speed = 1;
+
+    AnimatorController? built;
+    internal float[] floats = Array.Empty<float>();
+    internal int[] ints = Array.Empty<int>();
+    AnimatorLayerState[] layers = Array.Empty<AnimatorLayerState>();
+    StateMachineBehaviour[]?[] behaviours = Array.Empty<StateMachineBehaviour[]?>();
+    readonly AnimatorPose pose = new();
+    readonly List<IPostAnimationJob> jobs = new();
+    readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    StatePlayback[] exitScratch = new StatePlayback[4];
+    bool registered;
+
+    /// <summary>The controller, or null; assigning one starts it afresh at its default states.</summary>
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set { controller = value; EnsureBuilt(); }
+    }
+
+    public int LayerCount { get { EnsureBuilt(); return layers.Length; } }
+
+    /// <summary>The frame on which this animator last ran its update; 0 if it never has.</summary>
+    public int LastEvaluatedFrame { get; private set; }
+
+    /// <summary>What binding the controller to this hierarchy could not find (logged once as a content error).</summary>
+    public IReadOnlyList<string> BindingProblems => pose.Problems;
+
+    protected override void Awake() => EnsureBuilt();
+
+    protected override void OnEnable()
+    {
+        Engine.GetSystem<AnimationSystem>().Add(this);
+        registered = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (registered) Engine.GetSystem<AnimationSystem>().Remove(this);
+        registered = false;
+    }
+
+    // ---- playing states ----
+
+    /// <summary>
+    /// Plays a state at once from <paramref name="normalizedTime"/>, dropping whatever its layer played. A
+    /// layer of -1 means the first layer that has the state. An unknown state is logged and ignored.
+    /// </summary>
+    public void Play(string state, int layer = -1, float normalizedTime = 0)
+    {
+        if (Resolve(state, layer, out int l, out var s)) layers[l].Play(s!, normalizedTime);
+    }
+
+    /// <summary>
+    /// Fades from what the layer plays to <paramref name="state"/> over <paramref name="normalizedDuration"/>
+    /// lengths of the state being left, starting the new state at <paramref name="normalizedStart"/>.
+    /// </summary>
+    public void CrossFade(string state, float normalizedDuration, int layer = -1, float normalizedStart = 0)
+    {
+        if (!Resolve(state, layer, out int l, out var s)) return;
+        var from = layers[l].Next ?? layers[l].Current;
+        float seconds = from is null ? 0 : normalizedDuration * from.Length;
+        layers[l].CrossFade(s!, seconds, normalizedStart);
+    }
+
+    /// <summary>Fades to <paramref name="state"/> over <paramref name="seconds"/>, starting it at <paramref name="normalizedStart"/>.</summary>
+    public void CrossFadeInFixedTime(string state, float seconds, int layer = -1, float normalizedStart = 0)
+    {
+        if (Resolve(state, layer, out int l, out var s)) layers[l].CrossFade(s!, seconds, normalizedStart);
+    }
+
+    public bool HasState(int layer, string state)
+    {
+        EnsureBuilt();
+        return layer >= 0 && layer < layers.Length && layers[layer].Layer.FindState(state) is not null;
+    }
+
+    /// <summary>The state a layer plays (during a cross-fade, the one being left) and its normalised time.</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer) => LayerAt(layer).Current?.Info ?? default;
+
+    /// <summary>The state a layer is fading to, or an empty info when it is not fading.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer) => LayerAt(layer).Next?.Info ?? default;
+
+    public bool IsInTransition(int layer) => LayerAt(layer).Next is not null;
+
+    // ---- layers ----
+
+    public float GetLayerWeight(int layer) => LayerAt(layer).Weight;
+
+    /// <summary>Sets how much a layer overrides the layers below it, 0 to 1. The first layer always counts fully.</summary>
+    public void SetLayerWeight(int layer, float weight) => LayerAt(layer).Weight = MathX.Clamp01(weight);
+
+    public int GetLayerIndex(string name) => built?.FindLayer(name) ?? -1;
+
+    public string GetLayerName(int layer) => LayerAt(layer).Layer.Name;
+
+    // ---- parameters ----
+
+    public void SetFloat(string name, float value) { if (Param(name, AnimatorParameterType.Float) is { } p) floats[p.Index] = value; }
+    public void SetInteger(string name, int value) { if (Param(name, AnimatorParameterType.Int) is { } p) ints[p.Index] = value; }
+    public void SetBool(string name, bool value) { if (Param(name, AnimatorParameterType.Bool) is { } p) ints[p.Index] = value ? 1 : 0; }
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or until reset.</summary>
+    public void SetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 1; }
+    public void ResetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 0; }
+
+    public float GetFloat(string name) => Param(name, AnimatorParameterType.Float) is { } p ? floats[p.Index] : 0;
+    public int GetInteger(string name) => Param(name, AnimatorParameterType.Int) is { } p ? ints[p.Index] : 0;
+    public bool GetBool(string name) => Param(name, AnimatorParameterType.Bool) is { } p && ints[p.Index] != 0;
+
+    public bool HasParameter(string name) { EnsureBuilt(); return built?.FindParameter(name) is not null; }
+
+    // ---- procedural jobs and binding ----
+
+    /// <summary>Adds a step that runs after the animation update of every frame this animator runs.</summary>
+    public void AddJob(IPostAnimationJob job)
+    {
+        if (!jobs.Contains(job)) jobs.Add(job);
+    }
+
+    public bool RemoveJob(IPostAnimationJob job) => jobs.Remove(job);
+
+    /// <summary>
+    /// Binds the animated properties again, after objects under the animator were added or renamed. The
+    /// values they hold now become the rest pose for properties no playing state animates.
+    /// </summary>
+    public void Rebind() => pose.Unbind();
+
+    // ---- the update, driven by the animation system ----
+
+    internal float DeltaFor(float scaled, float unscaled) => updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled;
+
+    /// <summary>Advances the layers, takes transitions and writes the pose.</summary>
+    internal void Advance(float dt)
+    {
+        EnsureBuilt();
+        if (built is null) return;
+        LastEvaluatedFrame = Engine.Time.FrameCount;
+        if (!pose.IsBound) BindPose();
+        dt *= speed;
+        foreach (var layer in layers) AdvanceLayer(layer, dt);
+        pose.Evaluate(built, layers);
+    }
+
+    /// <summary>The state hooks and clip events due after this update.</summary>
+    internal void RunHooks()
+    {
+        if (built is null) return;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            int exits = layer.PendingExits.Count;
+            if (exits > 0)
+            {
+                if (exitScratch.Length < exits) exitScratch = new StatePlayback[exits * 2];
+                layer.PendingExits.CopyTo(exitScratch);
+                layer.PendingExits.Clear();
+                for (int k = 0; k < exits; k++)
+                {
+                    var p = exitScratch[k];
+                    exitScratch[k] = null!;
+                    Call(p, i, HookKind.Exit);
+                }
+            }
+            var cur = layer.Current;
+            var next = layer.Next;
+            Enter(cur, i);
+            Enter(next, i);
+            if (cur is not null && cur.Stage == StatePlayback.Phase.Live) Call(cur, i, HookKind.Update);
+            if (next is not null && next.Stage == StatePlayback.Phase.Live) Call(next, i, HookKind.Update);
+            if (cur is not null && cur.Stage == StatePlayback.Phase.Live) SendClipEvents(cur);
+        }
+    }
+
+    internal void RunJobs()
+    {
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            try { job.ProcessAnimation(this); }
+            catch (Exception e) { Report(e, $"post-animation job {job.GetType().Name}"); }
+        }
+    }
+
+    void Enter(StatePlayback? p, int layer)
+    {
+        if (p is null || p.Stage != StatePlayback.Phase.Pending) return;
+        p.Stage = StatePlayback.Phase.Live;
+        Call(p, layer, HookKind.Enter);
+    }
+
+    enum HookKind { Enter, Update, Exit }
+
+    void Call(StatePlayback p, int layer, HookKind kind)
+    {
+        var state = p.State;
+        if (state.behaviours.Length == 0) return;
+        var list = behaviours[state.GlobalIndex] ??= state.behaviours.Select(b => b.Create()).ToArray();
+        var info = p.Info;
+        foreach (var b in list)
+        {
+            try
+            {
+                switch (kind)
+                {
+                    case HookKind.Enter: b.OnStateEnter(this, info, layer); break;
+                    case HookKind.Update: b.OnStateUpdate(this, info, layer); break;
+                    default: b.OnStateExit(this, info, layer); break;
+                }
+            }
+            catch (Exception e) { Report(e, $"{kind.ToString().ToLowerInvariant()} hook {b.GetType().Name} of state '{state.Name}'"); }
+        }
+    }
+
+    void SendClipEvents(StatePlayback p)
+    {
+        if (p.State.Motion is not ClipMotion cm || cm.Clip.Events.Count == 0 || cm.Clip.Length <= 0) return;
+        float from = p.JustStarted ? p.Time - 1e-6f : p.PreviousTime, to = p.Time;
+        if (to <= from) return;
+        foreach (var ev in cm.Clip.Events)
+        {
+            float e = ev.Time / cm.Clip.Length;
+            bool crossed = p.State.Loop ? MathF.Floor(from - e) < MathF.Floor(to - e) : from < e && e <= to;
+            if (!crossed) continue;
+            foreach (var c in GameObject.Components)
+            {
+                if (c is not IAnimationEventReceiver r || !c.IsActiveAndEnabled) continue;
+                try { r.OnAnimationEvent(this, ev.Name); }
+                catch (Exception ex) { Report(ex, $"animation event '{ev.Name}' on {c.GetType().Name}"); }
+            }
+        }
+    }
+
+    void AdvanceLayer(AnimatorLayerState layer, float dt)
+    {
+        // A fade asked for since the last update starts counting from this one.
+        bool freshFade = layer.Next?.Fresh ?? false;
+        Step(layer.Current, dt);
+        Step(layer.Next, dt);
+        if (layer.Next is not null)
+        {
+            if (!freshFade) layer.FadeElapsed += MathF.Abs(dt);
+            if (layer.FadeElapsed >= layer.FadeDuration) layer.CompleteFade();
+        }
+        if (layer.Next is null && layer.Current is { } cur) TakeTransition(layer, cur);
+    }
+
+    void Step(StatePlayback? p, float dt)
+    {
+        if (p is null) return;
+        Prepare(p);
+        p.JustStarted = p.Fresh;
+        if (p.Fresh) { p.Fresh = false; p.PreviousTime = p.Time; return; }
+        p.PreviousTime = p.Time;
+        p.Time += dt * p.Speed / p.Length;
+    }
+
+    /// <summary>Gathers the clips a run plays at the current parameters, and its length and speed.</summary>
+    void Prepare(StatePlayback p)
+    {
+        var state = p.State;
+        p.Clips.Clear();
+        state.Motion?.Gather(this, 1, p.Clips);
+        float len = 0, w = 0;
+        foreach (var c in p.Clips) { len += c.Weight * c.Motion.Clip.Length; w += c.Weight; }
+        p.Length = w > 0 && len > 1e-4f ? len / w : 1;
+        p.Speed = state.Speed * (state.SpeedParameter is { } sp ? floats[sp.Index] : 1);
+    }
+
+    void TakeTransition(AnimatorLayerState layer, StatePlayback cur)
+    {
+        foreach (var t in layer.Layer.anyState)
+        {
+            if (!t.CanTransitionToSelf && t.Destination == cur.State) continue;
+            if (Ready(t, cur)) { Fire(layer, t, cur); return; }
+        }
+        foreach (var t in cur.State.transitions)
+            if (Ready(t, cur)) { Fire(layer, t, cur); return; }
+    }
+
+    bool Ready(AnimatorTransition t, StatePlayback cur)
+    {
+        if (t.ExitTime is float e)
+        {
+            bool reached = cur.State.Loop
+                ? MathF.Floor(cur.PreviousTime - e) < MathF.Floor(cur.Time - e) && cur.Time > cur.PreviousTime
+                : cur.Time >= e;
+            if (!reached) return false;
+        }
+        foreach (var c in t.Conditions) if (!c.Holds(this)) return false;
+        return true;
+    }
+
+    void Fire(AnimatorLayerState layer, AnimatorTransition t, StatePlayback cur)
+    {
+        foreach (var c in t.Conditions)
+            if (c.Parameter.Type == AnimatorParameterType.Trigger) ints[c.Parameter.Index] = 0;
+        float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
+        var p = layer.CrossFade(t.Destination, seconds, t.Offset);
+        // Taken in this update, so it has been evaluated at its start already and advances from the next.
+        Prepare(p);
+        p.Fresh = false;
+        p.JustStarted = true;
+    }
+
+    // ---- set-up ----
+
+    void EnsureBuilt()
+    {
+        if (ReferenceEquals(built, controller)) return;
+        built = controller;
+        pose.Unbind();
+        warned.Clear();
+        if (built is null)
+        {
+            layers = Array.Empty<AnimatorLayerState>();
+            floats = Array.Empty<float>();
+            ints = Array.Empty<int>();
+            behaviours = Array.Empty<StateMachineBehaviour[]?>();
+            return;
+        }
+        int n = built.Parameters.Count;
+        floats = new float[n];
+        ints = new int[n];
+        foreach (var p in built.Parameters)
+        {
+            if (p.Type == AnimatorParameterType.Float) floats[p.Index] = p.DefaultValue;
+            else ints[p.Index] = (int)p.DefaultValue;
+        }
+        behaviours = new StateMachineBehaviour[]?[built.StateCount];
+        layers = built.Layers.Select(l => new AnimatorLayerState(l)).ToArray();
+        foreach (var l in layers)
+            if (l.Layer.DefaultState is { } s) l.Play(s, 0);
+    }
+
+    void BindPose()
+    {
+        pose.Bind(built!, Transform);
+        if (pose.Problems.Count > 0)
+            Engine.Log.Write(LogLevel.Error, $"Animator on '{GameObject.Path}': " + new ContentException(built!.FileName, pose.Problems.ToArray()).Message);
+    }
+
+    AnimatorLayerState LayerAt(int layer)
+    {
+        EnsureBuilt();
+        if (layer < 0 || layer >= layers.Length)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"The animator on '{Name}' has {layers.Length} layer(s) ({built?.Path ?? "no controller"}); layers count from 0.");
+        return layers[layer];
+    }
+
+    bool Resolve(string state, int layer, out int layerIndex, out AnimatorState? found)
+    {
+        EnsureBuilt();
+        layerIndex = -1;
+        found = null;
+        if (built is null) { WarnOnce("no-controller", $"Animator on '{GameObject.Path}' has no controller; cannot play '{state}'."); return false; }
+        if (layer >= layers.Length || layer < -1)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"The animator on '{Name}' has {layers.Length} layer(s) ({built.Path}); layers count from 0, -1 means any.");
+        for (int i = layer < 0 ? 0 : layer; i < (layer < 0 ? layers.Length : layer + 1); i++)
+        {
+            found = layers[i].Layer.FindState(state);
+            if (found is not null) { layerIndex = i; return true; }
+        }
+        Engine.Log.Write(LogLevel.Warning, layer < 0
+            ? $"Animator on '{GameObject.Path}': no state '{state}' in {built.Path}; nothing played."
+            : $"Animator on '{GameObject.Path}': no state '{state}' on layer '{layers[layer].Layer.Name}' of {built.Path}; nothing played.");
+        return false;
+    }
+
+    AnimatorParameter? Param(string name, AnimatorParameterType type)
+    {
+        EnsureBuilt();
+        var p = built?.FindParameter(name);
+        if (p is null)
+        {
+            WarnOnce("param:" + name, $"Animator on '{GameObject.Path}': no parameter '{name}' in {built?.Path ?? "(no controller)"}.");
+            return null;
+        }
+        if (p.Type != type)
+        {
+            WarnOnce("type:" + name, $"Animator on '{GameObject.Path}': parameter '{name}' of {built!.Path} is a {p.Type.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}.");
+            return null;
+        }
+        return p;
+    }
+
+    void WarnOnce(string key, string message)
+    {
+        if (warned.Add(key)) Engine.Log.Write(LogLevel.Warning, message);
+    }
+
+    void Report(Exception e, string what) =>
+        Engine.Log.Write(LogLevel.Error, $"{what} on '{GameObject.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+}

@@ -1,0 +1,65 @@
+namespace Cordon.Platform.Animation;
+
+/// <summary>
+/// A state machine read from a ".controller" content file: parameters, layers of states with their clips
+/// or blend trees, transitions and hooks. Shared by every animator that uses it; each animator keeps its
+/// own parameter values, layer weights, playing states and hook instances.
+/// </summary>
+public sealed class AnimatorController : ISharedAsset
+{
+    readonly Dictionary<string, AnimatorParameter> parametersByName;
+
+    internal AnimatorController(string path, AnimatorParameter[] parameters, AnimatorLayer[] layers, AnimationBinding[] bindings, int stateCount)
+    {
+        Path = path;
+        Parameters = parameters;
+        Layers = layers;
+        Bindings = bindings;
+        StateCount = stateCount;
+        PoseSize = bindings.Length == 0 ? 0 : bindings[^1].Offset + bindings[^1].Size;
+        parametersByName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
+    }
+
+    /// <summary>The resource path the controller was loaded from.</summary>
+    public string Path { get; }
+
+    /// <summary>The file, relative to the content root, for error messages.</summary>
+    public string FileName => Path + ".controller";
+
+    public IReadOnlyList<AnimatorParameter> Parameters { get; }
+    public IReadOnlyList<AnimatorLayer> Layers { get; }
+
+    internal AnimationBinding[] Bindings { get; }
+    internal int PoseSize { get; }
+    internal int StateCount { get; }
+
+    /// <summary>Every property any of the controller's clips animates.</summary>
+    public IEnumerable<AnimatedProperty> AnimatedProperties => Bindings.Select(b => b.Property);
+
+    public AnimatorParameter? FindParameter(string name) => parametersByName.GetValueOrDefault(name);
+
+    public int FindLayer(string name)
+    {
+        for (int i = 0; i < Layers.Count; i++) if (Layers[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// The problems binding this controller to the hierarchy under <paramref name="root"/> would meet: mask
+    /// entries and curve paths that name no object, components and members that are not there.
+    /// </summary>
+    public IReadOnlyList<string> CheckHierarchy(Transform root)
+    {
+        var problems = new List<string>();
+        foreach (var layer in Layers)
+            foreach (var m in layer.Mask)
+                if (m.Length > 0 && root.Find(m) is null)
+                    problems.Add($"layer '{layer.Name}', mask: no bone '{m}' under '{root.Name}'");
+        foreach (var b in Bindings)
+            if (PropertyBinder.Bind(root, b.Property, out var problem) is null)
+                problems.Add(problem!);
+        return problems;
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,417 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Cordon.Platform.Animation;
+
+/// <summary>
+/// Reads a ".controller" file:
+/// <code>
+/// { "parameters": { "WalkingSpeed": "float", "Weapon": { "type": "int", "default": 1 }, "Shoot": "trigger" },
+///   "layers": [ { "name": "Body", "weight": 1, "mask": ["Hips/Spine"], "default": "Idle",
+///     "states": { "Idle": { "clip": "Animation/Humanoid/Idle", "speed": 1, "tags": ["Still"], "loop": true,
+///                           "tree": { "parameters": ["StrafeSpeed", "WalkingSpeed"], "children": [ { "clip": ..., "position": [0, 1] } ] },
+///                           "transitions": [ { "to": "Walk", "when": ["WalkingSpeed > 0.1"], "exitTime": 0.9,
+///                                              "duration": 0.2, "normalizedDuration": 0.25, "offset": 0 } ],
+///                           "hooks": [ { "type": "SomeStateBehaviour", "field": 1 } ] } },
+///     "anyState": [ { "to": "Shot", "when": ["Hit"], "canTransitionToSelf": false } ] } ] }
+/// </code>
+/// A state has a clip or a tree (a 1D tree names one "parameter" and gives each child a "threshold").
+/// Conditions read "Name" (bool or trigger set), "!Name" (clear), or "Name &gt; 0.1", "&lt;", "==", "!=".
+/// Every problem (a missing state, parameter, clip or hook type; a bad value) is collected and reported
+/// together, naming the file, the layer, the state and the field.
+/// </summary>
+internal sealed class AnimatorControllerReader
+{
+    static readonly Regex conditionPattern = new(@"^\s*(!?)\s*([A-Za-z_][A-Za-z0-9_]*)\s*(?:(>|<|==|!=)\s*(-?[0-9]+(?:\.[0-9]+)?))?\s*$", RegexOptions.CultureInvariant);
+
+    readonly ContentStore store;
+    readonly StateBehaviourRegistry hooks;
+    readonly ContentFile file;
+    readonly string fileName;
+    readonly List<string> problems = new();
+    readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
+    readonly Dictionary<(string, PropertyKind, string?, string?), AnimationBinding> bindings = new();
+    readonly List<AnimationBinding> bindingList = new();
+    readonly Dictionary<AnimationClip, ClipMotion> clipMotions = new(ReferenceEqualityComparer.Instance);
+    int stateCount;
+    int poseSize;
+
+    public AnimatorControllerReader(ContentStore store, StateBehaviourRegistry hooks, ContentFile file)
+    {
+        this.store = store;
+        this.hooks = hooks;
+        this.file = file;
+        fileName = store.RelativeName(file.FullPath);
+    }
+
+    public AnimatorController Read()
+    {
+        using var doc = ContentJson.Parse(file, fileName);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(fileName, "a controller file must be a JSON object with 'parameters' and 'layers'");
+        ContentJson.RefuseUnknownKeys(root, "the controller", problems, "parameters", "layers");
+        if (root.TryGetProperty("parameters", out var ps)) ReadParameters(ps);
+
+        var layers = new List<AnimatorLayer>();
+        var pending = new List<(AnimatorLayer layer, JsonElement json)>();
+        if (!root.TryGetProperty("layers", out var ls) || ls.ValueKind != JsonValueKind.Array || ls.GetArrayLength() == 0)
+            problems.Add("'layers' must be a non-empty array of layers");
+        else
+        {
+            // States first, so transitions may lead to states declared after them.
+            foreach (var l in ls.EnumerateArray())
+            {
+                var layer = ReadLayerStates(l, layers.Count);
+                if (layer is null) continue;
+                if (layers.Any(x => x.Name == layer.Name)) problems.Add($"layer '{layer.Name}': the name is used by another layer");
+                layers.Add(layer);
+                pending.Add((layer, l));
+            }
+            foreach (var (layer, json) in pending) ReadLayerLinks(layer, json);
+        }
+        if (problems.Count > 0) throw new ContentException(fileName, problems);
+        var bound = bindingList.ToArray();
+        foreach (var layer in layers) layer.BindingMask = bound.Select(b => layer.MaskIncludes(b.Property.Path)).ToArray();
+        return new AnimatorController(file.ResourcePath, parameters.Values.OrderBy(p => p.Index).ToArray(), layers.ToArray(), bound, stateCount);
+    }
+
+    void ReadParameters(JsonElement ps)
+    {
+        if (ps.ValueKind != JsonValueKind.Object) { problems.Add("'parameters' must be an object of name: type"); return; }
+        foreach (var p in ps.EnumerateObject())
+        {
+            string where = $"parameter '{p.Name}'";
+            try
+            {
+                JsonElement typeElement = p.Value;
+                float def = 0;
+                if (p.Value.ValueKind == JsonValueKind.Object)
+                {
+                    ContentJson.RefuseUnknownKeys(p.Value, where, problems, "type", "default");
+                    if (!p.Value.TryGetProperty("type", out typeElement)) throw new FormatException("needs a \"type\": float, int, bool or trigger");
+                }
+                if (typeElement.ValueKind != JsonValueKind.String || !Enum.TryParse<AnimatorParameterType>(typeElement.GetString(), true, out var type) || !Enum.IsDefined(type))
+                    throw ContentJson.Expected("float, int, bool or trigger", typeElement);
+                if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("default", out var d))
+                    def = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger ? (ContentJson.Bool(d) ? 1 : 0) : ContentJson.Number(d);
+                if (type == AnimatorParameterType.Int && def != MathF.Floor(def)) throw new FormatException("an int parameter's default must be a whole number");
+                if (parameters.ContainsKey(p.Name)) throw new FormatException("declared twice");
+                parameters[p.Name] = new AnimatorParameter(p.Name, type, def, parameters.Count);
+            }
+            catch (FormatException e) { problems.Add($"{where}: {e.Message}"); }
+        }
+    }
+
+    AnimatorLayer? ReadLayerStates(JsonElement l, int index)
+    {
+        string where = $"layer {index}";
+        if (l.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a layer must be an object with 'name' and 'states'"); return null; }
+        ContentJson.RefuseUnknownKeys(l, where, problems, "name", "weight", "mask", "default", "states", "anyState");
+        string name = l.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"Layer {index}";
+        where = $"layer '{name}'";
+        var layer = new AnimatorLayer(name, index);
+        Field(where, "weight", l, e =>
+        {
+            float w = ContentJson.Number(e);
+            if (w is < 0 or > 1) throw new FormatException("a layer's weight lies between 0 and 1");
+            layer.DefaultWeight = w;
+        });
+        Field(where, "mask", l, e => layer.Mask = ContentJson.Strings(e).Select(s => s.Trim('/')).ToArray());
+        if (!l.TryGetProperty("states", out var states) || states.ValueKind != JsonValueKind.Object || !states.EnumerateObject().Any())
+        {
+            problems.Add($"{where}: 'states' must be an object of state name: state");
+            return layer;
+        }
+        foreach (var s in states.EnumerateObject())
+        {
+            if (layer.FindState(s.Name) is not null) { problems.Add($"{where}: the state '{s.Name}' is declared twice"); continue; }
+            layer.states.Add(ReadState(s.Name, s.Value, layer));
+        }
+        return layer;
+    }
+
+    AnimatorState ReadState(string name, JsonElement s, AnimatorLayer layer)
+    {
+        string where = $"layer '{layer.Name}', state '{name}'";
+        var state = new AnimatorState(name, layer.Index, stateCount++);
+        if (s.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a state must be an object"); return state; }
+        ContentJson.RefuseUnknownKeys(s, where, problems, "clip", "tree", "speed", "speedParameter", "tags", "loop", "transitions", "hooks");
+        if (s.TryGetProperty("clip", out var clip) && s.TryGetProperty("tree", out _)) problems.Add($"{where}: a state plays a clip or a tree, not both");
+        else if (s.TryGetProperty("clip", out clip)) state.Motion = ReadClip(clip, where + ".clip");
+        else if (s.TryGetProperty("tree", out var tree)) state.Motion = ReadTree(tree, where + ".tree");
+        Field(where, "speed", s, e => state.Speed = ContentJson.Number(e));
+        Field(where, "speedParameter", s, e => state.SpeedParameter = Parameter(ContentJson.String(e), AnimatorParameterType.Float));
+        Field(where, "tags", s, e => state.Tags = ContentJson.Strings(e));
+        state.Loop = state.Motion?.AnyLoops ?? false;
+        Field(where, "loop", s, e => state.Loop = ContentJson.Bool(e));
+        if (s.TryGetProperty("hooks", out var hs)) state.behaviours = ReadHooks(hs, where);
+        return state;
+    }
+
+    void ReadLayerLinks(AnimatorLayer layer, JsonElement l)
+    {
+        string where = $"layer '{layer.Name}'";
+        if (l.TryGetProperty("default", out var d))
+        {
+            if (d.ValueKind != JsonValueKind.String) problems.Add($"{where}.default: expected a state name");
+            else
+            {
+                layer.DefaultState = layer.FindState(d.GetString()!);
+                if (layer.DefaultState is null) problems.Add($"{where}.default: no state '{d.GetString()}' on this layer");
+            }
+        }
+        else layer.DefaultState = layer.states.FirstOrDefault();
+        if (l.TryGetProperty("anyState", out var any)) layer.anyState.AddRange(ReadTransitions(any, layer, $"{where}, anyState", fromAny: true));
+        if (l.TryGetProperty("states", out var states) && states.ValueKind == JsonValueKind.Object)
+            foreach (var s in states.EnumerateObject())
+                if (s.Value.ValueKind == JsonValueKind.Object && s.Value.TryGetProperty("transitions", out var ts) && layer.FindState(s.Name) is { } state)
+                    state.transitions.AddRange(ReadTransitions(ts, layer, $"{where}, state '{s.Name}'", fromAny: false));
+    }
+
+    List<AnimatorTransition> ReadTransitions(JsonElement ts, AnimatorLayer layer, string where, bool fromAny)
+    {
+        var list = new List<AnimatorTransition>();
+        if (ts.ValueKind != JsonValueKind.Array) { problems.Add($"{where}: transitions must be an array"); return list; }
+        int i = 0;
+        foreach (var t in ts.EnumerateArray())
+        {
+            string tw = $"{where}, transition {i++}";
+            if (t.ValueKind != JsonValueKind.Object) { problems.Add($"{tw}: a transition must be an object with \"to\""); continue; }
+            ContentJson.RefuseUnknownKeys(t, tw, problems, "to", "when", "exitTime", "duration", "normalizedDuration", "offset", "canTransitionToSelf");
+            if (!t.TryGetProperty("to", out var to) || to.ValueKind != JsonValueKind.String) { problems.Add($"{tw}: needs \"to\", the state it leads to"); continue; }
+            var dest = layer.FindState(to.GetString()!);
+            if (dest is null) { problems.Add($"{tw}: no state '{to.GetString()}' on layer '{layer.Name}'"); continue; }
+            tw = $"{where}, transition to '{dest.Name}'";
+            var conditions = new List<TransitionCondition>();
+            float? exitTime = null, offset = null, duration = null, normalized = null;
+            bool toSelf = false;
+            Field(tw, "when", t, e => { foreach (var c in ContentJson.Strings(e)) if (Condition(c, tw) is { } cond) conditions.Add(cond); });
+            Field(tw, "exitTime", t, e => exitTime = NonNegative(e));
+            Field(tw, "duration", t, e => duration = NonNegative(e));
+            Field(tw, "normalizedDuration", t, e => normalized = NonNegative(e));
+            Field(tw, "offset", t, e => offset = NonNegative(e));
+            Field(tw, "canTransitionToSelf", t, e => toSelf = ContentJson.Bool(e));
+            if (duration is not null && normalized is not null) problems.Add($"{tw}: give \"duration\" (seconds) or \"normalizedDuration\", not both");
+            if (exitTime is null && conditions.Count == 0 && !t.TryGetProperty("when", out _))
+                problems.Add($"{tw}: needs conditions (\"when\") or an \"exitTime\", or it would fire on every update");
+            if (!fromAny && toSelf) problems.Add($"{tw}: canTransitionToSelf applies to anyState transitions only");
+            list.Add(new AnimatorTransition
+            {
+                Destination = dest,
+                Conditions = conditions,
+                ExitTime = exitTime,
+                Duration = normalized ?? duration ?? 0.1f,
+                FixedDuration = normalized is null,
+                Offset = offset ?? 0,
+                CanTransitionToSelf = toSelf,
+            });
+        }
+        return list;
+    }
+
+    TransitionCondition? Condition(string text, string where)
+    {
+        var m = conditionPattern.Match(text);
+        if (!m.Success) { problems.Add($"{where}: cannot read the condition '{text}' (write \"Name\", \"!Name\" or \"Name > 0.5\")"); return null; }
+        bool not = m.Groups[1].Value == "!";
+        string name = m.Groups[2].Value;
+        if (!parameters.TryGetValue(name, out var p)) { problems.Add($"{where}: the condition '{text}' names no parameter '{name}'"); return null; }
+        bool flag = p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
+        if (!m.Groups[3].Success)
+        {
+            if (!flag) { problems.Add($"{where}: '{name}' is a {Kind(p)}; compare it (\"{name} > 0.5\") instead of testing it as a flag"); return null; }
+            return new TransitionCondition(p, not ? ConditionOp.IsFalse : ConditionOp.IsTrue, 0);
+        }
+        if (flag || not) { problems.Add($"{where}: '{name}' is a {Kind(p)}; write \"{name}\" or \"!{name}\""); return null; }
+        float k = float.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (p.Type == AnimatorParameterType.Int && k != MathF.Floor(k)) { problems.Add($"{where}: '{name}' is an int; compare it with a whole number"); return null; }
+        var op = m.Groups[3].Value switch { ">" => ConditionOp.Greater, "<" => ConditionOp.Less, "==" => ConditionOp.Equals, _ => ConditionOp.NotEqual };
+        return new TransitionCondition(p, op, k);
+    }
+
+    static string Kind(AnimatorParameter p) => p.Type.ToString().ToLowerInvariant();
+
+    Motion? ReadClip(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.String) { problems.Add($"{where}: expected a clip's resource path"); return null; }
+        string path = e.GetString()!;
+        AnimationClip? clip;
+        try { clip = store.Load<AnimationClip>(path); }
+        catch (ContentException ex) { problems.Add($"{where}: the clip '{path}' is broken: {ex.Message}"); return null; }
+        if (clip is null) { problems.Add($"{where}: no clip '{path}' (looked for {path}.clip)"); return null; }
+        return MotionOf(clip, where);
+    }
+
+    ClipMotion? MotionOf(AnimationClip clip, string where)
+    {
+        if (clipMotions.TryGetValue(clip, out var known)) return known;
+        var map = new int[clip.Curves.Count];
+        for (int i = 0; i < map.Length; i++)
+        {
+            var p = clip.Curves[i].Property;
+            if (bindings.TryGetValue(p.Key, out var b))
+            {
+                if (b.Size != p.Size)
+                {
+                    problems.Add($"{where}: the clip '{clip.Path}' animates {p} with {p.Size} number(s) per key, another clip with {b.Size}");
+                    return null;
+                }
+            }
+            else
+            {
+                b = new AnimationBinding(p, poseSize, bindingList.Count);
+                poseSize += p.Size;
+                bindings[p.Key] = b;
+                bindingList.Add(b);
+            }
+            map[i] = b.Index;
+        }
+        var motion = new ClipMotion(clip, map);
+        clipMotions[clip] = motion;
+        return motion;
+    }
+
+    Motion? ReadTree(JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a tree must be an object with a parameter and children"); return null; }
+        ContentJson.RefuseUnknownKeys(e, where, problems, "parameter", "parameters", "children");
+        bool one = e.TryGetProperty("parameter", out var p1), two = e.TryGetProperty("parameters", out var p2);
+        if (one == two) { problems.Add($"{where}: give \"parameter\" (a 1D tree) or \"parameters\": [x, y] (a 2D tree)"); return null; }
+        if (!e.TryGetProperty("children", out var cs) || cs.ValueKind != JsonValueKind.Array || cs.GetArrayLength() == 0)
+        { problems.Add($"{where}: needs \"children\", a non-empty array"); return null; }
+        var motions = new List<Motion>();
+        var thresholds = new List<float>();
+        var positions = new List<Vec2>();
+        int i = 0;
+        foreach (var c in cs.EnumerateArray())
+        {
+            string cw = $"{where}, child {i++}";
+            if (c.ValueKind != JsonValueKind.Object) { problems.Add($"{cw}: a child must be an object with a clip or a tree"); continue; }
+            ContentJson.RefuseUnknownKeys(c, cw, problems, "clip", "tree", one ? "threshold" : "position");
+            Motion? m = c.TryGetProperty("clip", out var clip) ? ReadClip(clip, cw + ".clip")
+                : c.TryGetProperty("tree", out var sub) ? ReadTree(sub, cw + ".tree")
+                : null;
+            if (m is null)
+            {
+                if (!c.TryGetProperty("clip", out _) && !c.TryGetProperty("tree", out _)) problems.Add($"{cw}: needs a \"clip\" or a \"tree\"");
+                continue;
+            }
+            try
+            {
+                if (one) thresholds.Add(c.TryGetProperty("threshold", out var t) ? ContentJson.Number(t) : throw new FormatException("needs a \"threshold\""));
+                else
+                {
+                    var f = c.TryGetProperty("position", out var pos) ? ContentJson.Numbers(pos, 2) : throw new FormatException("needs a \"position\": [x, y]");
+                    positions.Add(new Vec2(f[0], f[1]));
+                }
+                motions.Add(m);
+            }
+            catch (FormatException ex) { problems.Add($"{cw}: {ex.Message}"); }
+        }
+        if (motions.Count == 0) return null;
+        if (one)
+        {
+            var px = p1.ValueKind == JsonValueKind.String ? Parameter(p1.GetString()!, AnimatorParameterType.Float, where) : null;
+            if (px is null) return null;
+            var order = Enumerable.Range(0, motions.Count).OrderBy(k => thresholds[k]).ToArray();
+            return new BlendTree1D(px, order.Select(k => motions[k]).ToArray(), order.Select(k => thresholds[k]).ToArray());
+        }
+        string[] names;
+        try { names = ContentJson.Strings(p2); }
+        catch (FormatException ex) { problems.Add($"{where}.parameters: {ex.Message}"); return null; }
+        if (names.Length != 2) { problems.Add($"{where}.parameters: a 2D tree names two parameters, [x, y]"); return null; }
+        var x = Parameter(names[0], AnimatorParameterType.Float, where);
+        var y = Parameter(names[1], AnimatorParameterType.Float, where);
+        if (x is null || y is null) return null;
+        for (int a = 0; a < positions.Count; a++)
+            for (int b = a + 1; b < positions.Count; b++)
+                if (positions[a] == positions[b]) problems.Add($"{where}: children {a} and {b} sit at the same position");
+        return new BlendTree2D(x, y, motions.ToArray(), positions.ToArray());
+    }
+
+    AnimatorParameter? Parameter(string name, AnimatorParameterType type, string? where = null)
+    {
+        if (!parameters.TryGetValue(name, out var p))
+        {
+            if (where is not null) problems.Add($"{where}: no parameter '{name}'");
+            else throw new FormatException($"no parameter '{name}'");
+            return null;
+        }
+        if (p.Type != type)
+        {
+            string msg = $"'{name}' is a {Kind(p)} parameter; a {type.ToString().ToLowerInvariant()} is needed here";
+            if (where is not null) problems.Add($"{where}: {msg}");
+            else throw new FormatException(msg);
+            return null;
+        }
+        return p;
+    }
+
+    StateBehaviourPrototype[] ReadHooks(JsonElement hs, string where)
+    {
+        if (hs.ValueKind != JsonValueKind.Array) { problems.Add($"{where}.hooks: expected an array of {{ \"type\": ..., field: value }}"); return Array.Empty<StateBehaviourPrototype>(); }
+        var list = new List<StateBehaviourPrototype>();
+        foreach (var h in hs.EnumerateArray())
+        {
+            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
+            { problems.Add($"{where}.hooks: each hook needs a \"type\""); continue; }
+            var type = hooks.Find(tn.GetString()!);
+            string hw = $"{where}, hook {tn.GetString()}";
+            if (type is null) { problems.Add($"{where}.hooks: unknown hook type '{tn.GetString()}' (register it with StateBehaviourRegistry)"); continue; }
+            var fields = ContentFields.Of(type).ByName;
+            var values = new List<(FieldInfo, object?)>();
+            foreach (var p in h.EnumerateObject())
+            {
+                if (p.Name == "type") continue;
+                if (!fields.TryGetValue(p.Name, out var f)) { problems.Add($"{hw}: unknown field '{p.Name}'"); continue; }
+                try { values.Add((f, Value(p.Value, f.FieldType))); }
+                catch (FormatException e) { problems.Add($"{hw}.{p.Name}: {e.Message}"); }
+            }
+            list.Add(new StateBehaviourPrototype(type, values.ToArray()));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>A hook field's value: numbers, flags, text, enums, vectors, colours and the content types other modules teach the store.</summary>
+    object? Value(JsonElement e, Type t)
+    {
+        var under = Nullable.GetUnderlyingType(t) ?? t;
+        if (e.ValueKind == JsonValueKind.Null && (!t.IsValueType || under != t)) return null;
+        if (store.TryConvert(under, e, out var custom)) return custom;
+        if (under == typeof(float)) return ContentJson.Number(e);
+        if (under == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw ContentJson.Expected("a number", e);
+        if (under == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw ContentJson.Expected("a whole number", e);
+        if (under == typeof(bool)) return ContentJson.Bool(e);
+        if (under == typeof(string)) return ContentJson.String(e);
+        if (under.IsEnum)
+        {
+            if (e.ValueKind == JsonValueKind.String && Enum.TryParse(under, e.GetString(), true, out var v)) return v;
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n)) return Enum.ToObject(under, n);
+            throw ContentJson.Expected($"one of {string.Join(", ", Enum.GetNames(under))}", e);
+        }
+        if (under == typeof(Vec2)) { var f = ContentJson.Numbers(e, 2); return new Vec2(f[0], f[1]); }
+        if (under == typeof(Vec3)) { var f = ContentJson.Numbers(e, 3); return new Vec3(f[0], f[1], f[2]); }
+        if (under == typeof(Color))
+        {
+            if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
+            throw ContentJson.Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", e);
+        }
+        if (under == typeof(float[])) return e.ValueKind == JsonValueKind.Array ? e.EnumerateArray().Select(ContentJson.Number).ToArray() : throw ContentJson.Expected("an array of numbers", e);
+        if (under == typeof(string[])) return ContentJson.Strings(e);
+        throw new FormatException($"a hook field of type {under.Name} cannot be set from a controller file");
+    }
+
+    static float NonNegative(JsonElement e)
+    {
+        float f = ContentJson.Number(e);
+        return f >= 0 ? f : throw new FormatException("cannot be negative");
+    }
+
+    void Field(string where, string key, JsonElement obj, Action<JsonElement> read)
+    {
+        if (!obj.TryGetProperty(key, out var e)) return;
+        try { read(e); }
+        catch (FormatException ex) { problems.Add($"{where}.{key}: {ex.Message}"); }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Cordon.Platform.Animation;
+
+/// <summary>The kinds of value a controller parameter holds.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that a transition clears when it fires on it.</summary>
+    Trigger,
+}

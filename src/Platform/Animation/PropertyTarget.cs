@@ -1,0 +1,74 @@
+namespace Cordon.Platform.Animation;
+
+/// <summary>
+/// An animated property bound on one animator's hierarchy. Writes are skipped when the value is already
+/// there, so a held pose does not disturb transforms' change counters every frame.
+/// </summary>
+internal abstract class PropertyTarget
+{
+    public abstract void Read(Span<float> dst);
+    public abstract void Write(ReadOnlySpan<float> src);
+
+    public sealed class Rotation(Transform t) : PropertyTarget
+    {
+        public override void Read(Span<float> d)
+        {
+            var q = t.LocalRotation;
+            d[0] = q.X; d[1] = q.Y; d[2] = q.Z; d[3] = q.W;
+        }
+
+        public override void Write(ReadOnlySpan<float> s)
+        {
+            var q = new Quat(s[0], s[1], s[2], s[3]);
+            if (q != t.LocalRotation) t.LocalRotation = q;
+        }
+    }
+
+    public sealed class Position(Transform t) : PropertyTarget
+    {
+        public override void Read(Span<float> d)
+        {
+            var v = t.LocalPosition;
+            d[0] = v.X; d[1] = v.Y; d[2] = v.Z;
+        }
+
+        public override void Write(ReadOnlySpan<float> s)
+        {
+            var v = new Vec3(s[0], s[1], s[2]);
+            if (v != t.LocalPosition) t.LocalPosition = v;
+        }
+    }
+
+    public sealed class Scale(Transform t) : PropertyTarget
+    {
+        public override void Read(Span<float> d)
+        {
+            var v = t.LocalScale;
+            d[0] = v.X; d[1] = v.Y; d[2] = v.Z;
+        }
+
+        public override void Write(ReadOnlySpan<float> s)
+        {
+            var v = new Vec3(s[0], s[1], s[2]);
+            if (v != t.LocalScale) t.LocalScale = v;
+        }
+    }
+
+    public sealed class Active(GameObject go) : PropertyTarget
+    {
+        public override void Read(Span<float> d) => d[0] = go.ActiveSelf ? 1 : 0;
+        public override void Write(ReadOnlySpan<float> s) => go.SetActive(s[0] >= 0.5f);
+    }
+
+    public sealed class Member(Component component, MemberAccessor accessor) : PropertyTarget
+    {
+        public override void Read(Span<float> d) => accessor.Read(component, d);
+
+        public override void Write(ReadOnlySpan<float> s)
+        {
+            Span<float> now = stackalloc float[accessor.Size];
+            accessor.Read(component, now);
+            if (!now.SequenceEqual(s)) accessor.Write(component, s);
+        }
+    }
+}

@@ -1,4 +1,5 @@
 using Cordon.Platform;
+using Cordon.Platform.Video;
 
 namespace Cordon.Game.Tests.Core;
 
@@ -165,6 +166,8 @@ public class MissionCatalogueTests
         foreach (var m in missions)
         {
             Assert.NotEqual("", m.levels[0].cutscene);
+            string video = "Missions/" + m.resourceFolder + "/Cutscenes/" + m.levels[0].cutscene;
+            Assert.NotNull(Resources.Load<VideoClip>(video));
             Assert.All(m.levels.Skip(1), l => Assert.Equal("", l.cutscene));
             Assert.All(m.levels.Skip(1), l => Assert.True(l.time > 0, l.name));
         }

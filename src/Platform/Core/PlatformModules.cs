@@ -8,7 +8,7 @@ internal static class PlatformModules
 {
     public static void Register(Engine engine)
     {
-        Physics.PhysicsModule.Register(engine);
+        PhysicsWorld.PhysicsModule.Register(engine);
         Rendering.RenderingModule.Register(engine);
         Audio.AudioModule.Register(engine);
         Animation.AnimationModule.Register(engine);

@@ -31,6 +31,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or a parent; renderers and physics use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped whenever any transform anywhere changes; physics queries use it to skip re-syncing an unchanged world.</summary>
+    internal static int AnyChange;
+
     public Vec3 LocalPosition { get => localPosition; set { localPosition = value; Invalidate(); } }
     public Quat LocalRotation { get => localRotation; set { localRotation = Quat.Normalize(value); Invalidate(); } }
     public Vec3 LocalScale { get => localScale; set { localScale = value; Invalidate(); } }
@@ -192,6 +195,7 @@ public sealed class Transform
     void Invalidate()
     {
         Version++;
+        AnyChange++;
         if (worldDirty) { InvalidateChildren(); return; }
         worldDirty = true;
         InvalidateChildren();

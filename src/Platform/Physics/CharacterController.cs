@@ -1,0 +1,3 @@
+namespace Cordon.Platform;
+/// <summary>placeholder</summary>
+public sealed class CharacterController : Component { }

@@ -1,0 +1,30 @@
+namespace Cordon.Platform.PhysicsWorld;
+
+/// <summary>Delivers trigger and contact notices to the receiving components of a collider's object and of its rigid body's object.</summary>
+internal static class Notices
+{
+    static readonly List<Component> scratch = new();
+
+    /// <summary>Calls <paramref name="send"/> on every live receiver of <typeparamref name="T"/> that should hear about <paramref name="self"/>.</summary>
+    public static void Send<T>(Engine engine, Collider self, string step, Action<T> send) where T : class
+    {
+        if (self.IsDestroyed || self.shape is null) return;
+        scratch.Clear();
+        Collect<T>(self.GameObject);
+        var rbObject = self.shape.Body.Owner?.GameObject;
+        if (rbObject is not null && rbObject != self.GameObject) Collect<T>(rbObject);
+        if (scratch.Count == 0) return;
+        var targets = scratch.ToArray();
+        foreach (var c in targets)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            engine.Lifecycle.Guard(c, step, x => send((T)(object)x));
+        }
+    }
+
+    static void Collect<T>(GameObject go) where T : class
+    {
+        foreach (var c in go.Components)
+            if (c is T && !c.IsDestroyed) scratch.Add(c);
+    }
+}

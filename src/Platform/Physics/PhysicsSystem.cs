@@ -1,0 +1,450 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cordon.Platform.PhysicsWorld;
+
+/// <summary>
+/// The physics world of one engine, on Jitter2 stepped single-threaded on the game thread. It mirrors the
+/// live colliders, rigid bodies and joints into Jitter2, steps it at each physics step, writes dynamic
+/// bodies back to their transforms, then sends contact and trigger notices. Queries (<see cref="Platform.Physics"/>)
+/// first bring moved transforms into the world, so they see the scene as it is now.
+/// </summary>
+internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
+{
+    World world = null!;
+    readonly List<PhysicsBody> bodies = new();                 // every Jitter2 body we made, in creation order
+    readonly List<PhysicsBody> ownedBodies = new();            // the rigid bodies' ones, parents before children
+    readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
+    readonly List<Collider> rejected = new();                  // live colliders left out for bad values
+    readonly HashSet<Collider> reported = new(ReferenceEqualityComparer.Instance);
+    readonly List<Joint> joints = new();
+    readonly HashSet<(ulong, ulong)> noContactPairs = new();
+    int serials;
+    int syncedAnyChange = int.MinValue;
+    bool orderDirty;
+
+    internal TriggerTracker Triggers { get; private set; } = null!;
+    internal ContactTracker Contacts { get; private set; } = null!;
+    internal PhysicsQueries Queries { get; private set; } = null!;
+    internal CollisionMatrix Matrix { get; private set; } = new();
+    internal DynamicTree Tree => world.DynamicTree;
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    public override int Order => -100;
+
+    /// <summary>World gravity in metres per second squared.</summary>
+    public Vec3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
+
+    /// <summary>Colliders currently in the world.</summary>
+    public int ColliderCount => byShapeId.Count;
+
+    protected internal override void Initialize()
+    {
+        world = new World();
+        world.Gravity = new JVector(0, -9.81f, 0);
+        world.SubstepCount = 2;
+        world.BroadPhaseFilter = this;
+        Triggers = new TriggerTracker(this);
+        Contacts = new ContactTracker(this);
+        Queries = new PhysicsQueries(this);
+        try { Matrix = CollisionMatrix.Load(Engine.Content.Layers); }
+        catch (ContentException e) { Engine.Log.Write(LogLevel.Error, e.Message); }
+    }
+
+    protected internal override void Shutdown() => world.Dispose();
+
+    /// <summary>Sets whether two layers touch (contacts, trigger notices and character motion).</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool touch) => Matrix.Set(layerA, layerB, touch);
+
+    public bool LayersTouch(int layerA, int layerB) => Matrix.Touch(layerA, layerB);
+
+    // ---- registration ----
+
+    internal void Add(Collider c)
+    {
+        if (c.shape is not null) return;
+        if (c.serial == 0) c.serial = ++serials;
+        string? problem = c.Problem();
+        if (problem is not null)
+        {
+            if (!rejected.Contains(c)) rejected.Add(c);
+            if (reported.Add(c)) Engine.Log.Write(LogLevel.Error, $"{Collider.Describe(c)}: {problem}; it is left out of physics until that is fixed.");
+            return;
+        }
+        rejected.Remove(c);
+        var owner = FindOwner(c);
+        PhysicsBody body = owner?.body ?? MakeStaticBody(c);
+        Attach(c, body);
+    }
+
+    internal void Remove(Collider c)
+    {
+        rejected.Remove(c);
+        if (c.shape is null) return;
+        Triggers.Forget(c);
+        Contacts.Forget(c);
+        Detach(c);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (rb.body is not null) return;
+        var jb = world.CreateRigidBody();
+        var body = new PhysicsBody(jb, rb, rb.Transform) { Depth = DepthOf(rb.Transform) };
+        jb.Tag = body;
+        Contacts.Watch(jb);
+        rb.body = body;
+        bodies.Add(body);
+        ownedBodies.Add(body);
+        orderDirty = true;
+        jb.Position = rb.Transform.Position.ToJ();
+        jb.Orientation = rb.Transform.Rotation.ToJ();
+        ApplySettings(body, force: true);
+        // Colliders already in the world under this body move onto it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.shape is null || FindOwner(c) != rb || c.shape.Body == body) continue;
+            Detach(c);
+            Attach(c, body);
+        }
+        if (!rb.isKinematic)
+        {
+            jb.Velocity = rb.Velocity.ToJ();
+        }
+        rb.pendingLinear = default;
+        rb.pendingAtPoint.Clear();
+        foreach (var j in joints) j.Invalidate();
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        foreach (var j in joints) if (j.Uses(rb)) j.Release(world);
+        var riders = body.Shapes.Select(s => s.Collider).ToArray();
+        foreach (var c in riders) { Triggers.Forget(c); Contacts.Forget(c); Detach(c); }
+        rb.body = null;
+        ownedBodies.Remove(body);
+        bodies.Remove(body);
+        world.Remove(body.Body);
+        // Colliders that stay live fall back to the next body up, or become scenery.
+        foreach (var c in riders) if (c.IsActiveAndEnabled && !c.IsDestroyed) Add(c);
+    }
+
+    internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); j.Invalidate(); }
+
+    internal void Remove(Joint j) { j.Release(world); joints.Remove(j); }
+
+    internal void IgnorePair(RigidBody a, RigidBody b, bool ignore)
+    {
+        var key = a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+        if (ignore) noContactPairs.Add(key); else noContactPairs.Remove(key);
+    }
+
+    internal World World => world;
+
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.body is not null) return rb;
+        }
+        return null;
+    }
+
+    static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    PhysicsBody MakeStaticBody(Collider c)
+    {
+        var jb = world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        var body = new PhysicsBody(jb, null, c.Transform);
+        jb.Tag = body;
+        Contacts.Watch(jb);
+        bodies.Add(body);
+        return body;
+    }
+
+    void Attach(Collider c, PhysicsBody body)
+    {
+        var ps = new PhysicsShape(c, body);
+        c.shape = ps;
+        body.Shapes.Add(ps);
+        body.ShapesDirty = true;
+        RebuildShapes(body);
+    }
+
+    void Detach(Collider c)
+    {
+        var ps = c.shape!;
+        var body = ps.Body;
+        c.shape = null;
+        body.Shapes.Remove(ps);
+        if (ps.Shape is not null)
+        {
+            byShapeId.Remove(ps.Shape.ShapeId);
+            body.Body.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        if (body.Owner is null)
+        {
+            bodies.Remove(body);
+            world.Remove(body.Body);
+        }
+        else
+        {
+            body.ShapesDirty = true;
+            RebuildShapes(body);
+        }
+    }
+
+    // ---- keeping the world in step with the scene ----
+
+    /// <summary>Brings moved, resized and re-flagged objects into the world; cheap when nothing changed.</summary>
+    internal void SyncTransforms()
+    {
+        if (syncedAnyChange == Transform.AnyChange && rejected.Count == 0) { SyncOwnerSettings(); return; }
+        for (int i = rejected.Count - 1; i >= 0; i--)
+        {
+            var c = rejected[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) { rejected.RemoveAt(i); continue; }
+            if (c.Problem() is null) { reported.Remove(c); Add(c); }
+        }
+        foreach (var body in bodies)
+        {
+            var t = body.Transform;
+            bool moved = t.Version != body.SyncedVersion;
+            if (body.Owner is not null) ApplySettings(body, force: false);
+            foreach (var ps in body.Shapes)
+            {
+                if (ps.Collider.Transform.Version == ps.TransformVersion) continue;
+                ps.TransformVersion = ps.Collider.Transform.Version;
+                if (ps.Collider.Geometry() != ps.Geometry || (body.Owner is not null && RelativeChanged(body, ps))) body.ShapesDirty = true;
+            }
+            if (body.ShapesDirty) RebuildShapes(body);
+            if (moved)
+            {
+                body.SyncedVersion = t.Version;
+                body.Body.Position = body.TargetPosition.ToJ();
+                body.Body.Orientation = t.Rotation.ToJ();
+                if (body.Owner is { isKinematic: true })
+                {
+                    body.Body.Velocity = JVector.Zero;
+                    body.Body.AngularVelocity = JVector.Zero;
+                }
+            }
+        }
+        syncedAnyChange = Transform.AnyChange;
+    }
+
+    void SyncOwnerSettings()
+    {
+        foreach (var body in ownedBodies) ApplySettings(body, force: false);
+    }
+
+    static bool RelativeChanged(PhysicsBody body, PhysicsShape ps)
+    {
+        if (ps.Collider.Transform == body.Transform) return false;
+        Relative(body.Transform, ps.Collider.Transform, out var pos, out var rot);
+        return Vec3.DistanceSquared(pos, ps.RelativePosition) > 1e-10f || MathF.Abs(Quat.Dot(rot, ps.RelativeRotation)) < 1 - 1e-7f;
+    }
+
+    static void Relative(Transform owner, Transform child, out Vec3 pos, out Quat rot)
+    {
+        Quat inv = Quat.Inverse(owner.Rotation);
+        pos = inv.Rotate(child.Position - owner.Position);
+        rot = Quat.Normalize(inv * child.Rotation);
+    }
+
+    void RebuildShapes(PhysicsBody body)
+    {
+        body.ShapesDirty = false;
+        var jb = body.Body;
+        // Geometry first, in the owner's frame, to place the centre of mass among the solid shapes.
+        Vec3 sum = Vec3.Zero;
+        int solid = 0;
+        var made = new (RigidBodyShape shape, Vec3 offset, Quat rotation)[body.Shapes.Count];
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            var ps = body.Shapes[i];
+            var c = ps.Collider;
+            Vec3 scale = JitterMath.Abs(c.Transform.LossyScale);
+            var baseShape = c.MakeShape(scale, out var offset, out var localRot);
+            Vec3 relPos = Vec3.Zero; Quat relRot = Quat.Identity;
+            if (body.Owner is not null && c.Transform != body.Transform) Relative(body.Transform, c.Transform, out relPos, out relRot);
+            ps.RelativePosition = relPos;
+            ps.RelativeRotation = relRot;
+            ps.Geometry = c.Geometry();
+            ps.TransformVersion = c.Transform.Version;
+            Vec3 centre = relPos + relRot.Rotate(offset);
+            ps.CentreInOwner = centre;
+            made[i] = (baseShape, centre, Quat.Normalize(relRot * localRot));
+            if (!c.isTrigger) { sum += centre; solid++; }
+        }
+        Vec3 com = body.Owner is not null && solid > 0 ? sum / solid : Vec3.Zero;
+        bool comMoved = com != body.CentreOfMass;
+        body.CentreOfMass = com;
+
+        foreach (var ps in body.Shapes)
+            if (ps.Shape is not null) { byShapeId.Remove(ps.Shape.ShapeId); jb.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve); ps.Shape = null; }
+        for (int i = 0; i < made.Length; i++)
+        {
+            var (shape, centre, rot) = made[i];
+            Vec3 offset = centre - com;
+            RigidBodyShape final = offset.LengthSquared() < 1e-12f && rot == Quat.Identity
+                ? shape
+                : new TransformedShape(shape, offset.ToJ(), rot.ToJMatrix());
+            body.Shapes[i].Shape = final;
+            byShapeId[final.ShapeId] = body.Shapes[i];
+            jb.AddShape(final, MassInertiaUpdateMode.Preserve);
+        }
+        if (body.Owner is not null)
+        {
+            SetMass(body);
+            if (comMoved) body.SyncedVersion = -1;
+        }
+        else
+        {
+            body.SyncedVersion = -1;
+        }
+        if (body.SyncedVersion == -1)
+        {
+            body.SyncedVersion = body.Transform.Version;
+            jb.Position = body.TargetPosition.ToJ();
+            jb.Orientation = body.Transform.Rotation.ToJ();
+        }
+    }
+
+    static void SetMass(PhysicsBody body)
+    {
+        float m = body.Owner!.mass > 0 && float.IsFinite(body.Owner.mass) ? body.Owner.mass : 1f;
+        body.Body.SetMassInertia(m);
+        body.AppliedMass = body.Owner.mass;
+    }
+
+    void ApplySettings(PhysicsBody body, bool force)
+    {
+        var rb = body.Owner!;
+        var jb = body.Body;
+        if (force || rb.isKinematic != body.AppliedKinematic)
+        {
+            body.AppliedKinematic = rb.isKinematic;
+            jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+            else
+            {
+                // Taking over from the transform: start from where the object is now.
+                body.SyncedVersion = body.Transform.Version;
+                jb.Position = body.TargetPosition.ToJ();
+                jb.Orientation = body.Transform.Rotation.ToJ();
+            }
+            jb.SetActivationState(true);
+        }
+        if (force || rb.mass != body.AppliedMass)
+        {
+            if (!(rb.mass > 0) || !float.IsFinite(rb.mass))
+                Engine.Log.Write(LogLevel.Error, $"Rigidbody on '{rb.GameObject.Path}': mass {rb.mass} must be greater than zero; using 1.");
+            SetMass(body);
+        }
+        if (force || rb.useGravity != body.AppliedGravity) { body.AppliedGravity = rb.useGravity; jb.AffectedByGravity = rb.useGravity; }
+        if (force || rb.drag != body.AppliedDrag || rb.angularDrag != body.AppliedAngularDrag)
+        {
+            body.AppliedDrag = rb.drag;
+            body.AppliedAngularDrag = rb.angularDrag;
+            float dt = Engine.Time.FixedDelta > 0 ? Engine.Time.FixedDelta / world.SubstepCount : 0.01f;
+            jb.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
+        }
+        if (force || rb.continuous != body.AppliedContinuous) { body.AppliedContinuous = rb.continuous; jb.EnableCcd = rb.continuous; }
+    }
+
+    static float DampingFactor(float drag, float dt) => drag > 0 && float.IsFinite(drag) ? Math.Clamp(drag * dt / (1 + drag * dt), 0, 1) : 0;
+
+    // ---- the step ----
+
+    protected internal override void FixedStep(float dt)
+    {
+        SyncTransforms();
+        SyncOwnerSettings();
+        foreach (var j in joints) j.Build(this);
+        ApplyPendingForces();
+        Contacts.BeginStep();
+        world.Step(dt, multiThread: false);
+        WriteBack();
+        Triggers.Update();
+        Contacts.Dispatch();
+        Triggers.Dispatch();
+    }
+
+    void ApplyPendingForces()
+    {
+        foreach (var body in ownedBodies)
+        {
+            var rb = body.Owner!;
+            bool dynamic = !rb.isKinematic;
+            if (dynamic && rb.pendingLinear != Vec3.Zero)
+            {
+                body.Body.Velocity += rb.pendingLinear.ToJ();
+                body.Body.SetActivationState(true);
+            }
+            if (dynamic)
+                foreach (var (impulse, at) in rb.pendingAtPoint)
+                {
+                    var j = impulse.ToJ(); var p = at.ToJ();
+                    body.Body.ApplyImpulse(j, p);
+                }
+            rb.pendingLinear = Vec3.Zero;
+            rb.pendingAtPoint.Clear();
+        }
+    }
+
+    void WriteBack()
+    {
+        if (orderDirty)
+        {
+            foreach (var b in ownedBodies) b.Depth = DepthOf(b.Transform);
+            ownedBodies.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            orderDirty = false;
+        }
+        foreach (var body in ownedBodies)
+        {
+            if (body.Owner!.isKinematic || !body.Body.IsActive) continue;
+            var t = body.Transform;
+            Quat rot = Quat.Normalize(body.Body.Orientation.ToQ());
+            Vec3 pos = body.Body.Position.ToV() - rot.Rotate(body.CentreOfMass);
+            t.SetPositionAndRotation(pos, rot);
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    internal void MarkOrderDirty() => orderDirty = true;
+
+    // ---- lookups for queries and notices ----
+
+    internal PhysicsShape? ShapeOf(IDynamicTreeProxy proxy) =>
+        proxy is Shape s && byShapeId.TryGetValue(s.ShapeId, out var ps) ? ps : null;
+
+    internal PhysicsShape? ShapeOf(ulong shapeId) => byShapeId.TryGetValue(shapeId, out var ps) ? ps : null;
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = ShapeOf(proxyA);
+        var b = ShapeOf(proxyB);
+        if (a is null || b is null) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!Matrix.Touch(a.Layer, b.Layer)) return false;
+        if (noContactPairs.Count > 0)
+        {
+            ulong ia = a.Body.Body.RigidBodyId, ib = b.Body.Body.RigidBodyId;
+            if (noContactPairs.Contains(ia < ib ? (ia, ib) : (ib, ia))) return false;
+        }
+        return true;
+    }
+}

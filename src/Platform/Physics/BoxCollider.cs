@@ -6,7 +6,10 @@ namespace Cordon.Platform;
 /// <summary>A box volume: <see cref="size"/> in local units around <see cref="Collider.center"/>, turned with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vec3 size = Vec3.One;
+    [ContentField] Vec3 size = Vec3.One;
+
+    /// <summary>The box's edge lengths in local units.</summary>
+    public Vec3 Size { get => size; set { size = value; Changed(); } }
 
     public override Bounds Bounds
     {
@@ -33,14 +36,14 @@ public sealed class BoxCollider : Collider
     }
 
     internal override string? Problem() =>
-        Positive(size.X) && Positive(size.Y) && Positive(size.Z) && JitterMath.IsFinite(center) ? null
+        Positive(size.X) && Positive(size.Y) && Positive(size.Z) && JitterMath.IsFinite(Center) ? null
         : $"size {size} must be greater than zero on every axis";
 
-    internal override ColliderGeometry Geometry() => new(1, size, center, 0, 0, 0, Transform.LossyScale);
+    internal override ColliderGeometry Geometry() => new(1, size, Center, 0, 0, 0, Transform.LossyScale);
 
     internal override RigidBodyShape MakeShape(Vec3 absScale, out Vec3 localOffset, out Quat localRotation)
     {
-        localOffset = center * absScale;
+        localOffset = Center * absScale;
         localRotation = Quat.Identity;
         return new BoxShape((size * absScale).ToJ());
     }

@@ -6,13 +6,18 @@ namespace Cordon.Platform;
 /// <summary>A capsule of <see cref="radius"/> and overall <see cref="height"/> along local X (0), Y (1) or Z (2).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [ContentField] float radius = 0.5f;
+    [ContentField] float height = 2f;
+    [ContentField] int direction = 1;
 
-    public override Bounds Bounds => CapsuleGeometry.Bounds(Transform, center, radius, height, direction);
+    public float Radius { get => radius; set { radius = value; Changed(); } }
+    public float Height { get => height; set { height = value; Changed(); } }
+    /// <summary>The long axis: 0 = X, 1 = Y, 2 = Z.</summary>
+    public int Direction { get => direction; set { direction = value; Changed(); } }
 
-    public override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, center, radius, height, direction, position);
+    public override Bounds Bounds => CapsuleGeometry.Bounds(Transform, Center, radius, height, direction);
+
+    public override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, Center, radius, height, direction, position);
 
     internal override string? Problem()
     {
@@ -22,11 +27,11 @@ public sealed class CapsuleCollider : Collider
         return null;
     }
 
-    internal override ColliderGeometry Geometry() => new(3, default, center, radius, height, direction, Transform.LossyScale);
+    internal override ColliderGeometry Geometry() => new(3, default, Center, radius, height, direction, Transform.LossyScale);
 
     internal override RigidBodyShape MakeShape(Vec3 absScale, out Vec3 localOffset, out Quat localRotation)
     {
-        localOffset = center * absScale;
+        localOffset = Center * absScale;
         return CapsuleGeometry.Shape(radius, height, direction, absScale, out localRotation);
     }
 }

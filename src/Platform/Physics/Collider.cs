@@ -10,11 +10,25 @@ namespace Cordon.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
+    [ContentField] bool isTrigger;
+    [ContentField] Vec3 center;
+
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
-    public bool isTrigger;
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; Changed(); } }
 
     /// <summary>The volume's centre in the object's local space.</summary>
-    public Vec3 center;
+    public Vec3 Center { get => center; set { center = value; Changed(); } }
+
+    /// <summary>Bumped by every change of a collider's shape values, so queries know to look again.</summary>
+    internal static int AnyChange;
+
+    /// <summary>Called by the shape setters: the world rebuilds this collider's shape before the next query or step.</summary>
+    private protected void Changed()
+    {
+        AnyChange++;
+        if (shape is not null) shape.Body.ShapesDirty = true;
+        else if (IsActiveAndEnabled) Engine.GetSystem<PhysicsSystem>().Add(this);
+    }
 
     internal PhysicsShape? shape;       // the collider's record in the physics world; null while not in it
     internal int serial;                // registration order, for stable pair keys and notice order
@@ -35,7 +49,7 @@ public abstract class Collider : Component
     public Vec3 ClosestPointOnBounds(Vec3 position) => Bounds.ClosestPoint(position);
 
     /// <summary>The volume's centre in world space.</summary>
-    public Vec3 WorldCenter => Transform.TransformPoint(center);
+    public Vec3 WorldCenter => Transform.TransformPoint(Center);
 
     protected sealed override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
 
@@ -48,6 +62,16 @@ public abstract class Collider : Component
 
     /// <summary>The shape in the collider's own (unscaled) frame, with the object's scale applied to its size.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape MakeShape(Vec3 absScale, out Vec3 localOffset, out Quat localRotation);
+
+    /// <summary>A problem with the values or with the object's scale (a flattened object has no volume).</summary>
+    internal string? FullProblem()
+    {
+        string? p = Problem();
+        if (p is not null) return p;
+        Vec3 s = Transform.LossyScale;
+        bool flat = !(MathF.Abs(s.X) > 1e-6f && MathF.Abs(s.Y) > 1e-6f && MathF.Abs(s.Z) > 1e-6f) || !JitterMath.IsFinite(s);
+        return flat ? $"the object's scale {s} leaves it no volume" : null;
+    }
 
     internal static string Describe(Collider c) => $"{c.GetType().Name} on '{c.GameObject.Path}'";
 

@@ -12,6 +12,5 @@ internal static class PhysicsModule
         c.Register<Rigidbody>();
         c.Register<CharacterJoint>();
         c.Register<HingeJoint>();
-        c.Register<CharacterController>();
     }
 }

@@ -17,6 +17,9 @@ internal sealed class PhysicsShape
     public ColliderGeometry Geometry { get; set; }
     public int TransformVersion { get; set; } = -1;
 
+    /// <summary>The collider's parent when its body was chosen; a new parent means the body may have changed.</summary>
+    public Transform? Parent { get; set; }
+
     /// <summary>The collider's frame relative to its body owner's frame (identity for static scenery and same-object colliders).</summary>
     public Vec3 RelativePosition { get; set; }
     public Quat RelativeRotation { get; set; } = Quat.Identity;
@@ -24,6 +27,6 @@ internal sealed class PhysicsShape
     /// <summary>Where the shape's own centre sits in the owner's frame (for the body's centre of mass).</summary>
     public Vec3 CentreInOwner { get; set; }
 
-    public bool IsTrigger => Collider.isTrigger;
+    public bool IsTrigger => Collider.IsTrigger;
     public int Layer => Collider.GameObject.Layer;
 }

@@ -21,9 +21,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly List<Collider> rejected = new();                  // live colliders left out for bad values
     readonly HashSet<Collider> reported = new(ReferenceEqualityComparer.Instance);
     readonly List<Joint> joints = new();
+    readonly List<Collider> rehome = new();
+    readonly List<Collider> broken = new();                    // in the world but no longer valid; taken out at the next sync
     readonly HashSet<(ulong, ulong)> noContactPairs = new();
     int serials;
-    int syncedAnyChange = int.MinValue;
+    int syncedAnyChange = int.MinValue, syncedShapeChange = int.MinValue;
     bool orderDirty;
 
     internal TriggerTracker Triggers { get; private set; } = null!;
@@ -67,17 +69,18 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         if (c.shape is not null) return;
         if (c.serial == 0) c.serial = ++serials;
-        string? problem = c.Problem();
-        if (problem is not null)
-        {
-            if (!rejected.Contains(c)) rejected.Add(c);
-            if (reported.Add(c)) Engine.Log.Write(LogLevel.Error, $"{Collider.Describe(c)}: {problem}; it is left out of physics until that is fixed.");
-            return;
-        }
+        string? problem = c.FullProblem();
+        if (problem is not null) { Reject(c, problem); return; }
         rejected.Remove(c);
         var owner = FindOwner(c);
         PhysicsBody body = owner?.body ?? MakeStaticBody(c);
         Attach(c, body);
+    }
+
+    void Reject(Collider c, string problem)
+    {
+        if (!rejected.Contains(c)) rejected.Add(c);
+        if (reported.Add(c)) Engine.Log.Write(LogLevel.Error, $"{Collider.Describe(c)}: {problem}; it is left out of physics until that is fixed.");
     }
 
     internal void Remove(Collider c)
@@ -176,7 +179,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     void Attach(Collider c, PhysicsBody body)
     {
-        var ps = new PhysicsShape(c, body);
+        var ps = new PhysicsShape(c, body) { Parent = c.Transform.Parent };
         c.shape = ps;
         body.Shapes.Add(ps);
         body.ShapesDirty = true;
@@ -211,13 +214,14 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Brings moved, resized and re-flagged objects into the world; cheap when nothing changed.</summary>
     internal void SyncTransforms()
     {
-        if (syncedAnyChange == Transform.AnyChange && rejected.Count == 0) { SyncOwnerSettings(); return; }
+        if (syncedAnyChange == Transform.AnyChange && syncedShapeChange == Collider.AnyChange && rejected.Count == 0) return;
         for (int i = rejected.Count - 1; i >= 0; i--)
         {
             var c = rejected[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled) { rejected.RemoveAt(i); continue; }
-            if (c.Problem() is null) { reported.Remove(c); Add(c); }
+            if (c.FullProblem() is null) { reported.Remove(c); Add(c); }
         }
+        EvictBroken();
         foreach (var body in bodies)
         {
             var t = body.Transform;
@@ -227,6 +231,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             {
                 if (ps.Collider.Transform.Version == ps.TransformVersion) continue;
                 ps.TransformVersion = ps.Collider.Transform.Version;
+                if (ps.Collider.Transform.Parent != ps.Parent)
+                {
+                    ps.Parent = ps.Collider.Transform.Parent;
+                    if (FindOwner(ps.Collider) != body.Owner) rehome.Add(ps.Collider);
+                }
                 if (ps.Collider.Geometry() != ps.Geometry || (body.Owner is not null && RelativeChanged(body, ps))) body.ShapesDirty = true;
             }
             if (body.ShapesDirty) RebuildShapes(body);
@@ -242,7 +251,36 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                 }
             }
         }
+        if (rehome.Count > 0)
+        {
+            // Re-parented under (or out from under) a rigid body: ride on the new one; trigger contacts carry on.
+            foreach (var c in rehome)
+            {
+                if (c.shape is null) continue;
+                Detach(c);
+                var owner = FindOwner(c);
+                Attach(c, owner?.body ?? MakeStaticBody(c));
+            }
+            rehome.Clear();
+            syncedAnyChange = int.MinValue;
+            return;
+        }
+        if (broken.Count > 0) { EvictBroken(); syncedAnyChange = int.MinValue; return; }
         syncedAnyChange = Transform.AnyChange;
+        syncedShapeChange = Collider.AnyChange;
+    }
+
+    void EvictBroken()
+    {
+        while (broken.Count > 0)
+        {
+            var c = broken[^1];
+            broken.RemoveAt(broken.Count - 1);
+            string? problem = c.FullProblem();
+            if (problem is null || c.shape is null) continue;
+            Remove(c);
+            Reject(c, problem);
+        }
     }
 
     void SyncOwnerSettings()
@@ -271,11 +309,12 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         // Geometry first, in the owner's frame, to place the centre of mass among the solid shapes.
         Vec3 sum = Vec3.Zero;
         int solid = 0;
-        var made = new (RigidBodyShape shape, Vec3 offset, Quat rotation)[body.Shapes.Count];
+        var made = new (RigidBodyShape? shape, Vec3 offset, Quat rotation)[body.Shapes.Count];
         for (int i = 0; i < body.Shapes.Count; i++)
         {
             var ps = body.Shapes[i];
             var c = ps.Collider;
+            if (c.FullProblem() is not null) { broken.Add(c); continue; }
             Vec3 scale = JitterMath.Abs(c.Transform.LossyScale);
             var baseShape = c.MakeShape(scale, out var offset, out var localRot);
             Vec3 relPos = Vec3.Zero; Quat relRot = Quat.Identity;
@@ -287,7 +326,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             Vec3 centre = relPos + relRot.Rotate(offset);
             ps.CentreInOwner = centre;
             made[i] = (baseShape, centre, Quat.Normalize(relRot * localRot));
-            if (!c.isTrigger) { sum += centre; solid++; }
+            if (!c.IsTrigger) { sum += centre; solid++; }
         }
         Vec3 com = body.Owner is not null && solid > 0 ? sum / solid : Vec3.Zero;
         bool comMoved = com != body.CentreOfMass;
@@ -298,6 +337,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < made.Length; i++)
         {
             var (shape, centre, rot) = made[i];
+            if (shape is null) continue;
             Vec3 offset = centre - com;
             RigidBodyShape final = offset.LengthSquared() < 1e-12f && rot == Quat.Identity
                 ? shape

@@ -6,7 +6,9 @@ namespace Cordon.Platform;
 /// <summary>A ball of <see cref="radius"/> around <see cref="Collider.center"/>; the largest axis of the object's scale scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [ContentField] float radius = 0.5f;
+
+    public float Radius { get => radius; set { radius = value; Changed(); } }
 
     /// <summary>The radius in world units.</summary>
     public float WorldRadius
@@ -29,13 +31,13 @@ public sealed class SphereCollider : Collider
         return len <= r ? position : c + d * (r / len);
     }
 
-    internal override string? Problem() => Positive(radius) && JitterMath.IsFinite(center) ? null : $"radius {radius} must be greater than zero";
+    internal override string? Problem() => Positive(radius) && JitterMath.IsFinite(Center) ? null : $"radius {radius} must be greater than zero";
 
-    internal override ColliderGeometry Geometry() => new(2, default, center, radius, 0, 0, Transform.LossyScale);
+    internal override ColliderGeometry Geometry() => new(2, default, Center, radius, 0, 0, Transform.LossyScale);
 
     internal override RigidBodyShape MakeShape(Vec3 absScale, out Vec3 localOffset, out Quat localRotation)
     {
-        localOffset = center * absScale;
+        localOffset = Center * absScale;
         localRotation = Quat.Identity;
         return new SphereShape(radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
     }

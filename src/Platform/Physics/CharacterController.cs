@@ -1,3 +1,0 @@
-namespace Cordon.Platform;
-/// <summary>placeholder</summary>
-public sealed class CharacterController : Component { }

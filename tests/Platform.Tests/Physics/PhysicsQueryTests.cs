@@ -1,0 +1,148 @@
+using Cordon.Platform;
+
+namespace Cordon.Platform.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    [Fact]
+    public void A_ray_reports_the_nearest_hit_with_point_normal_distance_collider_and_transform()
+    {
+        using var rig = new PhysicsRig();
+        var far = PhysicsRig.Box("Far", new Vec3(0, 0, 10), Vec3.One);
+        var near = PhysicsRig.Box("Near", new Vec3(0, 0, 5), Vec3.One);
+
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit, 100));
+        Assert.Same(near, hit.Collider);
+        Assert.Same(near.Transform, hit.Transform);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(4.5f, hit.Point.Z, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        var all = Platform.Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 100);
+        Assert.Equal(new[] { "Near", "Far" }, all.Select(h => h.Collider!.Name));
+        Assert.True(all[0].Distance < all[1].Distance);
+        Assert.Same(far, all[1].Collider);
+    }
+
+    [Fact]
+    public void Masks_and_triggers_decide_what_a_ray_sees()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Box("Zone", new Vec3(0, 0, 3), Vec3.One, "Trigger", trigger: true);
+        PhysicsRig.Box("Crate", new Vec3(0, 0, 6), Vec3.One, "Cover");
+        PhysicsRig.Box("Wall", new Vec3(0, 0, 9), Vec3.One, "Default");
+
+        string? First(int mask, bool triggers) =>
+            Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out var h, 100, mask, triggers) ? h.Collider!.Name : null;
+
+        Assert.Equal("Crate", First(Platform.Physics.AllLayers, false));
+        Assert.Equal("Zone", First(Platform.Physics.AllLayers, true));
+        Assert.Equal("Wall", First(LayerMask.GetMask("Default"), true));
+        Assert.Null(First(LayerMask.GetMask("Enemy"), true));
+        Assert.Equal(new[] { "Zone", "Crate", "Wall" }, Platform.Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 100, Platform.Physics.AllLayers, true).Select(h => h.Collider!.Name));
+        Assert.Equal(new[] { "Crate" }, Platform.Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 100, LayerMask.GetMask("Cover")).Select(h => h.Collider!.Name));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 100f, "a zero direction")]
+    [InlineData(0f, 0f, 1f, 4f, "too short")]
+    [InlineData(0f, 0f, -1f, 100f, "pointing away")]
+    [InlineData(0f, 0f, 1f, 0f, "zero length")]
+    [InlineData(0f, 0f, 1f, float.NaN, "NaN length")]
+    public void Rays_that_cannot_reach_anything_answer_none(float dx, float dy, float dz, float length, string why)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Box("Wall", new Vec3(0, 0, 5), Vec3.One);
+        Assert.False(Platform.Physics.Raycast(Vec3.Zero, new Vec3(dx, dy, dz), out var hit, length), why);
+        Assert.False(hit.IsHit);
+        Assert.Empty(Platform.Physics.RaycastAll(Vec3.Zero, new Vec3(dx, dy, dz), length));
+    }
+
+    [Fact]
+    public void A_ray_from_inside_a_collider_passes_out_of_it_and_finds_the_next()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Box("Own hitbox", Vec3.Zero, new Vec3(1, 2, 1));
+        PhysicsRig.Box("Target", new Vec3(0, 0, 8), Vec3.One);
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit, 50));
+        Assert.Equal("Target", hit.Collider!.Name);
+    }
+
+    [Fact]
+    public void Queries_see_moved_resized_disabled_and_destroyed_colliders_without_waiting_for_a_step()
+    {
+        using var rig = new PhysicsRig();
+        var box = PhysicsRig.Box("Mover", new Vec3(0, 0, 5), Vec3.One);
+        box.Transform.Position = new Vec3(0, 0, 20);
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out var hit, 50));
+        Assert.Equal(19.5f, hit.Distance, 3);
+
+        box.Size = new Vec3(1, 1, 5);
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out hit, 50));
+        Assert.Equal(17.5f, hit.Distance, 3);
+
+        box.Transform.LocalScale = new Vec3(1, 1, 2);
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out hit, 50));
+        Assert.Equal(15f, hit.Distance, 3);
+
+        box.Enabled = false;
+        Assert.False(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
+        box.Enabled = true;
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
+        GameObject.Destroy(box.GameObject);
+        rig.Host.Step();
+        Assert.False(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
+    }
+
+    [Fact]
+    public void Closest_points_and_bounds_follow_the_turned_and_scaled_volume()
+    {
+        using var rig = new PhysicsRig();
+        var box = PhysicsRig.Box("Box", new Vec3(10, 0, 0), new Vec3(2, 2, 2));
+        box.Transform.EulerAngles = new Vec3(0, 45, 0);
+        float diag = MathF.Sqrt(2);
+        Assert.Equal(diag, box.Bounds.Extents.X, 3);
+        Assert.Equal(10 - diag, box.ClosestPoint(new Vec3(0, 0, 0)).X, 2);
+        Assert.Equal(new Vec3(10, 0, 0), box.ClosestPoint(new Vec3(10, 0.5f, 0) - new Vec3(0, 0.5f, 0)));
+        Assert.Equal(new Vec3(10 - diag, 1, 0), box.ClosestPointOnBounds(new Vec3(0, 5, 0)));
+
+        var ball = PhysicsRig.Sphere("Ball", new Vec3(0, 5, 0), 0.5f);
+        ball.Transform.LocalScale = new Vec3(1, 4, 1);
+        Assert.Equal(new Vec3(0, 3, 0), ball.ClosestPoint(Vec3.Zero));
+        Assert.Equal(new Vec3(4, 4, 4), ball.Bounds.Size);
+    }
+
+    [Fact]
+    public void Overlap_and_sphere_casts_find_what_is_near()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Box("Crate", new Vec3(3, 0, 0), Vec3.One, "Cover");
+        PhysicsRig.Sphere("Zone", new Vec3(-3, 0, 0), 1, trigger: true);
+        Assert.Equal(new[] { "Crate" }, Platform.Physics.OverlapSphere(Vec3.Zero, 2.6f).Select(c => c.Name));
+        Assert.Empty(Platform.Physics.OverlapSphere(Vec3.Zero, 2.4f));
+        Assert.Equal(2, Platform.Physics.OverlapSphere(Vec3.Zero, 2.6f, includeTriggers: true).Length);
+        Assert.True(Platform.Physics.SphereCast(new Vec3(3, 5, 0), 0.5f, -Vec3.UnitY, out var hit, 10));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.Equal(4f, hit.Distance, 2);
+        Assert.Equal(1f, hit.Normal.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, -1f, 1f)]
+    [InlineData(1f, 1f, float.NaN)]
+    public void A_box_with_a_bad_size_is_reported_by_name_and_left_out_until_fixed(float x, float y, float z)
+    {
+        using var rig = new PhysicsRig();
+        var box = PhysicsRig.Box("Broken crate", new Vec3(0, 0, 5), new Vec3(x, y, z));
+        rig.Host.Step(3);
+        var error = Assert.Single(rig.Errors);
+        Assert.Contains("BoxCollider on 'Broken crate'", error.Message);
+        Assert.Contains("size", error.Message);
+        Assert.False(box.InWorld);
+        Assert.False(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
+
+        box.Size = Vec3.One;
+        Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
+    }
+}

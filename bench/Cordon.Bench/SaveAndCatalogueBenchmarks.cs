@@ -1,0 +1,46 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Game;
+using Cordon.Platform;
+
+namespace Cordon.Bench;
+
+/// <summary>What the spine pays at every save and scene load: the save file written and read back, and the catalogue parsed.</summary>
+[MemoryDiagnoser]
+public class SaveAndCatalogueBenchmarks
+{
+    HeadlessHost host = null!;
+    PlayerData record = null!;
+    string catalogue = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = HeadlessHost.ForTests(GameModule.Register);
+        record = new PlayerData { credits = 123456, upgradeTokens = 42, currentLevel = 5, playedBefore = true };
+        record.AddWeapon(new Cordon.Game.Weapons.AK47().AsSaveData());
+        PlayerData.Save(record);
+        catalogue = File.ReadAllText(Path.Combine(host.Engine.Content.Root, "Data", "MissionData.json"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>Temporary file, flush to disk, rename over the old save.</summary>
+    [Benchmark]
+    public void SaveRecord()
+    {
+        host.Engine.MakeCurrent();
+        PlayerData.Save(record);
+    }
+
+    /// <summary>The safe envelope reader and the record's JSON.</summary>
+    [Benchmark]
+    public PlayerData? LoadRecord()
+    {
+        host.Engine.MakeCurrent();
+        return PlayerData.Load();
+    }
+
+    [Benchmark]
+    public MissionData ParseCatalogue() => MissionDataReader.Parse(catalogue, "Data/MissionData.json", LevelData.TrackNames);
+}

@@ -12,5 +12,6 @@ internal static class PhysicsModule
         c.Register<Rigidbody>();
         c.Register<CharacterJoint>();
         c.Register<HingeJoint>();
+        c.Register<CharacterController>();
     }
 }

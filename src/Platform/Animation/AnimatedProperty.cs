@@ -2,7 +2,8 @@ namespace Cordon.Platform.Animation;
 
 /// <summary>
 /// The target of a curve: an object by its path below the animator ("" is the animator's own object) and
-/// what is driven there: "rotation", "position", "scale", "active", or "Component.member".
+/// what is driven there: "rotation", "position", "scale", "active", "Component.member", or
+/// "material.property" (a renderer's material colour or float, such as "material._Color").
 /// </summary>
 public readonly record struct AnimatedProperty(string Path, PropertyKind Kind, string? ComponentType, string? Member, int Size)
 {
@@ -18,6 +19,11 @@ public readonly record struct AnimatedProperty(string Path, PropertyKind Kind, s
             _ => default,
         };
         if (result.Size > 0) return true;
+        if (property.StartsWith("material.", StringComparison.Ordinal) && property.Length > "material.".Length)
+        {
+            result = new AnimatedProperty(path, PropertyKind.Material, null, property["material.".Length..], memberSize);
+            return memberSize is 1 or 4;
+        }
         int dot = property.IndexOf('.');
         if (dot <= 0 || dot == property.Length - 1 || property.IndexOf('.', dot + 1) >= 0) return false;
         result = new AnimatedProperty(path, PropertyKind.Member, property[..dot], property[(dot + 1)..], memberSize);
@@ -33,6 +39,7 @@ public readonly record struct AnimatedProperty(string Path, PropertyKind Kind, s
         PropertyKind.Position => "position",
         PropertyKind.Scale => "scale",
         PropertyKind.Active => "active",
+        PropertyKind.Material => "material." + Member,
         _ => $"{ComponentType}.{Member}",
     };
 

@@ -109,10 +109,10 @@ internal static class AnimationClipReader
         if (first.ValueKind == JsonValueKind.Array && first.GetArrayLength() == 2) memberSize = MemberSize(first[1]);
         if (!AnimatedProperty.TryParse(path, property, memberSize, out var target))
         {
-            problems.Add($"{where}: unknown property '{property}' (rotation, position, scale, active or Component.member)");
+            problems.Add($"{where}: unknown property '{property}' (rotation, position, scale, active, Component.member, or material.name with a colour or a number)");
             return null;
         }
-        if (target.Kind == PropertyKind.Member && memberSize == 0)
+        if (target.Kind is PropertyKind.Member && memberSize == 0)
         {
             problems.Add($"{where}: a member's keys must be a number, [x, y], [x, y, z], [x, y, z, w] or a colour \"#RRGGBBAA\"");
             return null;
@@ -172,13 +172,13 @@ internal static class AnimationClipReader
             case PropertyKind.Active:
                 dst[0] = v.ValueKind == JsonValueKind.Number ? (v.GetSingle() >= 0.5f ? 1 : 0) : ContentJson.Bool(v) ? 1 : 0;
                 return;
-            case PropertyKind.Member when v.ValueKind == JsonValueKind.String:
+            case PropertyKind.Member or PropertyKind.Material when v.ValueKind == JsonValueKind.String:
             {
                 if (p.Size != 4 || !Color.TryParseHex(v.GetString()!, out var col)) throw ContentJson.Expected(p.Size == 4 ? "a colour \"#RRGGBB\" or \"#RRGGBBAA\"" : $"{p.Size} number(s), as in the first key", v);
                 dst[0] = col.R; dst[1] = col.G; dst[2] = col.B; dst[3] = col.A;
                 return;
             }
-            case PropertyKind.Member when p.Size == 1:
+            case PropertyKind.Member or PropertyKind.Material when p.Size == 1:
                 dst[0] = ContentJson.Number(v);
                 return;
             default:

@@ -19,6 +19,10 @@ internal static class PropertyBinder
             case PropertyKind.Position: return new PropertyTarget.Position(t);
             case PropertyKind.Scale: return new PropertyTarget.Scale(t);
             case PropertyKind.Active: return new PropertyTarget.Active(t.GameObject);
+            case PropertyKind.Material:
+                var renderer = t.GameObject.GetComponent<Rendering.Renderer>();
+                if (renderer is null) { problem = $"{p}: '{t.Name}' has no renderer"; return null; }
+                return new PropertyTarget.MaterialValue(renderer, p.Member!, p.Size);
         }
         Component? component = null;
         foreach (var c in t.GameObject.Components)

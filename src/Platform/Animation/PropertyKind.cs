@@ -13,4 +13,6 @@ public enum PropertyKind
     Active,
     /// <summary>A public float, Vec2, Vec3, Vector4 or Color property or field of a component, found by type name.</summary>
     Member,
+    /// <summary>A colour (four numbers or "#RRGGBBAA") or float property of the object's renderer, by shader property name, set through a property block.</summary>
+    Material,
 }

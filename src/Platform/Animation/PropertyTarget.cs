@@ -71,4 +71,28 @@ internal abstract class PropertyTarget
             if (!now.SequenceEqual(s)) accessor.Write(component, s);
         }
     }
+
+    /// <summary>A renderer's material value, overridden through its property block so the shared material stays untouched.</summary>
+    public sealed class MaterialValue(Rendering.Renderer renderer, string name, int size) : PropertyTarget
+    {
+        readonly Rendering.MaterialPropertyBlock block = new();
+
+        public override void Read(Span<float> d)
+        {
+            if (size == 1) { d[0] = renderer.GetEffectiveFloat(name); return; }
+            var c = renderer.GetEffectiveColor(name);
+            d[0] = c.R; d[1] = c.G; d[2] = c.B; d[3] = c.A;
+        }
+
+        public override void Write(ReadOnlySpan<float> s)
+        {
+            Span<float> now = stackalloc float[size];
+            Read(now);
+            if (now.SequenceEqual(s)) return;
+            renderer.GetPropertyBlock(block);
+            if (size == 1) block.SetFloat(name, s[0]);
+            else block.SetColor(name, new Color(s[0], s[1], s[2], s[3]));
+            renderer.SetPropertyBlock(block);
+        }
+    }
 }

@@ -113,12 +113,18 @@ public class AnimationBlendTests
                   { "path": "", "property": "Fader.tint", "keys": [[0, "#00000000"], [0.2, "#FFFFFFFF"]] },
                   { "path": "", "property": "scale", "keys": [[0, 0.8], [0.2, 1]] },
                   { "path": "Arm", "property": "rotation", "keys": [[0, [0, 0, 0]], [0.2, [0, 90, 0]]] },
-                  { "path": "Leg", "property": "active", "keys": [[0, true], [0.1, false]], "interpolation": "step" }
+                  { "path": "Leg", "property": "active", "keys": [[0, true], [0.1, false]], "interpolation": "step" },
+                  { "path": "Arm/Hand", "property": "material._Color", "keys": [[0, "#FF0000"], [0.2, "#0000FF"]] }
                 ] }
                 """),
             ("Animation/Test/Panel.controller", """{ "layers": [ { "name": "Base", "states": { "Show": { "clip": "Animation/Test/Panel" } } } ] }"""));
         var a = kit.Rig("Animation/Test/Panel");
         var fader = a.GameObject.AddComponent<Fader>();
+        var hand = a.Transform.Find("Arm/Hand")!.GameObject;
+        hand.AddComponent<Rendering.MeshFilter>().primitive = Rendering.PrimitiveType.Box;
+        var shared = new Rendering.Material(Rendering.Shader.Find(Rendering.Shader.DefaultName)!) { Color = Color.White };
+        var renderer = hand.AddComponent<Rendering.MeshRenderer>();
+        renderer.sharedMaterial = shared;
         kit.Host.Step(2);
         Assert.Empty(a.BindingProblems);
         Assert.Equal(0.5f, fader.alpha, 4);
@@ -127,6 +133,8 @@ public class AnimationBlendTests
         Assert.Equal(0.9f, a.Transform.LocalScale.X, 4);
         Assert.Equal(45f, a.Transform.Find("Arm")!.LocalEulerAngles.Y, 2);
         Assert.False(a.Transform.Find("Leg")!.GameObject.ActiveSelf);
+        Assert.Equal(new Color(0.5f, 0, 0.5f), renderer.GetEffectiveColor());
+        Assert.Equal(Color.White, shared.Color); // through the renderer's property block, not the shared material
         kit.Host.Step(5);
         Assert.Equal(1f, fader.alpha, 4);
         Assert.Equal(90f, a.Transform.Find("Arm")!.LocalEulerAngles.Y, 2);

@@ -68,7 +68,21 @@ public sealed class HeadlessHost : GameHost
             Log = log,
             Register = register,
             InlineSceneLoading = true,
-        });
+        }) { scratchDir = scratch };
+    }
+
+    string? scratchDir;
+
+    /// <summary>Disposes the engine and removes the scratch folder a test host made for itself.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (scratchDir is not null && Directory.Exists(scratchDir))
+        {
+            try { Directory.Delete(scratchDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Real seconds each frame lasts.</summary>

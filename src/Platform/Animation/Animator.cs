@@ -305,13 +305,13 @@ public sealed class Animator : Component
                 : cur.Time >= e;
             if (!reached) return false;
         }
-        foreach (var c in t.Conditions) if (!c.Holds(this)) return false;
+        foreach (var c in t.conditions) if (!c.Holds(this)) return false;
         return true;
     }
 
     void Fire(AnimatorLayerState layer, AnimatorTransition t, StatePlayback cur)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.conditions)
             if (c.Parameter.Type == AnimatorParameterType.Trigger) ints[c.Parameter.Index] = 0;
         float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
         var p = layer.CrossFade(t.Destination, seconds, t.Offset);

@@ -9,7 +9,14 @@ namespace Cordon.Platform.Animation;
 public sealed class AnimatorTransition
 {
     public required AnimatorState Destination { get; init; }
-    public IReadOnlyList<TransitionCondition> Conditions { get; init; } = Array.Empty<TransitionCondition>();
+    public IReadOnlyList<TransitionCondition> Conditions
+    {
+        get => conditions;
+        init => conditions = value.ToArray();
+    }
+
+    /// <summary>The same, as an array: the animator tests them every update and must not allocate doing so.</summary>
+    internal TransitionCondition[] conditions = Array.Empty<TransitionCondition>();
     public float? ExitTime { get; init; }
     public float Duration { get; init; } = 0.1f;
     public bool FixedDuration { get; init; } = true;

@@ -11,5 +11,6 @@ internal static class AnimationModule
         var store = engine.Content;
         store.RegisterLoader(file => AnimationClipReader.Read(store, file), ".clip");
         store.RegisterLoader(file => new AnimatorControllerReader(store, hooks, file).Read(), ".controller");
+        store.RegisterCheck("animator bindings", () => AnimatorBindingCheck.Run(engine));
     }
 }

@@ -67,6 +67,20 @@ public class AnimationContentTests
     }
 
     [Fact]
+    public void The_content_check_finds_bones_a_prefabs_animator_cannot_bind()
+    {
+        using var kit = new AnimationKit(0.1,
+            ("Animation/Test/Arms.controller", """{ "layers": [ { "name": "Hands", "mask": ["Torso/Arm"], "states": { "Hold": { "clip": "Animation/Test/ArmAtOne" } } } ] }"""),
+            ("Prefabs/Soldier.prefab", """
+                { "name": "Soldier", "components": [ { "type": "Animator", "controller": { "resource": "Animation/Test/Arms" } } ],
+                  "children": [ { "name": "Leg" } ] }
+                """));
+        var problems = ContentChecker.Run(kit.Engine);
+        Assert.Contains(problems, p => p.Contains("Prefabs/Soldier.prefab") && p.Contains("no bone 'Torso/Arm'"));
+        Assert.Contains(problems, p => p.Contains("Prefabs/Soldier.prefab") && p.Contains("no bone or object 'Arm'"));
+    }
+
+    [Fact]
     public void Each_animator_gets_its_own_hooks_with_the_fields_set_in_the_controller_and_finds_its_owner_above_it()
     {
         using var kit = new AnimationKit(0.02, ("Animation/Test/Throw.controller", """

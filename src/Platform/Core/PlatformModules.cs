@@ -13,6 +13,7 @@ internal static class PlatformModules
         Audio.AudioModule.Register(engine);
         Animation.AnimationModule.Register(engine);
         UI.UIModule.Register(engine);
+        Navigation.NavigationModule.Register(engine);
         Video.VideoModule.Register(engine);
     }
 }

@@ -139,4 +139,42 @@ internal sealed class PhysicsQueries
         foreach (var proxy in candidates)
             if (Accept(proxy)) results.Add(system.ShapeOf(proxy)!);
     }
+
+    Jitter2.Collision.Shapes.CapsuleShape? capsuleProbe;
+    float probeRadius, probeLength;
+
+    /// <summary>Whether an upright capsule (bottom and top sphere centres) meets a static solid collider on <paramref name="layerMask"/>.</summary>
+    public bool UprightCapsuleHitsScenery(Vec3 bottom, Vec3 top, float radius, int layerMask)
+    {
+        float length = MathF.Max(0, top.Y - bottom.Y);
+        if (capsuleProbe is null || probeRadius != radius || probeLength != length)
+        {
+            capsuleProbe = new Jitter2.Collision.Shapes.CapsuleShape(radius, length);
+            probeRadius = radius; probeLength = length;
+        }
+        Vec3 centre = (bottom + top) * 0.5f;
+        mask = layerMask; triggers = false; ignore = null;
+        candidates.Clear();
+        var box = new JBoundingBox((Vec3.Min(bottom, top) - new Vec3(radius)).ToJ(), (Vec3.Max(bottom, top) + new Vec3(radius)).ToJ());
+        system.Tree.Query(candidates, box);
+        var q = JQuaternion.Identity;
+        var p = centre.ToJ();
+        foreach (var proxy in candidates)
+        {
+            if (!Accept(proxy)) continue;
+            var ps = system.ShapeOf(proxy)!;
+            if (ps.Body.Owner is not null) continue;   // only scenery shapes the mesh
+            var other = ps.Body.Body;
+            var oq = other.Orientation; var op = other.Position;
+            if (NarrowPhase.Overlap(capsuleProbe, ps.Shape!, q, oq, p, op)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Downward hits on static solid colliders, highest first.</summary>
+    public void SceneryBelow(Vec3 from, float length, int layerMask, List<HitInfo> results)
+    {
+        RaycastAll(from, -Vec3.UnitY, length, layerMask, false, results);
+        results.RemoveAll(h => h.Collider!.shape?.Body.Owner is not null || h.Collider is CharacterController);
+    }
 }

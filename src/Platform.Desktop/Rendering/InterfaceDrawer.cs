@@ -1,0 +1,139 @@
+using Raylib_cs;
+using Cordon.Platform.UI;
+using Image = Cordon.Platform.UI.Image;
+using Rect = Cordon.Platform.UI.Rect;
+
+namespace Cordon.Platform.Desktop;
+
+/// <summary>
+/// Draws the canvases over the picture in the order the interface system lists them. Interface
+/// rectangles have y up from the bottom of the screen; the window's y runs down, so each rectangle is
+/// flipped on the way out.
+/// </summary>
+internal sealed class InterfaceDrawer
+{
+    readonly GpuResources gpu;
+    readonly InterfaceFonts fonts;
+    readonly List<Component> items = new();
+    readonly List<string> lines = new();
+
+    public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts)
+    {
+        this.gpu = gpu;
+        this.fonts = fonts;
+    }
+
+    public void Draw(Engine engine, int screenHeight)
+    {
+        items.Clear();
+        engine.GetSystem<UISystem>().CollectDrawList(items);
+        foreach (var c in items)
+        {
+            switch (c)
+            {
+                case Image img: DrawImage(img, screenHeight); break;
+                case Text txt: DrawText(txt, screenHeight); break;
+            }
+        }
+    }
+
+    static Rectangle Flip(Rect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);
+
+    void DrawImage(Image img, int h)
+    {
+        var color = img.EffectiveColor;
+        var rt = img.RectTransform;
+        var full = rt.ScreenRect;
+        if (full.Width <= 0 || full.Height <= 0) return;
+        if (color.A > 0.001f)
+        {
+            if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+                DrawRadial(img, full, h, color);
+            else if (img.sprite is { } sprite)
+            {
+                var tex = gpu.Texture(sprite);
+                var part = img.FilledScreenRect;
+                // The same fraction of the picture as of the rectangle.
+                float u0 = (part.X - full.X) / full.Width, u1 = (part.XMax - full.X) / full.Width;
+                float v0 = (part.Y - full.Y) / full.Height, v1 = (part.YMax - full.Y) / full.Height;
+                var src = new Rectangle(u0 * tex.Width, (1 - v1) * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+                Raylib.DrawTexturePro(tex, src, Flip(part, h), Vector2.Zero, 0, color.ToRl());
+            }
+            else if (img.VisibleFraction > 0)
+                Raylib.DrawRectangleRec(Flip(img.FilledScreenRect, h), color.ToRl());
+        }
+        if (img.outlineWidth > 0)
+        {
+            float alpha = CanvasGroup.AlphaAt(img.Transform);
+            var oc = img.outlineColor.WithAlpha(img.outlineColor.A * alpha);
+            float w = MathF.Max(1, img.outlineWidth * rt.PixelScale.Y);
+            Raylib.DrawRectangleLinesEx(Flip(full, h), w, oc.ToRl());
+        }
+    }
+
+    static void DrawRadial(Image img, Rect r, int h, Color color)
+    {
+        float f = img.VisibleFraction;
+        if (f <= 0) return;
+        // Window angles: 0 is right, and they grow clockwise on screen (y runs down).
+        float start = (img.fillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        float sweep = 360f * f;
+        var center = new Vector2(r.Center.X, h - r.Center.Y);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        // With y running down, growing window angles turn clockwise on screen.
+        float a0 = img.fillClockwise ? start : start - sweep, a1 = img.fillClockwise ? start + sweep : start;
+        Raylib.DrawCircleSector(center, radius, a0, a1, Math.Max(6, (int)(48 * f)), color.ToRl());
+    }
+
+    void DrawText(Text txt, int h)
+    {
+        if (string.IsNullOrEmpty(txt.text)) return;
+        var color = txt.EffectiveColor;
+        if (color.A <= 0.001f) return;
+        var rt = txt.RectTransform;
+        var r = rt.ScreenRect;
+        float size = MathF.Max(1, txt.fontSize * rt.PixelScale.Y);
+        var font = txt.bold ? fonts.Bold : fonts.Regular;
+        float spacing = fonts.Spacing(size);
+        Wrap(txt.text, font, size, spacing, txt.wrap ? r.Width : float.PositiveInfinity);
+        float lineHeight = size * txt.lineSpacing;
+        float block = lineHeight * (lines.Count - 1) + size;
+        int col = (int)txt.alignment % 3, row = (int)txt.alignment / 3;
+        // Row 0 is the top of the rectangle in window coordinates.
+        float top = h - r.YMax;
+        float y = row switch { 0 => top, 1 => top + (r.Height - block) * 0.5f, _ => top + r.Height - block };
+        var rc = color.ToRl();
+        foreach (var line in lines)
+        {
+            float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.XMax - width };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, rc);
+            y += lineHeight;
+        }
+    }
+
+    void Wrap(string text, Font font, float size, float spacing, float maxWidth)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (float.IsPositiveInfinity(maxWidth) || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > maxWidth)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+    }
+}

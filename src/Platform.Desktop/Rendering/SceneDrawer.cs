@@ -1,0 +1,302 @@
+using Raylib_cs;
+using Cordon.Platform.Rendering;
+using Camera = Cordon.Platform.Rendering.Camera;
+using Mesh = Cordon.Platform.Rendering.Mesh;
+using Material = Cordon.Platform.Rendering.Material;
+
+namespace Cordon.Platform.Desktop;
+
+/// <summary>
+/// Draws one camera's view of the world into the bound target. Our world is left-handed and OpenGL's is
+/// right-handed, so every position is mirrored in X on its way out (the camera too); the mirror also
+/// turns our clockwise front faces into the counter-clockwise ones OpenGL culls by. The world is lit on
+/// the CPU, per vertex, which for flat-shaded meshes is per facet: a warm sun, a cool ambient fill, and
+/// distance fog towards the horizon colour.
+/// </summary>
+internal sealed class SceneDrawer
+{
+    const int ChunkVertices = 3072;
+
+    readonly GpuResources gpu;
+    readonly List<(Renderer r, float dist)> transparent = new();
+    readonly List<MeshRenderer> custom = new();
+
+    // Per-frame lighting, set by Draw.
+    Vec3 toSun, camPos, camRight, camUp;
+    Vector4 sun, ambient, skyAmbient, groundAmbient, fog;
+    float fogStart, fogInv;
+    bool fogOn;
+
+    public SceneDrawer(GpuResources gpu) => this.gpu = gpu;
+
+    public int DrawnRenderers { get; private set; }
+
+    static Vec3 Mirror(Vec3 p) => new(-p.X, p.Y, p.Z);
+
+    public void Draw(Engine engine, Camera cam, int width, int height)
+    {
+        var env = RenderSettings.Current;
+        Clear(cam, env, width, height);
+        PrepareLighting(env);
+
+        var t = cam.Transform;
+        camPos = t.Position;
+        camRight = t.Right;
+        camUp = t.Up;
+        var fwd = t.Forward;
+        var camera3D = new Camera3D(Mirror(camPos), Mirror(camPos + fwd), Mirror(camUp), cam.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera3D);
+        // Our own near and far planes instead of raylib's fixed ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0), right = top * width / Math.Max(1, height);
+        Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        transparent.Clear();
+        custom.Clear();
+        DrawnRenderers = 0;
+        int mask = cam.cullingMask;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var mr in engine.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!mr.IsActiveAndEnabled || (mask & (1 << mr.GameObject.Layer)) == 0) continue;
+            var mesh = mr.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var shader = mr.sharedMaterial?.Shader;
+            if (shader is not null && shader.Blend != Cordon.Platform.Rendering.BlendMode.Opaque) { transparent.Add((mr, Vec3.DistanceSquared(mr.Transform.Position, camPos))); continue; }
+            if (shader is not null && !shader.IsBuiltIn) { custom.Add(mr); continue; }
+            if (!cam.CanSee(mr.WorldBounds)) continue;
+            DrawMesh(mr, mesh, lit: shader is null || !shader.IsUnlit);
+            DrawnRenderers++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var mr in custom) DrawCustom(mr);
+
+        foreach (var ps in engine.FindObjectsOfType<ParticleSystem>())
+            if (ps.IsActiveAndEnabled && ps.ParticleCount > 0 && (mask & (1 << ps.GameObject.Layer)) != 0)
+                transparent.Add((ps, Vec3.DistanceSquared(ps.Transform.Position, camPos)));
+        foreach (var tr in engine.FindObjectsOfType<TrailRenderer>())
+            if (tr.IsActiveAndEnabled && tr.PositionCount > 1 && (mask & (1 << tr.GameObject.Layer)) != 0)
+                transparent.Add((tr, Vec3.DistanceSquared(tr.Transform.Position, camPos)));
+        transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
+        if (transparent.Count > 0) DrawTransparent();
+
+        Raylib.EndMode3D();
+    }
+
+    void Clear(Camera cam, RenderEnvironment env, int w, int h)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(cam.backgroundColor.ToRl());
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                break;
+            default:
+            {
+                Raylib.ClearBackground(env.skyHorizonColor.ToRl());
+                // The horizon line: where a far point straight ahead, level with the camera, lands.
+                var f = cam.Transform.Forward;
+                var flat = new Vec3(f.X, 0, f.Z);
+                float horizon;
+                if (flat.LengthSquared() < 1e-6f) horizon = f.Y < 0 ? h * 2 : -h;
+                else
+                {
+                    var sp = cam.WorldToViewportPoint(cam.Transform.Position + Vec3.Normalize(flat) * 10_000f);
+                    horizon = (1 - sp.Y) * h;
+                }
+                int hy = (int)Math.Clamp(horizon, -h, 2 * h);
+                // The gradient spans from the top of the screen (or further up, when the horizon is low) to the horizon.
+                int skyTop = Math.Min(0, hy - h);
+                if (hy > 0) Raylib.DrawRectangleGradientV(0, skyTop, w, hy - skyTop, env.skyTopColor.ToRl(), env.skyHorizonColor.ToRl());
+                if (hy < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, hy), w, h - Math.Max(0, hy), env.FogColor.ToRl(), Color.Lerp(env.FogColor, env.groundColor, 0.35f).ToRl());
+                Rlgl.DrawRenderBatchActive();
+                break;
+            }
+        }
+    }
+
+    void PrepareLighting(RenderEnvironment env)
+    {
+        var light = Light.Sun;
+        if (light is not null)
+        {
+            toSun = -Vec3.Normalize(light.Direction);
+            sun = V(light.color) * light.intensity;
+        }
+        else
+        {
+            toSun = Vec3.UnitY;
+            sun = Vector4.Zero;
+        }
+        ambient = V(env.ambientColor) * env.ambientIntensity;
+        skyAmbient = (V(env.ambientColor) * 0.7f + V(env.skyTopColor) * 0.3f) * env.ambientIntensity;
+        groundAmbient = (V(env.ambientColor) * 0.6f + V(env.groundColor) * 0.4f) * env.ambientIntensity * 0.8f;
+        fogOn = env.fog && env.fogEnd > env.fogStart;
+        fog = V(env.FogColor);
+        fogStart = env.fogStart;
+        fogInv = fogOn ? 1f / (env.fogEnd - env.fogStart) : 0;
+    }
+
+    static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
+
+    Vector4 Shade(Vector4 baseColor, Vec3 n, Vec3 p, bool lit)
+    {
+        Vector4 c;
+        if (lit)
+        {
+            float d = MathF.Max(0, Vec3.Dot(n, toSun));
+            float up = n.Y * 0.5f + 0.5f;
+            var amb = groundAmbient + (skyAmbient - groundAmbient) * up;
+            c = baseColor * (amb + sun * d);
+            c.W = baseColor.W;
+        }
+        else c = baseColor;
+        if (fogOn)
+        {
+            float f = Math.Clamp((Vec3.Distance(p, camPos) - fogStart) * fogInv, 0, 1);
+            c = new Vector4(c.X + (fog.X - c.X) * f, c.Y + (fog.Y - c.Y) * f, c.Z + (fog.Z - c.Z) * f, c.W);
+        }
+        return c;
+    }
+
+    static void Emit(Vector4 c, Vec3 p, Vec2 uv)
+    {
+        Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), RaylibColors.Byte(c.W));
+        Rlgl.TexCoord2f(uv.X, 1 - uv.Y);
+        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+    }
+
+    void DrawMesh(Renderer r, Mesh mesh, bool lit)
+    {
+        var m = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(m, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        var baseColor = V(r.GetEffectiveColor());
+        var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
+        if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(gpu.Texture(tex).Id); }
+
+        var verts = mesh.Vertices;
+        var tris = mesh.Triangles;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        bool hasN = normals.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasC = colors.Length == verts.Length;
+        for (int start = 0; start < tris.Length; start += ChunkVertices)
+        {
+            int end = Math.Min(tris.Length, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = start; i < end; i++)
+            {
+                int vi = tris[i];
+                var p = Vec3.Transform(verts[vi], m);
+                Vec3 n = hasN ? Vec3.TransformNormal(normals[vi], nm) : Vec3.UnitY;
+                float len = n.Length();
+                if (len > 0) n /= len;
+                var bc = hasC ? baseColor * V(colors[vi]) : baseColor;
+                Emit(Shade(bc, n, p, lit), p, hasUv ? uvs[vi] : Vec2.Zero);
+            }
+            Rlgl.End();
+        }
+        if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+    }
+
+    void DrawCustom(MeshRenderer mr)
+    {
+        var mat = mr.sharedMaterial!;
+        var program = gpu.Shader(mat.Shader);
+        if (program is null) { DrawMesh(mr, mr.Mesh!, lit: true); Rlgl.DrawRenderBatchActive(); return; }
+        Raylib.BeginShaderMode(program.Value);
+        gpu.SetUniforms(mat.Shader, program.Value, mat, mr.PropertyOverrides);
+        if (!mat.Shader.Cull) Rlgl.DisableBackfaceCulling();
+        DrawMesh(mr, mr.Mesh!, lit: false);
+        Rlgl.DrawRenderBatchActive();
+        if (!mat.Shader.Cull) Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
+        DrawnRenderers++;
+    }
+
+    void DrawTransparent()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var current = (Raylib_cs.BlendMode)(-1);
+        foreach (var (r, _) in transparent)
+        {
+            bool additive = r switch
+            {
+                ParticleSystem ps => ps.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive || (ps.sharedMaterial is null && ps.additive),
+                TrailRenderer tr => tr.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive || (tr.sharedMaterial is null && tr.additive),
+                _ => r.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive,
+            };
+            var mode = additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+            if (mode != current) { Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(mode); current = mode; }
+            switch (r)
+            {
+                case ParticleSystem ps: DrawParticles(ps); break;
+                case TrailRenderer tr: DrawTrail(tr); break;
+                case MeshRenderer mr when mr.Mesh is { } mesh: DrawMesh(mr, mesh, lit: !mr.sharedMaterial!.Shader.IsUnlit); break;
+            }
+            DrawnRenderers++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawParticles(ParticleSystem ps)
+    {
+        var list = ps.Particles;
+        for (int start = 0; start < list.Length; start += ChunkVertices / 6)
+        {
+            int end = Math.Min(list.Length, start + ChunkVertices / 6);
+            Rlgl.CheckRenderBatchLimit((end - start) * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var p = ref list[i];
+                var c = Shade(V(ps.ColorOf(p)), Vec3.UnitY, ps.WorldPositionOf(p), lit: false);
+                float half = ps.SizeOf(p) * 0.5f;
+                var center = ps.WorldPositionOf(p);
+                Vec3 r = camRight * half, u = camUp * half;
+                Vec3 a = center - r - u, b = center + r - u, cc = center + r + u, d = center - r + u;
+                Emit(c, a, new Vec2(0, 0)); Emit(c, b, new Vec2(1, 0)); Emit(c, cc, new Vec2(1, 1));
+                Emit(c, a, new Vec2(0, 0)); Emit(c, cc, new Vec2(1, 1)); Emit(c, d, new Vec2(0, 1));
+            }
+            Rlgl.End();
+        }
+    }
+
+    void DrawTrail(TrailRenderer tr)
+    {
+        var pts = tr.Points;
+        float now = pts[^1].born;
+        float life = Math.Max(tr.time, 1e-3f);
+        Rlgl.CheckRenderBatchLimit(pts.Count * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var (p0, b0) = pts[i];
+            var (p1, b1) = pts[i + 1];
+            var dir = p1 - p0;
+            if (dir.LengthSquared() < 1e-10f) continue;
+            var toCam = camPos - (p0 + p1) * 0.5f;
+            var side = Vec3.Cross(dir, toCam);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vec3.Normalize(side);
+            var (w0, c0) = tr.StyleAt(Math.Clamp((now - b0) / life, 0, 1));
+            var (w1, c1) = tr.StyleAt(Math.Clamp((now - b1) / life, 0, 1));
+            Vector4 v0 = Shade(V(c0), Vec3.UnitY, p0, false), v1 = Shade(V(c1), Vec3.UnitY, p1, false);
+            Vec3 a = p0 - side * w0 * 0.5f, b = p0 + side * w0 * 0.5f, c = p1 + side * w1 * 0.5f, d = p1 - side * w1 * 0.5f;
+            Emit(v0, a, Vec2.Zero); Emit(v0, b, Vec2.Zero); Emit(v1, c, Vec2.Zero);
+            Emit(v0, a, Vec2.Zero); Emit(v1, c, Vec2.Zero); Emit(v1, d, Vec2.Zero);
+        }
+        Rlgl.End();
+    }
+}

@@ -29,7 +29,7 @@ public static class Program
             var options = cl.ToEngineOptions(GameModule.Register, log);
             if (checkContent) return CheckContent(options);
             log.OpenFile(System.IO.Path.Combine(options.StateDir, "log.txt"));
-            return RunHeadless(cl, options);
+            return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }
         catch (ContentException e)
         {
@@ -47,6 +47,22 @@ public static class Program
         foreach (var p in problems) Console.Error.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? $"Content is sound ({host.Engine.Content.Root})." : $"{problems.Count} content problem(s).");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    static int RunWindowed(CommandLine cl, EngineOptions options)
+    {
+        try
+        {
+            using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
+            host.Open();
+            host.Boot(cl.Scene ?? 0);
+            return host.Run(cl.Frames);
+        }
+        catch (Cordon.Platform.Desktop.NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
     }
 
     static int RunHeadless(CommandLine cl, EngineOptions options)

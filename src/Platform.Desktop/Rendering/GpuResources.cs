@@ -31,7 +31,16 @@ internal sealed class GpuResources : IDisposable
         """;
 
     sealed class TexEntry { public RlTexture Texture; public int Version; }
-    sealed class ShaderEntry { public RlShader Shader; public bool Ok; public readonly Dictionary<string, int> Locations = new(); }
+    sealed class ShaderEntry
+    {
+        public RlShader Shader;
+        public bool Ok;
+        public readonly Dictionary<string, int> Locations = new();
+        /// <summary>Sampler uniforms besides texture0; those a draw does not set read plain white.</summary>
+        public string[] Samplers = Array.Empty<string>();
+    }
+
+    RlTexture? white;
 
     readonly Dictionary<Cordon.Platform.Rendering.Texture2D, TexEntry> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Cordon.Platform.Rendering.Shader, ShaderEntry> shaders = new(ReferenceEqualityComparer.Instance);
@@ -95,6 +104,8 @@ internal sealed class GpuResources : IDisposable
             e = new ShaderEntry();
             e.Shader = Raylib.LoadShaderFromMemory(shader.VertexSource ?? DefaultVertexShader, shader.FragmentSource!);
             e.Ok = Raylib.IsShaderValid(e.Shader) && e.Shader.Id != Rlgl.GetShaderIdDefault();
+            e.Samplers = System.Text.RegularExpressions.Regex.Matches(shader.FragmentSource!, @"uniform\s+sampler2D\s+(\w+)\s*;")
+                .Select(m => m.Groups[1].Value).Where(n => n != "texture0").Distinct().ToArray();
             if (!e.Ok) log.Write(LogLevel.Error, $"The shader '{shader.Name}' did not compile (see the GL messages above); drawing with the built-in program instead.");
             shaders[shader] = e;
         }
@@ -110,6 +121,14 @@ internal sealed class GpuResources : IDisposable
             if (!e.Locations.TryGetValue(name, out int loc)) e.Locations[name] = loc = Raylib.GetShaderLocation(program, name);
             return loc;
         }
+        foreach (var sampler in e.Samplers)
+        {
+            if (a?.HasTexture(sampler) == true || b?.HasTexture(sampler) == true) continue;
+            int l = Loc(sampler);
+            if (l < 0) continue;
+            white ??= MakeWhite();
+            Raylib.SetShaderValueTexture(program, l, white.Value);
+        }
         foreach (var props in new[] { a, b })
         {
             if (props is null) continue;
@@ -124,8 +143,18 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
+    static RlTexture MakeWhite()
+    {
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        var t = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        return t;
+    }
+
     public void Dispose()
     {
+        if (white is RlTexture w) Raylib.UnloadTexture(w);
+        white = null;
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         foreach (var e in shaders.Values) if (e.Ok) Raylib.UnloadShader(e.Shader);
         foreach (var rt in renderTextures.Values) Raylib.UnloadRenderTexture(rt);

@@ -47,7 +47,7 @@ internal sealed class InterfaceDrawer
         if (full.Width <= 0 || full.Height <= 0) return;
         if (color.A > 0.001f)
         {
-            if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+            if (img.imageType == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
                 DrawRadial(img, full, h, color);
             else if (img.sprite is { } sprite)
             {

@@ -73,7 +73,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var tex = Native(finalTarget!).Texture;
+        // The frame is opaque; its alpha channel only records how the interface was blended.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -83,6 +87,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         if (finalTarget is null) return false;
         var img = Raylib.LoadImageFromTexture(Native(finalTarget).Texture);
         Raylib.ImageFlipVertical(ref img);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(img, path);

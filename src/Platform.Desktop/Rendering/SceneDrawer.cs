@@ -8,8 +8,8 @@ namespace Cordon.Platform.Desktop;
 
 /// <summary>
 /// Draws one camera's view of the world into the bound target. Our world is left-handed and OpenGL's is
-/// right-handed, so every position is mirrored in X on its way out (the camera too); the mirror also
-/// turns our clockwise front faces into the counter-clockwise ones OpenGL culls by. The world is lit on
+/// right-handed, so every position is mirrored in X on its way out (the camera too), and each triangle's
+/// last two corners are swapped so our front faces stay the ones OpenGL keeps. The world is lit on
 /// the CPU, per vertex, which for flat-shaded meshes is per facet: a warm sun, a cool ambient fill, and
 /// distance fog towards the horizon colour.
 /// </summary>
@@ -193,7 +193,9 @@ internal sealed class SceneDrawer
             Rlgl.Begin(DrawMode.Triangles);
             for (int i = start; i < end; i++)
             {
-                int vi = tris[i];
+                // Mirroring X turns the triangle's turn round as well, so each triangle goes out as a, c, b.
+                int k = i % 3;
+                int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
                 var p = Vec3.Transform(verts[vi], m);
                 Vec3 n = hasN ? Vec3.TransformNormal(normals[vi], nm) : Vec3.UnitY;
                 float len = n.Length();

@@ -11,7 +11,7 @@ public sealed class Image : Graphic
 {
     /// <summary>The picture; none draws the plain colour.</summary>
     public Texture2D? sprite;
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     public int fillOrigin;
     public bool fillClockwise = true;
@@ -22,7 +22,7 @@ public sealed class Image : Graphic
     public Color outlineColor = new(1f, 0.69f, 0.125f);
 
     /// <summary>The fraction drawn, clamped to [0, 1]; a simple image is always whole.</summary>
-    public float VisibleFraction => type == ImageType.Filled ? MathX.Clamp01(fillAmount) : 1f;
+    public float VisibleFraction => imageType == ImageType.Filled ? MathX.Clamp01(fillAmount) : 1f;
 
     /// <summary>
     /// The part of a linearly filled image that shows, in screen pixels; the whole rectangle for a simple
@@ -33,7 +33,7 @@ public sealed class Image : Graphic
         get
         {
             var r = RectTransform.ScreenRect;
-            if (type != ImageType.Filled || fillMethod == FillMethod.Radial360) return r;
+            if (imageType != ImageType.Filled || fillMethod == FillMethod.Radial360) return r;
             float f = VisibleFraction;
             return fillMethod == FillMethod.Horizontal
                 ? (fillOrigin == 1 ? new Rect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height) : new Rect(r.X, r.Y, r.Width * f, r.Height))

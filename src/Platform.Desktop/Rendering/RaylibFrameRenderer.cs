@@ -81,6 +81,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         Raylib.EndDrawing();
     }
 
+    /// <summary>The last finished frame as RGBA bytes, top row first.</summary>
+    public (int width, int height, byte[] rgba) ReadFrame()
+    {
+        if (finalTarget is null) return (0, 0, Array.Empty<byte>());
+        var img = Raylib.LoadImageFromTexture(Native(finalTarget).Texture);
+        Raylib.ImageFlipVertical(ref img);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[img.Width * img.Height * 4];
+        unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
+        var result = (img.Width, img.Height, bytes);
+        Raylib.UnloadImage(img);
+        return result;
+    }
+
     /// <summary>Writes the last finished frame to a PNG file.</summary>
     public bool SaveScreenshot(string path)
     {

@@ -1,0 +1,61 @@
+using Cordon.Platform.Desktop;
+using Xunit.Abstractions;
+
+namespace Cordon.Platform.Tests;
+
+public sealed class DesktopWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_window_draws_the_demo_scene_with_world_right_on_screen_right()
+    {
+        if (!NoDisplayException.DisplayAvailable())
+        {
+            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run.");
+            return;
+        }
+        string scratch = Path.Combine(Path.GetTempPath(), "cordon-window-" + Guid.NewGuid().ToString("N")[..8]);
+        string shot = Path.Combine(scratch, "demo.png");
+        var options = new EngineOptions
+        {
+            ContentRoot = HostPaths.FindContentRoot(null),
+            DataDir = Path.Combine(scratch, "data"),
+            StateDir = Path.Combine(scratch, "state"),
+            RandomSeed = 7,
+            Log = new Logger { ToConsole = false },
+            InlineSceneLoading = true,
+        };
+        using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 0, ScreenshotPath = shot });
+        host.Open();
+        int demo = host.Engine.Scenes.SceneCount - 1; // the demo scene is listed last
+        host.Boot(demo);
+        host.Run(frames: 20);
+
+        Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 10_000, "the screenshot was not written");
+        var (w, h, rgba) = host.Renderer!.ReadFrame();
+        Assert.Equal((host.Engine.Screen.Width, host.Engine.Screen.Height), (w, h));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4 * 7) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count > 200, $"the frame looks blank ({colours.Count} colours)");
+
+        // The rust crate stands at +X and the foliage crate at -X: they must land right and left of centre.
+        float RedX() => MeanX(rgba, w, h, (r, g, b) => r > 1.6 * g && r > 2.2 * b && r > 70 && r < 200);
+        float GreenX() => MeanX(rgba, w, h, (r, g, b) => g > 1.2 * r && g > 1.5 * b && g > 60);
+        Assert.True(RedX() > w * 0.55f, $"the rust crate is at x = {RedX()} of {w}");
+        Assert.True(GreenX() < w * 0.45f, $"the foliage crate is at x = {GreenX()} of {w}");
+        Assert.DoesNotContain(host.Engine.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>The mean x of the 3D view's pixels that match (the interface corners left out).</summary>
+    static float MeanX(byte[] rgba, int w, int h, Func<int, int, int, bool> match)
+    {
+        double sum = 0; int n = 0;
+        for (int y = h / 5; y < h * 4 / 5; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (match(rgba[i], rgba[i + 1], rgba[i + 2])) { sum += x; n++; }
+            }
+        return n == 0 ? float.NaN : (float)(sum / n);
+    }
+}

@@ -10,13 +10,16 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n" + CommandLine.Usage);
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage);
             return 0;
         }
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
         bool checkContent = cl.Rest.Remove("--check-content");
+        MusicRender? render;
+        try { render = MusicRender.Take(cl.Rest); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
         if (cl.Rest.Count > 0)
         {
             Console.Error.WriteLine($"Unknown option '{cl.Rest[0]}'.\n{CommandLine.Usage}");
@@ -29,6 +32,7 @@ public static class Program
             var options = cl.ToEngineOptions(GameModule.Register, log);
             if (checkContent) return CheckContent(options);
             log.OpenFile(System.IO.Path.Combine(options.StateDir, "log.txt"));
+            if (render is not null) return render.Run(options);
             return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }
         catch (ContentException e)

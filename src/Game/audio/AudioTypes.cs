@@ -7,5 +7,7 @@ internal static class AudioTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<LoopableAudioSource>();
+        types.Register<NowPlayingUI>();
     }
 }

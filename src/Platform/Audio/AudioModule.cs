@@ -11,8 +11,9 @@ internal static class AudioModule
         content.RegisterLoader(file => file.Extension switch
         {
             ".ogg" => OggVorbisFile.Read(file.ResourcePath, file.ReadAllBytes()),
+            ".score" => Synthesis.ScoreClipCache.Load(content.RelativeName(file.FullPath), file.ReadAllText(), file.ResourcePath),
             _ => WavFile.Read(file.ResourcePath, file.ReadAllBytes()),
-        }, ".wav", ".ogg");
+        }, ".wav", ".ogg", ".score");
         content.RegisterLoader(file => AudioMixer.Parse(content.RelativeName(file.FullPath), file.ReadAllText()), ".mixer");
     }
 }

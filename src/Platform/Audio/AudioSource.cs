@@ -60,7 +60,8 @@ public sealed class AudioSource : Component
         {
             SendClip();
             if (clip is null) return;
-            double frames = Math.Clamp((double)value, 0, clip.LengthDouble) * clip.Frequency;
+            // Playback positions are whole sample frames, so a copy started here reads the clip's own samples.
+            double frames = Math.Round(Math.Clamp((double)value, 0, clip.LengthDouble) * clip.Frequency);
             Send(new AudioCommand { Kind = AudioCommandKind.SetPosition, Position = frames }, expectPlaying);
             pendingPosition = frames;
             pendingPositionGeneration = generation;

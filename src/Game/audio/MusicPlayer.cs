@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game;
+
+/// <summary>
+/// Background music without a seam. A track's first segment (intro and first pass of the loop) is
+/// scheduled 2 s ahead on the DSP clock; from then on, whenever the clock comes within 4 s of the end of
+/// the last scheduled segment, one more copy of the loop section is scheduled on the idle source of the
+/// pair, starting exactly where the previous one ends. Sixteen segment times are worked out at once and
+/// refilled from the last end, so no error accumulates. Main thread only; the state is per engine.
+/// </summary>
+public static class MusicPlayer
+{
+    /// <summary>Seconds of lead before the first note.</summary>
+    public const double audioSourceBufferTime = 2.0;
+
+    /// <summary>Segment times worked out at once.</summary>
+    public const int precalculatedTimes = 16;
+
+    /// <summary>How close the DSP clock comes to the last scheduled end before the next copy is scheduled.</summary>
+    public const double scheduleAhead = 4.0;
+
+    sealed class State
+    {
+        public IMusicHost? gameManager;
+        public AudioSource? musicPlayer;
+        public LoopableAudioSource? loopablePlayer;
+        public MusicTrack? queued;
+        public Routine? currentRoutine;
+        public (double start, double end)[] times = new (double, double)[precalculatedTimes];
+    }
+
+    static readonly ConditionalWeakTable<Engine, State> states = new();
+    static State S => states.GetValue(Engine.Current, _ => new State());
+
+    /// <summary>Finds the object that carries the music; by default the game manager.</summary>
+    public static Func<IMusicHost> FindHost { get; set; } = DefaultHost;
+
+    static IMusicHost DefaultHost() =>
+        Engine.Current.FindObjectOfType<IMusicHost>(includeInactive: true)
+            ?? throw new InvalidOperationException("The music player has nothing to play through: no object carries the music sources (the game manager makes them).");
+
+    /// <summary>The track the next <see cref="PlayBGM"/> plays.</summary>
+    public static MusicTrack? Queued { get => S.queued; set => S.queued = value; }
+
+    /// <summary>The running loop-scheduling routine, if any.</summary>
+    public static Routine? currentRoutine => S.currentRoutine;
+
+    /// <summary>The segment table: start and end DSP times in seconds.</summary>
+    public static (double start, double end)[] times => S.times;
+
+    /// <summary>Binds to a host now (the first use otherwise binds to the one <see cref="FindHost"/> gives).</summary>
+    public static void Bind(IMusicHost host)
+    {
+        var s = S;
+        s.gameManager = host;
+        s.musicPlayer = host.MusicAudioSource;
+        s.loopablePlayer = host.LoopableAudioSource;
+    }
+
+    static State Bound()
+    {
+        var s = S;
+        if (s.gameManager is null || (s.gameManager is Component c && !c.Exists())) Bind(FindHost());
+        return s;
+    }
+
+    /// <summary>Queues the track of that name; an unknown name fails and leaves the queue as it was.</summary>
+    public static void QueueTrack(string musicTrack) => S.queued = MusicTracks.Get(musicTrack);
+
+    /// <summary>Plays the queued track: looping seamlessly, or once up to its loop end.</summary>
+    public static void PlayBGM(bool loop)
+    {
+        var s = Bound();
+        var track = s.queued ?? throw new InvalidOperationException("No music track is queued; call MusicPlayer.QueueTrack first.");
+        StopPlaying();
+        if (loop)
+        {
+            var host = s.gameManager as Component ?? throw new InvalidOperationException("The music host must be a scene component, to run the scheduling routine.");
+            s.currentRoutine = host.StartRoutine(LoopRoutine(track, loop));
+        }
+        else if (s.musicPlayer is not null)
+        {
+            s.musicPlayer.clip = track.audio;
+            s.musicPlayer.Position = 0;
+            s.musicPlayer.Play();
+        }
+        s.gameManager!.ShowNowPlaying(track.name);
+    }
+
+    /// <summary>Stops both loop sources and the plain source, and the scheduling routine.</summary>
+    public static void StopPlaying()
+    {
+        var s = Bound();
+        s.loopablePlayer?.Stop();
+        if (s.musicPlayer is not null)
+        {
+            s.musicPlayer.Stop();
+            if (s.musicPlayer.IsActiveAndEnabled) s.musicPlayer.Position = 0;
+        }
+        s.currentRoutine?.Stop();
+        s.currentRoutine = null;
+    }
+
+    /// <summary>Fills entries 1 to 15 of <see cref="times"/> from entry 0: each segment starts where the last ends.</summary>
+    public static void CalculateTimes(MusicTrack track)
+    {
+        var t = S.times;
+        double loopTime = track.loopTime;
+        for (int i = 0; i < precalculatedTimes - 1; i++) t[i + 1] = (t[i].end, t[i].end + loopTime);
+    }
+
+    static IEnumerator LoopRoutine(MusicTrack track, bool loop)
+    {
+        var s = S;
+        var player = s.loopablePlayer ?? throw new InvalidOperationException("The music host has no loopable source.");
+        var audio = Engine.Current.GetSystem<AudioSystem>();
+        player.QueueClip(track.audio);
+        s.times = new (double, double)[precalculatedTimes];
+        var times = s.times;
+        int k = 0;
+        double now = audio.DspTime;
+        // Single-precision loop bounds, added to double-precision times.
+        double loopStart = track.loopStart, loopTime = track.loopTime;
+        times[0] = (now + audioSourceBufferTime, now + audioSourceBufferTime + loopStart + loopTime);
+        double currentEnd = times[0].end;
+        CalculateTimes(track);
+        player.PlayScheduled(times[0].start, times[0].end, 0);
+        k = 1;
+        if (!loop) yield break;
+        while (true)
+        {
+            if (audio.DspTime > currentEnd - scheduleAhead)
+            {
+                player.PlayScheduled(times[k].start, times[k].end, track.loopStart);
+                currentEnd = times[k].end;
+                k++;
+                Log.Info("LOOPING");
+                if (k == precalculatedTimes)
+                {
+                    Log.Info("RECALCULATING");
+                    times[0] = (currentEnd, currentEnd + loopTime);
+                    k = 0;
+                    CalculateTimes(track);
+                }
+            }
+            yield return null;
+        }
+    }
+}

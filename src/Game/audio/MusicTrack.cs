@@ -1,0 +1,55 @@
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game;
+
+/// <summary>
+/// A piece of music: its clip, tempo and metre, and the bars that bound its loop section. Times are
+/// worked out in double precision; the loop start and length are rounded to single precision, the
+/// precision the scheduler adds them in.
+/// </summary>
+public sealed class MusicTrack
+{
+    readonly string resourcePath;
+    AudioClip? clip;
+
+    public MusicTrack(string resourcePath, int tempo, int timeSignatureNumerator, (int start, int end) loopPoints, string name)
+    {
+        if (tempo <= 0) throw new ArgumentOutOfRangeException(nameof(tempo), tempo, "The tempo must be positive.");
+        if (timeSignatureNumerator <= 0) throw new ArgumentOutOfRangeException(nameof(timeSignatureNumerator), timeSignatureNumerator, "A bar needs at least one beat.");
+        if (loopPoints.end <= loopPoints.start || loopPoints.start < 0)
+            throw new ArgumentOutOfRangeException(nameof(loopPoints), loopPoints, "The loop must start at bar 0 or later and end after it starts.");
+        this.resourcePath = resourcePath;
+        this.tempo = tempo;
+        this.timeSignatureNumerator = timeSignatureNumerator;
+        this.loopPoints = loopPoints;
+        this.name = name;
+    }
+
+    /// <summary>
+    /// The clip, loaded from the resource path on first use: a score renders once and is cached, and
+    /// loading all tracks when the table is first read would stall the game for tracks it never plays.
+    /// </summary>
+    public AudioClip audio => clip ??= Resources.Load<AudioClip>(resourcePath)
+        ?? throw new ContentException(resourcePath, $"the clip of the music track '{name}' is missing (a .score, .ogg or .wav under content/)");
+
+    public readonly int tempo;
+    public readonly int timeSignatureNumerator;
+    public readonly (int start, int end) loopPoints;
+    public string name { get; }
+    public string ResourcePath => resourcePath;
+
+    public double beatsPerSecond => tempo / 60.0;
+    public double lengthOfBeat => 1.0 / beatsPerSecond;
+    public double barLength => lengthOfBeat * timeSignatureNumerator;
+    public double totalBeats => audio.LengthDouble / lengthOfBeat;
+    public double totalBars => audio.LengthDouble / barLength;
+
+    /// <summary>Where the loop section begins in the clip, in seconds.</summary>
+    public float loopStart => (float)(barLength * loopPoints.start);
+
+    /// <summary>The length of the loop section in seconds.</summary>
+    public float loopTime => (float)(barLength * loopPoints.end - loopStart);
+
+    public override string ToString() => $"{name} ({tempo} bpm, loop bars {loopPoints.start}-{loopPoints.end})";
+}

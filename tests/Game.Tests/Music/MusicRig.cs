@@ -1,0 +1,30 @@
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game.Tests.Music;
+
+/// <summary>The game on the headless host with the music sources bound to the music player, and the mixed output tapped.</summary>
+sealed class MusicRig : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly FrameClockedOutput Output = new();
+    public readonly StandaloneMusicHost Music;
+    public readonly List<string> Log = new();
+
+    public MusicRig(double frameTime = 1.0 / 60.0)
+    {
+        Host = HeadlessHost.ForTests(GameModule.Register);
+        Host.FrameTime = frameTime;
+        Host.Engine.MakeCurrent();
+        Host.Engine.Log.Logged += e => Log.Add(e.Message);
+        Host.Engine.SetService<IAudioOutput>(Output);
+        Music = new GameObject("GameManager").AddComponent<StandaloneMusicHost>();
+        MusicPlayer.Bind(Music);
+    }
+
+    public AudioSystem Audio => Host.Engine.GetSystem<AudioSystem>();
+    public LoopableAudioSource Loop => Music.LoopableAudioSource!;
+    public AudioSource Source(int i) => Loop.sources[i];
+
+    public void Dispose() => Host.Dispose();
+}

@@ -69,7 +69,13 @@ public static class MusicPlayer
     }
 
     /// <summary>Queues the track of that name; an unknown name fails and leaves the queue as it was.</summary>
-    public static void QueueTrack(string musicTrack) => S.queued = MusicTracks.Get(musicTrack);
+    public static void QueueTrack(string musicTrack)
+    {
+        var track = MusicTracks.Get(musicTrack);
+        S.queued = track;
+        // A synthesized track renders on first use: start now, while the scene loads, not when it plays.
+        _ = track.audio.Preload();
+    }
 
     /// <summary>Plays the queued track: looping seamlessly, or once up to its loop end.</summary>
     public static void PlayBGM(bool loop)

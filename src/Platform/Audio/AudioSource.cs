@@ -92,6 +92,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) throw new ArgumentNullException(nameof(oneShot), $"PlayOneShot on '{Name}' was given no clip.");
+        oneShot.EnsureLoaded();
         SendParams(force: false);
         Send(new AudioCommand { Kind = AudioCommandKind.OneShot, Clip = oneShot, Volume = Math.Max(0f, volumeScale) }, expectPlaying);
     }
@@ -129,6 +130,7 @@ public sealed class AudioSource : Component
         if (system is null || ReferenceEquals(clip, sentClip)) return;
         sentClip = clip;
         pendingPosition = double.NaN;
+        clip?.EnsureLoaded();   // the mixer must never be the one to make a deferred clip's samples
         Send(new AudioCommand { Kind = AudioCommandKind.SetClip, Clip = clip }, false);
     }
 

@@ -13,7 +13,6 @@ namespace Cordon.Platform.Audio.Synthesis;
 public static class ScoreClipCache
 {
     static readonly ConcurrentDictionary<string, WeakReference<AudioClip>> memory = new();
-    static readonly ConcurrentDictionary<string, object> rendering = new();
 
     public static string Folder
     {
@@ -28,42 +27,56 @@ public static class ScoreClipCache
         }
     }
 
-    /// <summary>The clip for a score file's text; <paramref name="file"/> names it in errors and in the cache.</summary>
+    /// <summary>
+    /// The clip for a score file's text; <paramref name="file"/> names it in errors and in the cache. The
+    /// score is read (and its errors reported) now; its samples are rendered, or read from the cache, on
+    /// first use.
+    /// </summary>
     public static AudioClip Load(string file, string text, string resourcePath)
     {
         string key = Key(text);
-        if (memory.TryGetValue(key, out var weak) && weak.TryGetTarget(out var hit)) return Renamed(hit, resourcePath);
-        // One render per score at a time; a second caller waits for the first instead of rendering again.
-        lock (rendering.GetOrAdd(key, _ => new object()))
+        if (memory.TryGetValue(key, out var weak) && weak.TryGetTarget(out var hit)) return hit.Name == resourcePath ? hit : Rename(hit, resourcePath);
+        var score = ScoreParser.Parse(file, text);
+        var clip = AudioClip.CreateDeferred(resourcePath, Synthesizer.FramesOf(score), 2, AudioSystem.OutputRate, () => Samples(score, key));
+        memory[key] = new WeakReference<AudioClip>(clip);
+        return clip;
+    }
+
+    static float[] Samples(Score score, string key)
+    {
+        string cached = System.IO.Path.Combine(Folder, $"{Safe(score.Name)}-{key[..16]}.wav");
+        try
         {
-            if (memory.TryGetValue(key, out weak) && weak.TryGetTarget(out hit)) return Renamed(hit, resourcePath);
-            var score = ScoreParser.Parse(file, text);
-            string cached = System.IO.Path.Combine(Folder, $"{Safe(score.Name)}-{key[..16]}.wav");
-            AudioClip? clip = null;
-            try { if (File.Exists(cached)) clip = WavFile.Read(resourcePath, File.ReadAllBytes(cached)); }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { clip = null; }
-            if (clip is null)
+            if (File.Exists(cached))
             {
-                clip = Synthesizer.Render(score);
-                try
-                {
-                    string tmp = cached + "." + Environment.ProcessId + ".tmp";
-                    WavFile.Write(tmp, clip);
-                    File.Move(tmp, cached, overwrite: true);
-                    // Older renders of the same score are stale now.
-                    foreach (var old in Directory.GetFiles(Folder, $"{Safe(score.Name)}-*.wav"))
-                        if (old != cached) File.Delete(old);
-                    // Read back what was written, so a fresh render and a cached one are the same samples.
-                    clip = WavFile.Read(resourcePath, File.ReadAllBytes(cached));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* no cache folder: keep the render */ }
+                var read = WavFile.Read(score.Name, File.ReadAllBytes(cached));
+                if (read.Channels == 2 && read.Samples == Synthesizer.FramesOf(score)) return read.RawData;
             }
-            memory[key] = new WeakReference<AudioClip>(clip);
-            return Renamed(clip, resourcePath);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+        var clip = Synthesizer.Render(score);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            string tmp = cached + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..6] + ".tmp";
+            WavFile.Write(tmp, clip);
+            File.Move(tmp, cached, overwrite: true);
+            // Older renders of the same score are stale now.
+            foreach (var old in Directory.GetFiles(Folder, $"{Safe(score.Name)}-*.wav"))
+                if (old != cached) File.Delete(old);
+            // Read back what was written, so a fresh render and a cached one are the same samples.
+            return WavFile.Read(score.Name, File.ReadAllBytes(cached)).RawData;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return clip.RawData;   // no cache folder: keep the render
         }
     }
 
-    static AudioClip Renamed(AudioClip c, string name) => c.Name == name ? c : AudioClip.Create(name, c.RawData, c.Channels, c.Frequency);
+    /// <summary>The same samples under another resource name (two paths to one score text).</summary>
+    static AudioClip Rename(AudioClip c, string name) =>
+        AudioClip.CreateDeferred(name, c.Samples, c.Channels, c.Frequency, () => c.RawData);
+
 
     static string Key(string text) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"v{Synthesizer.Version}\n{text.Replace("\r\n", "\n")}")));

@@ -73,7 +73,8 @@ public static class ScoreParser
                 {
                     if (words.Length < 3) { Bad("inst needs a name and a kind"); break; }
                     if (!Enum.TryParse<InstrumentKind>(words[2], true, out var kind)) { Bad($"kind '{words[2]}' is not one of synth, kick, snare, hat, clap"); break; }
-                    if (instruments.ContainsKey(words[1]) || IsKeyword(words[1])) { Bad($"the instrument name '{words[1]}' is taken"); break; }
+                    if (IsKeyword(words[1])) { Bad($"'{words[1]}' is a statement of the score; give the instrument another name"); break; }
+                    if (instruments.ContainsKey(words[1])) { Bad($"the instrument '{words[1]}' is defined twice"); break; }
                     var inst = Instrument.Make(words[1], kind);
                     foreach (var kv in words.Skip(3))
                     {

@@ -11,6 +11,11 @@ public static class Synthesizer
     /// <summary>Bumped whenever the sound of a render changes, so cached renders are made again.</summary>
     public const int Version = 4;
 
+    /// <summary>The clip's length in frames, known without rendering.</summary>
+    public static int FramesOf(Score score, int rate = AudioSystem.OutputRate) => score.IsMusic
+        ? (int)Math.Round(score.LoopEndBar * score.BarSeconds * rate) + (int)Math.Round(score.TailBars * score.BarSeconds * rate)
+        : (int)Math.Round(score.Length * rate);
+
     public static AudioClip Render(Score score, int rate = AudioSystem.OutputRate)
     {
         int loopStart = 0, loopEnd, clipFrames;

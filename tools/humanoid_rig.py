@@ -145,10 +145,11 @@ def crouch_idle(p): return crouch(p)
 def crouch_walk(p): return crouch(p, 16)
 
 def hold_rifle(p):
+    """The arms at the ready: the right hand at the grip below the chest, the left forward under the barrel."""
     b = math.sin(TAU * p)
     return {
-        RUA: rot(-58 + 0.8 * b, -8, 12), RFA: rot(-62), RH: rot(8, 0, 0),
-        LUA: rot(-72 + 0.8 * b, 28, -18), LFA: rot(-38, 10, 0), LH: rot(4, 0, 0),
+        RUA: rot(-40 + 0.8 * b, -8, 10), RFA: rot(-60), RH: rot(4, 0, 0),
+        LUA: rot(-62 + 0.8 * b, 42, -10), LFA: rot(-34, 8, 0), LH: rot(4, 0, 0),
     }
 
 # ---------------------------------------------------------------- interface clips

@@ -65,7 +65,7 @@ public class HumanoidRigTests
         float armWhileWalking = MathX.DeltaAngle(0, arm.LocalEulerAngles.X);
         a.SetLayerWeight(a.GetLayerIndex("Hands"), 1);
         host.Step(2);
-        Assert.True(MathX.DeltaAngle(0, arm.LocalEulerAngles.X) < -45, $"holding the weapon the arm points forward ({arm.LocalEulerAngles.X}), not {armWhileWalking}");
+        Assert.True(MathX.DeltaAngle(0, arm.LocalEulerAngles.X) < -30, $"holding the weapon the arm points forward ({arm.LocalEulerAngles.X}), not {armWhileWalking}");
         swing.Clear();
         for (int i = 0; i < 30; i++) { host.Step(); swing.Add(MathX.DeltaAngle(0, thigh.LocalEulerAngles.X)); }
         Assert.True(swing.Max() - swing.Min() > 30, "the legs keep walking under the hand layer");

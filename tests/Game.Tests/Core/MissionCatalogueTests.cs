@@ -141,6 +141,23 @@ public class MissionCatalogueTests
     }
 
     [Fact]
+    public void The_content_check_finds_unlisted_scenes_and_missing_videos()
+    {
+        var scenes = string.Join(", ", Enumerable.Range(0, 12).Select(i => $"\"Scenes/S{i}\""));
+        using var w = new GameWorld(new()
+        {
+            ["Data/MissionData.json"] = Catalogue(),
+            ["scenes.json"] = $"{{ \"scenes\": [{scenes}] }}",
+        });
+        var e = Assert.Throws<ContentException>(() => MissionCatalogueCheck.Run(w.Engine));
+        Assert.Equal(new[]
+        {
+            "missions[0] \"First\", levels[0] \"A\": the opening video Missions/First/Cutscenes/Opening does not exist",
+            "missions[1] \"Second\", levels[3] \"G\": buildIndex 12 is not a scene; scenes.json lists 12",
+        }, e.Problems);
+    }
+
+    [Fact]
     public void A_missing_catalogue_is_an_error_at_load()
     {
         using var w = new GameWorld(new() { ["Data/Other.json"] = "{}" });

@@ -102,8 +102,9 @@ public sealed partial class PlayerData
         set
         {
             CheckId(id);
+            ArgumentNullException.ThrowIfNull(value);
             int i = weapons.FindIndex(w => w.id == id);
-            if (i >= 0 && value is not null) weapons[i] = value;
+            if (i >= 0) weapons[i] = value;
         }
     }
 

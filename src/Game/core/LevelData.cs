@@ -14,8 +14,10 @@ public static class LevelData
     /// <summary>The name of the placeholder level that lookups outside the catalogue return.</summary>
     public const string placeholderName = "NULL";
 
-    /// <summary>The music track names levels may use, in the order the music catalogue declares them.</summary>
-    static readonly string[] trackTable = ["Situation", "Pino", "Butterflies", "Fate", "Power", "Station", "Team"];
+    /// <summary>The music tracks by name, one per track of the music catalogue, in its order.</summary>
+    public static IReadOnlyDictionary<string, MusicTrack> tracks => MusicTracks.ByName;
+
+    static IReadOnlyCollection<string> TrackKeys => MusicTracks.All.Select(t => t.name).ToArray();
 
     sealed class State
     {
@@ -36,7 +38,7 @@ public static class LevelData
     {
         var text = Resources.Load<TextAsset>(missionResourcesPath)
             ?? throw new ContentException(missionResourcesPath, "the mission catalogue is missing (expected content/" + missionResourcesPath + ".json)");
-        missionData = MissionDataReader.Parse(text.Text, missionResourcesPath + ".json", trackTable);
+        missionData = MissionDataReader.Parse(text.Text, missionResourcesPath + ".json", TrackKeys);
     }
 
     static MissionData Data
@@ -89,6 +91,9 @@ public static class LevelData
     /// <summary>A new placeholder level each time: "NULL", the track "Team", no limit, no reward.</summary>
     public static Level Default => new() { name = placeholderName, musicTrack = "Team", time = 0, tutorial = false, rewards = new Rewards(0, 0) };
 
+    /// <summary>The level's music track by name; a name not in the table is a <see cref="KeyNotFoundException"/>.</summary>
+    public static MusicTrack GetTrack(string track) => MusicTracks.Get(track);
+
     /// <summary>The names of the music tracks, as a new list.</summary>
-    public static List<string> TrackNames => new(trackTable);
+    public static List<string> TrackNames => new(TrackKeys);
 }

@@ -85,6 +85,9 @@ public class MissionCatalogueTests
         Assert.Equal(-1, LevelData.IndexOfMission(new Mission()));
         Assert.Equal(2f, LevelData.missionData!.version);
         Assert.Equal(new[] { "Situation", "Pino", "Butterflies", "Fate", "Power", "Station", "Team" }, LevelData.TrackNames);
+        Assert.Same(MusicTracks.Power, LevelData.GetTrack(LevelData.GetLevel(3).musicTrack));
+        Assert.Equal(LevelData.TrackNames, LevelData.tracks.Keys);
+        Assert.Throws<KeyNotFoundException>(() => LevelData.GetTrack("Polka"));
     }
 
     [Theory]

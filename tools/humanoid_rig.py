@@ -162,12 +162,27 @@ def overlay(length, alpha, loop=False):
     return {"length": length, "loop": loop, "curves": [
         {"path": "", "property": "CanvasGroup.alpha", "interpolation": "smooth", "keys": [[0, alpha[0]], [length, alpha[1]]]}]}
 
+def compact(value, indent=0):
+    """JSON with one curve key, one vector or one small object per line, so the files read as tables."""
+    pad = "  " * indent
+    if isinstance(value, list) and all(not isinstance(v, (dict, list)) or (isinstance(v, list) and all(not isinstance(w, (dict, list)) or isinstance(w, list) for w in v)) for v in value) \
+            and len(json.dumps(value)) <= 100:
+        return json.dumps(value)
+    if isinstance(value, dict) and len(json.dumps(value)) <= 100 and not any(isinstance(v, dict) and len(v) > 2 for v in value.values()):
+        return json.dumps(value)
+    if isinstance(value, dict):
+        items = [f'{pad}  {json.dumps(k)}: {compact(v, indent + 1)}' for k, v in value.items()]
+        return "{\n" + ",\n".join(items) + f"\n{pad}}}"
+    if isinstance(value, list):
+        items = [f"{pad}  {compact(v, indent + 1)}" for v in value]
+        return "[\n" + ",\n".join(items) + f"\n{pad}]"
+    return json.dumps(value)
+
 def write(path, data):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w") as f:
-        json.dump(data, f, indent=1)
-        f.write("\n")
+        f.write(compact(data) + "\n")
 
 if __name__ == "__main__":
     write("Prefabs/Characters/Humanoid.prefab", rig())

@@ -72,6 +72,7 @@ public static class Program
     static int RunHeadless(CommandLine cl, EngineOptions options)
     {
         using var host = new HeadlessHost(options);
+        JsonLinesAnalyticsSink.Install(host.Engine);
         host.Boot(cl.Scene ?? 0);
         return host.Run(cl.Frames);
     }

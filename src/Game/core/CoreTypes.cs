@@ -7,5 +7,6 @@ internal static class CoreTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<GameInitializer>();
     }
 }

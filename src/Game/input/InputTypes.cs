@@ -7,5 +7,6 @@ internal static class InputTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<TutorialQueryUI>();
     }
 }

@@ -7,5 +7,10 @@ internal static class UiTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<AnimatedUIElement>();
+        types.Register<LoadingScreen>();
+        types.Register<CutscenePlayer>();
+        types.Register<LevelSelectMenu>();
+        types.Register<LevelNameDisplay>();
     }
 }

@@ -34,6 +34,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 
     public string FilePath { get; }
 
+    public const string FileName = "analytics.jsonl";
+
+    /// <summary>Makes the engine's analytics go to "analytics.jsonl" in its state directory and to its log; hosts call it before booting.</summary>
+    public static JsonLinesAnalyticsSink Install(Engine engine)
+    {
+        var sink = new JsonLinesAnalyticsSink(System.IO.Path.Combine(engine.App.StatePath, FileName), engine.Log, () => engine.Time.WallClock);
+        engine.SetService<IAnalyticsSink>(sink);
+        return sink;
+    }
+
     public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) =>
         Emit(name, w =>
         {

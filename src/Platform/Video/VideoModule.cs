@@ -6,6 +6,7 @@ internal static class VideoModule
     public static void Register(Engine engine)
     {
         engine.Components.Register<VideoPlayer>();
+        engine.Components.Register<VideoScreen>();
         engine.Content.RegisterLoader(file => VideoClipReader.Read(engine.Content.RelativeName(file.FullPath), file.ReadAllText()), ".video");
     }
 }

@@ -1,0 +1,9 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>The start-up scene's bootstrap: being created makes the game manager.</summary>
+public sealed class GameInitializer : Component
+{
+    protected override void Awake() => _ = GameManager.Instance;
+}

@@ -1,0 +1,15 @@
+namespace Cordon.Game;
+
+/// <summary>
+/// What the game treats as the manager's statics (the instance, the slow-motion event, the level last
+/// opened), kept per engine so that engines side by side (tests) each have their own.
+/// </summary>
+internal sealed class GameManagerState
+{
+    public GameManager? instance;
+    public Action<bool>? slowMotionEvent;
+    public Level? lastLoaded;
+    public Func<bool>? pauseQuery;
+
+    public static GameManagerState Current => PerEngine<GameManagerState>.Get();
+}

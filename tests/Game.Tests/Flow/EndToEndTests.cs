@@ -1,0 +1,65 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Flow;
+
+public class EndToEndTests
+{
+    [Fact]
+    public void First_launch_declines_the_tutorial_and_opens_level_one_from_the_main_menu()
+    {
+        using var run = new GameRun();
+        run.Host.Step(2);
+        var query = run.Manager.tutorialQuery!;
+        Assert.True(query.Visible);
+        TestUI.Click(run, query.GameObject, "No");
+        run.StepUntilLoaded();
+        Assert.Equal(GameManager.mainMenu, run.ActiveScene);
+        Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
+
+        var menu = run.Engine.FindObjectOfType<LevelSelectMenu>()!;
+        run.Host.Step(2);
+        TestUI.Click(run, menu.GameObject, LevelData.GetLevel(1).name);
+        run.Host.Step();
+        Assert.True(run.Manager.IsLoadingScene);
+        Assert.True(run.Manager.loadingScreenUI!.Visible);
+
+        // Behind the loading screen the old scene stands still until the new one is activated.
+        run.Host.StepUntil(() => Time.Scale == 0, 30);
+        int before = run.ActiveScene;
+        run.Host.StepUntil(() => run.ActiveScene != before, 600);
+        Assert.True(run.Manager.loadingScreenUI.Visible);
+
+        run.StepUntilLoaded();
+        Assert.Equal(LevelData.GetBuildIndex(1), run.ActiveScene);
+        Assert.False(run.Manager.loadingScreenUI.Visible);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(1, run.Manager.currentLevel);
+        Assert.Same(LevelData.GetLevel(1), GameManager.LastLoaded);
+        Assert.Equal(LevelData.GetLevel(1).musicTrack, MusicPlayer.Queued?.name);
+        Assert.True(run.Manager.PlayerData.unlockedSwitching, "opening \"Hostage Training\" unlocks weapon switching for good");
+        Assert.Equal(new[] { "gameStart", "levelOpened levelIndex=1" }, run.Analytics.Events);
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, "levelSuccess levelIndex=3")]
+    [InlineData(false, "levelFailed levelIndex=3")]
+    public void A_finished_level_is_reported_and_the_main_menu_opens_on_its_result(bool success, string reported)
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 3));
+        run.StepUntilLoaded();
+        run.Manager.OpenLevel(3);
+        run.StepUntilLoaded();
+
+        var stats = new CompletedLevelData(3) { success = success };
+        stats.AddShot();
+        run.Manager.CompletedLevel(stats, new Vec3(1, 2, 3));
+        Assert.True(run.Manager.completedLevel);
+        Assert.Same(stats, run.Manager.lastLevelData);
+        Assert.Equal(new[] { "gameStart", "levelOpened levelIndex=3", reported, "gameOverPoint (1, 2, 3)" }, run.Analytics.Events);
+
+        run.StepUntilLoaded();
+        Assert.Equal(GameManager.mainMenu, run.ActiveScene);
+        Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
+    }
+}

@@ -1,0 +1,62 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Flow;
+
+public class FirstLaunchTests
+{
+    [Theory]
+    [InlineData(true, 3, 0)]   // yes: the tutorial (level 0) opens and the furthest level stays 0
+    [InlineData(false, 1, 1)]  // no: the main menu opens and the tutorial counts as skipped
+    public void The_first_launch_asks_once_and_acts_on_the_answer(bool yes, int sceneAfter, int furthestAfter)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-first-" + Guid.NewGuid().ToString("N")[..10]);
+        using (var run = new GameRun(dir))
+        {
+            run.Host.Step(2);
+            var query = run.Manager.tutorialQuery!;
+            Assert.True(query.Visible && query.GameObject.ActiveInHierarchy, "the question is up on the first frame");
+            Assert.True(run.Manager.loadingScreenUI!.Visible);
+            Assert.Equal(0, run.ActiveScene);
+            // The question counts as asked before it is answered, so quitting here does not ask again.
+            Assert.True(PlayerData.Load()!.playedBefore);
+            Assert.Equal(new[] { "gameStart" }, run.Analytics.Events);
+
+            run.Host.Step(30);
+            Assert.True(query.Visible, "the question waits for its answer");
+            if (yes) query.Yes(); else query.No();
+            run.StepUntilLoaded();
+
+            Assert.Equal(sceneAfter, run.ActiveScene);
+            Assert.Equal(furthestAfter, run.Manager.PlayerData.currentLevel);
+            Assert.Equal(furthestAfter, PlayerData.Load()!.currentLevel);
+            Assert.False(query.GameObject.ActiveInHierarchy);
+            Assert.Contains(run.Engine.Log.Recent, e => e.Message == "Yeally bruv???");
+        }
+
+        using var next = new GameRun(dir);
+        var question = next.Manager.tutorialQuery!;
+        next.Host.StepUntil(() => next.ActiveScene == GameManager.mainMenu || question.Visible, 2000);
+        Assert.False(question.Visible);
+        next.StepUntilLoaded();
+        Assert.Equal(GameManager.mainMenu, next.ActiveScene);
+        Assert.Equal(new[] { "gameStart" }, next.Analytics.Events);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Data_dir_on_the_command_line_holds_the_save_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-datadir-" + Guid.NewGuid().ToString("N")[..10]);
+        var cl = CommandLine.Parse(new[] { "--data-dir", dir, "--headless" });
+        var options = cl.ToEngineOptions(GameModule.Register, new Logger { ToConsole = false });
+        using (var host = new HeadlessHost(options))
+        {
+            host.Boot();
+            host.Step(3);
+            Assert.Equal(Path.GetFullPath(dir), Application.PersistentDataPath);
+            Assert.True(File.Exists(PlayerData.savePath));
+            Assert.StartsWith(Path.GetFullPath(dir), PlayerData.savePath);
+        }
+        Directory.Delete(dir, true);
+    }
+}

@@ -1,0 +1,44 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Flow;
+
+public class LevelScenesTests
+{
+    [Theory]
+    [InlineData(0, 3, "Basic Drills")]
+    [InlineData(1, 4, "Hostage Training")]
+    [InlineData(2, 5, "Dockside Gate")]
+    [InlineData(7, 10, "Flare Stack")]
+    [InlineData(8, 11, "NULL")]   // past the last level: the placeholder
+    [InlineData(-1, 2, "NULL")]   // the cutscene scene is no level
+    public void Level_and_build_indices_follow_the_catalogue(int levelIndex, int buildIndex, string name)
+    {
+        using var run = new GameRun(save: GameRun.Record());
+        Assert.Equal(buildIndex, LevelData.GetBuildIndex(levelIndex));
+        Assert.Equal(name, LevelData.GetLevel(levelIndex).name);
+        Assert.Equal(name, LevelData.GetLevelFromBuildIndex(buildIndex).name);
+    }
+
+    [Fact]
+    public void Every_catalogue_level_has_its_own_arena_scene_that_names_it()
+    {
+        using var run = new GameRun(save: GameRun.Record());
+        run.StepUntilLoaded();
+        var scenes = run.Engine.Scenes;
+        Assert.Equal("Scenes/Startup", scenes.BuildList[0]);
+        Assert.Equal("Scenes/MainMenu", scenes.BuildList[GameManager.mainMenu]);
+        Assert.Equal("Scenes/Cutscene", scenes.BuildList[GameManager.cutsceneVieweScene]);
+        for (int i = 0; i < LevelData.LevelCount(); i++)
+        {
+            int build = LevelData.GetBuildIndex(i);
+            Assert.True(build < scenes.SceneCount, $"level {i} has no scene");
+            scenes.LoadScene(build);
+            run.Host.Step();
+            var title = run.Engine.FindObjectOfType<LevelNameDisplay>();
+            Assert.NotNull(title);
+            Assert.Equal(LevelData.GetLevel(i).name, title.Shown);
+            Assert.Equal(LevelData.GetLevel(i).time, run.Manager.CurrentLevelTime); // no level opened yet: the active scene's
+        }
+        Assert.Empty(run.Errors);
+    }
+}

@@ -17,5 +17,6 @@ public static class GameModule
         UiTypes.Register(types);
         AudioTypes.Register(types);
         EffectsTypes.Register(types);
+        UiTypes.RegisterStateHooks(engine);
     }
 }

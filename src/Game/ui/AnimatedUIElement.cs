@@ -35,6 +35,7 @@ public class AnimatedUIElement : Component
     [NotContent] public bool hideAnimationPlaying;
 
     WaitUntil? showStarted, showEnded, hideStarted, hideEnded;
+    Routine? showing, hiding;
     Wait? hideDelay;
 
     public event Action? shown;
@@ -61,20 +62,37 @@ public class AnimatedUIElement : Component
         if (!dontUseSetActive && deactivateOnStart && !Visible) GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Shows the panel. A show while the panel is up (or already showing) is ignored; a show while it is
+    /// hiding cuts the hide short, so a panel asked back up at once does not vanish when the hide ends.
+    /// </summary>
     public void Show()
     {
-        bool alreadyUp = dontUseSetActive ? Visible : GameObject.ActiveInHierarchy && Visible;
-        if (disallowRedundantAnimations && alreadyUp) return;
-        if (showAnimationPlaying && !dontWaitForShow) return;
+        bool hidingNow = hiding is { IsRunning: true };
+        bool up = Visible && (dontUseSetActive || GameObject.ActiveInHierarchy);
+        if (disallowRedundantAnimations && up && !hidingNow) return;
+        if (showAnimationPlaying && !dontWaitForShow && !hidingNow) return;
+        if (hidingNow)
+        {
+            hiding!.Stop();
+            hideAnimationPlaying = false;
+        }
+        showing?.Stop();
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         Visible = true;
-        GameManager.Instance.StartRoutine(ShowRoutine());
+        showing = GameManager.Instance.StartRoutine(ShowRoutine());
     }
 
+    /// <summary>Hides the panel; ignored when it is not up or already hiding. A hide cuts a running show short.</summary>
     public void Hide()
     {
-        if (!GameObject.ActiveInHierarchy || hideAnimationPlaying) return;
-        GameManager.Instance.StartRoutine(HideRoutine());
+        if (!GameObject.ActiveInHierarchy || hideAnimationPlaying || hiding is { IsRunning: true }) return;
+        if (showing is { IsRunning: true })
+        {
+            showing.Stop();
+            showAnimationPlaying = false;
+        }
+        hiding = GameManager.Instance.StartRoutine(HideRoutine());
     }
 
     IEnumerator ShowRoutine()

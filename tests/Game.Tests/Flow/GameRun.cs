@@ -32,7 +32,7 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>Steps until the manager's scene load has finished and the loading screen is down.</summary>
     public void StepUntilLoaded(int maxFrames = 3000) =>
-        Host.StepUntil(() => !Manager.IsLoadingScene && Engine.Scenes.ActiveSceneBuildIndex != 0, maxFrames, "the scene load");
+        Host.StepUntil(() => !Manager.IsLoadingScene && Engine.Scenes.ActiveSceneBuildIndex != 0 && !Manager.loadingScreenUI!.Visible, maxFrames, "the scene load");
 
     public static PlayerData Record(bool playedBefore = true, int currentLevel = 1) =>
         new() { playedBefore = playedBefore, currentLevel = currentLevel };

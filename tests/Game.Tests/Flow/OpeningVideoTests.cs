@@ -40,17 +40,17 @@ public class OpeningVideoTests
         run.Manager.OpenLevel(2);
         VideoPlayer? video = null;
         run.Host.StepUntil(() => (video = run.Engine.FindObjectOfType<VideoPlayer>()) is { IsPlaying: true } && run.Manager.cutscenePlaying, 600);
-        Assert.False(run.Manager.loadingScreenUI!.Visible, "the loading screen is down while the video plays");
+        run.Host.StepUntil(() => !run.Manager.loadingScreenUI!.Visible, 60, "the loading screen going down for the video");
         Assert.True(video!.Length > 5);
 
-        run.Host.Step(30);
+        run.Host.StepSeconds(1);
         Assert.True(video.IsPlaying);
         Assert.NotEmpty(video.Frame.Texts);
         run.Host.Input.SetKey(Key.Escape, true);
         run.Host.Step();
         run.Host.Input.SetKey(Key.Escape, false);
         run.Host.Step(2);
-        Assert.True(run.Manager.loadingScreenUI.Visible);
+        Assert.True(run.Manager.loadingScreenUI!.Visible);
         Assert.Equal(0f, Time.Scale);
 
         run.StepUntilLoaded();

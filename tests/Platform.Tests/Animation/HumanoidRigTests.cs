@@ -23,7 +23,12 @@ public class HumanoidRigTests
         Assert.NotEmpty(clips);
         Assert.NotEmpty(controllers);
         foreach (var f in clips) Assert.NotNull(host.Engine.Content.Load<AnimationClip>(Resource(host, f)));
-        foreach (var f in controllers) Assert.NotNull(host.Engine.Content.Load<AnimatorController>(Resource(host, f)));
+        foreach (var f in controllers)
+        {
+            // The game's own state hooks are not registered here; the whole-content check in the game's tests covers them.
+            try { Assert.NotNull(host.Engine.Content.Load<AnimatorController>(Resource(host, f))); }
+            catch (ContentException e) when (e.Problems.All(p => p.Contains("unknown hook type"))) { }
+        }
     }
 
     static string Resource(HeadlessHost host, string file) =>

@@ -16,5 +16,7 @@ internal static class UiTypes
         types.Register<CutscenePlayer>();
         types.Register<LevelSelectMenu>();
         types.Register<LevelNameDisplay>();
+        types.Register<DebugUI>();
+        types.Register<StatsGUI>();
     }
 }

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Cordon.Game;
+using Cordon.Platform;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// The game's spine: from start to the main menu's first frame, and one scene switch behind the loading
+/// screen. On the headless host the manager's fixed waits (the loading screen settling, the full bar, the
+/// music's lead-in: <see cref="GameManager.FixedWaitSeconds"/>) pass as simulated frames, so the figures
+/// are the work alone; the waits are reported apart in docs/PERFORMANCE.md.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFlowBenchmarks
+{
+    string dataDir = "";
+    string app = "";
+    int framesToMenu;
+    HeadlessHost switchHost = null!;
+    bool inLevel;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "cordon-bench-flow");
+        Directory.CreateDirectory(dataDir);
+        using (var host = Host())
+        {
+            PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = 5 });
+            framesToMenu = ToMenu(host);
+        }
+
+        app = FindApp();
+
+        switchHost = Host();
+        ToMenu(switchHost);
+        // Long frames: the fixed waits pass in a handful of frames, leaving the switch's own work.
+        switchHost.FrameTime = 0.25;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => switchHost.Dispose();
+
+    HeadlessHost Host() => HeadlessHost.ForTests(GameModule.Register, dataDir: dataDir);
+
+    /// <summary>Boots and steps until the main menu has run its first frame; the frames it took.</summary>
+    static int ToMenu(HeadlessHost host)
+    {
+        host.Boot();
+        return host.StepUntil(() => host.Engine.Scenes.ActiveSceneBuildIndex == GameManager.mainMenu
+            && host.Engine.FindObjectOfType<LevelSelectMenu>() is { Buttons.Count: > 0 }, 2000) + 1;
+    }
+
+    /// <summary>In this process: a new engine, the start-up scene, the manager, the save and the catalogue, up to the menu's first frame.</summary>
+    [Benchmark]
+    public int StartToMainMenuInProcess()
+    {
+        using var host = Host();
+        return ToMenu(host);
+    }
+
+    /// <summary>A new process of the game, headless, stopped on the frame the main menu first runs.</summary>
+    [Benchmark]
+    public int StartToMainMenuProcess()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { app, "--headless", "--frames", framesToMenu.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["CORDON_STATE_DIR"] = Path.Combine(dataDir, "state");
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    /// <summary>One switch behind the loading screen, alternately main menu to a level and back.</summary>
+    [Benchmark]
+    public int SceneSwitch()
+    {
+        switchHost.Engine.MakeCurrent();
+        var manager = GameManager.Instance;
+        if (inLevel) manager.OpenScene(GameManager.mainMenu); else manager.OpenLevel(3);
+        inLevel = !inLevel;
+        return switchHost.StepUntil(() => !manager.IsLoadingScene, 500);
+    }
+
+    static string FindApp()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Cordon.slnx"))) continue;
+            string dll = Path.Combine(dir.FullName, "src", "Game.App", "bin", "Release", "net10.0", "Cordon.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"Build the game first: dotnet build -c Release src/Game.App (looked for {dll}).");
+        }
+        throw new DirectoryNotFoundException("Run the benchmarks from inside the repository.");
+    }
+}

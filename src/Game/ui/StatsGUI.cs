@@ -1,0 +1,8 @@
+using Cordon.Platform;
+
+namespace Cordon.Game;
+
+/// <summary>A place-holder for development statistics on screen; it does nothing yet.</summary>
+public sealed class StatsGUI : Component
+{
+}

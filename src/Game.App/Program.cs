@@ -59,6 +59,7 @@ public static class Program
         {
             using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
             host.Open();
+            JsonLinesAnalyticsSink.Install(host.Engine);
             host.Boot(cl.Scene ?? 0);
             return host.Run(cl.Frames);
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Cordon.Platform;
+using Cordon.Platform.UI;
 
 namespace Cordon.Game;
 
@@ -12,6 +13,9 @@ public sealed class NowPlayingUI : Component
     /// <summary>The name on the banner.</summary>
     public string songName = "";
 
+    /// <summary>The text on the banner that shows the name, if the banner has one.</summary>
+    public Text? songNameText;
+
     Routine? hideRoutine;
 
     /// <summary>Shows the banner with the name; a second call within 3 s keeps it up 3 s from the second call.</summary>
@@ -19,6 +23,7 @@ public sealed class NowPlayingUI : Component
     {
         GameObject.SetActive(true);
         this.songName = songName;
+        if (songNameText is not null) songNameText.text = songName;
         hideRoutine?.Stop();
         // The banner's own object is switched off at the end, so the wait runs on the music host.
         var host = MusicPlayerHostComponent() ?? this;

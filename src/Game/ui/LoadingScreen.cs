@@ -15,12 +15,6 @@ public sealed class LoadingScreen : Component
     /// <summary>The panel's show and hide animation.</summary>
     public AnimatedUIElement? element;
 
-    protected override void Awake()
-    {
-        // The bar is a filled image whatever its content says: its fill amount is the progress.
-        if (loadingBar is not null) loadingBar.type = ImageType.Filled;
-    }
-
     /// <summary>Plays the panel's show animation when true, its hide animation when false.</summary>
     public void Show(bool to)
     {

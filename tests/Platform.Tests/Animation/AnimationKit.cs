@@ -17,6 +17,7 @@ internal sealed class AnimationKit : IDisposable
                 StateBehaviourRegistry.Register<Journal>(e);
                 StateBehaviourRegistry.Register<TwoPoints>(e);
                 StateBehaviourRegistry.Register<Thrower>(e);
+                StateBehaviourRegistry.Register<ExitWitness>(e);
                 e.Components.Register<Fader>();
             },
         };
@@ -103,6 +104,16 @@ public sealed class TwoPoints : StateMachineBehaviour
         if (t > first && !firstDone) { firstDone = true; owner!.Reached.Add(("first", Time.FrameCount)); }
         else if (t > second && !secondDone) { secondDone = true; owner!.Reached.Add(("second", Time.FrameCount)); }
     }
+}
+
+/// <summary>Notes which state its layer is in when it hears its own state's exit (how a hand-layer hook decides).</summary>
+public sealed class ExitWitness : StateMachineBehaviour
+{
+    [ThreadStatic] static List<string>? seen;
+    public static List<string> Seen => seen ??= new();
+
+    public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer) =>
+        Seen.Add($"{state.Name}->{animator.GetCurrentStateInfo(layer).Name}:{animator.IsInTransition(layer)}");
 }
 
 /// <summary>A hook whose enter fails, to show the failure stays inside that call.</summary>

@@ -162,6 +162,25 @@ public class AnimatorStateTests
     }
 
     [Fact]
+    public void When_a_state_hears_its_exit_the_layer_already_plays_the_state_that_replaced_it()
+    {
+        using var kit = new AnimationKit(0.1, ("Animation/Test/Witness.controller", """
+            { "layers": [ { "name": "Base", "states": {
+                "Aim": { "clip": "Animation/Test/ArmAtOne", "hooks": [ { "type": "ExitWitness" } ] },
+                "Reload": { "clip": "Animation/Test/ArmAtTwo", "hooks": [ { "type": "ExitWitness" } ] },
+                "Walk": { "clip": "Animation/Test/ArmAtThree" } } } ] }
+            """));
+        ExitWitness.Seen.Clear();
+        var a = kit.Rig("Animation/Test/Witness");
+        kit.Host.Step();
+        a.CrossFadeInFixedTime("Reload", 0.2f);
+        kit.Host.Step(4);
+        a.Play("Walk");
+        kit.Host.Step();
+        Assert.Equal(new[] { "Aim->Reload:False", "Reload->Walk:False" }, ExitWitness.Seen);
+    }
+
+    [Fact]
     public void Interrupting_a_fade_fades_on_from_the_side_that_shows_more()
     {
         using var kit = new AnimationKit(0.1, ("Animation/Test/Fades.controller", Fades));

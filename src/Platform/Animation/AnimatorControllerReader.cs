@@ -13,7 +13,7 @@ namespace Cordon.Platform.Animation;
 ///                           "tree": { "parameters": ["StrafeSpeed", "WalkingSpeed"], "children": [ { "clip": ..., "position": [0, 1] } ] },
 ///                           "transitions": [ { "to": "Walk", "when": ["WalkingSpeed > 0.1"], "exitTime": 0.9,
 ///                                              "duration": 0.2, "normalizedDuration": 0.25, "offset": 0 } ],
-///                           "hooks": [ { "type": "SomeStateBehaviour", "field": 1 } ] } },
+///                           "hooks": [ { "hook": "SomeStateBehaviour", "field": 1, "type": "Show" } ] } },
 ///     "anyState": [ { "to": "Shot", "when": ["Hit"], "canTransitionToSelf": false } ] } ] }
 /// </code>
 /// A state has a clip or a tree (a 1D tree names one "parameter" and gives each child a "threshold").
@@ -354,8 +354,11 @@ internal sealed class AnimatorControllerReader
         var list = new List<StateBehaviourPrototype>();
         foreach (var h in hs.EnumerateArray())
         {
-            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
-            { problems.Add($"{where}.hooks: each hook needs a \"type\""); continue; }
+            // "hook" names the type, leaving "type" free for a field of that name (several hooks have one);
+            // a hook entry without "hook" may name its type with "type" instead.
+            bool named = h.ValueKind == JsonValueKind.Object && h.TryGetProperty("hook", out _);
+            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty(named ? "hook" : "type", out var tn) || tn.ValueKind != JsonValueKind.String)
+            { problems.Add($"{where}.hooks: each hook needs a \"hook\" naming its type"); continue; }
             var type = hooks.Find(tn.GetString()!);
             string hw = $"{where}, hook {tn.GetString()}";
             if (type is null) { problems.Add($"{where}.hooks: unknown hook type '{tn.GetString()}' (register it with StateBehaviourRegistry)"); continue; }
@@ -363,7 +366,7 @@ internal sealed class AnimatorControllerReader
             var values = new List<(FieldInfo, object?)>();
             foreach (var p in h.EnumerateObject())
             {
-                if (p.Name == "type") continue;
+                if (p.Name == (named ? "hook" : "type")) continue;
                 if (!fields.TryGetValue(p.Name, out var f)) { problems.Add($"{hw}: unknown field '{p.Name}'"); continue; }
                 try { values.Add((f, Value(p.Value, f.FieldType))); }
                 catch (FormatException e) { problems.Add($"{hw}.{p.Name}: {e.Message}"); }

@@ -13,9 +13,9 @@ public class AnimationContentTests
     [InlineData("\"states\": { \"Idle\": { \"transitions\": [ { \"to\": \"Idle\", \"when\": [\"Prone\"] } ] } }", "no parameter 'Prone'")]
     [InlineData("\"states\": { \"Idle\": { \"tree\": { \"parameter\": \"Lean\", \"children\": [ { \"clip\": \"Animation/Test/Hold\", \"threshold\": 0 } ] } } }", "no parameter 'Lean'")]
     [InlineData("\"states\": { \"Idle\": { \"clip\": \"Animation/Test/Nowhere\" } }", "no clip 'Animation/Test/Nowhere'")]
-    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"type\": \"NoSuchHook\" } ] } }", "unknown hook type 'NoSuchHook'")]
-    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"type\": \"TwoPoints\", \"third\": 1 } ] } }", "unknown field 'third'")]
-    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"type\": \"TwoPoints\", \"first\": \"soon\" } ] } }", "TwoPoints.first: expected a number")]
+    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"hook\": \"NoSuchHook\" } ] } }", "unknown hook type 'NoSuchHook'")]
+    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"hook\": \"TwoPoints\", \"third\": 1 } ] } }", "unknown field 'third'")]
+    [InlineData("\"states\": { \"Idle\": { \"hooks\": [ { \"hook\": \"TwoPoints\", \"first\": \"soon\" } ] } }", "TwoPoints.first: expected a number")]
     [InlineData("\"states\": { \"Idle\": { \"transitions\": [ { \"to\": \"Idle\", \"when\": [\"Speed\"] } ] } }", "'Speed' is a float")]
     [InlineData("\"states\": { \"Idle\": { \"transitions\": [ { \"to\": \"Idle\" } ] } }", "needs conditions")]
     [InlineData("\"states\": { \"Idle\": { \"spead\": 2 } }", "unknown key 'spead'")]
@@ -85,7 +85,7 @@ public class AnimationContentTests
     {
         using var kit = new AnimationKit(0.02, ("Animation/Test/Throw.controller", """
             { "layers": [ { "name": "Base", "states": {
-                "Throw": { "clip": "Animation/Test/Half", "hooks": [ { "type": "TwoPoints", "first": 0.3, "second": 0.5 } ] } } } ] }
+                "Throw": { "clip": "Animation/Test/Half", "hooks": [ { "hook": "TwoPoints", "first": 0.3, "second": 0.5 } ] } } } ] }
             """));
         var owners = new List<Rig>();
         var animators = new List<Animator>();

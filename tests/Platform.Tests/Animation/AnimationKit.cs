@@ -77,12 +77,15 @@ public sealed class Journal : StateMachineBehaviour
     public static List<string> Lines => lines ??= new();
     public string label = "";
 
+    /// <summary>A field named like the hook key of older controller files, to show "hook" leaves it free.</summary>
+    public string type = "";
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer) => Write("enter", state);
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo state, int layer) => Write("update", state);
     public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer) => Write("exit", state);
 
     void Write(string what, AnimatorStateInfo state) =>
-        Lines.Add($"{label}:{what}@{Time.FrameCount}:{state.NormalizedTime.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
+        Lines.Add($"{label}{(type.Length > 0 ? "/" + type : "")}:{what}@{Time.FrameCount}:{state.NormalizedTime.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}");
 }
 
 /// <summary>Acts at two points of its state, never both in one update (a throw: the grenade appears, then leaves the hand).</summary>

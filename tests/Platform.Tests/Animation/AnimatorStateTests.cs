@@ -7,13 +7,13 @@ public class AnimatorStateTests
     const string Hooked = """
         { "parameters": { "Go": "trigger", "Crouching": "bool" },
           "layers": [ { "name": "Base", "states": {
-            "Idle": { "clip": "Animation/Test/Hold", "loop": true, "hooks": [ { "type": "Journal", "label": "idle" } ],
+            "Idle": { "clip": "Animation/Test/Hold", "loop": true, "hooks": [ { "hook": "Journal", "label": "idle" } ],
                       "transitions": [ { "to": "Crouch", "when": ["Crouching"], "duration": 0 } ] },
-            "Throw": { "clip": "Animation/Test/Half", "tags": ["Busy"], "hooks": [ { "type": "Journal", "label": "throw" }, { "type": "TwoPoints" } ],
+            "Throw": { "clip": "Animation/Test/Half", "tags": ["Busy"], "hooks": [ { "hook": "Journal", "label": "throw" }, { "hook": "TwoPoints" } ],
                        "transitions": [ { "to": "Idle", "exitTime": 1.5, "duration": 0 } ] },
-            "Crouch": { "clip": "Animation/Test/Hold", "loop": true, "hooks": [ { "type": "Journal", "label": "crouch" } ],
+            "Crouch": { "clip": "Animation/Test/Hold", "loop": true, "hooks": [ { "hook": "Journal", "label": "crouch" } ],
                         "transitions": [ { "to": "Idle", "when": ["!Crouching"], "duration": 0 } ] },
-            "Fails": { "clip": "Animation/Test/Hold", "hooks": [ { "type": "Thrower" }, { "type": "Journal", "label": "fails" } ] }
+            "Fails": { "clip": "Animation/Test/Hold", "hooks": [ { "type": "Thrower" }, { "hook": "Journal", "label": "fails", "type": "Show" } ] }
           },
           "anyState": [ { "to": "Throw", "when": ["Go"], "duration": 0 } ] } ] }
         """;
@@ -91,7 +91,7 @@ public class AnimatorStateTests
         a.Play("Fails");
         kit.Host.Step();
         Assert.Contains(kit.Logged(LogLevel.Error), m => m.Contains("hook failed") && m.Contains("'Fails'"));
-        Assert.Contains("fails:enter@2:0", Journal.Lines);
+        Assert.Contains("fails/Show:enter@2:0", Journal.Lines);
 
         a.Play("Nowhere");
         a.SetFloat("Missing", 1);
@@ -105,8 +105,8 @@ public class AnimatorStateTests
 
     const string Fades = """
         { "layers": [ { "name": "Base", "states": {
-            "One": { "clip": "Animation/Test/ArmAtOne", "hooks": [ { "type": "Journal", "label": "one" } ] },
-            "Two": { "clip": "Animation/Test/ArmAtTwo", "hooks": [ { "type": "Journal", "label": "two" } ] },
+            "One": { "clip": "Animation/Test/ArmAtOne", "hooks": [ { "hook": "Journal", "label": "one" } ] },
+            "Two": { "clip": "Animation/Test/ArmAtTwo", "hooks": [ { "hook": "Journal", "label": "two" } ] },
             "Three": { "clip": "Animation/Test/ArmAtThree" },
             "Slide": { "clip": "Animation/Test/ArmSlide" },
             "Long": { "clip": "Animation/Test/Two" }
@@ -166,8 +166,8 @@ public class AnimatorStateTests
     {
         using var kit = new AnimationKit(0.1, ("Animation/Test/Witness.controller", """
             { "layers": [ { "name": "Base", "states": {
-                "Aim": { "clip": "Animation/Test/ArmAtOne", "hooks": [ { "type": "ExitWitness" } ] },
-                "Reload": { "clip": "Animation/Test/ArmAtTwo", "hooks": [ { "type": "ExitWitness" } ] },
+                "Aim": { "clip": "Animation/Test/ArmAtOne", "hooks": [ { "hook": "ExitWitness" } ] },
+                "Reload": { "clip": "Animation/Test/ArmAtTwo", "hooks": [ { "hook": "ExitWitness" } ] },
                 "Walk": { "clip": "Animation/Test/ArmAtThree" } } } ] }
             """));
         ExitWitness.Seen.Clear();

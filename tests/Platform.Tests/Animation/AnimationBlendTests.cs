@@ -140,6 +140,25 @@ public class AnimationBlendTests
         Assert.Equal(90f, a.Transform.Find("Arm")!.LocalEulerAngles.Y, 2);
     }
 
+    [Theory]
+    [InlineData("linear", 0.5f, 0.5f)]
+    [InlineData("step", 0.5f, 0f)]
+    [InlineData("smooth", 0.5f, 0.625f)]  // eased: tangents from the neighbouring keys
+    [InlineData("smooth", 1f, 1f)]        // every kind passes through its keys
+    [InlineData("smooth", 1.5f, 0.625f)]
+    [InlineData("linear", 3f, 0f)]        // past the last key it holds
+    public void Curves_move_between_keys_as_their_interpolation_says(string interpolation, float time, float alpha)
+    {
+        using var kit = new AnimationKit(0.1,
+            ("Animation/Test/Ease.clip", $$"""{ "length": 4, "curves": [ { "property": "Fader.alpha", "interpolation": "{{interpolation}}", "keys": [[0, 0], [1, 1], [2, 0]] } ] }"""),
+            ("Animation/Test/Ease.controller", """{ "layers": [ { "name": "Base", "states": { "E": { "clip": "Animation/Test/Ease" } } } ] }"""));
+        var a = kit.Rig("Animation/Test/Ease");
+        var fader = a.GameObject.AddComponent<Fader>();
+        a.Play("E", 0, time / 4);
+        kit.Host.Step();
+        Assert.Equal(alpha, fader.alpha, 4);
+    }
+
     sealed class TurnTowards(Transform bone, Transform target) : IPostAnimationJob
     {
         public readonly List<float> seenYaw = new();

@@ -186,45 +186,120 @@ public sealed class AudioMixerCore : IAudioRenderer
         if (len == 0 || step <= 0) return !loop && len == 0;
         double pos = position;
         bool stereo = clip.Channels == 2;
-        bool whole = step == 1.0 && pos == Math.Floor(pos);
-        for (int i = from; i < to; i++)
+        int i = from;
+        while (i < to)
         {
             if (pos >= len)
             {
                 if (!loop) { position = pos; return true; }
                 pos -= len * Math.Floor(pos / len);
             }
-            int i0 = (int)pos;
-            float left, right;
-            if (whole)
+            // The run of frames that stays clear of the clip's last frame needs no per-frame end checks.
+            bool whole = step == 1.0 && pos == Math.Floor(pos);
+            double room = (len - 1 - pos) / step;
+            // Whole frames may read the last frame; interpolation needs the frame after it too.
+            int run = (int)Math.Min(to - i, whole ? Math.Floor(room) + 1 : Math.Max(0, Math.Ceiling(room)));
+            if (run > 0)
             {
-                if (stereo) { left = d[2 * i0]; right = d[2 * i0 + 1]; }
-                else left = right = d[i0];
-            }
-            else
-            {
-                float frac = (float)(pos - i0);
-                int i1 = i0 + 1;
-                if (i1 >= len) i1 = loop ? 0 : -1;
-                if (stereo)
+                float gl = (l0 + dl * i) * scale, gr = (r0 + dr * i) * scale;
+                float sdl = dl * scale, sdr = dr * scale;
+                if (whole)
                 {
-                    float a = d[2 * i0], b = d[2 * i0 + 1];
-                    float na = i1 >= 0 ? d[2 * i1] : 0f, nb = i1 >= 0 ? d[2 * i1 + 1] : 0f;
-                    left = a + (na - a) * frac;
-                    right = b + (nb - b) * frac;
+                    int k = (int)pos;
+                    if (stereo) MixStereo(d, k, output, i, run, gl, gr, sdl, sdr);
+                    else MixMono(d, k, output, i, run, gl, gr, sdl, sdr);
+                    pos += run;
                 }
                 else
                 {
-                    float a = d[i0], na = i1 >= 0 ? d[i1] : 0f;
-                    left = right = a + (na - a) * frac;
+                    pos = stereo ? MixStereoResampled(d, len, pos, step, output, i, run, gl, gr, sdl, sdr)
+                        : MixMonoResampled(d, len, pos, step, output, i, run, gl, gr, sdl, sdr);
                 }
+                i += run;
+                continue;
+            }
+            // The last frame of the clip: interpolate towards the start (looping) or silence.
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = loop ? 0 : -1;
+            float left, right;
+            if (stereo)
+            {
+                float a = d[2 * i0], b = d[2 * i0 + 1];
+                left = a + ((i1 >= 0 ? d[2 * i1] : 0f) - a) * frac;
+                right = b + ((i1 >= 0 ? d[2 * i1 + 1] : 0f) - b) * frac;
+            }
+            else
+            {
+                float a = d[i0];
+                left = right = a + ((i1 >= 0 ? d[i1] : 0f) - a) * frac;
             }
             output[2 * i] += left * (l0 + dl * i) * scale;
             output[2 * i + 1] += right * (r0 + dr * i) * scale;
             pos += step;
+            i++;
         }
         position = pos;
         return false;
+    }
+
+    static void MixStereo(float[] d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    {
+        var src = d.AsSpan(2 * k, 2 * n);
+        var dst = o.Slice(2 * at, 2 * n);
+        for (int j = 0; j < n; j++)
+        {
+            dst[2 * j] += src[2 * j] * gl;
+            dst[2 * j + 1] += src[2 * j + 1] * gr;
+            gl += dl; gr += dr;
+        }
+    }
+
+    static void MixMono(float[] d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    {
+        var src = d.AsSpan(k, n);
+        var dst = o.Slice(2 * at, 2 * n);
+        for (int j = 0; j < n; j++)
+        {
+            float x = src[j];
+            dst[2 * j] += x * gl;
+            dst[2 * j + 1] += x * gr;
+            gl += dl; gr += dr;
+        }
+    }
+
+    static double MixStereoResampled(float[] d, int len, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    {
+        var dst = o.Slice(2 * at, 2 * n);
+        for (int j = 0; j < n; j++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int k = 2 * i0;
+            float a = d[k], b = d[k + 1];
+            dst[2 * j] += (a + (d[k + 2] - a) * frac) * gl;
+            dst[2 * j + 1] += (b + (d[k + 3] - b) * frac) * gr;
+            gl += dl; gr += dr;
+            pos += step;
+        }
+        return pos;
+    }
+
+    static double MixMonoResampled(float[] d, int len, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    {
+        var dst = o.Slice(2 * at, 2 * n);
+        for (int j = 0; j < n; j++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            float a = d[i0];
+            float x = a + (d[i0 + 1] - a) * frac;
+            dst[2 * j] += x * gl;
+            dst[2 * j + 1] += x * gr;
+            gl += dl; gr += dr;
+            pos += step;
+        }
+        return pos;
     }
 
     /// <summary>

@@ -206,7 +206,7 @@ public sealed partial class GameManager : Component, IMusicHost
             MusicPlayer.QueueTrack(menuMusic);
             MusicPlayer.PlayBGM(true);
         }
-        else if (index != cutsceneVieweScene)
+        else
         {
             var level = LevelData.GetLevelFromBuildIndex(index);
             LastLoaded = level;

@@ -62,4 +62,18 @@ public class EndToEndTests
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);
         Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
     }
+
+    [Fact]
+    public void Opening_a_level_moves_the_pending_buffs_into_it()
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 3));
+        run.StepUntilLoaded();
+        run.Manager.PlayerData.AddBuff(new Activator(Activator.Type.DoubleMags));
+        run.Manager.OpenLevel(3);
+        Assert.Equal(new[] { Activator.Type.DoubleMags }, run.Manager.currentBuffs.Select(b => b.type));
+        Assert.Empty(run.Manager.PlayerData.currentBuffs);
+        run.StepUntilLoaded();
+        Assert.Single(run.Manager.currentBuffs); // the level's list outlives the record's read-back at the load
+        Assert.Equal(LevelData.GetLevel(3).time, run.Manager.CurrentLevelTime);
+    }
 }

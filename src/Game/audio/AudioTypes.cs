@@ -9,5 +9,6 @@ internal static class AudioTypes
     {
         types.Register<LoopableAudioSource>();
         types.Register<NowPlayingUI>();
+        types.Register<SoundEffect>();
     }
 }

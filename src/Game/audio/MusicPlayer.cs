@@ -40,8 +40,7 @@ public static class MusicPlayer
     public static Func<IMusicHost> FindHost { get; set; } = DefaultHost;
 
     static IMusicHost DefaultHost() =>
-        Engine.Current.FindObjectOfType<IMusicHost>(includeInactive: true)
-            ?? throw new InvalidOperationException("The music player has nothing to play through: no object carries the music sources (the game manager makes them).");
+        Engine.Current.FindObjectOfType<IMusicHost>(includeInactive: true) ?? GameManager.Instance;
 
     /// <summary>The track the next <see cref="PlayBGM"/> plays.</summary>
     public static MusicTrack? Queued { get => S.queued; set => S.queued = value; }

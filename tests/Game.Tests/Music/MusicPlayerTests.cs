@@ -118,3 +118,26 @@ public class MusicPlayerTests
         Assert.Same(MusicTracks.Station, MusicPlayer.Queued);
     }
 }
+
+public class MusicPlayerOnTheGameManagerTests
+{
+    [Fact]
+    public void Unbound_the_player_plays_through_the_game_managers_sources_and_banner()
+    {
+        using var host = HeadlessHost.ForTests(GameModule.Register);
+        host.Engine.MakeCurrent();
+        var manager = GameManager.Instance;
+        host.Step();
+        MusicPlayer.QueueTrack("Station");
+        MusicPlayer.PlayBGM(true);
+        var loop = manager.LoopableAudioSource!;
+        Assert.True(loop.sources[loop.current].IsPlaying);
+        Assert.Same(MusicTracks.Station.audio, loop.sources[0].clip);
+        Assert.Equal(0.5f, loop.sources[0].volume);
+        Assert.Equal("Station", manager.nowPlayingUI!.songName);
+        Assert.True(manager.nowPlayingUI.GameObject.ActiveSelf);
+        host.StepSeconds(3.1);
+        Assert.False(manager.nowPlayingUI.GameObject.ActiveSelf);
+        Assert.Same(manager, MusicPlayer.currentRoutine!.Owner?.GetComponent<GameManager>());
+    }
+}

@@ -1,0 +1,136 @@
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game.Tests.Audio;
+
+public class SoundEffectTests : IDisposable
+{
+    readonly HeadlessHost host = HeadlessHost.ForTests(GameModule.Register);
+    readonly FrameClockedOutput output = new();
+    readonly List<float> left = new();
+    readonly AudioClip click = AudioClip.Create("click", Enumerable.Repeat(0.1f, 960).ToArray(), 1, 48000);
+
+    public SoundEffectTests()
+    {
+        host.Engine.MakeCurrent();
+        output.Tap = (_, block) => { for (int i = 0; i < block.Length; i += 2) left.Add(block[i]); };
+        host.Engine.SetService<IAudioOutput>(output);
+        _ = GameManager.Instance;
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    SoundEffect Effect(bool canBeSlowed = true, AudioClip? clip = null, bool playOnAwake = false)
+    {
+        var go = new GameObject("sfx");
+        go.SetActive(false);
+        var e = go.AddComponent<SoundEffect>();
+        e.audioClip = clip ?? click;
+        e.canBeSlowed = canBeSlowed;
+        e.playOnAwake = playOnAwake;
+        go.SetActive(true);
+        return e;
+    }
+
+    [Fact]
+    public void Plays_overlap_with_a_random_pitch_unless_asked_for_exactly_one_and_route_to_the_sfx_group()
+    {
+        var e = Effect();
+        e.Play(false);
+        Assert.Equal(1f, e.AudioSource!.pitch);
+        for (int i = 0; i < 20; i++)
+        {
+            e.Play(true);
+            Assert.InRange(e.AudioSource.pitch, SoundEffect.lowEnd, SoundEffect.highEnd);
+        }
+        host.Step();
+        Assert.True(e.AudioSource.OneShotsPlaying > 1);
+        Assert.Equal("Master/SFX", e.AudioSource.outputAudioMixerGroup?.Path);
+        Assert.NotNull(SoundEffect.normalSnapshot);
+        Assert.NotNull(SoundEffect.slowMoSnapshot);
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1f)]
+    public void Slow_motion_halves_the_pitch_of_sounds_that_follow_it_and_suspends_random_pitch(bool canBeSlowed, float pitchDuring)
+    {
+        var e = Effect(canBeSlowed);
+        e.Play(false);
+        // Enabling twice subscribes twice; both notices set the same pitch.
+        e.Enabled = false;
+        e.Enabled = true;
+        GameManager.Instance.SlowMotionEvent(true);
+        e.Play(canBeSlowed);   // random pitch is suspended while slowed
+        Assert.Equal(pitchDuring, e.AudioSource!.pitch);
+        Assert.Equal(canBeSlowed, e.inSlowMo);
+
+        GameManager.Instance.SlowMotionEvent(false);
+        Assert.Equal(1f, e.AudioSource.pitch);
+        e.Play(true);
+        Assert.InRange(e.AudioSource.pitch, SoundEffect.lowEnd, SoundEffect.highEnd);
+    }
+
+    [Fact]
+    public void A_slowed_play_sounds_for_twice_the_clip()
+    {
+        var e = Effect();
+        host.Step();
+        GameManager.Instance.SlowMotionEvent(true);
+        int from = left.Count;
+        e.Play(true);
+        host.StepSeconds(0.2);
+        int sounding = left.Skip(from).Count(x => x != 0f);
+        Assert.InRange(sounding, 2 * 960 - 2, 2 * 960);
+    }
+
+    [Fact]
+    public void Without_a_clip_play_fails_and_play_on_awake_plays_nothing()
+    {
+        var quiet = Effect(clip: null, playOnAwake: true);
+        quiet.audioClip = null;
+        var e = Assert.Throws<InvalidOperationException>(() => quiet.Play(true));
+        Assert.Equal("Audio clip has not been assigned", e.Message);
+
+        var go = new GameObject("awake");
+        go.SetActive(false);
+        go.AddComponent<SoundEffect>().playOnAwake = true;
+        go.SetActive(true);   // no clip: no error, no sound
+        host.Step();
+        Assert.Equal(0, go.GetComponent<AudioSource>()!.OneShotsPlaying);
+    }
+
+    [Fact]
+    public void A_delayed_play_waits_in_game_time()
+    {
+        var e = Effect(clip: AudioClip.Create("long", Enumerable.Repeat(0.1f, 48000).ToArray(), 1, 48000));
+        e.PlayDelayed(0.5f);
+        host.StepSeconds(0.4);
+        Assert.Equal(0, e.AudioSource!.OneShotsPlaying);
+        host.StepSeconds(0.15);
+        Assert.Equal(1, e.AudioSource.OneShotsPlaying);
+    }
+
+    [Theory]
+    [InlineData("SFX/Weapons/Beretta")]
+    [InlineData("SFX/Weapons/Nano")]
+    [InlineData("SFX/Weapons/M16")]
+    [InlineData("SFX/Weapons/AK47")]
+    [InlineData("SFX/Weapons/Minigun")]
+    [InlineData("SFX/Weapons/MagazineOut")]
+    [InlineData("SFX/Weapons/MagazineIn")]
+    [InlineData("SFX/Impacts/Bullet")]
+    [InlineData("SFX/UI/KillSting")]
+    [InlineData("SFX/UI/Click")]
+    public void Each_effect_renders_loud_without_clipping(string path)
+    {
+        var clip = Resources.Load<AudioClip>(path)!;
+        float peak = 0;
+        double sum = 0;
+        foreach (var s in clip.Data) { peak = Math.Max(peak, Math.Abs(s)); sum += s * s; }
+        Assert.InRange(peak, 0.7f, 0.9f);   // normalised to -1 dBFS, under full scale
+        Assert.True(Math.Sqrt(sum / clip.Data.Length) > 0.02, "the effect is nearly silent");
+        Assert.Equal(2, clip.Channels);
+    }
+}

@@ -61,6 +61,51 @@ public class EndToEndTests
         run.StepUntilLoaded();
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);
         Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
+        var result = run.Engine.FindObjectOfType<LevelSelectMenu>()!.resultText!;
+        Assert.Equal($"{LevelData.GetLevel(3).name}: {(success ? "complete" : "failed")}", result.text);
+
+        // The result belongs to that one return to the menu.
+        Assert.False(run.Manager.completedLevel);
+        run.Manager.OpenScene(GameManager.mainMenu);
+        run.StepUntilLoaded();
+        Assert.Equal("", run.Engine.FindObjectOfType<LevelSelectMenu>()!.resultText!.text);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 3)] // release: refused, the menu stays and the progress is kept
+    [InlineData(true, 4, 1)]  // debug: level 1 instead, and the furthest level reset to 1
+    public void An_unknown_level_index_never_leaves_the_game_behind_the_loading_screen(bool debug, int sceneAfter, int furthestAfter)
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 3));
+        run.StepUntilLoaded();
+        run.Engine.App.IsDebugBuild = debug;
+        run.Manager.OpenLevel(42);
+        run.Host.Step(2);
+        run.StepUntilLoaded();
+        Assert.Equal(sceneAfter, run.ActiveScene);
+        Assert.Equal(furthestAfter, run.Manager.PlayerData.currentLevel);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Contains("levelOpened levelIndex=42", run.Analytics.Events);
+    }
+
+    [Fact]
+    public void A_second_manager_destroys_itself_and_a_second_load_request_waits_its_turn()
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 3));
+        run.StepUntilLoaded();
+        var first = GameManager.Instance;
+        var extra = new GameObject("Another").AddComponent<GameManager>();
+        run.Host.Step();
+        Assert.True(extra.IsDestroyed);
+        Assert.Same(first, GameManager.Instance);
+
+        run.ScenesActivated.Clear();
+        first.OpenLevel(3);
+        first.OpenLevel(4);
+        first.OpenScene(GameManager.mainMenu);
+        run.StepUntilLoaded();
+        Assert.Equal(new[] { LevelData.GetBuildIndex(3) }, run.ScenesActivated);
+        Assert.Equal(3, first.currentLevel);
     }
 
     [Fact]

@@ -18,5 +18,6 @@ public static class GameModule
         AudioTypes.Register(types);
         EffectsTypes.Register(types);
         UiTypes.RegisterStateHooks(engine);
+        engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
     }
 }

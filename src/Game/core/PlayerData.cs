@@ -71,8 +71,16 @@ public sealed partial class PlayerData
         }
     }
 
-    /// <summary>Writes the record to the save file (atomically), then has a running game manager read it back.</summary>
-    public static void Save(PlayerData data) => SaveFile.Write(savePath, data);
+    /// <summary>
+    /// Writes the record to the save file (atomically); then a running game manager reads it back, so
+    /// its record is a fresh copy of what was written and no part keeps a record across a save.
+    /// </summary>
+    public static void Save(PlayerData data)
+    {
+        SaveFile.Write(savePath, data);
+        if (Engine.CurrentOrNull is not null && GameManagerState.Current.instance is { } manager && manager.Exists())
+            manager.ForceLoadPlayerData();
+    }
 
     /// <summary>
     /// The saved record, or null when there is none. A file that exists but cannot be read is moved

@@ -217,6 +217,28 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_save_hands_the_running_manager_a_fresh_copy_of_what_was_written()
+    {
+        using var run = new Flow.GameRun(save: Flow.GameRun.Record());
+        run.StepUntilLoaded();
+        var manager = run.Manager;
+        int updates = 0;
+        manager.playerDataUpdated += () => updates++;
+
+        var other = new PlayerData { credits = 999, playedBefore = true };
+        other.AddBuff(new Activator(Activator.Type.HealthBuff));
+        PlayerData.Save(other);
+        Assert.Equal(1, updates);
+        Assert.NotSame(other, manager.PlayerData);
+        Assert.Equal(999, manager.PlayerData.credits);
+        Assert.Empty(manager.PlayerData.currentBuffs);
+
+        PlayerData.Delete();
+        Assert.Equal(2, updates);
+        Assert.Equal(DefaultJson, manager.PlayerData.ToJson());
+    }
+
+    [Fact]
     public void Delete_overwrites_the_file_with_a_default_record()
     {
         using var w = new GameWorld();

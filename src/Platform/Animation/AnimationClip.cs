@@ -12,6 +12,7 @@ public sealed class AnimationClip : ISharedAsset
         Length = length;
         Loop = loop;
         Curves = curves;
+        CurveArray = curves.ToArray();
         Events = events ?? Array.Empty<AnimationEvent>();
     }
 
@@ -25,6 +26,9 @@ public sealed class AnimationClip : ISharedAsset
     public bool Loop { get; }
 
     public IReadOnlyList<ClipCurve> Curves { get; }
+
+    /// <summary>The same curves as an array, for the sampling loop.</summary>
+    internal ClipCurve[] CurveArray { get; }
 
     /// <summary>Named moments of the clip, sent to the animator's object as its state plays past them.</summary>
     public IReadOnlyList<AnimationEvent> Events { get; }

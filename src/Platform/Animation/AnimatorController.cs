@@ -17,6 +17,9 @@ public sealed class AnimatorController : ISharedAsset
         Bindings = bindings;
         StateCount = stateCount;
         PoseSize = bindings.Length == 0 ? 0 : bindings[^1].Offset + bindings[^1].Size;
+        BindingOffsets = bindings.Select(b => b.Offset).ToArray();
+        BindingSizes = bindings.Select(b => b.Size).ToArray();
+        BindingIsRotation = bindings.Select(b => b.Property.Kind == PropertyKind.Rotation).ToArray();
         parametersByName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
     }
 
@@ -31,6 +34,11 @@ public sealed class AnimatorController : ISharedAsset
 
     internal AnimationBinding[] Bindings { get; }
     internal int PoseSize { get; }
+
+    // The bindings' layout as flat arrays, read by the per-frame blending loops.
+    internal int[] BindingOffsets { get; }
+    internal int[] BindingSizes { get; }
+    internal bool[] BindingIsRotation { get; }
     internal int StateCount { get; }
 
     /// <summary>Every property any of the controller's clips animates.</summary>

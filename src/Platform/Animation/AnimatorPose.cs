@@ -45,7 +45,9 @@ internal sealed class AnimatorPose
 
     public void Evaluate(AnimatorController controller, AnimatorLayerState[] layers)
     {
-        var bindings = controller.Bindings;
+        var offsets = controller.BindingOffsets;
+        var sizes = controller.BindingSizes;
+        var rotation = controller.BindingIsRotation;
         Array.Copy(rest, pose, rest.Length);
         for (int l = 0; l < layers.Length; l++)
         {
@@ -56,15 +58,15 @@ internal sealed class AnimatorPose
             Array.Clear(accWeight);
             var mask = layer.Layer.BindingMask;
             float fade = layer.FadeWeight;
-            Sample(layer.Current, 1 - fade, bindings, mask);
-            if (layer.Next is not null) Sample(layer.Next, fade, bindings, mask);
-            Compose(bindings, weight);
+            Sample(layer.Current, 1 - fade, offsets, rotation, mask);
+            if (layer.Next is not null) Sample(layer.Next, fade, offsets, rotation, mask);
+            Compose(offsets, sizes, rotation, weight);
         }
-        for (int b = 0; b < bindings.Length; b++)
-            targets[b]?.Write(pose.AsSpan(bindings[b].Offset, bindings[b].Size));
+        for (int b = 0; b < targets.Length; b++)
+            targets[b]?.Write(pose.AsSpan(offsets[b], sizes[b]));
     }
 
-    void Sample(StatePlayback p, float weight, AnimationBinding[] bindings, bool[] mask)
+    void Sample(StatePlayback p, float weight, int[] offsets, bool[] rotation, bool[] mask)
     {
         if (weight <= 1e-6f) return;
         float nt = p.Time;
@@ -72,50 +74,50 @@ internal sealed class AnimatorPose
         // A looping state that has just completed a whole number of plays shows its last frame, not its first.
         if (p.State.Loop && phase == 0 && nt > 0) phase = 1;
         Span<float> q = stackalloc float[4];
-        foreach (var wc in p.Clips)
+        var clips = p.Clips;
+        for (int c = 0; c < clips.Count; c++)
         {
+            var wc = clips[c];
             float w = weight * wc.Weight;
             var clip = wc.Motion.Clip;
             float time = phase * clip.Length;
-            var curves = clip.Curves;
+            var curves = clip.CurveArray;
             var map = wc.Motion.BindingOfCurve;
-            for (int k = 0; k < curves.Count; k++)
+            for (int k = 0; k < curves.Length; k++)
             {
                 int b = map[k];
                 if (!mask[b]) continue;
-                var binding = bindings[b];
-                int o = binding.Offset;
-                if (binding.Property.Kind == PropertyKind.Rotation)
+                int o = offsets[b];
+                var curve = curves[k];
+                if (rotation[b])
                 {
                     // Sum rotations on the same side of the sphere as the pose below, so they blend the short way.
                     q.Clear();
-                    curves[k].SampleAdd(time, 1, q);
+                    curve.SampleAdd(time, 1, q);
                     float dot = q[0] * pose[o] + q[1] * pose[o + 1] + q[2] * pose[o + 2] + q[3] * pose[o + 3];
                     float s = dot < 0 ? -w : w;
                     acc[o] += s * q[0]; acc[o + 1] += s * q[1]; acc[o + 2] += s * q[2]; acc[o + 3] += s * q[3];
                 }
-                else curves[k].SampleAdd(time, w, acc.AsSpan(o, binding.Size));
+                else curve.SampleAdd(time, w, acc.AsSpan(o, curve.Size));
                 accWeight[b] += w;
             }
         }
     }
 
     /// <summary>Lays the sampled layer over the pose: what the layer's clips do not fully cover shows the pose below.</summary>
-    void Compose(AnimationBinding[] bindings, float layerWeight)
+    void Compose(int[] offsets, int[] sizes, bool[] rotation, float layerWeight)
     {
-        for (int b = 0; b < bindings.Length; b++)
+        for (int b = 0; b < accWeight.Length; b++)
         {
             float aw = accWeight[b];
             if (aw <= 1e-6f) continue;
-            var binding = bindings[b];
-            int o = binding.Offset, n = binding.Size;
+            int o = offsets[b], n = sizes[b];
             for (int c = 0; c < n; c++)
             {
                 float below = pose[o + c];
-                float v = aw >= 1 ? acc[o + c] / aw : acc[o + c] + (1 - aw) * below;
-                acc[o + c] = v;
+                acc[o + c] = aw >= 1 ? acc[o + c] / aw : acc[o + c] + (1 - aw) * below;
             }
-            if (binding.Property.Kind == PropertyKind.Rotation)
+            if (rotation[b])
             {
                 var layerRot = Quat.Normalize(new Quat(acc[o], acc[o + 1], acc[o + 2], acc[o + 3]));
                 var result = layerWeight >= 1 ? layerRot : MathX.Nlerp(new Quat(pose[o], pose[o + 1], pose[o + 2], pose[o + 3]), layerRot, layerWeight);

@@ -12,12 +12,16 @@ public sealed class ClipCurve
         if (times.Length == 0) throw new ArgumentException("A curve needs at least one key.");
         if (values.Length != times.Length * property.Size) throw new ArgumentException("The values do not match the keys.");
         Property = property;
+        Size = property.Size;
         Times = times;
         Values = values;
         Interpolation = interpolation;
     }
 
     public AnimatedProperty Property { get; }
+
+    /// <summary>Floats per key (kept apart from <see cref="Property"/> so sampling does not copy the whole description).</summary>
+    public int Size { get; }
     public float[] Times { get; }
     public float[] Values { get; }
     public CurveInterpolation Interpolation { get; }
@@ -25,7 +29,7 @@ public sealed class ClipCurve
     /// <summary>Adds the value at <paramref name="time"/>, times <paramref name="weight"/>, into <paramref name="dst"/>.</summary>
     internal void SampleAdd(float time, float weight, Span<float> dst)
     {
-        int n = Property.Size;
+        int n = Size;
         var t = Times;
         var v = Values;
         if (time <= t[0] || t.Length == 1) { AddKey(0, weight, dst); return; }
@@ -58,7 +62,7 @@ public sealed class ClipCurve
 
     void AddKey(int key, float weight, Span<float> dst)
     {
-        int n = Property.Size, o = key * n;
+        int n = Size, o = key * n;
         for (int c = 0; c < n; c++) dst[c] += weight * Values[o + c];
     }
 }

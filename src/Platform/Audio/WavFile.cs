@@ -40,6 +40,17 @@ public static class WavFile
             throw new InvalidDataException($"sample format {format} with {bits} bits is not supported (integer PCM or 32-bit float)");
         int count = data.Length / bytesPer / channels * channels;
         var samples = new float[count];
+        if (BitConverter.IsLittleEndian && (bytesPer == 2 || isFloat))
+        {
+            // The common cases in one pass over a reinterpreted span (cached renders are 16-bit).
+            if (isFloat) System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(data[..(count * 4)]).CopyTo(samples);
+            else
+            {
+                var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(data[..(count * 2)]);
+                for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] * (1f / 32768f);
+            }
+            return AudioClip.Create(name, samples, channels, rate);
+        }
         for (int i = 0; i < count; i++)
         {
             var s = data.Slice(i * bytesPer, bytesPer);

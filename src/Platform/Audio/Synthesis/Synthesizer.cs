@@ -35,10 +35,9 @@ public static class Synthesizer
         foreach (var inst in score.Instruments)
         {
             Array.Clear(part);
-            int n = 0;
-            foreach (var note in score.Notes)
-                if (ReferenceEquals(note.Instrument, inst)) VoiceRenderer.Render(note, part, rate, seed + (uint)(n++ * 2654435761u));
-            if (n == 0) continue;
+            var notes = score.Notes.Where(x => ReferenceEquals(x.Instrument, inst)).ToArray();
+            if (notes.Length == 0) continue;
+            RenderNotes(notes, part, rate, seed);
             if (inst.DelayMix > 0 && inst.DelayBeats > 0) Echo(part, (int)(inst.DelayBeats * beat * rate), inst.Feedback, inst.DelayMix);
             float g = (float)Math.Pow(10, inst.Gain / 20);
             float gl = (float)(inst.Pan > 0 ? 1 - inst.Pan : 1) * g, gr = (float)(inst.Pan < 0 ? 1 + inst.Pan : 1) * g;
@@ -71,6 +70,36 @@ public static class Synthesizer
 
         Master(clip, score, loopStart, loopEnd);
         return AudioClip.Create(score.Name, clip, 2, rate);
+    }
+
+    /// <summary>
+    /// Renders notes side by side on the worker threads, each into its own small buffer, then adds them in
+    /// note order, so the result is the same on any number of cores.
+    /// </summary>
+    static void RenderNotes(NoteEvent[] notes, float[] part, int rate, uint seed)
+    {
+        const int Batch = 128;
+        var buffers = new float[Batch][];
+        int frames = part.Length / 2;
+        for (int start = 0; start < notes.Length; start += Batch)
+        {
+            int count = Math.Min(Batch, notes.Length - start);
+            Parallel.For(0, count, j =>
+            {
+                var note = notes[start + j];
+                var b = new float[2 * VoiceRenderer.FramesOf(note, rate)];
+                VoiceRenderer.Render(note, b, 0, rate, seed + (uint)((start + j) * 2654435761u));
+                buffers[j] = b;
+            });
+            for (int j = 0; j < count; j++)
+            {
+                var b = buffers[j];
+                int at = (int)Math.Round(notes[start + j].Start * rate);
+                int n = Math.Min(b.Length / 2, frames - at);
+                for (int k = 0; k < 2 * n; k++) part[2 * at + k] += b[k];
+                buffers[j] = null!;
+            }
+        }
     }
 
     /// <summary>A gentle high-pass at about 15 Hz, so asymmetric drums and saturation leave no DC offset.</summary>

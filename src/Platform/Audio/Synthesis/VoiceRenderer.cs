@@ -5,10 +5,19 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// <summary>Renders one note of an instrument into a stereo buffer: the drum models and the subtractive synth.</summary>
 internal static class VoiceRenderer
 {
-    public static void Render(NoteEvent note, float[] buffer, int rate, uint seed)
+    /// <summary>How many frames a note sounds for, its tail included.</summary>
+    public static int FramesOf(NoteEvent note, int rate)
     {
         var inst = note.Instrument;
-        int offset = (int)Math.Round(note.Start * rate);
+        return inst.Kind == InstrumentKind.Synth
+            ? (int)(note.Duration * rate) + (int)(inst.Release * 2.5 * rate) + 1
+            : (int)(inst.Decay * 2.5 * rate) + 65;
+    }
+
+    /// <summary>Renders a note into <paramref name="buffer"/> (stereo) from frame <paramref name="offset"/>.</summary>
+    public static void Render(NoteEvent note, float[] buffer, int offset, int rate, uint seed)
+    {
+        var inst = note.Instrument;
         if (inst.Kind != InstrumentKind.Synth)
         {
             double f = note.Midi.Length > 0 ? Osc.Hz(note.Midi[0]) * Math.Pow(2, inst.Octave) : inst.Frequency;

@@ -43,6 +43,17 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         float GreenX() => MeanX(rgba, w, h, (r, g, b) => g > 1.2 * r && g > 1.5 * b && g > 60);
         Assert.True(RedX() > w * 0.55f, $"the rust crate is at x = {RedX()} of {w}");
         Assert.True(GreenX() < w * 0.45f, $"the foliage crate is at x = {GreenX()} of {w}");
+
+        // The screen-effect chain: a full black vignette darkens the corners and leaves the centre alone.
+        int Luma(byte[] px, int x, int y) { int i = (y * w + x) * 4; return px[i] + px[i + 1] + px[i + 2]; }
+        int cornerBefore = Luma(rgba, w / 20, h * 9 / 10), centreBefore = Luma(rgba, w / 2, h * 3 / 4);
+        var vignette = Cordon.Platform.Rendering.Camera.Main!.GameObject.AddComponent<Cordon.Platform.Rendering.Vignette>();
+        vignette.intensity.Override(1f);
+        vignette.color.Override(Color.Black);
+        host.Run(frames: host.FramesRun + 2);
+        var (_, _, after) = host.Renderer!.ReadFrame();
+        Assert.True(Luma(after, w / 20, h * 9 / 10) < cornerBefore / 3, $"the corner went from {cornerBefore} to {Luma(after, w / 20, h * 9 / 10)}");
+        Assert.InRange(Luma(after, w / 2, h * 3 / 4), centreBefore - 30, centreBefore + 30);
         Assert.DoesNotContain(host.Engine.Log.Recent, e => e.Level == LogLevel.Error);
     }
 

@@ -8,7 +8,8 @@ namespace Cordon.Platform.Desktop;
 /// <summary>
 /// Draws each frame in the window: every camera's view (cameras with a target texture into it), the
 /// screen-effect chain over the main picture, the canvases on top, then the result to the window.
-/// The finished frame stays in an off-screen picture, so a screenshot reads exactly what was shown.
+/// The world goes through an off-screen picture only when a screen effect reads it; with
+/// <see cref="KeepFrames"/> each finished frame is read back, so a screenshot holds exactly what was shown.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
     readonly InterfaceDrawer ui;
     readonly List<RenderTexture2D> pool = new();
     int poolUsed;
-    RenderTarget? sceneTarget, finalTarget;
+    RenderTarget? sceneTarget, screenTarget;
     int width, height;
 
     public RaylibFrameRenderer(Logger log)
@@ -28,6 +29,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         scene = new SceneDrawer(gpu);
         ui = new InterfaceDrawer(gpu, fonts);
     }
+
+    /// <summary>Whether opaque meshes are drawn from uploaded copies (see <see cref="DesktopOptions.UploadMeshes"/>).</summary>
+    public bool UploadMeshes { get => scene.UploadMeshes; set => scene.UploadMeshes = value; }
 
     /// <summary>Renderers drawn in the last frame (after culling), for diagnostics and benchmarks.</summary>
     public int DrawnRenderers => scene.DrawnRenderers;
@@ -39,85 +43,79 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         poolUsed = 0;
 
         var cameras = Camera.AllCameras;
-        bool drewMain = false;
         foreach (var cam in cameras)
         {
-            if (cam.targetTexture is RenderTexture rt)
-            {
-                Raylib.BeginTextureMode(gpu.Target(rt));
-                scene.Draw(engine, cam, rt.Width, rt.Height);
-                Raylib.EndTextureMode();
-                rt.MarkDrawn();
-                continue;
-            }
-            Raylib.BeginTextureMode(Native(sceneTarget!));
-            scene.Draw(engine, cam, w, h);
+            if (cam.targetTexture is not RenderTexture rt) continue;
+            Raylib.BeginTextureMode(gpu.Target(rt));
+            scene.Draw(engine, cam, rt.Width, rt.Height);
             Raylib.EndTextureMode();
-            drewMain = true;
+            rt.MarkDrawn();
         }
-        if (!drewMain)
+        var onScreen = cameras.Where(c => c.targetTexture is null).ToArray();
+        var main = onScreen.LastOrDefault();
+        // The world goes through an off-screen picture only when a screen effect will read it.
+        bool effects = main is not null && main.postEffects && PostEffects.AnyActive(engine);
+        if (effects)
         {
             Raylib.BeginTextureMode(Native(sceneTarget!));
-            Raylib.ClearBackground(new Raylib_cs.Color(16, 20, 26, 255));
+            foreach (var cam in onScreen) scene.Draw(engine, cam, w, h);
             Raylib.EndTextureMode();
         }
 
-        var main = cameras.LastOrDefault(c => c.targetTexture is null);
-        int drawn = main is not null && main.postEffects ? PostEffects.Render(engine, main, sceneTarget!, finalTarget!, this) : 0;
-        if (drawn == 0) Blit(sceneTarget!, finalTarget!, null, true);
-
-        Raylib.BeginTextureMode(Native(finalTarget!));
-        ui.Draw(engine, h);
-        Raylib.EndTextureMode();
-
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var tex = Native(finalTarget!).Texture;
-        // The frame is opaque; its alpha channel only records how the interface was blended.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (effects) PostEffects.Render(engine, main!, sceneTarget!, screenTarget!, this);
+        else if (onScreen.Length == 0) Raylib.ClearBackground(new Raylib_cs.Color(16, 20, 26, 255));
+        else foreach (var cam in onScreen) scene.Draw(engine, cam, w, h);
+        ui.Draw(engine, h);
+        if (KeepFrames) Keep();
         Raylib.EndDrawing();
     }
 
-    /// <summary>The last finished frame as RGBA bytes, top row first.</summary>
-    public (int width, int height, byte[] rgba) ReadFrame()
+    /// <summary>Whether each finished frame is read back (for a screenshot at the end of the run); costs a read per frame.</summary>
+    public bool KeepFrames { get; set; }
+
+    void Keep()
     {
-        if (finalTarget is null) return (0, 0, Array.Empty<byte>());
-        var img = Raylib.LoadImageFromTexture(Native(finalTarget).Texture);
-        Raylib.ImageFlipVertical(ref img);
+        Rlgl.DrawRenderBatchActive();
+        if (kept is Raylib_cs.Image old) Raylib.UnloadImage(old);
+        var img = Raylib.LoadImageFromScreen();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[img.Width * img.Height * 4];
-        unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
-        var result = (img.Width, img.Height, bytes);
-        Raylib.UnloadImage(img);
-        return result;
+        kept = img;
     }
 
-    /// <summary>Writes the last finished frame to a PNG file.</summary>
+    Raylib_cs.Image? kept;
+
+    /// <summary>The last kept frame as RGBA bytes, top row first (empty unless <see cref="KeepFrames"/>).</summary>
+    public (int width, int height, byte[] rgba) ReadFrame()
+    {
+        if (kept is not Raylib_cs.Image img) return (0, 0, Array.Empty<byte>());
+        var bytes = new byte[img.Width * img.Height * 4];
+        unsafe { new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes); }
+        return (img.Width, img.Height, bytes);
+    }
+
+    /// <summary>Writes the last kept frame to a PNG file.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (finalTarget is null) return false;
-        var img = Raylib.LoadImageFromTexture(Native(finalTarget).Texture);
-        Raylib.ImageFlipVertical(ref img);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        if (kept is not Raylib_cs.Image img) return false;
+        var copy = Raylib.ImageCopy(img);
+        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
+        bool ok = Raylib.ExportImage(copy, path);
+        Raylib.UnloadImage(copy);
         return ok;
     }
 
     void EnsureTargets(int w, int h)
     {
         if (w == width && h == height && sceneTarget is not null) return;
-        Release(sceneTarget); Release(finalTarget);
+        Release(sceneTarget);
         foreach (var rt in pool) Raylib.UnloadRenderTexture(rt);
         pool.Clear();
         width = w; height = h;
         sceneTarget = Make(w, h, "Scene");
-        finalTarget = Make(w, h, "Frame");
+        screenTarget = new RenderTarget(w, h, "Screen"); // no native picture: the window's own
     }
 
     static RenderTarget Make(int w, int h, string name)
@@ -149,7 +147,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
     public void Blit(RenderTarget source, RenderTarget destination, PropertySheet? sheet, bool clear)
     {
         var src = Native(source).Texture;
-        Raylib.BeginTextureMode(Native(destination));
+        bool toScreen = destination.Native is null;
+        if (!toScreen) Raylib.BeginTextureMode(Native(destination));
         if (clear) Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib_cs.Shader? program = sheet is null ? null : gpu.Shader(sheet.Shader);
         if (program is Raylib_cs.Shader p)
@@ -162,14 +161,17 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (program is not null) Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        if (!toScreen) Raylib.EndTextureMode();
     }
 
     public void Dispose()
     {
-        Release(sceneTarget); Release(finalTarget);
+        if (kept is Raylib_cs.Image img) Raylib.UnloadImage(img);
+        kept = null;
+        Release(sceneTarget);
         foreach (var rt in pool) Raylib.UnloadRenderTexture(rt);
         pool.Clear();
+        scene.Dispose();
         gpu.Dispose();
         fonts.Dispose();
     }

@@ -13,11 +13,15 @@ namespace Cordon.Platform.Desktop;
 /// the CPU, per vertex, which for flat-shaded meshes is per facet: a warm sun, a cool ambient fill, and
 /// distance fog towards the horizon colour.
 /// </summary>
-internal sealed class SceneDrawer
+internal sealed class SceneDrawer : IDisposable
 {
     const int ChunkVertices = 3072;
 
     readonly GpuResources gpu;
+    readonly GpuMeshes meshes = new();
+    readonly LitProgram lit = new();
+    bool? litState;
+    static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
     readonly List<(Renderer r, float dist)> transparent = new();
     readonly List<MeshRenderer> custom = new();
 
@@ -30,6 +34,13 @@ internal sealed class SceneDrawer
     public SceneDrawer(GpuResources gpu) => this.gpu = gpu;
 
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>
+    /// Draw opaque meshes from uploaded copies, one draw call each, lit on the GPU, instead of streaming
+    /// them lit on the CPU through one batch. The batch wins under software OpenGL, where each draw call
+    /// is dear; uploaded copies spare the CPU on real graphics hardware.
+    /// </summary>
+    public bool UploadMeshes { get; set; }
 
     static Vec3 Mirror(Vec3 p) => new(-p.X, p.Y, p.Z);
 
@@ -59,6 +70,13 @@ internal sealed class SceneDrawer
         DrawnRenderers = 0;
         int mask = cam.cullingMask;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        bool gpuPath = UploadMeshes && lit.Ok;
+        if (gpuPath)
+        {
+            Rlgl.DrawRenderBatchActive();
+            lit.SetFrame(Mirror(toSun), Xyz(sun), Xyz(skyAmbient), Xyz(groundAmbient), Xyz(fog), fogOn ? fogStart : 1e9f, fogInv, Mirror(camPos));
+            litState = null;
+        }
         foreach (var mr in engine.FindObjectsOfType<MeshRenderer>())
         {
             if (!mr.IsActiveAndEnabled || (mask & (1 << mr.GameObject.Layer)) == 0) continue;
@@ -68,7 +86,8 @@ internal sealed class SceneDrawer
             if (shader is not null && shader.Blend != Cordon.Platform.Rendering.BlendMode.Opaque) { transparent.Add((mr, Vec3.DistanceSquared(mr.Transform.Position, camPos))); continue; }
             if (shader is not null && !shader.IsBuiltIn) { custom.Add(mr); continue; }
             if (!cam.CanSee(mr.WorldBounds)) continue;
-            DrawMesh(mr, mesh, lit: shader is null || !shader.IsUnlit);
+            bool isLit = shader is null || !shader.IsUnlit;
+            if (gpuPath) DrawUploaded(mr, mesh, isLit); else DrawMesh(mr, mesh, isLit);
             DrawnRenderers++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -143,25 +162,44 @@ internal sealed class SceneDrawer
     }
 
     static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
+    static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
-    Vector4 Shade(Vector4 baseColor, Vec3 n, Vec3 p, bool lit)
+    /// <summary>Draws a mesh from its uploaded copy with the built-in program (lit and fogged on the GPU).</summary>
+    void DrawUploaded(Renderer r, Mesh mesh, bool isLit)
     {
-        Vector4 c;
-        if (lit)
-        {
-            float d = MathF.Max(0, Vec3.Dot(n, toSun));
-            float up = n.Y * 0.5f + 0.5f;
-            var amb = groundAmbient + (skyAmbient - groundAmbient) * up;
-            c = baseColor * (amb + sun * d);
-            c.W = baseColor.W;
-        }
-        else c = baseColor;
-        if (fogOn)
-        {
-            float f = Math.Clamp((Vec3.Distance(p, camPos) - fogStart) * fogInv, 0, 1);
-            c = new Vector4(c.X + (fog.X - c.X) * f, c.Y + (fog.Y - c.Y) * f, c.Z + (fog.Z - c.Z) * f, c.W);
-        }
+        if (litState != isLit) { lit.SetLit(isLit); litState = isLit; }
+        var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
+        var texture = tex is not null ? gpu.Texture(tex) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        lit.SetSurface(r.GetEffectiveColor().ToRl(), texture);
+        // The mesh's copy is mirrored, so its model matrix is the world matrix seen in the mirror; raylib
+        // reads matrices transposed relative to System.Numerics.
+        var model = MirrorX * r.Transform.LocalToWorld * MirrorX;
+        Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Matrix4x4.Transpose(model));
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        lit.Dispose();
+    }
+
+    Vector4 Shade(Vector4 baseColor, Vec3 n, Vec3 p, bool lit) => Fog(lit ? LightFacet(baseColor, n) : baseColor, p);
+
+    Vector4 LightFacet(Vector4 baseColor, Vec3 n)
+    {
+        float d = MathF.Max(0, Vec3.Dot(n, toSun));
+        float up = n.Y * 0.5f + 0.5f;
+        var amb = groundAmbient + (skyAmbient - groundAmbient) * up;
+        var c = baseColor * (amb + sun * d);
+        c.W = baseColor.W;
         return c;
+    }
+
+    Vector4 Fog(Vector4 c, Vec3 p)
+    {
+        if (!fogOn) return c;
+        float f = Math.Clamp((Vec3.Distance(p, camPos) - fogStart) * fogInv, 0, 1);
+        return new Vector4(c.X + (fog.X - c.X) * f, c.Y + (fog.Y - c.Y) * f, c.Z + (fog.Z - c.Z) * f, c.W);
     }
 
     static void Emit(Vector4 c, Vec3 p, Vec2 uv)
@@ -178,7 +216,9 @@ internal sealed class SceneDrawer
         var nm = Matrix4x4.Transpose(inv);
         var baseColor = V(r.GetEffectiveColor());
         var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
-        if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(gpu.Texture(tex).Id); }
+        bool textured = tex is not null;
+        if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(gpu.Texture(tex!).Id); }
+        else Rlgl.TexCoord2f(0, 0);
 
         var verts = mesh.Vertices;
         var tris = mesh.Triangles;
@@ -191,17 +231,35 @@ internal sealed class SceneDrawer
             int end = Math.Min(tris.Length, start + ChunkVertices);
             Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
+            Vec3 lastNormal = new(float.NaN);
+            Vector4 lastLight = default;
             for (int i = start; i < end; i++)
             {
                 // Mirroring X turns the triangle's turn round as well, so each triangle goes out as a, c, b.
                 int k = i % 3;
                 int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
                 var p = Vec3.Transform(verts[vi], m);
-                Vec3 n = hasN ? Vec3.TransformNormal(normals[vi], nm) : Vec3.UnitY;
-                float len = n.Length();
-                if (len > 0) n /= len;
                 var bc = hasC ? baseColor * V(colors[vi]) : baseColor;
-                Emit(Shade(bc, n, p, lit), p, hasUv ? uvs[vi] : Vec2.Zero);
+                Vector4 c;
+                if (!lit) c = bc;
+                else
+                {
+                    // A flat mesh repeats the facet's normal on its three corners: light it once.
+                    var ln = hasN ? normals[vi] : Vec3.UnitY;
+                    if (ln != lastNormal || hasC)
+                    {
+                        Vec3 n = Vec3.TransformNormal(ln, nm);
+                        float len = n.Length();
+                        if (len > 0) n /= len;
+                        lastLight = LightFacet(bc, n);
+                        lastNormal = ln;
+                    }
+                    c = lastLight;
+                }
+                c = Fog(c, p);
+                Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), RaylibColors.Byte(c.W));
+                if (textured && hasUv) Rlgl.TexCoord2f(uvs[vi].X, 1 - uvs[vi].Y);
+                Rlgl.Vertex3f(-p.X, p.Y, p.Z);
             }
             Rlgl.End();
         }

@@ -34,7 +34,8 @@ public sealed partial class DesktopHost : GameHost
         if (!NoDisplayException.DisplayAvailable())
             throw new NoDisplayException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). " + NoDisplayException.Advice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: the world is drawn through off-screen pictures, which raylib does not multisample.
+        var flags = (ConfigFlags)0;
         if (window.VSync) flags |= ConfigFlags.VSyncHint;
         if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -48,7 +49,7 @@ public sealed partial class DesktopHost : GameHost
         Raylib.SetTargetFPS(window.TargetFps);
         if (window.FullScreen) ToggleFullScreen();
 
-        renderer = new RaylibFrameRenderer(Engine.Log);
+        renderer = new RaylibFrameRenderer(Engine.Log) { KeepFrames = window.ScreenshotPath is not null, UploadMeshes = window.UploadMeshes };
         Engine.SetService<IFrameRenderer>(renderer);
         Engine.SetService<IInputDevice>(new RaylibInputDevice());
         AddPlatformDevices();

@@ -17,6 +17,13 @@ public sealed class DesktopOptions
     /// <summary>Whether the window can be seen; a hidden window still draws (for tests and benchmarks).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>
+    /// Draw opaque meshes from copies uploaded once (a draw call each, lit on the GPU) rather than through
+    /// one CPU-lit batch; better on real graphics hardware, worse under software OpenGL. Also set by
+    /// the environment variable CORDON_UPLOAD_MESHES=1.
+    /// </summary>
+    public bool UploadMeshes { get; init; } = Environment.GetEnvironmentVariable("CORDON_UPLOAD_MESHES") == "1";
+
     /// <summary>A PNG of the last frame is written here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -14,7 +14,8 @@ public abstract class PostEffectParameter
 public abstract class PostEffectParameter<T> : PostEffectParameter
 {
     public T value = default!;
-    [NotContent] public T defaultValue = default!;
+    /// <summary>The value the effect was built with; copied with templates like <see cref="value"/>.</summary>
+    public T defaultValue = default!;
 
     protected PostEffectParameter() { }
 

@@ -39,22 +39,7 @@ public static class PostEffects
     public static int Render(Engine engine, Camera camera, RenderTarget source, RenderTarget destination, IPostEffectBackend backend)
     {
         var state = engine.GetSystem<PostEffectState>();
-        var active = new List<(PostEffectSettings settings, PostEffectRenderer renderer)>();
-        Entry[] snapshot;
-        lock (entries) snapshot = entries.ToArray();
-        foreach (var entry in snapshot)
-        {
-            foreach (var c in engine.FindObjectsOfType<PostEffectSettings>())
-            {
-                if (c.GetType() != entry.Settings || !c.IsActiveAndEnabled) continue;
-                bool on;
-                try { on = c.IsActive; }
-                catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{entry.Settings.Name}.IsActive threw {e.GetType().Name}: {e.Message}"); continue; }
-                if (!on) continue;
-                active.Add((c, state.RendererFor(entry.Settings, entry.Make)));
-                break;
-            }
-        }
+        var active = Active(engine, state);
         if (active.Count == 0) return 0;
         var from = source;
         for (int i = 0; i < active.Count; i++)
@@ -75,6 +60,32 @@ public static class PostEffects
             from = to;
         }
         return active.Count;
+    }
+
+    /// <summary>Whether any effect would draw this frame (so the window can skip the off-screen picture when none would).</summary>
+    public static bool AnyActive(Engine engine) => Active(engine, null).Count > 0;
+
+    static List<(PostEffectSettings settings, PostEffectRenderer renderer)> Active(Engine engine, PostEffectState? state)
+    {
+        var active = new List<(PostEffectSettings settings, PostEffectRenderer renderer)>();
+        Entry[] snapshot;
+        lock (entries) snapshot = entries.ToArray();
+        if (snapshot.Length == 0) return active;
+        var all = engine.FindObjectsOfType<PostEffectSettings>();
+        foreach (var entry in snapshot)
+        {
+            foreach (var c in all)
+            {
+                if (c.GetType() != entry.Settings || !c.IsActiveAndEnabled) continue;
+                bool on;
+                try { on = c.IsActive; }
+                catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{entry.Settings.Name}.IsActive threw {e.GetType().Name}: {e.Message}"); continue; }
+                if (!on) continue;
+                active.Add((c, state?.RendererFor(entry.Settings, entry.Make)!));
+                break;
+            }
+        }
+        return active;
     }
 
     /// <summary>Teaches content the parameter types: a bare value, or { "value": ..., "overrideState": ... }.</summary>

@@ -113,10 +113,15 @@ public class WeaponUpgradeTests
     }
 
     [Fact]
-    public void A_missing_weapon_model_is_an_error_naming_the_path()
+    public void Weapon_models_are_fresh_copies_from_the_weapons_folder_and_a_missing_one_is_named()
     {
-        using var w = new GameWorld();
-        var e = Assert.Throws<ContentException>(() => WeaponStorage.InstantiateWeaponModel("Slingshot"));
-        Assert.Contains("Weapons/Slingshot", e.Message);
+        using var w = new GameWorld(new() { ["Weapons/AK47.prefab"] = """{ "name": "AK47", "children": [ { "name": "Muzzle" } ] }""" });
+        var first = WeaponStorage.InstantiateWeaponModel(new AK47());
+        var second = WeaponStorage.InstantiateWeaponModel("AK47");
+        Assert.NotSame(first, second);
+        Assert.False(first.IsTemplate);
+        Assert.NotNull(first.Transform.Find("Muzzle"));
+        var e = Assert.Throws<ContentException>(() => WeaponStorage.InstantiateWeaponModel(new Nano()));
+        Assert.Contains("Weapons/Nano", e.Message);
     }
 }

@@ -51,3 +51,21 @@ public class TransformTests
         Assert.True(Vec3.Distance(new Vec3(10, 0, 0), child.Transform.InverseTransformPoint(child.Transform.TransformPoint(new Vec3(10, 0, 0)))) < 1e-3f);
     }
 }
+
+public class RandomSourceTests
+{
+    [Fact]
+    public void Float_ranges_stay_inside_both_ends_and_seeded_sources_repeat()
+    {
+        var a = new RandomSource(7);
+        var b = new RandomSource(7);
+        for (int i = 0; i < 10_000; i++)
+        {
+            float x = a.Range(-2f, 3f);
+            Assert.InRange(x, -2f, 3f);
+            Assert.Equal(x, b.Range(-2f, 3f));
+            Assert.InRange(a.Range(4, 6), 4, 5);
+        }
+        Assert.Equal(5, a.Range(5, 5));
+    }
+}

@@ -6,7 +6,10 @@ namespace Cordon.Platform.Navigation;
 /// </summary>
 internal sealed class NavMeshData
 {
-    public readonly record struct Link(int To, Vec3 A, Vec3 B);
+    public readonly record struct Link(int To, Vec3 A, Vec3 B)
+    {
+        public Vec3 Middle { get; } = (A + B) * 0.5f;
+    }
 
     readonly Vec3[][] polys;
     readonly Vec3[] centres;

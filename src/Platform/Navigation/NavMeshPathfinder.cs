@@ -13,6 +13,9 @@ internal sealed class NavMeshPathfinder
     readonly int[] stamp;
     readonly bool[] closed;
     int generation;
+
+    /// <summary>Polygons the last search expanded (for tuning and benchmarks).</summary>
+    public int Expanded { get; private set; }
     readonly PriorityQueue<int, float> open = new();
     readonly List<int> corridor = new();
     readonly List<(Vec3 left, Vec3 right)> portals = new();
@@ -38,6 +41,7 @@ internal sealed class NavMeshPathfinder
     bool Search(int startPoly, Vec3 start, int goalPoly, Vec3 goal, out int reached)
     {
         if (++generation == int.MaxValue) { Array.Clear(stamp); generation = 1; }
+        Expanded = 0;
         open.Clear();
         Touch(startPoly);
         g[startPoly] = 0; parent[startPoly] = -1; entry[startPoly] = start;
@@ -48,20 +52,25 @@ internal sealed class NavMeshPathfinder
         {
             if (closed[cur]) continue;
             closed[cur] = true;
-            float h = Vec3.Distance(entry[cur], goal);
+            Expanded++;
+            Vec3 here = entry[cur];
+            float h = Vec3.Distance(here, goal);
             if (h < bestH) { bestH = h; reached = cur; }
             if (cur == goalPoly) { reached = cur; return true; }
+            float gHere = g[cur];
             foreach (var link in mesh.Links(cur))
             {
                 int next = link.To;
-                Touch(next);
-                if (closed[next]) continue;
-                // Enter a polygon at the portal point nearest the straight line on, so costs follow the real walk.
-                Vec3 at = NavMeshData.ClosestOnSegment(link.A, link.B, next == goalPoly ? goal : entry[cur]);
-                float cost = g[cur] + Vec3.Distance(entry[cur], at) + (next == goalPoly ? Vec3.Distance(at, goal) : 0);
+                if (stamp[next] != generation) Touch(next);
+                else if (closed[next]) continue;
+                // Polygons are entered at their portal's middle; the funnel straightens the walk afterwards.
+                Vec3 at = link.Middle;
+                float cost = gHere + Vec3.Distance(here, at);
+                if (next == goalPoly) cost += Vec3.Distance(at, goal);
                 if (cost >= g[next]) continue;
                 g[next] = cost; parent[next] = cur; entry[next] = at;
-                open.Enqueue(next, cost + Vec3.Distance(at, goal));
+                // A hair of extra weight on the estimate breaks the many ties of a regular mesh towards the goal.
+                open.Enqueue(next, cost + Vec3.Distance(at, goal) * 1.2f);
             }
         }
         return false;
@@ -69,7 +78,6 @@ internal sealed class NavMeshPathfinder
 
     void Touch(int i)
     {
-        if (stamp[i] == generation) return;
         stamp[i] = generation;
         g[i] = float.MaxValue;
         closed[i] = false;

@@ -37,8 +37,6 @@ public abstract class Joint : Component
 
     internal bool Uses(Rigidbody rb) => builtOwn == rb || builtOther == rb;
 
-    internal void Invalidate() { if (!built) reportedProblem = reportedProblem && false; }
-
     internal void Build(PhysicsSystem system)
     {
         if (built) return;

@@ -119,7 +119,6 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         rb.pendingLinear = default;
         rb.pendingAtPoint.Clear();
-        foreach (var j in joints) j.Invalidate();
     }
 
     internal void Remove(Rigidbody rb)
@@ -137,7 +136,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         foreach (var c in riders) if (c.IsActiveAndEnabled && !c.IsDestroyed) Add(c);
     }
 
-    internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); j.Invalidate(); }
+    internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); }
 
     internal void Remove(Joint j) { j.Release(world); joints.Remove(j); }
 
@@ -242,8 +241,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (moved)
             {
                 body.SyncedVersion = t.Version;
+                // Each Jitter2 pose setter updates the body's tree entry; skip the half that did not change.
+                var rot = t.Rotation.ToJ();
+                var was = body.Body.Orientation;
+                if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) body.Body.Orientation = rot;
                 body.Body.Position = body.TargetPosition.ToJ();
-                body.Body.Orientation = t.Rotation.ToJ();
                 if (body.Owner is { isKinematic: true })
                 {
                     body.Body.Velocity = JVector.Zero;

@@ -1,0 +1,70 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Platform;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// One physics step of a busy stage: 200 trigger volumes (stage corners, weapon and grenade ranges, door
+/// sensors) and 50 dynamic bodies (ragdoll bones, dropped guns) kept tumbling in a pit among them.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    HeadlessHost host = null!;
+    readonly List<Rigidbody> bodies = new();
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = HeadlessHost.ForTests();
+        host.Engine.MakeCurrent();
+        host.FrameTime = host.Engine.Time.FixedDelta;   // one physics step per frame
+        Box("Floor", new Vec3(0, -0.5f, 0), new Vec3(60, 1, 60), "Ground");
+        Box("North", new Vec3(0, 1, 8), new Vec3(16, 3, 1), "Default");
+        Box("South", new Vec3(0, 1, -8), new Vec3(16, 3, 1), "Default");
+        Box("East", new Vec3(8, 1, 0), new Vec3(1, 3, 16), "Default");
+        Box("West", new Vec3(-8, 1, 0), new Vec3(1, 3, 16), "Default");
+        for (int i = 0; i < 200; i++)
+        {
+            var t = Box("Trigger " + i, new Vec3(i % 20 * 3 - 30, 1, i / 20 * 3 - 15), new Vec3(2, 2, 2), "Trigger");
+            t.IsTrigger = true;
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("Body " + i) { Layer = LayerMask.NameToLayer("Projectile") };
+            go.Transform.Position = new Vec3(i % 7 - 3, 1 + i / 7 * 0.8f, i % 5 - 2);
+            if (i % 2 == 0) go.AddComponent<SphereCollider>().Radius = 0.25f;
+            else go.AddComponent<BoxCollider>().Size = new Vec3(0.4f, 0.3f, 0.6f);
+            var rb = go.AddComponent<Rigidbody>();
+            rb.mass = 4;
+            bodies.Add(rb);
+        }
+        host.Step(50);
+    }
+
+    static BoxCollider Box(string name, Vec3 at, Vec3 size, string layer)
+    {
+        var go = new GameObject(name) { Layer = LayerMask.NameToLayer(layer) };
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>A frame holding one physics step: stir every body, sync, simulate, write back, find trigger overlaps, send notices.</summary>
+    [Benchmark]
+    public void StepWith200TriggersAnd50Bodies()
+    {
+        frame++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            float a = (frame + i * 13) * 0.37f;
+            bodies[i].AddForce(new Vec3(MathF.Cos(a) * 0.4f, (frame + i) % 40 == 0 ? 5 : 0.2f, MathF.Sin(a) * 0.4f), ForceMode.VelocityChange);
+        }
+        host.Step();
+    }
+}

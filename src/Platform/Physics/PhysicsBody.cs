@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
 
     public int Depth { get; set; }
 
+    /// <summary>The parent the depth was measured under; a new parent means the write-back order may change.</summary>
+    public Transform? DepthParent { get; set; }
+
     // The owner's settings as last applied to the Jitter2 body.
     public bool AppliedKinematic { get; set; } = true;
     public float AppliedMass { get; set; } = -1;

@@ -449,6 +449,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     void WriteBack()
     {
+        foreach (var b in ownedBodies)
+            if (b.Transform.Parent != b.DepthParent) { b.DepthParent = b.Transform.Parent; orderDirty = true; }
         if (orderDirty)
         {
             foreach (var b in ownedBodies) b.Depth = DepthOf(b.Transform);
@@ -470,8 +472,15 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     // ---- lookups for queries and notices ----
 
-    internal PhysicsShape? ShapeOf(IDynamicTreeProxy proxy) =>
-        proxy is Shape s && byShapeId.TryGetValue(s.ShapeId, out var ps) ? ps : null;
+    internal PhysicsShape? ShapeOf(IDynamicTreeProxy proxy)
+    {
+        // Through the body's tag rather than the id table: this runs for every candidate of every query.
+        if (proxy is not RigidBodyShape rs || rs.RigidBody?.Tag is not PhysicsBody body) return null;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (ReferenceEquals(shapes[i].Shape, rs)) return shapes[i];
+        return null;
+    }
 
     internal PhysicsShape? ShapeOf(ulong shapeId) => byShapeId.TryGetValue(shapeId, out var ps) ? ps : null;
 

@@ -209,7 +209,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
-    void DrawMesh(Renderer r, Mesh mesh, bool lit)
+    void DrawMesh(Renderer r, Mesh mesh, bool lit, bool withUv = false)
     {
         var m = r.Transform.LocalToWorld;
         Matrix4x4.Invert(m, out var inv);
@@ -217,6 +217,7 @@ internal sealed class SceneDrawer : IDisposable
         var baseColor = V(r.GetEffectiveColor());
         var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
         bool textured = tex is not null;
+        withUv |= textured;
         if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(gpu.Texture(tex!).Id); }
         else Rlgl.TexCoord2f(0, 0);
 
@@ -258,7 +259,7 @@ internal sealed class SceneDrawer : IDisposable
                 }
                 c = Fog(c, p);
                 Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), RaylibColors.Byte(c.W));
-                if (textured && hasUv) Rlgl.TexCoord2f(uvs[vi].X, 1 - uvs[vi].Y);
+                if (withUv && hasUv) Rlgl.TexCoord2f(uvs[vi].X, 1 - uvs[vi].Y);
                 Rlgl.Vertex3f(-p.X, p.Y, p.Z);
             }
             Rlgl.End();
@@ -266,7 +267,7 @@ internal sealed class SceneDrawer : IDisposable
         if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
     }
 
-    void DrawCustom(MeshRenderer mr)
+    void DrawCustom(MeshRenderer mr, bool countIt = true)
     {
         var mat = mr.sharedMaterial!;
         var program = gpu.Shader(mat.Shader);
@@ -274,11 +275,11 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.BeginShaderMode(program.Value);
         gpu.SetUniforms(mat.Shader, program.Value, mat, mr.PropertyOverrides);
         if (!mat.Shader.Cull) Rlgl.DisableBackfaceCulling();
-        DrawMesh(mr, mr.Mesh!, lit: false);
+        DrawMesh(mr, mr.Mesh!, lit: false, withUv: true);
         Rlgl.DrawRenderBatchActive();
         if (!mat.Shader.Cull) Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
-        DrawnRenderers++;
+        if (countIt) DrawnRenderers++;
     }
 
     void DrawTransparent()
@@ -300,7 +301,10 @@ internal sealed class SceneDrawer : IDisposable
             {
                 case ParticleSystem ps: DrawParticles(ps); break;
                 case TrailRenderer tr: DrawTrail(tr); break;
-                case MeshRenderer mr when mr.Mesh is { } mesh: DrawMesh(mr, mesh, lit: !mr.sharedMaterial!.Shader.IsUnlit); break;
+                case MeshRenderer mr when mr.Mesh is { } mesh:
+                    if (mr.sharedMaterial!.Shader.IsBuiltIn) DrawMesh(mr, mesh, lit: !mr.sharedMaterial.Shader.IsUnlit);
+                    else DrawCustom(mr, countIt: false);
+                    break;
             }
             DrawnRenderers++;
         }

@@ -41,4 +41,17 @@ public class LevelScenesTests
         }
         Assert.Empty(run.Errors);
     }
+
+    [Theory]
+    [InlineData(1, "Station")]  // the main menu
+    [InlineData(4, "Butterflies")] // "Hostage Training"
+    public void A_development_start_straight_into_a_scene_makes_the_manager_and_queues_its_music(int buildIndex, string track)
+    {
+        using var run = new GameRun(startScene: buildIndex, save: GameRun.Record());
+        run.Host.Step(2);
+        Assert.NotNull(GameManager.InstanceOrNull);
+        Assert.Equal(buildIndex, run.ActiveScene);
+        Assert.Equal(track, MusicPlayer.Queued?.name);
+        if (buildIndex != GameManager.mainMenu) Assert.Equal(LevelData.GetLevelIndex(buildIndex), run.Manager.currentLevel);
+    }
 }

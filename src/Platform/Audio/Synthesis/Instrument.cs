@@ -35,12 +35,13 @@ public sealed class Instrument
     public double Noise;                // level of noise mixed into the oscillators
     public double DelayBeats, Feedback = 0.3, DelayMix;
     public double Frequency;            // a fixed pitch in Hz for hits that name no note
+    public double ReverbMix, Room = 0.84;
 
     public static readonly string[] Keys =
     {
         "wave", "gain", "pan", "attack", "decay", "sustain", "release", "cutoff", "res", "env", "fdecay", "filter",
         "voices", "detune", "spread", "octave", "sweep", "sweeptime", "sub", "vibrato", "drive", "noise",
-        "delay", "feedback", "mix", "freq",
+        "delay", "feedback", "mix", "freq", "reverb", "room",
     };
 
     /// <summary>Defaults for each kind, before the score's own settings.</summary>
@@ -103,6 +104,8 @@ public sealed class Instrument
             case "feedback": Feedback = Math.Clamp(v, 0, 0.9); break;
             case "mix": DelayMix = Math.Clamp(v, 0, 1); break;
             case "freq": Frequency = Math.Max(1, v); break;
+            case "reverb": ReverbMix = Math.Clamp(v, 0, 1); break;
+            case "room": Room = Math.Clamp(v, 0, 0.95); break;
             default: return $"unknown setting '{key}' (settings: {string.Join(", ", Keys)})";
         }
         return null;

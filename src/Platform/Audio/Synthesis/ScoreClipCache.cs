@@ -61,9 +61,11 @@ public static class ScoreClipCache
             string tmp = cached + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..6] + ".tmp";
             WavFile.Write(tmp, clip);
             File.Move(tmp, cached, overwrite: true);
-            // Older renders of the same score are stale now.
+            // Other renders of the same score are other versions of it; one not used for a week is stale.
+            // (Recent ones stay: another checkout of the game may still be using its own version.)
+            var weekBefore = File.GetLastWriteTimeUtc(cached).AddDays(-7);   // the file system's clock, not the game's
             foreach (var old in Directory.GetFiles(Folder, $"{Safe(score.Name)}-*.wav"))
-                if (old != cached) File.Delete(old);
+                if (old != cached && File.GetLastAccessTimeUtc(old) < weekBefore && File.GetLastWriteTimeUtc(old) < weekBefore) File.Delete(old);
             // Read back what was written, so a fresh render and a cached one are the same samples.
             return WavFile.Read(score.Name, File.ReadAllBytes(cached)).RawData;
         }

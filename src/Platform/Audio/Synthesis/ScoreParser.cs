@@ -12,7 +12,7 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// swing 0.1            # every second sixteenth late by this fraction of a step
 /// level -11            # RMS target of the finished clip, dBFS
 /// length 0.4           # an effect score: the clip length in seconds
-/// inst bass synth wave=saw cutoff=300 env=1500     # kinds: synth, kick, snare, hat, clap
+/// inst bass synth wave=saw cutoff=300 env=1500     # kinds: synth, kick, snare, hat, clap; settings in Instrument.Keys
 /// pat groove           # a pattern: the lines below, one per instrument, 16 steps a bar
 /// kick  x...x...x...x...                          # drums: x hit, X accent, o ghost, . rest
 /// bass  A1 - . A1 . . C2 - | E2 - . . G1 - . .    # notes hold through '-', '.' rests, A3+C4+E4 is a chord

@@ -9,7 +9,7 @@ namespace Cordon.Platform.Audio.Synthesis;
 public static class Synthesizer
 {
     /// <summary>Bumped whenever the sound of a render changes, so cached renders are made again.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     /// <summary>The clip's length in frames, known without rendering.</summary>
     public static int FramesOf(Score score, int rate = AudioSystem.OutputRate) => score.IsMusic
@@ -39,6 +39,7 @@ public static class Synthesizer
             if (notes.Length == 0) continue;
             RenderNotes(notes, part, rate, seed);
             if (inst.DelayMix > 0 && inst.DelayBeats > 0) Echo(part, (int)(inst.DelayBeats * beat * rate), inst.Feedback, inst.DelayMix);
+            Reverb.Apply(part, rate, inst.ReverbMix, inst.Room);
             float g = (float)Math.Pow(10, inst.Gain / 20);
             float gl = (float)(inst.Pan > 0 ? 1 - inst.Pan : 1) * g, gr = (float)(inst.Pan < 0 ? 1 + inst.Pan : 1) * g;
             for (int i = 0; i < renderFrames; i++)

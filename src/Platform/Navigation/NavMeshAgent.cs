@@ -154,6 +154,9 @@ public sealed class NavMeshAgent : Component
             }
         }
         float a = MathF.Max(0.01f, acceleration);
+        // Speed is a ceiling: lowering it (to zero, while a hit is taken) slows the agent at once.
+        float cap = MathF.Max(0, speed);
+        if (velocity.LengthSquared() > cap * cap) velocity = cap > 0 ? Vector3.Normalize(velocity) * cap : Vec3.Zero;
         velocity = MathX.MoveTowards(velocity, want, (want == Vec3.Zero && (stopped || arriving || !HasPath) ? a * 2 : a) * dt);
         if (velocity.LengthSquared() < 1e-10f) { velocity = Vec3.Zero; return; }
 

@@ -43,7 +43,7 @@ public sealed class NavMeshSurface : Component
 
     internal Bounds Volume => new(Transform.TransformPoint(center), Vec3.Abs(size * Transform.LossyScale));
 
-    internal string? Problem()
+    internal string? Problem(Layers layers)
     {
         if (polygons.Length > 0)
         {
@@ -54,7 +54,7 @@ public sealed class NavMeshSurface : Component
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) return $"size {size} must be greater than zero on every axis";
         if (!(cellSize > 0)) return $"cellSize {cellSize} must be greater than zero";
         foreach (var n in walkableLayers.Concat(obstacleLayers))
-            if (LayerMask.NameToLayer(n) < 0) return $"no layer named '{n}' (walkableLayers, obstacleLayers)";
+            if (layers.IndexOf(n) < 0) return $"no layer named '{n}' (walkableLayers, obstacleLayers)";
         return null;
     }
 }

@@ -35,7 +35,7 @@ internal sealed class NavigationSystem : EngineSystem
             if (!s.dirty) continue;
             s.dirty = false;
             s.data = null; s.pathfinder = null;
-            string? problem = s.Problem();
+            string? problem = s.Problem(Engine.Content.Layers);
             if (problem is not null) { Engine.Log.Write(LogLevel.Error, $"NavMeshSurface on '{s.GameObject.Path}': {problem}; it has no mesh."); continue; }
             try
             {

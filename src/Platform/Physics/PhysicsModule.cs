@@ -13,5 +13,6 @@ internal static class PhysicsModule
         c.Register<CharacterJoint>();
         c.Register<HingeJoint>();
         c.Register<CharacterController>();
+        engine.Content.RegisterCheck("physics", () => PhysicsContentCheck.Run(engine));
     }
 }

@@ -25,14 +25,14 @@ public sealed class Rigidbody : Component
     internal Vec3 pendingLinear;                 // velocity change waiting for the next step
     internal readonly List<(Vec3 impulse, Vec3 at)> pendingAtPoint = new();
 
-    /// <summary>Linear velocity in metres per second (zero for a body outside the world).</summary>
+    /// <summary>Linear velocity in metres per second. A kinematic body follows its transform and keeps none.</summary>
     public Vec3 Velocity
     {
         get => body is null ? velocity : body.Body.Velocity.ToV();
         set
         {
             velocity = value;
-            if (body is null) return;
+            if (body is null || isKinematic) return;
             body.Body.Velocity = value.ToJ();
             body.Body.SetActivationState(true);
         }
@@ -45,7 +45,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = value;
-            if (body is null) return;
+            if (body is null || isKinematic) return;
             body.Body.AngularVelocity = value.ToJ();
             body.Body.SetActivationState(true);
         }

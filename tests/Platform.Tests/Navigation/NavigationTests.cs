@@ -122,6 +122,12 @@ public class NavigationTests
 
         rig.Host.Step(20);
         Assert.True(agent.Velocity.Length() > 0);
+        agent.speed = 0;                                          // a hit holds it where it is
+        rig.Host.Step();
+        Assert.Equal(Vec3.Zero, agent.Velocity);
+        agent.speed = 3;
+        rig.Host.Step(2);
+        Assert.True(agent.Velocity.Length() > 0);
         agent.IsStopped = true;
         rig.Host.StepUntil(() => agent.Velocity == Vec3.Zero, 120, "the stopped agent coming to a halt");
         Vec3 held = go.Transform.Position;

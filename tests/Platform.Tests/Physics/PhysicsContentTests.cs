@@ -54,4 +54,26 @@ public class PhysicsContentTests
         Assert.Equal(0.5f, guard.stoppingDistance);
         Assert.True(guard.SetDestination(new Vec3(0, 0, 5)));
     }
+
+    [Fact]
+    public void The_content_check_names_the_file_and_object_of_every_bad_physics_value()
+    {
+        using var w = new Core.TestWorld(
+            ("scenes.json", """{ "scenes": ["Scenes/Bad"] }"""),
+            ("Scenes/Bad.scene", """
+                { "objects": [
+                  { "name": "Crate", "components": [ { "type": "BoxCollider", "size": [1, 0, 1] } ] },
+                  { "name": "Arm", "components": [ { "type": "Rigidbody" }, { "type": "HingeJoint" } ] },
+                  { "name": "Navigation", "components": [ { "type": "NavMeshSurface", "walkableLayers": ["Pavement"] } ] }
+                ] }
+                """),
+            ("Prefabs/Ball.prefab", """{ "name": "Ball", "components": [ { "type": "SphereCollider", "radius": -1 } ] }"""),
+            ("layers.json", """{ "layers": ["Default"], "ignoreCollisions": [["Default", "Nowhere"]] }"""));
+        var problems = ContentChecker.Run(w.Host.Engine);
+        Assert.Contains(problems, p => p.Contains("Scenes/Bad.scene, BoxCollider on 'Crate'") && p.Contains("size"));
+        Assert.Contains(problems, p => p.Contains("Scenes/Bad.scene, HingeJoint on 'Arm': connectedBody is not set"));
+        Assert.Contains(problems, p => p.Contains("NavMeshSurface on 'Navigation'") && p.Contains("'Pavement'"));
+        Assert.Contains(problems, p => p.Contains("Prefabs/Ball.prefab, SphereCollider on 'Ball'") && p.Contains("radius"));
+        Assert.Contains(problems, p => p.Contains("layers.json") && p.Contains("'Nowhere'"));
+    }
 }

@@ -38,12 +38,16 @@ public sealed class UISystem : EngineSystem
         {
             // Fingers that vanished without an ended phase click nothing.
             foreach (var id in pressedBy.Keys.Where(k => k != MouseId).ToArray()) pressedBy.Remove(id);
+            var was = hover;
+            bool wasValid = hoverValid;
             hover = input.MousePosition;
             hoverValid = !input.CursorCaptured;
+            // A resting pointer over an unchanged interface needs no new hit test.
+            if (hover != was || hoverValid != wasValid) anyEvent = true;
             if (input.GetMouseButtonDown(0)) { Press(MouseId, hover); anyEvent = true; }
             if (input.GetMouseButtonUp(0)) { Release(MouseId, hover, click: true); anyEvent = true; }
         }
-        if (anyEvent || pressedBy.Count > 0 || hoverValid) UpdateStates();
+        if (anyEvent || pressedBy.Count > 0 || (hoverValid && Engine.Time.FrameCount % 8 == 0)) UpdateStates();
     }
 
     protected internal override void SceneUnloading() => pressedBy.Clear();

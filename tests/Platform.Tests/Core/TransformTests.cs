@@ -65,6 +65,7 @@ public class RandomSourceTests
             Assert.InRange(x, -2f, 3f);
             Assert.Equal(x, b.Range(-2f, 3f));
             Assert.InRange(a.Range(4, 6), 4, 5);
+            b.Range(4, 6);
         }
         Assert.Equal(5, a.Range(5, 5));
     }

@@ -178,6 +178,9 @@ public sealed class SceneLoadOperation : IWaitCondition
 
     public int BuildIndex { get; }
 
+    /// <summary>The background parse, when the load runs on a thread (null when parsed inline); tools may join it.</summary>
+    public Task? BackgroundWork => parseTask;
+
     /// <summary>0 to 0.9 while loading; held at 0.9 until activation is allowed; 1 when done.</summary>
     public float Progress { get; internal set; }
 

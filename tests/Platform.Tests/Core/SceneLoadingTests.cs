@@ -92,7 +92,15 @@ public class SceneLoadingTests
         using var host = new HeadlessHost(new EngineOptions { ContentRoot = w.Root, Log = log, Register = e => e.Components.Register<Probe>() });
         host.Boot(0);
         var op = host.Engine.Scenes.LoadSceneAsync(1);
-        host.StepUntil(() => op.IsDone, 2000, "the background load");
+        op.AllowSceneActivation = false;
+        // However fast the frames, the background parse is joined rather than outrun.
+        Assert.True(op.BackgroundWork!.Wait(TimeSpan.FromMinutes(1)));
+        host.Step();
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal(0, host.Engine.Scenes.ActiveSceneBuildIndex);
+        op.AllowSceneActivation = true;
+        host.Step(2);
+        Assert.True(op.IsDone);
         Assert.Equal(1, host.Engine.Scenes.ActiveSceneBuildIndex);
     }
 }

@@ -94,7 +94,7 @@ public class SceneLoadingTests
         var op = host.Engine.Scenes.LoadSceneAsync(1);
         op.AllowSceneActivation = false;
         // However fast the frames, the background parse is joined rather than outrun.
-        Assert.True(op.BackgroundWork!.Wait(TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => op.BackgroundWork!.IsCompleted, TimeSpan.FromMinutes(1)));
         host.Step();
         Assert.Equal(0.9f, op.Progress);
         Assert.Equal(0, host.Engine.Scenes.ActiveSceneBuildIndex);

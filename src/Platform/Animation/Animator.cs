@@ -22,11 +22,10 @@ public sealed class Animator : Component
     internal float[] floats = Array.Empty<float>();
     internal int[] ints = Array.Empty<int>();
     AnimatorLayerState[] layers = Array.Empty<AnimatorLayerState>();
-    StateMachineBehaviour[]?[] behaviours = Array.Empty<StateMachineBehaviour[]?>();
+    AnimatorHooks? hooks;
     readonly AnimatorPose pose = new();
     readonly List<IPostAnimationJob> jobs = new();
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    StatePlayback[] exitScratch = new StatePlayback[4];
     bool registered;
 
     /// <summary>The controller, or null; assigning one starts it afresh at its default states.</summary>
@@ -156,39 +155,12 @@ public sealed class Animator : Component
         LastEvaluatedFrame = Engine.Time.FrameCount;
         if (!pose.IsBound) BindPose();
         dt *= speed;
-        foreach (var layer in layers) AdvanceLayer(layer, dt);
+        foreach (var layer in layers) layer.Advance(this, dt);
         pose.Evaluate(built, layers);
     }
 
     /// <summary>The state hooks and clip events due after this update.</summary>
-    internal void RunHooks()
-    {
-        if (built is null) return;
-        for (int i = 0; i < layers.Length; i++)
-        {
-            var layer = layers[i];
-            int exits = layer.PendingExits.Count;
-            if (exits > 0)
-            {
-                if (exitScratch.Length < exits) exitScratch = new StatePlayback[exits * 2];
-                layer.PendingExits.CopyTo(exitScratch);
-                layer.PendingExits.Clear();
-                for (int k = 0; k < exits; k++)
-                {
-                    var p = exitScratch[k];
-                    exitScratch[k] = null!;
-                    Call(p, i, HookKind.Exit);
-                }
-            }
-            var cur = layer.Current;
-            var next = layer.Next;
-            Enter(cur, i);
-            Enter(next, i);
-            if (cur is not null && cur.Stage == StatePlayback.Phase.Live) Call(cur, i, HookKind.Update);
-            if (next is not null && next.Stage == StatePlayback.Phase.Live) Call(next, i, HookKind.Update);
-            if (cur is not null && cur.Stage == StatePlayback.Phase.Live) SendClipEvents(cur);
-        }
-    }
+    internal void RunHooks() => hooks?.Run(layers);
 
     internal void RunJobs()
     {
@@ -198,127 +170,6 @@ public sealed class Animator : Component
             try { job.ProcessAnimation(this); }
             catch (Exception e) { Report(e, $"post-animation job {job.GetType().Name}"); }
         }
-    }
-
-    void Enter(StatePlayback? p, int layer)
-    {
-        if (p is null || p.Stage != StatePlayback.Phase.Pending) return;
-        p.Stage = StatePlayback.Phase.Live;
-        Call(p, layer, HookKind.Enter);
-    }
-
-    enum HookKind { Enter, Update, Exit }
-
-    void Call(StatePlayback p, int layer, HookKind kind)
-    {
-        var state = p.State;
-        if (state.behaviours.Length == 0) return;
-        var list = behaviours[state.GlobalIndex] ??= state.behaviours.Select(b => b.Create()).ToArray();
-        var info = p.Info;
-        foreach (var b in list)
-        {
-            try
-            {
-                switch (kind)
-                {
-                    case HookKind.Enter: b.OnStateEnter(this, info, layer); break;
-                    case HookKind.Update: b.OnStateUpdate(this, info, layer); break;
-                    default: b.OnStateExit(this, info, layer); break;
-                }
-            }
-            catch (Exception e) { Report(e, $"{kind.ToString().ToLowerInvariant()} hook {b.GetType().Name} of state '{state.Name}'"); }
-        }
-    }
-
-    void SendClipEvents(StatePlayback p)
-    {
-        if (p.State.Motion is not ClipMotion cm || cm.Clip.Events.Count == 0 || cm.Clip.Length <= 0) return;
-        float from = p.JustStarted ? p.Time - 1e-6f : p.PreviousTime, to = p.Time;
-        if (to <= from) return;
-        foreach (var ev in cm.Clip.Events)
-        {
-            float e = ev.Time / cm.Clip.Length;
-            bool crossed = p.State.Loop ? MathF.Floor(from - e) < MathF.Floor(to - e) : from < e && e <= to;
-            if (!crossed) continue;
-            foreach (var c in GameObject.Components)
-            {
-                if (c is not IAnimationEventReceiver r || !c.IsActiveAndEnabled) continue;
-                try { r.OnAnimationEvent(this, ev.Name); }
-                catch (Exception ex) { Report(ex, $"animation event '{ev.Name}' on {c.GetType().Name}"); }
-            }
-        }
-    }
-
-    void AdvanceLayer(AnimatorLayerState layer, float dt)
-    {
-        // A fade asked for since the last update starts counting from this one.
-        bool freshFade = layer.Next?.Fresh ?? false;
-        Step(layer.Current, dt);
-        Step(layer.Next, dt);
-        if (layer.Next is not null)
-        {
-            if (!freshFade) layer.FadeElapsed += MathF.Abs(dt);
-            if (layer.FadeElapsed >= layer.FadeDuration) layer.CompleteFade();
-        }
-        if (layer.Next is null && layer.Current is { } cur) TakeTransition(layer, cur);
-    }
-
-    void Step(StatePlayback? p, float dt)
-    {
-        if (p is null) return;
-        Prepare(p);
-        p.JustStarted = p.Fresh;
-        if (p.Fresh) { p.Fresh = false; p.PreviousTime = p.Time; return; }
-        p.PreviousTime = p.Time;
-        p.Time += dt * p.Speed / p.Length;
-    }
-
-    /// <summary>Gathers the clips a run plays at the current parameters, and its length and speed.</summary>
-    void Prepare(StatePlayback p)
-    {
-        var state = p.State;
-        p.Clips.Clear();
-        state.Motion?.Gather(this, 1, p.Clips);
-        float len = 0, w = 0;
-        foreach (var c in p.Clips) { len += c.Weight * c.Motion.Clip.Length; w += c.Weight; }
-        p.Length = w > 0 && len > 1e-4f ? len / w : 1;
-        p.Speed = state.Speed * (state.SpeedParameter is { } sp ? floats[sp.Index] : 1);
-    }
-
-    void TakeTransition(AnimatorLayerState layer, StatePlayback cur)
-    {
-        foreach (var t in layer.Layer.anyState)
-        {
-            if (!t.CanTransitionToSelf && t.Destination == cur.State) continue;
-            if (Ready(t, cur)) { Fire(layer, t, cur); return; }
-        }
-        foreach (var t in cur.State.transitions)
-            if (Ready(t, cur)) { Fire(layer, t, cur); return; }
-    }
-
-    bool Ready(AnimatorTransition t, StatePlayback cur)
-    {
-        if (t.ExitTime is float e)
-        {
-            bool reached = cur.State.Loop
-                ? MathF.Floor(cur.PreviousTime - e) < MathF.Floor(cur.Time - e) && cur.Time > cur.PreviousTime
-                : cur.Time >= e;
-            if (!reached) return false;
-        }
-        foreach (var c in t.conditions) if (!c.Holds(this)) return false;
-        return true;
-    }
-
-    void Fire(AnimatorLayerState layer, AnimatorTransition t, StatePlayback cur)
-    {
-        foreach (var c in t.conditions)
-            if (c.Parameter.Type == AnimatorParameterType.Trigger) ints[c.Parameter.Index] = 0;
-        float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
-        var p = layer.CrossFade(t.Destination, seconds, t.Offset);
-        // Taken in this update, so it has been evaluated at its start already and advances from the next.
-        Prepare(p);
-        p.Fresh = false;
-        p.JustStarted = true;
     }
 
     // ---- set-up ----
@@ -334,7 +185,7 @@ public sealed class Animator : Component
             layers = Array.Empty<AnimatorLayerState>();
             floats = Array.Empty<float>();
             ints = Array.Empty<int>();
-            behaviours = Array.Empty<StateMachineBehaviour[]?>();
+            hooks = null;
             return;
         }
         int n = built.Parameters.Count;
@@ -345,7 +196,7 @@ public sealed class Animator : Component
             if (p.Type == AnimatorParameterType.Float) floats[p.Index] = p.DefaultValue;
             else ints[p.Index] = (int)p.DefaultValue;
         }
-        behaviours = new StateMachineBehaviour[]?[built.StateCount];
+        hooks = new AnimatorHooks(this, built.StateCount);
         layers = built.Layers.Select(l => new AnimatorLayerState(l)).ToArray();
         foreach (var l in layers)
             if (l.Layer.DefaultState is { } s) l.Play(s, 0);
@@ -407,6 +258,6 @@ public sealed class Animator : Component
         if (warned.Add(key)) Engine.Log.Write(LogLevel.Warning, message);
     }
 
-    void Report(Exception e, string what) =>
+    internal void Report(Exception e, string what) =>
         Engine.Log.Write(LogLevel.Error, $"{what} on '{GameObject.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

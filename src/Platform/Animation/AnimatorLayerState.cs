@@ -64,4 +64,78 @@ internal sealed class AnimatorLayerState
         if (p.Stage == StatePlayback.Phase.Live) PendingExits.Add(p);
         p.Stage = StatePlayback.Phase.Done;
     }
+
+    /// <summary>One update of the layer's state machine: advance the runs, the fade, then an automatic transition.</summary>
+    public void Advance(Animator a, float dt)
+    {
+        // A fade asked for since the last update starts counting from this one.
+        bool freshFade = Next?.Fresh ?? false;
+        Step(a, Current, dt);
+        Step(a, Next, dt);
+        if (Next is not null)
+        {
+            if (!freshFade) FadeElapsed += MathF.Abs(dt);
+            if (FadeElapsed >= FadeDuration) CompleteFade();
+        }
+        if (Next is null && Current is { } cur) TakeTransition(a, cur);
+    }
+
+    static void Step(Animator a, StatePlayback? p, float dt)
+    {
+        if (p is null) return;
+        Prepare(a, p);
+        p.JustStarted = p.Fresh;
+        if (p.Fresh) { p.Fresh = false; p.PreviousTime = p.Time; return; }
+        p.PreviousTime = p.Time;
+        p.Time += dt * p.Speed / p.Length;
+    }
+
+    /// <summary>Gathers the clips a run plays at the current parameters, and its length and speed.</summary>
+    static void Prepare(Animator a, StatePlayback p)
+    {
+        var state = p.State;
+        p.Clips.Clear();
+        state.Motion?.Gather(a, 1, p.Clips);
+        float len = 0, w = 0;
+        foreach (var c in p.Clips) { len += c.Weight * c.Motion.Clip.Length; w += c.Weight; }
+        p.Length = w > 0 && len > 1e-4f ? len / w : 1;
+        p.Speed = state.Speed * (state.SpeedParameter is { } sp ? a.floats[sp.Index] : 1);
+    }
+
+    void TakeTransition(Animator a, StatePlayback cur)
+    {
+        foreach (var t in Layer.anyState)
+        {
+            if (!t.CanTransitionToSelf && t.Destination == cur.State) continue;
+            if (Ready(a, t, cur)) { Fire(a, t, cur); return; }
+        }
+        foreach (var t in cur.State.transitions)
+            if (Ready(a, t, cur)) { Fire(a, t, cur); return; }
+    }
+
+    static bool Ready(Animator a, AnimatorTransition t, StatePlayback cur)
+    {
+        if (t.ExitTime is float e)
+        {
+            bool reached = cur.State.Loop
+                ? MathF.Floor(cur.PreviousTime - e) < MathF.Floor(cur.Time - e) && cur.Time > cur.PreviousTime
+                : cur.Time >= e;
+            if (!reached) return false;
+        }
+        foreach (var c in t.conditions) if (!c.Holds(a)) return false;
+        return true;
+    }
+
+    void Fire(Animator a, AnimatorTransition t, StatePlayback cur)
+    {
+        foreach (var c in t.conditions)
+            if (c.Parameter.Type == AnimatorParameterType.Trigger) a.ints[c.Parameter.Index] = 0;
+        float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
+        var p = CrossFade(t.Destination, seconds, t.Offset);
+        // Taken in this update, so it has been evaluated at its start already and advances from the next.
+        Prepare(a, p);
+        p.Fresh = false;
+        p.JustStarted = true;
+    }
+
 }

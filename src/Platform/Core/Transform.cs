@@ -31,8 +31,8 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or a parent; renderers and physics use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Bumped whenever any transform anywhere changes; physics queries use it to skip re-syncing an unchanged world.</summary>
-    internal static int AnyChange;
+    /// <summary>Bumped whenever any transform on this thread changes; physics queries use it to skip re-syncing an unchanged world.</summary>
+    [ThreadStatic] internal static int AnyChange;
 
     public Vec3 LocalPosition { get => localPosition; set { localPosition = value; Invalidate(); } }
     public Quat LocalRotation { get => localRotation; set { localRotation = Quat.Normalize(value); Invalidate(); } }

@@ -19,8 +19,8 @@ public abstract class Collider : Component
     /// <summary>The volume's centre in the object's local space.</summary>
     public Vec3 Center { get => center; set { center = value; Changed(); } }
 
-    /// <summary>Bumped by every change of a collider's shape values, so queries know to look again.</summary>
-    internal static int AnyChange;
+    /// <summary>Bumped by every change of a collider's shape values on this thread, so queries know to look again.</summary>
+    [ThreadStatic] internal static int AnyChange;
 
     /// <summary>Called by the shape setters: the world rebuilds this collider's shape before the next query or step.</summary>
     private protected void Changed()
@@ -70,7 +70,9 @@ public abstract class Collider : Component
         if (p is not null) return p;
         Vec3 s = Transform.LossyScale;
         bool flat = !(MathF.Abs(s.X) > 1e-6f && MathF.Abs(s.Y) > 1e-6f && MathF.Abs(s.Z) > 1e-6f) || !JitterMath.IsFinite(s);
-        return flat ? $"the object's scale {s} leaves it no volume" : null;
+        if (flat) return $"the object's scale {s} leaves it no volume";
+        Vec3 at = Transform.Position;
+        return JitterMath.IsFinite(at) ? null : $"the object's position {at} is not a finite point";
     }
 
     internal static string Describe(Collider c) => $"{c.GetType().Name} on '{c.GameObject.Path}'";

@@ -3,7 +3,9 @@ namespace Cordon.Platform.PhysicsWorld;
 /// <summary>Delivers trigger and contact notices to the receiving components of a collider's object and of its rigid body's object.</summary>
 internal static class Notices
 {
-    static readonly List<Component> scratch = new();
+    // Per thread: tests run engines side by side, one per thread.
+    [ThreadStatic] static List<Component>? scratchList;
+    static List<Component> scratch => scratchList ??= new();
 
     /// <summary>Calls <paramref name="send"/> on every live receiver of <typeparamref name="T"/> that should hear about <paramref name="self"/>.</summary>
     public static void Send<T>(Engine engine, Collider self, string step, Action<T> send) where T : class

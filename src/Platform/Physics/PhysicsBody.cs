@@ -43,6 +43,7 @@ internal sealed class PhysicsBody
     public bool AppliedContinuous { get; set; }
 
     public bool ShapesDirty { get; set; } = true;
+    public bool ReportedBadPose { get; set; }
 
     public Vec3 TargetPosition => Transform.Position + Transform.Rotation.Rotate(CentreOfMass);
 }

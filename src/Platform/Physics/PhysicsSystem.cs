@@ -103,8 +103,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         bodies.Add(body);
         ownedBodies.Add(body);
         orderDirty = true;
-        jb.Position = rb.Transform.Position.ToJ();
-        jb.Orientation = rb.Transform.Rotation.ToJ();
+        if (FinitePose(body))
+        {
+            jb.Position = rb.Transform.Position.ToJ();
+            jb.Orientation = rb.Transform.Rotation.ToJ();
+        }
         ApplySettings(body, force: true);
         // Colliders already in the world under this body move onto it.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
@@ -238,7 +241,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                 if (ps.Collider.Geometry() != ps.Geometry || (body.Owner is not null && RelativeChanged(body, ps))) body.ShapesDirty = true;
             }
             if (body.ShapesDirty) RebuildShapes(body);
-            if (moved)
+            if (moved && !FinitePose(body))
+            {
+                body.SyncedVersion = t.Version;   // a broken transform leaves the body where it was
+            }
+            else if (moved)
             {
                 body.SyncedVersion = t.Version;
                 // Each Jitter2 pose setter updates the body's tree entry; skip the half that did not change.
@@ -270,6 +277,19 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (broken.Count > 0) { EvictBroken(); syncedAnyChange = int.MinValue; return; }
         syncedAnyChange = Transform.AnyChange;
         syncedShapeChange = Collider.AnyChange;
+    }
+
+    bool FinitePose(PhysicsBody body)
+    {
+        Vec3 p = body.TargetPosition;
+        Quat q = body.Transform.Rotation;
+        if (JitterMath.IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
+        if (!body.ReportedBadPose)
+        {
+            body.ReportedBadPose = true;
+            Engine.Log.Write(LogLevel.Error, $"'{body.Transform.GameObject.Path}' has a position or rotation that is not finite ({p}); its physics body stays where it was.");
+        }
+        return false;
     }
 
     void EvictBroken()
@@ -360,8 +380,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (body.SyncedVersion == -1)
         {
             body.SyncedVersion = body.Transform.Version;
-            jb.Position = body.TargetPosition.ToJ();
-            jb.Orientation = body.Transform.Rotation.ToJ();
+            if (FinitePose(body))
+            {
+                jb.Position = body.TargetPosition.ToJ();
+                jb.Orientation = body.Transform.Rotation.ToJ();
+            }
         }
     }
 
@@ -385,8 +408,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             {
                 // Taking over from the transform: start from where the object is now.
                 body.SyncedVersion = body.Transform.Version;
-                jb.Position = body.TargetPosition.ToJ();
-                jb.Orientation = body.Transform.Rotation.ToJ();
+                if (FinitePose(body))
+                {
+                    jb.Position = body.TargetPosition.ToJ();
+                    jb.Orientation = body.Transform.Rotation.ToJ();
+                }
             }
             jb.SetActivationState(true);
         }
@@ -413,14 +439,23 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected internal override void FixedStep(float dt)
     {
-        SyncTransforms();
-        SyncOwnerSettings();
-        foreach (var j in joints) j.Build(this);
-        ApplyPendingForces();
-        Contacts.BeginStep();
-        world.Step(dt, multiThread: false);
-        WriteBack();
-        Triggers.Update();
+        try
+        {
+            SyncTransforms();
+            SyncOwnerSettings();
+            foreach (var j in joints) j.Build(this);
+            ApplyPendingForces();
+            Contacts.BeginStep();
+            world.Step(dt, multiThread: false);
+            WriteBack();
+            Triggers.Update();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+        {
+            // A value the simulation refuses costs this step, not the game.
+            Engine.Log.Write(LogLevel.Error, $"The physics step failed: {e.GetType().Name}: {e.Message}");
+            syncedAnyChange = int.MinValue;
+        }
         Contacts.Dispatch();
         Triggers.Dispatch();
     }
@@ -463,6 +498,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var t = body.Transform;
             Quat rot = Quat.Normalize(body.Body.Orientation.ToQ());
             Vec3 pos = body.Body.Position.ToV() - rot.Rotate(body.CentreOfMass);
+            if (!JitterMath.IsFinite(pos) || !float.IsFinite(rot.W)) continue;
             t.SetPositionAndRotation(pos, rot);
             body.SyncedVersion = t.Version;
         }

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
         get => body is null ? velocity : body.Body.Velocity.ToV();
         set
         {
+            if (!JitterMath.IsFinite(value)) throw new ArgumentException($"The velocity of '{Name}' must be a finite vector, not {value}.", nameof(value));
             velocity = value;
             if (body is null || isKinematic) return;
             body.Body.Velocity = value.ToJ();
@@ -44,6 +45,7 @@ public sealed class Rigidbody : Component
         get => body is null ? angularVelocity : body.Body.AngularVelocity.ToV();
         set
         {
+            if (!JitterMath.IsFinite(value)) throw new ArgumentException($"The angular velocity of '{Name}' must be a finite vector, not {value}.", nameof(value));
             angularVelocity = value;
             if (body is null || isKinematic) return;
             body.Body.AngularVelocity = value.ToJ();

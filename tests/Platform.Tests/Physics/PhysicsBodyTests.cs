@@ -140,4 +140,28 @@ public class PhysicsBodyTests
         Assert.Same(rb, shell.AttachedRigidbody);
         Assert.Equal(root.Transform.Position, range.Transform.Position);
     }
+
+    [Fact]
+    public void An_object_moved_to_a_non_finite_position_is_reported_and_the_rest_of_the_world_carries_on()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        var lost = Crate(new Vec3(3, 2, 0));
+        var wall = PhysicsRig.Box("Wall", new Vec3(0, 0, 5), Vec3.One);
+        var faller = Crate(new Vec3(0, 2, 0));
+        rig.Host.Step(2);
+        lost.Transform.Position = new Vec3(float.NaN, 0, 0);
+        wall.Transform.Position = new Vec3(0, float.PositiveInfinity, 0);
+        rig.Host.StepSeconds(2);
+        Assert.Equal(0.25f, faller.Transform.Position.Y, 1);
+        Assert.True(Platform.Physics.Raycast(new Vec3(0, 0, 0), Vec3.UnitZ, 20));   // the wall's body stayed where it was
+        var messages = rig.Errors.Select(e => e.Message).ToList();
+        Assert.Contains(messages, m => m.Contains("'Crate'") && m.Contains("not finite"));
+        Assert.Contains(messages, m => m.Contains("'Wall'") && m.Contains("not finite"));
+        Assert.Equal(2, messages.Count);                                               // once each
+        var born = PhysicsRig.Box("Born lost", new Vec3(float.NaN, 0, 0), Vec3.One);
+        Assert.False(born.InWorld);
+        Assert.Contains(rig.Errors, e => e.Message.Contains("BoxCollider on 'Born lost'") && e.Message.Contains("not a finite point"));
+        Assert.Throws<ArgumentException>(() => faller.Velocity = new Vec3(float.NaN, 0, 0));
+    }
 }

@@ -49,6 +49,8 @@ public sealed class SoundEffect : Component
     protected override void OnEnable()
     {
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        // A synthesized clip renders on first use; start it now so the first shot does not wait.
+        _ = audioClip?.Preload();
         if (playOnAwake && audioClip is not null)
         {
             if (playLoop) PlayLoop(); else Play(true);

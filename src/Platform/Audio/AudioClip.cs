@@ -48,7 +48,17 @@ public sealed class AudioClip : ISharedAsset
     public void EnsureLoaded() => _ = samples.Value;
 
     /// <summary>Makes the samples on a worker thread, so the first play does not wait for them.</summary>
-    public Task Preload() => IsLoaded ? Task.CompletedTask : Task.Run(EnsureLoaded);
+    public Task Preload()
+    {
+        if (IsLoaded) return Task.CompletedTask;
+        if (preloading is { } running) return running;
+        var task = new Task(EnsureLoaded);
+        if (Interlocked.CompareExchange(ref preloading, task, null) is { } other) return other;
+        task.Start();
+        return task;
+    }
+
+    Task? preloading;
 
     public string Name { get; }
     public int Channels { get; }

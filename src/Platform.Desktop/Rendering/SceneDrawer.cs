@@ -24,6 +24,7 @@ internal sealed class SceneDrawer : IDisposable
     static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
     readonly List<(Renderer r, float dist)> transparent = new();
     readonly List<MeshRenderer> custom = new();
+    readonly List<MeshRenderer> casters = new();
 
     // Per-frame lighting, set by Draw.
     Vec3 toSun, camPos, camRight, camUp;
@@ -67,6 +68,9 @@ internal sealed class SceneDrawer : IDisposable
 
         transparent.Clear();
         custom.Clear();
+        casters.Clear();
+        var sunLight = Light.Sun;
+        bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.08f;
         DrawnRenderers = 0;
         int mask = cam.cullingMask;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -88,9 +92,16 @@ internal sealed class SceneDrawer : IDisposable
             if (!cam.CanSee(mr.WorldBounds)) continue;
             bool isLit = shader is null || !shader.IsUnlit;
             if (gpuPath) DrawUploaded(mr, mesh, isLit); else DrawMesh(mr, mesh, isLit);
+            if (shadows && isLit && mr.castShadows) AddCaster(mr);
             DrawnRenderers++;
         }
         Rlgl.DrawRenderBatchActive();
+        if (casters.Count > MaxCasters)
+        {
+            casters.Sort((x, y) => Vec3.DistanceSquared(x.Transform.Position, camPos).CompareTo(Vec3.DistanceSquared(y.Transform.Position, camPos)));
+            casters.RemoveRange(MaxCasters, casters.Count - MaxCasters);
+        }
+        if (casters.Count > 0) DrawShadows(env.shadowColor);
         foreach (var mr in custom) DrawCustom(mr);
 
         foreach (var ps in engine.FindObjectsOfType<ParticleSystem>())
@@ -227,6 +238,14 @@ internal sealed class SceneDrawer : IDisposable
         var uvs = mesh.Uv;
         var colors = mesh.Colors;
         bool hasN = normals.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasC = colors.Length == verts.Length;
+        // Small untextured props are coloured per facet: one light and one fog value a triangle. Big
+        // surfaces keep per-corner fog, so a long wall fades along its length.
+        if (!withUv && !hasC && (r.WorldBounds.Size.Length() < SmallProp || !fogOn))
+        {
+            DrawFacets(mesh, m, nm, baseColor, lit);
+            if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+            return;
+        }
         for (int start = 0; start < tris.Length; start += ChunkVertices)
         {
             int end = Math.Min(tris.Length, start + ChunkVertices);
@@ -265,6 +284,119 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.End();
         }
         if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+    }
+
+    /// <summary>
+    /// Props near the camera cast; walls, floors and far things do not (their shadows would cost the
+    /// most fill and read the least), and at most <see cref="MaxCasters"/> do.
+    /// </summary>
+    void AddCaster(MeshRenderer mr)
+    {
+        var b = mr.WorldBounds;
+        if (b.Size.Y < 0.05f || b.Size.Length() > MaxCasterSize) return;
+        if (Vec3.DistanceSquared(b.Center, camPos) > ShadowDistance * ShadowDistance) return;
+        casters.Add(mr);
+    }
+
+    const float MaxCasterSize = 7f, ShadowDistance = 30f;
+    const int MaxCasters = 96;
+
+    /// <summary>
+    /// Lays each caster's sunward facets along the light onto the plane of its base, multiplied into the
+    /// picture (a convex caster's sunward facets cover its shadow once). Flat casters (floors) cast none.
+    /// </summary>
+    void DrawShadows(Color shadowColor)
+    {
+        var d = -toSun; // the way the light travels
+        var sc = V(shadowColor);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.TexCoord2f(0, 0);
+        foreach (var mr in casters)
+        {
+            var mesh = mr.Mesh!;
+            var b = mr.WorldBounds;
+            if (b.Size.Y < 0.05f) continue;
+            float plane = b.Min.Y + 0.03f;
+            var m = mr.Transform.LocalToWorld;
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            var verts = mesh.Vertices;
+            var tris = mesh.Triangles;
+            var normals = mesh.Normals;
+            bool hasN = normals.Length == verts.Length;
+            for (int start = 0; start < tris.Length; start += ChunkVertices)
+            {
+                int end = Math.Min(tris.Length, start + ChunkVertices);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                Rlgl.Begin(DrawMode.Triangles);
+                for (int t = start; t + 2 < end; t += 3)
+                {
+                    Vec3 a = Vec3.Transform(verts[tris[t]], m), bb = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
+                    var n = hasN ? Vec3.TransformNormal(normals[tris[t]], nm) : Vec3.Cross(bb - a, c - a);
+                    if (Vec3.Dot(n, toSun) <= 0) continue;
+                    ShadowVertex(a, d, plane, sc);
+                    ShadowVertex(c, d, plane, sc);
+                    ShadowVertex(bb, d, plane, sc);
+                }
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    void ShadowVertex(Vec3 p, Vec3 d, float plane, Vector4 shadow)
+    {
+        float t = MathF.Max(0, (p.Y - plane) / -d.Y);
+        var q = p + d * t;
+        q.Y = plane;
+        // Fog lifts distant shadows towards white, which multiplies to nothing.
+        var c = shadow;
+        if (fogOn)
+        {
+            float f = Math.Clamp((Vec3.Distance(q, camPos) - fogStart) * fogInv, 0, 1);
+            c = shadow + (Vector4.One - shadow) * f;
+        }
+        Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), 255);
+        Rlgl.Vertex3f(-q.X, q.Y, q.Z);
+    }
+
+    const float SmallProp = 4f;
+
+    void DrawFacets(Mesh mesh, Matrix4x4 m, Matrix4x4 nm, Vector4 baseColor, bool lit)
+    {
+        var verts = mesh.Vertices;
+        var tris = mesh.Triangles;
+        var normals = mesh.Normals;
+        bool hasN = normals.Length == verts.Length;
+        for (int start = 0; start < tris.Length; start += ChunkVertices)
+        {
+            int end = Math.Min(tris.Length, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int t = start; t + 2 < end; t += 3)
+            {
+                Vec3 a = Vec3.Transform(verts[tris[t]], m), b = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
+                var col = baseColor;
+                if (lit)
+                {
+                    var n = hasN ? Vec3.TransformNormal(normals[tris[t]], nm) : Vec3.Cross(b - a, c - a);
+                    float len = n.Length();
+                    if (len > 0) n /= len;
+                    col = LightFacet(baseColor, n);
+                }
+                col = Fog(col, (a + b + c) * (1f / 3f));
+                Rlgl.Color4ub(RaylibColors.Byte(col.X), RaylibColors.Byte(col.Y), RaylibColors.Byte(col.Z), RaylibColors.Byte(col.W));
+                Rlgl.Vertex3f(-a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(-c.X, c.Y, c.Z);
+                Rlgl.Vertex3f(-b.X, b.Y, b.Z);
+            }
+            Rlgl.End();
+        }
     }
 
     void DrawCustom(MeshRenderer mr, bool countIt = true)

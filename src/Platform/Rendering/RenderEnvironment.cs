@@ -16,6 +16,13 @@ public sealed class RenderEnvironment : Component
     public float fogStart = 25f;
     public float fogEnd = 140f;
 
+    /// <summary>
+    /// Drop shadows of lit, shadow-casting meshes, laid along the sun onto the level of each caster's
+    /// base (the flat ground the game's stages stand on). Multiplied into what lies there.
+    /// </summary>
+    public bool shadows = true;
+    public Color shadowColor = Color.Hex("#A4AABA");
+
     /// <summary>The fog colour; unset (alpha 0) uses the horizon colour.</summary>
     public Color fogColor = Color.Clear;
 

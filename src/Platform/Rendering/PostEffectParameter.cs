@@ -37,33 +37,3 @@ public abstract class PostEffectParameter<T> : PostEffectParameter
 
     public static implicit operator T(PostEffectParameter<T> p) => p.Value;
 }
-
-public sealed class FloatParameter : PostEffectParameter<float>
-{
-    public FloatParameter() { }
-    public FloatParameter(float value) : base(value) { }
-}
-
-public sealed class IntParameter : PostEffectParameter<int>
-{
-    public IntParameter() { }
-    public IntParameter(int value) : base(value) { }
-}
-
-public sealed class BoolParameter : PostEffectParameter<bool>
-{
-    public BoolParameter() { }
-    public BoolParameter(bool value) : base(value) { }
-}
-
-public sealed class ColorParameter : PostEffectParameter<Color>
-{
-    public ColorParameter() { }
-    public ColorParameter(Color value) : base(value) { }
-}
-
-public sealed class TextureParameter : PostEffectParameter<Texture?>
-{
-    public TextureParameter() { }
-    public TextureParameter(Texture? value) : base(value) { }
-}

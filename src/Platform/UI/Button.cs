@@ -41,6 +41,3 @@ public sealed class Button : Component
         if (IsInteractable) onClick.Invoke();
     }
 }
-
-/// <summary>The states a button is drawn in.</summary>
-public enum ButtonState { Normal, Highlighted, Pressed }

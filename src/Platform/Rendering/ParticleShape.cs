@@ -12,6 +12,3 @@ public enum ParticleShape
     /// <summary>From a disc of the shape radius, within the cone angle around forward (+Z).</summary>
     Cone,
 }
-
-/// <summary>Whether live particles move with their system's object (local) or stay where they were emitted (world).</summary>
-public enum SimulationSpace { Local, World }

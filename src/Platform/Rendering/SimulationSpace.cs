@@ -1,0 +1,4 @@
+namespace Cordon.Platform.Rendering;
+
+/// <summary>Whether live particles move with their system's object (local) or stay where they were emitted (world).</summary>
+public enum SimulationSpace { Local, World }

@@ -133,4 +133,25 @@ public sealed class RenderingStateTests : IDisposable
         host.StepSeconds(2);
         Assert.Equal(45, ps.ParticleCount);
     }
+
+    [Fact]
+    public void A_trail_lays_points_as_its_object_moves_and_drops_them_after_its_time()
+    {
+        var go = new GameObject("Tracer");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 0.25f;
+        trail.minVertexDistance = 0.5f;
+        for (int i = 0; i < 10; i++)
+        {
+            go.Transform.Position = new Vec3(i * 0.3f, 0, 0); // a point every other frame
+            host.Step();
+        }
+        Assert.InRange(trail.PositionCount, 5, 6);
+        Assert.True(trail.Points[^1].position.X > trail.Points[0].position.X);
+        host.StepSeconds(0.3); // standing still: nothing new, and the old points fall off
+        Assert.True(trail.PositionCount <= 1, $"{trail.PositionCount} points left");
+        trail.emitting = false;
+        host.StepSeconds(0.3);
+        Assert.Equal(0, trail.PositionCount);
+    }
 }

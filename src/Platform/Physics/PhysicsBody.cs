@@ -45,5 +45,9 @@ internal sealed class PhysicsBody
     public bool ShapesDirty { get; set; } = true;
     public bool ReportedBadPose { get; set; }
 
+    /// <summary>How often the game has moved this static or kinematic body; from the second move its shapes are padded.</summary>
+    public int Moves { get; set; }
+    public bool Padded { get; set; }
+
     public Vec3 TargetPosition => Transform.Position + Transform.Rotation.Rotate(CentreOfMass);
 }

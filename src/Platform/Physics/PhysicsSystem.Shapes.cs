@@ -61,6 +61,7 @@ internal sealed partial class PhysicsSystem
             RigidBodyShape final = offset.LengthSquared() < 1e-12f && rot == Quat.Identity
                 ? shape
                 : new TransformedShape(shape, offset.ToJ(), rot.ToJMatrix());
+            if (body.Padded) final = new PaddedShape(final);
             body.Shapes[i].Shape = final;
             byShapeId[final.ShapeId] = body.Shapes[i];
             jb.AddShape(final, MassInertiaUpdateMode.Preserve);

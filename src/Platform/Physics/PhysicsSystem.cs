@@ -248,11 +248,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             else if (moved)
             {
                 body.SyncedVersion = t.Version;
-                // Each Jitter2 pose setter updates the body's tree entry; skip the half that did not change.
-                var rot = t.Rotation.ToJ();
-                var was = body.Body.Orientation;
-                if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) body.Body.Orientation = rot;
-                body.Body.Position = body.TargetPosition.ToJ();
+                Teleport(body);
                 if (body.Owner is { isKinematic: true })
                 {
                     body.Body.Velocity = JVector.Zero;
@@ -277,6 +273,36 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (broken.Count > 0) { EvictBroken(); syncedAnyChange = int.MinValue; return; }
         syncedAnyChange = Transform.AnyChange;
         syncedShapeChange = Collider.AnyChange;
+    }
+
+    /// <summary>Puts a body at its transform's pose.</summary>
+    void Teleport(PhysicsBody body)
+    {
+        var jb = body.Body;
+        bool follower = body.Owner is null or { isKinematic: true };
+        if (follower && !body.Padded && ++body.Moves >= 2)
+        {
+            // It keeps moving: pad its shapes so most moves need no tree update.
+            body.Padded = true;
+            RebuildShapes(body);
+        }
+        var rot = body.Transform.Rotation.ToJ();
+        var pos = body.TargetPosition.ToJ();
+        if (follower && body.Padded && jb.Contacts.Count == 0)
+        {
+            // Nothing touches it, so nothing needs waking: write the pose, and update the tree only for a
+            // shape that has left its padded box. Jitter2's pose setters would update every entry.
+            ref var data = ref jb.Data;
+            data.Position = pos;
+            data.Orientation = rot;
+            foreach (var ps in body.Shapes)
+                if (ps.Shape is PaddedShape padded ? !padded.StillInside(rot, pos) : ps.Shape is not null)
+                    world.DynamicTree.Update(ps.Shape!);
+            return;
+        }
+        var was = jb.Orientation;
+        if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) jb.Orientation = rot;
+        jb.Position = pos;
     }
 
     bool FinitePose(PhysicsBody body)

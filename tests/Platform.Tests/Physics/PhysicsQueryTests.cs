@@ -145,4 +145,25 @@ public class PhysicsQueryTests
         box.Size = Vec3.One;
         Assert.True(Platform.Physics.Raycast(Vec3.Zero, Vec3.UnitZ, 50));
     }
+
+    [Fact]
+    public void A_collider_moved_every_frame_is_hit_where_it_is_and_not_where_it_was()
+    {
+        using var rig = new PhysicsRig();
+        var walker = PhysicsRig.Box("Walker", new Vec3(0, 1, 10), new Vec3(0.6f, 1.8f, 0.6f), "Enemy");
+        var zone = PhysicsRig.Box("Zone", new Vec3(20, 1, 10), new Vec3(2, 2, 2), "Trigger", trigger: true);
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        for (int i = 1; i <= 60; i++)
+        {
+            // Small steps, then a jump, the way a walk and a teleport look to the world.
+            float x = i < 50 ? i * 0.07f : i * 0.4f;
+            walker.Transform.Position = new Vec3(x, 1, 10);
+            walker.Transform.EulerAngles = new Vec3(0, i * 3, 0);
+            Assert.True(Platform.Physics.Raycast(new Vec3(x, 1, 0), Vec3.UnitZ, out var hit, 20), $"missed at step {i}");
+            Assert.Same(walker, hit.Collider);
+            Assert.False(Platform.Physics.Raycast(new Vec3(x - 0.6f, 1, 0), Vec3.UnitZ, 20), $"still hit where it was at step {i}");
+            rig.Host.Step();
+        }
+        Assert.Equal(new[] { "enter Walker", "exit Walker" }, log.Notices);    // it passed through x = 19..21
+    }
 }

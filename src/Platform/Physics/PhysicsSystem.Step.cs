@@ -72,5 +72,4 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    internal void MarkOrderDirty() => orderDirty = true;
 }

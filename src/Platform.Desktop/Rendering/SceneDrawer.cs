@@ -70,7 +70,8 @@ internal sealed class SceneDrawer : IDisposable
         custom.Clear();
         casters.Clear();
         var sunLight = Light.Sun;
-        bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.08f;
+        // An overlay camera (depth only) draws on top of a finished picture: its shadows would have no ground.
+        bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.08f && cam.clearFlags != CameraClear.DepthOnly;
         DrawnRenderers = 0;
         int mask = cam.cullingMask;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -124,7 +125,12 @@ internal sealed class SceneDrawer : IDisposable
                 Raylib.ClearBackground(cam.backgroundColor.ToRl());
                 break;
             case CameraClear.DepthOnly:
+                // glClear honours the colour mask: with colour writes off only the depth is cleared, so
+                // this camera draws over the last one's picture (a held weapon, an overlay).
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
                 break;
             default:
             {

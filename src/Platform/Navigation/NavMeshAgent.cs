@@ -18,6 +18,10 @@ public sealed class NavMeshAgent : Component
     public bool autoBraking = true;
     /// <summary>Height of the object's origin above the mesh.</summary>
     public float baseOffset;
+    /// <summary>The agent's own radius, for keeping clear of other agents.</summary>
+    public float radius = 0.4f;
+    /// <summary>Steer around other walking or standing agents (keeping to the right when meeting head on).</summary>
+    public bool avoidOthers = true;
 
     readonly NavMeshPath path = new();
     int next;                  // index of the corner being walked to
@@ -64,9 +68,14 @@ public sealed class NavMeshAgent : Component
     {
         velocity = Vec3.Zero;
         needsSnap = true;
+        Engine.GetSystem<NavigationSystem>().Agents.Add(this);
     }
 
-    protected override void OnDisable() => velocity = Vec3.Zero;
+    protected override void OnDisable()
+    {
+        velocity = Vec3.Zero;
+        Engine.FindSystem<NavigationSystem>()?.Agents.Remove(this);
+    }
 
     /// <summary>Computes a path to <paramref name="target"/> and starts walking it (un-stopping the agent is left to the caller).</summary>
     public bool SetDestination(Vec3 target)
@@ -150,7 +159,10 @@ public sealed class NavMeshAgent : Component
                 float accel = MathF.Max(0.01f, acceleration);
                 if (autoBraking && last)
                     s = MathF.Min(s, MathF.Sqrt(2 * accel * MathF.Max(0, remaining - stoppingDistance)));
-                want = Vector3.Normalize(to) * s;
+                Vec3 dir = Vector3.Normalize(to);
+                // Close to the end the agent goes straight there: whoever stands on the spot gives way by not being walked round.
+                if (avoidOthers && remaining > 1.5f) dir = Steer(dir, feet);
+                want = dir * s;
             }
         }
         float a = MathF.Max(0.01f, acceleration);
@@ -191,4 +203,28 @@ public sealed class NavMeshAgent : Component
     }
 
     static Vec3 Flat(Vec3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>Bends the walking direction away from agents just ahead, and to the right of them.</summary>
+    Vec3 Steer(Vec3 dir, Vec3 feet)
+    {
+        Vec3 push = Vec3.Zero;
+        Vec3 right = new(dir.Z, 0, -dir.X);
+        foreach (var other in Engine.GetSystem<NavigationSystem>().Agents)
+        {
+            if (other == this || !other.IsActiveAndEnabled) continue;
+            Vec3 d = Flat(feet - other.Feet);
+            // Look further ahead the faster the two close on each other.
+            float closing = MathF.Max(0, Vec3.Dot(Flat(velocity - other.Velocity), -Vector3.Normalize(d.LengthSquared() > 1e-8f ? d : -right)));
+            float range = MathF.Max(0, radius) + MathF.Max(0, other.radius) + 0.4f + closing * 0.4f;
+            float dist = d.Length();
+            if (dist >= range) continue;
+            Vec3 away = dist > 1e-4f ? d / dist : -right;
+            if (Vec3.Dot(-away, dir) < -0.3f) continue;           // behind: not in the way
+            float weight = 1 - dist / range;
+            push += (away + right) * weight;
+        }
+        if (push == Vec3.Zero) return dir;
+        Vec3 bent = dir + push * 1.5f;
+        return bent.LengthSquared() > 1e-8f ? Vector3.Normalize(bent) : right;
+    }
 }

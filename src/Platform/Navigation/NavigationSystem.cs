@@ -90,5 +90,6 @@ internal sealed class NavigationSystem : EngineSystem
         return true;
     }
 
-    public int SurfaceCount => surfaces.Count;
+    /// <summary>The live agents, for keeping clear of each other.</summary>
+    public List<NavMeshAgent> Agents { get; } = new();
 }

@@ -184,4 +184,29 @@ public class NavigationTests
         rig.Host.StepUntil(() => !agent.HasPath, 600);
         Assert.Equal(new Vec3(7, 0, 7), agent.Transform.Position);
     }
+
+    [Fact]
+    public void Agents_meeting_head_on_pass_each_other_and_both_arrive()
+    {
+        using var rig = new PhysicsRig();
+        var s = new GameObject("Street").AddComponent<NavMeshSurface>();
+        s.polygons = new[] { Quad(0, 0, 4, 20) };
+        var a = new GameObject("A").AddComponent<NavMeshAgent>();
+        var b = new GameObject("B").AddComponent<NavMeshAgent>();
+        a.Transform.Position = new Vec3(2, 0, 1);
+        b.Transform.Position = new Vec3(2, 0, 19);
+        rig.Host.Step();
+        Assert.True(a.SetDestination(new Vec3(2, 0, 19)));
+        Assert.True(b.SetDestination(new Vec3(2, 0, 1)));
+        float closest = float.MaxValue;
+        rig.Host.StepUntil(() =>
+        {
+            closest = MathF.Min(closest, Vec3.Distance(a.Transform.Position, b.Transform.Position));
+            return !a.HasPath && !b.HasPath;
+        }, 1200, "both agents arriving");
+        Assert.True(closest > 0.6f, $"they came within {closest} m");
+        Assert.Equal(new Vec3(2, 0, 19), a.Transform.Position);
+        Assert.Equal(new Vec3(2, 0, 1), b.Transform.Position);
+        Assert.Equal(Vec3.Zero, a.Velocity);
+    }
 }

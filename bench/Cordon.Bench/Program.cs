@@ -2,8 +2,23 @@ using BenchmarkDotNet.Running;
 
 namespace Cordon.Bench;
 
-/// <summary>Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`.</summary>
+/// <summary>
+/// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
+/// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--rendering-pictures")
+        {
+            // One frame of the engine and one of the bare program, to compare what the rendering benchmark draws.
+            var bench = new RenderingBenchmarks();
+            bench.Setup();
+            bench.SavePictures(args[1]);
+            bench.Cleanup();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

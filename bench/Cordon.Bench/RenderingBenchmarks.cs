@@ -2,11 +2,13 @@ using BenchmarkDotNet.Attributes;
 using Cordon.Platform;
 using Cordon.Platform.Desktop;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.UI;
 using Raylib_cs;
 using Camera = Cordon.Platform.Rendering.Camera;
 using Material = Cordon.Platform.Rendering.Material;
 using Shader = Cordon.Platform.Rendering.Shader;
 using Color = Cordon.Platform.Color;
+using Image = Cordon.Platform.UI.Image;
 
 namespace Cordon.Bench;
 
@@ -23,6 +25,14 @@ public class RenderingBenchmarks
     DesktopHost host = null!;
     readonly List<(PrimitiveType type, Matrix4x4 world, Raylib_cs.Color color)> bare = new();
     Camera3D bareCamera;
+    Raylib_cs.Color skyTop, skyHorizon, fog, groundNear;
+    int horizon;
+    readonly List<(Rectangle rect, Raylib_cs.Color color, bool outline)> bareRects = new();
+    readonly List<(string text, Vector2 at, int size, Raylib_cs.Color color)> bareTexts = new();
+    readonly List<Vec3> bareShadow = new();
+    Raylib_cs.Color shadowColor;
+
+    static Raylib_cs.Color Rl(Color c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +64,65 @@ public class RenderingBenchmarks
         var cam = Camera.Main!.Transform;
         static Vec3 M(Vec3 v) => new(-v.X, v.Y, v.Z);
         bareCamera = new Camera3D(M(cam.Position), M(cam.Position + cam.Forward), M(cam.Up), Camera.Main!.fieldOfView, CameraProjection.Perspective);
+
+        // The same drop shadows: each nearby prop's sunward facets laid along the light onto its base,
+        // worked out once here (the bare program knows its scene is still) and multiplied in each frame.
+        var env0 = RenderSettings.Current;
+        shadowColor = Rl(env0.shadowColor);
+        var light = Light.Sun;
+        if (env0.shadows && light is not null)
+        {
+            var toSun = -Vec3.Normalize(light.Direction);
+            var camPos = Camera.Main!.Transform.Position;
+            int casters = 0;
+            foreach (var mr in host.Engine.FindObjectsOfType<MeshRenderer>())
+            {
+                var b = mr.WorldBounds;
+                if (!mr.castShadows || mr.Mesh is null || b.Size.Y < 0.05f || b.Size.Length() > 7f) continue;
+                if (Vec3.DistanceSquared(b.Center, camPos) > 30f * 30f || ++casters > 96) continue;
+                float plane = b.Min.Y + 0.03f;
+                var m = mr.Transform.LocalToWorld;
+                var verts = mr.Mesh.Vertices;
+                var tris = mr.Mesh.Triangles;
+                for (int t = 0; t + 2 < tris.Length; t += 3)
+                {
+                    Vec3 a = Vec3.Transform(verts[tris[t]], m), bb = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
+                    if (Vec3.Dot(Vec3.Cross(bb - a, c - a), toSun) <= 0) continue;
+                    foreach (var p in new[] { a, c, bb })
+                    {
+                        float k = MathF.Max(0, (p.Y - plane) / toSun.Y);
+                        var q = p - toSun * k;
+                        bareShadow.Add(new Vec3(-q.X, plane, q.Z));
+                    }
+                }
+            }
+        }
+
+        // The same sky and the same interface rectangles and texts, drawn with raylib's own calls.
+        var env = RenderSettings.Current;
+        skyTop = Rl(env.skyTopColor);
+        skyHorizon = Rl(env.skyHorizonColor);
+        groundNear = Rl(Color.Lerp(env.FogColor, env.groundColor, 0.35f));
+        fog = Rl(env.FogColor);
+        var flat = new Vec3(cam.Forward.X, 0, cam.Forward.Z);
+        var sp = Camera.Main!.WorldToViewportPoint(cam.Position + Vec3.Normalize(flat) * 10_000f);
+        horizon = (int)Math.Clamp((1 - sp.Y) * host.Engine.Screen.Height, 0, host.Engine.Screen.Height);
+        int h = host.Engine.Screen.Height;
+        var items = new List<Component>();
+        host.Engine.GetSystem<UISystem>().CollectDrawList(items);
+        foreach (var item in items)
+        {
+            var r = ((Graphic)item).RectTransform.ScreenRect;
+            var flipped = new Rectangle(r.X, h - r.Y - r.Height, r.Width, r.Height);
+            if (item is Image img)
+            {
+                var f = img.FilledScreenRect;
+                bareRects.Add((new Rectangle(f.X, h - f.Y - f.Height, f.Width, f.Height), Rl(img.EffectiveColor), false));
+                if (img.outlineWidth > 0) bareRects.Add((flipped, Rl(img.outlineColor), true));
+            }
+            else if (item is Text txt && !string.IsNullOrEmpty(txt.text))
+                bareTexts.Add((txt.text, new Vector2(flipped.X, flipped.Y), (int)txt.fontSize, Rl(txt.EffectiveColor)));
+        }
     }
 
     /// <summary>Fills the room with crates, barrels and buoys until it holds 500 mesh renderers.</summary>
@@ -79,11 +148,22 @@ public class RenderingBenchmarks
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>Saves one frame of each program side by side, to check by eye that both draw the same picture.</summary>
+    public void SavePictures(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        host.Renderer!.KeepFrames = true;
+        host.RunFrame(1 / 60.0);
+        host.Renderer.SaveScreenshot(Path.Combine(dir, "cordon.png"));
+        host.Renderer.KeepFrames = false;
+        BareFrame(Path.Combine(dir, "bare.png"));
+    }
+
     /// <summary>The whole frame through the engine: update, camera, 500 renderers lit and fogged, particles, screen effect, interface.</summary>
     [Benchmark]
     public void CordonFrame() => host.RunFrame(1 / 60.0);
 
-    /// <summary>The same primitives drawn by raylib's own shape functions, unlit, with nothing else in the frame.</summary>
+    /// <summary>The same primitives drawn by raylib's own calls: the sky gradient, the shapes (unlit) and the interface's rectangles and texts.</summary>
     [Benchmark(Baseline = true)]
     public void BareRaylibFrame() => BareFrame(null);
 
@@ -91,7 +171,10 @@ public class RenderingBenchmarks
     public void BareFrame(string? screenshot)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(232, 184, 148, 255));
+        Raylib.ClearBackground(skyHorizon);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangleGradientV(0, 0, w, horizon, skyTop, skyHorizon);
+        Raylib.DrawRectangleGradientV(0, horizon, w, h - horizon, fog, groundNear);
         Raylib.BeginMode3D(bareCamera);
         foreach (var (type, world, color) in bare)
         {
@@ -107,7 +190,33 @@ public class RenderingBenchmarks
             }
             Rlgl.PopMatrix();
         }
+        if (bareShadow.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            for (int start = 0; start < bareShadow.Count; start += 3 * 1024)
+            {
+                int end = Math.Min(bareShadow.Count, start + 3 * 1024);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.Color4ub(shadowColor.R, shadowColor.G, shadowColor.B, 255);
+                for (int i = start; i < end; i++) Rlgl.Vertex3f(bareShadow[i].X, bareShadow[i].Y, bareShadow[i].Z);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
         Raylib.EndMode3D();
+        foreach (var (rect, color, outline) in bareRects)
+        {
+            if (outline) Raylib.DrawRectangleLinesEx(rect, 2, color);
+            else Raylib.DrawRectangleRec(rect, color);
+        }
+        foreach (var (text, at, size, color) in bareTexts) Raylib.DrawText(text, (int)at.X, (int)at.Y, size, color);
         if (screenshot is not null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -14,7 +14,7 @@ public static class MissionDataReader
     /// <summary>Build indices below this one hold the start-up, main-menu and cutscene scenes.</summary>
     public const int FirstLevelBuildIndex = 3;
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static JsonDocumentOptions Options => ContentStore.JsonOptions;
 
     public static MissionData Parse(string json, string file, IReadOnlyCollection<string> knownTracks)
     {

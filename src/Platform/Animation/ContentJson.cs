@@ -6,7 +6,7 @@ namespace Cordon.Platform.Animation;
 /// <summary>Small readers shared by the clip and controller files; each throws <see cref="FormatException"/> with what it expected.</summary>
 internal static class ContentJson
 {
-    public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    public static JsonDocumentOptions Options => ContentStore.JsonOptions;
 
     public static JsonDocument Parse(ContentFile file, string fileName)
     {

@@ -59,7 +59,7 @@ public sealed class AudioMixer : ISharedAsset
     public static AudioMixer Parse(string file, string json)
     {
         var problems = new List<string>();
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(json, ContentStore.JsonOptions);
         var root = doc.RootElement;
         var mixer = new AudioMixer(System.IO.Path.GetFileNameWithoutExtension(file));
         var master = new AudioMixerGroup(mixer, "Master", null, Db(root, "masterVolume", file, problems));

@@ -31,6 +31,9 @@ public sealed class ContentStore
         RegisterLoader(file => new PrefabParser(this, file).ParseTemplate(), ".prefab");
     }
 
+    /// <summary>How every content JSON file is read: comments and trailing commas are allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public string Root { get; }
     internal Engine Engine => engine;
     public ComponentRegistry Components => engine.Components;

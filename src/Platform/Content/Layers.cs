@@ -43,7 +43,7 @@ public sealed class Layers
         if (!File.Exists(path)) return new Layers(new[] { "Default" });
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), ContentStore.JsonOptions);
             if (!doc.RootElement.TryGetProperty("layers", out var arr) || arr.ValueKind != JsonValueKind.Array)
                 throw new ContentException("layers.json", "the field 'layers' must be an array of up to 32 names");
             var list = arr.EnumerateArray().Select(e => e.GetString() ?? "").ToList();

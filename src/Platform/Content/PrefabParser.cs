@@ -14,7 +14,6 @@ namespace Cordon.Platform;
 /// </summary>
 internal sealed class PrefabParser
 {
-    static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly HashSet<string> objectKeys = new(StringComparer.Ordinal)
         { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides" };
 
@@ -66,7 +65,7 @@ internal sealed class PrefabParser
 
     JsonDocument Parse()
     {
-        try { return JsonDocument.Parse(file.ReadAllText(), jsonOptions); }
+        try { return JsonDocument.Parse(file.ReadAllText(), ContentStore.JsonOptions); }
         catch (JsonException e) { throw new ContentException(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
     }
 

@@ -10,7 +10,7 @@ internal static class MeshFile
 {
     public static Mesh Load(ContentFile file)
     {
-        using var doc = JsonDocument.Parse(file.ReadAllText(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(file.ReadAllText(), ContentStore.JsonOptions);
         var root = doc.RootElement;
         string where = file.ResourcePath + ".mesh";
         var problems = new List<string>();

@@ -39,7 +39,7 @@ public sealed class SceneManager
         if (!File.Exists(path)) return Array.Empty<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), ContentStore.JsonOptions);
             if (!doc.RootElement.TryGetProperty("scenes", out var arr) || arr.ValueKind != JsonValueKind.Array)
                 throw new ContentException("scenes.json", "the field 'scenes' must be an array of scene paths");
             return arr.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.String ? e.GetString()!

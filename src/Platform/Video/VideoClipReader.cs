@@ -12,7 +12,7 @@ namespace Cordon.Platform.Video;
 /// </summary>
 public static class VideoClipReader
 {
-    static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static JsonDocumentOptions options => ContentStore.JsonOptions;
 
     public static VideoClip Read(string fileName, string text)
     {

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>The component types of the game's audio folder that content files may name.</summary>
 internal static class AudioTypes

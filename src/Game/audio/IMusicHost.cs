@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// What the music player needs from the object that carries the music: the plain music source, the

@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// Two audio sources that take turns, so the next copy of a loop can be queued on the idle one while

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// Background music without a seam. A track's first segment (intro and first pass of the loop) is

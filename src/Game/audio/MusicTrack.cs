@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// A piece of music: its clip, tempo and metre, and the bars that bound its loop section. Times are

@@ -3,7 +3,7 @@ using Cordon.Platform;
 using Cordon.Platform.Animation;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>The banner that names the track now playing, for three seconds after it starts.</summary>
 public sealed class NowPlayingUI : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// The one way the game plays a sound effect: the audio source on the same object (added if the object

@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Audio;
 
 /// <summary>
 /// The music sources on their own, without the rest of the game manager: for rendering the music

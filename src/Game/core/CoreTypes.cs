@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>The component types of the game's core folder that content files may name.</summary>
 internal static class CoreTypes

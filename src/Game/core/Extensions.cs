@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>Angle helpers for the camera, in degrees.</summary>
 public static class Extensions

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>The start-up scene's bootstrap: being created makes the game manager.</summary>
 public sealed class GameInitializer : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Cordon.Platform;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 public sealed partial class GameManager
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 public sealed partial class GameManager
 {

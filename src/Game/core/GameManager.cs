@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>
 /// The one object that lives for the whole run: it owns the player's saved record, opens scenes by build

@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>
 /// What the game treats as the manager's statics (the instance, the slow-motion event, the level last

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>
 /// State that the game treats as static but that belongs to one run of the engine: the catalogue, the

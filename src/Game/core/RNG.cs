@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>
 /// The game's random decisions, all drawn from the engine's one shared source (which only the host

@@ -1,7 +1,7 @@
 using System.Collections;
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core;
 
 /// <summary>
 /// The run-wide numbering of shootables, and the shared ways to run an action later: after some frames,

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Effects;
 
 /// <summary>The component types of the game's effects folder that content files may name.</summary>
 internal static class EffectsTypes

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Enemies;
 
 /// <summary>The component types of the game's enemies folder that content files may name.</summary>
 internal static class EnemiesTypes

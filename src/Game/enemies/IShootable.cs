@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Enemies;
 
 /// <summary>
 /// Anything the player can hurt. The shootable manager numbers these; the members the weapon controller

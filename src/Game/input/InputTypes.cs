@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.InputControls;
 
 /// <summary>The component types of the game's input folder that content files may name.</summary>
 internal static class InputTypes

@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.InputControls;
 
 /// <summary>The first-start question whether to play the tutorial: "Yes" and "No" hide it, then <see cref="answered"/> tells the answer.</summary>
 public sealed class TutorialQueryUI : AnimatedUIElement

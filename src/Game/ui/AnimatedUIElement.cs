@@ -2,7 +2,7 @@ using System.Collections;
 using Cordon.Platform;
 using Cordon.Platform.Animation;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Ui;
 
 /// <summary>
 /// A panel that shows and hides itself with named animations, and can hide itself a while after showing.

@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Ui;
 
 /// <summary>The cutscene scene's control: skipping stops the video, which ends the cutscene.</summary>
 public sealed class CutscenePlayer : Component

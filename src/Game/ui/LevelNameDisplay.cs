@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Ui;
 
 /// <summary>Shows the name of the level whose scene is open, from the mission catalogue.</summary>
 public sealed class LevelNameDisplay : Component

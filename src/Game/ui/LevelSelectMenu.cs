@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Ui;
 
 /// <summary>
 /// The main menu's stand-in: the credits and tokens, the result of the level just finished, and a

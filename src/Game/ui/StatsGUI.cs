@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Ui;
 
 /// <summary>A place-holder for development statistics on screen; it does nothing yet.</summary>
 public sealed class StatsGUI : Component

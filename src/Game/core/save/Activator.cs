@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Save;
 
 /// <summary>A buff waiting for, or applying in, a level. (Not <see cref="System.Activator"/>.)</summary>
 public sealed class Activator

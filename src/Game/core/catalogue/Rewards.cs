@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Catalogue;
 
 /// <summary>What winning a level pays: credits and upgrade tokens.</summary>
 public sealed class Rewards

@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Save;
 
 /// <summary>
 /// Reading and writing the save file. Writes go to a temporary file that is then renamed over the old

@@ -1,7 +1,7 @@
 using Cordon.Platform;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Catalogue;
 
 /// <summary>
 /// The catalogue's references to other content, checked by `--check-content`: every level's scene is

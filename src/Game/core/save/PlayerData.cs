@@ -1,7 +1,7 @@
 using Cordon.Game.Weapons;
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Save;
 
 /// <summary>
 /// The player's whole persistent state. Its public fields below are the save file's JSON keys, in this

@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Save;
 
 public sealed partial class PlayerData
 {

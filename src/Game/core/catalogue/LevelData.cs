@@ -1,6 +1,6 @@
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Catalogue;
 
 /// <summary>
 /// The campaign catalogue and its lookups. Two numberings meet here: the level index (catalogue-wide,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Cordon.Platform;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Catalogue;
 
 /// <summary>
 /// Reads the mission catalogue's JSON text and checks the rules the lookups rely on. Keys are matched

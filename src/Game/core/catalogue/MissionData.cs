@@ -1,4 +1,4 @@
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Catalogue;
 
 /// <summary>The campaign catalogue: the missions in order and the total number of levels.</summary>
 public sealed class MissionData

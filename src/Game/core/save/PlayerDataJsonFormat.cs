@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Cordon.Game.Weapons;
 
-namespace Cordon.Game;
+namespace Cordon.Game.Core.Save;
 
 /// <summary>
 /// The JSON text of a <see cref="PlayerData"/>: one compact object with the persisted keys in order;

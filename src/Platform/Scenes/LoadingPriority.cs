@@ -1,0 +1,3 @@
+namespace Cordon.Platform;
+
+public enum LoadingPriority { Low, BelowNormal, Normal, High }

@@ -70,6 +70,9 @@ public sealed class RaylibInputDevice : IInputDevice
         state.SetButton("Fire2", right || (pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f) || Pad(GamepadButton.LeftTrigger2));
         state.SetButton("Fire3", middle || K(KeyboardKey.G) || Pad(GamepadButton.RightFaceLeft));
         state.SetButton("Jump", K(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown));
+        // Menus: press the focused button, go back a screen.
+        state.SetButton("Submit", K(KeyboardKey.Enter) || K(KeyboardKey.KpEnter) || Pad(GamepadButton.RightFaceDown));
+        state.SetButton("Cancel", K(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight));
         if (Pad(GamepadButton.RightFaceUp)) state.SetKey(Key.C, true);
         if (Pad(GamepadButton.RightFaceRight)) state.SetKey(Key.B, true);
         if (Pad(GamepadButton.MiddleRight)) state.SetKey(Key.Escape, true);

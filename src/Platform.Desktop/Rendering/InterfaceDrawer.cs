@@ -15,6 +15,7 @@ internal sealed class InterfaceDrawer
     readonly GpuResources gpu;
     readonly InterfaceFonts fonts;
     readonly List<Component> items = new();
+    readonly List<Rect> clips = new();
     readonly List<string> lines = new();
 
     public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts)
@@ -26,15 +27,34 @@ internal sealed class InterfaceDrawer
     public void Draw(Engine engine, int screenHeight)
     {
         items.Clear();
-        engine.GetSystem<UISystem>().CollectDrawList(items);
-        foreach (var c in items)
+        clips.Clear();
+        engine.GetSystem<UISystem>().CollectDrawList(items, clips);
+        var clip = Rect.Unbounded;
+        for (int i = 0; i < items.Count; i++)
         {
-            switch (c)
+            if (clips[i] != clip)
+            {
+                clip = clips[i];
+                SetClip(clip, screenHeight);
+            }
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
+            switch (items[i])
             {
                 case Image img: DrawImage(img, screenHeight); break;
                 case Text txt: DrawText(txt, screenHeight); break;
             }
         }
+        if (!clip.IsUnbounded) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Limits drawing to a masked element's rectangle (whole pixels, window coordinates), or lifts the limit.</summary>
+    static void SetClip(Rect clip, int h)
+    {
+        Raylib.EndScissorMode();
+        if (clip.IsUnbounded || clip.Width <= 0 || clip.Height <= 0) return;
+        int x0 = (int)MathF.Floor(clip.X), x1 = (int)MathF.Ceiling(clip.XMax);
+        int top = (int)MathF.Floor(h - clip.YMax), bottom = (int)MathF.Ceiling(h - clip.Y);
+        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
     }
 
     static Rectangle Flip(Rect r, int h) => new(r.X, h - r.Y - r.Height, r.Width, r.Height);

@@ -75,6 +75,8 @@ public static class Input
     public static bool GetMouseButtonDown(int i) => S.GetMouseButtonDown(i);
     public static bool GetMouseButtonUp(int i) => S.GetMouseButtonUp(i);
     public static Vec2 MousePosition => S.MousePosition;
+    /// <summary>The mouse wheel's turn this frame (positive away from the user).</summary>
+    public static float ScrollDelta => S.ScrollDelta;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 }

@@ -16,7 +16,7 @@ internal static class RenderingModule
 
         var content = engine.Content;
         content.RegisterLoader(Shader.Load, ".fs");
-        content.RegisterLoader(Texture2D.FromPng, ".png");
+        content.RegisterLoader(f => f.Extension == ".picture" ? PictureFile.Load(f) : Texture2D.FromPng(f), ".png", ".picture");
         content.RegisterLoader(f => MeshFile.Load(f), ".mesh");
         content.RegisterLoader(f => Material.FromJson(content, ParseJson(f), content.RelativeName(f.FullPath)), ".mat");
         // Inline materials in scenes and prefabs: "sharedMaterial": { "color": "#8A8F94" }.

@@ -17,5 +17,18 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Overlaps(Rect o) => o.X < XMax && o.XMax > X && o.Y < YMax && o.YMax > Y;
 
+    /// <summary>The overlap of two rectangles; an empty rectangle (zero size) where they do not meet.</summary>
+    public Rect Intersect(Rect o)
+    {
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
+        float x1 = MathF.Min(XMax, o.XMax), y1 = MathF.Min(YMax, o.YMax);
+        return x1 <= x0 || y1 <= y0 ? new Rect(x0, y0, 0, 0) : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A rectangle that holds every point: the clip of an element no mask limits.</summary>
+    public static readonly Rect Unbounded = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
+    public bool IsUnbounded => Width >= 2e9f;
+
     public override string ToString() => FormattableString.Invariant($"(x {X:0.##}, y {Y:0.##}, w {Width:0.##}, h {Height:0.##})");
 }

@@ -14,6 +14,7 @@ internal static class UIModule
         c.Register<Text>();
         c.Register<Button>();
         c.Register<InputBlocker>();
+        c.Register<RectMask>();
         // The system hit-tests presses every frame, so it must exist before the first press.
         engine.GetSystem<UISystem>();
     }

@@ -11,6 +11,7 @@ public sealed class UISystem : EngineSystem
     const int MouseId = -1;
     readonly Dictionary<int, Button?> pressedBy = new();
     readonly List<Component> scratch = new();
+    readonly List<Rect> scratchClips = new();
     Vec2 hover;
     bool hoverValid;
 
@@ -86,10 +87,12 @@ public sealed class UISystem : EngineSystem
     public Component? Raycast(Vec2 screenPoint)
     {
         scratch.Clear();
-        CollectDrawList(scratch);
+        scratchClips.Clear();
+        CollectDrawList(scratch, scratchClips);
         for (int i = scratch.Count - 1; i >= 0; i--)
         {
             var c = scratch[i];
+            if (!scratchClips[i].Contains(screenPoint)) continue;
             RectTransform rt;
             switch (c)
             {
@@ -107,19 +110,33 @@ public sealed class UISystem : EngineSystem
     /// Every drawable element (graphics and input blockers) on active, enabled canvases, in drawing
     /// order: canvases by sorting order (ties in hierarchy order), each depth first, parents before children.
     /// </summary>
-    public void CollectDrawList(List<Component> into)
+    public void CollectDrawList(List<Component> into) => CollectDrawList(into, null);
+
+    /// <summary>
+    /// The drawing list as <see cref="CollectDrawList(List{Component})"/>, and beside each element the
+    /// screen rectangle its <see cref="RectMask"/>s leave it (<see cref="Rect.Unbounded"/> when none limits it).
+    /// </summary>
+    public void CollectDrawList(List<Component> into, List<Rect>? clips)
     {
         var canvases = Engine.FindObjectsOfType<Canvas>()
             .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
             .Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i);
-        foreach (var (canvas, _) in canvases) Collect(canvas.GameObject, into);
+        foreach (var (canvas, _) in canvases) Collect(canvas.GameObject, into, clips, Rect.Unbounded);
     }
 
-    static void Collect(GameObject go, List<Component> into)
+    static void Collect(GameObject go, List<Component> into, List<Rect>? clips, Rect clip)
     {
         if (!go.ActiveInHierarchy) return;
         foreach (var c in go.Components)
-            if (c is Graphic or InputBlocker && c.IsActiveAndEnabled) into.Add(c);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+        {
+            if (c is Graphic or InputBlocker && c.IsActiveAndEnabled)
+            {
+                into.Add(c);
+                clips?.Add(clip);
+            }
+            // The mask limits its own object's children, not the graphics on its object (its backdrop shows whole).
+        }
+        if (go.GetComponent<RectMask>() is { Enabled: true } mask) clip = clip.Intersect(mask.RectTransform.ScreenRect);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into, clips, clip);
     }
 }

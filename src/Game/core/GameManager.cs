@@ -1,3 +1,4 @@
+using System.Collections;
 using Cordon.Platform;
 using Cordon.Platform.Audio;
 
@@ -7,9 +8,13 @@ namespace Cordon.Game.Core;
 /// The one object that lives for the whole run: it owns the player's saved record, opens scenes by build
 /// index behind the loading screen (with a level's opening video first where one is due), queues each
 /// scene's music, reports analytics, keeps the last finished level's statistics and drives slow motion.
-/// Reading <see cref="Instance"/> makes it; the start-up scene's <see cref="GameInitializer"/> does so.
+/// Each of those is a small part it holds (<see cref="ManagerRecord"/>, <see cref="SceneLoader"/> with
+/// <see cref="CutscenePlayback"/>, <see cref="ManagerMusic"/>, <see cref="ManagerAnalytics"/>,
+/// <see cref="SlowMotionControl"/>, <see cref="LevelBuffs"/>, <see cref="LaunchFlow"/>); this class is
+/// the surface the rest of the game calls. Reading <see cref="Instance"/> makes it; the start-up scene's
+/// <see cref="GameInitializer"/> does so.
 /// </summary>
-public sealed partial class GameManager : Component, IMusicHost
+public sealed class GameManager : Component, IMusicHost
 {
     public const int mainMenu = 1;
     public const int cutsceneVieweScene = 2;
@@ -28,20 +33,54 @@ public sealed partial class GameManager : Component, IMusicHost
     public LoadingScreen? loadingScreenUI;
     public NowPlayingUI? nowPlayingUI;
     public TutorialQueryUI? tutorialQuery;
-    AudioSource? musicAudioSource;
-    LoopableAudioSource? loopableAudioSource;
     PlayerData? playerData;
 
+    readonly ManagerRecord record;
+    readonly SceneLoader scenes;
+    readonly ManagerMusic music = new();
+    readonly ManagerAnalytics analytics = new();
+    readonly SlowMotionControl slowMotion;
+    readonly LevelBuffs buffs = new();
+    readonly LaunchFlow launch;
+
+    public GameManager()
+    {
+        record = new ManagerRecord(r => PlayerData = r);
+        scenes = new SceneLoader(this, record);
+        slowMotion = new SlowMotionControl(this);
+        launch = new LaunchFlow(this);
+    }
+
     /// <summary>The parameters sent with the level events; one key, "levelIndex".</summary>
-    public Dictionary<string, object> levelEventParams = new() { [levelIndexParamName] = -1 };
+    public Dictionary<string, object> levelEventParams
+    {
+        get => analytics.levelEventParams;
+        set => analytics.levelEventParams = value;
+    }
 
     /// <summary>Catalogue-wide index of the level being played.</summary>
     public int currentLevel;
 
     /// <summary>The buffs that apply in the level being played (copied from the record when it opened).</summary>
-    public List<Activator> currentBuffs = new();
+    public List<Activator> currentBuffs
+    {
+        get => buffs.current;
+        set => buffs.current = value;
+    }
 
-    public bool cutscenePrepared, cutscenePlaying;
+    /// <summary>The opening video has been prepared / has started playing (cleared when it is over).</summary>
+    public bool cutscenePrepared
+    {
+        get => scenes.Cutscene.prepared;
+        set => scenes.Cutscene.prepared = value;
+    }
+
+    /// <inheritdoc cref="cutscenePrepared"/>
+    public bool cutscenePlaying
+    {
+        get => scenes.Cutscene.playing;
+        set => scenes.Cutscene.playing = value;
+    }
 
     /// <summary>A level has ended and its result screen has not been opened yet.</summary>
     public bool completedLevel;
@@ -77,6 +116,16 @@ public sealed partial class GameManager : Component, IMusicHost
         set => GameManagerState.Current.lastLoaded = value;
     }
 
+    /// <summary>
+    /// Answers whether the game is paused (the in-level HUD sets it when it starts); slow motion that ends
+    /// while paused leaves the time scale alone.
+    /// </summary>
+    public static Func<bool>? PauseQuery
+    {
+        get => GameManagerState.Current.pauseQuery;
+        set => GameManagerState.Current.pauseQuery = value;
+    }
+
     /// <summary>The loaded save record. Hold it only for a call: every save replaces it with a fresh copy read back from disk.</summary>
     public PlayerData PlayerData
     {
@@ -88,11 +137,18 @@ public sealed partial class GameManager : Component, IMusicHost
         }
     }
 
-    public AudioSource? MusicAudioSource => musicAudioSource;
-    public LoopableAudioSource? LoopableAudioSource => loopableAudioSource;
+    public AudioSource? MusicAudioSource => music.plainSource;
+    public LoopableAudioSource? LoopableAudioSource => music.loopableSource;
 
     /// <summary>The time limit in seconds of the level being played; 0 means none.</summary>
     public int CurrentLevelTime => (LastLoaded ?? LevelData.GetLevelFromBuildIndex(Engine.Scenes.ActiveSceneBuildIndex)).time;
+
+    /// <summary>Real seconds that every scene load waits on purpose (the loading screen settles, the bar shows full, the music leads in).</summary>
+    public static float FixedWaitSeconds(bool withVideo, bool startsMusic) =>
+        SceneLoader.settleSeconds + SceneLoader.fullBarSeconds + (startsMusic ? SceneLoader.musicLeadSeconds : 0) + (withVideo ? SceneLoader.settleSeconds : 0);
+
+    /// <summary>True while a scene load runs behind the loading screen.</summary>
+    public bool IsLoadingScene => scenes.IsLoading;
 
     /// <summary>Builds the manager, its interface and its two music players, and reports the start of the game.</summary>
     public static GameManager Create()
@@ -102,39 +158,11 @@ public sealed partial class GameManager : Component, IMusicHost
         if (manager.IsDestroyed || GameManagerState.Current.instance != manager)
             return GameManagerState.Current.instance ?? throw new InvalidOperationException("The game manager could not be created.");
 
-        var template = Resources.Load<GameObject>(interfaceResource)
-            ?? throw new ContentException(interfaceResource + ".prefab", "the game manager's interface is missing");
-        var ui = GameObject.Instantiate(template, go.Transform);
-        manager.loadingScreenUI = ui.GetComponent<LoadingScreen>()
-            ?? throw new ContentException(interfaceResource + ".prefab", "the root object has no LoadingScreen");
-        manager.loadingScreenUI.Show(false);
-        manager.nowPlayingUI = ui.GetComponentInChildren<NowPlayingUI>(includeInactive: true);
-        manager.nowPlayingUI?.GameObject.SetActive(false);
-
-        var music = new GameObject("Music");
-        music.Transform.SetParent(go.Transform, false);
-        manager.musicAudioSource = music.AddComponent<AudioSource>();
-
-        var loop = new GameObject("LoopableMusic");
-        loop.Transform.SetParent(go.Transform, false);
-        loop.AddComponent<AudioSource>();
-        loop.AddComponent<AudioSource>();
-        manager.loopableAudioSource = loop.AddComponent<LoopableAudioSource>();
-
-        foreach (var source in go.GetComponentsInChildren<AudioSource>(includeInactive: true))
-        {
-            source.bypassReverbZones = true;
-            source.bypassEffects = true;
-            source.spatialBlend = 0f;
-            source.volume = 0.5f;
-        }
-
-        manager.tutorialQuery = ui.GetComponentInChildren<TutorialQueryUI>(includeInactive: true);
-        manager.tutorialQuery?.GameObject.SetActive(false);
-
-        manager.PlayerData = PlayerData.Load() ?? manager.PlayerData;
-        manager.Report(gameStartedEvent);
-        manager.levelEventParams = new Dictionary<string, object> { [levelIndexParamName] = -1 };
+        ManagerInterface.Build(manager);
+        manager.music.Build(go);
+        manager.record.Refresh();
+        manager.analytics.GameStarted();
+        manager.levelEventParams = ManagerAnalytics.NewParams();
         return manager;
     }
 
@@ -150,22 +178,7 @@ public sealed partial class GameManager : Component, IMusicHost
         state.instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
 
-        var loaded = PlayerData.Load();
-        if (loaded is not null)
-        {
-            PlayerData = loaded;
-            if (Application.IsEditor)
-            {
-                loaded.credits = 100000;
-                loaded.upgradeTokens = 100000;
-                PlayerData.Save(loaded);
-            }
-        }
-        else
-        {
-            PlayerData = new PlayerData();
-            PlayerData.Save(PlayerData);
-        }
+        record.LoadAtStart(developmentMoney: Application.IsEditor);
         LevelData.LoadMissionData();
     }
 
@@ -176,80 +189,71 @@ public sealed partial class GameManager : Component, IMusicHost
     }
 
     /// <summary>First frame: a normal launch asks the first-start question or opens the main menu; a development start straight into a scene queues its music.</summary>
-    protected override void Start()
-    {
-        int index = Engine.Scenes.ActiveSceneBuildIndex;
-        if (index == 0)
-        {
-            ForceLoadPlayerData();
-            if (PlayerData.playedBefore)
-            {
-                OpenScene(mainMenu);
-                return;
-            }
-            loadingScreenUI?.SetProgress(0);
-            loadingScreenUI?.Show(true);
-            if (tutorialQuery is null)
-            {
-                Log.Error($"{interfaceResource} has no TutorialQueryUI; skipping the first-start question and opening the main menu.");
-                OpenScene(mainMenu);
-                return;
-            }
-            tutorialQuery.answered += OnTutorialAnswered;
-            tutorialQuery.Show();
-            var data = PlayerData;
-            data.playedBefore = true;
-            PlayerData.Save(data);
-        }
-        else if (index == mainMenu)
-        {
-            MusicPlayer.QueueTrack(menuMusic);
-            MusicPlayer.PlayBGM(true);
-        }
-        else
-        {
-            var level = LevelData.GetLevelFromBuildIndex(index);
-            LastLoaded = level;
-            currentLevel = LevelData.GetLevelIndex(index);
-            MusicPlayer.QueueTrack(level.musicTrack);
-            if (!level.hasMusicTrigger) MusicPlayer.PlayBGM(true);
-        }
-    }
-
-    void OnTutorialAnswered(bool yes)
-    {
-        if (tutorialQuery is not null) tutorialQuery.answered -= OnTutorialAnswered;
-        if (yes) OpenLevel(tutorialIndex);
-        else
-        {
-            var data = PlayerData;
-            data.currentLevel = 1;
-            PlayerData.Save(data);
-            OpenScene(mainMenu);
-        }
-        Log.Info("Yeally bruv???");
-    }
+    protected override void Start() => launch.Run(Engine.Scenes.ActiveSceneBuildIndex);
 
     /// <summary>Reads the record back from the save file and raises <see cref="playerDataUpdated"/>; called after every save.</summary>
     public void ForceLoadPlayerData()
     {
-        var loaded = PlayerData.Load();
-        if (loaded is not null) PlayerData = loaded;
-        else Log.Warning($"The save file {PlayerData.savePath} could not be read back; keeping the record in memory.");
+        if (!record.ReadBack())
+            Log.Warning($"The save file {PlayerData.savePath} could not be read back; keeping the record in memory.");
     }
 
     /// <summary>Names the track now playing on the banner.</summary>
     public void ShowNowPlaying(string songName) => nowPlayingUI?.Show(songName);
 
     /// <summary>Starts the queued music of a level whose music waits for a stage with a music flag.</summary>
-    public void TriggerMusic()
+    public void TriggerMusic() => ManagerMusic.Trigger();
+
+    /// <summary>Loads a scene that is not a level (in practice the main menu) with the menu music.</summary>
+    public void OpenScene(int index)
     {
-        if (LastLoaded is { hasMusicTrigger: true })
-        {
-            Log.Info("Yup, gottem");
-            MusicPlayer.PlayBGM(true);
-        }
+        if (scenes.CannotLoad(index)) return;
+        ManagerMusic.QueueMenuMusic();
+        scenes.Start(index, false, true, null);
     }
+
+    /// <summary>Loads the level with this catalogue-wide index, with its opening video first while it is the furthest unlocked level.</summary>
+    public void OpenLevel(int levelIndex)
+    {
+        if (IsLoadingScene) { Log.Warning($"A scene is already loading; ignoring the request to open level {levelIndex}."); return; }
+        currentLevel = levelIndex;
+        var level = LevelData.GetLevel(levelIndex);
+        analytics.LevelOpened(levelIndex);
+
+        if (level.name == LevelData.placeholderName)
+        {
+            if (!Application.IsDebugBuild)
+            {
+                // The computed scene does not exist: loading it would leave the game behind a loading screen for good.
+                Log.Error($"There is no level {levelIndex} in the mission catalogue; staying where we are.");
+                return;
+            }
+            Log.Warning($"There is no level {levelIndex} in the mission catalogue; opening level 1 and setting the furthest level to 1.");
+            var data = PlayerData;
+            data.currentLevel = 1;
+            PlayerData.Save(data);
+            levelIndex = currentLevel = 1;
+            level = LevelData.GetLevel(1);
+        }
+        LastLoaded = level;
+
+        string? video = null;
+        if (!string.IsNullOrEmpty(level.cutscene) && levelIndex == PlayerData.currentLevel)
+        {
+            var mission = LevelData.GetMissionFromLevel(level);
+            if (mission is not null) video = "Missions/" + mission.resourceFolder + "/Cutscenes/" + level.cutscene;
+        }
+
+        int buildIndex = LevelData.GetBuildIndex(levelIndex);
+        if (scenes.CannotLoad(buildIndex)) return;
+        scenes.Start(buildIndex, level.hasMusicTrigger, true, video);
+        MusicPlayer.QueueTrack(level.musicTrack);
+        buffs.TakeFrom(PlayerData);
+    }
+
+    /// <summary>The scene-load routine (see <see cref="SceneLoader"/>); <see cref="OpenScene"/> and <see cref="OpenLevel"/> start it on the manager's object.</summary>
+    public IEnumerator LoadScene(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource) =>
+        scenes.Load(index, hasMusicTrigger, musicChange, cutsceneResource);
 
     /// <summary>
     /// The end-of-level hand-over: keeps the statistics for the result screen, reports the result and the
@@ -266,13 +270,19 @@ public sealed partial class GameManager : Component, IMusicHost
             PlayerData.Save(data);
         }
         lastLevelData = levelData;
-        levelEventParams[levelIndexParamName] = levelData.levelId;
-        Report(levelData.success ? levelSuccessEvent : levelFailedEvent, levelEventParams);
-        Engine.GetService<IAnalyticsSink>()?.PositionEvent(playerDeathLocation, playerPosition);
+        analytics.LevelEnded(levelData, playerPosition);
         OpenScene(mainMenu);
     }
 
-    void Report(string name, Dictionary<string, object>? parameters = null) =>
-        // A copy: the sink may keep what it is given, and the manager reuses its dictionary.
-        Engine.GetService<IAnalyticsSink>()?.CustomEvent(name, parameters is null ? null : new Dictionary<string, object>(parameters));
+    /// <summary>
+    /// Game-wide slow motion for <paramref name="seconds"/> of real time. A slow motion already running
+    /// is not stopped: both run to their ends side by side, each raising the event at its start and end.
+    /// </summary>
+    public Routine SlowMotion(float seconds) => slowMotion.Start(seconds);
+
+    /// <summary>Raises <see cref="slowMotionEvent"/> without touching the time scale (focus mode uses it).</summary>
+    public void SlowMotionEvent(bool to) => SlowMotionControl.Raise(to);
+
+    /// <summary>A scene load drops the subscribers of the scene being left.</summary>
+    internal void DropRecordSubscribers() => playerDataUpdated = null;
 }

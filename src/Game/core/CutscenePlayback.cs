@@ -1,0 +1,71 @@
+using System.Collections;
+using Cordon.Platform;
+using Cordon.Platform.Video;
+
+namespace Cordon.Game.Core;
+
+/// <summary>
+/// A level's opening video, played in the cutscene scene before the level loads: the loading screen
+/// covers the cutscene scene's load and comes down once the video plays.
+/// </summary>
+internal sealed class CutscenePlayback(GameManager manager)
+{
+    static readonly WaitRealtime settleWait = new(SceneLoader.settleSeconds);
+
+    public bool prepared, playing;
+
+    /// <summary>Loads the cutscene scene and plays the clip at <paramref name="resource"/> to its end (or its skip).</summary>
+    public IEnumerator Play(string resource)
+    {
+        var screen = manager.loadingScreenUI;
+        var cutsceneLoad = Engine.Current.Scenes.LoadSceneAsync(GameManager.cutsceneVieweScene);
+        while (!cutsceneLoad.IsDone)
+        {
+            screen?.SetProgress(cutsceneLoad.Progress);
+            yield return null;
+        }
+        yield return null;
+
+        MusicPlayer.StopPlaying();
+        screen?.SetProgress(1);
+        yield return settleWait;
+
+        var clip = Resources.Load<VideoClip>(resource);
+        var player = Engine.Current.FindObjectOfType<VideoPlayer>();
+        if (clip is null || player is null)
+        {
+            // The level still opens: a missing video must not leave the player behind the loading screen.
+            Log.Error(clip is null ? $"Cutscene not found: {resource}" : "Cutscene not found: the cutscene scene has no video player");
+        }
+        else
+        {
+            player.clip = clip;
+            player.prepareCompleted += OnPrepared;
+            player.playbackStarted += OnStarted;
+            player.Prepare();
+            yield return null;
+
+            while (!prepared && player.Exists()) yield return null;
+            if (player.Exists()) player.Play();
+            while (!playing && player.Exists()) yield return null;
+            screen?.Show(false);
+
+            do yield return null;
+            while (player.Exists() && player.IsPlaying);
+
+            screen?.SetProgress(0);
+            screen?.Show(true);
+            yield return null;
+
+            if (player.Exists())
+            {
+                player.prepareCompleted -= OnPrepared;
+                player.playbackStarted -= OnStarted;
+            }
+        }
+        prepared = playing = false;
+    }
+
+    void OnPrepared(VideoPlayer _) => prepared = true;
+    void OnStarted(VideoPlayer _) => playing = true;
+}

@@ -1,0 +1,61 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Core;
+
+/// <summary>
+/// The manager's first frame: a normal launch asks the first-start question (play the tutorial?) or
+/// opens the main menu; a development start straight into the menu or a level starts that scene's music.
+/// </summary>
+internal sealed class LaunchFlow(GameManager manager)
+{
+    public void Run(int activeScene)
+    {
+        if (activeScene == 0) NormalLaunch();
+        else if (activeScene == GameManager.mainMenu) ManagerMusic.StartForScene(null);
+        else
+        {
+            var level = LevelData.GetLevelFromBuildIndex(activeScene);
+            GameManager.LastLoaded = level;
+            manager.currentLevel = LevelData.GetLevelIndex(activeScene);
+            ManagerMusic.StartForScene(level);
+        }
+    }
+
+    void NormalLaunch()
+    {
+        // The record was read when the manager was enabled and nothing has written it since.
+        if (manager.PlayerData.playedBefore)
+        {
+            manager.OpenScene(GameManager.mainMenu);
+            return;
+        }
+        manager.loadingScreenUI?.SetProgress(0);
+        manager.loadingScreenUI?.Show(true);
+        var query = manager.tutorialQuery;
+        if (query is null)
+        {
+            Log.Error($"{GameManager.interfaceResource} has no TutorialQueryUI; skipping the first-start question and opening the main menu.");
+            manager.OpenScene(GameManager.mainMenu);
+            return;
+        }
+        query.answered += OnAnswered;
+        query.Show();
+        var data = manager.PlayerData;
+        data.playedBefore = true;
+        PlayerData.Save(data);
+    }
+
+    void OnAnswered(bool yes)
+    {
+        if (manager.tutorialQuery is { } query) query.answered -= OnAnswered;
+        if (yes) manager.OpenLevel(GameManager.tutorialIndex);
+        else
+        {
+            var data = manager.PlayerData;
+            data.currentLevel = 1;
+            PlayerData.Save(data);
+            manager.OpenScene(GameManager.mainMenu);
+        }
+        Log.Info("Yeally bruv???");
+    }
+}

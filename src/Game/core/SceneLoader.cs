@@ -1,0 +1,129 @@
+using System.Collections;
+using Cordon.Platform;
+
+namespace Cordon.Game.Core;
+
+/// <summary>
+/// Opens scenes by build index behind the loading screen, one at a time, as a routine on the manager's
+/// object so it survives the change of scene. Every wait counts real time or frames, since the time
+/// scale is 0 while the new scene loads.
+/// </summary>
+internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
+{
+    public const float settleSeconds = 1.5f;
+    public const float fullBarSeconds = 0.5f;
+    public const float musicLeadSeconds = 1f;
+
+    static readonly WaitRealtime settleWait = new(settleSeconds);
+    static readonly WaitRealtime fullBarWait = new(fullBarSeconds);
+    static readonly WaitRealtime musicLeadWait = new(musicLeadSeconds);
+    static readonly WaitFrames threeFrames = new(3);
+
+    readonly CutscenePlayback cutscene = new(manager);
+    Routine? running;
+
+    public CutscenePlayback Cutscene => cutscene;
+
+    public bool IsLoading => running is { IsRunning: true };
+
+    public void Start(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource) =>
+        running = manager.StartRoutine(Load(index, hasMusicTrigger, musicChange, cutsceneResource));
+
+    /// <summary>
+    /// Refuses a load that could only leave the game stuck behind the loading screen with time stopped:
+    /// a second load while one runs, or a build index that scenes.json does not list.
+    /// </summary>
+    public bool CannotLoad(int index)
+    {
+        if (IsLoading)
+        {
+            Log.Warning($"A scene is already loading; ignoring the request to open scene {index}.");
+            return true;
+        }
+        int count = Engine.Current.Scenes.SceneCount;
+        if (index < 0 || index >= count)
+        {
+            Log.Error($"There is no scene with build index {index} (scenes.json lists {count}); staying where we are.");
+            return true;
+        }
+        return false;
+    }
+
+    public IEnumerator Load(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource)
+    {
+        var screen = manager.loadingScreenUI;
+        ResetSceneState();
+
+        if (!string.IsNullOrEmpty(cutsceneResource))
+        {
+            // Stepped inline rather than started as a routine of its own, so no frame is lost between the two.
+            var video = cutscene.Play(cutsceneResource);
+            while (video.MoveNext()) yield return video.Current;
+            if (musicChange) MusicPlayer.StopPlaying();
+            yield return null;
+        }
+        else
+        {
+            if (musicChange) MusicPlayer.StopPlaying();
+            yield return null;
+        }
+
+        Time.Scale = 0;
+        record.Refresh();
+        var data = manager.PlayerData;
+        if (GameManager.LastLoaded is { } last && !data.unlockedSwitching)
+        {
+            data.unlockedSwitching = last.name == GameManager.pistolTutorial;
+            if (data.unlockedSwitching) PlayerData.Save(data);
+        }
+
+        yield return settleWait;
+
+        Application.BackgroundLoadingPriority = LoadingPriority.Low;
+        var load = Engine.Current.Scenes.LoadSceneAsync(index);
+        load.AllowSceneActivation = false;
+        yield return null;
+
+        while (true)
+        {
+            if (load.IsDone && load.Error is not null) break;
+            if (load.Progress < 0.9f)
+            {
+                screen?.SetProgress(load.Progress);
+                yield return null;
+                continue;
+            }
+            screen?.SetProgress(1);
+            yield return fullBarWait;
+            break;
+        }
+
+        load.AllowSceneActivation = true;
+        Time.Scale = 1;
+        yield return threeFrames;
+        while (!load.IsDone) yield return null;
+        if (load.Error is not null) Log.Error($"Scene {index} did not load: {load.Error.Message}");
+
+        if (musicChange && !hasMusicTrigger)
+        {
+            MusicPlayer.PlayBGM(true);
+            yield return musicLeadWait;
+        }
+
+        Time.Scale = 1;
+        yield return threeFrames;
+        screen?.Show(false);
+    }
+
+    /// <summary>What belongs to the scene being left: statics, panels and the subscribers of the two shared events.</summary>
+    void ResetSceneState()
+    {
+        // The screen-effect strengths and the terrorists' body count join this reset when those parts exist.
+        ShootableManager.Reset();
+        manager.tutorialQuery?.GameObject.SetActive(false);
+        manager.loadingScreenUI?.SetProgress(0);
+        GameManagerState.Current.slowMotionEvent = null;
+        manager.DropRecordSubscribers();
+        manager.loadingScreenUI?.Show(true);
+    }
+}

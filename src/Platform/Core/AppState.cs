@@ -7,7 +7,14 @@ public sealed class AppState
     public string StatePath { get; set; } = "";
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Running as the development editor would: the game tops up the shop money at start. Off in the
+    /// product; only the `--dev` switch turns it on.
+    /// </summary>
     public bool IsEditor { get; set; }
+
+    /// <summary>Debug behaviour (an unknown level opens level 1 instead of being refused). Only `--dev` turns it on.</summary>
     public bool IsDebugBuild { get; set; }
 
     /// <summary>Whether the hardware back button leaves the app. Stored only; desktops have no such button.</summary>

@@ -13,6 +13,9 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
     public int? Seed { get; private set; }
 
+    /// <summary>A development run: debug behaviour and the development editor's allowances (see <see cref="AppState"/>).</summary>
+    public bool Dev { get; private set; }
+
     /// <summary>Options this class does not know, in order, for the program to handle.</summary>
     public List<string> Rest { get; } = new();
 
@@ -25,6 +28,7 @@ public sealed class CommandLine
           --data-dir DIR      keep the save file in DIR
           --content DIR       read the game's content from DIR
           --seed N            seed the random source (for repeatable runs)
+          --dev               development run: debug behaviour, shop money to try everything
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -43,6 +47,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--content": c.ContentDir = Next(); break;
                 case "--seed": c.Seed = (int)ParseInt(a, Next()); break;
+                case "--dev": c.Dev = true; break;
                 default: c.Rest.Add(a); break;
             }
         }
@@ -62,6 +67,8 @@ public sealed class CommandLine
         RandomSeed = Seed,
         Log = log,
         Register = register,
-        IsDebugBuild = System.Diagnostics.Debugger.IsAttached,
+        // Only the switch decides: attaching a debugger must not change what the game does (or saves).
+        IsDebugBuild = Dev,
+        IsEditor = Dev,
     };
 }

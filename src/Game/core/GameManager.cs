@@ -212,15 +212,18 @@ public sealed class GameManager : Component, IMusicHost
         scenes.Start(index, false, true, null);
     }
 
-    /// <summary>Loads the level with this catalogue-wide index, with its opening video first while it is the furthest unlocked level.</summary>
+    /// <summary>
+    /// Loads the level with this catalogue-wide index, with its opening video first while it is the
+    /// furthest unlocked level. A level that cannot be opened is refused before anything changes: the
+    /// log line is all it leaves.
+    /// </summary>
     public void OpenLevel(int levelIndex)
     {
         if (IsLoadingScene) { Log.Warning($"A scene is already loading; ignoring the request to open level {levelIndex}."); return; }
-        currentLevel = levelIndex;
         var level = LevelData.GetLevel(levelIndex);
-        analytics.LevelOpened(levelIndex);
-
-        if (level.name == LevelData.placeholderName)
+        int opening = levelIndex;
+        bool unknown = level.name == LevelData.placeholderName;
+        if (unknown)
         {
             if (!Application.IsDebugBuild)
             {
@@ -228,24 +231,31 @@ public sealed class GameManager : Component, IMusicHost
                 Log.Error($"There is no level {levelIndex} in the mission catalogue; staying where we are.");
                 return;
             }
+            opening = 1;
+            level = LevelData.GetLevel(opening);
+        }
+        int buildIndex = LevelData.GetBuildIndex(opening);
+        if (scenes.CannotLoad(buildIndex)) return;
+
+        currentLevel = levelIndex;
+        analytics.LevelOpened(levelIndex);
+        if (unknown)
+        {
             Log.Warning($"There is no level {levelIndex} in the mission catalogue; opening level 1 and setting the furthest level to 1.");
             var data = PlayerData;
             data.currentLevel = 1;
             PlayerData.Save(data);
-            levelIndex = currentLevel = 1;
-            level = LevelData.GetLevel(1);
+            currentLevel = opening;
         }
         LastLoaded = level;
 
         string? video = null;
-        if (!string.IsNullOrEmpty(level.cutscene) && levelIndex == PlayerData.currentLevel)
+        if (!string.IsNullOrEmpty(level.cutscene) && opening == PlayerData.currentLevel)
         {
             var mission = LevelData.GetMissionFromLevel(level);
             if (mission is not null) video = "Missions/" + mission.resourceFolder + "/Cutscenes/" + level.cutscene;
         }
 
-        int buildIndex = LevelData.GetBuildIndex(levelIndex);
-        if (scenes.CannotLoad(buildIndex)) return;
         scenes.Start(buildIndex, level.hasMusicTrigger, true, video);
         MusicPlayer.QueueTrack(level.musicTrack);
         buffs.TakeFrom(PlayerData);

@@ -85,7 +85,32 @@ public class EndToEndTests
         Assert.Equal(sceneAfter, run.ActiveScene);
         Assert.Equal(furthestAfter, run.Manager.PlayerData.currentLevel);
         Assert.Equal(1f, Time.Scale);
-        Assert.Contains("levelOpened levelIndex=42", run.Analytics.Events);
+        // A refused level leaves nothing behind but its log line; the debug substitute is an opened level.
+        Assert.Equal(debug, run.Analytics.Events.Contains("levelOpened levelIndex=42"));
+    }
+
+    [Theory]
+    [InlineData(42)] // not in the catalogue
+    [InlineData(7)]  // in the catalogue, but its scene is not listed
+    public void A_refused_level_leaves_no_trace_but_its_log_line(int refused)
+    {
+        // The list stops before the last level's scene (and the development scenes after it).
+        using var content = new ContentCopy().Edit("scenes.json", t => t[..t.IndexOf(",\n    \"Scenes/Levels/FlareStack\"", StringComparison.Ordinal)] + "]}");
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 3), contentRoot: content.Root);
+        run.StepUntilLoaded();
+        run.Manager.OpenLevel(3);
+        run.StepUntilLoaded();
+        var opened = GameManager.LastLoaded;
+        var events = run.Analytics.Events.ToList();
+        int errors = run.Errors.Count();
+
+        run.Manager.OpenLevel(refused);
+        Assert.False(run.Manager.IsLoadingScene);
+        Assert.Equal(3, run.Manager.currentLevel);
+        Assert.Same(opened, GameManager.LastLoaded);
+        Assert.Equal(events, run.Analytics.Events);
+        Assert.Equal(3, PlayerData.Load()!.currentLevel);
+        Assert.Equal(errors + 1, run.Errors.Count());
     }
 
     [Fact]

@@ -13,11 +13,11 @@ internal sealed class GameRun : IDisposable
     public readonly List<int> ScenesActivated = new();
     readonly bool ownsFolder;
 
-    public GameRun(string? dataDir = null, int startScene = 0, PlayerData? save = null)
+    public GameRun(string? dataDir = null, int startScene = 0, PlayerData? save = null, string? contentRoot = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "cordon-flow-" + Guid.NewGuid().ToString("N")[..10]);
-        Host = HeadlessHost.ForTests(GameModule.Register, dataDir: DataDir);
+        Host = HeadlessHost.ForTests(GameModule.Register, contentRoot, DataDir);
         Host.Engine.SetService<IAnalyticsSink>(Analytics);
         Host.Engine.Scenes.SceneActivated += ScenesActivated.Add;
         if (save is not null) PlayerData.Save(save);

@@ -8,8 +8,9 @@ namespace Cordon.Platform;
 /// An upright capsule moved by displacements rather than forces: <see cref="Move"/> sweeps it through
 /// the solid colliders of the layers it touches, slides it along what it meets, lifts it over steps up
 /// to <see cref="stepOffset"/> high, and keeps the last velocity and whether it stands on ground.
-/// It is itself a solid collider for rays and triggers. A disabled controller does not move and reports
-/// no velocity.
+/// It is itself a solid collider for rays and triggers. It ignores every collider on its own object and
+/// on the objects under it (a vehicle's body, what it carries). A disabled controller does not move and
+/// reports no velocity.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -129,7 +130,7 @@ public sealed class CharacterController : Collider
             float dist = remaining.Length();
             if (dist < 1e-6f) break;
             Vec3 dir = remaining / dist;
-            if (!system.Queries.CapsuleCast(centre, Quat.Identity, r, half, dir, dist + skin, mask, this, out var hit))
+            if (!system.Queries.CapsuleCast(centre, Quat.Identity, r, half, dir, dist + skin, mask, false, this, out var hit))
             {
                 centre += remaining;
                 break;
@@ -152,7 +153,7 @@ public sealed class CharacterController : Collider
     }
 
     bool Probe(PhysicsSystem system, Vec3 centre, float r, float half, float skin, int mask, float cosSlope) =>
-        system.Queries.CapsuleCast(centre, Quat.Identity, r, half, -Vector3.UnitY, skin * 3 + 0.02f, mask, this, out var hit) && IsGround(hit, centre, r, half, cosSlope);
+        system.Queries.CapsuleCast(centre, Quat.Identity, r, half, -Vector3.UnitY, skin * 3 + 0.02f, mask, false, this, out var hit) && IsGround(hit, centre, r, half, cosSlope);
 
     /// <summary>
     /// Ground is a surface within the slope limit, or an edge the bottom of the capsule rests on (the lip
@@ -171,7 +172,7 @@ public sealed class CharacterController : Collider
     {
         landed = centre;
         if (distance <= 0) return true;
-        if (!system.Queries.CapsuleCast(centre, Quat.Identity, r, half, -Vector3.UnitY, distance + skin, mask, this, out var hit))
+        if (!system.Queries.CapsuleCast(centre, Quat.Identity, r, half, -Vector3.UnitY, distance + skin, mask, false, this, out var hit))
         {
             landed = centre - new Vec3(0, distance, 0);
             return true;
@@ -183,7 +184,12 @@ public sealed class CharacterController : Collider
         return true;
     }
 
-    /// <summary>Pushes the capsule out of anything it was left inside (a door closed on it, a spawn in a wall).</summary>
+    /// <summary>
+    /// Pushes the capsule out of anything it was left inside (a door closed on it, a spawn in a wall). Each
+    /// push is itself a sweep, so getting out of one thing never drives the capsule into another (a low
+    /// beam pressing on its head does not sink it into the floor); what cannot be escaped that way is left
+    /// for the move, which is free to go along or away from it.
+    /// </summary>
     Vec3 Depenetrate(PhysicsSystem system, Vec3 centre, float r, float half, int mask)
     {
         if (probe is null || probeRadius != r || probeLength != half * 2)
@@ -205,8 +211,13 @@ public sealed class CharacterController : Collider
                 if (!NarrowPhase.Collision(probe, shape, q, oq, p, op, out var pointA, out var pointB, out _, out float depth)) continue;
                 if (depth <= 1e-4f) continue;
                 Vec3 push = (pointB - pointA).ToV();
-                if (push.LengthSquared() < 1e-12f) continue;
-                centre += push * 1.01f;
+                float length = push.Length() * 1.01f;
+                if (!(length > 1e-6f)) continue;
+                Vec3 dir = push / push.Length();
+                float free = system.Queries.CapsuleCast(centre, Quat.Identity, r, half, dir, length, mask, false, this, out var hit)
+                    ? MathF.Min(hit.Distance, length) : length;
+                if (free <= 1e-6f) continue;
+                centre += dir * free;
                 pushed = true;
             }
             if (!pushed) break;

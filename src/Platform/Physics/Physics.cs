@@ -45,9 +45,21 @@ public static class Physics
     public static int RaycastAll(Vec3 origin, Vec3 direction, List<HitInfo> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
         System.Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
-    /// <summary>The first collider a ball of <paramref name="radius"/> meets when swept along the ray.</summary>
+    /// <summary>
+    /// The first collider a ball of <paramref name="radius"/> meets when swept along the ray. A collider
+    /// the ball starts touching (or inside) is hit at distance 0, with the contact's normal, only when the
+    /// sweep moves into it; a sweep along it or away from it passes.
+    /// </summary>
     public static bool SphereCast(Vec3 origin, float radius, Vec3 direction, out HitInfo hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
         System.Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, null, out hit);
+
+    /// <summary>
+    /// The first collider a capsule meets when swept along the ray; <paramref name="point1"/> and
+    /// <paramref name="point2"/> are the centres of its two end balls. Starting contacts count as for
+    /// <see cref="SphereCast(Vec3, float, Vec3, out HitInfo, float, int, bool)"/>.
+    /// </summary>
+    public static bool CapsuleCast(Vec3 point1, Vec3 point2, float radius, Vec3 direction, out HitInfo hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        System.Queries.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, null, out hit);
 
     /// <summary>The colliders that reach into a ball.</summary>
     public static Collider[] OverlapSphere(Vec3 centre, float radius, int layerMask = AllLayers, bool includeTriggers = false)

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Cordon.Platform.PhysicsWorld;
@@ -13,10 +14,19 @@ internal sealed class PhysicsQueries
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<(IDynamicTreeProxy proxy, JVector normal, JVector point)> startContacts = new();
     int mask;
     bool triggers;
-    Collider? ignore;
+    Transform? ignore;              // a query skips the colliders of this object and of everything under it
+
+    // The shape of the sweep under way, for the contacts it starts in.
+    bool sweepIsCapsule;
+    SupportPrimitives.Sphere sweepSphere;
+    SupportPrimitives.Capsule sweepCapsule;
+    JQuaternion sweepOrientation;
+    JVector sweepOrigin, sweepDirection;
 
     public PhysicsQueries(PhysicsSystem system)
     {
@@ -24,12 +34,51 @@ internal sealed class PhysicsQueries
         rayPre = Accept;
         rayPost = static r => r.Lambda > 0 || r.Normal.LengthSquared() > 0;   // a ray that starts inside a collider does not hit it
         sweepPre = Accept;
+        sweepPost = KeepSweepHit;
     }
 
     bool Accept(IDynamicTreeProxy proxy)
     {
         var ps = system.ShapeOf(proxy);
-        return ps is not null && (mask & (1 << ps.Layer)) != 0 && (triggers || !ps.IsTrigger) && ps.Collider != ignore;
+        return ps is not null && (mask & (1 << ps.Layer)) != 0 && (triggers || !ps.IsTrigger) && !Ignored(ps.Collider);
+    }
+
+    bool Ignored(Collider c)
+    {
+        if (ignore is null) return false;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t == ignore) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Decides a sweep's hit on one collider. A true impact counts. A sweep that starts in contact (Jitter2
+    /// reports those at distance 0 with no normal, whatever the direction) counts only when it moves into
+    /// the surface; moving along it or away from it is free, so a walker standing on a floor or leaning on
+    /// a wall can walk off. The contact's normal is kept for the hit.
+    /// </summary>
+    bool KeepSweepHit(DynamicTree.SweepCastResult result)
+    {
+        const float along = 1e-3f;
+        if (result.Normal.LengthSquared() > 0)
+            return result.Lambda > along || JVector.Dot(result.Normal, sweepDirection) > along;   // grazing at the start is no impact
+        if (result.Entity is not RigidBodyShape target || target.RigidBody is null) return true;
+        var body = target.RigidBody;
+        JQuaternion ob = body.Orientation;
+        JVector pb = body.Position;
+        bool found = sweepIsCapsule
+            ? NarrowPhase.Collision(sweepCapsule, target, sweepOrientation, ob, sweepOrigin, pb, out _, out var pointB, out var normal, out _)
+            : NarrowPhase.Collision(sweepSphere, target, sweepOrientation, ob, sweepOrigin, pb, out _, out pointB, out normal, out _);
+        if (!found || normal.LengthSquared() < 1e-12f)
+        {
+            // No usable contact: block the sweep, facing back along it.
+            startContacts.Add((result.Entity, -sweepDirection, sweepOrigin));
+            return true;
+        }
+        // The normal runs from the sweeping shape into the other one; the surface faces the other way.
+        if (JVector.Dot(normal, sweepDirection) <= along) return false;
+        startContacts.Add((result.Entity, -JVector.Normalize(normal), pointB));
+        return true;
     }
 
     static bool Direction(Vec3 direction, out Vec3 unit)
@@ -80,34 +129,69 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!(radius > 0) || !Direction(direction, out var dir) || !(maxDistance > 0) || !JitterMath.IsFinite(origin)) return false;
         system.SyncTransforms();
-        mask = layerMask; triggers = includeTriggers; ignore = skip;
-        JVector o = origin.ToJ(), d = dir.ToJ();
-        if (!system.Tree.SweepCastSphere(radius, o, d, Limit(maxDistance), sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
-            return false;
-        hit = MakeSweepHit(proxy!, pointB, normal, lambda, dir);
-        return true;
+        mask = layerMask; triggers = includeTriggers; ignore = skip?.Transform;
+        sweepIsCapsule = false;
+        sweepSphere = new SupportPrimitives.Sphere(radius);
+        return Sweep(sweepSphere, JQuaternion.Identity, origin, dir, maxDistance, out hit);
     }
 
-    /// <summary>Sweeps a capsule (radius, half the straight part, orientation) for the character-motion controller.</summary>
-    public bool CapsuleCast(Vec3 centre, Quat orientation, float radius, float halfSegment, Vec3 direction, float maxDistance, int layerMask, Collider? skip, out HitInfo hit)
+    /// <summary>Sweeps a capsule given by the centres of its end balls.</summary>
+    public bool CapsuleCast(Vec3 point1, Vec3 point2, float radius, Vec3 direction, float maxDistance, int layerMask, bool includeTriggers, Collider? skip, out HitInfo hit)
     {
         hit = default;
-        if (!Direction(direction, out var dir) || !(maxDistance > 0)) return false;
-        mask = layerMask; triggers = false; ignore = skip;
-        JQuaternion q = orientation.ToJ();
-        JVector p = centre.ToJ(), d = dir.ToJ();
-        if (!system.Tree.SweepCastCapsule(radius, halfSegment, q, p, d, maxDistance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
-            return false;
-        hit = MakeSweepHit(proxy!, pointB, normal, lambda, dir);
-        return true;
+        if (!(radius > 0) || !JitterMath.IsFinite(point1) || !JitterMath.IsFinite(point2)) return false;
+        system.SyncTransforms();
+        Vec3 axis = point2 - point1;
+        float length = axis.Length();
+        Quat q = length > 1e-6f ? UpTo(axis / length) : Quat.Identity;
+        return CapsuleCast((point1 + point2) * 0.5f, q, radius, length * 0.5f, direction, maxDistance, layerMask, includeTriggers, skip, out hit);
     }
 
-    HitInfo MakeSweepHit(IDynamicTreeProxy proxy, JVector pointB, JVector normal, float lambda, Vec3 dir)
+    /// <summary>The rotation that turns +Y onto the unit vector <paramref name="to"/> (Jitter2's capsules lie along Y).</summary>
+    static Quat UpTo(Vec3 to)
     {
+        float w = 1 + to.Y;
+        if (w < 1e-6f) return new Quat(1, 0, 0, 0);
+        return Quat.Normalize(new Quat(to.Z, 0, -to.X, w));
+    }
+
+    /// <summary>
+    /// Sweeps a capsule (radius, half the straight part, orientation) for the character-motion controller;
+    /// the colliders of <paramref name="skip"/>'s object and of everything under it are not there for it.
+    /// </summary>
+    public bool CapsuleCast(Vec3 centre, Quat orientation, float radius, float halfSegment, Vec3 direction, float maxDistance, int layerMask, bool includeTriggers, Collider? skip, out HitInfo hit)
+    {
+        hit = default;
+        if (!(radius > 0) || !Direction(direction, out var dir) || !(maxDistance > 0) || !JitterMath.IsFinite(centre)) return false;
+        mask = layerMask; triggers = includeTriggers; ignore = skip?.Transform;
+        sweepIsCapsule = true;
+        sweepCapsule = new SupportPrimitives.Capsule(radius, MathF.Max(0, halfSegment));
+        return Sweep(sweepCapsule, orientation.ToJ(), centre, dir, maxDistance, out hit);
+    }
+
+    bool Sweep<T>(in T shape, JQuaternion orientation, Vec3 origin, Vec3 dir, float maxDistance, out HitInfo hit) where T : ISupportMappable
+    {
+        hit = default;
+        sweepOrientation = orientation;
+        sweepOrigin = origin.ToJ();
+        sweepDirection = dir.ToJ();
+        startContacts.Clear();
+        if (!system.Tree.SweepCast(shape, sweepOrientation, sweepOrigin, sweepDirection, Limit(maxDistance), sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda))
+            return false;
         Vec3 n = normal.ToV();
-        if (Vec3.Dot(n, dir) > 0) n = -n;   // the surface faces the caster
-        if (n.LengthSquared() > 0) n = Vec3.Normalize(n);
-        return new HitInfo { Point = pointB.ToV(), Normal = n, Distance = lambda, Collider = system.ShapeOf(proxy)!.Collider };
+        if (n.LengthSquared() == 0)
+        {
+            // It started in contact: the contact's normal and point, found when the hit was kept.
+            foreach (var (p, cn, cp) in startContacts)
+                if (ReferenceEquals(p, proxy)) { n = cn.ToV(); pointB = cp; break; }
+        }
+        else
+        {
+            if (Vec3.Dot(n, dir) > 0) n = -n;   // the surface faces the caster
+            n = Vec3.Normalize(n);
+        }
+        hit = new HitInfo { Point = pointB.ToV(), Normal = n, Distance = lambda, Collider = system.ShapeOf(proxy!)!.Collider };
+        return true;
     }
 
     public int OverlapSphere(Vec3 centre, float radius, int layerMask, bool includeTriggers, List<Collider> results)
@@ -129,11 +213,11 @@ internal sealed class PhysicsQueries
         return results.Count;
     }
 
-    /// <summary>Solid colliders (other than <paramref name="skip"/>) whose bounds meet the box, for depenetration.</summary>
+    /// <summary>Solid colliders whose bounds meet the box, for depenetration; none on <paramref name="skip"/>'s object or under it.</summary>
     public void Candidates(Bounds box, int layerMask, Collider? skip, List<PhysicsShape> results)
     {
         results.Clear();
-        mask = layerMask; triggers = false; ignore = skip;
+        mask = layerMask; triggers = false; ignore = skip?.Transform;
         candidates.Clear();
         system.Tree.Query(candidates, new JBoundingBox(box.Min.ToJ(), box.Max.ToJ()));
         foreach (var proxy in candidates)

@@ -41,6 +41,101 @@ public class PhysicsCharacterTests
         Assert.Equal(0f, w.cc.Velocity.X, 1);
     }
 
+    /// <summary>
+    /// A capsule placed exactly on the floor (foot at y = 0, so y = 1) and/or exactly against the wall (its
+    /// side on the face at x = 2.5, so x = 2), pushed by the same motion for 60 frames.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, -0.05f, 0f, 0f, -3f, 0f)]            // on the floor, walking
+    [InlineData(0f, 1f, -0.05f, -0.05f, 0f, -3f, 0f)]        // on the floor, walking and pressing down
+    [InlineData(0f, 1f, 0f, 0.05f, 0f, 0f, 0f)]              // on the floor, lifted straight up
+    [InlineData(2f, 1.5f, 0f, -0.05f, 0.05f, 2f, 3f)]        // against the wall in the air: settles, walks along
+    [InlineData(2f, 1f, -0.05f, -0.05f, 0f, -1f, 0f)]        // in the corner, walking away from the wall
+    [InlineData(2f, 1f, 0.05f, -0.05f, 0.05f, 2f, 3f)]       // in the corner, pressing into the wall while walking along it
+    public void A_capsule_exactly_touching_the_floor_or_a_wall_moves_freely_along_and_away(
+        float x, float y, float mx, float my, float mz, float endX, float endZ)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        PhysicsRig.Box("Wall", new Vec3(3, 2, 0), new Vec3(1, 4, 40));
+        var w = Spawn(rig, new Vec3(x, y, 0), new Vec3(mx, my, mz));
+        rig.Host.Step(60);
+        Vec3 p = w.Transform.Position;
+        Assert.InRange(p.X, endX - 0.05f, endX + 0.05f);
+        Assert.InRange(p.Z, endZ - 0.05f, endZ + 0.05f);
+        if (my > 0)
+        {
+            Assert.InRange(p.Y, 3.95f, 4.05f);
+            return;
+        }
+        Assert.InRange(p.Y, 0.99f, 1.05f);
+        Assert.True(w.cc.IsGrounded);
+    }
+
+    /// <summary>
+    /// A solid box on the controller's object, a child or a grandchild (on the walker's own layer), in
+    /// or beside the capsule: the controller stands still, then walks 3 m, as it would without the box.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(1, 0f, 0f)]
+    [InlineData(1, 0.6f, 0f)]
+    [InlineData(1, 0f, -0.8f)]
+    [InlineData(2, 0.3f, 0.2f)]
+    public void Solid_colliders_on_the_controllers_own_object_and_children_never_push_it(int depth, float bx, float by)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        var w = Spawn(rig, new Vec3(0, 1, 0), new Vec3(0, -0.05f, 0));
+        var holder = w.Transform;
+        for (int i = 0; i < depth; i++)
+        {
+            var child = new GameObject("Part " + i) { Layer = w.GameObject.Layer };
+            child.Transform.SetParent(holder, false);
+            if (i == 0) child.Transform.LocalPosition = new Vec3(bx, by, 0);
+            holder = child.Transform;
+        }
+        var box = holder.GameObject.AddComponent<BoxCollider>();
+        box.Size = new Vec3(1, 2, 1);
+        if (depth == 0) box.Center = new Vec3(bx, by, 0);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.Host.Step();
+            Assert.InRange(w.Transform.Position.Y, 0.99f, 1.05f);
+        }
+        Assert.InRange(w.Transform.Position.X, -0.01f, 0.01f);
+        Assert.InRange(w.Transform.Position.Z, -0.01f, 0.01f);
+
+        w.perFrame = new Vec3(0.05f, -0.05f, 0);
+        rig.Host.Step(60);
+        Assert.InRange(w.Transform.Position.X, 2.95f, 3.05f);
+        Assert.InRange(w.Transform.Position.Y, 0.99f, 1.05f);
+        Assert.True(w.cc.IsGrounded);
+    }
+
+    [Fact]
+    public void Pinned_under_a_low_beam_it_never_sinks_into_the_floor_and_walks_out()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        PhysicsRig.Box("Beam", new Vec3(0, 2.4f, 0), new Vec3(4, 1, 4));     // its underside at 1.9, 0.1 m into the capsule's head
+        var w = Spawn(rig, new Vec3(0, 1, 0), new Vec3(0, -0.05f, 0));
+        for (int frame = 0; frame < 20; frame++)
+        {
+            rig.Host.Step();
+            Assert.InRange(w.Transform.Position.Y, 0.99f, 1.01f);
+        }
+        w.perFrame = new Vec3(0.05f, -0.05f, 0);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            rig.Host.Step();
+            Assert.InRange(w.Transform.Position.Y, 0.99f, 1.05f);
+        }
+        Assert.InRange(w.Transform.Position.X, 2.95f, 3.4f);        // the beam's edge may push it out sideways a little
+
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.6f, false)]

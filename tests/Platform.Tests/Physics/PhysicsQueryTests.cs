@@ -127,6 +127,48 @@ public class PhysicsQueryTests
         Assert.Equal(1f, hit.Normal.Y, 2);
     }
 
+    /// <summary>
+    /// A ball (r 0.5) or a 2 m capsule resting exactly on a floor whose top is y = 0, optionally also exactly
+    /// against a wall whose face is x = 2.5, cast from there. A crate stands 4 m ahead along +Z.
+    /// Expected: the name of what is hit ("" for nothing), its normal and distance.
+    /// </summary>
+    [Theory]
+    [InlineData("ball", false, 0, 1, 0, "", 0, 0, 0, 0)]
+    [InlineData("ball", false, -1, 0, 0, "", 0, 0, 0, 0)]
+    [InlineData("ball", false, 0, 0, 1, "Crate", 0, 0, -1, 4)]
+    [InlineData("ball", false, 0, -1, 0, "Floor", 0, 1, 0, 0)]
+    [InlineData("ball", false, -1, -1, 0, "Floor", 0, 1, 0, 0)]
+    [InlineData("ball", true, 1, 0, 0, "Wall", -1, 0, 0, 0)]
+    [InlineData("ball", true, -1, 0, 0, "", 0, 0, 0, 0)]
+    [InlineData("ball", true, -1, 1, 0, "", 0, 0, 0, 0)]
+    [InlineData("ball", true, 0, 0, 1, "Crate", 0, 0, -1, 4)]
+    [InlineData("capsule", false, 0, 1, 0, "", 0, 0, 0, 0)]
+    [InlineData("capsule", false, -1, 0, 0, "", 0, 0, 0, 0)]
+    [InlineData("capsule", false, 0, 0, 1, "Crate", 0, 0, -1, 4)]
+    [InlineData("capsule", false, 0, -1, 0, "Floor", 0, 1, 0, 0)]
+    [InlineData("capsule", true, 1, 0, 0, "Wall", -1, 0, 0, 0)]
+    [InlineData("capsule", true, -1, 0.5f, 0, "", 0, 0, 0, 0)]
+    [InlineData("capsule", true, 0, -1, 0, "Floor", 0, 1, 0, 0)]
+    public void A_cast_that_starts_touching_reports_the_surface_only_when_moving_into_it(
+        string shape, bool againstWall, float dx, float dy, float dz, string expected, float nx, float ny, float nz, float distance)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        PhysicsRig.Box("Wall", new Vec3(3, 2, 0), new Vec3(1, 4, 40));
+        PhysicsRig.Box("Crate", new Vec3(againstWall ? 2 : 0, 0.5f, 5), Vec3.One);
+        float x = againstWall ? 2 : 0;
+        Vec3 dir = new(dx, dy, dz);
+        bool hitSomething = shape == "ball"
+            ? Platform.Physics.SphereCast(new Vec3(x, 0.5f, 0), 0.5f, dir, out var hit, 10)
+            : Platform.Physics.CapsuleCast(new Vec3(x, 0.5f, 0), new Vec3(x, 1.5f, 0), 0.5f, dir, out hit, 10);
+        Assert.Equal(expected, hitSomething ? hit.Collider!.Name : "");
+        if (!hitSomething) return;
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.Equal(nx, hit.Normal.X, 2);
+        Assert.Equal(ny, hit.Normal.Y, 2);
+        Assert.Equal(nz, hit.Normal.Z, 2);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(1f, -1f, 1f)]

@@ -42,9 +42,27 @@ public sealed class LoopableAudioSource : Component
     /// <summary>On the other source: start at <paramref name="time"/> seconds into the clip, at DSP time <paramref name="startTime"/>, until <paramref name="endTime"/>.</summary>
     public void PlayScheduled(double startTime, double endTime, float time)
     {
-        current = current == 1 ? 0 : 1;
-        var s = Sources[current];
+        var s = Next();
         s.Position = time;
+        Schedule(s, startTime, endTime);
+    }
+
+    /// <summary>As <see cref="PlayScheduled"/>, with the clip position as an exact sample frame.</summary>
+    public void PlayScheduledFrom(double startTime, double endTime, int clipFrame)
+    {
+        var s = Next();
+        s.PositionSamples = clipFrame;
+        Schedule(s, startTime, endTime);
+    }
+
+    AudioSource Next()
+    {
+        current = current == 1 ? 0 : 1;
+        return Sources[current];
+    }
+
+    static void Schedule(AudioSource s, double startTime, double endTime)
+    {
         s.PlayScheduled(startTime);
         s.SetScheduledEndTime(endTime);
     }

@@ -123,7 +123,8 @@ public static class MusicPlayer
         var s = S;
         var player = s.loopablePlayer ?? throw new InvalidOperationException("The music host has no loopable source.");
         var audio = Engine.Current.GetSystem<AudioSystem>();
-        player.QueueClip(track.audio);
+        var clip = track.audio;
+        player.QueueClip(clip);
         s.times = new (double, double)[precalculatedTimes];
         var times = s.times;
         int k = 0;
@@ -134,14 +135,17 @@ public static class MusicPlayer
         double currentEnd = times[0].end;
         CalculateTimes(track);
         player.PlayScheduled(times[0].start, times[0].end, 0);
+        var seam = new SeamPosition(track, clip, AudioSystem.DspFrameOf(times[0].start));
         k = 1;
         if (!loop) yield break;
         while (true)
         {
             if (audio.DspTime > currentEnd - scheduleAhead)
             {
-                player.PlayScheduled(times[k].start, times[k].end, track.loopStart);
-                currentEnd = times[k].end;
+                var (start, end) = times[k];
+                if (seam.Exact) player.PlayScheduledFrom(start, end, seam.Next(AudioSystem.DspFrameOf(start), AudioSystem.DspFrameOf(end)));
+                else player.PlayScheduled(start, end, track.loopStart);
+                currentEnd = end;
                 k++;
                 Log.Info("LOOPING");
                 if (k == precalculatedTimes)
@@ -153,6 +157,46 @@ public static class MusicPlayer
                 }
             }
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Where in the clip each copy of the loop starts. A loop of bars is rarely a whole number of sample
+    /// frames, so the scheduled segments are one frame longer now and then than the clip's loop section;
+    /// starting every copy at the loop start would then play the loop's first frame twice at those seams.
+    /// Each copy instead starts where the previous one would have gone on, less whole loop sections, so
+    /// the output is the clip's loop section repeated frame for frame and every seam is the same samples.
+    /// That drifts a fraction of a frame per pass from the loop start, which the clip's tail after its
+    /// loop end covers for months of unbroken play; should it ever run out, the copy starts at the loop
+    /// start again.
+    /// </summary>
+    struct SeamPosition
+    {
+        readonly int loopStart, loopEnd, clipFrames;
+        long position, startedAt;
+
+        public SeamPosition(MusicTrack track, AudioClip clip, long firstStart)
+        {
+            Exact = clip.Frequency == AudioSystem.OutputRate;
+            loopStart = track.LoopStartFrame(clip.Frequency);
+            loopEnd = track.LoopEndFrame(clip.Frequency);
+            clipFrames = clip.Samples;
+            startedAt = firstStart;
+            position = 0;
+        }
+
+        /// <summary>Whether the clip plays at the output rate, frame for frame (else positions cannot be exact and copies start at the loop start).</summary>
+        public readonly bool Exact;
+
+        /// <summary>The clip frame for the copy scheduled over DSP frames [start, end).</summary>
+        public int Next(long start, long end)
+        {
+            long length = loopEnd - loopStart;
+            position += start - startedAt;
+            startedAt = start;
+            if (length > 0) while (position >= loopEnd) position -= length;
+            if (position < loopStart || position + (end - start) > clipFrames) position = loopStart;
+            return (int)position;
         }
     }
 }

@@ -51,5 +51,16 @@ public sealed class MusicTrack
     /// <summary>The length of the loop section in seconds.</summary>
     public float loopTime => (float)(barLength * loopPoints.end - loopStart);
 
+    /// <summary>
+    /// The loop bounds as sample frames of a clip at <paramref name="rate"/>: the bar times rounded to the
+    /// nearest frame, the way the synthesizer places them (the loop section is this many whole frames,
+    /// though a loop of bars is rarely a whole number of frames long).
+    /// </summary>
+    public int LoopStartFrame(int rate) => BarFrame(loopPoints.start, rate);
+
+    public int LoopEndFrame(int rate) => BarFrame(loopPoints.end, rate);
+
+    int BarFrame(int bar, int rate) => (int)Math.Round(bar * (60.0 / tempo * timeSignatureNumerator) * rate);
+
     public override string ToString() => $"{name} ({tempo} bpm, loop bars {loopPoints.start}-{loopPoints.end})";
 }

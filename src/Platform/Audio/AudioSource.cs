@@ -58,21 +58,31 @@ public sealed class AudioSource : Component
         }
         set
         {
-            SendClip();
-            if (clip is null) return;
             // Playback positions are whole sample frames, so a copy started here reads the clip's own samples.
-            double frames = Math.Round(Math.Clamp((double)value, 0, clip.LengthDouble) * clip.Frequency);
-            Send(new AudioCommand { Kind = AudioCommandKind.SetPosition, Position = frames }, expectPlaying);
-            pendingPosition = frames;
-            pendingPositionGeneration = generation;
+            if (clip is not null) SetPositionFrames(Math.Round(Math.Clamp((double)value, 0, clip.LengthDouble) * clip.Frequency));
+            else SendClip();
         }
     }
 
-    /// <summary>The playback position in sample frames of the clip.</summary>
+    /// <summary>The playback position in sample frames of the clip; setting it is exact however long the clip (no trip through seconds in single precision).</summary>
     public int PositionSamples
     {
-        get => clip is null ? 0 : (int)Math.Round(Position * (double)clip.Frequency);
-        set { if (clip is not null) Position = (float)(value / (double)clip.Frequency); }
+        get
+        {
+            if (clip is null) return 0;
+            double frames = !double.IsNaN(pendingPosition) && voice.AppliedGeneration < pendingPositionGeneration ? pendingPosition : voice.PublishedPosition;
+            return (int)Math.Round(frames);
+        }
+        set { if (clip is not null) SetPositionFrames(Math.Clamp(value, 0, clip.Samples)); else SendClip(); }
+    }
+
+    void SetPositionFrames(double frames)
+    {
+        SendClip();
+        if (clip is null) return;
+        Send(new AudioCommand { Kind = AudioCommandKind.SetPosition, Position = frames }, expectPlaying);
+        pendingPosition = frames;
+        pendingPositionGeneration = generation;
     }
 
     /// <summary>Plays the clip from the current position (the start, after a stop or the clip's end).</summary>
@@ -114,7 +124,7 @@ public sealed class AudioSource : Component
         Send(new AudioCommand { Kind = AudioCommandKind.Play, Sample = sample }, true);
     }
 
-    long ToSample(double dspTime) => (long)Math.Round(dspTime * AudioSystem.OutputRate);
+    static long ToSample(double dspTime) => AudioSystem.DspFrameOf(dspTime);
 
     void Send(AudioCommand c, bool playingAfter)
     {

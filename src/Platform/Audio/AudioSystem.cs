@@ -19,6 +19,9 @@ public sealed class AudioSystem : EngineSystem
     double lastRealtime;
     float masterVolume = 1f, sentMaster = 1f;
 
+    /// <summary>The DSP frame a scheduled time lands on: the mixer starts and ends scheduled sound on the nearest frame.</summary>
+    public static long DspFrameOf(double dspTime) => (long)Math.Round(dspTime * OutputRate);
+
     public AudioMixerCore Mixer { get; private set; } = null!;
     public IAudioOutput Output { get; private set; } = null!;
 

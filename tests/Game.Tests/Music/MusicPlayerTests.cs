@@ -53,7 +53,8 @@ public class MusicPlayerTests
             Assert.True(now > end - 4.0, $"segment {segment} was scheduled at {now}, not after {end - 4.0}");
             Assert.True(now - rig.Host.FrameTime <= end - 4.0 + 1e-9, $"segment {segment} was scheduled a frame late ({now})");
             var source = rig.Source(rig.Loop.current);
-            Assert.Equal(Math.Round(F(track.loopStart) * 48000) / 48000, source.Position, 6);
+            // A copy starts at the loop start, or a frame or two on where the segments so far ran longer than the clip's loop.
+            Assert.InRange(source.PositionSamples - track.LoopStartFrame(48000), 0, 2);
             used.Add(rig.Loop.current);
             end = MusicPlayer.times[segment].end;
         }

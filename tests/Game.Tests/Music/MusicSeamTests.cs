@@ -5,55 +5,52 @@ namespace Cordon.Game.Tests.Music;
 public class MusicSeamTests
 {
     /// <summary>
-    /// Renders the music player's output past three loop seams and checks every frame near each seam
-    /// against the clip: before it, the previous copy's samples; from it, the clip from the loop start;
-    /// nothing missing, nothing doubled.
+    /// Runs the music player with its own scheduling (a loop that is not a whole number of frames, so the
+    /// segments differ by a frame now and then; the 16-segment recalculation) and checks every output
+    /// frame against the clip: the intro and the loop section, then the loop section over and over, so
+    /// every seam is the same samples, with nothing missing and nothing doubled.
     /// </summary>
-    [Fact]
-    public void Across_three_seams_the_output_continues_the_clip_exactly_from_the_loop_start()
+    [Theory]
+    [InlineData(0.25, 18)]
+    [InlineData(1.0 / 60.0, 3)]
+    public void The_output_is_the_loop_section_repeated_frame_for_frame_across_every_seam(double frameTime, int seams)
     {
-        using var rig = new MusicRig(frameTime: 0.1);
-        const int Window = 2400;
-        var seams = new List<long>();
-        var captured = new Dictionary<long, (float l, float r)>();
-        rig.Output.Tap = (first, block) =>
+        using var rig = new MusicRig(frameTime);
+        rig.Host.Step(7);
+        var track = MusicTracks.Situation;
+        MusicPlayer.QueueTrack("Situation");
+        track.audio.EnsureLoaded();
+        MusicPlayer.PlayBGM(true);
+
+        var clip = track.audio.Data.ToArray();
+        int loopStart = track.LoopStartFrame(48000), loopEnd = track.LoopEndFrame(48000), length = loopEnd - loopStart;
+        long first = AudioSystem.DspFrameOf(MusicPlayer.times[0].start);
+        var lengths = new HashSet<long>();
+        double end = MusicPlayer.times[0].end;
+        for (int k = 1; k <= seams; k++) { double next = end + (double)track.loopTime; lengths.Add(AudioSystem.DspFrameOf(next) - AudioSystem.DspFrameOf(end)); end = next; }
+        Assert.Equal(2, lengths.Count);   // the fixture: segments of both lengths, so some seams would double a frame
+        long last = AudioSystem.DspFrameOf(end) + 4800;
+
+        long checkedFrames = 0;
+        var wrong = new List<string>();
+        rig.Output.Tap = (at, block) =>
         {
             for (int i = 0; i < block.Length / 2; i++)
             {
-                long f = first + i;
-                foreach (var s in seams)
-                    if (f >= s - Window && f < s + Window) { captured[f] = (block[2 * i], block[2 * i + 1]); break; }
+                long n = at + i - first;
+                if (n < 0 || at + i >= last) continue;
+                long c = n < loopEnd ? n : loopStart + (n - loopStart) % length;
+                checkedFrames++;
+                if (block[2 * i] != 0.5f * clip[2 * c] || block[2 * i + 1] != 0.5f * clip[2 * c + 1])
+                    if (wrong.Count < 5) wrong.Add($"{(n - loopStart) / length} passes in, frame {(n - loopStart) % length} of the loop: got {block[2 * i]}, the clip gives {0.5f * clip[2 * c]}");
             }
         };
-        MusicPlayer.QueueTrack("Situation");
-        MusicPlayer.PlayBGM(true);
-        var track = MusicTracks.Situation;
-        var times = MusicPlayer.times;
-        long Frame(double t) => (long)Math.Round(t * 48000);
-        var starts = Enumerable.Range(0, 5).Select(i => Frame(times[i].start)).ToArray();
-        seams.AddRange(starts.Skip(1).Take(3));
-        rig.Host.StepUntil(() => rig.Audio.Mixer.SamplesRendered > starts[4] + Window, 50_000);
+        rig.Host.StepUntil(() => rig.Audio.Mixer.SamplesRendered >= last, 100_000);
+        Assert.Empty(wrong);
+        Assert.Equal(last - first, checkedFrames);
+        Assert.Equal(seams > 15 ? 1 : 0, rig.Log.Count(m => m == "RECALCULATING"));
 
-        var clip = track.audio.Data;
-        int loopStart = (int)Math.Round((double)track.loopStart * 48000);
-        for (int k = 1; k <= 3; k++)
-        {
-            long seam = starts[k];
-            long prevStart = starts[k - 1];
-            int prevPosition = k == 1 ? 0 : loopStart;
-            for (long f = seam - Window; f < seam + Window; f++)
-            {
-                long clipFrame = f < seam ? prevPosition + (f - prevStart) : loopStart + (f - seam);
-                var (l, r) = captured[f];
-                Assert.True(l == 0.5f * clip[(int)(2 * clipFrame)] && r == 0.5f * clip[(int)(2 * clipFrame + 1)],
-                    $"seam {k}, frame {f - seam} from it: got ({l}, {r}), the clip at {clipFrame} gives ({0.5f * clip[(int)(2 * clipFrame)]}, {0.5f * clip[(int)(2 * clipFrame + 1)]})");
-            }
-            // The frame the previous copy would have played next is the loop's end, which holds the same sound as its start.
-            long wouldPlay = prevPosition + (seam - prevStart);
-            long loopEnd = (long)Math.Round(track.loopPoints.end * track.barLength * 48000);
-            Assert.InRange(wouldPlay - loopEnd, -1, 1);
-        }
-        int end = (int)Math.Round(track.loopPoints.end * track.barLength * 48000);
-        for (int j = 0; j < 48000; j++) Assert.Equal(clip[2 * (loopStart + j)], clip[2 * (end + j)]);
+        // The loop section is periodic in the clip itself: its tail repeats the loop's opening.
+        for (int j = 0; j < 48000; j++) Assert.Equal(clip[2 * (loopStart + j)], clip[2 * (loopEnd + j)]);
     }
 }

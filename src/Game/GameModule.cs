@@ -19,5 +19,6 @@ public static class GameModule
         EffectsTypes.Register(types);
         UiTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
+        Settings.Load();
     }
 }

@@ -8,7 +8,7 @@ public sealed class GameWorld : IDisposable
     readonly string scratch = Path.Combine(Path.GetTempPath(), "cordon-game-test-" + Guid.NewGuid().ToString("N")[..12]);
     readonly string? contentRoot;
 
-    public GameWorld(Dictionary<string, string>? contentFiles = null)
+    public GameWorld(Dictionary<string, string>? contentFiles = null, Action<string>? prepareData = null)
     {
         if (contentFiles is not null)
         {
@@ -21,7 +21,9 @@ public sealed class GameWorld : IDisposable
             }
             Directory.CreateDirectory(contentRoot);
         }
-        Host = HeadlessHost.ForTests(GameModule.Register, contentRoot, Path.Combine(scratch, "data"));
+        string data = Path.Combine(scratch, "data");
+        if (prepareData is not null) { Directory.CreateDirectory(data); prepareData(data); }
+        Host = HeadlessHost.ForTests(GameModule.Register, contentRoot, data);
     }
 
     public HeadlessHost Host { get; }

@@ -6,6 +6,10 @@ namespace Cordon.Platform.Desktop;
 internal static class KeyMap
 {
     public static readonly (Key key, KeyboardKey code)[] All = Build();
+    static readonly Dictionary<KeyboardKey, Key> byCode = All.ToDictionary(p => p.code, p => p.key);
+
+    /// <summary>The engine's key for a window key code, or <see cref="Key.None"/>.</summary>
+    public static Key FromCode(KeyboardKey code) => byCode.TryGetValue(code, out var k) ? k : Key.None;
 
     static (Key, KeyboardKey)[] Build()
     {
@@ -15,7 +19,7 @@ internal static class KeyMap
         for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
         list.AddRange(new (Key, KeyboardKey)[]
         {
-            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.Escape, KeyboardKey.Escape),
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),

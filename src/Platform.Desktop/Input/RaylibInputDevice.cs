@@ -4,113 +4,103 @@ namespace Cordon.Platform.Desktop;
 
 /// <summary>
 /// The window's keyboard, mouse, touch screen and first gamepad, written into the engine's input each
-/// frame under the names the game reads: "Horizontal"/"Vertical" (WASD, arrows, left stick),
-/// "Mouse X"/"Mouse Y" (mouse movement while the cursor is captured, right stick), "Fire1" (left button,
-/// right trigger), "Fire2" (right button, left trigger), "Fire3" (middle button, G, west face button),
-/// "Jump" (space, south face button), the keys (C and B also from the north and east face buttons,
-/// Escape from Start). The left mouse button is also finger 0 when the screen reports no touches.
+/// frame as physical controls; the game's binding table (<see cref="InputState.Bindings"/>) turns them
+/// into named buttons and axes. Keys pressed and released again between two frames are taken from the
+/// window's queue of key presses, so a tap shorter than a frame still counts. The cursor is captured
+/// while the game asks and the window has the focus; the mouse's movement is reported only then. The
+/// left mouse button is also finger 0 when the screen reports no touches and the cursor is free.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    const float MouseAxisPerPixel = 0.1f;
-    const float StickAxisScale = 2.5f;
-    const float Deadzone = 0.2f;
-
     readonly MouseTouchEmulator mouseTouch = new();
     readonly Dictionary<int, Vec2> lastTouch = new();
+    readonly List<Touch> touches = new();
+    readonly List<int> gone = new();
     bool captured;
+
+    /// <summary>Whether the cursor is captured now (the game asked and the window has the focus).</summary>
+    public bool Captured => captured;
 
     public void Poll(InputState state)
     {
         int h = Raylib.GetScreenHeight();
-        Vec2 FromWindow(Vector2 p) => new(p.X, h - p.Y);
-
         bool focused = Raylib.IsWindowFocused();
+
+        // Presses since the last frame first (they may already be released), then what is held now.
+        for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyMap.FromCode(code) is var k && k != Key.None && focused) state.SetKey(k, true);
         foreach (var (key, code) in KeyMap.All) state.SetKey(key, focused && Raylib.IsKeyDown(code));
 
-        // Cursor capture follows the game's request.
-        if (state.CursorCaptured != captured)
+        bool want = state.CursorCaptured && focused;
+        if (want != captured)
         {
-            captured = state.CursorCaptured;
+            captured = want;
             if (captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
         }
 
-        var mouse = FromWindow(Raylib.GetMousePosition());
+        var p = Raylib.GetMousePosition();
+        var mouse = new Vec2(p.X, h - p.Y);
         state.MousePosition = mouse;
-        state.ScrollDelta = Raylib.GetMouseWheelMove();
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left), right = Raylib.IsMouseButtonDown(MouseButton.Right), middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        state.SetMouseButton(0, left);
-        state.SetMouseButton(1, right);
-        state.SetMouseButton(2, middle);
-
-        bool pad = Raylib.IsGamepadAvailable(0);
-        float Axis(GamepadAxis a)
-        {
-            if (!pad) return 0;
-            float v = Raylib.GetGamepadAxisMovement(0, a);
-            return MathF.Abs(v) < Deadzone ? 0 : v;
-        }
-        bool Pad(GamepadButton b) => pad && Raylib.IsGamepadButtonDown(0, b);
-        bool K(KeyboardKey k) => focused && Raylib.IsKeyDown(k);
-
-        float horizontal = (K(KeyboardKey.D) || K(KeyboardKey.Right) ? 1 : 0) - (K(KeyboardKey.A) || K(KeyboardKey.Left) ? 1 : 0);
-        float vertical = (K(KeyboardKey.W) || K(KeyboardKey.Up) ? 1 : 0) - (K(KeyboardKey.S) || K(KeyboardKey.Down) ? 1 : 0);
-        float lx = Axis(GamepadAxis.LeftX), ly = -Axis(GamepadAxis.LeftY);
-        state.SetAxis("Horizontal", Math.Clamp(MathF.Abs(lx) > MathF.Abs(horizontal) ? lx : horizontal, -1, 1));
-        state.SetAxis("Vertical", Math.Clamp(MathF.Abs(ly) > MathF.Abs(vertical) ? ly : vertical, -1, 1));
-
+        state.ScrollDelta = focused ? Raylib.GetMouseWheelMove() : 0;
         var delta = Raylib.GetMouseDelta();
-        float mx = captured ? delta.X * MouseAxisPerPixel : 0, my = captured ? -delta.Y * MouseAxisPerPixel : 0;
-        mx += Axis(GamepadAxis.RightX) * StickAxisScale;
-        my += -Axis(GamepadAxis.RightY) * StickAxisScale;
-        state.SetAxis("Mouse X", mx);
-        state.SetAxis("Mouse Y", my);
+        state.MouseDelta = captured ? new Vec2(delta.X, -delta.Y) : Vec2.Zero;
+        bool left = focused && Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetMouseButton(0, left);
+        state.SetMouseButton(1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
 
-        state.SetButton("Fire1", left || (pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) || Pad(GamepadButton.RightTrigger2));
-        state.SetButton("Fire2", right || (pad && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f) || Pad(GamepadButton.LeftTrigger2));
-        state.SetButton("Fire3", middle || K(KeyboardKey.G) || Pad(GamepadButton.RightFaceLeft));
-        state.SetButton("Jump", K(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown));
-        // Menus: press the focused button, go back a screen.
-        state.SetButton("Submit", K(KeyboardKey.Enter) || K(KeyboardKey.KpEnter) || Pad(GamepadButton.RightFaceDown));
-        state.SetButton("Cancel", K(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight));
-        if (Pad(GamepadButton.RightFaceUp)) state.SetKey(Key.C, true);
-        if (Pad(GamepadButton.RightFaceRight)) state.SetKey(Key.B, true);
-        if (Pad(GamepadButton.MiddleRight)) state.SetKey(Key.Escape, true);
-
-        PollTouches(state, FromWindow, left && !captured, mouse, focused);
+        PollGamepad(state, focused);
+        PollTouches(state, h, left && !captured, mouse, focused);
     }
 
-    void PollTouches(InputState state, Func<Vector2, Vec2> fromWindow, bool left, Vec2 mouse, bool focused)
+    static void PollGamepad(InputState state, bool focused)
+    {
+        bool pad = focused && Raylib.IsGamepadAvailable(0);
+        state.GamepadConnected = pad;
+        foreach (var (button, code) in PadMap.All) state.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(0, code));
+        float Axis(Raylib_cs.GamepadAxis a) => pad ? Raylib.GetGamepadAxisMovement(0, a) : 0f;
+        state.SetPadAxis(GamepadAxis.LeftX, Axis(Raylib_cs.GamepadAxis.LeftX));
+        state.SetPadAxis(GamepadAxis.LeftY, -Axis(Raylib_cs.GamepadAxis.LeftY));
+        state.SetPadAxis(GamepadAxis.RightX, Axis(Raylib_cs.GamepadAxis.RightX));
+        state.SetPadAxis(GamepadAxis.RightY, -Axis(Raylib_cs.GamepadAxis.RightY));
+        // Triggers read −1 released to 1 pressed; the engine's triggers read 0 to 1.
+        state.SetPadAxis(GamepadAxis.LeftTrigger, pad ? (Axis(Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
+        state.SetPadAxis(GamepadAxis.RightTrigger, pad ? (Axis(Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
+    }
+
+    void PollTouches(InputState state, int h, bool left, Vec2 mouse, bool focused)
     {
         int n = Raylib.GetTouchPointCount();
-        var touches = new List<Touch>(Math.Max(n, 1));
+        touches.Clear();
         // On desktops raylib reports the held left button as one touch point; real touch screens report
         // more than one id or ids that differ from the mouse. Treat a single point while the left button
         // is down as the mouse.
         bool realTouches = n > 1 || (n == 1 && !left);
         if (realTouches)
         {
-            var seen = new HashSet<int>();
+            gone.Clear();
+            gone.AddRange(lastTouch.Keys);
             for (int i = 0; i < n; i++)
             {
                 int id = Raylib.GetTouchPointId(i);
-                var p = fromWindow(Raylib.GetTouchPosition(i));
-                seen.Add(id);
+                var tp = Raylib.GetTouchPosition(i);
+                var pos = new Vec2(tp.X, h - tp.Y);
+                gone.Remove(id);
                 if (lastTouch.TryGetValue(id, out var prev))
-                    touches.Add(new Touch(id, p == prev ? TouchPhase.Stationary : TouchPhase.Moved, p, p - prev));
+                    touches.Add(new Touch(id, pos == prev ? TouchPhase.Stationary : TouchPhase.Moved, pos, pos - prev));
                 else
-                    touches.Add(new Touch(id, TouchPhase.Began, p, Vec2.Zero));
-                lastTouch[id] = p;
+                    touches.Add(new Touch(id, TouchPhase.Began, pos, Vec2.Zero));
+                lastTouch[id] = pos;
             }
-            foreach (var gone in lastTouch.Keys.Where(k => !seen.Contains(k)).ToArray())
+            foreach (int id in gone)
             {
-                touches.Add(new Touch(gone, TouchPhase.Ended, lastTouch[gone], Vec2.Zero));
-                lastTouch.Remove(gone);
+                touches.Add(new Touch(id, TouchPhase.Ended, lastTouch[id], Vec2.Zero));
+                lastTouch.Remove(id);
             }
         }
         else
         {
-            foreach (var (id, p) in lastTouch) touches.Add(new Touch(id, TouchPhase.Ended, p, Vec2.Zero));
+            foreach (var (id, pos) in lastTouch) touches.Add(new Touch(id, TouchPhase.Ended, pos, Vec2.Zero));
             lastTouch.Clear();
             if (mouseTouch.Next(left, mouse, focused) is Touch t) touches.Add(t);
         }

@@ -97,8 +97,9 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         Time.BeginFrame(realSeconds);
-        Input.BeginFrame();
+        // The device writes what it sees now, and this frame reads it: polling first avoids a frame of lag.
         GetService<IInputDevice>()?.Poll(Input);
+        Input.BeginFrame();
         foreach (var s in systems) s.FrameStart();
 
         Lifecycle.RunStarts();

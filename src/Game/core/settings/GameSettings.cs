@@ -1,0 +1,45 @@
+namespace Cordon.Game.Core.Settings;
+
+/// <summary>
+/// The player's settings, kept in their own file beside the save (<see cref="GameSettingsFile"/>): the
+/// control scheme, look sensitivities, volumes, the display and the key bindings (action → the written
+/// forms of its controls, see <see cref="Cordon.Platform.InputSource"/>). Change them through
+/// <see cref="Settings"/>, which checks, stores and applies them at once.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string KeyboardAndMouseText = "Keyboard and mouse", TouchText = "Touch";
+
+    public ControlScheme controlScheme = ControlScheme.KeyboardAndMouse;
+    /// <summary>Mouse look: a multiplier on the mouse's movement (0.05 to 10).</summary>
+    public float mouseSensitivity = 1f;
+    public bool invertY;
+    /// <summary>Gamepad look: a multiplier on the aiming stick's turn rate (0.05 to 10).</summary>
+    public float gamepadSensitivity = 1f;
+    /// <summary>Stick travel that reads as rest (0 to 0.9).</summary>
+    public float gamepadDeadZone = 0.2f;
+    public float musicVolume = 1f, effectsVolume = 1f;
+    public bool fullScreen;
+    public bool vsync = true;
+    /// <summary>Frames per second at most; 0 for no cap (otherwise 30 to 1000).</summary>
+    public int frameCap = 144;
+    public Dictionary<string, List<string>> bindings = ControlNames.DefaultBindings();
+
+    public static string SchemeText(ControlScheme scheme) => scheme == ControlScheme.Touch ? TouchText : KeyboardAndMouseText;
+
+    public GameSettings Copy()
+    {
+        var c = (GameSettings)MemberwiseClone();
+        c.bindings = bindings.ToDictionary(p => p.Key, p => new List<string>(p.Value));
+        return c;
+    }
+
+    /// <summary>The action <paramref name="source"/> is bound to, or none.</summary>
+    public string? ActionOf(string source)
+    {
+        foreach (var (action, list) in bindings)
+            foreach (var s in list)
+                if (string.Equals(s, source, StringComparison.OrdinalIgnoreCase)) return action;
+        return null;
+    }
+}

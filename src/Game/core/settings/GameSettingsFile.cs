@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Cordon.Platform;
+
+namespace Cordon.Game.Core.Settings;
+
+/// <summary>
+/// The settings file, "settings.json" in the persistent data folder beside the save. Writes go to a
+/// temporary file renamed over the old one. Reading never fails: a file that is not JSON gives the
+/// defaults; a value of the wrong kind or out of range, an unknown key, an unknown action or control,
+/// and a control bound to two actions are each replaced by the default (or dropped) with a log line
+/// naming the file and the field.
+/// </summary>
+public static class GameSettingsFile
+{
+    public const string FileName = "settings.json";
+
+    public static string PathIn(string dataDir) => System.IO.Path.Combine(dataDir, FileName);
+
+    public static void Write(string file, GameSettings s)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        string temp = file + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                    WriteJson(w, s);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    static void WriteJson(Utf8JsonWriter w, GameSettings s)
+    {
+        w.WriteStartObject();
+        w.WriteString("controlScheme", GameSettings.SchemeText(s.controlScheme));
+        w.WriteNumber("mouseSensitivity", s.mouseSensitivity);
+        w.WriteBoolean("invertY", s.invertY);
+        w.WriteNumber("gamepadSensitivity", s.gamepadSensitivity);
+        w.WriteNumber("gamepadDeadZone", s.gamepadDeadZone);
+        w.WriteNumber("musicVolume", s.musicVolume);
+        w.WriteNumber("effectsVolume", s.effectsVolume);
+        w.WriteBoolean("fullScreen", s.fullScreen);
+        w.WriteBoolean("vsync", s.vsync);
+        w.WriteNumber("frameCap", s.frameCap);
+        w.WriteStartObject("bindings");
+        foreach (var action in ControlNames.Actions)
+        {
+            if (!s.bindings.TryGetValue(action, out var list)) continue;
+            w.WriteStartArray(action);
+            foreach (var src in list) w.WriteStringValue(src);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The settings in <paramref name="file"/>, repaired; the defaults when there is no file.</summary>
+    public static GameSettings Read(string file)
+    {
+        var s = new GameSettings();
+        if (!File.Exists(file)) return s;
+        string text;
+        try { text = File.ReadAllText(file, Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The settings file {file} cannot be read ({e.Message}); the default settings are used.");
+            return s;
+        }
+        return Parse(text, file);
+    }
+
+    public static GameSettings Parse(string text, string file)
+    {
+        var s = new GameSettings();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, ContentStore.JsonOptions); }
+        catch (JsonException e)
+        {
+            Log.Warning($"The settings file {file} is not JSON ({e.Message}); the default settings are used.");
+            return s;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"The settings file {file} holds no object; the default settings are used.");
+                return s;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+                ReadField(s, p, file);
+        }
+        return s;
+    }
+
+    static void ReadField(GameSettings s, JsonProperty p, string file)
+    {
+        var v = p.Value;
+        switch (p.Name)
+        {
+            case "controlScheme":
+                if (v.ValueKind == JsonValueKind.String && v.GetString() is { } t && (t == GameSettings.KeyboardAndMouseText || t == GameSettings.TouchText))
+                    s.controlScheme = t == GameSettings.TouchText ? ControlScheme.Touch : ControlScheme.KeyboardAndMouse;
+                else Bad(file, p, $"\"{GameSettings.KeyboardAndMouseText}\" or \"{GameSettings.TouchText}\"", GameSettings.SchemeText(s.controlScheme));
+                break;
+            case "mouseSensitivity": s.mouseSensitivity = Number(v, 0.05f, 10f, s.mouseSensitivity, file, p); break;
+            case "gamepadSensitivity": s.gamepadSensitivity = Number(v, 0.05f, 10f, s.gamepadSensitivity, file, p); break;
+            case "gamepadDeadZone": s.gamepadDeadZone = Number(v, 0f, 0.9f, s.gamepadDeadZone, file, p); break;
+            case "musicVolume": s.musicVolume = Number(v, 0f, 1f, s.musicVolume, file, p); break;
+            case "effectsVolume": s.effectsVolume = Number(v, 0f, 1f, s.effectsVolume, file, p); break;
+            case "invertY": s.invertY = Flag(v, s.invertY, file, p); break;
+            case "fullScreen": s.fullScreen = Flag(v, s.fullScreen, file, p); break;
+            case "vsync": s.vsync = Flag(v, s.vsync, file, p); break;
+            case "frameCap":
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && (cap == 0 || cap is >= 30 and <= 1000)) s.frameCap = cap;
+                else Bad(file, p, "0 or a whole number from 30 to 1000", s.frameCap.ToString(CultureInfo.InvariantCulture));
+                break;
+            case "bindings": s.bindings = ReadBindings(v, file); break;
+            default:
+                Log.Warning($"The settings file {file}: unknown setting \"{p.Name}\" is ignored.");
+                break;
+        }
+    }
+
+    static float Number(JsonElement v, float min, float max, float fallback, string file, JsonProperty p)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && f >= min && f <= max) return f;
+        Bad(file, p, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    static bool Flag(JsonElement v, bool fallback, string file, JsonProperty p)
+    {
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Bad(file, p, "true or false", fallback ? "true" : "false");
+        return fallback;
+    }
+
+    static void Bad(string file, JsonProperty p, string expected, string fallback) =>
+        Log.Warning($"The settings file {file}: \"{p.Name}\" is {p.Value.GetRawText()}, not {expected}; the default {fallback} is used.");
+
+    static Dictionary<string, List<string>> ReadBindings(JsonElement v, string file)
+    {
+        var defaults = ControlNames.DefaultBindings();
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"The settings file {file}: \"bindings\" is not an object of actions; the default bindings are used.");
+            return defaults;
+        }
+        var result = new Dictionary<string, List<string>>();
+        var taken = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in v.EnumerateObject())
+        {
+            if (!ControlNames.IsAction(p.Name))
+            {
+                Log.Warning($"The settings file {file}: \"bindings\" names unknown action \"{p.Name}\"; it is ignored.");
+                continue;
+            }
+            if (p.Value.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" is not a list of controls; the default controls are used.");
+                continue;
+            }
+            var list = new List<string>();
+            foreach (var e in p.Value.EnumerateArray())
+            {
+                string? written = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                if (!InputSource.TryParse(written, out var src))
+                {
+                    Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" lists {e.GetRawText()}, which is no control; it is dropped.");
+                    continue;
+                }
+                string name = src.Name;
+                if (taken.TryGetValue(name, out var other))
+                {
+                    Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" lists \"{name}\", already bound to \"{other}\"; it is dropped.");
+                    continue;
+                }
+                taken[name] = p.Name;
+                list.Add(name);
+            }
+            result[p.Name] = list;
+        }
+        foreach (var action in ControlNames.Actions)
+        {
+            if (result.ContainsKey(action)) continue;
+            result[action] = defaults[action].Where(d => !taken.ContainsKey(d)).ToList();
+            foreach (var d in result[action]) taken[d] = action;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,10 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Core.Settings;
+
+/// <summary>The settings of one running engine (see <see cref="Settings"/>).</summary>
+internal sealed class SettingsState
+{
+    public GameSettings current = new();
+    public Action<GameSettings>? changed;
+}

@@ -1,0 +1,133 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Controls;
+
+public sealed class SettingsTests
+{
+    static GameWorld WorldWithSettings(string json)
+    {
+        // The settings are read when the engine starts, so the file goes in the data folder first.
+        return new GameWorld(prepareData: data => File.WriteAllText(Path.Combine(data, GameSettingsFile.FileName), json));
+    }
+
+    // A broken value and what the field reads afterwards; every other field keeps its default.
+    [Theory]
+    [InlineData("{ \"mouseSensitivity\": \"fast\" }", "mouseSensitivity")]
+    [InlineData("{ \"mouseSensitivity\": 0 }", "mouseSensitivity")]
+    [InlineData("{ \"mouseSensitivity\": 1e39 }", "mouseSensitivity")]
+    [InlineData("{ \"gamepadDeadZone\": 0.95 }", "gamepadDeadZone")]
+    [InlineData("{ \"musicVolume\": -0.1 }", "musicVolume")]
+    [InlineData("{ \"invertY\": 1 }", "invertY")]
+    [InlineData("{ \"frameCap\": 12 }", "frameCap")]
+    [InlineData("{ \"frameCap\": 60.5 }", "frameCap")]
+    [InlineData("{ \"controlScheme\": \"Joystick\" }", "controlScheme")]
+    [InlineData("{ \"bindings\": 3 }", "bindings")]
+    [InlineData("{ \"colourBlind\": true }", "colourBlind")]
+    [InlineData("[1, 2]", "no object")]
+    [InlineData("{ \"mouseSensitivity\": ", "not JSON")]
+    public void A_broken_value_loads_its_default_with_a_log_line(string json, string named)
+    {
+        using var world = WorldWithSettings(json);
+        var s = Settings.Current;
+        var d = new GameSettings();
+        Assert.Equal(d.mouseSensitivity, s.mouseSensitivity);
+        Assert.Equal(d.gamepadDeadZone, s.gamepadDeadZone);
+        Assert.Equal(d.musicVolume, s.musicVolume);
+        Assert.Equal(d.invertY, s.invertY);
+        Assert.Equal(d.frameCap, s.frameCap);
+        Assert.Equal(ControlScheme.KeyboardAndMouse, s.controlScheme);
+        Assert.Equal(ControlNames.DefaultBindings(), s.bindings);
+        Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
+    }
+
+    [Fact]
+    public void Broken_bindings_keep_what_is_sound_and_fill_the_rest_from_the_defaults()
+    {
+        using var world = WorldWithSettings("""
+            { "controlScheme": "Touch", "bindings": {
+                "Fire1": ["Mouse Left", "Banana", "K"],
+                "Reload": ["K", "T"],
+                "Dance": ["X"],
+                "Jump": "Q" } }
+            """);
+        var s = Settings.Current;
+        Assert.Equal(ControlScheme.Touch, s.controlScheme);
+        Assert.Equal(new[] { "Mouse Left", "K" }, s.bindings[ControlNames.Fire1]);
+        Assert.Equal(new[] { "T" }, s.bindings[ControlNames.Reload]);                 // K went to Fire1 first
+        Assert.Equal(ControlNames.DefaultBindings()[ControlNames.Jump], s.bindings[ControlNames.Jump]);
+        Assert.False(s.bindings.ContainsKey("Dance"));
+        var warnings = world.LogLines(LogLevel.Warning).ToList();
+        Assert.Contains(warnings, l => l.Contains("\"Banana\""));
+        Assert.Contains(warnings, l => l.Contains("\"K\", already bound to \"Fire1\""));
+        Assert.Contains(warnings, l => l.Contains("\"Dance\""));
+        Assert.Contains(warnings, l => l.Contains("bindings.Jump"));
+    }
+
+    [Fact]
+    public void A_rebinding_that_takes_another_actions_key_is_refused_and_changes_nothing()
+    {
+        using var world = new GameWorld();
+        string? refusal = Settings.TryBind(ControlNames.Reload, "Space");   // Space is cover
+        Assert.Equal("\"Space\" is already bound to Cover.", refusal);
+        Assert.Equal(new[] { "R", "Pad South" }, Settings.BindingsOf(ControlNames.Reload));
+        Assert.False(File.Exists(GameSettingsFile.PathIn(world.DataDir)));
+        Assert.NotNull(Settings.TryBind("Dance", "K"));
+        Assert.NotNull(Settings.TryBind(ControlNames.Reload, "Banana"));
+    }
+
+    [Fact]
+    public void A_rebinding_takes_effect_at_once_and_is_kept_in_its_own_file()
+    {
+        using var world = new GameWorld();
+        GameSettings? heard = null;
+        Settings.Changed += s => heard = s;
+        Assert.Null(Settings.TryBind(ControlNames.Reload, "T", replacing: "R"));
+        Assert.Equal(new[] { "T", "Pad South" }, heard!.bindings[ControlNames.Reload]);
+
+        world.Host.Input.SetKey(Key.T, true);
+        world.Host.Step();
+        Assert.True(Input.GetButtonDown(ControlNames.Reload));
+        world.Host.Input.SetKey(Key.T, false);
+        world.Host.Input.SetKey(Key.R, true);
+        world.Host.Step();
+        Assert.False(Input.GetButton(ControlNames.Reload));
+
+        Settings.Change(s => { s.mouseSensitivity = 2.5f; s.invertY = true; });
+        world.Host.Input.MouseDelta = new Vec2(10, 10);
+        world.Host.Step();
+        Assert.Equal(2.5f, Input.GetAxis(ControlNames.MouseX), 4);
+        Assert.Equal(-2.5f, Input.GetAxis(ControlNames.MouseY), 4);
+
+        var back = GameSettingsFile.Read(GameSettingsFile.PathIn(world.DataDir));
+        Assert.Equal(2.5f, back.mouseSensitivity);
+        Assert.True(back.invertY);
+        Assert.Equal(new[] { "T", "Pad South" }, back.bindings[ControlNames.Reload]);
+        Assert.False(File.Exists(GameSettingsFile.PathIn(world.DataDir) + ".tmp"));
+        Assert.DoesNotContain(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName));
+    }
+
+    [Fact]
+    public void The_default_controls_are_the_ones_a_pc_player_expects()
+    {
+        using var world = new GameWorld();
+        var input = world.Host.Input;
+        (Key key, string button)[] keys = { (Key.R, ControlNames.Reload), (Key.Q, ControlNames.Jump), (Key.G, ControlNames.Fire3), (Key.F, ControlNames.Focus), (Key.Escape, ControlNames.Pause), (Key.Space, ControlNames.Fire2) };
+        foreach (var (key, button) in keys)
+        {
+            input.SetKey(key, true);
+            world.Host.Step();
+            Assert.True(Input.GetButtonDown(button), $"{key} → {button}");
+            input.SetKey(key, false);
+            world.Host.Step();
+        }
+        input.SetKey(Key.W, true); input.SetKey(Key.A, true);
+        input.SetMouseButton(0, true);
+        world.Host.Step();
+        Assert.Equal(1f, Input.GetAxis(ControlNames.Vertical));
+        Assert.Equal(-1f, Input.GetAxis(ControlNames.Horizontal));
+        Assert.True(Input.GetButton(ControlNames.Fire1));
+        Assert.Equal(ControlScheme.KeyboardAndMouse, Settings.Scheme);
+        Assert.Equal("R", Settings.KeyLabel(ControlNames.Reload));
+        Assert.Equal("LMB", Settings.KeyLabel(ControlNames.Fire1));
+    }
+}

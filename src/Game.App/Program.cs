@@ -15,32 +15,60 @@ public static class Program
         }
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         bool checkContent = cl.Rest.Remove("--check-content");
         MusicRender? render;
         try { render = MusicRender.Take(cl.Rest); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         if (cl.Rest.Count > 0)
         {
             Console.Error.WriteLine($"Unknown option '{cl.Rest[0]}'.\n{CommandLine.Usage}");
-            return 2;
+            return StartupProblem;
         }
 
         var log = new Logger();
         try
         {
+            if (checkContent) return CheckContent(cl.ToEngineOptions(GameModule.Register, log));
+            // The log opens first, so every start-up problem after this point is in it.
+            log.OpenFile(System.IO.Path.Combine(HostPaths.StateDir(), LogFileName));
             var options = cl.ToEngineOptions(GameModule.Register, log);
-            if (checkContent) return CheckContent(options);
-            log.OpenFile(System.IO.Path.Combine(options.StateDir, "log.txt"));
             if (render is not null) return render.Run(options);
             return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }
-        catch (ContentException e)
+        catch (StartupException e) { return Refuse(log, StartupProblem, e.Message); }
+        catch (ContentException e) { return Refuse(log, BrokenContent, "The game's content is broken: " + e.Message); }
+        catch (Exception e) when (!running && e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("The game's content is broken: " + e.Message);
-            return 3;
+            // The state or data folder cannot be made or written (a read-only home, a file in a folder's place).
+            return Refuse(log, StartupProblem, "The game could not start: " + e.Message);
         }
         finally { log.Dispose(); }
+    }
+
+    public const string LogFileName = "log.txt";
+
+    /// <summary>Set once the first scene is up and the frame loop runs; what fails after that is not a start-up problem.</summary>
+    static bool running;
+
+    /// <summary>Runs the booted host's frames; the game may stop itself with a reason, which is reported like a start-up problem.</summary>
+    static int RunFrames(Logger log, Engine engine, Func<int> run)
+    {
+        running = true;
+        int code = run();
+        return engine.App.StopMessage is { } why ? Refuse(log, code, why) : code;
+    }
+
+    /// <summary>Exit codes: a start-up problem (no content folder, an unlisted scene, no display, bad arguments), and broken content.</summary>
+    public const int StartupProblem = 2, BrokenContent = 3;
+
+    /// <summary>One line on standard error and the same line in the log (when it is open), and the exit code.</summary>
+    static int Refuse(Logger log, int exitCode, string message)
+    {
+        Console.Error.WriteLine(message);
+        log.ToConsole = false;
+        log.Write(LogLevel.Error, message);
+        return exitCode;
     }
 
     /// <summary>Loads every scene, prefab and data file and reports every problem.</summary>
@@ -55,19 +83,12 @@ public static class Program
 
     static int RunWindowed(CommandLine cl, EngineOptions options)
     {
-        try
-        {
-            using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
-            host.Open();
-            JsonLinesAnalyticsSink.Install(host.Engine);
-            host.Boot(cl.Scene ?? 0);
-            return host.Run(cl.Frames);
-        }
-        catch (Cordon.Platform.Desktop.NoDisplayException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 4;
-        }
+        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
+        try { host.Open(); }
+        catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
+        JsonLinesAnalyticsSink.Install(host.Engine);
+        host.Boot(cl.Scene ?? 0);
+        return RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames));
     }
 
     static int RunHeadless(CommandLine cl, EngineOptions options)
@@ -75,6 +96,6 @@ public static class Program
         using var host = new HeadlessHost(options);
         JsonLinesAnalyticsSink.Install(host.Engine);
         host.Boot(cl.Scene ?? 0);
-        return host.Run(cl.Frames);
+        return RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames));
     }
 }

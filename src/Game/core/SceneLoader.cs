@@ -43,7 +43,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
         int count = Engine.Current.Scenes.SceneCount;
         if (index < 0 || index >= count)
         {
-            Log.Error($"There is no scene with build index {index} (scenes.json lists {count}); staying where we are.");
+            Log.Error($"There is no scene with build index {index} (scenes.json lists {count}, the last is {count - 1}); staying where we are.");
             return true;
         }
         return false;

@@ -23,4 +23,19 @@ public sealed class AppState
     public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     public void Quit(int exitCode = 0) { QuitRequested = true; ExitCode = exitCode; }
+
+    /// <summary>Why the game stopped itself, when it did (<see cref="Stop"/>); the host shows it as the run's last line.</summary>
+    public string? StopMessage { get; private set; }
+
+    /// <summary>
+    /// Ends the run because it cannot go on (content it cannot do without is broken): the frame loop
+    /// stops before the next frame and the host reports <paramref name="message"/> on standard error and
+    /// in the log, and exits with <paramref name="exitCode"/>. The first reason given is kept.
+    /// </summary>
+    public void Stop(int exitCode, string message)
+    {
+        if (StopMessage is not null) return;
+        StopMessage = message;
+        Quit(exitCode);
+    }
 }

@@ -26,7 +26,7 @@ public abstract class GameHost : IDisposable
         FramesRun++;
     }
 
-    /// <summary>Loads the first scene: the one asked for, else build index 0.</summary>
+    /// <summary>Loads the first scene: the one asked for, else build index 0. A scene that is not listed is a <see cref="StartupException"/>.</summary>
     public void Boot(int startScene = 0)
     {
         Engine.MakeCurrent();
@@ -35,6 +35,9 @@ public abstract class GameHost : IDisposable
             Engine.Log.Write(LogLevel.Warning, $"No scenes are listed in {Engine.Content.Root}/scenes.json; running an empty world.");
             return;
         }
+        int count = Engine.Scenes.SceneCount;
+        if (startScene < 0 || startScene >= count)
+            throw new StartupException($"There is no scene with build index {startScene}: scenes.json lists {count} scene(s), so the last index is {count - 1}.");
         Engine.Scenes.LoadScene(startScene);
     }
 

@@ -6,14 +6,15 @@ public static class HostPaths
     public const string AppName = "cordon";
 
     /// <summary>
-    /// The content folder: the one given, else $CORDON_CONTENT, else the nearest "content" folder holding
-    /// scenes.json above the program or the working directory.
+    /// The content folder: the one given, else $CORDON_CONTENT, else a "content" folder holding
+    /// scenes.json beside the program (where a published build keeps it) or above it or the working
+    /// directory (a run from the repository). Throws <see cref="StartupException"/> when there is none.
     /// </summary>
     public static string FindContentRoot(string? given)
     {
-        if (!string.IsNullOrEmpty(given)) return System.IO.Path.GetFullPath(given);
+        if (!string.IsNullOrEmpty(given)) return Checked(given, "--content");
         var env = Environment.GetEnvironmentVariable("CORDON_CONTENT");
-        if (!string.IsNullOrEmpty(env)) return System.IO.Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env)) return Checked(env, "CORDON_CONTENT");
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
@@ -22,7 +23,15 @@ public static class HostPaths
                 if (File.Exists(System.IO.Path.Combine(candidate, "scenes.json"))) return candidate;
             }
         }
-        throw new DirectoryNotFoundException("Cannot find the game's content folder (a 'content' folder with scenes.json). Run from the repository, or pass --content DIR or set CORDON_CONTENT.");
+        throw new StartupException("Cannot find the game's content folder (a 'content' folder with scenes.json) beside the program or above it. Run a published build, run from the repository, or pass --content DIR or set CORDON_CONTENT.");
+    }
+
+    static string Checked(string dir, string from)
+    {
+        string full = System.IO.Path.GetFullPath(dir);
+        if (!File.Exists(System.IO.Path.Combine(full, "scenes.json")))
+            throw new StartupException($"The content folder {full} (from {from}) holds no scenes.json; point it at the game's 'content' folder.");
+        return full;
     }
 
     /// <summary>The save-data folder: the one given, else $CORDON_DATA_DIR, else $XDG_DATA_HOME/cordon (~/.local/share/cordon).</summary>

@@ -1,0 +1,51 @@
+namespace Cordon.Game.Tests.Flow;
+
+/// <summary>The built program, run as a process: every start-up problem is one line on standard error and in the log, and an exit code.</summary>
+public class StartupErrorTests
+{
+    [Theory]
+    [InlineData("--scene 12", 2, "There is no scene with build index 12: scenes.json lists 12 scene(s), so the last index is 11.")]
+    [InlineData("--content MISSING", 2, "The content folder MISSING (from --content) holds no scenes.json; point it at the game's 'content' folder.")]
+    [InlineData("--content BROKEN", 3, "The game's content is broken: scenes.json: ")]
+    public void A_start_up_problem_is_one_line_on_stderr_and_in_the_log(string args, int exitCode, string message)
+    {
+        using var app = new AppProcess();
+        using var broken = new ContentCopy().Write("scenes.json", "{ \"scenes\": 3 }");
+        string missing = Path.Combine(app.Scratch, "nowhere");
+        message = message.Replace("MISSING", missing);
+        var argv = args.Replace("MISSING", missing).Replace("BROKEN", broken.Root).Split(' ').Append("--headless").Append("--frames").Append("5").ToArray();
+
+        var (code, _, stderr) = app.Run(AppProcess.BuiltProgram, argv);
+
+        Assert.Equal(exitCode, code);
+        Assert.StartsWith(message, stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains(stderr.TrimEnd(), app.Log);
+    }
+
+    [Fact]
+    public void The_program_finds_its_content_beside_itself_wherever_it_is_run_from()
+    {
+        using var app = new AppProcess();
+        string program = app.CopyOfProgram();
+        var (code, _, stderr) = app.Run(program, "--headless", "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.StartsWith("Cannot find the game's content folder", stderr);
+
+        using (var content = new ContentCopy())
+            CopyTree(content.Root, Path.Combine(Path.GetDirectoryName(program)!, "content"));
+        (code, _, stderr) = app.Run(program, "--headless", "--frames", "5");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

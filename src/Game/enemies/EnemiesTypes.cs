@@ -7,5 +7,8 @@ internal static class EnemiesTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<Shootable>();
+        types.Register<GenericShootable>();
+        types.Register<ShootableObject>();
     }
 }

@@ -7,5 +7,6 @@ internal static class VehiclesTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<Explosion>();
     }
 }

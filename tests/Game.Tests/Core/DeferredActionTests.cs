@@ -6,7 +6,13 @@ public class DeferredActionTests
 {
     sealed class Owner : Component { }
 
-    sealed class Shot : IShootable { }
+    sealed class Target : IShootable
+    {
+        public int id => -1;
+        public Vec3 position => Vec3.Zero;
+        public void Shot(Weapon weapon) { }
+        public Vec3 ClosestPointToPosition(Vec3 target) => Vec3.Zero;
+    }
 
     [Theory]
     [InlineData(0, 0)]
@@ -102,11 +108,11 @@ public class DeferredActionTests
     public void Ids_keep_counting_across_scene_resets()
     {
         using var w = new GameWorld();
-        Assert.Equal(0, ShootableManager.Spawn(new Shot()));
-        Assert.Equal(1, ShootableManager.Spawn(new Shot()));
+        Assert.Equal(0, ShootableManager.Spawn(new Target()));
+        Assert.Equal(1, ShootableManager.Spawn(new Target()));
         ShootableManager.Reset();
         Assert.Empty(ShootableManager.shootables);
-        var third = new Shot();
+        var third = new Target();
         Assert.Equal(2, ShootableManager.Spawn(third));
         Assert.Equal(3, ShootableManager.total);
         Assert.Same(third, Assert.Single(ShootableManager.shootables));

@@ -1,0 +1,136 @@
+using Cordon.Platform;
+namespace Cordon.Game.Enemies;
+
+/// <summary>
+/// The base of everything the player can hurt. Placed active in a scene, it runs <see cref="Created"/> and
+/// then hides itself unless <see cref="keepAlive"/> is set, until a stage or spawner brings it into play
+/// with <see cref="Spawn"/>. While <see cref="Active"/> it learns from trigger contacts that it is inside
+/// the player's weapon range, the knife's range, a grenade's range, or an explosion's damage sphere. The
+/// damage entry points do nothing here; each kind of target gives them its own meaning.
+/// </summary>
+public class Shootable : Component, IShootable, ITriggerReceiver
+{
+    public const string weaponRangeTag = "PlayerWeaponRange";
+    public const string knifeRangeTag = "PlayerKnifeRange";
+    public const string grenadeRangeTag = "GrenadeRange";
+    public const string explosionRadiusTag = "Explosion";
+
+    /// <summary>How long a stage waits before it spawns this shootable.</summary>
+    public float spawnDelay;
+
+    /// <summary>Stays active before it is spawned.</summary>
+    public bool keepAlive;
+
+    public bool canBeKnifed;
+
+    /// <summary>The object's own collider, taken when it is spawned.</summary>
+    [NotContent] protected Collider? collider;
+
+    /// <summary>The stage that spawned it; enemies report their death to it.</summary>
+    [NotContent] protected Corner? corner;
+
+    /// <summary>The player's weapon controller, found on the first contact with its range.</summary>
+    [NotContent] protected WeaponController? playerWeaponController;
+
+    /// <summary>The trigger contacts the base does not use, for subclasses.</summary>
+    protected event Action<Collider>? triggerEnterEvent, triggerExitEvent;
+
+    Action? knifed;
+    readonly Dictionary<Grenade, Action<Grenade>> grenadeSubscriptions = new();
+
+    public int id { get; private set; } = -1;
+    public virtual Vec3 position => Transform.Position;
+    public float SpawnDelay => spawnDelay;
+
+    /// <summary>Whether it takes part in play; a rocket that is not in flight says no, whatever its object does.</summary>
+    public virtual bool Active => GameObject.ActiveInHierarchy;
+
+    protected override void Awake()
+    {
+        Created();
+        if (!keepAlive) GameObject.SetActive(false);
+    }
+
+    /// <summary>Brings the shootable into play: active, registered under its id, given its collider, begun; then its stage is kept.</summary>
+    public void Spawn(Corner? corner)
+    {
+        GameObject.SetActive(true);
+        id = ShootableManager.Spawn(this);
+        collider = GetComponent<Collider>();
+        Begin();
+        this.corner = corner;
+    }
+
+    /// <summary>Runs once when the scene starts, before the shootable hides.</summary>
+    protected virtual void Created() { }
+
+    /// <summary>Runs when it is spawned, before its stage is known.</summary>
+    protected virtual void Begin() { }
+
+    /// <summary>The nearest point of the collider's bounding box; (+∞, +∞, +∞) without a collider.</summary>
+    public virtual Vec3 ClosestPointToPosition(Vec3 target) =>
+        collider is not null ? collider.ClosestPointOnBounds(target) : new Vec3(float.PositiveInfinity);
+
+    public virtual void Shot(Weapon weapon) { }
+    public virtual void Exploded(Explosion explosion) { }
+
+    /// <summary>Called by a subclass after it has lowered its own health.</summary>
+    public virtual void Damaged() { }
+
+    public virtual void Knifed() { }
+    public virtual void Grenaded(Grenade grenade) { }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!Active) return;
+        if (other.CompareTag(weaponRangeTag))
+        {
+            FindWeaponController(other)?.InspectTarget(this, exit: false);
+            return;
+        }
+        if (other.CompareTag(knifeRangeTag) && canBeKnifed)
+        {
+            var player = Player.Instance;
+            if (player is not null)
+            {
+                knifed ??= Knifed;
+                player.knifeAttack -= knifed; // one subscription however often the range is entered
+                player.knifeAttack += knifed;
+            }
+            return;
+        }
+        if (other.CompareTag(explosionRadiusTag) && other.GetComponent<Explosion>() is { } explosion)
+            Exploded(explosion);
+        if (other.CompareTag(grenadeRangeTag))
+        {
+            if (other.GetComponentInParent<Grenade>() is { } grenade && !grenadeSubscriptions.ContainsKey(grenade))
+            {
+                Action<Grenade> handler = Grenaded;
+                grenadeSubscriptions[grenade] = handler;
+                grenade.explode += handler;
+            }
+            return;
+        }
+        triggerEnterEvent?.Invoke(other);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!Active) return;
+        if (other.CompareTag(weaponRangeTag))
+            FindWeaponController(other)?.InspectTarget(this, exit: true);
+        else if (other.CompareTag(knifeRangeTag) && canBeKnifed)
+        {
+            if (knifed is not null && Player.Instance is { } player) player.knifeAttack -= knifed;
+        }
+        else if (other.CompareTag(grenadeRangeTag))
+        {
+            if (other.GetComponentInParent<Grenade>() is { } grenade && grenadeSubscriptions.Remove(grenade, out var handler))
+                grenade.explode -= handler;
+        }
+        else triggerExitEvent?.Invoke(other);
+    }
+
+    WeaponController? FindWeaponController(Collider range) =>
+        playerWeaponController ??= range.GetComponentInParent<WeaponController>();
+}

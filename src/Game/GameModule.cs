@@ -18,6 +18,7 @@ public static class GameModule
         AudioTypes.Register(types);
         EffectsTypes.Register(types);
         UiTypes.RegisterStateHooks(engine);
+        PlayerTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         Settings.Load();
     }

@@ -212,6 +212,10 @@ public sealed class GameManager : Component, IMusicHost
         scenes.Start(index, false, true, null);
     }
 
+    /// <summary>The player's end of the level: its statistics and where it stood.</summary>
+    public void CompletedLevel(Player player) =>
+        CompletedLevel(player.levelData ?? new CompletedLevelData(currentLevel), player.Transform.Position);
+
     /// <summary>
     /// Loads the level with this catalogue-wide index, with its opening video first while it is the
     /// furthest unlocked level. A level that cannot be opened is refused before anything changes: the

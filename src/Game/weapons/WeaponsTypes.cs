@@ -7,5 +7,6 @@ internal static class WeaponsTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<WeaponController>();
     }
 }

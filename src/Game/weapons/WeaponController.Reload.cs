@@ -1,0 +1,49 @@
+using Cordon.Platform;
+using System.Collections;
+
+namespace Cordon.Game.Weapons;
+
+public sealed partial class WeaponController
+{
+    /// <summary>Starts a reload. A second press while one runs is ignored: the magazine is already on its way.</summary>
+    public void ReloadWeapon()
+    {
+        if (reloadRoutineActive) return;
+        reloadRoutineActive = true;
+        StartRoutine(ReloadRoutine());
+    }
+
+    IEnumerator ReloadRoutine()
+    {
+        StartRoutine(ReloadSequence());
+        yield return reloadAnimating;
+        Reloaded();
+        reloadRoutineActive = false;
+        ShowCounters();
+    }
+
+    /// <summary>
+    /// The reload, in step with the player's animation: it waits for the clip to reach each phase and
+    /// holds it there until half the weapon's reload time has passed since the reload began.
+    /// </summary>
+    IEnumerator ReloadSequence()
+    {
+        float reloadTime = weapon.ReloadTime;
+        float t0 = Time.Realtime;
+        player?.TakeAim(false);
+        isReloading = true;
+        player?.Reload();
+        yield return reachingPhase;
+
+        float wait = reloadTime * 0.5f - (Time.Realtime - t0);
+        if (wait > 0) yield return new WaitSeconds(wait);
+        player?.AdvanceReloadState();
+        yield return insertingPhase;
+
+        wait = reloadTime * 0.5f - (Time.Realtime - t0);
+        if (wait > 0) yield return new WaitSeconds(wait);
+        player?.AdvanceReloadState();
+        isReloading = false;
+        player?.AttatchCartriage();
+    }
+}

@@ -1,0 +1,125 @@
+using Cordon.Platform;
+using System.Collections;
+
+namespace Cordon.Game.Weapons;
+
+public sealed partial class WeaponController
+{
+    /// <summary>
+    /// A shootable entered (<paramref name="exit"/> false) or left the targeting volume. The nearest one
+    /// at the moment it entered is the one automatic fire aims at. Leaving also re-arms the volume two
+    /// frames later, so what is still inside reports itself again.
+    /// </summary>
+    public void InspectTarget(IShootable? shootable, bool exit)
+    {
+        if (shootable is null) return;
+        targetChanges = true;
+        if (exit)
+        {
+            RemoveFromRange(shootable.id);
+            if (range is not null)
+            {
+                var box = range;
+                box.Enabled = false;
+                ShootableManager.DoAfterFrames(this, 2, () => { if (box.Exists()) box.Enabled = true; });
+            }
+            if (closest == shootable)
+            {
+                closest = null;
+                closestDistance = float.PositiveInfinity;
+            }
+            target = null;
+        }
+        else
+        {
+            Log.Info("Is Target");
+            AddToRange(shootable);
+            if (closest is null) closest = shootable;
+            else if (DistanceTo(shootable) < closestDistance) closest = shootable;
+            closestDistance = shootablesInRange.Count == 0 || closest is null ? float.PositiveInfinity : DistanceTo(closest);
+        }
+
+        if (shootable is ITargetable targetable)
+        {
+            if (!exit)
+            {
+                if (closest == shootable) player?.SetTargetInfo(targetable);
+                AimAssist(shootable, false);
+            }
+            else if (closest is null) player?.SetTargetInfo(null);
+        }
+    }
+
+    float DistanceTo(IShootable shootable) => Vec3.Distance(Transform.Position, shootable.ClosestPointToPosition(Transform.Position));
+
+    public void AddToRange(IShootable shootable) => shootablesInRange.Add(shootable);
+
+    /// <summary>Removes the first entry with that id.</summary>
+    public void RemoveFromRange(int id)
+    {
+        int i = shootablesInRange.FindIndex(s => s.id == id);
+        if (i >= 0) shootablesInRange.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// Helps the aim onto a new target: light assistance makes the camera stick to it for a second;
+    /// automatic aiming turns the rig onto it.
+    /// </summary>
+    public void AimAssist(IShootable? shootable, bool lockAim)
+    {
+        // In focus mode aim assist serves only incoming missiles, and no level fires any yet.
+        if (autoAiming || shootable is null || PlayerInFocus) return;
+        var point = shootable.ClosestPointToPosition(Transform.Position);
+        StartRoutine(lockAim ? AutoAim(point) : LightAssist());
+    }
+
+    IEnumerator LightAssist()
+    {
+        if (Player.turning) { autoAiming = false; yield break; }
+        aimAssist = true;
+        yield return new WaitSeconds(1);
+        aimAssist = false;
+    }
+
+    IEnumerator AutoAim(Vec3 point)
+    {
+        if (Player.turning) { autoAiming = false; yield break; }
+        autoAiming = true;
+        Log.Info("Nanomachines son");
+        var direction = point - Transform.Position;
+        if (direction.LengthSquared() > 0) direction = Vector3.Normalize(direction);
+        direction.Y = Transform.Forward.Y;
+        var goal = MathX.LookRotation(direction);
+        while (MathX.Angle(Transform.Rotation, goal) > 0.5f)
+        {
+            Transform.Rotation = MathX.Nlerp(Transform.Rotation, goal, Math.Clamp(autoAimSpeed * Time.SmoothDelta, 0, 1));
+            yield return null;
+        }
+        autoAiming = false;
+    }
+
+    /// <summary>Narrows the view while firing and widens it back; in focus mode the change is immediate.</summary>
+    public void Zoom(bool shooting)
+    {
+        player?.SetReticleZoom(shooting);
+        StopRoutine(zoomRoutine);
+        if (camera is null) return;
+        zoomRoutine = StartRoutine(ZoomRoutine(shooting ? shootingFov : normalFov));
+    }
+
+    IEnumerator ZoomRoutine(float goal)
+    {
+        targetFov = goal;
+        var cam = camera!;
+        if (!PlayerInFocus)
+        {
+            yield return null;
+            while (Math.Abs(cam.fieldOfView - targetFov) > 1 && targetFov == goal)
+            {
+                cam.fieldOfView = MathX.Lerp(cam.fieldOfView, targetFov, Time.SmoothDelta * 15);
+                yield return null;
+            }
+        }
+        cam.fieldOfView = targetFov;
+    }
+}

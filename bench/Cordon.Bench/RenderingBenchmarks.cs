@@ -50,7 +50,7 @@ public class RenderingBenchmarks
         host.Open();
         host.Boot(host.Engine.Scenes.SceneCount - 1);
         host.RunFrame(1 / 60.0);
-        Grow();
+        DemoFill.Grow(host.Engine, Renderers);
         host.RunFrame(1 / 60.0);
 
         // The same primitives for the bare program, in raylib's right-handed world (mirrored in X).
@@ -122,26 +122,6 @@ public class RenderingBenchmarks
             }
             else if (item is Text txt && !string.IsNullOrEmpty(txt.text))
                 bareTexts.Add((txt.text, new Vector2(flipped.X, flipped.Y), (int)txt.fontSize, Rl(txt.EffectiveColor)));
-        }
-    }
-
-    /// <summary>Fills the room with crates, barrels and buoys until it holds 500 mesh renderers.</summary>
-    void Grow()
-    {
-        var crate = new Material(Shader.Find(Shader.DefaultName)!) { Color = Color.Hex("#A89468") };
-        var steel = new Material(Shader.Find(Shader.DefaultName)!) { Color = Color.Hex("#4B5563") };
-        var shell = new Material(Shader.Find(Shader.DefaultName)!) { Color = Color.Hex("#E8E4DA") };
-        int have = host.Engine.FindObjectsOfType<MeshRenderer>().Length;
-        for (int i = 0; have < Renderers; i++, have++)
-        {
-            var go = new GameObject("Filler " + i);
-            int col = i % 25, row = i / 25;
-            go.Transform.Position = new Vec3(-8.5f + col * 0.7f, 0.3f, 0.5f + row * 0.65f);
-            go.Transform.EulerAngles = new Vec3(0, i * 17 % 90, 0);
-            go.Transform.LocalScale = new Vec3(0.45f);
-            var type = (i % 10) switch { 7 or 8 => PrimitiveType.Cylinder, 9 => PrimitiveType.Sphere, _ => PrimitiveType.Box };
-            go.AddComponent<MeshFilter>().primitive = type;
-            go.AddComponent<MeshRenderer>().sharedMaterial = type switch { PrimitiveType.Box => crate, PrimitiveType.Cylinder => steel, _ => shell };
         }
     }
 

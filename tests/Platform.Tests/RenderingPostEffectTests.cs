@@ -45,8 +45,8 @@ public sealed class RenderingPostEffectTests : IDisposable
 
     public RenderingPostEffectTests()
     {
-        PostEffects.Register<TintFx, TintFxRenderer>("Test/Tint");
-        PostEffects.Register<BrokenFx, BrokenFxRenderer>("Test/Broken");
+        PostEffects.Register<TintFx, TintFxRenderer>(host.Engine, "Test/Tint");
+        PostEffects.Register<BrokenFx, BrokenFxRenderer>(host.Engine, "Test/Broken");
         camera = new GameObject("Camera").AddComponent<Camera>();
     }
 

@@ -16,7 +16,17 @@ internal sealed class InterfaceDrawer
     readonly InterfaceFonts fonts;
     readonly List<Component> items = new();
     readonly List<Rect> clips = new();
-    readonly List<string> lines = new();
+
+    /// <summary>A text's lines as last wrapped, kept while its text, font, size and width stay the same.</summary>
+    sealed class Layout
+    {
+        public string? Text;
+        public bool Bold;
+        public float Size, MaxWidth;
+        public readonly List<string> Lines = new();
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Layout> layouts = new();
 
     public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts)
     {
@@ -115,7 +125,14 @@ internal sealed class InterfaceDrawer
         float size = MathF.Max(1, txt.fontSize * rt.PixelScale.Y);
         var font = txt.bold ? fonts.Bold : fonts.Regular;
         float spacing = fonts.Spacing(size);
-        Wrap(txt.text, font, size, spacing, txt.wrap ? r.Width : float.PositiveInfinity);
+        float maxWidth = txt.wrap ? r.Width : float.PositiveInfinity;
+        var layout = layouts.GetOrCreateValue(txt);
+        if (!ReferenceEquals(layout.Text, txt.text) || layout.Bold != txt.bold || layout.Size != size || layout.MaxWidth != maxWidth)
+        {
+            Wrap(layout.Lines, txt.text, font, size, spacing, maxWidth);
+            (layout.Text, layout.Bold, layout.Size, layout.MaxWidth) = (txt.text, txt.bold, size, maxWidth);
+        }
+        var lines = layout.Lines;
         float lineHeight = size * txt.lineSpacing;
         float block = lineHeight * (lines.Count - 1) + size;
         int col = (int)txt.alignment % 3, row = (int)txt.alignment / 3;
@@ -132,7 +149,7 @@ internal sealed class InterfaceDrawer
         }
     }
 
-    void Wrap(string text, Font font, float size, float spacing, float maxWidth)
+    static void Wrap(List<string> lines, string text, Font font, float size, float spacing, float maxWidth)
     {
         lines.Clear();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))

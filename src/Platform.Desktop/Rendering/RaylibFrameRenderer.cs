@@ -42,7 +42,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         EnsureTargets(w, h);
         poolUsed = 0;
 
-        var cameras = Camera.AllCameras;
+        var cameras = RenderWorld.Of(engine).Cameras;
         foreach (var cam in cameras)
         {
             if (cam.targetTexture is not RenderTexture rt) continue;
@@ -51,24 +51,30 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
             Raylib.EndTextureMode();
             rt.MarkDrawn();
         }
-        var onScreen = cameras.Where(c => c.targetTexture is null).ToArray();
-        var main = onScreen.LastOrDefault();
+        Camera? main = null;
+        foreach (var cam in cameras) if (cam.targetTexture is null) main = cam;
         // The world goes through an off-screen picture only when a screen effect will read it.
         bool effects = main is not null && main.postEffects && PostEffects.AnyActive(engine);
         if (effects)
         {
             Raylib.BeginTextureMode(Native(sceneTarget!));
-            foreach (var cam in onScreen) scene.Draw(engine, cam, w, h);
+            DrawOnScreen(engine, cameras, w, h);
             Raylib.EndTextureMode();
         }
 
         Raylib.BeginDrawing();
         if (effects) PostEffects.Render(engine, main!, sceneTarget!, screenTarget!, this);
-        else if (onScreen.Length == 0) Raylib.ClearBackground(new Raylib_cs.Color(16, 20, 26, 255));
-        else foreach (var cam in onScreen) scene.Draw(engine, cam, w, h);
+        else if (main is null) Raylib.ClearBackground(new Raylib_cs.Color(16, 20, 26, 255));
+        else DrawOnScreen(engine, cameras, w, h);
         ui.Draw(engine, h);
         if (KeepFrames) Keep();
         Raylib.EndDrawing();
+    }
+
+    void DrawOnScreen(Engine engine, Camera[] cameras, int w, int h)
+    {
+        foreach (var cam in cameras)
+            if (cam.targetTexture is null) scene.Draw(engine, cam, w, h);
     }
 
     /// <summary>Whether each finished frame is read back (for a screenshot at the end of the run); costs a read per frame.</summary>

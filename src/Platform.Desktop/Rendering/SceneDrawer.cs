@@ -32,7 +32,14 @@ internal sealed class SceneDrawer : IDisposable
     float fogStart, fogInv;
     bool fogOn;
 
-    public SceneDrawer(GpuResources gpu) => this.gpu = gpu;
+    readonly Comparison<MeshRenderer> nearerFirst;
+    static readonly Comparison<(Renderer r, float dist)> fartherFirst = (a, b) => b.dist.CompareTo(a.dist);
+
+    public SceneDrawer(GpuResources gpu)
+    {
+        this.gpu = gpu;
+        nearerFirst = (x, y) => Vec3.DistanceSquared(x.Transform.Position, camPos).CompareTo(Vec3.DistanceSquared(y.Transform.Position, camPos));
+    }
 
     public int DrawnRenderers { get; private set; }
 
@@ -47,9 +54,10 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Draw(Engine engine, Camera cam, int width, int height)
     {
-        var env = RenderSettings.Current;
+        var world = RenderWorld.Of(engine);
+        var env = world.Environment;
         Clear(cam, env, width, height);
-        PrepareLighting(env);
+        PrepareLighting(world.Sun, env);
 
         var t = cam.Transform;
         camPos = t.Position;
@@ -69,7 +77,7 @@ internal sealed class SceneDrawer : IDisposable
         transparent.Clear();
         custom.Clear();
         casters.Clear();
-        var sunLight = Light.Sun;
+        var sunLight = world.Sun;
         // An overlay camera (depth only) draws on top of a finished picture: its shadows would have no ground.
         bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.08f && cam.clearFlags != CameraClear.DepthOnly;
         DrawnRenderers = 0;
@@ -82,9 +90,9 @@ internal sealed class SceneDrawer : IDisposable
             lit.SetFrame(Mirror(toSun), Xyz(sun), Xyz(skyAmbient), Xyz(groundAmbient), Xyz(fog), fogOn ? fogStart : 1e9f, fogInv, Mirror(camPos));
             litState = null;
         }
-        foreach (var mr in engine.FindObjectsOfType<MeshRenderer>())
+        foreach (var mr in world.MeshRenderers)
         {
-            if (!mr.IsActiveAndEnabled || (mask & (1 << mr.GameObject.Layer)) == 0) continue;
+            if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
             var mesh = mr.Mesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var shader = mr.sharedMaterial?.Shader;
@@ -99,19 +107,19 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (casters.Count > MaxCasters)
         {
-            casters.Sort((x, y) => Vec3.DistanceSquared(x.Transform.Position, camPos).CompareTo(Vec3.DistanceSquared(y.Transform.Position, camPos)));
+            casters.Sort(nearerFirst);
             casters.RemoveRange(MaxCasters, casters.Count - MaxCasters);
         }
         if (casters.Count > 0) DrawShadows(env.shadowColor);
         foreach (var mr in custom) DrawCustom(mr);
 
-        foreach (var ps in engine.FindObjectsOfType<ParticleSystem>())
-            if (ps.IsActiveAndEnabled && ps.ParticleCount > 0 && (mask & (1 << ps.GameObject.Layer)) != 0)
+        foreach (var ps in world.ParticleSystems)
+            if (ps.ParticleCount > 0 && (mask & (1 << ps.GameObject.Layer)) != 0)
                 transparent.Add((ps, Vec3.DistanceSquared(ps.Transform.Position, camPos)));
-        foreach (var tr in engine.FindObjectsOfType<TrailRenderer>())
-            if (tr.IsActiveAndEnabled && tr.PositionCount > 1 && (mask & (1 << tr.GameObject.Layer)) != 0)
+        foreach (var tr in world.Trails)
+            if (tr.PositionCount > 1 && (mask & (1 << tr.GameObject.Layer)) != 0)
                 transparent.Add((tr, Vec3.DistanceSquared(tr.Transform.Position, camPos)));
-        transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
+        transparent.Sort(fartherFirst);
         if (transparent.Count > 0) DrawTransparent();
 
         Raylib.EndMode3D();
@@ -156,9 +164,8 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    void PrepareLighting(RenderEnvironment env)
+    void PrepareLighting(Light? light, RenderEnvironment env)
     {
-        var light = Light.Sun;
         if (light is not null)
         {
             toSun = -Vec3.Normalize(light.Direction);

@@ -39,27 +39,11 @@ public sealed class Camera : Component
         }
     }
 
-    [ThreadStatic] static (Engine engine, int frame, int version, Camera[] cameras)? cached;
-    static int version;
+    /// <summary>Every enabled camera on an active object, by ascending depth (ties in the order they were enabled).</summary>
+    public static Camera[] AllCameras => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Cameras ?? Array.Empty<Camera>();
 
-    /// <summary>Every enabled camera on an active object, by ascending depth (gathered once a frame).</summary>
-    public static Camera[] AllCameras
-    {
-        get
-        {
-            var engine = Engine.CurrentOrNull;
-            if (engine is null) return Array.Empty<Camera>();
-            int frame = engine.Time.FrameCount;
-            if (cached is { } c && c.engine == engine && c.frame == frame && c.version == version) return c.cameras;
-            var all = engine.FindObjectsOfType<Camera>().Where(x => x.IsActiveAndEnabled).ToArray();
-            Array.Sort(all, (a, b) => a.depth.CompareTo(b.depth));
-            cached = (engine, frame, version, all);
-            return all;
-        }
-    }
-
-    protected override void OnEnable() => version++;
-    protected override void OnDisable() => version++;
+    protected override void OnEnable() => Engine.GetSystem<RenderWorld>().Add(this);
+    protected override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
 
     /// <summary>Pixel size of what the camera draws: its target texture, else the screen.</summary>
     public Vec2 PixelSize => targetTexture is not null ? new(targetTexture.Width, targetTexture.Height) : new(Engine.Screen.Width, Engine.Screen.Height);

@@ -1,6 +1,9 @@
 namespace Cordon.Platform.Rendering;
 
-/// <summary>The sun: a directional light shining along its transform's forward. The scene's first enabled light is the one used.</summary>
+/// <summary>
+/// The sun: a directional light shining along its transform's forward. The first light enabled (of those
+/// still enabled) is the one used; a scene's objects are enabled in hierarchy order.
+/// </summary>
 public sealed class Light : Component
 {
     public Color color = new(1f, 0.88f, 0.72f);
@@ -11,5 +14,8 @@ public sealed class Light : Component
     public Vec3 Direction => Transform.Forward;
 
     /// <summary>The light the world is lit by, or none.</summary>
-    public static Light? Sun => Engine.CurrentOrNull?.FindObjectsOfType<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
+    public static Light? Sun => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Sun;
+
+    protected override void OnEnable() => Engine.GetSystem<RenderWorld>().Add(this);
+    protected override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
 }

@@ -10,4 +10,7 @@ public abstract class PostEffectSettings : Component
 {
     /// <summary>Whether the effect has anything to do this frame (a strength above zero); the chain skips it otherwise.</summary>
     public virtual bool IsActive => true;
+
+    protected sealed override void OnEnable() => Engine.GetSystem<RenderWorld>().Add(this);
+    protected sealed override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
 }

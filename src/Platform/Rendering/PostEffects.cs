@@ -9,27 +9,18 @@ namespace Cordon.Platform.Rendering;
 /// </summary>
 public static class PostEffects
 {
-    sealed record Entry(Type Settings, Func<PostEffectRenderer> Make, string MenuPath);
-
-    static readonly List<Entry> entries = new();
-
-    /// <summary>Adds an effect: its settings component type, its renderer, and the path it is listed under in tools.</summary>
-    public static void Register<TSettings, TRenderer>(string menuPath)
+    /// <summary>
+    /// Adds an effect to this engine's chain: its settings component type, its renderer, and the path it
+    /// is listed under in tools. Registering a settings type again changes nothing.
+    /// </summary>
+    public static void Register<TSettings, TRenderer>(Engine engine, string menuPath)
         where TSettings : PostEffectSettings
-        where TRenderer : PostEffectRenderer<TSettings>, new()
-    {
-        lock (entries)
-        {
-            if (entries.Any(e => e.Settings == typeof(TSettings))) return;
-            entries.Add(new Entry(typeof(TSettings), () => new TRenderer(), menuPath));
-        }
-    }
+        where TRenderer : PostEffectRenderer<TSettings>, new() =>
+        engine.GetSystem<PostEffectState>().Register(typeof(TSettings), () => new TRenderer(), menuPath);
 
-    /// <summary>The registered effects by menu path, in drawing order.</summary>
-    public static IReadOnlyList<(Type settings, string menuPath)> Registered
-    {
-        get { lock (entries) return entries.Select(e => (e.Settings, e.MenuPath)).ToArray(); }
-    }
+    /// <summary>This engine's registered effects by menu path, in drawing order.</summary>
+    public static IReadOnlyList<(Type settings, string menuPath)> Registered(Engine engine) =>
+        engine.GetSystem<PostEffectState>().Entries.Select(e => (e.Settings, e.MenuPath)).ToArray();
 
     /// <summary>
     /// Runs the active effects of the current scene over <paramref name="source"/>, ending in
@@ -39,7 +30,8 @@ public static class PostEffects
     public static int Render(Engine engine, Camera camera, RenderTarget source, RenderTarget destination, IPostEffectBackend backend)
     {
         var state = engine.GetSystem<PostEffectState>();
-        var active = Active(engine, state);
+        var active = state.Active;
+        Collect(engine, state, active);
         if (active.Count == 0) return 0;
         var from = source;
         for (int i = 0; i < active.Count; i++)
@@ -59,33 +51,43 @@ public static class PostEffects
             }
             from = to;
         }
-        return active.Count;
+        int drawn = active.Count;
+        active.Clear();
+        return drawn;
     }
 
     /// <summary>Whether any effect would draw this frame (so the window can skip the off-screen picture when none would).</summary>
-    public static bool AnyActive(Engine engine) => Active(engine, null).Count > 0;
+    public static bool AnyActive(Engine engine) => Collect(engine, engine.GetSystem<PostEffectState>(), null) > 0;
 
-    static List<(PostEffectSettings settings, PostEffectRenderer renderer)> Active(Engine engine, PostEffectState? state)
+    /// <summary>
+    /// Per registered effect, in registration order, its first live settings component that is active, into
+    /// <paramref name="active"/>; without a list, only whether there is one. Returns how many were found.
+    /// </summary>
+    static int Collect(Engine engine, PostEffectState state, List<(PostEffectSettings settings, PostEffectRenderer renderer)>? active)
     {
-        var active = new List<(PostEffectSettings settings, PostEffectRenderer renderer)>();
-        Entry[] snapshot;
-        lock (entries) snapshot = entries.ToArray();
-        if (snapshot.Length == 0) return active;
-        var all = engine.FindObjectsOfType<PostEffectSettings>();
-        foreach (var entry in snapshot)
+        active?.Clear();
+        int found = 0;
+        var entries = state.Entries;
+        if (entries.Count == 0) return 0;
+        var live = engine.GetSystem<RenderWorld>().PostEffectSettings;
+        for (int e = 0; e < entries.Count; e++)
         {
-            foreach (var c in all)
+            var entry = entries[e];
+            for (int i = 0; i < live.Count; i++)
             {
-                if (c.GetType() != entry.Settings || !c.IsActiveAndEnabled) continue;
+                var c = live[i];
+                if (c.GetType() != entry.Settings) continue;
                 bool on;
                 try { on = c.IsActive; }
-                catch (Exception e) { engine.Log.Write(LogLevel.Error, $"{entry.Settings.Name}.IsActive threw {e.GetType().Name}: {e.Message}"); continue; }
+                catch (Exception x) { engine.Log.Write(LogLevel.Error, $"{entry.Settings.Name}.IsActive threw {x.GetType().Name}: {x.Message}"); continue; }
                 if (!on) continue;
-                active.Add((c, state?.RendererFor(entry.Settings, entry.Make)!));
+                found++;
+                if (active is null) return found;
+                active.Add((c, state.RendererFor(entry)));
                 break;
             }
         }
-        return active;
+        return found;
     }
 
     /// <summary>Teaches content the parameter types: a bare value, or { "value": ..., "overrideState": ... }.</summary>

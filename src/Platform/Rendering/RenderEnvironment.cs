@@ -27,4 +27,7 @@ public sealed class RenderEnvironment : Component
     public Color fogColor = Color.Clear;
 
     public Color FogColor => fogColor.A > 0 ? fogColor : skyHorizonColor;
+
+    protected override void OnEnable() => Engine.GetSystem<RenderWorld>().Add(this);
+    protected override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
 }

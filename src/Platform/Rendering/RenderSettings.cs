@@ -1,12 +1,12 @@
 namespace Cordon.Platform.Rendering;
 
-/// <summary>The active scene's <see cref="RenderEnvironment"/> (the first enabled one), or the defaults.</summary>
+/// <summary>
+/// The running engine's <see cref="RenderEnvironment"/>: the first enabled one, else that engine's own
+/// defaults (with no engine, a fresh default that nothing shares).
+/// </summary>
 public static class RenderSettings
 {
-    static readonly RenderEnvironment defaults = new();
-
-    public static RenderEnvironment Current =>
-        Engine.CurrentOrNull?.FindObjectsOfType<RenderEnvironment>().FirstOrDefault(e => e.IsActiveAndEnabled) ?? defaults;
+    public static RenderEnvironment Current => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Environment ?? new RenderEnvironment();
 
     public static Color AmbientLight => Current.ambientColor * Current.ambientIntensity;
     public static bool Fog => Current.fog;

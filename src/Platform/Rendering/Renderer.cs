@@ -14,6 +14,18 @@ public abstract class Renderer : Component
 
     MaterialPropertyBlock? block;
     bool ownsMaterial;
+    internal int worldSlot = -1;
+
+    protected sealed override void OnEnable()
+    {
+        Engine.GetSystem<RenderWorld>().Add(this);
+        OnRendererEnabled();
+    }
+
+    protected sealed override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
+
+    /// <summary>When the renderer is enabled, after it has joined the drawn world.</summary>
+    private protected virtual void OnRendererEnabled() { }
 
     /// <summary>This renderer's own material: on first use a copy of the shared one replaces it here only.</summary>
     public Material Material
@@ -73,7 +85,7 @@ public abstract class Renderer : Component
         {
             if (!IsActiveAndEnabled) return false;
             var b = WorldBounds;
-            foreach (var cam in Camera.AllCameras)
+            foreach (var cam in Engine.GetSystem<RenderWorld>().Cameras)
                 if ((cam.cullingMask & (1 << GameObject.Layer)) != 0 && cam.CanSee(b)) return true;
             return false;
         }

@@ -22,7 +22,7 @@ internal static class RenderingModule
         // Inline materials in scenes and prefabs: "sharedMaterial": { "color": "#8A8F94" }.
         content.RegisterConverter(e => Material.FromJson(content, e, "material"));
         PostEffects.RegisterConverters(content);
-        PostEffects.Register<Vignette, VignetteRenderer>("Cordon/Vignette");
+        PostEffects.Register<Vignette, VignetteRenderer>(engine, "Cordon/Vignette");
         c.Register<Vignette>();
     }
 

@@ -26,7 +26,7 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Removes every point (for a pooled object reused elsewhere).</summary>
     public void Clear() => points.Clear();
 
-    protected override void OnEnable() => points.Clear();
+    private protected override void OnRendererEnabled() => points.Clear();
 
     protected override void LateUpdate()
     {

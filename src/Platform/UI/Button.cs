@@ -35,6 +35,14 @@ public sealed class Button : Component
         _ => normalColor,
     };
 
+    protected override void OnEnable() => Engine.GetSystem<UISystem>().Add(this);
+
+    protected override void OnDisable()
+    {
+        Engine.FindSystem<UISystem>()?.Remove(this);
+        State = ButtonState.Normal;
+    }
+
     /// <summary>Raises the click as a press would (for keyboard and gamepad activation).</summary>
     public void Click()
     {

@@ -31,6 +31,9 @@ public sealed class Canvas : Component
         }
     }
 
+    protected override void OnEnable() => Engine.GetSystem<UISystem>().Add(this);
+    protected override void OnDisable() => Engine.FindSystem<UISystem>()?.Remove(this);
+
     /// <summary>The screen size in pixels.</summary>
     public Vec2 PixelSize => new(Engine.Screen.Width, Engine.Screen.Height);
 }

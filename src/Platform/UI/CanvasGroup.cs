@@ -16,16 +16,22 @@ public sealed class CanvasGroup : Component
     {
         float a = 1f;
         for (var x = t; x is not null; x = x.Parent)
-            foreach (var c in x.GameObject.Components)
-                if (c is CanvasGroup g && g.Enabled) a *= MathX.Clamp01(g.alpha);
+        {
+            var comps = x.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled) a *= MathX.Clamp01(g.alpha);
+        }
         return a;
     }
 
     internal static bool Allows(Transform t, bool forInteraction)
     {
         for (var x = t; x is not null; x = x.Parent)
-            foreach (var c in x.GameObject.Components)
-                if (c is CanvasGroup g && g.Enabled && (forInteraction ? !g.interactable : !g.blocksRaycasts)) return false;
+        {
+            var comps = x.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && (forInteraction ? !g.interactable : !g.blocksRaycasts)) return false;
+        }
         return true;
     }
 }

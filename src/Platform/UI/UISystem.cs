@@ -12,6 +12,12 @@ public sealed class UISystem : EngineSystem
     readonly Dictionary<int, Button?> pressedBy = new();
     readonly List<Component> scratch = new();
     readonly List<Rect> scratchClips = new();
+    readonly List<int> vanished = new();
+    readonly List<Button> buttons = new();
+    readonly List<Canvas> canvases = new();
+    Canvas[] ordered = Array.Empty<Canvas>();
+    int[] hierarchyRank = Array.Empty<int>();
+    bool canvasesChanged;
     Vec2 hover;
     bool hoverValid;
 
@@ -38,7 +44,12 @@ public sealed class UISystem : EngineSystem
         else
         {
             // Fingers that vanished without an ended phase click nothing.
-            foreach (var id in pressedBy.Keys.Where(k => k != MouseId).ToArray()) pressedBy.Remove(id);
+            if (pressedBy.Count > (pressedBy.ContainsKey(MouseId) ? 1 : 0))
+            {
+                vanished.Clear();
+                foreach (var id in pressedBy.Keys) if (id != MouseId) vanished.Add(id);
+                foreach (var id in vanished) pressedBy.Remove(id);
+            }
             var was = hover;
             bool wasValid = hoverValid;
             hover = input.MousePosition;
@@ -64,7 +75,7 @@ public sealed class UISystem : EngineSystem
     void UpdateStates()
     {
         var hovered = hoverValid ? ButtonAt(hover) : null;
-        foreach (var b in Engine.FindObjectsOfType<Button>())
+        foreach (var b in buttons)
         {
             bool pressed = pressedBy.ContainsValue(b);
             b.State = pressed ? ButtonState.Pressed : ReferenceEquals(b, hovered) ? ButtonState.Highlighted : ButtonState.Normal;
@@ -106,6 +117,25 @@ public sealed class UISystem : EngineSystem
         return null;
     }
 
+    internal void Add(Button b)
+    {
+        if (!buttons.Contains(b)) buttons.Add(b);
+    }
+
+    internal void Remove(Button b) => buttons.Remove(b);
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        canvases.Add(c);
+        canvasesChanged = true;
+    }
+
+    internal void Remove(Canvas c)
+    {
+        if (canvases.Remove(c)) canvasesChanged = true;
+    }
+
     /// <summary>
     /// Every drawable element (graphics and input blockers) on active, enabled canvases, in drawing
     /// order: canvases by sorting order (ties in hierarchy order), each depth first, parents before children.
@@ -118,17 +148,81 @@ public sealed class UISystem : EngineSystem
     /// </summary>
     public void CollectDrawList(List<Component> into, List<Rect>? clips)
     {
-        var canvases = Engine.FindObjectsOfType<Canvas>()
-            .Where(c => c.IsActiveAndEnabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
-            .Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i);
-        foreach (var (canvas, _) in canvases) Collect(canvas.GameObject, into, clips, Rect.Unbounded);
+        var list = OrderedCanvases();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var canvas = list[i];
+            // A canvas inside another is drawn as part of it.
+            if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null) continue;
+            Collect(canvas.GameObject, into, clips, Rect.Unbounded);
+        }
+    }
+
+    /// <summary>
+    /// The live canvases by sorting order, ties in hierarchy order. The hierarchy order is worked out when
+    /// the set of canvases changes; sorting orders are checked every frame.
+    /// </summary>
+    Canvas[] OrderedCanvases()
+    {
+        if (canvasesChanged)
+        {
+            canvasesChanged = false;
+            var byHierarchy = canvases.ToArray();
+            var paths = byHierarchy.ToDictionary(c => c, HierarchyPath);
+            Array.Sort(byHierarchy, (a, b) => ComparePaths(paths[a], paths[b]));
+            ordered = byHierarchy;
+            hierarchyRank = new int[ordered.Length];
+            for (int i = 0; i < ordered.Length; i++) hierarchyRank[i] = i;
+        }
+        // Stable insertion sort by (sorting order, hierarchy rank): a handful of canvases, usually sorted already.
+        for (int i = 1; i < ordered.Length; i++)
+        {
+            var c = ordered[i];
+            int rank = hierarchyRank[i], j = i - 1;
+            while (j >= 0 && (ordered[j].sortingOrder > c.sortingOrder || (ordered[j].sortingOrder == c.sortingOrder && hierarchyRank[j] > rank)))
+            {
+                ordered[j + 1] = ordered[j];
+                hierarchyRank[j + 1] = hierarchyRank[j];
+                j--;
+            }
+            ordered[j + 1] = c;
+            hierarchyRank[j + 1] = rank;
+        }
+        return ordered;
+    }
+
+    /// <summary>Indices from the root down: the root's place among the engine's roots, then each sibling index.</summary>
+    List<int> HierarchyPath(Canvas c)
+    {
+        var path = new List<int>();
+        var t = c.Transform;
+        for (; t.Parent is not null; t = t.Parent) path.Add(t.SiblingIndex);
+        path.Add(IndexOfRoot(t.GameObject));
+        path.Reverse();
+        return path;
+    }
+
+    int IndexOfRoot(GameObject go)
+    {
+        var roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++) if (ReferenceEquals(roots[i], go)) return i;
+        return int.MaxValue;
+    }
+
+    static int ComparePaths(List<int> a, List<int> b)
+    {
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
     }
 
     static void Collect(GameObject go, List<Component> into, List<Rect>? clips, Rect clip)
     {
         if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Graphic or InputBlocker && c.IsActiveAndEnabled)
             {
                 into.Add(c);
@@ -137,6 +231,7 @@ public sealed class UISystem : EngineSystem
             // The mask limits its own object's children, not the graphics on its object (its backdrop shows whole).
         }
         if (go.GetComponent<RectMask>() is { Enabled: true } mask) clip = clip.Intersect(mask.RectTransform.ScreenRect);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, into, clips, clip);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, into, clips, clip);
     }
 }

@@ -15,34 +15,34 @@ internal static class AnimationClipReader
     public static AnimationClip Read(ContentStore store, ContentFile file)
     {
         string fileName = store.RelativeName(file.FullPath);
-        var problems = new List<string>();
-        using var doc = ContentJson.Parse(file, fileName);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(fileName, "a clip file must be a JSON object with 'curves'");
-        ContentJson.RefuseUnknownKeys(root, "the clip", problems, "length", "loop", "curves", "events");
+        var doc = ContentDocument.Load(file, fileName, UnknownKeys.Refuse);
+        var problems = doc.Problems;
+        var root = doc.Root;
+        if (!root.IsObject) throw new ContentException(fileName, root.Located("a clip file must be a JSON object with 'curves'"));
+        root.CheckKeys("the clip", "length", "loop", "curves", "events");
 
         bool loop = false;
         float? length = null;
-        Try(problems, "loop", () => { if (root.TryGetProperty("loop", out var l)) loop = ContentJson.Bool(l); });
-        Try(problems, "length", () =>
+        Try(problems, "loop", root, () => { if (root.TryGet("loop", out var l)) loop = l.Bool(); });
+        Try(problems, "length", root, () =>
         {
-            if (!root.TryGetProperty("length", out var l)) return;
-            length = ContentJson.Number(l);
-            if (length <= 0) throw new FormatException("the length must be above 0 seconds");
+            if (!root.TryGet("length", out var l)) return;
+            length = l.Float();
+            if (length <= 0) throw l.Error("the length must be above 0 seconds");
         });
 
         var curves = new List<ClipCurve>();
-        if (!root.TryGetProperty("curves", out var cs) || cs.ValueKind != JsonValueKind.Array)
-            problems.Add("'curves' must be an array of curves");
+        if (!root.TryGet("curves", out var cs) || cs.Kind != JsonValueKind.Array)
+            problems.Add(cs ?? root, "'curves' must be an array of curves");
         else
         {
             int i = 0;
             var seen = new HashSet<(string, PropertyKind, string?, string?)>();
-            foreach (var c in cs.EnumerateArray())
+            foreach (var c in cs.Items)
             {
                 var curve = ReadCurve(c, $"curve {i++}", problems);
                 if (curve is null) continue;
-                if (!seen.Add(curve.Property.Key)) { problems.Add($"curve {i - 1}: {curve.Property} is animated by an earlier curve too"); continue; }
+                if (!seen.Add(curve.Property.Key)) { problems.Add(c, $"curve {i - 1}: {curve.Property} is animated by an earlier curve too"); continue; }
                 curves.Add(curve);
             }
         }
@@ -50,87 +50,87 @@ internal static class AnimationClipReader
         float len = length ?? (lastKey > 0 ? lastKey : 1f);
 
         var events = new List<AnimationEvent>();
-        if (root.TryGetProperty("events", out var evs))
+        if (root.TryGet("events", out var evs))
         {
-            if (evs.ValueKind != JsonValueKind.Array) problems.Add("'events' must be an array of { \"time\": seconds, \"name\": text }");
+            if (evs.Kind != JsonValueKind.Array) problems.Add(evs, "'events' must be an array of { \"time\": seconds, \"name\": text }");
             else
             {
                 int i = 0;
-                foreach (var e in evs.EnumerateArray())
+                foreach (var e in evs.Items)
                 {
                     string where = $"event {i++}";
-                    Try(problems, where, () =>
+                    Try(problems, where, e, () =>
                     {
-                        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("expected { \"time\": seconds, \"name\": text }");
-                        ContentJson.RefuseUnknownKeys(e, where, problems, "time", "name");
-                        float t = e.TryGetProperty("time", out var te) ? ContentJson.Number(te) : throw new FormatException("needs a \"time\"");
-                        string n = e.TryGetProperty("name", out var ne) ? ContentJson.String(ne) : throw new FormatException("needs a \"name\"");
-                        if (t < 0 || t > len) throw new FormatException($"the time {ContentJson.Invariant(t)} lies outside the clip (0 to {ContentJson.Invariant(len)} s)");
-                        if (n.Length == 0) throw new FormatException("the name is empty");
+                        if (e.Kind != JsonValueKind.Object) throw e.Expected("{ \"time\": seconds, \"name\": text }");
+                        e.CheckKeys(where, "time", "name");
+                        float t = e.TryGet("time", out var te) ? te.Float() : throw new FormatException("needs a \"time\"");
+                        string n = e.TryGet("name", out var ne) ? ne.String() : throw new FormatException("needs a \"name\"");
+                        if (t < 0 || t > len) throw e["time"]!.Error($"the time {ContentNumber.Show(t)} lies outside the clip (0 to {ContentNumber.Show(len)} s)");
+                        if (n.Length == 0) throw e["name"]!.Error("the name is empty");
                         events.Add(new AnimationEvent(t, n));
                     });
                 }
             }
         }
-        if (problems.Count > 0) throw new ContentException(fileName, problems);
+        problems.ThrowIfAny();
         return new AnimationClip(file.ResourcePath, len, loop, curves, events.OrderBy(e => e.Time).ToArray());
     }
 
-    static ClipCurve? ReadCurve(JsonElement c, string where, List<string> problems)
+    static ClipCurve? ReadCurve(ContentNode c, string where, ContentProblems problems)
     {
-        if (c.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a curve must be an object with 'property' and 'keys'"); return null; }
-        ContentJson.RefuseUnknownKeys(c, where, problems, "path", "property", "keys", "interpolation");
+        if (c.Kind != JsonValueKind.Object) { problems.Add(c, $"{where}: a curve must be an object with 'property' and 'keys'"); return null; }
+        c.CheckKeys(where, "path", "property", "keys", "interpolation");
         string path = "";
-        if (c.TryGetProperty("path", out var pe))
+        if (c.TryGet("path", out var pe))
         {
-            if (pe.ValueKind != JsonValueKind.String) { problems.Add($"{where}.path: expected a string such as \"Hips/Spine\""); return null; }
-            path = pe.GetString()!.Trim('/');
+            if (pe.Kind != JsonValueKind.String) { problems.Add(pe, $"{where}.path: expected a string such as \"Hips/Spine\""); return null; }
+            path = pe.StringOrNull!.Trim('/');
         }
-        if (!c.TryGetProperty("property", out var prop) || prop.ValueKind != JsonValueKind.String)
+        if (!c.TryGet("property", out var prop) || prop.Kind != JsonValueKind.String)
         {
-            problems.Add($"{where}: needs a \"property\" (rotation, position, scale, active or Component.member)");
+            problems.Add(c, $"{where}: needs a \"property\" (rotation, position, scale, active or Component.member)");
             return null;
         }
-        string property = prop.GetString()!;
+        string property = prop.StringOrNull!;
         where = $"{where} ('{path}' {property})";
         var interpolation = CurveInterpolation.Linear;
-        if (c.TryGetProperty("interpolation", out var ie))
+        if (c.TryGet("interpolation", out var ie))
         {
-            if (ie.ValueKind != JsonValueKind.String || !Enum.TryParse(ie.GetString(), true, out interpolation) || !Enum.IsDefined(interpolation))
-            { problems.Add($"{where}.interpolation: expected linear, smooth or step"); return null; }
+            if (ie.Kind != JsonValueKind.String || !Enum.TryParse(ie.StringOrNull, true, out interpolation) || !Enum.IsDefined(interpolation))
+            { problems.Add(ie, $"{where}.interpolation: expected linear, smooth or step"); return null; }
         }
-        if (!c.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0)
+        if (!c.TryGet("keys", out var keys) || keys.Kind != JsonValueKind.Array || keys.Count == 0)
         {
-            problems.Add($"{where}: needs \"keys\", a non-empty array of [time, value]");
+            problems.Add(c, $"{where}: needs \"keys\", a non-empty array of [time, value]");
             return null;
         }
         int memberSize = 0;
         var first = keys[0];
-        if (first.ValueKind == JsonValueKind.Array && first.GetArrayLength() == 2) memberSize = MemberSize(first[1]);
+        if (first.Kind == JsonValueKind.Array && first.Count == 2) memberSize = MemberSize(first[1]);
         if (!AnimatedProperty.TryParse(path, property, memberSize, out var target))
         {
-            problems.Add($"{where}: unknown property '{property}' (rotation, position, scale, active, Component.member, or material.name with a colour or a number)");
+            problems.Add(prop, $"{where}: unknown property '{property}' (rotation, position, scale, active, Component.member, or material.name with a colour or a number)");
             return null;
         }
         if (target.Kind is PropertyKind.Member && memberSize == 0)
         {
-            problems.Add($"{where}: a member's keys must be a number, [x, y], [x, y, z], [x, y, z, w] or a colour \"#RRGGBBAA\"");
+            problems.Add(keys, $"{where}: a member's keys must be a number, [x, y], [x, y, z], [x, y, z, w] or a colour \"#RRGGBBAA\"");
             return null;
         }
         int n = target.Size;
-        var times = new float[keys.GetArrayLength()];
+        var times = new float[keys.Count];
         var values = new float[times.Length * n];
         int k = 0;
         bool ok = true;
-        foreach (var key in keys.EnumerateArray())
+        foreach (var key in keys.Items)
         {
             string kw = $"{where}, key {k}";
             try
             {
-                if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2) throw ContentJson.Expected("[time, value]", key);
-                float t = ContentJson.Number(key[0]);
-                if (t < 0) throw new FormatException("a key's time cannot be negative");
-                if (k > 0 && t <= times[k - 1]) throw new FormatException($"the time {ContentJson.Invariant(t)} does not come after the key before it ({ContentJson.Invariant(times[k - 1])})");
+                if (key.Kind != JsonValueKind.Array || key.Count != 2) throw key.Expected("[time, value]");
+                float t = key[0].Float();
+                if (t < 0) throw key[0].Error("a key's time cannot be negative");
+                if (k > 0 && t <= times[k - 1]) throw key[0].Error($"the time {ContentNumber.Show(t)} does not come after the key before it ({ContentNumber.Show(times[k - 1])})");
                 times[k] = t;
                 ReadValue(target, key[1], values.AsSpan(k * n, n));
                 if (target.Kind == PropertyKind.Rotation && k > 0)
@@ -141,55 +141,55 @@ internal static class AnimationClipReader
                     if (dot < 0) for (int i = 0; i < 4; i++) values[k * 4 + i] = -values[k * 4 + i];
                 }
             }
-            catch (FormatException e) { problems.Add($"{kw}: {e.Message}"); ok = false; }
+            catch (FormatException e) { problems.Add($"{kw}: {e.Message}", e, key); ok = false; }
             k++;
         }
         return ok ? new ClipCurve(target, times, values, interpolation) : null;
     }
 
-    static int MemberSize(JsonElement v) => v.ValueKind switch
+    static int MemberSize(ContentNode v) => v.Kind switch
     {
         JsonValueKind.Number => 1,
         JsonValueKind.String => 4,
-        JsonValueKind.Array when v.GetArrayLength() is >= 2 and <= 4 => v.GetArrayLength(),
+        JsonValueKind.Array when v.Count is >= 2 and <= 4 => v.Count,
         _ => 0,
     };
 
-    static void ReadValue(AnimatedProperty p, JsonElement v, Span<float> dst)
+    static void ReadValue(AnimatedProperty p, ContentNode v, Span<float> dst)
     {
         switch (p.Kind)
         {
             case PropertyKind.Rotation:
             {
-                var e = ContentJson.Numbers(v, 3);
+                var e = v.Floats(3);
                 var q = MathX.Euler(e[0], e[1], e[2]);
                 dst[0] = q.X; dst[1] = q.Y; dst[2] = q.Z; dst[3] = q.W;
                 return;
             }
-            case PropertyKind.Scale when v.ValueKind == JsonValueKind.Number:
-                dst.Fill(v.GetSingle());
+            case PropertyKind.Scale when v.Kind == JsonValueKind.Number:
+                dst.Fill(v.Float());
                 return;
             case PropertyKind.Active:
-                dst[0] = v.ValueKind == JsonValueKind.Number ? (v.GetSingle() >= 0.5f ? 1 : 0) : ContentJson.Bool(v) ? 1 : 0;
+                dst[0] = v.Kind == JsonValueKind.Number ? (v.Float() >= 0.5f ? 1 : 0) : v.Bool() ? 1 : 0;
                 return;
-            case PropertyKind.Member or PropertyKind.Material when v.ValueKind == JsonValueKind.String:
+            case PropertyKind.Member or PropertyKind.Material when v.Kind == JsonValueKind.String:
             {
-                if (p.Size != 4 || !Color.TryParseHex(v.GetString()!, out var col)) throw ContentJson.Expected(p.Size == 4 ? "a colour \"#RRGGBB\" or \"#RRGGBBAA\"" : $"{p.Size} number(s), as in the first key", v);
+                if (p.Size != 4 || !Color.TryParseHex(v.StringOrNull!, out var col)) throw v.Expected(p.Size == 4 ? "a colour \"#RRGGBB\" or \"#RRGGBBAA\"" : $"{p.Size} number(s), as in the first key");
                 dst[0] = col.R; dst[1] = col.G; dst[2] = col.B; dst[3] = col.A;
                 return;
             }
             case PropertyKind.Member or PropertyKind.Material when p.Size == 1:
-                dst[0] = ContentJson.Number(v);
+                dst[0] = v.Float();
                 return;
             default:
-                ContentJson.Numbers(v, p.Size).CopyTo(dst);
+                v.Floats(p.Size).CopyTo(dst);
                 return;
         }
     }
 
-    static void Try(List<string> problems, string where, Action read)
+    static void Try(ContentProblems problems, string where, ContentNode near, Action read)
     {
         try { read(); }
-        catch (FormatException e) { problems.Add($"{where}: {e.Message}"); }
+        catch (FormatException e) { problems.Add($"{where}: {e.Message}", e, near); }
     }
 }

@@ -28,7 +28,9 @@ internal sealed class AnimatorControllerReader
     readonly StateBehaviourRegistry hooks;
     readonly ContentFile file;
     readonly string fileName;
-    readonly List<string> problems = new();
+    ContentProblems problems = null!;
+    // The entry being read: problems that do not come with a value of their own carry its line.
+    ContentNode at = null!;
     readonly Dictionary<string, AnimatorParameter> parameters = new(StringComparer.Ordinal);
     readonly Dictionary<(string, PropertyKind, string?, string?), AnimationBinding> bindings = new();
     readonly List<AnimationBinding> bindingList = new();
@@ -46,155 +48,162 @@ internal sealed class AnimatorControllerReader
 
     public AnimatorController Read()
     {
-        using var doc = ContentJson.Parse(file, fileName);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(fileName, "a controller file must be a JSON object with 'parameters' and 'layers'");
-        ContentJson.RefuseUnknownKeys(root, "the controller", problems, "parameters", "layers");
-        if (root.TryGetProperty("parameters", out var ps)) ReadParameters(ps);
+        var doc = ContentDocument.Load(file, fileName, UnknownKeys.Refuse);
+        problems = doc.Problems;
+        var root = at = doc.Root;
+        if (root.Kind != JsonValueKind.Object) throw new ContentException(fileName, root.Located("a controller file must be a JSON object with 'parameters' and 'layers'"));
+        root.CheckKeys("the controller", "parameters", "layers");
+        if (root.TryGet("parameters", out var ps)) ReadParameters(ps);
 
         var layers = new List<AnimatorLayer>();
-        var pending = new List<(AnimatorLayer layer, JsonElement json)>();
-        if (!root.TryGetProperty("layers", out var ls) || ls.ValueKind != JsonValueKind.Array || ls.GetArrayLength() == 0)
-            problems.Add("'layers' must be a non-empty array of layers");
+        var pending = new List<(AnimatorLayer layer, ContentNode json)>();
+        if (!root.TryGet("layers", out var ls) || ls.Kind != JsonValueKind.Array || ls.Count == 0)
+            Problem("'layers' must be a non-empty array of layers");
         else
         {
             // States first, so transitions may lead to states declared after them.
-            foreach (var l in ls.EnumerateArray())
+            foreach (var l in ls.Items)
             {
                 var layer = ReadLayerStates(l, layers.Count);
                 if (layer is null) continue;
-                if (layers.Any(x => x.Name == layer.Name)) problems.Add($"layer '{layer.Name}': the name is used by another layer");
+                if (layers.Any(x => x.Name == layer.Name)) Problem($"layer '{layer.Name}': the name is used by another layer");
                 layers.Add(layer);
                 pending.Add((layer, l));
             }
             foreach (var (layer, json) in pending) ReadLayerLinks(layer, json);
         }
-        if (problems.Count > 0) throw new ContentException(fileName, problems);
+        problems.ThrowIfAny();
         var bound = bindingList.ToArray();
         foreach (var layer in layers) layer.BindingMask = bound.Select(b => layer.MaskIncludes(b.Property.Path)).ToArray();
         return new AnimatorController(file.ResourcePath, parameters.Values.OrderBy(p => p.Index).ToArray(), layers.ToArray(), bound, stateCount);
     }
 
-    void ReadParameters(JsonElement ps)
+    void ReadParameters(ContentNode ps)
     {
-        if (ps.ValueKind != JsonValueKind.Object) { problems.Add("'parameters' must be an object of name: type"); return; }
-        foreach (var p in ps.EnumerateObject())
+        if (ps.Kind != JsonValueKind.Object) { Problem("'parameters' must be an object of name: type"); return; }
+        foreach (var p in ps.Properties)
         {
             string where = $"parameter '{p.Name}'";
+            at = p.Value;
             try
             {
-                JsonElement typeElement = p.Value;
+                ContentNode typeElement = p.Value;
                 float def = 0;
-                if (p.Value.ValueKind == JsonValueKind.Object)
+                if (p.Value.Kind == JsonValueKind.Object)
                 {
-                    ContentJson.RefuseUnknownKeys(p.Value, where, problems, "type", "default");
-                    if (!p.Value.TryGetProperty("type", out typeElement)) throw new FormatException("needs a \"type\": float, int, bool or trigger");
+                    p.Value.CheckKeys(where, "type", "default");
+                    if (!p.Value.TryGet("type", out typeElement!)) throw new FormatException("needs a \"type\": float, int, bool or trigger");
                 }
-                if (typeElement.ValueKind != JsonValueKind.String || !Enum.TryParse<AnimatorParameterType>(typeElement.GetString(), true, out var type) || !Enum.IsDefined(type))
-                    throw ContentJson.Expected("float, int, bool or trigger", typeElement);
-                if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("default", out var d))
-                    def = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger ? (ContentJson.Bool(d) ? 1 : 0) : ContentJson.Number(d);
+                if (typeElement.Kind != JsonValueKind.String || !Enum.TryParse<AnimatorParameterType>(typeElement.StringOrNull, true, out var type) || !Enum.IsDefined(type))
+                    throw typeElement.Expected("float, int, bool or trigger");
+                if (p.Value.Kind == JsonValueKind.Object && p.Value.TryGet("default", out var d))
+                    def = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger ? (d.Bool() ? 1 : 0) : d.Float();
                 if (type == AnimatorParameterType.Int && def != MathF.Floor(def)) throw new FormatException("an int parameter's default must be a whole number");
                 if (parameters.ContainsKey(p.Name)) throw new FormatException("declared twice");
                 parameters[p.Name] = new AnimatorParameter(p.Name, type, def, parameters.Count);
             }
-            catch (FormatException e) { problems.Add($"{where}: {e.Message}"); }
+            catch (FormatException e) { problems.Add($"{where}: {e.Message}", e, p.Value); }
         }
     }
 
-    AnimatorLayer? ReadLayerStates(JsonElement l, int index)
+    AnimatorLayer? ReadLayerStates(ContentNode l, int index)
     {
         string where = $"layer {index}";
-        if (l.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a layer must be an object with 'name' and 'states'"); return null; }
-        ContentJson.RefuseUnknownKeys(l, where, problems, "name", "weight", "mask", "default", "states", "anyState");
-        string name = l.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"Layer {index}";
+        at = l;
+        if (l.Kind != JsonValueKind.Object) { Problem($"{where}: a layer must be an object with 'name' and 'states'"); return null; }
+        l.CheckKeys(where, "name", "weight", "mask", "default", "states", "anyState");
+        string name = l.TryGet("name", out var n) && n.Kind == JsonValueKind.String ? n.StringOrNull! : $"Layer {index}";
         where = $"layer '{name}'";
         var layer = new AnimatorLayer(name, index);
         Field(where, "weight", l, e =>
         {
-            float w = ContentJson.Number(e);
+            float w = e.Float();
             if (w is < 0 or > 1) throw new FormatException("a layer's weight lies between 0 and 1");
             layer.DefaultWeight = w;
         });
-        Field(where, "mask", l, e => layer.Mask = ContentJson.Strings(e).Select(s => s.Trim('/')).ToArray());
-        if (!l.TryGetProperty("states", out var states) || states.ValueKind != JsonValueKind.Object || !states.EnumerateObject().Any())
+        Field(where, "mask", l, e => layer.Mask = e.Strings().Select(s => s.Trim('/')).ToArray());
+        if (!l.TryGet("states", out var states) || states.Kind != JsonValueKind.Object || !states.Properties.Any())
         {
-            problems.Add($"{where}: 'states' must be an object of state name: state");
+            Problem($"{where}: 'states' must be an object of state name: state");
             return layer;
         }
-        foreach (var s in states.EnumerateObject())
+        foreach (var s in states.Properties)
         {
-            if (layer.FindState(s.Name) is not null) { problems.Add($"{where}: the state '{s.Name}' is declared twice"); continue; }
+            if (layer.FindState(s.Name) is not null) { Problem($"{where}: the state '{s.Name}' is declared twice"); continue; }
             layer.states.Add(ReadState(s.Name, s.Value, layer));
         }
         return layer;
     }
 
-    AnimatorState ReadState(string name, JsonElement s, AnimatorLayer layer)
+    AnimatorState ReadState(string name, ContentNode s, AnimatorLayer layer)
     {
         string where = $"layer '{layer.Name}', state '{name}'";
+        at = s;
         var state = new AnimatorState(name, layer.Index, stateCount++);
-        if (s.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a state must be an object"); return state; }
-        ContentJson.RefuseUnknownKeys(s, where, problems, "clip", "tree", "speed", "speedParameter", "tags", "loop", "transitions", "hooks");
-        if (s.TryGetProperty("clip", out var clip) && s.TryGetProperty("tree", out _)) problems.Add($"{where}: a state plays a clip or a tree, not both");
-        else if (s.TryGetProperty("clip", out clip)) state.Motion = ReadClip(clip, where + ".clip");
-        else if (s.TryGetProperty("tree", out var tree)) state.Motion = ReadTree(tree, where + ".tree");
-        Field(where, "speed", s, e => state.Speed = ContentJson.Number(e));
-        Field(where, "speedParameter", s, e => state.SpeedParameter = Parameter(ContentJson.String(e), AnimatorParameterType.Float));
-        Field(where, "tags", s, e => state.Tags = ContentJson.Strings(e));
+        if (s.Kind != JsonValueKind.Object) { Problem($"{where}: a state must be an object"); return state; }
+        s.CheckKeys(where, "clip", "tree", "speed", "speedParameter", "tags", "loop", "transitions", "hooks");
+        if (s.TryGet("clip", out var clip) && s.TryGet("tree", out _)) Problem($"{where}: a state plays a clip or a tree, not both");
+        else if (s.TryGet("clip", out clip)) state.Motion = ReadClip(clip, where + ".clip");
+        else if (s.TryGet("tree", out var tree)) state.Motion = ReadTree(tree, where + ".tree");
+        Field(where, "speed", s, e => state.Speed = e.Float());
+        Field(where, "speedParameter", s, e => state.SpeedParameter = Parameter(e.String(), AnimatorParameterType.Float));
+        Field(where, "tags", s, e => state.Tags = e.Strings());
         state.Loop = state.Motion?.AnyLoops ?? false;
-        Field(where, "loop", s, e => state.Loop = ContentJson.Bool(e));
-        if (s.TryGetProperty("hooks", out var hs)) state.behaviours = HookReader.Read(store, hooks, hs, where, problems);
+        Field(where, "loop", s, e => state.Loop = e.Bool());
+        if (s.TryGet("hooks", out var hs)) state.behaviours = HookReader.Read(store, hooks, hs, where, problems);
         return state;
     }
 
-    void ReadLayerLinks(AnimatorLayer layer, JsonElement l)
+    void ReadLayerLinks(AnimatorLayer layer, ContentNode l)
     {
         string where = $"layer '{layer.Name}'";
-        if (l.TryGetProperty("default", out var d))
+        at = l;
+        if (l.TryGet("default", out var d))
         {
-            if (d.ValueKind != JsonValueKind.String) problems.Add($"{where}.default: expected a state name");
+            at = d;
+            if (d.Kind != JsonValueKind.String) Problem($"{where}.default: expected a state name");
             else
             {
-                layer.DefaultState = layer.FindState(d.GetString()!);
-                if (layer.DefaultState is null) problems.Add($"{where}.default: no state '{d.GetString()}' on this layer");
+                layer.DefaultState = layer.FindState(d.StringOrNull!);
+                if (layer.DefaultState is null) Problem($"{where}.default: no state '{d.StringOrNull}' on this layer");
             }
         }
         else layer.DefaultState = layer.states.FirstOrDefault();
-        if (l.TryGetProperty("anyState", out var any)) layer.anyState.AddRange(ReadTransitions(any, layer, $"{where}, anyState", fromAny: true));
-        if (l.TryGetProperty("states", out var states) && states.ValueKind == JsonValueKind.Object)
-            foreach (var s in states.EnumerateObject())
-                if (s.Value.ValueKind == JsonValueKind.Object && s.Value.TryGetProperty("transitions", out var ts) && layer.FindState(s.Name) is { } state)
+        if (l.TryGet("anyState", out var any)) layer.anyState.AddRange(ReadTransitions(any, layer, $"{where}, anyState", fromAny: true));
+        if (l.TryGet("states", out var states) && states.Kind == JsonValueKind.Object)
+            foreach (var s in states.Properties)
+                if (s.Value.Kind == JsonValueKind.Object && s.Value.TryGet("transitions", out var ts) && layer.FindState(s.Name) is { } state)
                     state.transitions.AddRange(ReadTransitions(ts, layer, $"{where}, state '{s.Name}'", fromAny: false));
     }
 
-    List<AnimatorTransition> ReadTransitions(JsonElement ts, AnimatorLayer layer, string where, bool fromAny)
+    List<AnimatorTransition> ReadTransitions(ContentNode ts, AnimatorLayer layer, string where, bool fromAny)
     {
         var list = new List<AnimatorTransition>();
-        if (ts.ValueKind != JsonValueKind.Array) { problems.Add($"{where}: transitions must be an array"); return list; }
+        if (ts.Kind != JsonValueKind.Array) { Problem($"{where}: transitions must be an array"); return list; }
         int i = 0;
-        foreach (var t in ts.EnumerateArray())
+        foreach (var t in ts.Items)
         {
             string tw = $"{where}, transition {i++}";
-            if (t.ValueKind != JsonValueKind.Object) { problems.Add($"{tw}: a transition must be an object with \"to\""); continue; }
-            ContentJson.RefuseUnknownKeys(t, tw, problems, "to", "when", "exitTime", "duration", "normalizedDuration", "offset", "canTransitionToSelf");
-            if (!t.TryGetProperty("to", out var to) || to.ValueKind != JsonValueKind.String) { problems.Add($"{tw}: needs \"to\", the state it leads to"); continue; }
-            var dest = layer.FindState(to.GetString()!);
-            if (dest is null) { problems.Add($"{tw}: no state '{to.GetString()}' on layer '{layer.Name}'"); continue; }
+            at = t;
+            if (t.Kind != JsonValueKind.Object) { Problem($"{tw}: a transition must be an object with \"to\""); continue; }
+            t.CheckKeys(tw, "to", "when", "exitTime", "duration", "normalizedDuration", "offset", "canTransitionToSelf");
+            if (!t.TryGet("to", out var to) || to.Kind != JsonValueKind.String) { Problem($"{tw}: needs \"to\", the state it leads to"); continue; }
+            var dest = layer.FindState(to.StringOrNull!);
+            if (dest is null) { Problem($"{tw}: no state '{to.StringOrNull}' on layer '{layer.Name}'"); continue; }
             tw = $"{where}, transition to '{dest.Name}'";
             var conditions = new List<TransitionCondition>();
             float? exitTime = null, offset = null, duration = null, normalized = null;
             bool toSelf = false;
-            Field(tw, "when", t, e => { foreach (var c in ContentJson.Strings(e)) if (Condition(c, tw) is { } cond) conditions.Add(cond); });
+            Field(tw, "when", t, e => { foreach (var c in e.Strings()) if (Condition(c, tw) is { } cond) conditions.Add(cond); });
             Field(tw, "exitTime", t, e => exitTime = NonNegative(e));
             Field(tw, "duration", t, e => duration = NonNegative(e));
             Field(tw, "normalizedDuration", t, e => normalized = NonNegative(e));
             Field(tw, "offset", t, e => offset = NonNegative(e));
-            Field(tw, "canTransitionToSelf", t, e => toSelf = ContentJson.Bool(e));
-            if (duration is not null && normalized is not null) problems.Add($"{tw}: give \"duration\" (seconds) or \"normalizedDuration\", not both");
-            if (exitTime is null && conditions.Count == 0 && !t.TryGetProperty("when", out _))
-                problems.Add($"{tw}: needs conditions (\"when\") or an \"exitTime\", or it would fire on every update");
-            if (!fromAny && toSelf) problems.Add($"{tw}: canTransitionToSelf applies to anyState transitions only");
+            Field(tw, "canTransitionToSelf", t, e => toSelf = e.Bool());
+            if (duration is not null && normalized is not null) Problem($"{tw}: give \"duration\" (seconds) or \"normalizedDuration\", not both");
+            if (exitTime is null && conditions.Count == 0 && !t.TryGet("when", out _))
+                Problem($"{tw}: needs conditions (\"when\") or an \"exitTime\", or it would fire on every update");
+            if (!fromAny && toSelf) Problem($"{tw}: canTransitionToSelf applies to anyState transitions only");
             list.Add(new AnimatorTransition
             {
                 Destination = dest,
@@ -212,33 +221,34 @@ internal sealed class AnimatorControllerReader
     TransitionCondition? Condition(string text, string where)
     {
         var m = conditionPattern.Match(text);
-        if (!m.Success) { problems.Add($"{where}: cannot read the condition '{text}' (write \"Name\", \"!Name\" or \"Name > 0.5\")"); return null; }
+        if (!m.Success) { Problem($"{where}: cannot read the condition '{text}' (write \"Name\", \"!Name\" or \"Name > 0.5\")"); return null; }
         bool not = m.Groups[1].Value == "!";
         string name = m.Groups[2].Value;
-        if (!parameters.TryGetValue(name, out var p)) { problems.Add($"{where}: the condition '{text}' names no parameter '{name}'"); return null; }
+        if (!parameters.TryGetValue(name, out var p)) { Problem($"{where}: the condition '{text}' names no parameter '{name}'"); return null; }
         bool flag = p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         if (!m.Groups[3].Success)
         {
-            if (!flag) { problems.Add($"{where}: '{name}' is a {Kind(p)}; compare it (\"{name} > 0.5\") instead of testing it as a flag"); return null; }
+            if (!flag) { Problem($"{where}: '{name}' is a {Kind(p)}; compare it (\"{name} > 0.5\") instead of testing it as a flag"); return null; }
             return new TransitionCondition(p, not ? ConditionOp.IsFalse : ConditionOp.IsTrue, 0);
         }
-        if (flag || not) { problems.Add($"{where}: '{name}' is a {Kind(p)}; write \"{name}\" or \"!{name}\""); return null; }
-        float k = float.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
-        if (p.Type == AnimatorParameterType.Int && k != MathF.Floor(k)) { problems.Add($"{where}: '{name}' is an int; compare it with a whole number"); return null; }
+        if (flag || not) { Problem($"{where}: '{name}' is a {Kind(p)}; write \"{name}\" or \"!{name}\""); return null; }
+        if (!ContentNumber.TryFloat(m.Groups[4].Value, out float k)) { Problem($"{where}: the number in '{text}' is out of range"); return null; }
+        if (p.Type == AnimatorParameterType.Int && k != MathF.Floor(k)) { Problem($"{where}: '{name}' is an int; compare it with a whole number"); return null; }
         var op = m.Groups[3].Value switch { ">" => ConditionOp.Greater, "<" => ConditionOp.Less, "==" => ConditionOp.Equals, _ => ConditionOp.NotEqual };
         return new TransitionCondition(p, op, k);
     }
 
     static string Kind(AnimatorParameter p) => p.Type.ToString().ToLowerInvariant();
 
-    Motion? ReadClip(JsonElement e, string where)
+    Motion? ReadClip(ContentNode e, string where)
     {
-        if (e.ValueKind != JsonValueKind.String) { problems.Add($"{where}: expected a clip's resource path"); return null; }
-        string path = e.GetString()!;
+        at = e;
+        if (e.Kind != JsonValueKind.String) { Problem($"{where}: expected a clip's resource path"); return null; }
+        string path = e.StringOrNull!;
         AnimationClip? clip;
         try { clip = store.Load<AnimationClip>(path); }
-        catch (ContentException ex) { problems.Add($"{where}: the clip '{path}' is broken: {ex.Message}"); return null; }
-        if (clip is null) { problems.Add($"{where}: no clip '{path}' (looked for {path}.clip)"); return null; }
+        catch (ContentException ex) { Problem($"{where}: the clip '{path}' is broken: {ex.Message}"); return null; }
+        if (clip is null) { Problem($"{where}: no clip '{path}' (looked for {path}.clip)"); return null; }
         return MotionOf(clip, where);
     }
 
@@ -253,7 +263,7 @@ internal sealed class AnimatorControllerReader
             {
                 if (b.Size != p.Size)
                 {
-                    problems.Add($"{where}: the clip '{clip.Path}' animates {p} with {p.Size} number(s) per key, another clip with {b.Size}");
+                    Problem($"{where}: the clip '{clip.Path}' animates {p} with {p.Size} number(s) per key, another clip with {b.Size}");
                     return null;
                 }
             }
@@ -271,61 +281,63 @@ internal sealed class AnimatorControllerReader
         return motion;
     }
 
-    Motion? ReadTree(JsonElement e, string where)
+    Motion? ReadTree(ContentNode e, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a tree must be an object with a parameter and children"); return null; }
-        ContentJson.RefuseUnknownKeys(e, where, problems, "parameter", "parameters", "children");
-        bool one = e.TryGetProperty("parameter", out var p1), two = e.TryGetProperty("parameters", out var p2);
-        if (one == two) { problems.Add($"{where}: give \"parameter\" (a 1D tree) or \"parameters\": [x, y] (a 2D tree)"); return null; }
-        if (!e.TryGetProperty("children", out var cs) || cs.ValueKind != JsonValueKind.Array || cs.GetArrayLength() == 0)
-        { problems.Add($"{where}: needs \"children\", a non-empty array"); return null; }
+        at = e;
+        if (e.Kind != JsonValueKind.Object) { Problem($"{where}: a tree must be an object with a parameter and children"); return null; }
+        e.CheckKeys(where, "parameter", "parameters", "children");
+        bool one = e.TryGet("parameter", out var p1), two = e.TryGet("parameters", out var p2);
+        if (one == two) { Problem($"{where}: give \"parameter\" (a 1D tree) or \"parameters\": [x, y] (a 2D tree)"); return null; }
+        if (!e.TryGet("children", out var cs) || cs.Kind != JsonValueKind.Array || cs.Count == 0)
+        { Problem($"{where}: needs \"children\", a non-empty array"); return null; }
         var motions = new List<Motion>();
         var thresholds = new List<float>();
         var positions = new List<Vec2>();
         int i = 0;
-        foreach (var c in cs.EnumerateArray())
+        foreach (var c in cs.Items)
         {
             string cw = $"{where}, child {i++}";
-            if (c.ValueKind != JsonValueKind.Object) { problems.Add($"{cw}: a child must be an object with a clip or a tree"); continue; }
-            ContentJson.RefuseUnknownKeys(c, cw, problems, "clip", "tree", one ? "threshold" : "position");
-            Motion? m = c.TryGetProperty("clip", out var clip) ? ReadClip(clip, cw + ".clip")
-                : c.TryGetProperty("tree", out var sub) ? ReadTree(sub, cw + ".tree")
+            at = c;
+            if (c.Kind != JsonValueKind.Object) { Problem($"{cw}: a child must be an object with a clip or a tree"); continue; }
+            c.CheckKeys(cw, "clip", "tree", one ? "threshold" : "position");
+            Motion? m = c.TryGet("clip", out var clip) ? ReadClip(clip, cw + ".clip")
+                : c.TryGet("tree", out var sub) ? ReadTree(sub, cw + ".tree")
                 : null;
             if (m is null)
             {
-                if (!c.TryGetProperty("clip", out _) && !c.TryGetProperty("tree", out _)) problems.Add($"{cw}: needs a \"clip\" or a \"tree\"");
+                if (!c.TryGet("clip", out _) && !c.TryGet("tree", out _)) Problem($"{cw}: needs a \"clip\" or a \"tree\"");
                 continue;
             }
             try
             {
-                if (one) thresholds.Add(c.TryGetProperty("threshold", out var t) ? ContentJson.Number(t) : throw new FormatException("needs a \"threshold\""));
+                if (one) thresholds.Add(c.TryGet("threshold", out var t) ? t.Float() : throw new FormatException("needs a \"threshold\""));
                 else
                 {
-                    var f = c.TryGetProperty("position", out var pos) ? ContentJson.Numbers(pos, 2) : throw new FormatException("needs a \"position\": [x, y]");
+                    var f = c.TryGet("position", out var pos) ? pos.Floats(2) : throw new FormatException("needs a \"position\": [x, y]");
                     positions.Add(new Vec2(f[0], f[1]));
                 }
                 motions.Add(m);
             }
-            catch (FormatException ex) { problems.Add($"{cw}: {ex.Message}"); }
+            catch (FormatException ex) { problems.Add($"{cw}: {ex.Message}", ex, c); }
         }
         if (motions.Count == 0) return null;
         if (one)
         {
-            var px = p1.ValueKind == JsonValueKind.String ? Parameter(p1.GetString()!, AnimatorParameterType.Float, where) : null;
+            var px = p1!.Kind == JsonValueKind.String ? Parameter(p1.StringOrNull!, AnimatorParameterType.Float, where) : null;
             if (px is null) return null;
             var order = Enumerable.Range(0, motions.Count).OrderBy(k => thresholds[k]).ToArray();
             return new BlendTree1D(px, order.Select(k => motions[k]).ToArray(), order.Select(k => thresholds[k]).ToArray());
         }
         string[] names;
-        try { names = ContentJson.Strings(p2); }
-        catch (FormatException ex) { problems.Add($"{where}.parameters: {ex.Message}"); return null; }
-        if (names.Length != 2) { problems.Add($"{where}.parameters: a 2D tree names two parameters, [x, y]"); return null; }
+        try { names = p2!.Strings(); }
+        catch (FormatException ex) { problems.Add($"{where}.parameters: {ex.Message}", ex, p2); return null; }
+        if (names.Length != 2) { Problem($"{where}.parameters: a 2D tree names two parameters, [x, y]"); return null; }
         var x = Parameter(names[0], AnimatorParameterType.Float, where);
         var y = Parameter(names[1], AnimatorParameterType.Float, where);
         if (x is null || y is null) return null;
         for (int a = 0; a < positions.Count; a++)
             for (int b = a + 1; b < positions.Count; b++)
-                if (positions[a] == positions[b]) problems.Add($"{where}: children {a} and {b} sit at the same position");
+                if (positions[a] == positions[b]) Problem($"{where}: children {a} and {b} sit at the same position");
         return new BlendTree2D(x, y, motions.ToArray(), positions.ToArray());
     }
 
@@ -333,30 +345,32 @@ internal sealed class AnimatorControllerReader
     {
         if (!parameters.TryGetValue(name, out var p))
         {
-            if (where is not null) problems.Add($"{where}: no parameter '{name}'");
+            if (where is not null) Problem($"{where}: no parameter '{name}'");
             else throw new FormatException($"no parameter '{name}'");
             return null;
         }
         if (p.Type != type)
         {
             string msg = $"'{name}' is a {Kind(p)} parameter; a {type.ToString().ToLowerInvariant()} is needed here";
-            if (where is not null) problems.Add($"{where}: {msg}");
+            if (where is not null) Problem($"{where}: {msg}");
             else throw new FormatException(msg);
             return null;
         }
         return p;
     }
 
-    static float NonNegative(JsonElement e)
+    static float NonNegative(ContentNode e)
     {
-        float f = ContentJson.Number(e);
-        return f >= 0 ? f : throw new FormatException("cannot be negative");
+        float f = e.Float();
+        return f >= 0 ? f : throw e.Error("cannot be negative");
     }
 
-    void Field(string where, string key, JsonElement obj, Action<JsonElement> read)
+    void Field(string where, string key, ContentNode obj, Action<ContentNode> read)
     {
-        if (!obj.TryGetProperty(key, out var e)) return;
+        if (!obj.TryGet(key, out var e)) return;
         try { read(e); }
-        catch (FormatException ex) { problems.Add($"{where}.{key}: {ex.Message}"); }
+        catch (FormatException ex) { problems.Add($"{where}.{key}: {ex.Message}", ex, e); }
     }
+
+    void Problem(string text) => problems.Add(at, text);
 }

@@ -9,28 +9,28 @@ namespace Cordon.Platform.Animation;
 /// </summary>
 internal static class HookReader
 {
-    public static StateBehaviourPrototype[] Read(ContentStore store, StateBehaviourRegistry hooks, JsonElement hs, string where, List<string> problems)
+    public static StateBehaviourPrototype[] Read(ContentStore store, StateBehaviourRegistry hooks, ContentNode hs, string where, ContentProblems problems)
     {
-        if (hs.ValueKind != JsonValueKind.Array) { problems.Add($"{where}.hooks: expected an array of {{ \"hook\": ..., field: value }}"); return Array.Empty<StateBehaviourPrototype>(); }
+        if (hs.Kind != JsonValueKind.Array) { problems.Add(hs, $"{where}.hooks: expected an array of {{ \"hook\": ..., field: value }}"); return Array.Empty<StateBehaviourPrototype>(); }
         var list = new List<StateBehaviourPrototype>();
-        foreach (var h in hs.EnumerateArray())
+        foreach (var h in hs.Items)
         {
             // "hook" names the type, leaving "type" free for a field of that name (several hooks have one);
             // a hook entry without "hook" may name its type with "type" instead.
-            bool named = h.ValueKind == JsonValueKind.Object && h.TryGetProperty("hook", out _);
-            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty(named ? "hook" : "type", out var tn) || tn.ValueKind != JsonValueKind.String)
-            { problems.Add($"{where}.hooks: each hook needs a \"hook\" naming its type"); continue; }
-            var type = hooks.Find(tn.GetString()!);
-            string hw = $"{where}, hook {tn.GetString()}";
-            if (type is null) { problems.Add($"{where}.hooks: unknown hook type '{tn.GetString()}' (register it with StateBehaviourRegistry)"); continue; }
+            bool named = h.Kind == JsonValueKind.Object && h.TryGet("hook", out _);
+            if (h.Kind != JsonValueKind.Object || !h.TryGet(named ? "hook" : "type", out var tn) || tn.Kind != JsonValueKind.String)
+            { problems.Add(h, $"{where}.hooks: each hook needs a \"hook\" naming its type"); continue; }
+            var type = hooks.Find(tn.StringOrNull!);
+            string hw = $"{where}, hook {tn.StringOrNull}";
+            if (type is null) { problems.Add(tn, $"{where}.hooks: unknown hook type '{tn.StringOrNull}' (register it with StateBehaviourRegistry)"); continue; }
             var fields = ContentFields.Of(type).ByName;
             var values = new List<(FieldInfo, object?)>();
-            foreach (var p in h.EnumerateObject())
+            foreach (var p in h.Properties)
             {
                 if (p.Name == (named ? "hook" : "type")) continue;
-                if (!fields.TryGetValue(p.Name, out var f)) { problems.Add($"{hw}: unknown field '{p.Name}'"); continue; }
+                if (!fields.TryGetValue(p.Name, out var f)) { problems.Add(p.Value, $"{hw}: unknown field '{p.Name}'"); continue; }
                 try { values.Add((f, Value(store, p.Value, f.FieldType))); }
-                catch (FormatException e) { problems.Add($"{hw}.{p.Name}: {e.Message}"); }
+                catch (FormatException e) { problems.Add($"{hw}.{p.Name}: {e.Message}", e, p.Value); }
             }
             list.Add(new StateBehaviourPrototype(type, values.ToArray()));
         }
@@ -38,31 +38,31 @@ internal static class HookReader
     }
 
     /// <summary>A hook field's value: numbers, flags, text, enums, vectors, colours and the content types other modules teach the store.</summary>
-    static object? Value(ContentStore store, JsonElement e, Type t)
+    static object? Value(ContentStore store, ContentNode e, Type t)
     {
         var under = Nullable.GetUnderlyingType(t) ?? t;
-        if (e.ValueKind == JsonValueKind.Null && (!t.IsValueType || under != t)) return null;
+        if (e.Kind == JsonValueKind.Null && (!t.IsValueType || under != t)) return null;
         if (store.TryConvert(under, e, out var custom)) return custom;
-        if (under == typeof(float)) return ContentJson.Number(e);
-        if (under == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw ContentJson.Expected("a number", e);
-        if (under == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw ContentJson.Expected("a whole number", e);
-        if (under == typeof(bool)) return ContentJson.Bool(e);
-        if (under == typeof(string)) return ContentJson.String(e);
+        if (under == typeof(float)) return e.Float();
+        if (under == typeof(double)) return e.Kind == JsonValueKind.Number ? e.Double() : throw e.Expected("a number");
+        if (under == typeof(int)) return e.Kind == JsonValueKind.Number && e.TryInt(out int i) ? i : throw e.Expected("a whole number");
+        if (under == typeof(bool)) return e.Bool();
+        if (under == typeof(string)) return e.String();
         if (under.IsEnum)
         {
-            if (e.ValueKind == JsonValueKind.String && Enum.TryParse(under, e.GetString(), true, out var v)) return v;
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n)) return Enum.ToObject(under, n);
-            throw ContentJson.Expected($"one of {string.Join(", ", Enum.GetNames(under))}", e);
+            if (e.Kind == JsonValueKind.String && Enum.TryParse(under, e.StringOrNull, true, out var v)) return v;
+            if (e.Kind == JsonValueKind.Number && e.TryInt(out int n)) return Enum.ToObject(under, n);
+            throw e.Expected($"one of {string.Join(", ", Enum.GetNames(under))}");
         }
-        if (under == typeof(Vec2)) { var f = ContentJson.Numbers(e, 2); return new Vec2(f[0], f[1]); }
-        if (under == typeof(Vec3)) { var f = ContentJson.Numbers(e, 3); return new Vec3(f[0], f[1], f[2]); }
+        if (under == typeof(Vec2)) { var f = e.Floats(2); return new Vec2(f[0], f[1]); }
+        if (under == typeof(Vec3)) { var f = e.Floats(3); return new Vec3(f[0], f[1], f[2]); }
         if (under == typeof(Color))
         {
-            if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
-            throw ContentJson.Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", e);
+            if (e.Kind == JsonValueKind.String && Color.TryParseHex(e.StringOrNull!, out var c)) return c;
+            throw e.Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
-        if (under == typeof(float[])) return e.ValueKind == JsonValueKind.Array ? e.EnumerateArray().Select(ContentJson.Number).ToArray() : throw ContentJson.Expected("an array of numbers", e);
-        if (under == typeof(string[])) return ContentJson.Strings(e);
+        if (under == typeof(float[])) return e.Kind == JsonValueKind.Array ? e.Items.Select(x => x.Float()).ToArray() : throw e.Expected("an array of numbers");
+        if (under == typeof(string[])) return e.Strings();
         throw new FormatException($"a hook field of type {under.Name} cannot be set from a controller file");
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Cordon.Platform.Audio;
 
 /// <summary>
@@ -55,46 +53,45 @@ public sealed class AudioMixer : ISharedAsset
         if (t >= 1) transition = -1;
     }
 
-    /// <summary>Reads a mixer file; <paramref name="file"/> names it in errors.</summary>
+    /// <summary>Reads a mixer file; <paramref name="file"/> names it in errors, with every problem and its line.</summary>
     public static AudioMixer Parse(string file, string json)
     {
-        var problems = new List<string>();
-        using var doc = JsonDocument.Parse(json, ContentStore.JsonOptions);
-        var root = doc.RootElement;
+        var doc = ContentDocument.Parse(file, json, UnknownKeys.Refuse);
+        var problems = doc.Problems;
+        var root = doc.Root;
+        if (!root.IsObject) throw new ContentException(file, root.Located("a mixer file must be a JSON object"));
+        root.CheckKeys("the mixer", "masterVolume", "groups", "snapshots");
         var mixer = new AudioMixer(System.IO.Path.GetFileNameWithoutExtension(file));
-        var master = new AudioMixerGroup(mixer, "Master", null, Db(root, "masterVolume", file, problems));
+        var master = new AudioMixerGroup(mixer, "Master", null, Db(root, "masterVolume", problems));
         mixer.groups.Add(master);
-        if (root.TryGetProperty("groups", out var gs))
+        foreach (var g in List(root, "groups", problems))
         {
-            foreach (var g in gs.EnumerateArray())
-            {
-                string name = Str(g, "name", file, problems);
-                string parentName = g.TryGetProperty("parent", out var p) ? p.GetString() ?? "Master" : "Master";
-                var parent = mixer.groups.FirstOrDefault(x => x.Name == parentName);
-                if (parent is null) { problems.Add($"group '{name}': parent '{parentName}' is not a group listed before it"); continue; }
-                if (mixer.groups.Any(x => x.Name == name)) { problems.Add($"group '{name}' is listed twice"); continue; }
-                mixer.groups.Add(new AudioMixerGroup(mixer, name, parent, Db(g, "volume", file, problems)));
-            }
+            g.CheckKeys($"group {g.Path}", "name", "parent", "volume");
+            string name = Str(g, "name", problems);
+            string parentName = g["parent"] is { IsString: true } p ? p.String() : "Master";
+            var parent = mixer.groups.FirstOrDefault(x => x.Name == parentName);
+            if (parent is null) { problems.Add(g, $"group '{name}': parent '{parentName}' is not a group listed before it"); continue; }
+            if (mixer.groups.Any(x => x.Name == name)) { problems.Add(g, $"group '{name}' is listed twice"); continue; }
+            mixer.groups.Add(new AudioMixerGroup(mixer, name, parent, Db(g, "volume", problems)));
         }
-        if (root.TryGetProperty("snapshots", out var ss))
+        foreach (var s in List(root, "snapshots", problems))
         {
-            foreach (var s in ss.EnumerateArray())
+            s.CheckKeys($"snapshot {s.Path}", "name", "volumes");
+            var snap = new AudioMixerSnapshot(mixer, Str(s, "name", problems));
+            if (s.TryGet("volumes", out var vols))
             {
-                var snap = new AudioMixerSnapshot(mixer, Str(s, "name", file, problems));
-                if (s.TryGetProperty("volumes", out var vols))
+                if (!vols.IsObject) problems.Add(vols, $"snapshot '{snap.Name}': 'volumes' must be an object of group: decibels");
+                foreach (var (groupName, level) in vols.Properties)
                 {
-                    foreach (var kv in vols.EnumerateObject())
-                    {
-                        var group = mixer.groups.FirstOrDefault(x => x.Name == kv.Name);
-                        if (group is null) problems.Add($"snapshot '{snap.Name}': no group '{kv.Name}'");
-                        else if (kv.Value.ValueKind != JsonValueKind.Number) problems.Add($"snapshot '{snap.Name}': the volume of '{kv.Name}' must be a number of decibels");
-                        else snap.Levels[group] = kv.Value.GetSingle();
-                    }
+                    var group = mixer.groups.FirstOrDefault(x => x.Name == groupName);
+                    if (group is null) problems.Add(level, $"snapshot '{snap.Name}': no group '{groupName}'");
+                    else if (!level.TryFloat(out float db)) problems.Add(level, $"snapshot '{snap.Name}': the volume of '{groupName}' must be a number of decibels");
+                    else snap.Levels[group] = db;
                 }
-                mixer.snapshots.Add(snap);
             }
+            mixer.snapshots.Add(snap);
         }
-        if (problems.Count > 0) throw new ContentException(file, string.Join("; ", problems));
+        problems.ThrowIfAny();
         mixer.fromDb = new float[mixer.groups.Count];
         mixer.toDb = new float[mixer.groups.Count];
         mixer.transition = -1;
@@ -103,18 +100,26 @@ public sealed class AudioMixer : ISharedAsset
         return mixer;
     }
 
-    static string Str(JsonElement e, string key, string file, List<string> problems)
+    static IReadOnlyList<ContentNode> List(ContentNode root, string key, ContentProblems problems)
     {
-        if (e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!;
-        problems.Add($"an entry lacks its '{key}' (a string)");
+        if (!root.TryGet(key, out var list)) return Array.Empty<ContentNode>();
+        if (list.IsArray && list.Items.All(x => x.IsObject)) return list.Items;
+        problems.Add(list, $"'{key}' must be an array of objects");
+        return Array.Empty<ContentNode>();
+    }
+
+    static string Str(ContentNode e, string key, ContentProblems problems)
+    {
+        if (e[key] is { IsString: true } v && !string.IsNullOrWhiteSpace(v.String())) return v.String();
+        problems.Add(e, $"{e.Path}: an entry lacks its '{key}' (a string)");
         return "?";
     }
 
-    static float Db(JsonElement e, string key, string file, List<string> problems)
+    static float Db(ContentNode e, string key, ContentProblems problems)
     {
-        if (!e.TryGetProperty(key, out var v)) return 0f;
-        if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
-        problems.Add($"'{key}' must be a number of decibels");
+        if (!e.TryGet(key, out var v)) return 0f;
+        if (v.TryFloat(out float db)) return db;
+        problems.Add(v, $"{v.Path}: '{key}' must be a number of decibels");
         return 0f;
     }
 }

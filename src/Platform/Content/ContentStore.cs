@@ -5,8 +5,19 @@ namespace Cordon.Platform;
 /// <summary>A content file found for a resource path.</summary>
 public sealed record ContentFile(string ResourcePath, string FullPath)
 {
-    public string ReadAllText() => File.ReadAllText(FullPath);
-    public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
+    /// <summary>No content file is read past this size (a pipe or a device in the content folder reads as empty).</summary>
+    public const int MaximumSize = 256 << 20;
+
+    public string ReadAllText()
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytes()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    public byte[] ReadAllBytes() => ReadAllBytes(MaximumSize);
+
+    /// <summary>The file's bytes, refusing (<see cref="InvalidDataException"/>) a file larger than <paramref name="limit"/>.</summary>
+    public byte[] ReadAllBytes(int limit) => BoundedFile.ReadAllBytes(FullPath, limit);
     public string Extension => System.IO.Path.GetExtension(FullPath);
 }
 
@@ -63,11 +74,11 @@ public sealed class ContentStore
         lock (gate) converters[typeof(T)] = e => convert(e)!;
     }
 
-    internal bool TryConvert(Type t, JsonElement e, out object? value)
+    internal bool TryConvert(Type t, ContentNode e, out object? value)
     {
         Func<JsonElement, object>? c;
         lock (gate) converters.TryGetValue(t, out c);
-        value = c?.Invoke(e);
+        value = c?.Invoke(e.ToElement());
         return c is not null;
     }
 

@@ -41,17 +41,19 @@ public sealed class Layers
     {
         string path = System.IO.Path.Combine(store.Root, "layers.json");
         if (!File.Exists(path)) return new Layers(new[] { "Default" });
+        var doc = ContentDocument.Load(new ContentFile("layers", path), "layers.json", UnknownKeys.Refuse);
+        var root = doc.Root;
+        root.CheckKeys("", "layers", "ignoreCollisions");
+        if (!root.TryGet("layers", out var arr) || !arr.IsArray || arr.Items.Any(x => !x.IsString))
+            doc.Problems.Add(arr ?? root, "the field 'layers' must be an array of up to 32 names");
+        doc.Problems.ThrowIfAny();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), ContentStore.JsonOptions);
-            if (!doc.RootElement.TryGetProperty("layers", out var arr) || arr.ValueKind != JsonValueKind.Array)
-                throw new ContentException("layers.json", "the field 'layers' must be an array of up to 32 names");
-            var list = arr.EnumerateArray().Select(e => e.GetString() ?? "").ToList();
-            return new Layers(list) { Document = doc.RootElement.Clone() };
+            return new Layers(arr!.Strings()) { Document = root.ToElement() };
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (ArgumentException e)
         {
-            throw new ContentException("layers.json", e.Message);
+            throw new ContentException("layers.json", arr!.Located(e.Message));
         }
     }
 }

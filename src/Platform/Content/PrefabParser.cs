@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Cordon.Platform;
@@ -22,10 +21,12 @@ internal sealed class PrefabParser
     readonly ContentStore store;
     readonly ContentFile file;
     readonly string fileName;
-    readonly List<string> problems = new();
+    ContentProblems problems = null!;
+    // The entry being read: problems that do not come with a value of their own carry its line.
+    ContentNode at = null!;
     readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
     readonly List<GameObject> roots = new();
-    readonly List<(string where, string reference, Type type, Action<object?> set)> fixups = new();
+    readonly List<(string where, ContentNode at, string reference, Type type, Action<object?> set)> fixups = new();
 
     public PrefabParser(ContentStore store, ContentFile file)
     {
@@ -41,8 +42,7 @@ internal sealed class PrefabParser
         if (!loadingPrefabs.Add(file.FullPath)) throw new ContentException(fileName, "the prefab contains an instance of itself");
         try
         {
-            using var doc = Parse();
-            var root = ReadObject(doc.RootElement, null, "");
+            var root = ReadObject(Parse(), null, "");
             Finish();
             return root!;
         }
@@ -52,34 +52,34 @@ internal sealed class PrefabParser
     /// <summary>A scene file: { "objects": [ ... ] }.</summary>
     public List<GameObject> ParseScene()
     {
-        using var doc = Parse();
-        var top = doc.RootElement;
-        if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
-            throw new ContentException(fileName, "a scene file must be an object with an 'objects' array");
-        foreach (var p in top.EnumerateObject())
-            if (p.Name != "objects") problems.Add($"unknown key '{p.Name}' at the top of the scene (only 'objects' is known)");
-        foreach (var o in objs.EnumerateArray()) ReadObject(o, null, "");
+        var top = Parse();
+        if (top.Kind != JsonValueKind.Object || !top.TryGet("objects", out var objs) || objs.Kind != JsonValueKind.Array)
+            throw new ContentException(fileName, top.Located("a scene file must be an object with an 'objects' array"));
+        foreach (var p in top.Properties)
+            if (p.Name != "objects") problems.Add(p.Value, $"unknown key '{p.Name}' at the top of the scene (only 'objects' is known)");
+        foreach (var o in objs.Items) ReadObject(o, null, "");
         Finish();
         return roots;
     }
 
-    JsonDocument Parse()
+    ContentNode Parse()
     {
-        try { return JsonDocument.Parse(file.ReadAllText(), ContentStore.JsonOptions); }
-        catch (JsonException e) { throw new ContentException(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
+        var doc = ContentDocument.Load(file, fileName, UnknownKeys.Refuse);
+        problems = doc.Problems;
+        return at = doc.Root;
     }
 
     void Finish()
     {
-        foreach (var (where, reference, type, set) in fixups)
+        foreach (var (where, node, reference, type, set) in fixups)
         {
             var target = ResolveReference(reference);
-            if (target is null) { problems.Add($"{where}: no object '{reference}' in this file"); continue; }
+            if (target is null) { problems.Add(node, $"{where}: no object '{reference}' in this file"); continue; }
             var value = Adapt(target, type);
-            if (value is null) { problems.Add($"{where}: '{reference}' has no {type.Name}"); continue; }
+            if (value is null) { problems.Add(node, $"{where}: '{reference}' has no {type.Name}"); continue; }
             set(value);
         }
-        if (problems.Count > 0) throw new ContentException(fileName, problems);
+        problems.ThrowIfAny();
     }
 
     GameObject? ResolveReference(string reference)
@@ -99,119 +99,130 @@ internal sealed class PrefabParser
         return go.GetComponent(type);
     }
 
-    GameObject? ReadObject(JsonElement e, GameObject? parent, string parentPath)
+    GameObject? ReadObject(ContentNode e, GameObject? parent, string parentPath)
     {
-        if (e.ValueKind != JsonValueKind.Object) { problems.Add($"under '{parentPath}': an object entry must be a JSON object"); return null; }
-        string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
+        at = e;
+        if (e.Kind != JsonValueKind.Object) { problems.Add($"under '{parentPath}': an object entry must be a JSON object"); return null; }
+        string name = e.TryGet("name", out var n) && n.Kind == JsonValueKind.String ? n.StringOrNull! : "GameObject";
         string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
         string where = $"object '{path}'";
-        foreach (var p in e.EnumerateObject())
-            if (!objectKeys.Contains(p.Name)) problems.Add($"{where}: unknown key '{p.Name}'");
+        foreach (var p in e.Properties)
+            if (!objectKeys.Contains(p.Name)) problems.Add(p.Value, $"{where}: unknown key '{p.Name}'");
 
         GameObject go;
-        if (e.TryGetProperty("prefab", out var prefabPath))
+        if (e.TryGet("prefab", out var prefabPath))
         {
             var inst = Instance(prefabPath, where);
             if (inst is null) return null;
             go = inst;
-            if (e.TryGetProperty("name", out _)) go.Name = name;
+            if (e.TryGet("name", out _)) go.Name = name;
         }
         else
         {
-            if (e.TryGetProperty("overrides", out _)) problems.Add($"{where}: 'overrides' only applies to a prefab instance");
+            if (e.TryGet("overrides", out _)) problems.Add($"{where}: 'overrides' only applies to a prefab instance");
             go = GameObject.CreateTemplate(name);
         }
 
         if (parent is null) roots.Add(go); else go.Transform.SetParentDetached(parent.Transform);
 
-        if (e.TryGetProperty("id", out var id))
+        if (e.TryGet("id", out var id))
         {
-            string s = id.GetString() ?? "";
-            if (!ids.TryAdd(s, go)) problems.Add($"{where}: the id '{s}' is already used in this file");
+            string s = id.StringOrNull ?? "";
+            if (!id.IsString) problems.Add(id, $"{where}, id: expected a string");
+            else if (!ids.TryAdd(s, go)) problems.Add(id, $"{where}: the id '{s}' is already used in this file");
         }
-        if (e.TryGetProperty("tag", out var tag)) go.Tag = tag.GetString() ?? "Untagged";
-        if (e.TryGetProperty("layer", out var layer)) go.Layer = ReadLayer(layer, where);
-        if (e.TryGetProperty("active", out var active))
+        if (e.TryGet("tag", out var tag))
         {
-            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False) go.SetActiveSelfQuiet(active.GetBoolean());
-            else problems.Add($"{where}: 'active' must be true or false");
+            if (tag.IsString) go.Tag = tag.String();
+            else problems.Add(tag, $"{where}, tag: expected a string");
         }
-        if (e.TryGetProperty("position", out var pos) && TryVec3(pos, out var v, where + ", position")) go.Transform.LocalPosition = v;
-        if (e.TryGetProperty("rotation", out var rot) && TryVec3(rot, out var r, where + ", rotation")) go.Transform.LocalRotation = MathX.Euler(r);
-        if (e.TryGetProperty("scale", out var scale))
+        if (e.TryGet("layer", out var layer)) go.Layer = ReadLayer(layer, where);
+        if (e.TryGet("active", out var active))
         {
-            if (scale.ValueKind == JsonValueKind.Number) go.Transform.LocalScale = new Vec3(scale.GetSingle());
+            if (active.Kind is JsonValueKind.True or JsonValueKind.False) go.SetActiveSelfQuiet(active.Bool());
+            else problems.Add(active, $"{where}: 'active' must be true or false");
+        }
+        if (e.TryGet("position", out var pos) && TryVec3(pos, out var v, where + ", position")) go.Transform.LocalPosition = v;
+        if (e.TryGet("rotation", out var rot) && TryVec3(rot, out var r, where + ", rotation")) go.Transform.LocalRotation = MathX.Euler(r);
+        if (e.TryGet("scale", out var scale))
+        {
+            if (scale.IsNumber)
+            {
+                if (scale.TryFloat(out float k) && MathF.Abs(k) <= MaximumMagnitude) go.Transform.LocalScale = new Vec3(k);
+                else problems.Add(scale, $"{where}, scale: {NumberError(scale).Message}");
+            }
             else if (TryVec3(scale, out var sc, where + ", scale")) go.Transform.LocalScale = sc;
         }
 
-        if (e.TryGetProperty("components", out var comps))
+        if (e.TryGet("components", out var comps))
         {
-            if (comps.ValueKind != JsonValueKind.Array) problems.Add($"{where}: 'components' must be an array");
-            else foreach (var c in comps.EnumerateArray()) ReadComponent(c, go, where);
+            if (comps.Kind != JsonValueKind.Array) problems.Add(comps, $"{where}: 'components' must be an array");
+            else foreach (var c in comps.Items) ReadComponent(c, go, where);
         }
-        if (e.TryGetProperty("overrides", out var overrides) && e.TryGetProperty("prefab", out _)) ApplyOverrides(overrides, go, where);
-        if (e.TryGetProperty("children", out var children))
+        if (e.TryGet("overrides", out var overrides) && e.TryGet("prefab", out _)) ApplyOverrides(overrides, go, where);
+        if (e.TryGet("children", out var children))
         {
-            if (children.ValueKind != JsonValueKind.Array) problems.Add($"{where}: 'children' must be an array");
-            else foreach (var c in children.EnumerateArray()) ReadObject(c, go, path);
+            if (children.Kind != JsonValueKind.Array) problems.Add(children, $"{where}: 'children' must be an array");
+            else foreach (var c in children.Items) ReadObject(c, go, path);
         }
         return go;
     }
 
-    GameObject? Instance(JsonElement prefabPath, string where)
+    GameObject? Instance(ContentNode prefabPath, string where)
     {
-        string p = prefabPath.GetString() ?? "";
+        if (!prefabPath.IsString) { problems.Add(prefabPath, $"{where}, prefab: expected a resource path"); return null; }
+        string p = prefabPath.String();
         GameObject? template;
         try { template = store.Load<GameObject>(p); }
-        catch (ContentException ex) { problems.Add($"{where}: the prefab '{p}' is broken: {ex.Message}"); return null; }
-        if (template is null) { problems.Add($"{where}: no prefab '{p}' (looked for {p}.prefab)"); return null; }
+        catch (ContentException ex) { problems.Add(prefabPath, $"{where}: the prefab '{p}' is broken: {ex.Message}"); return null; }
+        if (template is null) { problems.Add(prefabPath, $"{where}: no prefab '{p}' (looked for {p}.prefab)"); return null; }
         return TemplateCopier.CopyTemplate(template, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
     }
 
-    int ReadLayer(JsonElement e, string where)
+    int ReadLayer(ContentNode e, string where)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) && i is >= 0 and < Layers.Count) return i;
-        if (e.ValueKind == JsonValueKind.String)
+        if (e.Kind == JsonValueKind.Number && e.TryInt(out int i) && i is >= 0 and < Layers.Count) return i;
+        if (e.Kind == JsonValueKind.String)
         {
-            int idx = store.Layers.IndexOf(e.GetString()!);
+            int idx = store.Layers.IndexOf(e.StringOrNull!);
             if (idx >= 0) return idx;
-            problems.Add($"{where}, layer: no layer named '{e.GetString()}' in layers.json");
+            problems.Add(e, $"{where}, layer: no layer named '{e.StringOrNull}' in layers.json");
             return 0;
         }
-        problems.Add($"{where}, layer: expected a layer name or a number from 0 to 31");
+        problems.Add(e, $"{where}, layer: expected a layer name or a number from 0 to 31");
         return 0;
     }
 
-    void ReadComponent(JsonElement e, GameObject go, string where)
+    void ReadComponent(ContentNode e, GameObject go, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        if (e.Kind != JsonValueKind.Object || !e.TryGet("type", out var typeName) || typeName.Kind != JsonValueKind.String)
         {
-            problems.Add($"{where}: each component needs a \"type\"");
+            problems.Add(e, $"{where}: each component needs a \"type\"");
             return;
         }
-        var type = store.Components.Find(typeName.GetString()!);
-        if (type is null) { problems.Add($"{where}: unknown component type '{typeName.GetString()}'"); return; }
+        var type = store.Components.Find(typeName.StringOrNull!);
+        if (type is null) { problems.Add(typeName, $"{where}: unknown component type '{typeName.StringOrNull}'"); return; }
         var c = (Component)System.Activator.CreateInstance(type)!;
         c.gameObject = go;
         go.components.Add(c);
         string cwhere = $"{where}, {type.Name}";
-        foreach (var p in e.EnumerateObject())
+        foreach (var p in e.Properties)
         {
             if (p.Name == "type") continue;
             if (p.Name == "enabled")
             {
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) c.enabled = p.Value.GetBoolean();
-                else problems.Add($"{cwhere}.enabled: expected true or false");
+                if (p.Value.Kind is JsonValueKind.True or JsonValueKind.False) c.enabled = p.Value.Bool();
+                else problems.Add(p.Value, $"{cwhere}.enabled: expected true or false");
                 continue;
             }
             SetField(c, p.Name, p.Value, cwhere);
         }
     }
 
-    void ApplyOverrides(JsonElement overrides, GameObject instance, string where)
+    void ApplyOverrides(ContentNode overrides, GameObject instance, string where)
     {
-        if (overrides.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: 'overrides' must be an object of \"Component.field\": value"); return; }
-        foreach (var p in overrides.EnumerateObject())
+        if (overrides.Kind != JsonValueKind.Object) { problems.Add(overrides, $"{where}: 'overrides' must be an object of \"Component.field\": value"); return; }
+        foreach (var p in overrides.Properties)
         {
             string key = p.Name;
             GameObject target = instance;
@@ -219,25 +230,25 @@ internal sealed class PrefabParser
             if (colon >= 0)
             {
                 var child = instance.Transform.Find(key[..colon]);
-                if (child is null) { problems.Add($"{where}, override '{key}': no child '{key[..colon]}' in the prefab"); continue; }
+                if (child is null) { problems.Add(p.Value, $"{where}, override '{key}': no child '{key[..colon]}' in the prefab"); continue; }
                 target = child.GameObject;
                 key = key[(colon + 1)..];
             }
             int dot = key.IndexOf('.');
-            if (dot < 0) { problems.Add($"{where}, override '{p.Name}': write it as \"Component.field\""); continue; }
+            if (dot < 0) { problems.Add(p.Value, $"{where}, override '{p.Name}': write it as \"Component.field\""); continue; }
             string compName = key[..dot], field = key[(dot + 1)..];
             var comp = target.components.FirstOrDefault(c => c.GetType().Name == compName);
-            if (comp is null) { problems.Add($"{where}, override '{p.Name}': '{target.Name}' has no {compName}"); continue; }
-            if (field == "enabled" && p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) { comp.enabled = p.Value.GetBoolean(); continue; }
+            if (comp is null) { problems.Add(p.Value, $"{where}, override '{p.Name}': '{target.Name}' has no {compName}"); continue; }
+            if (field == "enabled" && p.Value.Kind is JsonValueKind.True or JsonValueKind.False) { comp.enabled = p.Value.Bool(); continue; }
             SetField(comp, field, p.Value, $"{where}, {compName}");
         }
     }
 
-    void SetField(object target, string fieldName, JsonElement value, string where)
+    void SetField(object target, string fieldName, ContentNode value, string where)
     {
         if (!ContentFields.Of(target.GetType()).ByName.TryGetValue(fieldName, out var field))
         {
-            problems.Add($"{where}: unknown field '{fieldName}'");
+            problems.Add(value, $"{where}: unknown field '{fieldName}'");
             return;
         }
         var converted = Convert(value, field.FieldType, $"{where}.{fieldName}", v => field.SetValue(target, v), out bool ok);
@@ -245,55 +256,57 @@ internal sealed class PrefabParser
     }
 
     /// <summary>Converts a JSON value to a field's type. References are left for <see cref="Finish"/> through <paramref name="setLater"/>.</summary>
-    object? Convert(JsonElement e, Type t, string where, Action<object?> setLater, out bool ok)
+    object? Convert(ContentNode e, Type t, string where, Action<object?> setLater, out bool ok)
     {
         ok = true;
         try
         {
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("ref", out var r))
+            if (e.Kind == JsonValueKind.Object && e.TryGet("ref", out var r))
             {
                 if (!IsSceneReference(t)) throw new FormatException($"a {Describe(t)} cannot hold a reference to a scene object");
-                fixups.Add((where, r.GetString() ?? "", t, setLater));
+                if (!r.IsString) throw r.Expected("the id of an object in this file");
+                fixups.Add((where, r, r.String(), t, setLater));
                 ok = false;
                 return null;
             }
-            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("resource", out var res))
+            if (e.Kind == JsonValueKind.Object && e.TryGet("resource", out var res))
             {
-                string p = res.GetString() ?? "";
+                if (!res.IsString) throw res.Expected("a resource path");
+                string p = res.String();
                 if (!store.HasLoader(t)) throw new FormatException($"a {Describe(t)} is not loaded from a resource");
                 return store.Load(t, p) ?? throw new FormatException($"no resource '{p}' for a {Describe(t)}");
             }
-            if (e.ValueKind == JsonValueKind.Null)
+            if (e.Kind == JsonValueKind.Null)
             {
                 if (t.IsValueType && Nullable.GetUnderlyingType(t) is null) throw new FormatException($"null is not a {Describe(t)}");
                 return null;
             }
             var under = Nullable.GetUnderlyingType(t) ?? t;
             if (store.TryConvert(under, e, out var custom)) return custom;
-            if (under == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected("a string");
-            if (under == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Expected("true or false");
-            if (under == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Expected("a whole number");
-            if (under == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l) ? l : throw Expected("a whole number");
-            if (under == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Expected("a number");
-            if (under == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected("a number");
+            if (under == typeof(string)) return e.Kind == JsonValueKind.String ? e.StringOrNull : throw Expected("a string");
+            if (under == typeof(bool)) return e.Kind is JsonValueKind.True or JsonValueKind.False ? e.Bool() : throw Expected("true or false");
+            if (under == typeof(int)) return e.Kind == JsonValueKind.Number && e.TryInt(out int i) ? i : throw Expected("a whole number");
+            if (under == typeof(long)) return e.Kind == JsonValueKind.Number && e.TryLong(out long l) ? l : throw Expected("a whole number");
+            if (under == typeof(float)) return Bounded(e, e.Float());
+            if (under == typeof(double)) return Bounded(e, e.Double());
             if (under.IsEnum)
             {
-                if (e.ValueKind == JsonValueKind.String && Enum.TryParse(under, e.GetString(), ignoreCase: true, out var ev)) return ev;
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int ei)) return Enum.ToObject(under, ei);
+                if (e.Kind == JsonValueKind.String && Enum.TryParse(under, e.StringOrNull, ignoreCase: true, out var ev)) return ev;
+                if (e.Kind == JsonValueKind.Number && e.TryInt(out int ei)) return Enum.ToObject(under, ei);
                 throw Expected($"one of {string.Join(", ", Enum.GetNames(under))}");
             }
-            if (under == typeof(Vec3)) return TryVec3(e, out var v3, null) ? v3 : throw Expected("[x, y, z]");
-            if (under == typeof(Vec2)) return Floats(e, 2) is { } f2 ? new Vec2(f2[0], f2[1]) : throw Expected("[x, y]");
-            if (under == typeof(Vector4)) return Floats(e, 4) is { } f4 ? new Vector4(f4[0], f4[1], f4[2], f4[3]) : throw Expected("[x, y, z, w]");
-            if (under == typeof(Quat)) return TryVec3(e, out var eu, null) ? MathX.Euler(eu) : throw Expected("Euler angles [x, y, z] in degrees");
+            if (under == typeof(Vec3)) return TryVec3(e, out var v3, null) ? v3 : throw VectorError(e, "[x, y, z]");
+            if (under == typeof(Vec2)) return Floats(e, 2) is { } f2 ? new Vec2(f2[0], f2[1]) : throw VectorError(e, "[x, y]");
+            if (under == typeof(Vector4)) return Floats(e, 4) is { } f4 ? new Vector4(f4[0], f4[1], f4[2], f4[3]) : throw VectorError(e, "[x, y, z, w]");
+            if (under == typeof(Quat)) return TryVec3(e, out var eu, null) ? MathX.Euler(eu) : throw VectorError(e, "Euler angles [x, y, z] in degrees");
             if (under == typeof(Color)) return ReadColor(e);
             if (under.IsArray)
             {
-                if (e.ValueKind != JsonValueKind.Array) throw Expected("an array");
+                if (e.Kind != JsonValueKind.Array) throw Expected("an array");
                 var elem = under.GetElementType()!;
-                var arr = Array.CreateInstance(elem, e.GetArrayLength());
+                var arr = Array.CreateInstance(elem, e.Count);
                 int k = 0;
-                foreach (var item in e.EnumerateArray())
+                foreach (var item in e.Items)
                 {
                     int idx = k++;
                     var val = Convert(item, elem, $"{where}[{idx}]", x => arr.SetValue(x, idx), out bool itemOk);
@@ -303,11 +316,11 @@ internal sealed class PrefabParser
             }
             if (under.IsGenericType && under.GetGenericTypeDefinition() == typeof(List<>))
             {
-                if (e.ValueKind != JsonValueKind.Array) throw Expected("an array");
+                if (e.Kind != JsonValueKind.Array) throw Expected("an array");
                 var elem = under.GetGenericArguments()[0];
                 var list = (IList)System.Activator.CreateInstance(under)!;
                 int k = 0;
-                foreach (var item in e.EnumerateArray())
+                foreach (var item in e.Items)
                 {
                     int idx = k++;
                     list.Add(elem.IsValueType ? System.Activator.CreateInstance(elem) : null);
@@ -317,80 +330,96 @@ internal sealed class PrefabParser
                 return list;
             }
             if (IsSceneReference(under)) throw Expected("a reference { \"ref\": \"id\" }");
-            if (e.ValueKind == JsonValueKind.Object && !under.IsAbstract && (under.IsValueType || under.GetConstructor(Type.EmptyTypes) is not null))
+            if (e.Kind == JsonValueKind.Object && !under.IsAbstract && (under.IsValueType || under.GetConstructor(Type.EmptyTypes) is not null))
             {
                 object data = System.Activator.CreateInstance(under)!;
                 var fields = ContentFields.Of(under).ByName;
-                foreach (var p in e.EnumerateObject())
+                foreach (var p in e.Properties)
                 {
-                    if (!fields.TryGetValue(p.Name, out var f)) { problems.Add($"{where}: unknown field '{p.Name}' in {under.Name}"); continue; }
-                    if (under.IsValueType && p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out _))
-                    { problems.Add($"{where}.{p.Name}: references cannot sit inside a {under.Name} value"); continue; }
+                    if (!fields.TryGetValue(p.Name, out var f)) { problems.Add(p.Value, $"{where}: unknown field '{p.Name}' in {under.Name}"); continue; }
+                    if (under.IsValueType && p.Value.Kind == JsonValueKind.Object && p.Value.TryGet("ref", out _))
+                    { problems.Add(p.Value, $"{where}.{p.Name}: references cannot sit inside a {under.Name} value"); continue; }
                     object box = data;
                     var val = Convert(p.Value, f.FieldType, $"{where}.{p.Name}", x => f.SetValue(box, x), out bool fok);
                     if (fok) f.SetValue(data, val);
                 }
                 return data;
             }
-            throw new FormatException($"cannot read a {Describe(t)} from {e.ValueKind}");
+            throw new FormatException($"cannot read a {Describe(t)} from {e.Kind}");
         }
         catch (FormatException ex)
         {
-            problems.Add($"{where}: {ex.Message}");
+            problems.Add($"{where}: {ex.Message}", ex, e);
             ok = false;
             return null;
         }
 
-        FormatException Expected(string what) => new($"expected {what}, found {Show(e)}");
+        FormatException Expected(string what) => e.Expected(what);
     }
 
-    static string Show(JsonElement e)
+    /// <summary>
+    /// No number in a scene or prefab is larger than this: nothing in a level is a thousand kilometres
+    /// long, and a value beyond it (a spacing of 1e30) puts things out of sight or breaks the physics.
+    /// </summary>
+    public const float MaximumMagnitude = 1e6f;
+
+    static double Bounded(ContentNode e, double value) =>
+        Math.Abs(value) <= MaximumMagnitude ? value : throw TooLarge(e);
+
+    static float Bounded(ContentNode e, float value) =>
+        MathF.Abs(value) <= MaximumMagnitude ? value : throw TooLarge(e);
+
+    static FormatException TooLarge(ContentNode e) =>
+        e.Error($"{e.Shown} is beyond ±{MaximumMagnitude:0}, larger than any distance, size or speed in a scene can be");
+
+    /// <summary>Why a value is not a vector of numbers: a number out of range or too large, or the wrong shape.</summary>
+    static FormatException VectorError(ContentNode e, string shape)
     {
-        string raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "..." : raw;
+        foreach (var x in e.Items)
+            if (x.IsNumber && !(x.TryFloat(out float f) && MathF.Abs(f) <= MaximumMagnitude)) return NumberError(x);
+        return e.Expected(shape);
     }
+
+    static FormatException NumberError(ContentNode x) =>
+        x.TryFloat(out _) ? TooLarge(x) : x.Error($"the number {x.Shown} is out of range");
 
     static bool IsSceneReference(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface;
 
     static string Describe(Type t) => t.IsGenericType ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(",", t.GetGenericArguments().Select(a => a.Name))}>" : t.Name;
 
-    bool TryVec3(JsonElement e, out Vec3 v, string? where)
+    bool TryVec3(ContentNode e, out Vec3 v, string? where)
     {
         var f = Floats(e, 3);
         if (f is null)
         {
             v = default;
-            if (where is not null) problems.Add($"{where}: expected [x, y, z], found {Show(e)}");
+            if (where is not null) problems.Add(e, $"{where}: {VectorError(e, "[x, y, z]").Message}");
             return false;
         }
         v = new Vec3(f[0], f[1], f[2]);
         return true;
     }
 
-    static float[]? Floats(JsonElement e, int n)
+    /// <summary>Exactly <paramref name="n"/> numbers, each within <see cref="MaximumMagnitude"/>; null otherwise.</summary>
+    static float[]? Floats(ContentNode e, int n)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != n) return null;
+        if (!e.IsArray || e.Count != n) return null;
         var f = new float[n];
-        int i = 0;
-        foreach (var x in e.EnumerateArray())
-        {
-            if (x.ValueKind != JsonValueKind.Number) return null;
-            f[i++] = x.GetSingle();
-        }
+        for (int i = 0; i < n; i++)
+            if (!e[i].TryFloat(out f[i]) || MathF.Abs(f[i]) > MaximumMagnitude) return null;
         return f;
     }
 
-    static Color ReadColor(JsonElement e)
+    static Color ReadColor(ContentNode e)
     {
-        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
-        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
+        if (e.Kind == JsonValueKind.String && Color.TryParseHex(e.StringOrNull!, out var c)) return c;
+        if (e.Kind == JsonValueKind.Array && e.Count is 3 or 4)
         {
-            var f = e.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.Number ? x.GetSingle() : float.NaN).ToArray();
+            var f = e.Items.Select(x => x.TryFloat(out float v) ? v : float.NaN).ToArray();
             if (!f.Any(float.IsNaN)) return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
         }
-        throw new FormatException($"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found {Show(e)}");
+        throw e.Expected("a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)]");
     }
 
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

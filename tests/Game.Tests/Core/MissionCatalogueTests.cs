@@ -124,6 +124,9 @@ public class MissionCatalogueTests
     [InlineData("path", "missions[0] \"First\", levels[0] \"A\": cutscene \"../../Secret\" must be a plain file name")]
     [InlineData("start", "missions[0] \"First\": startIndex is 1, but build indices below 3 are the start-up, menu and cutscene scenes")]
     [InlineData("json", "not valid JSON")]
+    [InlineData("surrogate value", "missions[1].levels[0].name: the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8) (line 9)")]
+    [InlineData("surrogate key", "a key: the string is not text")]
+    [InlineData("line", "missions[1] \"Second\", levels[0] \"D\": \"time\" must be an integer, not the string \"soon\" (line 9)")]
     public void A_broken_catalogue_is_refused_naming_the_entry(string fault, string expected)
     {
         string text = fault switch
@@ -135,6 +138,9 @@ public class MissionCatalogueTests
             "type" => Catalogue(time: "\"soon\""),
             "path" => Catalogue(cutscene: "../../Secret"),
             "start" => Catalogue(firstStart: 1, secondStart: 4, lastBuildIndex: "7"),
+            "surrogate value" => Catalogue().Replace("\"D\"", "\"\\ud800\""),
+            "surrogate key" => Catalogue().Replace("\"unknownKey\"", "\"\\udc00\""),
+            "line" => Catalogue(time: "\"soon\""),
             _ => Catalogue()[..^20],
         };
         using var w = WithCatalogue(text);

@@ -63,13 +63,13 @@ public class VideoPlayerTests
     }
 
     [Theory]
-    [InlineData("""{ "length": 0 }""", "length: must be above 0 seconds")]
-    [InlineData("""{ "length": 3, "captions": [ { "start": 1, "end": 4, "text": "x" } ] }""", "captions[0].end: 4 lies beyond the clip's length (3)")]
-    [InlineData("""{ "length": 3, "cards": [ { "start": 2, "end": 1, "title": "x" } ] }""", "cards[0].end: must come after start (2)")]
-    [InlineData("""{ "length": 3, "cards": [ { "start": 0, "end": 1 } ] }""", "cards[0].title: missing")]
-    [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1] } ] }""", "layers[0].from: expected [x, y, width, height, alpha]")]
-    [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1, 1, 1], "ease": "bouncy" } ] }""", "layers[0].ease: expected one of linear, smooth, in, out")]
-    [InlineData("""{ "length": 3, "sound": "x" }""", "unknown key 'sound' (known: length, background, cards, captions, layers)")]
+    [InlineData("""{ "length": 0 }""", "length: must be above 0 seconds (line 1)")]
+    [InlineData("""{ "length": 3, "captions": [ { "start": 1, "end": 4, "text": "x" } ] }""", "captions[0].end: 4 lies beyond the clip's length (3) (line 1)")]
+    [InlineData("""{ "length": 3, "cards": [ { "start": 2, "end": 1, "title": "x" } ] }""", "cards[0].end: must come after start (2) (line 1)")]
+    [InlineData("""{ "length": 3, "cards": [ { "start": 0, "end": 1 } ] }""", "cards[0].title: missing (line 1)")]
+    [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1] } ] }""", "layers[0].from: expected [x, y, width, height, alpha] (line 1)")]
+    [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1, 1, 1], "ease": "bouncy" } ] }""", "layers[0].ease: expected one of linear, smooth, in, out (line 1)")]
+    [InlineData("""{ "length": 3, "sound": "x" }""", "unknown key 'sound' (known: length, background, cards, captions, layers) (line 1)")]
     public void A_broken_clip_is_refused_naming_the_file_and_the_field(string json, string problem)
     {
         var e = Assert.Throws<ContentException>(() => VideoClipReader.Read("Missions/X/Cutscenes/Bad.video", json));

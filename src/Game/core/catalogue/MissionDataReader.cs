@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Cordon.Platform;
 
 namespace Cordon.Game.Core.Catalogue;
@@ -14,32 +13,24 @@ public static class MissionDataReader
     /// <summary>Build indices below this one hold the start-up, main-menu and cutscene scenes.</summary>
     public const int FirstLevelBuildIndex = 3;
 
-    static JsonDocumentOptions Options => ContentStore.JsonOptions;
-
     public static MissionData Parse(string json, string file, IReadOnlyCollection<string> knownTracks)
     {
-        var problems = new List<string>();
-        MissionData data;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, Options);
-            data = ReadRoot(doc.RootElement, problems);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, new[] { $"not valid JSON: {e.Message}" });
-        }
-        if (problems.Count == 0) Validate(data, knownTracks, problems);
-        if (problems.Count > 0) throw new ContentException(file, problems);
+        var doc = ContentDocument.Parse(file, json, UnknownKeys.Ignore);
+        var problems = doc.Problems;
+        var nodes = new Dictionary<object, ContentNode>(ReferenceEqualityComparer.Instance);
+        var data = ReadRoot(doc.Root, problems, nodes);
+        if (problems.Count == 0) Validate(data, knownTracks, problems, nodes);
+        problems.ThrowIfAny();
         return data;
     }
 
-    static MissionData ReadRoot(JsonElement root, List<string> problems)
+    static MissionData ReadRoot(ContentNode root, ContentProblems problems, Dictionary<object, ContentNode> nodes)
     {
         var data = new MissionData();
-        if (root.ValueKind != JsonValueKind.Object)
+        nodes[data] = root;
+        if (!root.IsObject)
         {
-            problems.Add("the catalogue must be a JSON object with \"version\", \"missions\" and \"levelCount\"");
+            problems.Add(root, "the catalogue must be a JSON object with \"version\", \"missions\" and \"levelCount\"");
             return data;
         }
         var r = new Fields(root, "the catalogue", problems);
@@ -47,14 +38,15 @@ public static class MissionDataReader
         data.levelCount = r.Int("levelCount", data.levelCount);
         int i = 0;
         foreach (var m in r.Array("missions"))
-            data.missions.Add(ReadMission(m, $"missions[{i++}]", problems));
+            data.missions.Add(ReadMission(m, $"missions[{i++}]", problems, nodes));
         return data;
     }
 
-    static Mission ReadMission(JsonElement e, string where, List<string> problems)
+    static Mission ReadMission(ContentNode e, string where, ContentProblems problems, Dictionary<object, ContentNode> nodes)
     {
         var mission = new Mission();
-        if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: expected a mission object"); return mission; }
+        nodes[mission] = e;
+        if (!e.IsObject) { problems.Add(e, $"{where}: expected a mission object"); return mission; }
         var r = new Fields(e, where, problems);
         mission.name = r.String("name", mission.name);
         where = Name(where, mission.name);
@@ -64,14 +56,15 @@ public static class MissionDataReader
         mission.length = r.Int("length", mission.length);
         int i = 0;
         foreach (var l in r.Array("levels"))
-            mission.levels.Add(ReadLevel(l, $"{where}, levels[{i++}]", problems));
+            mission.levels.Add(ReadLevel(l, $"{where}, levels[{i++}]", problems, nodes));
         return mission;
     }
 
-    static Level ReadLevel(JsonElement e, string where, List<string> problems)
+    static Level ReadLevel(ContentNode e, string where, ContentProblems problems, Dictionary<object, ContentNode> nodes)
     {
         var level = new Level();
-        if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: expected a level object"); return level; }
+        nodes[level] = e;
+        if (!e.IsObject) { problems.Add(e, $"{where}: expected a level object"); return level; }
         level.name = new Fields(e, where, problems).String("name", level.name);
         var r = new Fields(e, Name(where, level.name), problems);
         level.time = r.Int("time", level.time);
@@ -81,7 +74,7 @@ public static class MissionDataReader
         level.buildIndex = r.Int("buildIndex", level.buildIndex);
         level.cutscene = r.String("cutscene", level.cutscene);
         level.hasMusicTrigger = r.Bool("hasMusicTrigger", level.hasMusicTrigger);
-        if (r.Object("rewards") is JsonElement rewards)
+        if (r.Object("rewards") is ContentNode rewards)
         {
             var rr = new Fields(rewards, Name(where, level.name) + ", rewards", problems);
             level.rewards = new Rewards(rr.Int("currency", 0), rr.Int("upgrades", 0));
@@ -91,11 +84,13 @@ public static class MissionDataReader
 
     static string Name(string where, string name) => name.Length == 0 ? where : $"{where} \"{name}\"";
 
-    static void Validate(MissionData data, IReadOnlyCollection<string> knownTracks, List<string> problems)
+    static void Validate(MissionData data, IReadOnlyCollection<string> knownTracks, ContentProblems problems, Dictionary<object, ContentNode> nodes)
     {
+        // Each problem carries the line of the value it is about (or of its entry when the key is absent).
+        ContentNode At(object entry, string key) => nodes[entry][key] ?? nodes[entry];
         if (data.missions.Count == 0)
         {
-            problems.Add("missions: the catalogue lists no missions");
+            problems.Add(At(data, "missions"), "missions: the catalogue lists no missions");
             return;
         }
         int expectedStart = -1, total = 0;
@@ -103,112 +98,110 @@ public static class MissionDataReader
         {
             var mission = data.missions[m];
             string mWhere = Name($"missions[{m}]", mission.name);
-            if (mission.name.Length == 0) problems.Add($"{mWhere}: name is empty");
-            if (mission.levels.Count == 0) problems.Add($"{mWhere}: levels is empty; a mission needs at least one level");
+            if (mission.name.Length == 0) problems.Add(At(mission, "name"), $"{mWhere}: name is empty");
+            if (mission.levels.Count == 0) problems.Add(At(mission, "levels"), $"{mWhere}: levels is empty; a mission needs at least one level");
             if (m == 0)
             {
                 if (mission.startIndex < FirstLevelBuildIndex)
-                    problems.Add($"{mWhere}: startIndex is {mission.startIndex}, but build indices below {FirstLevelBuildIndex} are the start-up, menu and cutscene scenes");
+                    problems.Add(At(mission, "startIndex"), $"{mWhere}: startIndex is {mission.startIndex}, but build indices below {FirstLevelBuildIndex} are the start-up, menu and cutscene scenes");
             }
             else if (mission.startIndex != expectedStart)
             {
-                problems.Add($"{mWhere}: startIndex is {mission.startIndex}, but the previous mission ends at build index {expectedStart - 1}, so it must be {expectedStart}");
+                problems.Add(At(mission, "startIndex"), $"{mWhere}: startIndex is {mission.startIndex}, but the previous mission ends at build index {expectedStart - 1}, so it must be {expectedStart}");
             }
             bool anyCutscene = false;
             for (int i = 0; i < mission.levels.Count; i++)
             {
                 var level = mission.levels[i];
                 string where = Name($"{mWhere}, levels[{i}]", level.name);
-                if (level.name.Length == 0) problems.Add($"{where}: name is empty");
-                if (level.name == LevelData.placeholderName) problems.Add($"{where}: the name \"{LevelData.placeholderName}\" is kept for the placeholder of an unknown level");
+                if (level.name.Length == 0) problems.Add(At(level, "name"), $"{where}: name is empty");
+                if (level.name == LevelData.placeholderName) problems.Add(At(level, "name"), $"{where}: the name \"{LevelData.placeholderName}\" is kept for the placeholder of an unknown level");
                 if (level.buildIndex != mission.startIndex + i)
-                    problems.Add($"{where}: buildIndex is {level.buildIndex}, but it is level {i} of a mission starting at {mission.startIndex}, so it must be {mission.startIndex + i}");
+                    problems.Add(At(level, "buildIndex"), $"{where}: buildIndex is {level.buildIndex}, but it is level {i} of a mission starting at {mission.startIndex}, so it must be {mission.startIndex + i}");
                 if (!knownTracks.Contains(level.musicTrack))
-                    problems.Add($"{where}: musicTrack \"{level.musicTrack}\" is not a known track (known: {string.Join(", ", knownTracks)})");
+                    problems.Add(At(level, "musicTrack"), $"{where}: musicTrack \"{level.musicTrack}\" is not a known track (known: {string.Join(", ", knownTracks)})");
                 if (level.cutscene.Length > 0)
                 {
                     anyCutscene = true;
                     if (!IsPlainName(level.cutscene))
-                        problems.Add($"{where}: cutscene \"{level.cutscene}\" must be a plain file name inside the mission's cutscene folder");
+                        problems.Add(At(level, "cutscene"), $"{where}: cutscene \"{level.cutscene}\" must be a plain file name inside the mission's cutscene folder");
                 }
                 if (level.rewards.currency < 0 || level.rewards.upgrades < 0)
-                    problems.Add($"{where}: rewards must not be negative ({level.rewards})");
+                    problems.Add(At(level, "rewards"), $"{where}: rewards must not be negative ({level.rewards})");
             }
             if (anyCutscene && !IsPlainName(mission.resourceFolder))
-                problems.Add($"{mWhere}: resourceFolder \"{mission.resourceFolder}\" must be a plain folder name under \"Missions/\" (its levels have cutscenes)");
+                problems.Add(At(mission, "resourceFolder"), $"{mWhere}: resourceFolder \"{mission.resourceFolder}\" must be a plain folder name under \"Missions/\" (its levels have cutscenes)");
             expectedStart = mission.startIndex + mission.LevelCount;
             total += mission.LevelCount;
         }
         if (data.levelCount != total)
-            problems.Add($"levelCount is {data.levelCount}, but the missions hold {total} levels");
+            problems.Add(At(data, "levelCount"), $"levelCount is {data.levelCount}, but the missions hold {total} levels");
     }
 
     static bool IsPlainName(string s) =>
         s.Length > 0 && s.Trim() == s && s != "." && s != ".." && s.IndexOfAny(['/', '\\', ':']) < 0;
 
     /// <summary>The keys of one JSON object, read by name with a problem recorded for a value of the wrong kind.</summary>
-    readonly struct Fields(JsonElement obj, string where, List<string> problems)
+    readonly struct Fields(ContentNode obj, string where, ContentProblems problems)
     {
-        bool TryGet(string key, out JsonElement value) => obj.TryGetProperty(key, out value);
-
-        void Wrong(string key, string expected, JsonElement value) =>
-            problems.Add($"{where}: \"{key}\" must be {expected}, not {Describe(value)}");
+        void Wrong(string key, string expected, ContentNode value) =>
+            problems.Add(value, $"{where}: \"{key}\" must be {expected}, not {Describe(value)}");
 
         public int Int(string key, int fallback)
         {
-            if (!TryGet(key, out var v)) return fallback;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return i;
+            if (!obj.TryGet(key, out var v)) return fallback;
+            if (v.TryInt(out int i)) return i;
             Wrong(key, "an integer", v);
             return fallback;
         }
 
         public float Float(string key, float fallback)
         {
-            if (!TryGet(key, out var v)) return fallback;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)) return f;
+            if (!obj.TryGet(key, out var v)) return fallback;
+            if (v.TryFloat(out float f)) return f;
             Wrong(key, "a number", v);
             return fallback;
         }
 
         public bool Bool(string key, bool fallback)
         {
-            if (!TryGet(key, out var v)) return fallback;
-            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+            if (!obj.TryGet(key, out var v)) return fallback;
+            if (v.IsBool) return v.Bool();
             Wrong(key, "true or false", v);
             return fallback;
         }
 
         public string String(string key, string fallback)
         {
-            if (!TryGet(key, out var v)) return fallback;
-            if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
+            if (!obj.TryGet(key, out var v)) return fallback;
+            if (v.IsString) return v.String();
             Wrong(key, "a string", v);
             return fallback;
         }
 
-        public IEnumerable<JsonElement> Array(string key)
+        public IReadOnlyList<ContentNode> Array(string key)
         {
-            if (!TryGet(key, out var v)) return System.Array.Empty<JsonElement>();
-            if (v.ValueKind == JsonValueKind.Array) return v.EnumerateArray().ToArray();
+            if (!obj.TryGet(key, out var v)) return System.Array.Empty<ContentNode>();
+            if (v.IsArray) return v.Items;
             Wrong(key, "an array", v);
-            return System.Array.Empty<JsonElement>();
+            return System.Array.Empty<ContentNode>();
         }
 
-        public JsonElement? Object(string key)
+        public ContentNode? Object(string key)
         {
-            if (!TryGet(key, out var v)) return null;
-            if (v.ValueKind == JsonValueKind.Object) return v;
+            if (!obj.TryGet(key, out var v)) return null;
+            if (v.IsObject) return v;
             Wrong(key, "an object", v);
             return null;
         }
 
-        static string Describe(JsonElement v) => v.ValueKind switch
+        static string Describe(ContentNode v) => v.Kind switch
         {
-            JsonValueKind.String => $"the string \"{v.GetString()}\"",
-            JsonValueKind.Null => "null",
-            JsonValueKind.Array => "an array",
-            JsonValueKind.Object => "an object",
-            _ => v.GetRawText(),
+            System.Text.Json.JsonValueKind.String => $"the string \"{v.String()}\"",
+            System.Text.Json.JsonValueKind.Null => "null",
+            System.Text.Json.JsonValueKind.Array => "an array",
+            System.Text.Json.JsonValueKind.Object => "an object",
+            _ => v.Raw,
         };
     }
 }

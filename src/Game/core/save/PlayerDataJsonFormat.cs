@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Cordon.Game.Weapons;
+using Cordon.Platform;
 
 namespace Cordon.Game.Core.Save;
 
@@ -56,86 +57,73 @@ internal static class PlayerDataJsonFormat
         w.WriteNumber(key ?? field, value);
     }
 
-    /// <summary>Parses a record; a malformed text or a value of the wrong kind throws <see cref="InvalidDataException"/> naming the key.</summary>
+    /// <summary>
+    /// Parses a record; a malformed text or a value of the wrong kind throws <see cref="InvalidDataException"/>
+    /// naming the key and its line.
+    /// </summary>
     public static PlayerData Read(string json)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new InvalidDataException($"the record is not valid JSON: {e.Message}"); }
-        using (doc)
+        ContentDocument doc;
+        try { doc = ContentDocument.Parse("the record", json, UnknownKeys.Ignore); }
+        catch (ContentException e) { throw new InvalidDataException(e.Problems[0]); }
+        var root = doc.Root;
+        if (!root.IsObject) throw new InvalidDataException("the record is not a JSON object");
+        var d = new PlayerData();
+        foreach (var (key, v) in root.Properties)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the record is not a JSON object");
-            var d = new PlayerData();
-            foreach (var p in root.EnumerateObject())
+            try
             {
-                var v = p.Value;
-                switch (p.Name)
+                switch (key)
                 {
-                    case "version": d.version = Str(v, p.Name); break;
-                    case "currentLevel": d.currentLevel = Int(v, p.Name); break;
-                    case "credits": d.credits = Int(v, p.Name); break;
-                    case "upgradeTokens": d.upgradeTokens = Int(v, p.Name); break;
-                    case "selectedWeapon": d.selectedWeapon = Int(v, p.Name); break;
-                    case "selectedSecondaryWeapon": d.selectedSecondaryWeapon = Int(v, p.Name); break;
-                    case "armor": d.armor = Int(v, p.Name); break;
-                    case "sfxVolume": d.sfxVolume = Flt(v, p.Name); break;
-                    case "musicVolume": d.musicVolume = Flt(v, p.Name); break;
-                    case "selectedGrenadeType": d.selectedGrenadeType = Int(v, p.Name); break;
+                    case "version": d.version = v.String(); break;
+                    case "currentLevel": d.currentLevel = v.Int(); break;
+                    case "credits": d.credits = v.Int(); break;
+                    case "upgradeTokens": d.upgradeTokens = v.Int(); break;
+                    case "selectedWeapon": d.selectedWeapon = v.Int(); break;
+                    case "selectedSecondaryWeapon": d.selectedSecondaryWeapon = v.Int(); break;
+                    case "armor": d.armor = v.Int(); break;
+                    case "sfxVolume": d.sfxVolume = v.Float(); break;
+                    case "musicVolume": d.musicVolume = v.Float(); break;
+                    case "selectedGrenadeType": d.selectedGrenadeType = v.Int(); break;
                     case "weapons": d.weapons = Weapons(v); break;
-                    case "unlockedSwitching": d.unlockedSwitching = Bool(v, p.Name); break;
-                    case "playedBefore": d.playedBefore = Bool(v, p.Name); break;
-                    case "sensitivity": d.sensitivity = Flt(v, p.Name); break;
+                    case "unlockedSwitching": d.unlockedSwitching = v.Bool(); break;
+                    case "playedBefore": d.playedBefore = v.Bool(); break;
+                    case "sensitivity": d.sensitivity = v.Float(); break;
                 }
             }
-            return d;
+            catch (FormatException e) { throw Wrong(v, e); }
         }
+        return d;
     }
 
-    static List<WeaponSaveData> Weapons(JsonElement v)
+    static List<WeaponSaveData> Weapons(ContentNode v)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Wrong("weapons", "an array", v);
+        if (!v.IsArray) throw v.Expected("an array");
         var list = new List<WeaponSaveData>();
-        int i = 0;
-        foreach (var e in v.EnumerateArray())
+        foreach (var e in v.Items)
         {
-            string where = $"weapons[{i++}]";
-            if (e.ValueKind != JsonValueKind.Object) throw Wrong(where, "an object", e);
+            if (!e.IsObject) throw Wrong(e, e.Expected("an object"));
             var s = new WeaponSaveData(0);
-            foreach (var p in e.EnumerateObject())
+            foreach (var (key, p) in e.Properties)
             {
-                string key = where + "." + p.Name;
-                switch (p.Name)
+                try
                 {
-                    case "id": s.id = Int(p.Value, key); break;
-                    case "damageBoost": s.damageBoost = Flt(p.Value, key); break;
-                    case "speedBoost": s.speedBoost = Flt(p.Value, key); break;
-                    case "clipBoost": s.clipBoost = Int(p.Value, key); break;
-                    case "reloadTimeBoost": s.reloadTimeBoost = Flt(p.Value, key); break;
-                    case "reloadsBoost": s.reloadsBoost = Int(p.Value, key); break;
+                    switch (key)
+                    {
+                        case "id": s.id = p.Int(); break;
+                        case "damageBoost": s.damageBoost = p.Float(); break;
+                        case "speedBoost": s.speedBoost = p.Float(); break;
+                        case "clipBoost": s.clipBoost = p.Int(); break;
+                        case "reloadTimeBoost": s.reloadTimeBoost = p.Float(); break;
+                        case "reloadsBoost": s.reloadsBoost = p.Int(); break;
+                    }
                 }
+                catch (FormatException x) { throw Wrong(p, x); }
             }
             list.Add(s);
         }
         return list;
     }
 
-    static int Int(JsonElement v, string key) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw Wrong(key, "an integer", v);
-
-    static float Flt(JsonElement v, string key) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw Wrong(key, "a number", v);
-
-    static bool Bool(JsonElement v, string key) =>
-        v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong(key, "true or false", v);
-
-    static string Str(JsonElement v, string key) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Wrong(key, "a string", v);
-
-    static InvalidDataException Wrong(string key, string expected, JsonElement v)
-    {
-        string raw = v.GetRawText();
-        if (raw.Length > 40) raw = raw[..40] + "…";
-        return new InvalidDataException($"\"{key}\" must be {expected}, not {raw}");
-    }
+    static InvalidDataException Wrong(ContentNode v, FormatException e) => new(v.Located($"\"{v.Path}\": {e.Message}"));
 }

@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Cordon.Platform;
+
+/// <summary>
+/// One parsed content file: its name, its unknown-key rule, the tree of values (each knowing its path in
+/// the file and its line) and the problems found so far. Comments and trailing commas are allowed. A text
+/// that is not JSON, or holds a string that is not text (a lone surrogate escape such as "\ud800"), is a
+/// <see cref="ContentException"/> naming the file, the field and the line.
+/// </summary>
+public sealed class ContentDocument
+{
+    /// <summary>No content file read through this reader is larger than this.</summary>
+    public const int MaximumSize = 16 << 20;
+
+    static readonly JsonReaderOptions readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64 };
+
+    readonly byte[] utf8;
+    readonly int[] lineStarts;
+
+    ContentDocument(string file, byte[] utf8, UnknownKeys unknownKeys)
+    {
+        File = file;
+        this.utf8 = utf8;
+        UnknownKeys = unknownKeys;
+        var starts = new List<int> { 0 };
+        for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') starts.Add(i + 1);
+        lineStarts = starts.ToArray();
+        Problems = new ContentProblems(file);
+        Root = null!;
+    }
+
+    /// <summary>The file's name in messages ("Prefabs/Arena.prefab").</summary>
+    public string File { get; }
+
+    public UnknownKeys UnknownKeys { get; }
+
+    public ContentNode Root { get; private set; }
+
+    /// <summary>Problems found while reading; readers add theirs and call <see cref="ContentProblems.ThrowIfAny"/>.</summary>
+    public ContentProblems Problems { get; }
+
+    public static ContentDocument Parse(string file, string text, UnknownKeys unknownKeys) =>
+        Parse(file, Encoding.UTF8.GetBytes(text), unknownKeys);
+
+    public static ContentDocument Parse(string file, byte[] utf8, UnknownKeys unknownKeys)
+    {
+        if (utf8.Length > MaximumSize) throw new ContentException(file, $"the file is {utf8.Length} bytes, more than the {MaximumSize} a content file can be");
+        int skip = utf8.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        var doc = new ContentDocument(file, skip == 0 ? utf8 : utf8[skip..], unknownKeys);
+        var reader = new Utf8JsonReader(doc.utf8, readerOptions);
+        try
+        {
+            if (!reader.Read()) throw new ContentException(file, "not valid JSON (line 1): the file holds no value");
+            doc.Root = doc.ReadValue(ref reader, "", null);
+            if (reader.Read()) throw new ContentException(file, $"not valid JSON (line {doc.LineAt(reader.TokenStartIndex)}): more text after the value");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}");
+        }
+        return doc;
+    }
+
+    /// <summary>Reads a file from disk (an ordinary file of at most <see cref="MaximumSize"/> bytes).</summary>
+    public static ContentDocument Load(ContentFile file, string name, UnknownKeys unknownKeys)
+    {
+        byte[] bytes;
+        try { bytes = file.ReadAllBytes(MaximumSize); }
+        catch (InvalidDataException e) { throw new ContentException(name, e.Message); }
+        return Parse(name, bytes, unknownKeys);
+    }
+
+    internal int LineAt(long offset)
+    {
+        int i = Array.BinarySearch(lineStarts, (int)Math.Min(offset, int.MaxValue));
+        return (i >= 0 ? i : ~i - 1) + 1;
+    }
+
+    internal string Slice(int start, int end) => Encoding.UTF8.GetString(utf8, start, end - start);
+
+    ContentNode ReadValue(ref Utf8JsonReader r, string path, string? key)
+    {
+        int start = (int)r.TokenStartIndex;
+        int line = LineAt(start);
+        switch (r.TokenType)
+        {
+            case JsonTokenType.StartObject:
+            {
+                var props = new List<ContentProperty>();
+                var node = new ContentNode(this, JsonValueKind.Object, path, key, line, start);
+                while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+                {
+                    int keyLine = LineAt(r.TokenStartIndex);
+                    string name = Text(ref r, path.Length == 0 ? "a key" : $"{path}: a key", keyLine);
+                    string childPath = path.Length == 0 ? name : $"{path}.{name}";
+                    r.Read();
+                    var value = ReadValue(ref r, childPath, name);
+                    int earlier = props.FindIndex(p => p.Name == name);
+                    if (earlier >= 0)
+                    {
+                        // JSON's own rule: the last one wins. A strict file says so; a lenient one does as JSON does.
+                        if (UnknownKeys == UnknownKeys.Refuse) Problems.Add(value, $"{childPath}: the key is given twice (first on line {props[earlier].Value.Line})");
+                        props.RemoveAt(earlier);
+                    }
+                    props.Add(new(name, value));
+                }
+                node.Finish((int)r.BytesConsumed, props, null);
+                return node;
+            }
+            case JsonTokenType.StartArray:
+            {
+                var items = new List<ContentNode>();
+                var node = new ContentNode(this, JsonValueKind.Array, path, key, line, start);
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                    items.Add(ReadValue(ref r, $"{path}[{items.Count}]", null));
+                node.Finish((int)r.BytesConsumed, null, items);
+                return node;
+            }
+            case JsonTokenType.String:
+            {
+                var node = new ContentNode(this, JsonValueKind.String, path, key, line, start);
+                node.SetScalar((int)r.BytesConsumed, Text(ref r, path.Length == 0 ? "the text" : path, line));
+                return node;
+            }
+            case JsonTokenType.Number:
+            {
+                var node = new ContentNode(this, JsonValueKind.Number, path, key, line, start);
+                node.SetScalar((int)r.BytesConsumed, Encoding.ASCII.GetString(r.ValueSpan));
+                return node;
+            }
+            case JsonTokenType.True or JsonTokenType.False or JsonTokenType.Null:
+            {
+                var kind = r.TokenType switch { JsonTokenType.True => JsonValueKind.True, JsonTokenType.False => JsonValueKind.False, _ => JsonValueKind.Null };
+                var node = new ContentNode(this, kind, path, key, line, start);
+                node.SetScalar((int)r.BytesConsumed, null);
+                return node;
+            }
+            default:
+                throw new ContentException(File, $"not valid JSON (line {line}): unexpected {r.TokenType}");
+        }
+    }
+
+    /// <summary>A string or key's text; an escape that makes no text (a lone surrogate) is refused here, with its field and line.</summary>
+    string Text(ref Utf8JsonReader r, string where, int line)
+    {
+        try { return r.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(File, $"{where}: the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8) (line {line})");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Cordon.Platform;
+
+/// <summary>A value's error that knows the value, so the line can be reported with it.</summary>
+public sealed class ContentFormatException(ContentNode node, string message) : FormatException(message)
+{
+    public ContentNode Node { get; } = node;
+}

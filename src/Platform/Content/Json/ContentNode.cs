@@ -1,0 +1,206 @@
+using System.Text.Json;
+
+namespace Cordon.Platform;
+
+/// <summary>
+/// One value of a <see cref="ContentDocument"/>: its kind, its path in the file ("missions[1].levels[2].time")
+/// and the line it starts on. The typed readers (<see cref="Int"/>, <see cref="Float"/>, <see cref="String"/>,
+/// ...) throw <see cref="FormatException"/> saying what was expected and what was found; where they are
+/// caught, <see cref="Located"/> adds the line.
+/// </summary>
+public sealed class ContentNode
+{
+    static readonly IReadOnlyList<ContentNode> noItems = Array.Empty<ContentNode>();
+    static readonly IReadOnlyList<ContentProperty> noProperties = Array.Empty<ContentProperty>();
+
+    readonly int start;
+    int end;
+    string? scalar;
+    IReadOnlyList<ContentProperty> properties = noProperties;
+    IReadOnlyList<ContentNode> items = noItems;
+
+    internal ContentNode(ContentDocument document, JsonValueKind kind, string path, string? key, int line, int start)
+    {
+        Document = document;
+        Kind = kind;
+        Path = path;
+        Key = key;
+        Line = line;
+        this.start = start;
+    }
+
+    internal void Finish(int end, List<ContentProperty>? props, List<ContentNode>? list)
+    {
+        this.end = end;
+        if (props is not null) properties = props;
+        if (list is not null) items = list;
+    }
+
+    internal void SetScalar(int end, string? text)
+    {
+        this.end = end;
+        scalar = text;
+    }
+
+    public ContentDocument Document { get; }
+    public JsonValueKind Kind { get; }
+
+    /// <summary>Where the value sits in the file: "" for the top, then keys and [indices] joined by dots.</summary>
+    public string Path { get; }
+
+    /// <summary>The key the value sits under, or null for an array item or the top.</summary>
+    public string? Key { get; }
+
+    /// <summary>The line (from 1) the value starts on.</summary>
+    public int Line { get; }
+
+    public bool IsObject => Kind == JsonValueKind.Object;
+    public bool IsArray => Kind == JsonValueKind.Array;
+    public bool IsString => Kind == JsonValueKind.String;
+    public bool IsNumber => Kind == JsonValueKind.Number;
+    public bool IsBool => Kind is JsonValueKind.True or JsonValueKind.False;
+    public bool IsNull => Kind == JsonValueKind.Null;
+
+    /// <summary>An array's items; empty for anything else.</summary>
+    public IReadOnlyList<ContentNode> Items => items;
+
+    /// <summary>An object's keys and values in file order (a key given twice appears once, with its last value).</summary>
+    public IReadOnlyList<ContentProperty> Properties => properties;
+
+    public int Count => IsArray ? items.Count : properties.Count;
+
+    public ContentNode this[int index] => items[index];
+
+    /// <summary>The value under a key of an object, or null (also for a non-object).</summary>
+    public ContentNode? this[string key]
+    {
+        get
+        {
+            for (int i = 0; i < properties.Count; i++)
+                if (properties[i].Name == key) return properties[i].Value;
+            return null;
+        }
+    }
+
+    public bool TryGet(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out ContentNode value)
+    {
+        value = this[key]!;
+        return value is not null;
+    }
+
+    public bool Has(string key) => this[key] is not null;
+
+    /// <summary>The value as the file writes it.</summary>
+    public string Raw => Document.Slice(start, end);
+
+    /// <summary>The value as a message shows it: its text, cut at 40 characters.</summary>
+    public string Shown
+    {
+        get
+        {
+            string raw = Raw;
+            return raw.Length > 40 ? raw[..40] + "..." : raw;
+        }
+    }
+
+    /// <summary>A problem's text with this value's line added: "text (line N)".</summary>
+    public string Located(string text) => $"{text} (line {Line})";
+
+    /// <summary>The error for a value of the wrong kind: "expected X, found Y".</summary>
+    public FormatException Expected(string what) => new ContentFormatException(this, $"expected {what}, found {Shown}");
+
+    /// <summary>An error about this value (its line travels with it to where it is reported).</summary>
+    public FormatException Error(string message) => new ContentFormatException(this, message);
+
+    // Typed values. Each throws FormatException for a value of the wrong kind or out of range.
+
+    public string String() => IsString ? scalar! : throw Expected("a string");
+
+    public bool Bool() => IsBool ? Kind == JsonValueKind.True : throw Expected("true or false");
+
+    public int Int() => TryInt(out int i) ? i : throw Expected("a whole number");
+
+    public long Long() => TryLong(out long l) ? l : throw Expected("a whole number");
+
+    public float Float() => TryFloat(out float f) ? f : throw NumberError();
+
+    public double Double() => TryDouble(out double d) ? d : throw NumberError();
+
+    /// <summary>The text of a string, or null for any other value.</summary>
+    public string? StringOrNull => IsString ? scalar : null;
+
+    public bool TryLong(out long value)
+    {
+        value = 0;
+        return IsNumber && ContentNumber.TryLong(scalar, out value);
+    }
+
+    public bool TryInt(out int value)
+    {
+        value = 0;
+        return IsNumber && ContentNumber.TryInt(scalar, out value);
+    }
+
+    public bool TryFloat(out float value)
+    {
+        value = 0;
+        return IsNumber && ContentNumber.TryFloat(scalar, out value);
+    }
+
+    public bool TryDouble(out double value)
+    {
+        value = 0;
+        return IsNumber && ContentNumber.TryDouble(scalar, out value);
+    }
+
+    FormatException NumberError() =>
+        IsNumber ? Error($"the number {Shown} is out of range") : Expected("a number");
+
+    /// <summary>An array of exactly <paramref name="count"/> numbers.</summary>
+    public float[] Floats(int count)
+    {
+        if (!IsArray || items.Count != count || items.Any(x => !x.IsNumber)) throw Expected($"an array of {count} numbers");
+        var f = new float[count];
+        for (int i = 0; i < count; i++) f[i] = items[i].Float();
+        return f;
+    }
+
+    public string[] Strings()
+    {
+        if (!IsArray || items.Any(x => !x.IsString)) throw Expected("an array of strings");
+        return items.Select(x => x.scalar!).ToArray();
+    }
+
+    /// <summary>An enum member by name (any case) or number.</summary>
+    public object Enum(Type type)
+    {
+        if (IsString && System.Enum.TryParse(type, scalar, ignoreCase: true, out var named)) return named!;
+        if (TryInt(out int n)) return System.Enum.ToObject(type, n);
+        throw Expected($"one of {string.Join(", ", System.Enum.GetNames(type))}");
+    }
+
+    /// <summary>
+    /// Under the file's rule, records every key of this object that is not in <paramref name="known"/> as a
+    /// problem ("where: unknown key 'x' (known: ...) (line N)"); a lenient file records nothing.
+    /// </summary>
+    public void CheckKeys(string where, params string[] known)
+    {
+        if (Document.UnknownKeys == UnknownKeys.Ignore) return;
+        foreach (var (name, value) in properties)
+            if (Array.IndexOf(known, name) < 0)
+                Document.Problems.Add(value, $"{(where.Length == 0 ? "" : where + ": ")}unknown key '{name}' (known: {string.Join(", ", known)})");
+    }
+
+    /// <summary>
+    /// The value as a <see cref="JsonElement"/>, for value converters registered with the content store.
+    /// Parsed afresh from the value's own text, so only ask when a converter needs it.
+    /// </summary>
+    public JsonElement ToElement()
+    {
+        using var doc = JsonDocument.Parse(Raw, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.Clone();
+    }
+
+    public override string ToString() => $"{Path} (line {Line}): {Shown}";
+}
+

@@ -1,0 +1,4 @@
+namespace Cordon.Platform;
+
+/// <summary>One key of an object and its value.</summary>
+public readonly record struct ContentProperty(string Name, ContentNode Value);

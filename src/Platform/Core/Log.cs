@@ -15,18 +15,51 @@ public sealed class Logger : IDisposable
     readonly object gate = new();
     StreamWriter? file;
 
+    /// <summary>Whether lines go to the console at all (tests turn it off).</summary>
     public bool ToConsole { get; set; } = true;
+
+    /// <summary>
+    /// Whether the debug (info) lines go to standard output too; without it the console shows only
+    /// warnings and errors (on standard error) and the debug lines are in the file alone. `--verbose`.
+    /// </summary>
+    public bool Verbose { get; set; }
     public Func<int> FrameSource { get; set; } = () => 0;
     public string? FilePath { get; private set; }
 
     public event Action<LogEntry>? Logged;
 
+    /// <summary>
+    /// Starts the log file at <paramref name="path"/>. The previous run's file is kept beside it
+    /// (log.txt becomes log.prev.txt), so the log of a run that went wrong survives the next start.
+    /// </summary>
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         file?.Dispose();
+        string? notKept = KeepPrevious(path);
         file = new StreamWriter(path, append: false) { AutoFlush = true };
         FilePath = path;
+        if (notKept is not null) Write(LogLevel.Warning, notKept);
+    }
+
+    /// <summary>The name the previous run's log is kept under: "log.txt" → "log.prev.txt".</summary>
+    public static string PreviousPath(string path) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!,
+            System.IO.Path.GetFileNameWithoutExtension(path) + ".prev" + System.IO.Path.GetExtension(path));
+
+    /// <summary>Moves the previous log aside; returns why it could not be, or null.</summary>
+    static string? KeepPrevious(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Move(path, PreviousPath(path), overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Losing the old log is no reason not to start; the new one says so.
+            return $"The previous log could not be kept as {PreviousPath(path)}: {e.Message}";
+        }
     }
 
     public IReadOnlyList<LogEntry> Recent { get { lock (gate) return recent.ToArray(); } }
@@ -45,7 +78,7 @@ public sealed class Logger : IDisposable
         {
             recent.Enqueue(entry);
             while (recent.Count > KeepInMemory) recent.Dequeue();
-            if (ToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+            if (ToConsole && (level != LogLevel.Info || Verbose)) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             file?.WriteLine($"[{entry.Frame}] {line}");
         }
         Logged?.Invoke(entry);

@@ -26,7 +26,7 @@ public static class Program
             return StartupProblem;
         }
 
-        var log = new Logger();
+        var log = new Logger { Verbose = cl.Verbose };
         try
         {
             if (checkContent) return CheckContent(cl.ToEngineOptions(GameModule.Register, log));

@@ -7,28 +7,62 @@ namespace Cordon.Platform;
 /// <summary>
 /// Writes every analytics event as one JSON line to a file (appended, so a run adds to the last) and
 /// repeats it in the debug log. A line: {"time":"2026-01-01T12:00:00.000","event":"levelOpened","parameters":{"levelIndex":1}},
-/// or for a position event {"time":...,"event":"gameOverPoint","position":[x,y,z]}. If the file cannot
-/// be opened the events still reach the log, and the log says why the file is missing.
+/// or for a position event {"time":...,"event":"gameOverPoint","position":[x,y,z]}. The file is kept
+/// under <see cref="MaxFileBytes"/>: when a line would take it past that, the file so far becomes the
+/// one previous file ("analytics.prev.jsonl", replacing an older one) and a new file starts. If the file
+/// cannot be opened the events still reach the log, and the log says why the file is missing.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
+    /// <summary>The most the current file holds before it is rotated.</summary>
+    public const long DefaultMaxFileBytes = 4L << 20;
+
     readonly Logger log;
     readonly Func<DateTime> clock;
     StreamWriter? file;
+    long length;
 
-    public JsonLinesAnalyticsSink(string path, Logger log, Func<DateTime> clock)
+    public JsonLinesAnalyticsSink(string path, Logger log, Func<DateTime> clock, long maxFileBytes = DefaultMaxFileBytes)
     {
         this.log = log;
         this.clock = clock;
         FilePath = path;
+        MaxFileBytes = maxFileBytes;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Warning, $"Analytics go to the log only: cannot open {path}: {e.Message}");
+        }
+    }
+
+    public long MaxFileBytes { get; }
+
+    /// <summary>Where the older part of the events is kept: "analytics.jsonl" → "analytics.prev.jsonl".</summary>
+    public string PreviousPath => Logger.PreviousPath(FilePath);
+
+    void Open()
+    {
+        file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        length = file.BaseStream.Length;
+    }
+
+    /// <summary>Starts a new file, keeping the current one as the previous file.</summary>
+    void Rotate()
+    {
+        file?.Dispose();
+        file = null;
+        try
+        {
+            File.Move(FilePath, PreviousPath, overwrite: true);
+            Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Analytics go to the log only from here: cannot start a new {FilePath}: {e.Message}");
         }
     }
 
@@ -79,7 +113,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
             w.WriteEndObject();
         }
         string line = Encoding.UTF8.GetString(buffer.ToArray());
-        file?.WriteLine(line);
+        if (file is not null)
+        {
+            long bytes = buffer.Length + 1;
+            if (length > 0 && length + bytes > MaxFileBytes) Rotate();
+            file?.WriteLine(line);
+            length += bytes;
+        }
         log.Write(LogLevel.Info, "analytics: " + line);
     }
 

@@ -16,6 +16,9 @@ public sealed class CommandLine
     /// <summary>A development run: debug behaviour and the development editor's allowances (see <see cref="AppState"/>).</summary>
     public bool Dev { get; private set; }
 
+    /// <summary>The debug lines go to standard output as well as to the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Options this class does not know, in order, for the program to handle.</summary>
     public List<string> Rest { get; } = new();
 
@@ -29,6 +32,7 @@ public sealed class CommandLine
           --content DIR       read the game's content from DIR
           --seed N            seed the random source (for repeatable runs)
           --dev               development run: debug behaviour, shop money to try everything
+          --verbose           print the debug log lines too (they are always in log.txt)
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -48,6 +52,7 @@ public sealed class CommandLine
                 case "--content": c.ContentDir = Next(); break;
                 case "--seed": c.Seed = (int)ParseInt(a, Next()); break;
                 case "--dev": c.Dev = true; break;
+                case "--verbose": c.Verbose = true; break;
                 default: c.Rest.Add(a); break;
             }
         }

@@ -49,3 +49,20 @@ public class StartupErrorTests
         }
     }
 }
+
+public class ConsoleOutputTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_lines_reach_standard_output_only_with_verbose_and_the_log_always(bool verbose)
+    {
+        using var app = new AppProcess();
+        var args = new List<string> { "--headless", "--frames", "5" };
+        if (verbose) args.Add("--verbose");
+        var (code, stdout, _) = app.Run(AppProcess.BuiltProgram, args.ToArray());
+        Assert.Equal(0, code);
+        Assert.Equal(verbose, stdout.Contains("\"event\":\"gameStart\""));
+        Assert.Contains("\"event\":\"gameStart\"", app.Log);
+    }
+}

@@ -30,4 +30,28 @@ public class AnalyticsSinkTests
         Assert.Equal(3, log.Recent.Count(e => e.Message.StartsWith("analytics: {")));
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void The_file_is_kept_under_its_limit_with_the_older_part_as_one_previous_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-analytics-" + Guid.NewGuid().ToString("N")[..10]);
+        string path = Path.Combine(dir, "analytics.jsonl");
+        var log = new Logger { ToConsole = false };
+        // Each line is 69 bytes with its newline; a 210-byte limit holds three.
+        using (var sink = new JsonLinesAnalyticsSink(path, log, () => new DateTime(2026, 1, 2), maxFileBytes: 210))
+            for (int i = 0; i < 5; i++) sink.CustomEvent("e" + i, new Dictionary<string, object> { ["n"] = i });
+        Assert.Equal(new[] { "e3", "e4" }, Events(path));
+        Assert.Equal(new[] { "e0", "e1", "e2" }, Events(Path.Combine(dir, "analytics.prev.jsonl")));
+
+        // A later run appends, and rotates again when it is due; only one previous file is kept.
+        using (var sink = new JsonLinesAnalyticsSink(path, log, () => new DateTime(2026, 1, 2), maxFileBytes: 210))
+            for (int i = 5; i < 7; i++) sink.CustomEvent("e" + i, new Dictionary<string, object> { ["n"] = i });
+        Assert.Equal(new[] { "e6" }, Events(path));
+        Assert.Equal(new[] { "e3", "e4", "e5" }, Events(Path.Combine(dir, "analytics.prev.jsonl")));
+        Assert.True(new FileInfo(path).Length <= 210);
+        Directory.Delete(dir, true);
+
+        static string[] Events(string file) =>
+            File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray();
+    }
 }

@@ -37,7 +37,7 @@ public static class Program
             return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }
         catch (StartupException e) { return Refuse(log, StartupProblem, e.Message); }
-        catch (ContentException e) { return Refuse(log, BrokenContent, "The game's content is broken: " + e.Message); }
+        catch (ContentException e) { return Refuse(log, AppState.BrokenContentExitCode, AppState.BrokenContentMessage(e)); }
         catch (Exception e) when (!running && e is IOException or UnauthorizedAccessException)
         {
             // The state or data folder cannot be made or written (a read-only home, a file in a folder's place).
@@ -59,8 +59,8 @@ public static class Program
         return engine.App.StopMessage is { } why ? Refuse(log, code, why) : code;
     }
 
-    /// <summary>Exit codes: a start-up problem (no content folder, an unlisted scene, no display, bad arguments), and broken content.</summary>
-    public const int StartupProblem = 2, BrokenContent = 3;
+    /// <summary>The exit code of a start-up problem (no content folder, an unlisted scene, no display, bad arguments); broken content is <see cref="AppState.BrokenContentExitCode"/>.</summary>
+    public const int StartupProblem = 2;
 
     /// <summary>One line on standard error and the same line in the log (when it is open), and the exit code.</summary>
     static int Refuse(Logger log, int exitCode, string message)

@@ -179,7 +179,13 @@ public sealed class GameManager : Component, IMusicHost
         GameObject.DontDestroyOnLoad(GameObject);
 
         record.LoadAtStart(developmentMoney: Application.IsEditor);
-        LevelData.LoadMissionData();
+        try { LevelData.LoadMissionData(); }
+        catch (ContentException e)
+        {
+            // Without the catalogue there is no campaign to offer: stop with the content error rather
+            // than open a main menu with no levels.
+            Engine.App.StopForBrokenContent(e);
+        }
     }
 
     protected override void OnDestroy()
@@ -189,7 +195,11 @@ public sealed class GameManager : Component, IMusicHost
     }
 
     /// <summary>First frame: a normal launch asks the first-start question or opens the main menu; a development start straight into a scene queues its music.</summary>
-    protected override void Start() => launch.Run(Engine.Scenes.ActiveSceneBuildIndex);
+    protected override void Start()
+    {
+        if (Engine.App.QuitRequested) return;
+        launch.Run(Engine.Scenes.ActiveSceneBuildIndex);
+    }
 
     /// <summary>Reads the record back from the save file and raises <see cref="playerDataUpdated"/>; called after every save.</summary>
     public void ForceLoadPlayerData()

@@ -38,4 +38,13 @@ public sealed class AppState
         StopMessage = message;
         Quit(exitCode);
     }
+
+    /// <summary>The exit code of a run stopped by broken content.</summary>
+    public const int BrokenContentExitCode = 3;
+
+    /// <summary>The message every host shows for broken content.</summary>
+    public static string BrokenContentMessage(ContentException e) => "The game's content is broken: " + e.Message;
+
+    /// <summary>Stops the run because content it cannot go on without is broken (exit code 3).</summary>
+    public void StopForBrokenContent(ContentException e) => Stop(BrokenContentExitCode, BrokenContentMessage(e));
 }

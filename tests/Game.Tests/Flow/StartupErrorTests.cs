@@ -6,11 +6,12 @@ public class StartupErrorTests
     [Theory]
     [InlineData("--scene 12", 2, "There is no scene with build index 12: scenes.json lists 12 scene(s), so the last index is 11.")]
     [InlineData("--content MISSING", 2, "The content folder MISSING (from --content) holds no scenes.json; point it at the game's 'content' folder.")]
-    [InlineData("--content BROKEN", 3, "The game's content is broken: scenes.json: ")]
-    public void A_start_up_problem_is_one_line_on_stderr_and_in_the_log(string args, int exitCode, string message)
+    [InlineData("--content BROKEN", 3, "The game's content is broken: scenes.json: ", "scenes.json", "{ \"scenes\": 3 }")]
+    [InlineData("--content BROKEN", 3, "The game's content is broken: Data/MissionData.json: ", "Data/MissionData.json", "{ \"missions\": [ { \"name\": ")]
+    public void A_start_up_problem_is_one_line_on_stderr_and_in_the_log(string args, int exitCode, string message, string brokenFile = "scenes.json", string brokenText = "{ \"scenes\": 3 }")
     {
         using var app = new AppProcess();
-        using var broken = new ContentCopy().Write("scenes.json", "{ \"scenes\": 3 }");
+        using var broken = new ContentCopy().Write(brokenFile, brokenText);
         string missing = Path.Combine(app.Scratch, "nowhere");
         message = message.Replace("MISSING", missing);
         var argv = args.Replace("MISSING", missing).Replace("BROKEN", broken.Root).Split(' ').Append("--headless").Append("--frames").Append("5").ToArray();

@@ -18,17 +18,17 @@ public sealed partial class Player
         var controller = weaponController;
         if (controller is null) return;
 
-        if (Input.GetButtonDown(switchButton) && !controller.isFiring && !controller.isReloading && !InFocus)
+        if (ControlInput.SwitchPressed && !controller.isFiring && !controller.isReloading && !InFocus)
             SwitchWeapon();
 
         // A second press while a reload runs is ignored: the magazine is already on its way.
-        if (Input.GetKeyDown(reloadKey) && controller.ShouldReload && !controller.reloadRoutineActive && !InFocus)
+        if (ControlInput.ReloadPressed && controller.ShouldReload && !controller.reloadRoutineActive && !InFocus)
             controller.ReloadWeapon();
 
         if (RocketsLocked || InFocus)
         {
             if (InFocus && (!RocketsLocked || controller.isReloading)) FocusMode();
-            else if (!crouching && !controller.isReloading && Input.GetKeyDown(focusKey) && !InFocus) FocusMode();
+            else if (!crouching && !controller.isReloading && ControlInput.FocusPressed && !InFocus) FocusMode();
         }
     }
 

@@ -69,7 +69,7 @@ public sealed partial class WeaponController : Component
     /// The fire control: "Fire1" held for an automatic weapon, pressed this frame for the pistol. The
     /// on-screen Shoot button takes its place on touch screens.
     /// </summary>
-    public bool PressingFire => weapon.auto ? Input.GetButton(fireButton) : Input.GetButtonDown(fireButton);
+    public bool PressingFire => ControlInput.PressingFire(weapon.auto);
 
     IPlayerHud? Hud => player?.ui;
     bool Paused => Hud?.paused ?? GameManager.PauseQuery?.Invoke() ?? false;

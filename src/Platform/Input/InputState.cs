@@ -11,13 +11,16 @@ namespace Cordon.Platform;
 public sealed class InputState
 {
     readonly Dictionary<string, float> axes = new(), boundAxes = new();
-    readonly HashSet<string> buttons = new(), buttonPresses = new(), buttonsPrev = new(), buttonsNow = new();
-    readonly HashSet<Key> keys = new(), keyPresses = new(), keysPrev = new(), keysNow = new();
-    readonly HashSet<GamepadButton> pad = new(), padPresses = new(), padNow = new();
+    // Held now, pressed since the last frame (kept so that a tap between two frames is not lost), held
+    // in the previous frame, held in this frame, and pressed for this frame (a release and a new press
+    // between two frames still presses).
+    readonly HashSet<string> buttons = new(), buttonPresses = new(), buttonsPrev = new(), buttonsNow = new(), buttonsPressedNow = new();
+    readonly HashSet<Key> keys = new(), keyPresses = new(), keysPrev = new(), keysNow = new(), keysPressedNow = new();
+    readonly HashSet<GamepadButton> pad = new(), padPresses = new(), padNow = new(), padPressedNow = new();
     readonly float[] padAxes = new float[6];
     readonly List<Touch> touches = new();
     readonly List<Touch> touchesNow = new();
-    readonly bool[] mouse = new bool[3], mousePresses = new bool[3], mousePrev = new bool[3], mouseNow = new bool[3];
+    readonly bool[] mouse = new bool[3], mousePresses = new bool[3], mousePrev = new bool[3], mouseNow = new bool[3], mousePressedNow = new bool[3];
 
     public Vec2 MousePosition { get; set; }
     /// <summary>Wheel movement since the last frame (positive away from the user).</summary>
@@ -54,14 +57,17 @@ public sealed class InputState
     internal void BeginFrame()
     {
         keysPrev.Clear(); keysPrev.UnionWith(keysNow);
-        keysNow.Clear(); keysNow.UnionWith(keys); keysNow.UnionWith(keyPresses); keyPresses.Clear();
-        padNow.Clear(); padNow.UnionWith(pad); padNow.UnionWith(padPresses); padPresses.Clear();
+        keysNow.Clear(); keysNow.UnionWith(keys); keysNow.UnionWith(keyPresses);
+        keysPressedNow.Clear(); keysPressedNow.UnionWith(keyPresses); keyPresses.Clear();
+        padNow.Clear(); padNow.UnionWith(pad); padNow.UnionWith(padPresses);
+        padPressedNow.Clear(); padPressedNow.UnionWith(padPresses); padPresses.Clear();
         Array.Copy(mouseNow, mousePrev, 3);
-        for (int i = 0; i < 3; i++) { mouseNow[i] = mouse[i] || mousePresses[i]; mousePresses[i] = false; }
+        for (int i = 0; i < 3; i++) { mouseNow[i] = mouse[i] || mousePresses[i]; mousePressedNow[i] = mousePresses[i]; mousePresses[i] = false; }
         touchesNow.Clear(); touchesNow.AddRange(touches);
 
         buttonsPrev.Clear(); buttonsPrev.UnionWith(buttonsNow);
-        buttonsNow.Clear(); buttonsNow.UnionWith(buttons); buttonsNow.UnionWith(buttonPresses); buttonPresses.Clear();
+        buttonsNow.Clear(); buttonsNow.UnionWith(buttons); buttonsNow.UnionWith(buttonPresses);
+        buttonsPressedNow.Clear(); buttonsPressedNow.UnionWith(buttonPresses); buttonPresses.Clear();
         ApplyBindings();
     }
 
@@ -70,7 +76,12 @@ public sealed class InputState
         var table = Bindings;
         var list = table.Buttons;
         for (int i = 0; i < list.Count; i++)
-            if (IsActive(list[i].Source, table)) buttonsNow.Add(list[i].Button);
+        {
+            var src = list[i].Source;
+            if (!IsActive(src, table)) continue;
+            buttonsNow.Add(list[i].Button);
+            if (PressedNow(src)) buttonsPressedNow.Add(list[i].Button);
+        }
 
         foreach (var name in table.AxisNames) boundAxes[name] = 0f;
         var axisList = table.Axes;
@@ -98,6 +109,14 @@ public sealed class InputState
         InputSourceKind.MouseWheel => s.Direction >= 0 ? ScrollDelta > 0 : ScrollDelta < 0,
         InputSourceKind.PadButton => padNow.Contains((GamepadButton)s.Code),
         InputSourceKind.PadAxis => PadAxisPressed(s, table),
+        _ => false,
+    };
+
+    bool PressedNow(InputSource s) => s.Kind switch
+    {
+        InputSourceKind.Key => keysPressedNow.Contains((Key)s.Code),
+        InputSourceKind.MouseButton => s.Code is >= 0 and < 3 && mousePressedNow[s.Code],
+        InputSourceKind.PadButton => padPressedNow.Contains((GamepadButton)s.Code),
         _ => false,
     };
 
@@ -132,13 +151,13 @@ public sealed class InputState
     }
 
     public bool GetButton(string name) => buttonsNow.Contains(name);
-    public bool GetButtonDown(string name) => buttonsNow.Contains(name) && !buttonsPrev.Contains(name);
+    public bool GetButtonDown(string name) => buttonsNow.Contains(name) && (!buttonsPrev.Contains(name) || buttonsPressedNow.Contains(name));
     public bool GetButtonUp(string name) => !buttonsNow.Contains(name) && buttonsPrev.Contains(name);
     public bool GetKey(Key k) => keysNow.Contains(k);
-    public bool GetKeyDown(Key k) => keysNow.Contains(k) && !keysPrev.Contains(k);
+    public bool GetKeyDown(Key k) => keysNow.Contains(k) && (!keysPrev.Contains(k) || keysPressedNow.Contains(k));
     public bool GetKeyUp(Key k) => !keysNow.Contains(k) && keysPrev.Contains(k);
     public bool GetMouseButton(int i) => mouseNow[i];
-    public bool GetMouseButtonDown(int i) => mouseNow[i] && !mousePrev[i];
+    public bool GetMouseButtonDown(int i) => mouseNow[i] && (!mousePrev[i] || mousePressedNow[i]);
     public bool GetMouseButtonUp(int i) => !mouseNow[i] && mousePrev[i];
     public bool GetPadButton(GamepadButton b) => padNow.Contains(b);
     public float GetPadAxis(GamepadAxis a) => padAxes[(int)a];

@@ -51,6 +51,16 @@ public sealed class InputBindingTests
         Assert.False(input.GetButton("Fire1") || input.GetButton("Pause") || input.GetButton("Fire3"));
         host.Step();
         Assert.False(input.GetKeyUp(Key.R) || input.GetButtonUp("Reload"));
+
+        // Held, then let go and pressed again between two frames: a new press.
+        host.Input.SetKey(Key.R, true);
+        host.Step();
+        host.Step();
+        Assert.False(input.GetButtonDown("Reload"));
+        host.Input.SetKey(Key.R, false); host.Input.SetKey(Key.R, true);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.R));
+        Assert.True(input.GetButtonDown("Reload"));
     }
 
     [Fact]

@@ -1,0 +1,8 @@
+using Cordon.Platform;
+namespace Cordon.Game.InputControls;
+
+public sealed class PlayerUI : Component
+{
+    public static PlayerUI? Instance => null;
+    public bool paused;
+}

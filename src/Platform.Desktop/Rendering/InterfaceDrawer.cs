@@ -28,11 +28,24 @@ internal sealed class InterfaceDrawer
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Layout> layouts = new();
 
-    public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts)
+    readonly DrawStats stats;
+    uint texture;
+
+    public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts, DrawStats stats)
     {
         this.gpu = gpu;
         this.fonts = fonts;
+        this.stats = stats;
     }
+
+    /// <summary>Counts what an element sends: raylib draws its batch whenever the texture changes.</summary>
+    void Sent(uint textureId, int triangles)
+    {
+        if (textureId != texture) { stats.Flushed(); texture = textureId; }
+        stats.Add(triangles);
+    }
+
+    static uint Shapes => Rlgl.GetTextureIdDefault();
 
     public void Draw(Engine engine, int screenHeight)
     {
@@ -40,11 +53,13 @@ internal sealed class InterfaceDrawer
         clips.Clear();
         engine.GetSystem<UISystem>().CollectDrawList(items, clips);
         var clip = Rect.Unbounded;
+        texture = uint.MaxValue;
         for (int i = 0; i < items.Count; i++)
         {
             if (clips[i] != clip)
             {
                 clip = clips[i];
+                stats.Flushed();
                 SetClip(clip, screenHeight);
             }
             if (clip.Width <= 0 || clip.Height <= 0) continue;
@@ -55,6 +70,7 @@ internal sealed class InterfaceDrawer
             }
         }
         if (!clip.IsUnbounded) Raylib.EndScissorMode();
+        stats.Flushed();
     }
 
     /// <summary>Limits drawing to a masked element's rectangle (whole pixels, window coordinates), or lifts the limit.</summary>
@@ -88,9 +104,13 @@ internal sealed class InterfaceDrawer
                 float v0 = (part.Y - full.Y) / full.Height, v1 = (part.YMax - full.Y) / full.Height;
                 var src = new Rectangle(u0 * tex.Width, (1 - v1) * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
                 Raylib.DrawTexturePro(tex, src, Flip(part, h), Vector2.Zero, 0, color.ToRl());
+                Sent(tex.Id, 2);
             }
             else if (img.VisibleFraction > 0)
+            {
                 Raylib.DrawRectangleRec(Flip(img.FilledScreenRect, h), color.ToRl());
+                Sent(Shapes, 2);
+            }
         }
         if (img.outlineWidth > 0)
         {
@@ -98,10 +118,11 @@ internal sealed class InterfaceDrawer
             var oc = img.outlineColor.WithAlpha(img.outlineColor.A * alpha);
             float w = MathF.Max(1, img.outlineWidth * rt.PixelScale.Y);
             Raylib.DrawRectangleLinesEx(Flip(full, h), w, oc.ToRl());
+            Sent(Shapes, 8);
         }
     }
 
-    static void DrawRadial(Image img, Rect r, int h, Color color)
+    void DrawRadial(Image img, Rect r, int h, Color color)
     {
         float f = img.VisibleFraction;
         if (f <= 0) return;
@@ -112,7 +133,9 @@ internal sealed class InterfaceDrawer
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         // With y running down, growing window angles turn clockwise on screen.
         float a0 = img.fillClockwise ? start : start - sweep, a1 = img.fillClockwise ? start + sweep : start;
-        Raylib.DrawCircleSector(center, radius, a0, a1, Math.Max(6, (int)(48 * f)), color.ToRl());
+        int segments = Math.Max(6, (int)(48 * f));
+        Raylib.DrawCircleSector(center, radius, a0, a1, segments, color.ToRl());
+        Sent(Shapes, segments);
     }
 
     void DrawText(Text txt, int h)
@@ -145,6 +168,7 @@ internal sealed class InterfaceDrawer
             float width = Raylib.MeasureTextEx(font, line, size, spacing).X;
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.XMax - width };
             Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, rc);
+            Sent(font.Texture.Id, 2 * line.Length);
             y += lineHeight;
         }
     }

@@ -27,11 +27,17 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         gpu = new GpuResources(log);
         fonts = new InterfaceFonts(log);
         scene = new SceneDrawer(gpu);
-        ui = new InterfaceDrawer(gpu, fonts);
+        ui = new InterfaceDrawer(gpu, fonts, scene.Stats);
     }
 
     /// <summary>Whether opaque meshes are drawn from uploaded copies (see <see cref="DesktopOptions.UploadMeshes"/>).</summary>
     public bool UploadMeshes { get => scene.UploadMeshes; set => scene.UploadMeshes = value; }
+
+    /// <summary>Draw calls and triangles of the last frame.</summary>
+    public DrawStats Stats => scene.Stats;
+
+    /// <summary>Lines drawn over everything in a corner of the picture (the statistics overlay), or none.</summary>
+    public IReadOnlyList<string>? Overlay { get; set; }
 
     /// <summary>Renderers drawn in the last frame (after culling), for diagnostics and benchmarks.</summary>
     public int DrawnRenderers => scene.DrawnRenderers;
@@ -41,6 +47,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         EnsureTargets(w, h);
         poolUsed = 0;
+        scene.Stats.Reset();
 
         var cameras = RenderWorld.Of(engine).Cameras;
         foreach (var cam in cameras)
@@ -67,8 +74,21 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         else if (main is null) Raylib.ClearBackground(new Raylib_cs.Color(16, 20, 26, 255));
         else DrawOnScreen(engine, cameras, w, h);
         ui.Draw(engine, h);
+        if (Overlay is { Count: > 0 } overlay) DrawOverlay(overlay);
         if (KeepFrames) Keep();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The lines in a dark box in the top-left corner, in the interface's font.</summary>
+    void DrawOverlay(IReadOnlyList<string> lines)
+    {
+        const float size = 16, pad = 8;
+        var font = fonts.Regular;
+        float spacing = fonts.Spacing(size), width = 0;
+        for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, Raylib.MeasureTextEx(font, lines[i], size, spacing).X);
+        Raylib.DrawRectangleRec(new Rectangle(pad, pad, width + 2 * pad, lines.Count * (size + 2) + 2 * pad), new Raylib_cs.Color(8, 10, 14, 200));
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(font, lines[i], new Vector2(2 * pad, 2 * pad + i * (size + 2)), size, spacing, new Raylib_cs.Color(232, 236, 240, 255));
     }
 
     void DrawOnScreen(Engine engine, Camera[] cameras, int w, int h)

@@ -67,7 +67,7 @@ internal sealed class SceneDrawer : IDisposable
         var camera3D = new Camera3D(Mirror(camPos), Mirror(camPos + fwd), Mirror(camUp), cam.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera3D);
         // Our own near and far planes instead of raylib's fixed ones.
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0), right = top * width / Math.Max(1, height);
@@ -86,7 +86,7 @@ internal sealed class SceneDrawer : IDisposable
         bool gpuPath = UploadMeshes && lit.Ok;
         if (gpuPath)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             lit.SetFrame(Mirror(toSun), Xyz(sun), Xyz(skyAmbient), Xyz(groundAmbient), Xyz(fog), fogOn ? fogStart : 1e9f, fogInv, Mirror(camPos));
             litState = null;
         }
@@ -104,7 +104,7 @@ internal sealed class SceneDrawer : IDisposable
             if (shadows && isLit && mr.castShadows) AddCaster(mr);
             DrawnRenderers++;
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (casters.Count > MaxCasters)
         {
             casters.Sort(nearerFirst);
@@ -122,7 +122,24 @@ internal sealed class SceneDrawer : IDisposable
         transparent.Sort(fartherFirst);
         if (transparent.Count > 0) DrawTransparent();
 
+        Flush();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>What this frame has sent so far; the frame renderer resets it.</summary>
+    public DrawStats Stats { get; } = new();
+
+    void Flush()
+    {
+        Stats.Flushed();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Makes room in the batch for <paramref name="vertices"/> more (raylib draws it first when full).</summary>
+    void Limit(int vertices)
+    {
+        if (Rlgl.CheckRenderBatchLimit(vertices)) Stats.Flushed();
+        Stats.Add(vertices / 3);
     }
 
     void Clear(Camera cam, RenderEnvironment env, int w, int h)
@@ -135,7 +152,7 @@ internal sealed class SceneDrawer : IDisposable
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: with colour writes off only the depth is cleared, so
                 // this camera draws over the last one's picture (a held weapon, an overlay).
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
@@ -158,7 +175,7 @@ internal sealed class SceneDrawer : IDisposable
                 int skyTop = Math.Min(0, hy - h);
                 if (hy > 0) Raylib.DrawRectangleGradientV(0, skyTop, w, hy - skyTop, env.skyTopColor.ToRl(), env.skyHorizonColor.ToRl());
                 if (hy < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, hy), w, h - Math.Max(0, hy), env.FogColor.ToRl(), Color.Lerp(env.FogColor, env.groundColor, 0.35f).ToRl());
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 break;
             }
         }
@@ -199,6 +216,7 @@ internal sealed class SceneDrawer : IDisposable
         // reads matrices transposed relative to System.Numerics.
         var model = MirrorX * r.Transform.LocalToWorld * MirrorX;
         Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Matrix4x4.Transpose(model));
+        Stats.Mesh(mesh.Triangles.Length / 3);
     }
 
     public void Dispose()
@@ -242,7 +260,7 @@ internal sealed class SceneDrawer : IDisposable
         var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
         bool textured = tex is not null;
         withUv |= textured;
-        if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(gpu.Texture(tex!).Id); }
+        if (textured) { Flush(); Rlgl.SetTexture(gpu.Texture(tex!).Id); }
         else Rlgl.TexCoord2f(0, 0);
 
         var verts = mesh.Vertices;
@@ -256,13 +274,13 @@ internal sealed class SceneDrawer : IDisposable
         if (!withUv && !hasC && (r.WorldBounds.Size.Length() < SmallProp || !fogOn))
         {
             DrawFacets(mesh, m, nm, baseColor, lit);
-            if (textured) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+            if (textured) { Flush(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
             return;
         }
         for (int start = 0; start < tris.Length; start += ChunkVertices)
         {
             int end = Math.Min(tris.Length, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            Limit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
             Vec3 lastNormal = new(float.NaN);
             Vector4 lastLight = default;
@@ -296,7 +314,7 @@ internal sealed class SceneDrawer : IDisposable
             }
             Rlgl.End();
         }
-        if (tex is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
+        if (tex is not null) { Flush(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
     }
 
     /// <summary>
@@ -342,13 +360,14 @@ internal sealed class SceneDrawer : IDisposable
             for (int start = 0; start < tris.Length; start += ChunkVertices)
             {
                 int end = Math.Min(tris.Length, start + ChunkVertices);
-                Rlgl.CheckRenderBatchLimit(end - start);
+                if (Rlgl.CheckRenderBatchLimit(end - start)) Stats.Flushed();
                 Rlgl.Begin(DrawMode.Triangles);
                 for (int t = start; t + 2 < end; t += 3)
                 {
                     Vec3 a = Vec3.Transform(verts[tris[t]], m), bb = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
                     var n = hasN ? Vec3.TransformNormal(normals[tris[t]], nm) : Vec3.Cross(bb - a, c - a);
                     if (Vec3.Dot(n, toSun) <= 0) continue;
+                    Stats.Add(1);
                     ShadowVertex(a, d, plane, sc);
                     ShadowVertex(c, d, plane, sc);
                     ShadowVertex(bb, d, plane, sc);
@@ -356,7 +375,7 @@ internal sealed class SceneDrawer : IDisposable
                 Rlgl.End();
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -389,7 +408,7 @@ internal sealed class SceneDrawer : IDisposable
         for (int start = 0; start < tris.Length; start += ChunkVertices)
         {
             int end = Math.Min(tris.Length, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            Limit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
             for (int t = start; t + 2 < end; t += 3)
             {
@@ -416,12 +435,13 @@ internal sealed class SceneDrawer : IDisposable
     {
         var mat = mr.sharedMaterial!;
         var program = gpu.Shader(mat.Shader);
-        if (program is null) { DrawMesh(mr, mr.Mesh!, lit: true); Rlgl.DrawRenderBatchActive(); return; }
+        if (program is null) { DrawMesh(mr, mr.Mesh!, lit: true); Flush(); return; }
+        Stats.Flushed(); // a new shader draws the batch
         Raylib.BeginShaderMode(program.Value);
         gpu.SetUniforms(mat.Shader, program.Value, mat, mr.PropertyOverrides);
         if (!mat.Shader.Cull) Rlgl.DisableBackfaceCulling();
         DrawMesh(mr, mr.Mesh!, lit: false, withUv: true);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (!mat.Shader.Cull) Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
         if (countIt) DrawnRenderers++;
@@ -441,7 +461,7 @@ internal sealed class SceneDrawer : IDisposable
                 _ => r.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive,
             };
             var mode = additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
-            if (mode != current) { Rlgl.DrawRenderBatchActive(); Rlgl.SetBlendMode(mode); current = mode; }
+            if (mode != current) { Flush(); Rlgl.SetBlendMode(mode); current = mode; }
             switch (r)
             {
                 case ParticleSystem ps: DrawParticles(ps); break;
@@ -453,7 +473,7 @@ internal sealed class SceneDrawer : IDisposable
             }
             DrawnRenderers++;
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -465,7 +485,7 @@ internal sealed class SceneDrawer : IDisposable
         for (int start = 0; start < list.Length; start += ChunkVertices / 6)
         {
             int end = Math.Min(list.Length, start + ChunkVertices / 6);
-            Rlgl.CheckRenderBatchLimit((end - start) * 6);
+            Limit((end - start) * 6);
             Rlgl.Begin(DrawMode.Triangles);
             for (int i = start; i < end; i++)
             {
@@ -487,7 +507,7 @@ internal sealed class SceneDrawer : IDisposable
         var pts = tr.Points;
         float now = pts[^1].born;
         float life = Math.Max(tr.time, 1e-3f);
-        Rlgl.CheckRenderBatchLimit(pts.Count * 6);
+        Limit(pts.Count * 6);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 1 < pts.Count; i++)
         {

@@ -6,7 +6,7 @@ namespace Cordon.Platform.Desktop;
 /// <summary>
 /// The host with a window: the same loop as the headless host, timed by the real clock, drawn by
 /// raylib, fed by the keyboard, mouse, touch screen and gamepad. Closing the window quits; F11 or
-/// Alt+Enter toggles full screen. Other subsystems add their devices through <see cref="DeviceSetups"/>
+/// Alt+Enter toggles full screen; F3 shows the frame statistics. Other subsystems add their devices through <see cref="DeviceSetups"/>
 /// (before <see cref="Open"/>) or the partial hook <c>AddPlatformDevices</c>.
 /// </summary>
 public sealed partial class DesktopHost : GameHost
@@ -14,6 +14,7 @@ public sealed partial class DesktopHost : GameHost
     readonly DesktopOptions window;
     readonly Stopwatch clock = new();
     RaylibFrameRenderer? renderer;
+    FrameStatistics? stats;
     bool opened;
 
     public DesktopHost(EngineOptions options, DesktopOptions? window = null) : base(options) => this.window = window ?? new DesktopOptions();
@@ -23,6 +24,9 @@ public sealed partial class DesktopHost : GameHost
     /// with <c>host.Engine.SetService</c>. Services that are <see cref="IDisposable"/> are disposed with the engine.
     /// </summary>
     public static List<Action<DesktopHost>> DeviceSetups { get; } = new();
+
+    /// <summary>The frame statistics (overlay and file), once the window is open.</summary>
+    public FrameStatistics? Statistics => stats;
 
     /// <summary>The frame renderer, once the window is open.</summary>
     public RaylibFrameRenderer? Renderer => renderer;
@@ -51,6 +55,9 @@ public sealed partial class DesktopHost : GameHost
 
         renderer = new RaylibFrameRenderer(Engine.Log) { KeepFrames = window.ScreenshotPath is not null, UploadMeshes = window.UploadMeshes };
         Engine.SetService<IFrameRenderer>(renderer);
+        stats = new FrameStatistics(Engine.Log, window.StatsPath);
+        Engine.Timings.Clock = () => clock.Elapsed.TotalSeconds;
+        if (!clock.IsRunning) clock.Start();
         Engine.SetService<IInputDevice>(new RaylibInputDevice());
         AddPlatformDevices();
         foreach (var setup in DeviceSetups) setup(this);
@@ -96,12 +103,17 @@ public sealed partial class DesktopHost : GameHost
             if (Raylib.WindowShouldClose()) { Engine.App.Quit(); break; }
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats!.Visible = !stats.Visible;
             UpdateScreen();
             double now = clock.Elapsed.TotalSeconds;
             double dt = FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
             RunFrame(dt);
+            double done = clock.Elapsed.TotalSeconds;
+            stats!.Record(done, dt, Engine.Timings, done - now - Engine.Timings.Total, renderer!.Stats);
+            renderer.Overlay = stats.Visible ? stats.Lines : null;
         }
+        stats?.Dispose();
         if (window.ScreenshotPath is { } path)
         {
             if (renderer?.SaveScreenshot(path) == true) Engine.Log.Write(LogLevel.Info, $"Saved the last frame to {path}.");
@@ -114,6 +126,7 @@ public sealed partial class DesktopHost : GameHost
     {
         // The engine disposes its services (the renderer among them) while the GL context still exists.
         base.Dispose();
+        stats?.Dispose();
         if (opened) Raylib.CloseWindow();
         opened = false;
     }

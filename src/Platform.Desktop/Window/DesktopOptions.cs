@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// </summary>
     public bool UploadMeshes { get; init; } = Environment.GetEnvironmentVariable("CORDON_UPLOAD_MESHES") == "1";
 
+    /// <summary>The frame statistics are written here as one JSON line a second (see <see cref="FrameStatistics"/>).</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>A PNG of the last frame is written here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -96,25 +96,40 @@ public sealed class Engine : IDisposable
     public void RunFrame(double realSeconds)
     {
         MakeCurrent();
+        var t = Timings;
+        t.Begin();
         Time.BeginFrame(realSeconds);
         // The device writes what it sees now, and this frame reads it: polling first avoids a frame of lag.
         GetService<IInputDevice>()?.Poll(Input);
         Input.BeginFrame();
         foreach (var s in systems) s.FrameStart();
+        t.End(FramePhase.Input);
 
         Lifecycle.RunStarts();
         Scenes.AfterStarts();
+        t.End(FramePhase.Start);
 
         RunPhysicsSteps();
+        t.End(FramePhase.Physics);
 
         Lifecycle.RunUpdates();
+        t.End(FramePhase.Update);
         Routines.ResumeFramePhase();
+        t.End(FramePhase.Routines);
         foreach (var s in systems) s.AnimationUpdate();
+        t.End(FramePhase.Animation);
         Lifecycle.RunLateUpdates();
+        t.End(FramePhase.LateUpdate);
         Lifecycle.FlushDestroys();
+        t.End(FramePhase.Destroy);
         Scenes.Poll();
+        t.End(FramePhase.Scenes);
         foreach (var s in systems) s.FrameEnd();
+        t.End(FramePhase.FrameEnd);
     }
+
+    /// <summary>How long each part of the last frame took, by the clock the host sets on it (none by default).</summary>
+    public FrameTimings Timings { get; } = new();
 
     void RunPhysicsSteps()
     {

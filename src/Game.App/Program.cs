@@ -83,7 +83,7 @@ public static class Program
 
     static int RunWindowed(CommandLine cl, EngineOptions options)
     {
-        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
+        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats });
         try { host.Open(); }
         catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
         JsonLinesAnalyticsSink.Install(host.Engine);

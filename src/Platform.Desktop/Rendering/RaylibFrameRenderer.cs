@@ -86,7 +86,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         var font = fonts.Regular;
         float spacing = fonts.Spacing(size), width = 0;
         for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, Raylib.MeasureTextEx(font, lines[i], size, spacing).X);
-        Raylib.DrawRectangleRec(new Rectangle(pad, pad, width + 2 * pad, lines.Count * (size + 2) + 2 * pad), new Raylib_cs.Color(8, 10, 14, 200));
+        Raylib.DrawRectangleRec(new Rectangle(pad, pad, width + 2 * pad, lines.Count * (size + 2) + 2 * pad), new Raylib_cs.Color(8, 10, 14, 235));
         for (int i = 0; i < lines.Count; i++)
             Raylib.DrawTextEx(font, lines[i], new Vector2(2 * pad, 2 * pad + i * (size + 2)), size, spacing, new Raylib_cs.Color(232, 236, 240, 255));
     }

@@ -113,7 +113,7 @@ public sealed class FrameStatistics : IDisposable
         var row = new System.Text.StringBuilder();
         for (int i = 0; i < s.PhaseMs.Length; i++)
         {
-            row.Append(Name(i)).Append(' ').Append(s.PhaseMs[i].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append("   ");
+            row.Append(Name(i)).Append(' ').Append(s.PhaseMs[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append("   ");
             if (i % 4 == 3 || i == s.PhaseMs.Length - 1) { lines.Add(row.ToString().TrimEnd()); row.Clear(); }
         }
     }

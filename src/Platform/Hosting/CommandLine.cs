@@ -8,6 +8,9 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
+
+    /// <summary>Where the window writes its frame statistics, one JSON line a second.</summary>
+    public string? Stats { get; private set; }
     public int? Scene { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
@@ -27,6 +30,7 @@ public sealed class CommandLine
           --headless          run without a window
           --frames N          stop after N frames
           --screenshot FILE   save the last frame as a PNG (windowed only)
+          --stats FILE        write the frame statistics (F3 shows them) as a JSON line a second (windowed only)
           --scene INDEX       start in that scene (for development)
           --data-dir DIR      keep the save file in DIR
           --content DIR       read the game's content from DIR
@@ -47,6 +51,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = ParseInt(a, Next()); break;
                 case "--screenshot": c.Screenshot = Next(); break;
+                case "--stats": c.Stats = Next(); break;
                 case "--scene": c.Scene = (int)ParseInt(a, Next()); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--content": c.ContentDir = Next(); break;

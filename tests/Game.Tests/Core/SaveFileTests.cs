@@ -210,10 +210,12 @@ public class SaveFileTests
     {
         using var w = new GameWorld();
         PlayerData.Save(new PlayerData { credits = 5 });
+        byte[] before = File.ReadAllBytes(PlayerData.savePath);
         Directory.CreateDirectory(PlayerData.savePath + ".tmp"); // the temporary file cannot be made
-        var e = Record.Exception(() => PlayerData.Save(new PlayerData { credits = 6 }));
-        Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
-        Assert.Equal(5, PlayerData.Load()!.credits);
+        PlayerData.Save(new PlayerData { credits = 6 }); // the run goes on from memory
+        Assert.Equal(before, File.ReadAllBytes(PlayerData.savePath));
+        Assert.True(SaveSession.InMemoryOnly);
+        Assert.Equal(6, PlayerData.Load()!.credits);
     }
 
     [Fact]

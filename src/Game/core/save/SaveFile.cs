@@ -3,102 +3,147 @@ using Cordon.Platform;
 namespace Cordon.Game.Core.Save;
 
 /// <summary>
-/// Reading and writing the save file. Writes go to a temporary file that is then renamed over the old
-/// one, so a crash mid-write leaves the previous save intact. A file that exists but cannot be read is
-/// renamed aside rather than overwritten, so the default record that replaces it destroys nothing.
+/// Reading and writing the save file. Writes go to a temporary file beside the save (beside a symbolic
+/// link's target: the link is written through, not replaced), flushed, renamed over the old one, and
+/// the folder flushed, so a crash or a power cut mid-write leaves the previous save. A record the reader
+/// would refuse is refused before anything is written. A file that was read and found malformed is
+/// moved aside rather than overwritten; a file that could not be read at all is left alone, and the run
+/// plays from memory (<see cref="SaveSession"/>), as it does when the save cannot be moved aside or written.
 /// </summary>
 internal static class SaveFile
 {
     public static void Write(string file, PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        byte[] bytes = SaveEnvelope.Write(new PlayerData.PlayerDataJson(data).data);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
-        string temp = file + ".tmp";
+        string json = new PlayerData.PlayerDataJson(data).data;
+        byte[] bytes = SaveEnvelope.Write(json);
+        Refuse(bytes);
+        if (SaveSession.InMemoryOnly)
+        {
+            SaveSession.MemoryText = json;
+            return;
+        }
+        var storage = SaveSession.Storage;
+        string target = file, temp = file + ".tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            target = storage.Resolve(file);
+            if (storage.IsFolder(target))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                SaveSession.MemoryText = json;
+                SaveSession.PlayFromMemory($"A folder is in the save file's place ({target}), so the game cannot save.");
+                return;
             }
-            File.Move(temp, file, overwrite: true);
+            string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target))!;
+            temp = target + ".tmp";
+            storage.CreateFolder(folder);
+            storage.WriteFlushed(temp, bytes);
+            storage.Replace(temp, target);
+            storage.FlushFolder(folder);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
-            throw;
+            TryDelete(storage, temp);
+            SaveSession.MemoryText = json;
+            SaveSession.PlayFromMemory($"The save file {target} cannot be written ({e.Message}); the save on disk is as it was before.");
+        }
+    }
+
+    /// <summary>Refuses, before anything is written, a record the reader would refuse.</summary>
+    static void Refuse(byte[] bytes)
+    {
+        if (bytes.Length > SaveEnvelope.MaximumFileSize)
+            throw new InvalidOperationException($"The record would make a save file of {bytes.Length} bytes, more than the {SaveEnvelope.MaximumFileSize} the game reads back; nothing was written and the old save is kept.");
+        try { PlayerDataJsonFormat.Read(SaveEnvelope.Read(bytes)!); }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidOperationException($"The record would not read back ({e.Message}); nothing was written and the old save is kept.", e);
         }
     }
 
     public static PlayerData? Read(string file)
     {
-        if (!File.Exists(file)) return null;
+        if (SaveSession.InMemoryOnly)
+            return SaveSession.MemoryText is { } text ? Loaded(PlayerDataJsonFormat.Read(text), file) : null;
+        var storage = SaveSession.Storage;
+        byte[] bytes;
+        try
+        {
+            string target = storage.Resolve(file);
+            if (storage.IsFolder(target))
+            {
+                SaveSession.PlayFromMemory($"A folder is in the save file's place ({target}); it is left as it is.");
+                return null;
+            }
+            if (!storage.Exists(target)) return null;
+            bytes = storage.Read(target, SaveEnvelope.MaximumFileSize);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            // Too large: that was read (as far as the limit) and is not a save file.
+            return KeepAside(storage, file, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damage: the file may be perfectly good and readable at the next start.
+            SaveSession.PlayFromMemory($"The save file {file} cannot be read ({e.Message}); it is left as it is.");
+            return null;
+        }
         PlayerData record;
         try
         {
-            long size = new FileInfo(file).Length;
-            if (size > SaveEnvelope.MaximumFileSize)
-                throw new InvalidDataException($"the file is {size} bytes, more than a save file can be");
-            string json = SaveEnvelope.Read(File.ReadAllBytes(file))
-                ?? throw new InvalidDataException("the envelope holds no record (a null string)");
+            string json = SaveEnvelope.Read(bytes) ?? throw new InvalidDataException("the envelope holds no record (a null string)");
             record = PlayerDataJsonFormat.Read(json);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
-            KeepAside(file, e.Message);
-            return null;
+            return KeepAside(storage, file, e.Message);
         }
+        return Loaded(record, file);
+    }
+
+    static PlayerData Loaded(PlayerData record, string file)
+    {
         record.version = PlayerData.currentVersion;
-        Repair(record, file);
+        SaveRepair.Repair(record, file);
         return record;
     }
 
     /// <summary>
-    /// Keeps a record the game can play with: the selected weapon must be an owned one, or the weapon
-    /// controller would find no record for it.
+    /// Renames a damaged save aside (the path itself: a symbolic link is moved, never what it points to), so
+    /// the default record that replaces it destroys nothing. When it cannot be moved, the run plays from memory.
     /// </summary>
-    static void Repair(PlayerData record, string file)
-    {
-        if (record.weapons.Count == 0)
-        {
-            record.weapons.Add(new Weapons.Nano().AsSaveData());
-            Log.Warning($"The save file {file} lists no weapons; the starting rifle is restored.");
-        }
-        if (record.GetWeaponById(record.selectedWeapon) is null)
-        {
-            Log.Warning($"The save file {file} selects weapon {record.selectedWeapon}, which it does not own; weapon {record.weapons[0].id} is selected instead.");
-            record.selectedWeapon = record.weapons[0].id;
-        }
-    }
-
-    static void KeepAside(string file, string reason)
+    static PlayerData? KeepAside(SaveStorage storage, string file, string reason)
     {
         string aside = AsideName(file);
         try
         {
-            File.Move(file, aside);
+            storage.MoveAside(file, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not being able to keep it is worse than not being able to read it: refuse, so no default
-            // record is written over the only copy.
-            throw new IOException($"The save file {file} cannot be read ({reason}) and could not be moved aside ({e.Message}); it is left as it is.", e);
+            SaveSession.PlayFromMemory($"The save file {file} is damaged ({reason}) and could not be moved aside ({e.Message}); it is left as it is.");
+            return null;
         }
         Log.Warning($"The save file {file} cannot be read ({reason}); it was kept as {aside} and a new record replaces it.");
+        return null;
     }
 
     static string AsideName(string file)
     {
         string stamp = Time.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string name = $"{file}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(name); n++) name = $"{file}.corrupt-{stamp}-{n}";
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{file}.corrupt-{stamp}-{n}";
         return name;
     }
 
-    static void TryDelete(string file)
+    static void TryDelete(SaveStorage storage, string file)
     {
-        try { File.Delete(file); }
+        try { storage.Delete(file); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

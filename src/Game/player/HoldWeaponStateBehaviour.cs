@@ -36,7 +36,7 @@ public sealed class HoldWeaponStateBehaviour : StateMachineBehaviour
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer)
     {
-        if (animator.LayerCount > handLayer && (!animator.GetCurrentStateInfo(handLayer).IsTag(tag) || !enteredHolder))
+        if (animator.LayerCount > handLayer && (!animator.GetCurrentStateInfo(layer).IsTag(tag) || !enteredHolder))
         {
             animator.SetLayerWeight(handLayer, 0);
             time = 0;

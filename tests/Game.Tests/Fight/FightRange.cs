@@ -1,0 +1,106 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Fight;
+
+/// <summary>What the player and the weapon controller showed on the HUD, with the real time of each call.</summary>
+internal sealed class RecordingHud : Component, IPlayerHud
+{
+    public readonly List<(int clip, int reloads, float realtime, int frame)> counters = new();
+    public readonly List<bool> results = new();
+    public readonly List<int> timer = new();
+    public float health = -1;
+
+    public bool paused => false;
+    public void UpdateHealth(float normalizedValue) => health = normalizedValue;
+    public void UpdateWeaponStatus(int clip, int reloads) => counters.Add((clip, reloads, Time.Realtime, Time.FrameCount));
+    public void SetAbleTimer(bool to) { }
+    public void UpdateTimer(int to) => timer.Add(to);
+    public void MissionResult(bool success) => results.Add(success);
+}
+
+/// <summary>A target that counts the bullets that reach it.</summary>
+internal sealed class CountingTarget : Shootable
+{
+    public int shots;
+    public override void Shot(Weapon weapon) => shots++;
+}
+
+/// <summary>
+/// The player prefab standing at the origin facing +Z, a camera rig over its right shoulder carrying the
+/// weapon controller, and a recording HUD, on the headless host with the repository's content.
+/// </summary>
+internal sealed class FightRange : IDisposable
+{
+    public readonly GameWorld World;
+    public readonly RecordingHud Hud;
+    public readonly Player Player;
+    public readonly WeaponController Weapons;
+    public readonly Flow.RecordingAnalytics Analytics = new();
+
+    public FightRange(double frameTime = 1.0 / 60.0, Level? level = null, Action<PlayerData>? save = null)
+    {
+        World = new GameWorld();
+        Host.FrameTime = frameTime;
+        Engine.SetService<IAnalyticsSink>(Analytics);
+        Host.Step();
+        var record = GameManager.Instance.PlayerData;
+        save?.Invoke(record);
+        GameManager.LastLoaded = level;
+
+        Hud = new GameObject("Hud").AddComponent<RecordingHud>();
+        Player = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player")!).GetComponent<Player>()!;
+
+        var rig = new GameObject("CameraRig");
+        rig.SetActive(false);
+        rig.Transform.SetParent(Player.Transform, false);
+        rig.Transform.LocalPosition = new Vec3(0.7f, 1.6f, -2f);
+        var range = new GameObject("Range") { Tag = Shootable.weaponRangeTag, Layer = LayerMask.NameToLayer("Trigger") };
+        range.Transform.SetParent(rig.Transform, false);
+        range.AddComponent<BoxCollider>().IsTrigger = true;
+        var cam = new GameObject("Camera");
+        cam.Transform.SetParent(rig.Transform, false);
+        cam.AddComponent<Platform.Rendering.Camera>();
+        Weapons = rig.AddComponent<WeaponController>();
+        Weapons.layerMask = Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Player", "Trigger", "Ragdoll");
+        rig.SetActive(true);
+        Host.Step(3);
+    }
+
+    public HeadlessHost Host => World.Host;
+    public Engine Engine => World.Engine;
+
+    /// <summary>A target box in the line of fire at <paramref name="distance"/> straight ahead of the rig, spawned.</summary>
+    public CountingTarget Target(float distance, float x = 0.7f, bool spawn = true)
+    {
+        var go = new GameObject("Target" + distance);
+        go.SetActive(false);
+        go.Layer = LayerMask.NameToLayer("Shootable");
+        go.Transform.Position = new Vec3(x, 1.6f, distance - 2f);
+        go.AddComponent<BoxCollider>().Size = new Vec3(0.8f, 1.8f, 0.2f);
+        var target = go.AddComponent<CountingTarget>();
+        go.SetActive(true);
+        if (spawn) target.Spawn(null);
+        return target;
+    }
+
+    public void HoldFire(bool held) => Host.Input.SetButton(WeaponController.fireButton, held);
+
+    /// <summary>Presses a button for one frame and lets it go for one.</summary>
+    public void Press(string button)
+    {
+        Host.Input.SetButton(button, true);
+        Host.Step();
+        Host.Input.SetButton(button, false);
+        Host.Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Host.Step();
+        Host.Input.SetKey(key, false);
+        Host.Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}

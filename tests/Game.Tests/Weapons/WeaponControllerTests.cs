@@ -1,0 +1,174 @@
+using Cordon.Game.Tests.Fight;
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Weapons;
+
+public class WeaponControllerTests
+{
+    [Fact]
+    public void The_Nano_fires_forty_shots_and_a_dry_one_at_thirteen_a_second_then_reloads_and_fires_on_while_held()
+    {
+        using var r = new FightRange();
+        var target = r.Target(10);
+        r.Host.Step(3);
+        Assert.Same(target, r.Weapons.closest);
+        r.Hud.counters.Clear();
+
+        r.HoldFire(true);
+        r.Host.StepUntil(() => r.Weapons.reloadRoutineActive, 600, "the magazine to run dry");
+        var burst = r.Hud.counters.ToList();
+        Assert.Equal(Enumerable.Range(0, 41).Reverse(), burst.Select(c => c.clip));
+        Assert.All(burst, c => Assert.Equal(10, c.reloads));
+        for (int k = 0; k < burst.Count; k++)   // on a steady 13 Hz clock, each shot within a frame of its time
+            Assert.InRange(burst[k].realtime - burst[0].realtime - k / 13f, -0.001f, 1 / 60f + 0.001f);
+        Assert.Equal(40, target.shots);
+        Assert.Equal(41, r.Player.levelData!.shotsFired);
+
+        r.Host.StepUntil(() => !r.Weapons.reloadRoutineActive, 600, "the reload");
+        Assert.Equal((40, 9), (r.Weapons.clip, r.Weapons.reloads));
+        Assert.True(r.Weapons.isFiring);
+        r.Host.StepSeconds(0.5);
+        Assert.InRange(r.Weapons.clip, 32, 35);   // still held: the stream goes on after the reload
+        Assert.InRange(target.shots, 45, 48);
+
+        r.HoldFire(false);
+        r.Host.Step(2);
+        Assert.False(r.Weapons.isFiring);
+    }
+
+    [Fact]
+    public void The_pistol_fires_once_per_press_and_at_most_once_every_ten_frames()
+    {
+        using var r = new FightRange();
+        var target = r.Target(10);
+        r.Press(Player.switchButton);
+        Assert.False(r.Weapons.selectedMain);
+        Assert.False(r.Weapons.weapon.auto);
+        r.Hud.counters.Clear();
+
+        for (int i = 0; i < 60; i++)   // the button pressed on every other frame
+        {
+            r.HoldFire(i % 2 == 0);
+            r.Host.Step();
+        }
+        var frames = r.Hud.counters.Where(c => c.reloads == 2).Select(c => c.frame).ToList();
+        Assert.True(frames.Count >= 5);
+        Assert.All(frames.Zip(frames.Skip(1)), p => Assert.Equal(10, p.Second - p.First));
+        Assert.Equal(frames.Count, target.shots);
+    }
+
+    [Fact]
+    public void Switching_is_refused_while_the_other_weapon_is_empty_and_allowed_back_and_forth_otherwise()
+    {
+        using var r = new FightRange();
+        r.Weapons.secondaryClip = 0;
+        r.Weapons.secondaryReloads = 0;
+        Assert.False(r.Weapons.SwitchWeapon());
+        r.Press(Player.switchButton);
+        Assert.True(r.Weapons.selectedMain);
+        Assert.True(r.Player.weaponModel!.GameObject.ActiveSelf);
+
+        r.Weapons.secondaryReloads = 1;
+        r.Press(Player.switchButton);
+        Assert.False(r.Weapons.selectedMain);
+        Assert.IsType<Beretta>(r.Weapons.weapon);
+        Assert.False(r.Player.weaponModel.GameObject.ActiveSelf);
+        Assert.True(r.Player.secondaryWeaponModel!.GameObject.ActiveSelf);
+        r.Host.Step();
+        Assert.Equal(4, r.Player.animator!.GetInteger(Player.weaponIdAnimatorProp));
+
+        r.Press(Player.switchButton);
+        Assert.True(r.Weapons.selectedMain);
+        Assert.Equal(0, r.Player.animator.GetInteger(Player.weaponIdAnimatorProp));
+    }
+
+    [Fact]
+    public void Running_out_of_both_weapons_loses_the_level()
+    {
+        using var r = new FightRange();
+        r.Weapons.clip = 2;
+        r.Weapons.reloads = 0;
+        r.Weapons.secondaryClip = 0;
+        r.Weapons.secondaryReloads = 0;
+        r.HoldFire(true);
+        r.Host.StepUntil(() => GameManager.Instance.completedLevel, 120, "the level to end");
+        Assert.False(GameManager.Instance.lastLevelData!.success);
+        Assert.Equal(3, GameManager.Instance.lastLevelData.shotsFired);
+        Assert.Contains(r.Analytics.Events, e => e.StartsWith(GameManager.levelFailedEvent));
+    }
+
+    [Fact]
+    public void Running_dry_with_a_loaded_pistol_switches_to_it()
+    {
+        using var r = new FightRange();
+        r.Weapons.clip = 1;
+        r.Weapons.reloads = 0;
+        r.HoldFire(true);
+        r.Host.StepUntil(() => !r.Weapons.selectedMain, 60, "the switch to the pistol");
+        Assert.False(GameManager.Instance.completedLevel);
+        Assert.False(r.Weapons.isFiring);
+    }
+
+    [Theory]
+    [InlineData(30, 5, 50, 40, 6)]    // overflow 40: one spare magazine
+    [InlineData(30, 10, 50, 40, 10)]  // never more than the weapon carries
+    [InlineData(10, 5, 20, 30, 5)]    // fits in the magazine
+    [InlineData(30, 5, 69, 40, 6)]    // overflow 59: whole magazines only
+    [InlineData(0, 0, 120, 40, 2)]
+    public void An_ammunition_pick_up_fills_the_magazine_and_turns_whole_overflows_into_spares(int clip, int reloads, int amount, int clipAfter, int reloadsAfter)
+    {
+        using var r = new FightRange();
+        r.Weapons.clip = clip;
+        r.Weapons.reloads = reloads;
+        r.Weapons.AddAmmo(amount);
+        Assert.Equal((clipAfter, reloadsAfter), (r.Weapons.clip, r.Weapons.reloads));
+    }
+
+    [Fact]
+    public void The_nearest_shootable_when_it_enters_is_the_target_and_leaving_clears_it_until_the_rest_report_again()
+    {
+        using var r = new FightRange();
+        var far = r.Target(30);
+        r.Host.Step(3);
+        Assert.Same(far, r.Weapons.closest);
+        var near = r.Target(10, x: -1.5f);
+        r.Host.Step(3);
+        Assert.Same(near, r.Weapons.closest);
+        var farther = r.Target(50, x: 1.5f);
+        r.Host.Step(3);
+        Assert.Same(near, r.Weapons.closest);
+        Assert.Equal(3, r.Weapons.ShootablesInRange.Count);
+
+        near.Transform.Position = new Vec3(40, 1.6f, 10);   // out of the volume
+        r.Host.Step(2);
+        Assert.Null(r.Weapons.closest);
+        Assert.Null(r.Weapons.target);
+        r.Host.Step(4);   // the volume re-armed: what is inside enters again
+        Assert.NotNull(r.Weapons.closest);
+        Assert.DoesNotContain(near, r.Weapons.ShootablesInRange);
+        Assert.Contains(far, r.Weapons.ShootablesInRange);
+    }
+
+    [Fact]
+    public void A_ray_blocked_by_scenery_hits_the_scenery_and_not_the_target_behind_it()
+    {
+        using var r = new FightRange();
+        var target = r.Target(20);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vec3(0.7f, 1.6f, 8);
+        wall.AddComponent<BoxCollider>().Size = new Vec3(2, 2, 0.3f);
+        r.Host.Step(3);
+        Assert.Same(target, r.Weapons.closest);
+
+        r.HoldFire(true);
+        r.Host.StepSeconds(0.5);
+        r.HoldFire(false);
+        r.Host.Step(2);
+        Assert.Equal(0, target.shots);
+        Assert.True(r.Player.levelData!.shotsFired >= 5);
+        Assert.Same(wall, r.Weapons.lastHit.GameObject);
+        Assert.Equal(wall.Transform.Position.Z - 0.15f, r.Weapons.lastHit.Point.Z, 3);
+        var sparks = r.Weapons.weaponModel!.bulletParticles!;
+        Assert.Equal(r.Weapons.lastHit.Point, sparks.Transform.Position);
+    }
+}

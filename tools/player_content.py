@@ -1,0 +1,266 @@
+#!/usr/bin/env python3
+"""Writes the player character, its animation controller and fight clips, the five weapon models and
+the bullet-hole pool as content files. It builds on the humanoid rig of humanoid_rig.py (same bones,
+same pieces). Run it from the repository root after humanoid_rig.py:
+
+    python3 tools/player_content.py
+"""
+import copy, math
+import humanoid_rig as H
+from humanoid_rig import HIPS, SPINE, CHEST, NECK, HEAD, LUA, LFA, LH, RUA, RFA, RH, LUL, LLL, LF, RUL, RLL, RF, rot, write, clip, TAU
+
+PCLIPS = "Animation/Player"
+
+# ---------------------------------------------------------------- fight clips
+def stance(p):
+    """Standing with the rifle: the base pose with the arms at the ready (the hand layer adds its own hold)."""
+    q = H.base(p)
+    q.update(H.hold_rifle(p))
+    return q
+
+def shot(p, crouched=False):
+    """A hit: the chest snaps back and recovers."""
+    q = H.crouch(0) if crouched else stance(0)
+    k = math.sin(math.pi * min(1.0, p * 1.6)) * (1 - p)
+    q[SPINE] = rot((20 if crouched else 0) - 14 * k, 0, 4 * k)
+    q[CHEST] = rot((6 if crouched else 0) - 10 * k, 6 * k, 0)
+    q[NECK] = rot((-22 if crouched else 0) - 12 * k)
+    return q
+
+def reload(p, crouched=False, wall=False):
+    """The left hand goes to the magazine (detach ~0.2), down to the belt for a new one (reach ~0.45),
+    up into the gun (insert ~0.72) and back to the grip."""
+    q = H.crouch(0) if crouched else stance(0)
+    if wall: q[SPINE] = rot(0, 0, -4); q[HIPS]["rotation"] = [0, 20, 0]
+    q.update({RUA: rot(-35, -8, 10), RFA: rot(-70), RH: rot(10, 0, 0)})
+    # key poses of the left arm: (time, upper arm, forearm)
+    keys = [(0.0, (-62, 42, -10), (-34, 8, 0)), (0.2, (-50, 30, -8), (-70, 0, 0)), (0.45, (10, 10, -18), (-40, 0, 0)),
+            (0.72, (-50, 30, -8), (-72, 0, 0)), (1.0, (-62, 42, -10), (-34, 8, 0))]
+    for (t0, a0, f0), (t1, a1, f1) in zip(keys, keys[1:]):
+        if t0 <= p <= t1:
+            u = (p - t0) / (t1 - t0); s = u * u * (3 - 2 * u)
+            q[LUA] = rot(*[a + (b - a) * s for a, b in zip(a0, a1)])
+            q[LFA] = rot(*[a + (b - a) * s for a, b in zip(f0, f1)])
+    q[NECK] = rot(10 * math.sin(math.pi * p))
+    return q
+
+def switch_weapon(p):
+    """The arms drop the weapon to the hip and bring the other one up."""
+    k = math.sin(math.pi * p)
+    return {RUA: rot(-40 + 40 * k, -8, 10 + 8 * k), RFA: rot(-60 + 20 * k), RH: rot(4),
+            LUA: rot(-62 + 50 * k, 42 - 30 * k, -10), LFA: rot(-34), LH: rot(4)}
+
+def hold_pistol(p):
+    b = math.sin(TAU * p)
+    return {RUA: rot(-72 + 0.6 * b, -12, 6), RFA: rot(-14), RH: rot(0, 0, 0),
+            LUA: rot(-64 + 0.6 * b, 34, -6), LFA: rot(-22, 10, 0), LH: rot(0, 0, 0)}
+
+def stab(p):
+    q = stance(0)
+    k = math.sin(math.pi * p)
+    q[LUA] = rot(-62 - 30 * k, 42 - 40 * k, -10); q[LFA] = rot(-34 + 30 * k)
+    q[CHEST] = rot(0, 20 * k, 0); q[SPINE] = rot(8 * k)
+    return q
+
+def standing_cover(p):
+    q = stance(p)
+    q[HIPS]["rotation"] = [0, 80, 0]; q[CHEST] = rot(0, -60, 0); q[NECK] = rot(0, -20, 0)
+    return q
+
+def write_clips():
+    for name, length, pose, loop in (
+            ("Stance", 2.0, stance, True),
+            ("Shot", 0.5, shot, False), ("CrouchShot", 0.5, lambda p: shot(p, True), False),
+            ("StandingReload", 1.6, reload, False), ("CrouchReload", 1.6, lambda p: reload(p, True), False),
+            ("StandingCoverReload", 1.6, lambda p: reload(p, False, True), False),
+            ("SwitchWeapon", 0.5, switch_weapon, False), ("HoldPistol", 2.0, hold_pistol, True),
+            ("Stab", 0.6, stab, False), ("StandingCover", 2.0, standing_cover, True)):
+        write(f"{PCLIPS}/{name}.clip", clip(length, pose, keys=12 if not loop else 8, loop=loop))
+
+# ---------------------------------------------------------------- the controller
+RELOAD_HOOK = {"hook": "ReloadAnimationStateBehaviour", "detatchTime": 0.2, "reachTime": 0.45, "insertTime": 0.72}
+HOLD_HOOK = {"hook": "HoldWeaponStateBehaviour"}
+SHOT_HOOK = {"hook": "ShotStateBehaviour"}
+
+def locomotion(crouched):
+    c = "Animation/Humanoid/"
+    if crouched:
+        kids = [(c + "CrouchIdle", [0, 0]), (c + "CrouchWalk", [0, 1]), (c + "CrouchWalk", [0, -1]), (c + "CrouchWalk", [-1, 0]), (c + "CrouchWalk", [1, 0])]
+    else:
+        kids = [(c + "Idle", [0, 0]), (c + "Walk", [0, 1]), (c + "Run", [0, 1.2]), (c + "WalkBack", [0, -1]), (c + "StrafeLeft", [-1, 0]), (c + "StrafeRight", [1, 0])]
+    return {"parameters": ["StrafeSpeed", "WalkingSpeed"], "children": [{"clip": k, "position": p} for k, p in kids]}
+
+def controller():
+    back = lambda to: [{"to": to, "exitTime": 0.95, "duration": 0.15}]
+    body = {
+        "Locomotion": {"tags": ["Moving", "HoldingWeapon"], "tree": locomotion(False), "hooks": [HOLD_HOOK],
+                       "transitions": [{"to": "CrouchLocomotion", "when": ["Crouching"], "duration": 0.2},
+                                       {"to": "StandingCoverIdle", "when": ["StandingCover"], "duration": 0.2}]},
+        "CrouchLocomotion": {"tags": ["Moving", "Crouched", "HoldingWeapon"], "tree": locomotion(True), "hooks": [HOLD_HOOK],
+                             "transitions": [{"to": "Locomotion", "when": ["!Crouching"], "duration": 0.2}]},
+        "StandingCoverIdle": {"tags": ["HoldingWeapon"], "clip": f"{PCLIPS}/StandingCover", "hooks": [HOLD_HOOK],
+                              "transitions": [{"to": "Locomotion", "when": ["!StandingCover"], "duration": 0.2}]},
+        "Shot": {"clip": f"{PCLIPS}/Shot", "hooks": [SHOT_HOOK], "transitions": back("Locomotion")},
+        "CrouchShot": {"tags": ["Crouched"], "clip": f"{PCLIPS}/CrouchShot", "hooks": [SHOT_HOOK], "transitions": back("CrouchLocomotion")},
+        "StandingReload": {"clip": f"{PCLIPS}/StandingReload", "hooks": [RELOAD_HOOK], "transitions": back("Locomotion")},
+        "CrouchReload": {"tags": ["Crouched"], "clip": f"{PCLIPS}/CrouchReload", "hooks": [RELOAD_HOOK], "transitions": back("CrouchLocomotion")},
+        "StandingCoverReload": {"clip": f"{PCLIPS}/StandingCoverReload", "hooks": [RELOAD_HOOK], "transitions": back("StandingCoverIdle")},
+        "Stab": {"clip": f"{PCLIPS}/Stab", "transitions": back("Locomotion")},
+    }
+    hands = {
+        "HoldWeapon": {"clip": "Animation/Humanoid/HoldRifle", "tags": ["HoldingWeapon"],
+                       "transitions": [{"to": "HoldPistol", "when": ["Weapon == 4"], "duration": 0.15}]},
+        "HoldPistol": {"clip": f"{PCLIPS}/HoldPistol", "tags": ["HoldingWeapon"],
+                       "transitions": [{"to": "HoldWeapon", "when": ["Weapon != 4"], "duration": 0.15}]},
+        "SwitchWeapon": {"clip": f"{PCLIPS}/SwitchWeapon", "tags": ["HoldingWeapon"],
+                         "transitions": [{"to": "HoldPistol", "when": ["Weapon == 4"], "exitTime": 0.9, "duration": 0.1},
+                                         {"to": "HoldWeapon", "exitTime": 0.9, "duration": 0.1}]},
+    }
+    return {
+        "parameters": {"WalkingSpeed": "float", "StrafeSpeed": "float", "Crouching": "bool", "Shooting": "bool", "Weapon": "int",
+                       "StandingCover": "bool", "StandingCoverLeft": "bool"},
+        "layers": [
+            {"name": "Body", "default": "Locomotion", "states": body},
+            {"name": "Hands", "weight": 0, "mask": [RUA, LUA], "default": "HoldWeapon", "states": hands},
+        ],
+    }
+
+# ---------------------------------------------------------------- the player prefab
+RAGDOLL = {  # bone path -> (parent body path, box size, box centre, swing, twist)
+    HIPS: (None, [0.36, 0.2, 0.23], [0, 0, 0], 0, 0),
+    CHEST: (HIPS, [0.44, 0.42, 0.26], [0, 0.02, 0], 25, 20),
+    HEAD: (CHEST, [0.26, 0.28, 0.27], [0, 0.13, 0.01], 35, 40),
+    LUA: (CHEST, [0.13, 0.3, 0.14], [0, -0.14, 0], 70, 40), LFA: (LUA, [0.11, 0.5, 0.11], [0, -0.22, 0], 60, 20),
+    RUA: (CHEST, [0.13, 0.3, 0.14], [0, -0.14, 0], 70, 40), RFA: (RUA, [0.11, 0.5, 0.11], [0, -0.22, 0], 60, 20),
+    LUL: (HIPS, [0.16, 0.43, 0.17], [0, -0.21, 0], 50, 20), LLL: (LUL, [0.13, 0.5, 0.14], [0, -0.24, 0], 60, 10),
+    RUL: (HIPS, [0.16, 0.43, 0.17], [0, -0.21, 0], 50, 20), RLL: (RUL, [0.13, 0.5, 0.14], [0, -0.24, 0], 60, 10),
+}
+
+def find(obj, path):
+    for name in path.split("/"):
+        obj = next(c for c in obj.get("children", []) if c["name"] == name)
+    return obj
+
+def bone_id(path): return "bone:" + path.split("/")[-1]
+
+def player():
+    model = H.rig()
+    model["name"] = "Model"
+    model["components"] = [
+        {"type": "Animator", "controller": {"resource": f"{PCLIPS}/Player"}},
+        {"type": "PlayerAnimationModifier", "joint": {"ref": "bone:Chest"}, "baseTransform": {"ref": "model"}}]
+    model["id"] = "model"
+    for path, (parent, size, centre, swing, twist) in RAGDOLL.items():
+        b = find(model, path)
+        b["id"] = bone_id(path)
+        b["layer"] = "Ragdoll"
+        comps = [{"type": "Rigidbody", "mass": 8 if path in (HIPS, CHEST) else 3, "isKinematic": True},
+                 {"type": "BoxCollider", "size": size, "center": centre}]
+        if parent:
+            comps.append({"type": "CharacterJoint", "connectedBody": {"ref": bone_id(parent)}, "axis": [0, 1, 0],
+                          "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
+        b["components"] = comps
+    find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
+    find(model, LH + "/MagazinePoint")["id"] = "magazinePoint"
+    return {
+        "name": "Player", "tag": "Player", "layer": "Player",
+        "components": [
+            {"type": "BoxCollider", "size": [0.6, 1.8, 0.5], "center": [0, 0.9, 0]},
+            {"type": "Player", "playerModel": {"ref": "model"}, "weaponModelPosition": {"ref": "weaponPoint"},
+             "cartriagePosition": {"ref": "magazinePoint"}, "hitBoxCenter": {"ref": "hitBoxCenter"},
+             "animationModifier": {"ref": "model"}, "killSound": {"ref": "killSound"},
+             "riseTime": 0.25, "focusModeSlowMotionSpeed": 0.3, "focusModeDuration": 4}],
+        "children": [
+            model,
+            {"name": "HitBoxCenter", "id": "hitBoxCenter", "position": [0, 1.2, 0]},
+            {"name": "KnifeRange", "tag": "PlayerKnifeRange", "layer": "Trigger", "position": [0, 1, 1.1],
+             "components": [{"type": "BoxCollider", "isTrigger": True, "size": [1.4, 1.8, 1.8]}]},
+            {"name": "KillSound", "id": "killSound",
+             "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/UI/KillSting"}, "canBeSlowed": False}]},
+        ],
+    }
+
+# ---------------------------------------------------------------- weapon models
+def piece(name, size, centre, colour, rot_=None):
+    o = {"name": name, "position": centre, "scale": size, "components": [
+        {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]}
+    if rot_: o["rotation"] = rot_
+    return o
+
+# The weapon lies along +Z (the hand's forward), grip at the origin.
+WEAPONS = {
+    "Nano": dict(id=0, sound="Nano", body="#3A3F47", accent="#3FD0E0", parts=[
+        ("Body", [0.05, 0.08, 0.3], [0, 0.05, 0.08]), ("Barrel", [0.03, 0.03, 0.12], [0, 0.07, 0.28]),
+        ("Grip", [0.04, 0.1, 0.05], [0, -0.02, 0]), ("Stock", [0.03, 0.05, 0.12], [0, 0.05, -0.13])],
+        mag=([0.035, 0.14, 0.05], [0, -0.06, 0.11]), muzzle=[0, 0.07, 0.35]),
+    "M16": dict(id=1, sound="M16", body="#1E1E1E", accent="#4B5563", parts=[
+        ("Body", [0.05, 0.09, 0.42], [0, 0.05, 0.1]), ("Barrel", [0.025, 0.025, 0.3], [0, 0.07, 0.46]),
+        ("Handle", [0.03, 0.04, 0.16], [0, 0.12, 0.08]), ("Grip", [0.04, 0.1, 0.05], [0, -0.02, 0]),
+        ("Stock", [0.05, 0.08, 0.24], [0, 0.03, -0.2])],
+        mag=([0.035, 0.16, 0.06], [0, -0.07, 0.14]), muzzle=[0, 0.07, 0.62]),
+    "AK47": dict(id=2, sound="AK47", body="#3A3A3A", accent="#A0522D", parts=[
+        ("Body", [0.055, 0.09, 0.4], [0, 0.05, 0.1]), ("Barrel", [0.028, 0.028, 0.28], [0, 0.07, 0.44]),
+        ("Handguard", [0.05, 0.05, 0.16], [0, 0.05, 0.3]), ("Grip", [0.04, 0.1, 0.05], [0, -0.02, 0]),
+        ("Stock", [0.045, 0.09, 0.26], [0, 0.02, -0.22])],
+        mag=([0.035, 0.18, 0.06], [0, -0.08, 0.16], [-20, 0, 0]), muzzle=[0, 0.07, 0.59]),
+    "Minigun": dict(id=3, sound="Minigun", body="#4B5563", accent="#FFB020", parts=[
+        ("Body", [0.14, 0.14, 0.3], [0, 0.05, 0.05]), ("Barrels", [0.1, 0.1, 0.5], [0, 0.05, 0.45]),
+        ("Collar", [0.13, 0.13, 0.04], [0, 0.05, 0.62]), ("Handle", [0.04, 0.1, 0.05], [0, 0.16, 0.05]),
+        ("Grip", [0.04, 0.1, 0.05], [0, -0.04, 0])],
+        mag=([0.12, 0.12, 0.14], [0.12, 0.0, 0.02]), muzzle=[0, 0.05, 0.72]),
+    "Beretta": dict(id=4, sound="Beretta", body="#2A2D33", accent="#B8BCC2", parts=[
+        ("Slide", [0.035, 0.04, 0.19], [0, 0.08, 0.07]), ("Frame", [0.032, 0.03, 0.15], [0, 0.05, 0.06]),
+        ("Grip", [0.034, 0.11, 0.05], [0, 0.0, 0], [-12, 0, 0])],
+        mag=([0.028, 0.09, 0.035], [0, -0.02, 0.0], [-12, 0, 0]), muzzle=[0, 0.08, 0.17]),
+}
+
+SPARKS = {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "duration": 0.1,
+          "rateOverTime": 0, "bursts": [{"time": 0, "count": 12}], "shape": "Cone", "coneAngle": 35, "shapeRadius": 0.02,
+          "startLifetime": [0.12, 0.3], "startSpeed": [2, 5], "startSize": [0.03, 0.07], "sizeOverLifetime": [1, 0.2],
+          "startColor": "#FFF2D0", "endColor": "#FFB02000", "gravityModifier": 0.6, "simulationSpace": "World", "additive": True}
+FLASH = {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "duration": 0.05,
+         "rateOverTime": 0, "bursts": [{"time": 0, "count": 6}], "shape": "Cone", "coneAngle": 20, "shapeRadius": 0.01,
+         "startLifetime": [0.03, 0.06], "startSpeed": [0.5, 1.5], "startSize": [0.08, 0.16], "sizeOverLifetime": [1, 0.4],
+         "startColor": "#FFF4D6", "endColor": "#FFB02000", "additive": True}
+
+def weapon(name, w):
+    kids = []
+    for part in w["parts"]:
+        n, size, centre = part[:3]
+        kids.append(piece(n, size, centre, w["body"], part[3] if len(part) > 3 else None))
+    kids[0]["children"] = [piece("Stripe", [1.05, 0.15, 0.6], [0, 0.3, 0], w["accent"])]
+    msize, mcentre = w["mag"][:2]
+    mag = piece("Magazine", msize, mcentre, w["accent"], w["mag"][2] if len(w["mag"]) > 2 else None)
+    # The magazine's own object is a holder, so its shape's scale does not scale the hand it goes to.
+    holder = {"name": "Magazine", "id": "magazine", "position": mcentre, "children": [dict(mag, name="Shape", position=[0, 0, 0])],
+              "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/MagazineOut"}}]}
+    sounds_in = {"name": "MagazineIn", "id": "magIn",
+                 "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/MagazineIn"}}]}
+    kids += [holder, sounds_in,
+             {"name": "Muzzle", "id": "muzzle", "position": w["muzzle"], "components": [FLASH]},
+             {"name": "Impact", "id": "impact", "components": [SPARKS, {"type": "BulletParticles"}]}]
+    return {"name": name, "layer": "Ragdoll", "children": kids, "components": [
+        {"type": "WeaponModel", "weaponId": w["id"], "cartriage": {"ref": "magazine"}, "muzzleFlash": {"ref": "muzzle"},
+         "detatchCartriageSoundEffect": {"ref": "magazine"}, "attatchCartriageSoundEffect": {"ref": "magIn"},
+         "bulletParticles": {"ref": "impact"}},
+        {"type": "SoundEffect", "audioClip": {"resource": f"SFX/Weapons/{w['sound']}"}},
+        {"type": "Rigidbody", "mass": 3, "isKinematic": True},
+        {"type": "BoxCollider", "size": [0.1, 0.15, 0.5], "center": [0, 0.04, 0.12]}]}
+
+def clean(o):
+    if isinstance(o, dict): return {k: clean(v) for k, v in o.items() if v is not None}
+    if isinstance(o, list): return [clean(v) for v in o]
+    return o
+
+def bullet_hole_pool():
+    return {"name": "BulletHolePool", "components": [{"type": "BulletHolePool", "original": {"ref": "hole"}, "size": 24}],
+            "children": [{"name": "BulletHole", "id": "hole", "active": False, "scale": [0.06, 0.005, 0.06], "components": [
+                {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#1E1E1E"}}]}]}
+
+if __name__ == "__main__":
+    write_clips()
+    write(f"{PCLIPS}/Player.controller", controller())
+    write("Prefabs/Player.prefab", player())
+    for name, w in WEAPONS.items():
+        write(f"Weapons/{name}.prefab", clean(weapon(name, w)))
+    write("Pools/BulletHolePool.prefab", bullet_hole_pool())

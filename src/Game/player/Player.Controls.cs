@@ -5,18 +5,15 @@ namespace Cordon.Game.PlayerCharacter;
 
 public sealed partial class Player
 {
-    /// <summary>The editor-mode buttons and keys that stand in for the on-screen controls.</summary>
-    public const string grenadeButton = "Fire3";
-    public const string coverButton = "Fire2";
-    public const string switchButton = "Jump";
-    public const Key reloadKey = Key.C;
-    public const Key focusKey = Key.B;
-
     protected override void Update()
     {
         if (Paused || dead || LevelFinished) return;
         var controller = weaponController;
         if (controller is null) return;
+
+        var reload = OnScreenControls.Reload;
+        if (reload.enabled != controller.ShouldReload) reload.SetAble(controller.ShouldReload);
+        if (InFocus && OnScreenControls.Focus.enabled) OnScreenControls.Focus.SetAble(false);
 
         if (ControlInput.SwitchPressed && !controller.isFiring && !controller.isReloading && !InFocus)
             SwitchWeapon();
@@ -28,8 +25,13 @@ public sealed partial class Player
         if (RocketsLocked || InFocus)
         {
             if (InFocus && (!RocketsLocked || controller.isReloading)) FocusMode();
-            else if (!crouching && !controller.isReloading && ControlInput.FocusPressed && !InFocus) FocusMode();
+            else if (!crouching && !controller.isReloading)
+            {
+                if (ControlInput.FocusPressed && !InFocus) FocusMode();
+                else if (!InFocus && !OnScreenControls.Focus.enabled) OnScreenControls.Focus.SetAble(true);
+            }
         }
+        if (OnScreenControls.Focus.enabled && !RocketsLocked) OnScreenControls.Focus.SetAble(false);
     }
 
     /// <summary>Whether some rocket has the player locked; focus mode is offered only then. No level has rockets yet.</summary>

@@ -162,7 +162,15 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
 
     protected override void Start()
     {
-        ShootableManager.DoAfterFrames(this, 2, () => levelData = new CompletedLevelData(GameManager.Instance.currentLevel));
+        ShootableManager.DoAfterFrames(this, 2, () =>
+        {
+            OnScreenControls.Cover.SetAble(false);
+            OnScreenControls.Reload.SetAble(false);
+            OnScreenControls.Focus.SetAble(false);
+            OnScreenControls.Grenade.SetAble(false);
+            OnScreenControls.Switch.SetAble(GameManager.Instance.PlayerData.unlockedSwitching);
+            levelData = new CompletedLevelData(GameManager.Instance.currentLevel);
+        });
     }
 
     protected override void OnDisable()

@@ -85,6 +85,7 @@ public sealed partial class WeaponController
     {
         if (Player.turning) { autoAiming = false; yield break; }
         autoAiming = true;
+        OnScreenControls.AutoAiming(true);
         Log.Info("Nanomachines son");
         var direction = point - Transform.Position;
         if (direction.LengthSquared() > 0) direction = Vector3.Normalize(direction);
@@ -96,6 +97,7 @@ public sealed partial class WeaponController
             yield return null;
         }
         autoAiming = false;
+        OnScreenControls.AutoAiming(false);
     }
 
     /// <summary>Narrows the view while firing and widens it back; in focus mode the change is immediate.</summary>

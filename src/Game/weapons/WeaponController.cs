@@ -66,8 +66,8 @@ public sealed partial class WeaponController : Component
     public bool ShouldReload => Clip != weapon.Clip && Reloads >= 1;
 
     /// <summary>
-    /// The fire control: "Fire1" held for an automatic weapon, pressed this frame for the pistol. The
-    /// on-screen Shoot button takes its place on touch screens.
+    /// The fire control: the on-screen Shoot button, or "Fire1" held for an automatic weapon and pressed
+    /// this frame for the pistol.
     /// </summary>
     public bool PressingFire => ControlInput.PressingFire(weapon.auto);
 
@@ -112,6 +112,7 @@ public sealed partial class WeaponController : Component
             if (secondaryWeaponModel is not null) player.SetSecondaryWeaponModel(secondaryWeaponModel);
             player.focusChanged += OnFocusChanged;
         }
+        OnScreenControls.autoWeapon = weapon.auto;
         ShowCounters();
     }
 
@@ -192,6 +193,7 @@ public sealed partial class WeaponController : Component
         if (isFiring) Fire(false);
         selectedMain = !selectedMain;
         weapon = selectedMain ? mainWeapon : secondaryWeapon;
+        OnScreenControls.autoWeapon = weapon.auto;
         ShowCounters();
         return true;
     }

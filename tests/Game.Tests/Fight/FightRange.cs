@@ -44,6 +44,7 @@ internal sealed class FightRange : IDisposable
         Engine.SetService<IAnalyticsSink>(Analytics);
         Host.Step();
         var record = GameManager.Instance.PlayerData;
+        record.unlockedSwitching = true;
         save?.Invoke(record);
         GameManager.LastLoaded = level;
 
@@ -91,14 +92,6 @@ internal sealed class FightRange : IDisposable
         Host.Input.SetButton(button, true);
         Host.Step();
         Host.Input.SetButton(button, false);
-        Host.Step();
-    }
-
-    public void PressKey(Key key)
-    {
-        Host.Input.SetKey(key, true);
-        Host.Step();
-        Host.Input.SetKey(key, false);
         Host.Step();
     }
 

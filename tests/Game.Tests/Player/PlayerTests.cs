@@ -84,7 +84,7 @@ public class PlayerTests
         float? detachedAt = null, reachingAt = null, insertingAt = null;
         float perFrame = (float)(1.0 / fps) / 1.6f;   // normalised time of one frame of the 1.6 s clip
 
-        r.PressKey(Player.reloadKey);
+        r.Press(ControlNames.Reload);
         Assert.True(r.Weapons.reloadRoutineActive);
         r.Host.StepUntil(() =>
         {

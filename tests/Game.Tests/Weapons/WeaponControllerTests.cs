@@ -41,7 +41,7 @@ public class WeaponControllerTests
     {
         using var r = new FightRange();
         var target = r.Target(10);
-        r.Press(Player.switchButton);
+        r.Press(ControlNames.Jump);
         Assert.False(r.Weapons.selectedMain);
         Assert.False(r.Weapons.weapon.auto);
         r.Hud.counters.Clear();
@@ -64,12 +64,12 @@ public class WeaponControllerTests
         r.Weapons.secondaryClip = 0;
         r.Weapons.secondaryReloads = 0;
         Assert.False(r.Weapons.SwitchWeapon());
-        r.Press(Player.switchButton);
+        r.Press(ControlNames.Jump);
         Assert.True(r.Weapons.selectedMain);
         Assert.True(r.Player.weaponModel!.GameObject.ActiveSelf);
 
         r.Weapons.secondaryReloads = 1;
-        r.Press(Player.switchButton);
+        r.Press(ControlNames.Jump);
         Assert.False(r.Weapons.selectedMain);
         Assert.IsType<Beretta>(r.Weapons.weapon);
         Assert.False(r.Player.weaponModel.GameObject.ActiveSelf);
@@ -77,7 +77,7 @@ public class WeaponControllerTests
         r.Host.Step();
         Assert.Equal(4, r.Player.animator!.GetInteger(Player.weaponIdAnimatorProp));
 
-        r.Press(Player.switchButton);
+        r.Press(ControlNames.Jump);
         Assert.True(r.Weapons.selectedMain);
         Assert.Equal(0, r.Player.animator.GetInteger(Player.weaponIdAnimatorProp));
     }

@@ -8,5 +8,8 @@ internal static class InputTypes
     public static void Register(ComponentRegistry types)
     {
         types.Register<TutorialQueryUI>();
+        types.Register<OnScreenControls>();
+        types.Register<PlayerUI>();
+        types.Register<Reticle>();
     }
 }

@@ -30,13 +30,21 @@ internal sealed class CutscenePlayback(GameManager manager)
         screen?.SetProgress(1);
         yield return settleWait;
 
-        var clip = Resources.Load<VideoClip>(resource);
-        var player = Engine.Current.FindObjectOfType<VideoPlayer>();
-        if (clip is null || player is null)
+        // A broken cutscene scene or video is reported and left out; a missing one only logged (as it
+        // always was). Either way the level still opens: the player is never left behind the loading screen.
+        string? problem = null;
+        VideoClip? clip = null;
+        if (cutsceneLoad.Error is not null)
+            problem = $"The cutscene scene could not be opened, so the opening video is left out: {cutsceneLoad.Error.Message}";
+        else
         {
-            // The level still opens: a missing video must not leave the player behind the loading screen.
-            Log.Error(clip is null ? $"Cutscene not found: {resource}" : "Cutscene not found: the cutscene scene has no video player");
+            try { clip = Resources.Load<VideoClip>(resource); }
+            catch (ContentException e) { problem = $"The opening video {resource} could not be loaded, so it is left out: {e.Message}"; }
         }
+        var player = Engine.Current.FindObjectOfType<VideoPlayer>();
+        if (problem is not null) manager.ReportProblem(problem);
+        else if (clip is null || player is null)
+            Log.Error(clip is null ? $"Cutscene not found: {resource}" : "Cutscene not found: the cutscene scene has no video player");
         else
         {
             player.clip = clip;

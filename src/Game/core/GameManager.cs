@@ -33,11 +33,12 @@ public sealed class GameManager : Component, IMusicHost
     public LoadingScreen? loadingScreenUI;
     public NowPlayingUI? nowPlayingUI;
     public TutorialQueryUI? tutorialQuery;
+    public ProblemNotice? problemNotice;
     PlayerData? playerData;
 
     readonly ManagerRecord record;
     readonly SceneLoader scenes;
-    readonly ManagerMusic music = new();
+    readonly ManagerMusic music;
     readonly ManagerAnalytics analytics = new();
     readonly SlowMotionControl slowMotion;
     readonly LevelBuffs buffs = new();
@@ -46,7 +47,8 @@ public sealed class GameManager : Component, IMusicHost
     public GameManager()
     {
         record = new ManagerRecord(r => PlayerData = r);
-        scenes = new SceneLoader(this, record);
+        music = new ManagerMusic(this);
+        scenes = new SceneLoader(this, record, music);
         slowMotion = new SlowMotionControl(this);
         launch = new LaunchFlow(this);
     }
@@ -158,7 +160,12 @@ public sealed class GameManager : Component, IMusicHost
         if (manager.IsDestroyed || GameManagerState.Current.instance != manager)
             return GameManagerState.Current.instance ?? throw new InvalidOperationException("The game manager could not be created.");
 
-        ManagerInterface.Build(manager);
+        try { ManagerInterface.Build(manager); }
+        catch (ContentException e)
+        {
+            // Nothing can be shown without the interface, not even the loading screen.
+            Engine.Current.App.StopForBrokenContent(e);
+        }
         manager.music.Build(go);
         manager.record.Refresh();
         manager.analytics.GameStarted();
@@ -212,13 +219,13 @@ public sealed class GameManager : Component, IMusicHost
     public void ShowNowPlaying(string songName) => nowPlayingUI?.Show(songName);
 
     /// <summary>Starts the queued music of a level whose music waits for a stage with a music flag.</summary>
-    public void TriggerMusic() => ManagerMusic.Trigger();
+    public void TriggerMusic() => music.Trigger();
 
     /// <summary>Loads a scene that is not a level (in practice the main menu) with the menu music.</summary>
     public void OpenScene(int index)
     {
         if (scenes.CannotLoad(index)) return;
-        ManagerMusic.QueueMenuMusic();
+        music.QueueMenuMusic();
         scenes.Start(index, false, true, null);
     }
 
@@ -271,7 +278,7 @@ public sealed class GameManager : Component, IMusicHost
         }
 
         scenes.Start(buildIndex, level.hasMusicTrigger, true, video);
-        MusicPlayer.QueueTrack(level.musicTrack);
+        music.Queue(level.musicTrack);
         buffs.TakeFrom(PlayerData);
     }
 
@@ -306,6 +313,18 @@ public sealed class GameManager : Component, IMusicHost
 
     /// <summary>Raises <see cref="slowMotionEvent"/> without touching the time scale (focus mode uses it).</summary>
     public void SlowMotionEvent(bool to) => SlowMotionControl.Raise(to);
+
+    /// <summary>
+    /// Tells the player that something failed to load and what the game did instead: on screen (the
+    /// interface's problem notice) and in the log.
+    /// </summary>
+    public void ReportProblem(string message)
+    {
+        Log.Error(message);
+        if (problemNotice.Exists()) problemNotice!.Show(message);
+    }
+
+    internal ManagerMusic Music => music;
 
     /// <summary>A scene load drops the subscribers of the scene being left.</summary>
     internal void DropRecordSubscribers() => playerDataUpdated = null;

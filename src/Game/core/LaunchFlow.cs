@@ -11,13 +11,13 @@ internal sealed class LaunchFlow(GameManager manager)
     public void Run(int activeScene)
     {
         if (activeScene == 0) NormalLaunch();
-        else if (activeScene == GameManager.mainMenu) ManagerMusic.StartForScene(null);
+        else if (activeScene == GameManager.mainMenu) manager.Music.StartForScene(null);
         else
         {
             var level = LevelData.GetLevelFromBuildIndex(activeScene);
             GameManager.LastLoaded = level;
             manager.currentLevel = LevelData.GetLevelIndex(activeScene);
-            ManagerMusic.StartForScene(level);
+            manager.Music.StartForScene(level);
         }
     }
 

@@ -17,5 +17,6 @@ internal static class ManagerInterface
         manager.nowPlayingUI?.GameObject.SetActive(false);
         manager.tutorialQuery = ui.GetComponentInChildren<TutorialQueryUI>(includeInactive: true);
         manager.tutorialQuery?.GameObject.SetActive(false);
+        manager.problemNotice = ui.GetComponentInChildren<ProblemNotice>(includeInactive: true);
     }
 }

@@ -3,29 +3,35 @@ using Cordon.Platform.Audio;
 
 namespace Cordon.Game.Core;
 
-/// <summary>The game manager's two music players and the choice of what each scene plays.</summary>
-internal sealed class ManagerMusic
+/// <summary>
+/// The game manager's two music players and the choice of what each scene plays. A track whose clip
+/// cannot be loaded is reported once and the game plays on without music rather than stall.
+/// </summary>
+internal sealed class ManagerMusic(GameManager manager)
 {
     public AudioSource? plainSource;
     public LoopableAudioSource? loopableSource;
+
+    readonly HashSet<string> reported = new();
+    bool queuedIsBroken;
 
     /// <summary>
     /// Adds the plain music source and the loopable pair beneath the manager, and sets every source
     /// under it to plain 2D sound at half volume.
     /// </summary>
-    public void Build(GameObject manager)
+    public void Build(GameObject owner)
     {
         var music = new GameObject("Music");
-        music.Transform.SetParent(manager.Transform, false);
+        music.Transform.SetParent(owner.Transform, false);
         plainSource = music.AddComponent<AudioSource>();
 
         var loop = new GameObject("LoopableMusic");
-        loop.Transform.SetParent(manager.Transform, false);
+        loop.Transform.SetParent(owner.Transform, false);
         loop.AddComponent<AudioSource>();
         loop.AddComponent<AudioSource>();
         loopableSource = loop.AddComponent<LoopableAudioSource>();
 
-        foreach (var source in manager.GetComponentsInChildren<AudioSource>(includeInactive: true))
+        foreach (var source in owner.GetComponentsInChildren<AudioSource>(includeInactive: true))
         {
             source.bypassReverbZones = true;
             source.bypassEffects = true;
@@ -34,23 +40,54 @@ internal sealed class ManagerMusic
         }
     }
 
-    public static void QueueMenuMusic() => MusicPlayer.QueueTrack(GameManager.menuMusic);
+    public void QueueMenuMusic() => Queue(GameManager.menuMusic);
+
+    /// <summary>Queues the track for the next <see cref="Play"/>; a track that cannot be loaded is reported and leaves the next play silent.</summary>
+    public void Queue(string track)
+    {
+        try
+        {
+            MusicPlayer.QueueTrack(track);
+            queuedIsBroken = false;
+        }
+        catch (ContentException e)
+        {
+            queuedIsBroken = true;
+            Report(track, e);
+        }
+    }
+
+    /// <summary>Plays the queued track, looping; nothing when it could not be loaded.</summary>
+    public void Play()
+    {
+        if (queuedIsBroken) return;
+        try { MusicPlayer.PlayBGM(true); }
+        catch (ContentException e)
+        {
+            queuedIsBroken = true;
+            Report(MusicPlayer.Queued?.name ?? "?", e);
+        }
+    }
 
     /// <summary>A development start straight into the menu or a level: that scene's music, at once unless a stage triggers it.</summary>
-    public static void StartForScene(Level? level)
+    public void StartForScene(Level? level)
     {
-        if (level is null) QueueMenuMusic();
-        else MusicPlayer.QueueTrack(level.musicTrack);
-        if (level is not { hasMusicTrigger: true }) MusicPlayer.PlayBGM(true);
+        Queue(level?.musicTrack ?? GameManager.menuMusic);
+        if (level is not { hasMusicTrigger: true }) Play();
     }
 
     /// <summary>Starts the queued music of a level whose music waits for a stage with a music flag.</summary>
-    public static void Trigger()
+    public void Trigger()
     {
         if (GameManager.LastLoaded is { hasMusicTrigger: true })
         {
             Log.Info("Yup, gottem");
-            MusicPlayer.PlayBGM(true);
+            Play();
         }
+    }
+
+    void Report(string track, ContentException e)
+    {
+        if (reported.Add(track)) manager.ReportProblem($"The music '{track}' could not be loaded, so it is left out: {e.Message}");
     }
 }

@@ -6,9 +6,11 @@ namespace Cordon.Game.Core;
 /// <summary>
 /// Opens scenes by build index behind the loading screen, one at a time, as a routine on the manager's
 /// object so it survives the change of scene. Every wait counts real time or frames, since the time
-/// scale is 0 while the new scene loads.
+/// scale is 0 while the new scene loads. A scene that fails to load is reported and the player goes
+/// back to the last screen that worked (the main menu or a level); with none to go back to, the game
+/// stops with the content error.
 /// </summary>
-internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
+internal sealed class SceneLoader(GameManager manager, ManagerRecord record, ManagerMusic music)
 {
     public const float settleSeconds = 1.5f;
     public const float fullBarSeconds = 0.5f;
@@ -21,6 +23,9 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
 
     readonly CutscenePlayback cutscene = new(manager);
     Routine? running;
+
+    /// <summary>The last scene that was up and working, to go back to when a load fails; -1 for none yet.</summary>
+    int lastWorking = -1;
 
     public CutscenePlayback Cutscene => cutscene;
 
@@ -49,9 +54,13 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
         return false;
     }
 
-    public IEnumerator Load(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource)
+    public IEnumerator Load(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource) =>
+        Load(index, hasMusicTrigger, musicChange, cutsceneResource, returning: false);
+
+    IEnumerator Load(int index, bool hasMusicTrigger, bool musicChange, string? cutsceneResource, bool returning)
     {
         var screen = manager.loadingScreenUI;
+        NoteWorkingScene();
         ResetSceneState();
 
         if (!string.IsNullOrEmpty(cutsceneResource))
@@ -102,17 +111,55 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record)
         Time.Scale = 1;
         yield return threeFrames;
         while (!load.IsDone) yield return null;
-        if (load.Error is not null) Log.Error($"Scene {index} did not load: {load.Error.Message}");
+        if (load.Error is not null)
+        {
+            var back = Failed(index, load.Error, returning);
+            while (back.MoveNext()) yield return back.Current;
+            yield break;
+        }
+        if (IsWorkingScene(index)) lastWorking = index;
 
         if (musicChange && !hasMusicTrigger)
         {
-            MusicPlayer.PlayBGM(true);
+            music.Play();
             yield return musicLeadWait;
         }
 
         Time.Scale = 1;
         yield return threeFrames;
         screen?.Show(false);
+    }
+
+    /// <summary>Start-up, and the cutscene scene between the menu and a level, are not screens to go back to.</summary>
+    static bool IsWorkingScene(int index) => index > 0 && index != GameManager.cutsceneVieweScene;
+
+    /// <summary>A development start straight into the menu or a level makes that scene the first working one.</summary>
+    void NoteWorkingScene()
+    {
+        int active = Engine.Current.Scenes.ActiveSceneBuildIndex;
+        if (lastWorking < 0 && IsWorkingScene(active)) lastWorking = active;
+    }
+
+    /// <summary>
+    /// The scene at <paramref name="index"/> did not load: report it and load the last working scene
+    /// again (afresh, even when it is still the active one, since its parts' subscriptions were dropped
+    /// when this load began). With none to go back to, or when going back fails too, stop the game with
+    /// the content error.
+    /// </summary>
+    IEnumerator Failed(int index, Exception error, bool returning)
+    {
+        string path = Engine.Current.Scenes.BuildList[index];
+        if (returning || lastWorking < 0 || lastWorking == index)
+        {
+            Engine.Current.App.StopForBrokenContent(error as ContentException ?? new ContentException(path + ".scene", error.Message));
+            yield break;
+        }
+        string where = lastWorking == GameManager.mainMenu ? "back to the main menu" : "back to the last level";
+        manager.ReportProblem($"Scene {index} ({path}) could not be opened, so the game goes {where}: {error.Message}");
+        var level = lastWorking == GameManager.mainMenu ? null : LevelData.GetLevelFromBuildIndex(lastWorking);
+        music.Queue(level?.musicTrack ?? GameManager.menuMusic);
+        var back = Load(lastWorking, level?.hasMusicTrigger ?? false, true, null, returning: true);
+        while (back.MoveNext()) yield return back.Current;
     }
 
     /// <summary>What belongs to the scene being left: statics, panels and the subscribers of the two shared events.</summary>

@@ -18,5 +18,6 @@ internal static class UiTypes
         types.Register<LevelNameDisplay>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();
+        types.Register<ProblemNotice>();
     }
 }

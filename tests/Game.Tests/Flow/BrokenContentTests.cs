@@ -1,0 +1,82 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Flow;
+
+/// <summary>Content that breaks during play: reported on screen and in the log, and never the loading screen up for good.</summary>
+public class BrokenContentTests
+{
+    const string Broken = "{ \"broken\": ";
+
+    // Level 2 (Dockside Gate, build index 5) is the furthest level of the save below, so its opening video is due.
+    [Theory]
+    [InlineData("Missions/Harbour/Cutscenes/Opening.video", 5, "The opening video Missions/Harbour/Cutscenes/Opening could not be loaded, so it is left out: ")]
+    [InlineData("Scenes/Cutscene.scene", 5, "The cutscene scene could not be opened, so the opening video is left out: ")]
+    [InlineData("Scenes/Levels/DocksideGate.scene", GameManager.mainMenu, "Scene 5 (Scenes/Levels/DocksideGate) could not be opened, so the game goes back to the main menu: ")]
+    public void A_broken_video_or_level_is_reported_and_the_player_plays_on(string file, int sceneAfter, string notice)
+    {
+        using var content = new ContentCopy().Write(file, Broken);
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 2), contentRoot: content.Root);
+        run.StepUntilLoaded();
+        run.Manager.OpenLevel(2);
+        run.Host.Step();
+        run.StepUntilLoaded();
+
+        Assert.Equal(sceneAfter, run.ActiveScene);
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(run.Manager.IsLoadingScene);
+        var shown = run.Manager.problemNotice!;
+        Assert.True(shown.Visible);
+        Assert.StartsWith(notice, shown.Message);
+        Assert.Contains(shown.Message, run.Errors);
+        Assert.False(run.Engine.App.QuitRequested);
+
+        // The notice goes after its time; the menu (or level) it left the player on works as before.
+        run.Host.StepSeconds(shown.showSeconds + 0.1);
+        Assert.False(shown.Visible);
+        if (sceneAfter == GameManager.mainMenu)
+        {
+            run.Manager.OpenLevel(3);
+            run.StepUntilLoaded();
+            Assert.Equal(LevelData.GetBuildIndex(3), run.ActiveScene);
+        }
+    }
+
+    [Fact]
+    public void A_level_that_breaks_after_a_development_start_in_another_level_goes_back_to_that_level()
+    {
+        using var content = new ContentCopy().Write("Scenes/Levels/ContainerMaze.scene", Broken);
+        using var run = new GameRun(startScene: 5, save: GameRun.Record(currentLevel: 5), contentRoot: content.Root);
+        run.Host.Step(2);
+        run.Manager.OpenLevel(3);
+        run.Host.Step();
+        run.StepUntilLoaded();
+        Assert.Equal(5, run.ActiveScene);
+        Assert.StartsWith("Scene 6 (Scenes/Levels/ContainerMaze) could not be opened, so the game goes back to the last level: ", run.Manager.problemNotice!.Message);
+    }
+
+    [Theory]
+    [InlineData("Scenes/MainMenu.scene", "Scenes/MainMenu.scene: ")]
+    [InlineData("Animation/UI/AnimatedPanel.controller", "Animation/UI/AnimatedPanel.controller: ")]
+    [InlineData("Animation/UI/PanelShow.clip", "Animation/UI/AnimatedPanel.controller: layer 'Base', state 'Show'.clip: the clip 'Animation/UI/PanelShow' is broken: ")]
+    public void With_no_working_screen_to_go_back_to_the_game_stops_with_the_content_error(string file, string error)
+    {
+        using var content = new ContentCopy().Write(file, Broken);
+        using var run = new GameRun(save: GameRun.Record(), contentRoot: content.Root);
+        run.Host.StepUntil(() => run.Engine.App.QuitRequested, 600, "the stop");
+        Assert.Equal(AppState.BrokenContentExitCode, run.Engine.App.ExitCode);
+        Assert.StartsWith("The game's content is broken: " + error, run.Engine.App.StopMessage);
+        Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw "));
+    }
+
+    [Fact]
+    public void A_broken_menu_score_is_reported_once_and_the_menu_opens_without_music()
+    {
+        // The music table keeps its clips for the process, so a broken score shows only in a process of its own.
+        using var app = new AppProcess();
+        using var content = new ContentCopy().Write("Music/Station.score", Broken);
+        var (code, _, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--frames", "400", "--scene", "1", "--content", content.Root);
+        Assert.Equal(0, code);
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("error: The music 'Station' could not be loaded, so it is left out: Music/Station.score: "));
+        Assert.DoesNotContain(" threw ", app.Log);
+    }
+}

@@ -1,18 +1,23 @@
 using Cordon.Platform.Desktop;
-using Xunit.Abstractions;
 
 namespace Cordon.Platform.Tests;
 
-public sealed class DesktopWindowTests(ITestOutputHelper output)
+public sealed class DesktopWindowTests
 {
-    [Fact]
+    const string noDisplay = "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run";
+
+    /// <summary>Without a display the test shows as skipped with its reason; in CI (CI=true) a missing display is a failure.</summary>
+    internal static void RequireDisplay()
+    {
+        if (NoDisplayException.DisplayAvailable()) return;
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI must run the windowed tests with a display: " + noDisplay);
+        Skip.If(true, noDisplay);
+    }
+
+    [SkippableFact]
     public void The_window_draws_the_demo_scene_with_world_right_on_screen_right()
     {
-        if (!NoDisplayException.DisplayAvailable())
-        {
-            output.WriteLine("Skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run.");
-            return;
-        }
+        RequireDisplay();
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-window-" + Guid.NewGuid().ToString("N")[..8]);
         string shot = Path.Combine(scratch, "demo.png");
         var options = new EngineOptions

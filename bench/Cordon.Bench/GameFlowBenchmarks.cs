@@ -49,7 +49,7 @@ public class GameFlowBenchmarks
     {
         host.Boot();
         return host.StepUntil(() => host.Engine.Scenes.ActiveSceneBuildIndex == GameManager.mainMenu
-            && host.Engine.FindObjectOfType<LevelSelectMenu>() is { Buttons.Count: > 0 }, 2000) + 1;
+            && host.Engine.FindObjectOfType<MainMenu>() is { current: not null }, 2000) + 1;
     }
 
     /// <summary>In this process: a new engine, the start-up scene, the manager, the save and the catalogue, up to the menu's first frame.</summary>

@@ -1,12 +1,16 @@
+using System.Collections;
 using Cordon.Platform;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;
 
-/// <summary>Shows the name of the level whose scene is open, from the mission catalogue.</summary>
+/// <summary>The banner that names the level when its scene starts, and leaves after <see cref="showSeconds"/> of game time.</summary>
 public sealed class LevelNameDisplay : Component
 {
+    public const float showSeconds = 5f;
+
     public Text? text;
+    public Text[] texts = Array.Empty<Text>();
 
     /// <summary>The name on screen.</summary>
     public string Shown { get; private set; } = "";
@@ -15,5 +19,16 @@ public sealed class LevelNameDisplay : Component
     {
         Shown = LevelData.GetLevelFromBuildIndex(Engine.Scenes.ActiveSceneBuildIndex).name;
         if (text is not null) text.text = Shown;
+        StartRoutine(ShowName());
+    }
+
+    IEnumerator ShowName()
+    {
+        yield return null;
+        if (GameManager.LastLoaded is { } level) Shown = level.name;
+        if (text is not null) text.text = Shown;
+        foreach (var t in texts) t.text = Shown;
+        yield return new WaitSeconds(showSeconds);
+        GameObject.SetActive(false);
     }
 }

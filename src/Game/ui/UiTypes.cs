@@ -6,15 +6,32 @@ namespace Cordon.Game.Ui;
 internal static class UiTypes
 {
     /// <summary>The animation-state hooks of the ui folder that animation controllers may name.</summary>
-    public static void RegisterStateHooks(Engine engine) =>
+    public static void RegisterStateHooks(Engine engine)
+    {
         Platform.Animation.StateBehaviourRegistry.Register<AnimatedUIStateBehaviour>(engine);
+        Platform.Animation.StateBehaviourRegistry.Register<MenuTransitionStateBehaviour>(engine);
+    }
 
     public static void Register(ComponentRegistry types)
     {
         types.Register<AnimatedUIElement>();
         types.Register<LoadingScreen>();
         types.Register<CutscenePlayer>();
-        types.Register<LevelSelectMenu>();
+        types.Register<MainMenu>();
+        types.Register<MenuScreen>();
+        types.Register<MainMenuScreen>();
+        types.Register<ConfirmDialog>();
+        types.Register<MenuFocus>();
+        types.Register<MainMenuDisplay>();
+        types.Register<UIElement>();
+        types.Register<ActionButton>();
+        types.Register<ScrollableArea>();
+        types.Register<ChapterSelectScreen>();
+        types.Register<ChapterDisplay>();
+        types.Register<MissionBriefing>();
+        types.Register<LevelCompleteScreen>();
+        types.Register<WeaponsScreen>();
+        types.Register<WeaponsUpgradeScreen>();
         types.Register<LevelNameDisplay>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();

@@ -16,10 +16,7 @@ public class EndToEndTests
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);
         Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
 
-        var menu = run.Engine.FindObjectOfType<LevelSelectMenu>()!;
-        run.Host.Step(2);
-        TestUI.Click(run, menu.GameObject, LevelData.GetLevel(1).name);
-        run.Host.Step();
+        MenuDriver.StartLevel(run, 1);
         Assert.True(run.Manager.IsLoadingScene);
         Assert.True(run.Manager.loadingScreenUI!.Visible);
 
@@ -61,14 +58,14 @@ public class EndToEndTests
         run.StepUntilLoaded();
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);
         Assert.Equal(GameManager.menuMusic, MusicPlayer.Queued?.name);
-        var result = run.Engine.FindObjectOfType<LevelSelectMenu>()!.resultText!;
-        Assert.Equal($"{LevelData.GetLevel(3).name}: {(success ? "complete" : "failed")}", result.text);
+        var menu = MenuDriver.WaitForScreen<LevelCompleteScreen>(run);
+        Assert.Equal(success ? "Mission Complete" : "Mission Failed", menu.GetComponentInChildren<LevelCompleteScreen>()!.missionStatus!.text);
 
         // The result belongs to that one return to the menu.
         Assert.False(run.Manager.completedLevel);
         run.Manager.OpenScene(GameManager.mainMenu);
         run.StepUntilLoaded();
-        Assert.Equal("", run.Engine.FindObjectOfType<LevelSelectMenu>()!.resultText!.text);
+        MenuDriver.WaitForScreen<MainMenuScreen>(run);
     }
 
     [Theory]

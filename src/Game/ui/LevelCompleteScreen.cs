@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Globalization;
+using Cordon.Platform;
+using Cordon.Platform.UI;
+
+namespace Cordon.Game.Ui;
+
+/// <summary>
+/// The screen after every level, won or lost. It pays the reward (in full for the first win of the
+/// player's furthest level, a tenth for a replay), moves the furthest level on, saves, and types out the
+/// statistics line by line. Its button leads to the furthest level: the next one after a first win, the
+/// same one again after a loss.
+/// </summary>
+public sealed class LevelCompleteScreen : MenuScreen
+{
+    public const float redoCreditsRewardMultiplier = 0.1f;
+    public const float redoUpgradeRewardMultiplier = 0.1f;
+    public const float typingSpeed = 12f;
+    public const string thanksMessage = "Thank you for playing, more levels coming in an update";
+
+    public Text? missionStatus;
+    public Text? shotsFired;
+    public Text? hostagesRescued;
+    public Text? damageTaken;
+    public Text? headshots;
+    public Text? time;
+    public GameObject? doubleRewardsButton;
+    public GameObject? statsBG;
+    public GameObject? rewardsField;
+    public Text? missionButtonText;
+    public Text? creditsText;
+    public Text? upgradesText;
+    public AnimatedUIElement? messageBox;
+    public Text? messageText;
+
+    [NotContent] public CompletedLevelData? levelData;
+    [NotContent] public Rewards? rewards;
+
+    WaitSeconds? numberDelay;
+    Routine? statsRoutine;
+
+    /// <summary>What this opening paid: credits and tokens (0 and 0 after a loss).</summary>
+    public (int credits, int tokens) Paid { get; private set; }
+
+    /// <summary>The statistics routine has typed every line.</summary>
+    public bool StatsDone { get; private set; }
+
+    public override void OnOpen()
+    {
+        var manager = GameManager.Instance;
+        manager.completedLevel = false;
+        if (statsBG is not null)
+            foreach (var t in statsBG.GetComponentsInChildren<Text>(includeInactive: true)) t.text = "";
+        levelData = manager.lastLevelData ?? new CompletedLevelData(manager.PlayerData.currentLevel);
+        bool success = levelData.success;
+        if (missionStatus is not null) missionStatus.text = success ? "Mission Complete" : "Mission Failed";
+        if (missionButtonText is not null) missionButtonText.text = success ? "Next Mission" : "Retry";
+        rewardsField?.SetActive(success);
+        messageBox?.GameObject.SetActive(false);
+
+        numberDelay = new WaitSeconds(0.1f);
+        StatsDone = false;
+        if (statsRoutine is { IsRunning: true }) statsRoutine.Stop();
+        statsRoutine = StartRoutine(TypeStatsRoutine());
+
+        var data = manager.PlayerData;
+        Paid = (0, 0);
+        if (success)
+        {
+            rewards = LevelData.GetRewards(levelData.levelId);
+            if (levelData.hostages > 0) rewards.Scale((levelData.hostages - levelData.deadHostages) / levelData.hostages);
+            bool firstClear = levelData.levelId == data.currentLevel;
+            int credits, tokens;
+            if (firstClear)
+            {
+                credits = rewards.currency;
+                tokens = rewards.upgrades;
+            }
+            else
+            {
+                credits = (int)(rewards.currency * redoCreditsRewardMultiplier);
+                tokens = (int)(rewards.upgrades * redoUpgradeRewardMultiplier);
+            }
+            if (upgradesText is not null) upgradesText.text = tokens.ToString(CultureInfo.InvariantCulture);
+            if (creditsText is not null) creditsText.text = credits.ToString(CultureInfo.InvariantCulture);
+            data.credits += credits;
+            data.upgradeTokens += tokens;
+            if (firstClear) data.currentLevel += 1;
+            Paid = (credits, tokens);
+        }
+        PlayerData.Save(data);
+        doubleRewardsButton?.SetActive(false);
+    }
+
+    public void NextLevel()
+    {
+        int next = GameManager.Instance.PlayerData.currentLevel;
+        if (next < LevelData.LevelCount())
+        {
+            mainMenu?.GoToLevel(next);
+            return;
+        }
+        if (messageText is not null) messageText.text = thanksMessage;
+        messageBox?.Show();
+    }
+
+    public void Proceed() => GameManager.Instance.OpenScene(GameManager.mainMenu);
+
+    public void DoubleRewards()
+    {
+        if (rewards is null) return;
+        var data = GameManager.Instance.PlayerData;
+        data.credits += rewards.currency;
+        data.upgradeTokens += rewards.upgrades;
+        PlayerData.Save(data);
+        doubleRewardsButton?.SetActive(false);
+    }
+
+    public void TypeStats()
+    {
+        if (statsRoutine is { IsRunning: true }) statsRoutine.Stop();
+        statsRoutine = StartRoutine(TypeStatsRoutine());
+    }
+
+    public TypingAction TypeOut(Text text, string message, float speed)
+    {
+        var action = new TypingAction();
+        StartRoutine(Typing(text, message, speed, action));
+        return action;
+    }
+
+    public void ApplyNumber(Text stat, string number)
+    {
+        var value = stat.Transform.ChildCount > 0 ? stat.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        if (value is not null) value.text = number;
+    }
+
+    /// <summary>The value shown beside each label, in order.</summary>
+    public static IReadOnlyList<(string label, string value)> StatLines(CompletedLevelData d)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string hostages = d.hostages == 0 ? "None" : string.Format(inv, "{0}/{1}", d.hostages - d.deadHostages, d.hostages);
+        return
+        [
+            ("Shots Fired", d.shotsFired.ToString(inv)),
+            ("Hostages", hostages),
+            ("Damage", d.damageTaken.ToString(inv)),
+            ("Headshots", d.headshots.ToString(inv)),
+            ("Time", d.timeTaken.ToString(@"mm\:ss", inv)),
+        ];
+    }
+
+    IEnumerator TypeStatsRoutine()
+    {
+        yield return null;
+        if (levelData is null) yield break;
+        var labels = new[] { shotsFired, hostagesRescued, damageTaken, headshots, time };
+        var lines = StatLines(levelData);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var label = labels[i];
+            if (label is null) continue;
+            var typing = TypeOut(label, lines[i].label, typingSpeed);
+            yield return typing.waitUntilDone;
+            yield return numberDelay;
+            ApplyNumber(label, lines[i].value);
+            if (i < lines.Count - 1) yield return numberDelay;
+        }
+        StatsDone = true;
+    }
+
+    static IEnumerator Typing(Text text, string message, float speed, TypingAction action)
+    {
+        var delay = new WaitSeconds(1f / speed);
+        foreach (char c in message)
+        {
+            text.text += c;
+            yield return delay;
+        }
+        action.done = true;
+    }
+}

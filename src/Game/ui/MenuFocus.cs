@@ -1,0 +1,141 @@
+using Cordon.Platform;
+using Cordon.Platform.UI;
+
+namespace Cordon.Game.Ui;
+
+/// <summary>
+/// Keyboard and gamepad driving of a canvas: the arrow keys (or WASD, or the left stick) move a visible
+/// focus frame to the nearest button that way, and Enter (or the gamepad's south button) presses it. Only
+/// buttons a press could reach count (on screen, not masked away, not under a pop-up or the input
+/// blocker). The frame appears at the first key and hides again when the mouse moves.
+/// </summary>
+public sealed class MenuFocus : Component
+{
+    const float StickOn = 0.5f, StickOff = 0.3f, RepeatDelay = 0.45f, RepeatEvery = 0.18f;
+
+    /// <summary>The frame drawn round the focused button: an image on a direct child of the canvas.</summary>
+    public Image? indicator;
+    /// <summary>Canvas units the frame stands out from the button.</summary>
+    public float margin = 4;
+
+    [NotContent] public Button? focused;
+    /// <summary>While set (a key is being rebound) the focus neither moves nor presses.</summary>
+    [NotContent] public bool suspended;
+
+    readonly List<Button> candidates = new();
+    Vec2 lastMouse;
+    bool keyboardMode;
+    Vec2 heldDirection;
+    float nextRepeat;
+
+    protected override void Start() => lastMouse = Input.MousePosition;
+
+    protected override void Update()
+    {
+        if (Input.MousePosition != lastMouse || Input.GetMouseButtonDown(0))
+        {
+            lastMouse = Input.MousePosition;
+            keyboardMode = false;
+        }
+        if (!suspended)
+        {
+            var dir = Direction();
+            if (dir != Vec2.Zero)
+            {
+                keyboardMode = true;
+                Move(dir);
+            }
+            if (Input.GetButtonDown("Submit") || Input.GetKeyDown(Key.Enter))
+            {
+                keyboardMode = true;
+                if (Reachable(focused)) focused!.Click();
+                else Move(new Vec2(0, -1));
+            }
+        }
+        if (focused is not null && !Reachable(focused)) focused = null;
+        ShowIndicator();
+    }
+
+    /// <summary>This frame's step: on the first push of a direction, then repeating while it is held.</summary>
+    Vec2 Direction()
+    {
+        float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
+        Vec2 want = Vec2.Zero;
+        if (MathF.Abs(h) >= StickOn || MathF.Abs(v) >= StickOn)
+            want = MathF.Abs(h) > MathF.Abs(v) ? new Vec2(MathF.Sign(h), 0) : new Vec2(0, MathF.Sign(v));
+        else if (MathF.Abs(h) > StickOff || MathF.Abs(v) > StickOff) return Vec2.Zero; // between on and off: keep the held state
+        if (want == Vec2.Zero)
+        {
+            heldDirection = Vec2.Zero;
+            return Vec2.Zero;
+        }
+        if (want != heldDirection)
+        {
+            heldDirection = want;
+            nextRepeat = Time.Realtime + RepeatDelay;
+            return want;
+        }
+        if (Time.Realtime < nextRepeat) return Vec2.Zero;
+        nextRepeat = Time.Realtime + RepeatEvery;
+        return want;
+    }
+
+    bool Reachable(Button? b)
+    {
+        if (b is null || b.IsDestroyed || !b.IsInteractable || !b.GameObject.ActiveInHierarchy) return false;
+        var ui = Engine.GetSystem<UISystem>();
+        return ReferenceEquals(ui.ButtonAt(b.RectTransform.ScreenRect.Center), b);
+    }
+
+    /// <summary>Moves the focus to the nearest reachable button in a direction (screen axes, y up); with no focus, to the top-left one.</summary>
+    public void Move(Vec2 dir)
+    {
+        candidates.Clear();
+        foreach (var b in GetComponentsInChildren<Button>())
+            if (Reachable(b)) candidates.Add(b);
+        if (candidates.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+        if (!Reachable(focused))
+        {
+            focused = candidates.OrderByDescending(b => MathF.Round(b.RectTransform.ScreenRect.YMax)).ThenBy(b => b.RectTransform.ScreenRect.X).First();
+            return;
+        }
+        var from = focused!.RectTransform.ScreenRect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            if (ReferenceEquals(b, focused)) continue;
+            var d = b.RectTransform.ScreenRect.Center - from;
+            float along = d.X * dir.X + d.Y * dir.Y;
+            if (along <= 1) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best is not null) focused = best;
+    }
+
+    void ShowIndicator()
+    {
+        if (indicator is null) return;
+        bool show = keyboardMode && focused is not null;
+        if (indicator.GameObject.ActiveSelf != show) indicator.GameObject.SetActive(show);
+        if (!show) return;
+        var canvas = GetComponentInParent<Canvas>();
+        float s = canvas?.ScaleFactor ?? 1f;
+        var r = focused!.RectTransform.ScreenRect;
+        var rt = indicator.RectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vec2.Zero;
+        rt.anchoredPosition = r.Min / s - new Vec2(margin, margin);
+        rt.sizeDelta = r.Size / s + new Vec2(margin * 2, margin * 2);
+        if (indicator.Transform.Parent is { } p && indicator.Transform.SiblingIndex != p.ChildCount - 1) indicator.Transform.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,130 @@
+using Cordon.Game.Tests.Flow;
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Ui;
+
+public class ChapterSelectTests
+{
+    static (GameRun run, ChapterSelectScreen screen) Chapters(int currentLevel)
+    {
+        var run = new GameRun(save: GameRun.Record(currentLevel: currentLevel));
+        run.StepUntilLoaded();
+        var menu = MenuDriver.WaitForScreen<MainMenuScreen>(run);
+        TestUI.Click(run, menu.main!.GameObject, "PLAY");
+        menu = MenuDriver.WaitForScreen<ChapterSelectScreen>(run);
+        return (run, (ChapterSelectScreen)menu.current!);
+    }
+
+    // The catalogue: Training (levels 0-1), Harbour Lockdown (2-4), Refinery Siege (5-7).
+    [Theory]
+    [InlineData(0, "1,0,0", "open,locked,locked")]
+    [InlineData(1, "2,0,0", "open,locked,locked")]
+    [InlineData(2, "2,1,0", "open,open,locked")]
+    [InlineData(4, "2,3,0", "open,open,locked")]
+    [InlineData(5, "2,3,1", "open,open,open")]
+    [InlineData(8, "2,3,3", "open,open,open")]
+    public void Chapters_unlock_with_the_furthest_level_and_list_the_levels_reached(int currentLevel, string entries, string states)
+    {
+        var (run, screen) = Chapters(currentLevel);
+        using var _ = run;
+        Assert.Equal(entries, string.Join(",", screen.chapterDisplays.Select(c => c.LevelButtons.Count)));
+        Assert.Equal(states, string.Join(",", screen.chapterDisplays.Select(c => c.locked ? "locked" : "open")));
+        foreach (var card in screen.chapterDisplays)
+        {
+            Assert.Equal(card.locked, card.lockedOverlay!.ActiveSelf);
+            Assert.Equal(!card.locked, card.showButton!.interactable);
+        }
+        // A locked card says which level unlocks it.
+        var locked = screen.chapterDisplays.FirstOrDefault(c => c.locked);
+        if (locked is not null)
+        {
+            int first = LevelData.GetLevelIndex(locked.levels[0].buildIndex);
+            Assert.Contains(LevelData.GetLevel(first - 1).name, locked.lockedText!.text);
+        }
+    }
+
+    [Fact]
+    public void A_locked_card_ignores_taps_and_an_open_one_unfolds_its_levels_and_briefs_one()
+    {
+        var (run, screen) = Chapters(2);
+        using var _ = run;
+        var refinery = screen.chapterDisplays[2];
+        refinery.Clicked();
+        Assert.False(refinery.showing);
+        Assert.False(screen.foreground!.GameObject.ActiveSelf);
+
+        var harbour = screen.chapterDisplays[1];
+        TestUI.Click(run, harbour.GameObject, harbour.GameObject.Name);
+        Assert.True(harbour.showing);
+        Assert.True(screen.foreground.GameObject.ActiveSelf);
+        Assert.Same(screen.foreground.Transform, harbour.Transform.Parent);
+        run.Host.Step(20);
+        var level = LevelData.GetLevel(2);
+        TestUI.Click(run, harbour.GameObject, level.name);
+        run.Host.Step(20);
+        var briefing = screen.missionBriefing!;
+        Assert.True(briefing.Shown);
+        Assert.Equal(level.name, briefing.missionName!.text);
+        Assert.Equal(level.details, briefing.missionDescription!.text);
+        Assert.Equal(TimeSpan.FromSeconds(level.time).ToString(@"mm\:ss"), briefing.timeLimit!.text);
+        Assert.Contains(level.rewards.currency.ToString(), briefing.rewardsText!.text);
+        Assert.NotNull(briefing.picture!.sprite);
+
+        // Back closes the briefing, then the card.
+        run.Host.Input.SetKey(Key.Escape, true);
+        run.Host.Step();
+        run.Host.Input.SetKey(Key.Escape, false);
+        run.Host.Step(20);
+        Assert.False(briefing.Shown);
+        Assert.True(harbour.showing);
+        harbour.Cancel(false);
+        Assert.Same(screen.chapterDisplayArea!.Transform, harbour.Transform.Parent);
+
+        // Start leaves the menu for the level.
+        TestUI.Click(run, harbour.GameObject, harbour.GameObject.Name);
+        run.Host.Step(20);
+        TestUI.Click(run, harbour.GameObject, level.name);
+        run.Host.Step(20);
+        TestUI.Click(run, briefing.GameObject, "START");
+        run.Host.StepUntil(() => run.Manager.IsLoadingScene, 120);
+        run.StepUntilLoaded();
+        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+    }
+
+    [Fact]
+    public void A_level_without_a_time_limit_shows_an_empty_time_and_a_tap_while_the_list_moves_opens_nothing()
+    {
+        var (run, screen) = Chapters(1);
+        using var _ = run;
+        var training = screen.chapterDisplays[0];
+        var untimed = training.levels.First(l => l.time <= 0);
+        screen.Brief(LevelData.GetMissions()[0], untimed);
+        run.Host.Step(20);
+        Assert.Equal("", screen.missionBriefing!.timeLimit!.text);
+        Assert.False(screen.missionBriefing.timeLimitLabel!.ActiveSelf);
+        screen.missionBriefing.Hide(true);
+        run.Host.Step(20);
+
+        training.Clicked();
+        training.missionSelect!.scroll = 2f;
+        training.LevelButtons[0].Clicked();
+        Assert.False(screen.missionBriefing.Shown);
+        training.Cancel(false);
+        screen.chapterDisplayArea!.scroll = 1f;
+        training.Clicked();
+        Assert.False(training.showing);
+    }
+
+    [Fact]
+    public void Wiping_progress_builds_the_strip_again_with_the_chapters_locked()
+    {
+        var (run, screen) = Chapters(5);
+        using var _ = run;
+        var before = screen.chapterDisplays.ToList();
+        PlayerData.Delete();
+        run.Host.Step(2);
+        Assert.All(before, c => Assert.True(c.IsDestroyed));
+        Assert.Equal("1,0,0", string.Join(",", screen.chapterDisplays.Select(c => c.LevelButtons.Count)));
+        Assert.Equal(3, screen.chapterDisplayArea!.Transform.Children.Count(t => !t.GameObject.IsDestroyed && t.GameObject.GetComponent<ChapterDisplay>() is not null));
+    }
+}

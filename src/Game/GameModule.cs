@@ -20,6 +20,7 @@ public static class GameModule
         UiTypes.RegisterStateHooks(engine);
         PlayerTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
+        GameResources.Register(engine.Content);
         Settings.Load();
     }
 }

@@ -40,3 +40,37 @@ public class ContentCheckTests
         finally { Directory.Delete(root, true); }
     }
 }
+
+public class ContentCheckCoverageTests
+{
+    [Fact]
+    public void The_check_finds_missing_required_resources_surrogates_and_absurd_sizes_and_reports_each_once()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "cordon-check-" + Guid.NewGuid().ToString("N")[..8]);
+        var files = new Dictionary<string, string>
+        {
+            ["scenes.json"] = """{ "scenes": ["Scenes/Menu"] }""",
+            ["Scenes/Menu.scene"] = """{ "objects": [ { "name": "Menu", "children": [ { "prefab": "Prefabs/Broken" } ] } ] }""",
+            ["Prefabs/Broken.prefab"] = "{ \"name\": \"Broken\",\n  \"tag\": \"\\ud800\" }",
+            ["Prefabs/Levels.prefab"] = """{ "name": "Levels", "components": [ { "type": "LevelSelectMenu", "spacing": 1e39 } ] }""",
+        };
+        foreach (var (name, text) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, name))!);
+            File.WriteAllText(Path.Combine(root, name), text);
+        }
+        try
+        {
+            var options = new EngineOptions { ContentRoot = root, Log = new Logger { ToConsole = false }, Register = GameModule.Register };
+            using var host = new HeadlessHost(options);
+            var problems = ContentChecker.Run(host.Engine);
+            string all = string.Join("\n", problems);
+            Assert.Single(problems, p => p.StartsWith("Prefabs/GameManagerUI: the game manager loads it, but there is no Prefabs/GameManagerUI.prefab"));
+            Assert.Single(problems, p => p.Contains("tag: the string is not text") && p.EndsWith("(line 2)"));
+            Assert.Single(problems, p => p.StartsWith("Prefabs/Levels.prefab: object 'Levels', LevelSelectMenu.spacing: the number 1e39 is out of range"));
+            Assert.Equal(problems.Count, problems.Distinct().Count());
+            Assert.DoesNotContain("is broken: Prefabs/Broken.prefab", all);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}

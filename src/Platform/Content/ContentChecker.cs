@@ -2,7 +2,8 @@ namespace Cordon.Platform;
 
 /// <summary>
 /// Loads every scene, prefab and resource file under the content root through the loaders and checks
-/// registered with the engine, and lists every problem found (for `--check-content` and CI).
+/// registered with the engine, checks that every resource the code loads by path is there and loads,
+/// and lists every problem found once (for `--check-content` and CI).
 /// </summary>
 public static class ContentChecker
 {
@@ -42,7 +43,36 @@ public static class ContentChecker
                 Try(rel, () => content.Load(type, rel[..^ext.Length]));
             }
         }
-        foreach (var (name, check) in content.Checks) Try(name, check);
-        return problems;
+        var missing = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (type, path, usedBy) in content.RequiredResources)
+        {
+            var extensions = content.ExtensionsOf(type).ToArray();
+            ContentFile? file = null;
+            Try(path, () => file = content.Find(path, extensions));
+            if (file is null)
+            {
+                if (problems.All(p => !p.StartsWith(path + ": ", StringComparison.Ordinal)))
+                    problems.Add($"{path}: {usedBy} loads it, but there is no {string.Join(" or ", extensions.Select(e => path + e))}");
+                missing.Add(path);
+                continue;
+            }
+            Try(path, () => content.Load(type, path));
+        }
+        // A check named after a resource that is missing would only say so again.
+        foreach (var (name, check) in content.Checks)
+            if (!missing.Contains(name)) Try(name, check);
+        return Once(problems);
+    }
+
+    /// <summary>
+    /// Each problem once: repeats go, and a file's problems quoted inside another file's ("the prefab 'X'
+    /// is broken: Prefabs/X.prefab: ...") go when that file's own problems are listed.
+    /// </summary>
+    static List<string> Once(List<string> problems)
+    {
+        var files = problems.Select(p => p[..Math.Max(0, p.IndexOf(": ", StringComparison.Ordinal))]).Where(f => f.Length > 0).ToHashSet(StringComparer.Ordinal);
+        return problems.Distinct(StringComparer.Ordinal)
+            .Where(p => !files.Any(f => !p.StartsWith(f + ": ", StringComparison.Ordinal) && p.Contains("is broken: " + f + ":", StringComparison.Ordinal)))
+            .ToList();
     }
 }

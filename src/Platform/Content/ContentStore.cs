@@ -92,6 +92,20 @@ public sealed class ContentStore
 
     internal IReadOnlyList<(string name, Action check)> Checks { get { lock (gate) return checks.ToArray(); } }
 
+    readonly List<(Type type, string path, string usedBy)> required = new();
+
+    /// <summary>
+    /// Declares a resource the code loads by path ("Prefabs/GameManagerUI"), so `--check-content` reports
+    /// it when it is missing or broken, before a player meets the gap. <paramref name="usedBy"/> says who
+    /// loads it, for the message.
+    /// </summary>
+    public void RequireResource<T>(string path, string usedBy) where T : class
+    {
+        lock (gate) required.Add((typeof(T), path, usedBy));
+    }
+
+    internal IReadOnlyList<(Type type, string path, string usedBy)> RequiredResources { get { lock (gate) return required.ToArray(); } }
+
     internal IReadOnlyList<Type> LoaderTypes { get { lock (gate) return loaders.Keys.ToArray(); } }
 
     public bool HasLoader(Type t) { lock (gate) return loaders.ContainsKey(t); }

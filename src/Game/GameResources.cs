@@ -1,0 +1,22 @@
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game;
+
+/// <summary>
+/// The resources the game's code loads by path rather than through a scene or prefab, declared so that
+/// `--check-content` finds a missing or broken one before a player does.
+/// </summary>
+internal static class GameResources
+{
+    public static void Register(ContentStore content)
+    {
+        content.RequireResource<GameObject>(GameManager.interfaceResource, "the game manager");
+        content.RequireResource<TextAsset>(LevelData.missionResourcesPath, "the mission catalogue");
+        content.RequireResource<AudioMixer>(SoundEffect.audioMixerResource, "every sound effect");
+        content.RequireResource<GameObject>(Player.bulletHolePoolPath, "the player");
+        foreach (var track in MusicTracks.All) content.RequireResource<AudioClip>(track.ResourcePath, $"the music track '{track.name}'");
+        foreach (var weapon in WeaponStorage.AllPlayerWeapons.Append(new Minigun()).Append(new Beretta()))
+            content.RequireResource<GameObject>($"{WeaponStorage.weaponPath}/{weapon.name}", $"the weapon controller (the {weapon.name}'s model)");
+    }
+}

@@ -38,6 +38,9 @@ internal sealed class AppProcess : IDisposable
         start.Environment["CORDON_STATE_DIR"] = StateDir;
         start.Environment["CORDON_DATA_DIR"] = Path.Combine(Scratch, "data");
         start.Environment.Remove("CORDON_CONTENT");
+        // No display unless a test asks for the window: the headless runs need none.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         string stderr = p.StandardError.ReadToEnd();

@@ -25,6 +25,16 @@ public class StartupErrorTests
     }
 
     [Fact]
+    public void The_window_without_a_display_is_a_start_up_problem()
+    {
+        using var app = new AppProcess();
+        var (code, _, stderr) = app.Run(AppProcess.BuiltProgram, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.StartsWith("There is no display to open the window on", stderr);
+        Assert.Contains(stderr.TrimEnd(), app.Log);
+    }
+
+    [Fact]
     public void The_program_finds_its_content_beside_itself_wherever_it_is_run_from()
     {
         using var app = new AppProcess();

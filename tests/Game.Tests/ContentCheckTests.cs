@@ -52,7 +52,7 @@ public class ContentCheckCoverageTests
             ["scenes.json"] = """{ "scenes": ["Scenes/Menu"] }""",
             ["Scenes/Menu.scene"] = """{ "objects": [ { "name": "Menu", "children": [ { "prefab": "Prefabs/Broken" } ] } ] }""",
             ["Prefabs/Broken.prefab"] = "{ \"name\": \"Broken\",\n  \"tag\": \"\\ud800\" }",
-            ["Prefabs/Levels.prefab"] = """{ "name": "Levels", "components": [ { "type": "LevelSelectMenu", "spacing": 1e39 } ] }""",
+            ["Prefabs/Levels.prefab"] = """{ "name": "Levels", "components": [ { "type": "RectTransform", "anchoredPosition": [0, 1e39] } ] }""",
         };
         foreach (var (name, text) in files)
         {
@@ -67,7 +67,7 @@ public class ContentCheckCoverageTests
             string all = string.Join("\n", problems);
             Assert.Single(problems, p => p.StartsWith("Prefabs/GameManagerUI: the game manager loads it, but there is no Prefabs/GameManagerUI.prefab"));
             Assert.Single(problems, p => p.Contains("tag: the string is not text") && p.EndsWith("(line 2)"));
-            Assert.Single(problems, p => p.StartsWith("Prefabs/Levels.prefab: object 'Levels', LevelSelectMenu.spacing: the number 1e39 is out of range"));
+            Assert.Single(problems, p => p.StartsWith("Prefabs/Levels.prefab: object 'Levels', RectTransform.anchoredPosition: the number 1e39 is out of range"));
             Assert.Equal(problems.Count, problems.Distinct().Count());
             Assert.DoesNotContain("is broken: Prefabs/Broken.prefab", all);
         }

@@ -162,6 +162,15 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
 
     protected override void Start()
     {
+        // The HUD may come later in the scene than the player and be enabled after it.
+        if (ui is null)
+        {
+            ui = Engine.FindObjectOfType<IPlayerHud>();
+            reticle ??= Engine.FindObjectOfType<IReticle>();
+            ui?.UpdateHealth(normalizedHealth);
+            ui?.SetAbleTimer(countdown is not null);
+            if (countdown is not null) ui?.UpdateTimer(GameManager.Instance.CurrentLevelTime);
+        }
         ShootableManager.DoAfterFrames(this, 2, () =>
         {
             OnScreenControls.Cover.SetAble(false);

@@ -24,5 +24,6 @@ internal static class PlayerTypes
         types.Register<ObjectPool>();
         types.Register<BulletHolePool>();
         types.Register<PlayerAnimationModifier>();
+        types.Register<PlainPlayerHud>();
     }
 }

@@ -71,7 +71,8 @@ public sealed partial class WeaponController : Component
     /// </summary>
     public bool PressingFire => ControlInput.PressingFire(weapon.auto);
 
-    IPlayerHud? Hud => player?.ui;
+    IPlayerHud? hud;
+    IPlayerHud? Hud => player?.ui ?? hud;
     bool Paused => Hud?.paused ?? GameManager.PauseQuery?.Invoke() ?? false;
     bool PlayerInFocus => player is { InFocus: true };
 
@@ -113,6 +114,7 @@ public sealed partial class WeaponController : Component
             player.focusChanged += OnFocusChanged;
         }
         OnScreenControls.autoWeapon = weapon.auto;
+        hud = Engine.FindObjectOfType<IPlayerHud>();
         ShowCounters();
     }
 

@@ -11,5 +11,6 @@ internal static class InputTypes
         types.Register<OnScreenControls>();
         types.Register<PlayerUI>();
         types.Register<Reticle>();
+        types.Register<CameraController>();
     }
 }

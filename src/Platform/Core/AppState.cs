@@ -9,8 +9,8 @@ public sealed class AppState
     public int ExitCode { get; private set; }
 
     /// <summary>
-    /// Running as the development editor would: the game tops up the shop money at start. Off in the
-    /// product; only the `--dev` switch turns it on.
+    /// Running as the development editor would: the game tops up the shop money at start and the pause
+    /// screen's quit does not end the run. Off in the product; only the `--dev` switch turns it on.
     /// </summary>
     public bool IsEditor { get; set; }
 

@@ -5,7 +5,7 @@ reference screen. Run from the repository root: python3 tools/menu_scene.py"""
 import json, os
 
 PANEL = "#10141ACC"      # near-black at 80 %
-PANEL_SOLID = "#161C24F2"
+PANEL_SOLID = "#161C24"
 AMBER = "#FFB020"
 WHITE = "#F2F2F2"
 DIM = "#A9B1BA"
@@ -306,13 +306,13 @@ def shop_screen():
 
 def stand(name, id, x):
     """A pedestal in the world in front of the menu camera with a turntable the weapon sits on."""
-    return {"name": name, "id": id, "active": False, "position": [x, 0.55, -7.6], "children": [
+    return {"name": name, "id": id, "active": False, "position": [x, 0.95, -7.6], "children": [
         {"name": "Pedestal", "position": [0, -0.32, 0], "scale": [0.9, 0.08, 0.9],
          "components": [{"type": "MeshFilter", "primitive": "Cylinder"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#4B5563"}}]},
         {"name": "Rim", "position": [0, -0.27, 0], "scale": [0.94, 0.02, 0.94],
          "components": [{"type": "MeshFilter", "primitive": "Cylinder"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#FFB020"}}]},
         {"name": "Turntable", "rotation": [0, 30, 0], "components": [{"type": "MainMenuDisplay", "rotationSpeed": 25}],
-         "children": [{"name": "Point", "rotation": [0, 0, 0], "scale": 1.4}]},
+         "children": [{"name": "Point", "position": [0, 0.05, 0], "scale": 1.8}]},
     ]}
 
 def scene():
@@ -369,9 +369,57 @@ def scene():
         menu,
     ]}
 
-SETTINGS = None
+def settings_row(name, caption, y, down=None, up=None, toggle=None):
+    """One setting: its caption, then [-] value [+] or a button that shows and flips the value."""
+    t = "settings"
+    kids = [label("Caption", caption, top_left(0, 0, 240, 48), size=20, color=DIM)]
+    if toggle:
+        kids.append(button("Toggle", "Off", top_left(250, 2, 266, 44), [call(t, "SettingsPanel", toggle)], size=20))
+    else:
+        kids += [button("Down", "-", top_left(250, 2, 48, 44), [call(t, "SettingsPanel", down)], size=26),
+                 obj("Value", [top_left(300, 0, 166, 48), text("", 20, WHITE, "MiddleCenter", True)]),
+                 button("Up", "+", top_left(468, 2, 48, 44), [call(t, "SettingsPanel", up)], size=26)]
+    return obj(name, [top_left(28, y, 516, 48)], kids)
+
+def settings_panel():
+    t = "settings"
+    rows = [("Music", "Music volume", "MusicDown", "MusicUp", None), ("Effects", "Effects volume", "EffectsDown", "EffectsUp", None),
+            ("Scheme", "Controls", None, None, "NextScheme"), ("Sensitivity", "Mouse sensitivity", "SensitivityDown", "SensitivityUp", None),
+            ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("FullScreen", "Full screen", None, None, "ToggleFullScreen"),
+            ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None)]
+    def value_ref(name, toggle):
+        return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
+    refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
+            "invertValue": "Invert", "fullScreenValue": "FullScreen", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
+    toggles = {r[0] for r in rows if r[4]}
+    comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
+            "messageText": {"ref": f"{t}/Message"}}
+    for field, name in refs.items(): comp[field] = value_ref(name, name in toggles)
+    return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
+        obj("General", [top_left(40, 150, 572, 490), image(PANEL, 2)],
+            [label("Caption", "GAME", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True)]
+            + [settings_row(n, c, 56 + i * 52, d, u, tg) for i, (n, c, d, u, tg) in enumerate(rows)]),
+        obj("Keys", [top_left(640, 150, 600, 490), image(PANEL, 2)], [
+            label("Caption", "KEYS", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True),
+            label("Help", "Press a key button, then the new key", top_left(200, 16, 372, 28), size=15, color=DIM, align="MiddleRight"),
+            obj("View", [top_left(20, 56, 560, 352), {"type": "RectMask"}], [
+                obj("List", [rt((0, 0), (560, 352), (0, 1), (0, 1), (0, 1)), {"type": "ScrollableArea", "padding": 4}], [
+                    obj("RowTemplate", [rt((0, 0), (560, 40), (0, 1), (0, 1), (0, 1)), {"type": "UIElement", "size": 40}], [
+                        obj("Action", [top_left(8, 0, 330, 40), text("Action", 19, WHITE)]),
+                        button("Key", "W", top_left(350, 2, 200, 36), [], size=18),
+                    ]),
+                ]),
+            ]),
+            button("Reset", "RESET KEYS", top_left(28, 420, 220, 48), [call(t, "SettingsPanel", "ResetBindings")], size=20),
+        ]),
+        obj("Message", [top_left(40, 650, 1200, 34), text("", 20, AMBER, "MiddleCenter", True)]),
+    ]}
+
 def settings_screen():
-    return SETTINGS() if SETTINGS else obj("Settings", [stretch(), {"type": "MenuScreen"}], id="settingsScreen")
+    return obj("Settings", [stretch(), {"type": "SettingsScreen", "panel": {"ref": "settingsScreen/SettingsPanel"}}], [
+        label("Title", "SETTINGS", top_left(64, 84, 600, 56), size=40, bold=True),
+        {"prefab": "Prefabs/UI/SettingsPanel", "name": "SettingsPanel", "overrides": {"SettingsPanel.menuFocus": {"ref": "menu"}}},
+    ], id="settingsScreen")
 
 def icons():
     credit = {"width": 64, "height": 64, "sky": "#00000000", "shapes": [
@@ -391,11 +439,7 @@ def write(path, data, header):
         f.write("\n")
 
 if __name__ == "__main__":
-    try:
-        import menu_settings  # the settings screen's layout, kept beside this script
-        SETTINGS = menu_settings.settings_screen
-    except ImportError:
-        pass
+    write("content/Prefabs/UI/SettingsPanel.prefab", settings_panel(), "The settings: volumes, controls, display and keys; shared by the main menu and the pause screen.")
     write("content/Prefabs/UI/ChapterCard.prefab", chapter_card(), "One chapter's card in chapter select: snapshots, name, the level list, the locked cover.")
     for name, pic in icons().items():
         write(f"content/Prefabs/UI/Icons/{name}.picture", pic, f"The {name.lower()} icon of the currency display.")

@@ -22,5 +22,7 @@ public static class GameModule
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         GameResources.Register(engine.Content);
         Settings.Load();
+        Settings.Changed += SettingsEffects.Apply;
+        SettingsEffects.Apply(Settings.Current);
     }
 }

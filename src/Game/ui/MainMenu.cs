@@ -68,6 +68,8 @@ public sealed class MainMenu : Component
 
         manager.playerDataUpdated += UpdateCurrencyDisplay;
         UpdateCurrencyDisplay();
+        // The music sources exist now: route them through the player's music volume.
+        SettingsEffects.Apply(Settings.Current);
     }
 
     protected override void OnDestroy()

@@ -32,6 +32,8 @@ internal static class UiTypes
         types.Register<LevelCompleteScreen>();
         types.Register<WeaponsScreen>();
         types.Register<WeaponsUpgradeScreen>();
+        types.Register<SettingsPanel>();
+        types.Register<SettingsScreen>();
         types.Register<LevelNameDisplay>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();

@@ -74,6 +74,27 @@ public sealed partial class DesktopHost : GameHost
         Engine.Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
 
+    /// <summary>Carries out the game's display requests (the settings screen's full screen, vsync and frame cap).</summary>
+    void ApplyScreenRequests()
+    {
+        var screen = Engine.Screen;
+        if (screen.FullScreenRequest is bool full)
+        {
+            screen.FullScreenRequest = null;
+            if (full != Raylib.IsWindowFullscreen()) ToggleFullScreen();
+        }
+        if (screen.VSyncRequest is bool vsync)
+        {
+            screen.VSyncRequest = null;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (screen.FrameRateCapRequest is int cap)
+        {
+            screen.FrameRateCapRequest = null;
+            Raylib.SetTargetFPS(Math.Max(0, cap));
+        }
+    }
+
     void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())

@@ -26,12 +26,20 @@ public sealed class AudioMixerGroup : ISharedAsset
     /// <summary>The level now, in decibels; snapshots move it.</summary>
     public float VolumeDb { get; set; }
 
+    /// <summary>
+    /// The player's own level for this group, in decibels, on top of <see cref="VolumeDb"/>: snapshots
+    /// leave it alone. At or below <see cref="SilentDb"/> the group is silent.
+    /// </summary>
+    public float TrimDb { get; set; }
+
+    public const float SilentDb = -80f;
+
     /// <summary>The linear gain of this group and all its parents.</summary>
     public float EffectiveGain
     {
         get
         {
-            float g = MathF.Pow(10f, VolumeDb / 20f);
+            float g = TrimDb <= SilentDb ? 0f : MathF.Pow(10f, (VolumeDb + TrimDb) / 20f);
             return Parent is null ? g : g * Parent.EffectiveGain;
         }
     }

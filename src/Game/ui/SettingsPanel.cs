@@ -1,0 +1,216 @@
+using System.Globalization;
+using Cordon.Platform;
+using Cordon.Platform.UI;
+
+namespace Cordon.Game.Ui;
+
+/// <summary>
+/// The settings a desktop player expects, on one panel the main menu and the pause screen share: music
+/// and effects volumes in decibel steps, the control scheme, mouse sensitivity and inverted look, the key
+/// bindings (press a key to rebind; a key another action holds is refused with a message), full screen,
+/// vsync and the frame-rate cap. Every change is stored and applied at once.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>The volume steps in decibels; below the first is "Off".</summary>
+    public static readonly float[] VolumeSteps = { -30, -27, -24, -21, -18, -15, -12, -9, -6, -3, 0 };
+    public static readonly float[] SensitivitySteps = { 0.25f, 0.35f, 0.5f, 0.7f, 1f, 1.4f, 2f, 2.8f, 4f };
+    public static readonly int[] FrameCapSteps = { 30, 60, 90, 120, 144, 165, 240, 0 };
+    public const string pressAKey = "Press a key or mouse button for {0}. Escape cancels.";
+
+    public Text? musicValue;
+    public Text? effectsValue;
+    public Text? schemeValue;
+    public Text? sensitivityValue;
+    public Text? invertValue;
+    public Text? fullScreenValue;
+    public Text? vsyncValue;
+    public Text? frameCapValue;
+    public ScrollableArea? bindingList;
+    /// <summary>A row: the action's name in its first text, and a button whose text shows the key.</summary>
+    public UIElement? bindingRowPrefab;
+    public Text? messageText;
+    /// <summary>The focus to hold still while a key is being caught.</summary>
+    public MenuFocus? menuFocus;
+
+    readonly Dictionary<string, Text> keyTexts = new();
+    bool built;
+    int captureFrames;
+
+    /// <summary>The action whose key is being caught, or none.</summary>
+    [NotContent] public string? rebinding;
+
+    protected override void OnEnable()
+    {
+        Build();
+        Settings.Changed += OnChanged;
+        Refresh(Settings.Current);
+        if (messageText is not null) messageText.text = "";
+    }
+
+    protected override void OnDisable()
+    {
+        Settings.Changed -= OnChanged;
+        CancelRebind();
+    }
+
+    void OnChanged(GameSettings s) => Refresh(s);
+
+    void Build()
+    {
+        if (built || bindingList is null || bindingRowPrefab is null) return;
+        built = true;
+        bindingRowPrefab.GameObject.SetActive(false);
+        bindingList.Clear();
+        foreach (var action in ControlNames.Actions)
+        {
+            var row = GameObject.Instantiate(bindingRowPrefab.GameObject, bindingList.Transform).GetComponent<UIElement>()!;
+            row.GameObject.Name = action;
+            var texts = row.GetComponentsInChildren<Text>(includeInactive: true);
+            if (texts.Length > 0) texts[0].text = ControlNames.Label(action);
+            if (row.GetComponentInChildren<Button>(includeInactive: true) is { } button)
+            {
+                button.GameObject.Name = "Key " + action;
+                string a = action;
+                button.onClick.AddListener(() => StartRebind(a));
+                if (button.GetComponentInChildren<Text>(includeInactive: true) is { } keyText) keyTexts[action] = keyText;
+            }
+            bindingList.AddView(row);
+        }
+        bindingList.Active(true);
+    }
+
+    static string N(float v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    public static string VolumeText(float volume)
+    {
+        float db = SettingsEffects.ToDb(volume);
+        return db <= VolumeSteps[0] - 1.5f ? "Off" : N(MathF.Round(db), "0") + " dB";
+    }
+
+    void Refresh(GameSettings s)
+    {
+        if (musicValue is not null) musicValue.text = VolumeText(s.musicVolume);
+        if (effectsValue is not null) effectsValue.text = VolumeText(s.effectsVolume);
+        if (schemeValue is not null) schemeValue.text = GameSettings.SchemeText(s.controlScheme);
+        if (sensitivityValue is not null) sensitivityValue.text = N(s.mouseSensitivity, "0.00");
+        if (invertValue is not null) invertValue.text = s.invertY ? "On" : "Off";
+        if (fullScreenValue is not null) fullScreenValue.text = s.fullScreen ? "On" : "Off";
+        if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
+        if (frameCapValue is not null) frameCapValue.text = s.frameCap == 0 ? "Unlimited" : N(s.frameCap, "0");
+        foreach (var (action, text) in keyTexts)
+            text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
+    }
+
+    /// <summary>The volume one step up or down; from "Off" up is the quietest step, below it "Off".</summary>
+    public static float StepVolume(float volume, int direction)
+    {
+        float db = SettingsEffects.ToDb(volume);
+        int at = -1; // "Off"
+        for (int i = 0; i < VolumeSteps.Length; i++)
+            if (db >= VolumeSteps[i] - 1.5f) at = i;
+        int next = Math.Clamp(at + direction, -1, VolumeSteps.Length - 1);
+        return next < 0 ? 0f : SettingsEffects.FromDb(VolumeSteps[next]);
+    }
+
+    static int Nearest(float[] steps, float v)
+    {
+        int best = 0;
+        for (int i = 1; i < steps.Length; i++)
+            if (MathF.Abs(steps[i] - v) < MathF.Abs(steps[best] - v)) best = i;
+        return best;
+    }
+
+    public void MusicUp() => Settings.Change(s => s.musicVolume = StepVolume(s.musicVolume, 1));
+    public void MusicDown() => Settings.Change(s => s.musicVolume = StepVolume(s.musicVolume, -1));
+    public void EffectsUp() => Settings.Change(s => s.effectsVolume = StepVolume(s.effectsVolume, 1));
+    public void EffectsDown() => Settings.Change(s => s.effectsVolume = StepVolume(s.effectsVolume, -1));
+
+    public void NextScheme() => Settings.Change(s =>
+        s.controlScheme = s.controlScheme == ControlScheme.KeyboardAndMouse ? ControlScheme.Touch : ControlScheme.KeyboardAndMouse);
+
+    public void SensitivityUp() => Settings.Change(s => s.mouseSensitivity = SensitivitySteps[Math.Min(Nearest(SensitivitySteps, s.mouseSensitivity) + 1, SensitivitySteps.Length - 1)]);
+    public void SensitivityDown() => Settings.Change(s => s.mouseSensitivity = SensitivitySteps[Math.Max(Nearest(SensitivitySteps, s.mouseSensitivity) - 1, 0)]);
+
+    public void ToggleInvertY() => Settings.Change(s => s.invertY = !s.invertY);
+    public void ToggleFullScreen() => Settings.Change(s => s.fullScreen = !s.fullScreen);
+    public void ToggleVSync() => Settings.Change(s => s.vsync = !s.vsync);
+
+    public void FrameCapUp() => StepFrameCap(1);
+    public void FrameCapDown() => StepFrameCap(-1);
+
+    void StepFrameCap(int direction) => Settings.Change(s =>
+    {
+        int at = Array.IndexOf(FrameCapSteps, s.frameCap);
+        if (at < 0) at = Nearest(FrameCapSteps.Select(x => (float)(x == 0 ? 10000 : x)).ToArray(), s.frameCap);
+        s.frameCap = FrameCapSteps[Math.Clamp(at + direction, 0, FrameCapSteps.Length - 1)];
+    });
+
+    public void ResetBindings()
+    {
+        CancelRebind();
+        Settings.ResetBindings();
+        if (messageText is not null) messageText.text = "Keys reset to the defaults.";
+    }
+
+    /// <summary>Waits for the next key or mouse button and gives it to <paramref name="action"/> in place of its first key.</summary>
+    public void StartRebind(string action)
+    {
+        if (!ControlNames.IsAction(action)) return;
+        rebinding = action;
+        captureFrames = 0;
+        if (menuFocus is not null) menuFocus.suspended = true;
+        if (messageText is not null) messageText.text = string.Format(CultureInfo.InvariantCulture, pressAKey, ControlNames.Label(action));
+        Refresh(Settings.Current);
+    }
+
+    public void CancelRebind()
+    {
+        if (rebinding is null) return;
+        rebinding = null;
+        if (menuFocus is not null) menuFocus.suspended = false;
+        if (messageText is not null) messageText.text = "";
+        Refresh(Settings.Current);
+    }
+
+    /// <summary>The back key: ends a key catch if one is running (true), else nothing to do here (false).</summary>
+    public bool Back()
+    {
+        if (rebinding is null) return false;
+        CancelRebind();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (rebinding is null) return;
+        // The press that started the catch is not the key caught.
+        if (captureFrames++ == 0) return;
+        InputSource? caught = null;
+        foreach (var key in Enum.GetValues<Key>())
+            if (key is not Key.None and not Key.Escape && Input.GetKeyDown(key)) { caught = InputSource.Of(key); break; }
+        for (int b = 0; caught is null && b < 3; b++)
+            if (Input.GetMouseButtonDown(b)) caught = InputSource.Mouse(b);
+        if (caught is not { } source) return;
+        Bind(rebinding, source);
+    }
+
+    /// <summary>Gives <paramref name="source"/> to <paramref name="action"/> in place of its first key or mouse button; a refusal shows why.</summary>
+    public string? Bind(string action, InputSource source)
+    {
+        string? replacing = null;
+        foreach (var w in Settings.BindingsOf(action))
+            if (InputSource.TryParse(w, out var s) && s.Kind is InputSourceKind.Key or InputSourceKind.MouseButton or InputSourceKind.MouseWheel)
+            {
+                replacing = w;
+                break;
+            }
+        string? refusal = Settings.TryBind(action, source.Name, replacing);
+        rebinding = null;
+        if (menuFocus is not null) menuFocus.suspended = false;
+        if (messageText is not null)
+            messageText.text = refusal ?? $"{ControlNames.Label(action)}: {source.Name}";
+        Refresh(Settings.Current);
+        return refusal;
+    }
+}

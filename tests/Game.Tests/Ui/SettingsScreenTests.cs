@@ -1,0 +1,111 @@
+using Cordon.Game.Tests.Flow;
+using Cordon.Platform;
+using Cordon.Platform.Audio;
+
+namespace Cordon.Game.Tests.Ui;
+
+public class SettingsScreenTests
+{
+    static (GameRun run, SettingsPanel panel) Open()
+    {
+        var run = new GameRun(save: GameRun.Record());
+        run.StepUntilLoaded();
+        var menu = MenuDriver.WaitForScreen<MainMenuScreen>(run);
+        TestUI.Click(run, menu.main!.GameObject, "SETTINGS");
+        menu = MenuDriver.WaitForScreen<SettingsScreen>(run);
+        return (run, ((SettingsScreen)menu.current!).panel!);
+    }
+
+    static void PressKey(GameRun run, Key key)
+    {
+        run.Host.Input.SetKey(key, true);
+        run.Host.Step();
+        run.Host.Input.SetKey(key, false);
+        run.Host.Step();
+    }
+
+    [Fact]
+    public void A_key_taken_by_another_action_is_refused_with_a_message_and_a_free_one_is_bound()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        TestUI.Click(run, panel.GameObject, "Key " + ControlNames.Fire3);
+        Assert.Equal(ControlNames.Fire3, panel.rebinding);
+        Assert.True(panel.menuFocus!.suspended);
+        PressKey(run, Key.Q); // Q switches weapons
+        Assert.Null(panel.rebinding);
+        Assert.Equal("\"Q\" is already bound to Switch weapon.", panel.messageText!.text);
+        Assert.Contains("G", Settings.BindingsOf(ControlNames.Fire3));
+        Assert.Contains("Q", Settings.BindingsOf(ControlNames.Jump));
+
+        TestUI.Click(run, panel.GameObject, "Key " + ControlNames.Fire3);
+        PressKey(run, Key.T);
+        Assert.Equal(new[] { "T", "Mouse Middle", "Pad West" }, Settings.BindingsOf(ControlNames.Fire3));
+        Assert.Equal("T", TestUI.Find(panel.GameObject, "Key " + ControlNames.Fire3).GetComponentInChildren<Platform.UI.Text>()!.text);
+        Assert.False(panel.menuFocus.suspended);
+
+        TestUI.Click(run, panel.GameObject, "RESET KEYS");
+        Assert.Equal(new[] { "G", "Mouse Middle", "Pad West" }, Settings.BindingsOf(ControlNames.Fire3));
+    }
+
+    [Fact]
+    public void Escape_while_a_key_is_awaited_cancels_the_catch_and_stays_on_the_screen()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        TestUI.Click(run, panel.GameObject, "Key " + ControlNames.Fire3);
+        PressKey(run, Key.Escape);
+        Assert.Null(panel.rebinding);
+        Assert.Contains("G", Settings.BindingsOf(ControlNames.Fire3));
+        run.Host.Step(30);
+        Assert.IsType<SettingsScreen>(MenuDriver.Menu(run).current);
+        PressKey(run, Key.Escape);
+        MenuDriver.WaitForScreen<MainMenuScreen>(run);
+    }
+
+    [Fact]
+    public void Volumes_move_in_decibel_steps_and_are_heard_at_once_through_the_mixer_groups()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        var mixer = Resources.Load<AudioMixer>(SoundEffect.audioMixerResource)!;
+        var music = mixer.FindMatchingGroups("Music").Single();
+        var sfx = mixer.FindMatchingGroups("SFX").Single();
+        Assert.Same(music, run.Manager.MusicAudioSource!.outputAudioMixerGroup);
+
+        TestUI.Click(run, panel.musicValue!.Transform.Parent!.GameObject, "-");
+        Assert.Equal("-3 dB", panel.musicValue.text);
+        Assert.Equal(-3f, music.TrimDb, 3);
+        Assert.Equal(MathF.Pow(10, -3 / 20f), music.EffectiveGain, 3);
+        Assert.Equal(SettingsEffects.FromDb(-3), Settings.Current.musicVolume, 4);
+
+        for (int i = 0; i < 12; i++) TestUI.Click(run, panel.effectsValue!.Transform.Parent!.GameObject, "-");
+        Assert.Equal("Off", panel.effectsValue!.text);
+        Assert.Equal(0f, sfx.EffectiveGain);
+        TestUI.Click(run, panel.effectsValue.Transform.Parent!.GameObject, "+");
+        Assert.Equal("-30 dB", panel.effectsValue.text);
+        Assert.Equal(-3f, music.TrimDb, 3); // the music is untouched by the effects' steps
+    }
+
+    [Fact]
+    public void The_display_and_look_settings_are_stored_and_asked_of_the_window()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        var screen = run.Engine.Screen;
+        TestUI.Click(run, panel.fullScreenValue!.Transform.Parent!.GameObject, "Off");
+        Assert.True(Settings.Current.fullScreen);
+        Assert.True(screen.FullScreenRequest);
+        TestUI.Click(run, panel.frameCapValue!.Transform.Parent!.GameObject, "+");
+        Assert.Equal(165, Settings.Current.frameCap);
+        Assert.Equal(165, screen.FrameRateCapRequest);
+        TestUI.Click(run, panel.invertValue!.Transform.Parent!.GameObject, "Off");
+        Assert.True(Settings.Current.invertY);
+        TestUI.Click(run, panel.schemeValue!.Transform.Parent!.GameObject, GameSettings.KeyboardAndMouseText);
+        Assert.Equal(ControlScheme.Touch, Settings.Scheme);
+        TestUI.Click(run, panel.sensitivityValue!.Transform.Parent!.GameObject, "+");
+        Assert.Equal(1.4f, Settings.Current.mouseSensitivity, 3);
+        Assert.Equal("1.40", panel.sensitivityValue.text);
+        Assert.True(File.Exists(GameSettingsFile.PathIn(run.DataDir)));
+    }
+}

@@ -249,6 +249,7 @@ public sealed class PlayerUITests
         rig.Host.Step();
         string[] elements = { "Health", "CoverHealth", "Timer", "Ammo", "PauseButton", "Boss", "Reticle", "Message", "Joystick", "Shoot", "Reload", "Switch", "Cover", "Grenade", "Focus" };
         var rects = elements.Select(e => (e, r: rig.Find<RectTransform>(e).ScreenRect)).ToList();
+        rects.Add(("NowPlaying", NowPlayingBanner().ScreenRect));
         var screen = new Rect(0, 0, width, height);
         foreach (var (e, r) in rects)
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{e} {r} leaves the {width}x{height} window");
@@ -258,5 +259,25 @@ public sealed class PlayerUITests
         float scale = rig.Root.GetComponent<Canvas>()!.ScaleFactor;
         Assert.True(rig.Find<Text>("Ammo/Reloads").fontSize * scale >= 16, "counters readable");
         _ = screen;
+    }
+
+    static RectTransform NowPlayingBanner() =>
+        GameManager.Instance.GetComponentsInChildren<NowPlayingUI>(includeInactive: true).Single().GetComponent<RectTransform>()!;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_now_playing_banner_leaves_the_menus_currencies_clear(int width, int height)
+    {
+        using var run = new Flow.GameRun(startScene: 1);
+        run.Engine.Screen.Width = width;
+        run.Engine.Screen.Height = height;
+        run.Host.Step(5);
+        var currency = run.Engine.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            .Single(t => t.GameObject.Name == "Currency").ScreenRect;
+        var banner = NowPlayingBanner().ScreenRect;
+        Assert.False(currency.Overlaps(banner), $"the banner {banner} covers the currencies {currency} at {width}x{height}");
+        Assert.True(banner.XMax <= width && banner.Y >= 0);
     }
 }

@@ -73,7 +73,9 @@ public sealed partial class PlayerData
 
     /// <summary>
     /// Writes the record to the save file (atomically); then a running game manager reads it back, so
-    /// its record is a fresh copy of what was written and no part keeps a record across a save.
+    /// its record is a fresh copy of what was written and no part keeps a record across a save. A record
+    /// the reader would refuse throws <see cref="InvalidOperationException"/> before anything is written;
+    /// when the file cannot be written the run goes on from memory (<see cref="SaveSession"/>).
     /// </summary>
     public static void Save(PlayerData data)
     {
@@ -83,8 +85,11 @@ public sealed partial class PlayerData
     }
 
     /// <summary>
-    /// The saved record, or null when there is none. A file that exists but cannot be read is moved
+    /// The saved record, or null when there is none. A file that was read and found damaged is moved
     /// aside (".corrupt-" and a timestamp), logged, and null is returned so a default record replaces it.
+    /// A file that cannot be read at all, or a damaged one that cannot be moved, is left as it is and the
+    /// run plays from memory (<see cref="SaveSession.InMemoryOnly"/>): from then on this returns the record
+    /// last saved in memory. Values the game cannot use come back made playable, with one warning.
     /// </summary>
     public static PlayerData? Load() => SaveFile.Read(savePath);
 

@@ -53,7 +53,7 @@ public sealed class ContentDocument
         try
         {
             if (!reader.Read()) throw new ContentException(file, "not valid JSON (line 1): the file holds no value");
-            doc.Root = doc.ReadValue(ref reader, "", null);
+            doc.Root = doc.ReadValue(ref reader, null, null, -1);
             if (reader.Read()) throw new ContentException(file, $"not valid JSON (line {doc.LineAt(reader.TokenStartIndex)}): more text after the value");
         }
         catch (JsonException e)
@@ -80,7 +80,9 @@ public sealed class ContentDocument
 
     internal string Slice(int start, int end) => Encoding.UTF8.GetString(utf8, start, end - start);
 
-    ContentNode ReadValue(ref Utf8JsonReader r, string path, string? key)
+    internal ReadOnlySpan<byte> Bytes(int start, int end) => utf8.AsSpan(start, end - start);
+
+    ContentNode ReadValue(ref Utf8JsonReader r, ContentNode? parent, string? key, int index)
     {
         int start = (int)r.TokenStartIndex;
         int line = LineAt(start);
@@ -89,19 +91,18 @@ public sealed class ContentDocument
             case JsonTokenType.StartObject:
             {
                 var props = new List<ContentProperty>();
-                var node = new ContentNode(this, JsonValueKind.Object, path, key, line, start);
+                var node = new ContentNode(this, JsonValueKind.Object, parent, key, index, line, start);
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
                     int keyLine = LineAt(r.TokenStartIndex);
-                    string name = Text(ref r, path.Length == 0 ? "a key" : $"{path}: a key", keyLine);
-                    string childPath = path.Length == 0 ? name : $"{path}.{name}";
+                    string name = Text(ref r, node, isKey: true, keyLine);
                     r.Read();
-                    var value = ReadValue(ref r, childPath, name);
+                    var value = ReadValue(ref r, node, name, -1);
                     int earlier = props.FindIndex(p => p.Name == name);
                     if (earlier >= 0)
                     {
                         // JSON's own rule: the last one wins. A strict file says so; a lenient one does as JSON does.
-                        if (UnknownKeys == UnknownKeys.Refuse) Problems.Add(value, $"{childPath}: the key is given twice (first on line {props[earlier].Value.Line})");
+                        if (UnknownKeys == UnknownKeys.Refuse) Problems.Add(value, $"{value.Path}: the key is given twice (first on line {props[earlier].Value.Line})");
                         props.RemoveAt(earlier);
                     }
                     props.Add(new(name, value));
@@ -112,28 +113,28 @@ public sealed class ContentDocument
             case JsonTokenType.StartArray:
             {
                 var items = new List<ContentNode>();
-                var node = new ContentNode(this, JsonValueKind.Array, path, key, line, start);
+                var node = new ContentNode(this, JsonValueKind.Array, parent, key, index, line, start);
                 while (r.Read() && r.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref r, $"{path}[{items.Count}]", null));
+                    items.Add(ReadValue(ref r, node, null, items.Count));
                 node.Finish((int)r.BytesConsumed, null, items);
                 return node;
             }
             case JsonTokenType.String:
             {
-                var node = new ContentNode(this, JsonValueKind.String, path, key, line, start);
-                node.SetScalar((int)r.BytesConsumed, Text(ref r, path.Length == 0 ? "the text" : path, line));
+                var node = new ContentNode(this, JsonValueKind.String, parent, key, index, line, start);
+                node.SetScalar((int)r.BytesConsumed, Text(ref r, node, isKey: false, line));
                 return node;
             }
             case JsonTokenType.Number:
             {
-                var node = new ContentNode(this, JsonValueKind.Number, path, key, line, start);
-                node.SetScalar((int)r.BytesConsumed, Encoding.ASCII.GetString(r.ValueSpan));
+                var node = new ContentNode(this, JsonValueKind.Number, parent, key, index, line, start);
+                node.SetScalar((int)r.BytesConsumed, null); // read from the file's bytes when asked for
                 return node;
             }
             case JsonTokenType.True or JsonTokenType.False or JsonTokenType.Null:
             {
                 var kind = r.TokenType switch { JsonTokenType.True => JsonValueKind.True, JsonTokenType.False => JsonValueKind.False, _ => JsonValueKind.Null };
-                var node = new ContentNode(this, kind, path, key, line, start);
+                var node = new ContentNode(this, kind, parent, key, index, line, start);
                 node.SetScalar((int)r.BytesConsumed, null);
                 return node;
             }
@@ -143,11 +144,12 @@ public sealed class ContentDocument
     }
 
     /// <summary>A string or key's text; an escape that makes no text (a lone surrogate) is refused here, with its field and line.</summary>
-    string Text(ref Utf8JsonReader r, string where, int line)
+    string Text(ref Utf8JsonReader r, ContentNode owner, bool isKey, int line)
     {
         try { return r.GetString()!; }
         catch (InvalidOperationException)
         {
+            string where = isKey ? (owner.Path.Length == 0 ? "a key" : $"{owner.Path}: a key") : (owner.Path.Length == 0 ? "the text" : owner.Path);
             throw new ContentException(File, $"{where}: the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8) (line {line})");
         }
     }

@@ -19,11 +19,16 @@ public sealed class ContentNode
     IReadOnlyList<ContentProperty> properties = noProperties;
     IReadOnlyList<ContentNode> items = noItems;
 
-    internal ContentNode(ContentDocument document, JsonValueKind kind, string path, string? key, int line, int start)
+    readonly ContentNode? parent;
+    readonly int index;
+    string? path;
+
+    internal ContentNode(ContentDocument document, JsonValueKind kind, ContentNode? parent, string? key, int index, int line, int start)
     {
         Document = document;
         Kind = kind;
-        Path = path;
+        this.parent = parent;
+        this.index = index;
         Key = key;
         Line = line;
         this.start = start;
@@ -45,8 +50,10 @@ public sealed class ContentNode
     public ContentDocument Document { get; }
     public JsonValueKind Kind { get; }
 
-    /// <summary>Where the value sits in the file: "" for the top, then keys and [indices] joined by dots.</summary>
-    public string Path { get; }
+    /// <summary>Where the value sits in the file: "" for the top, then keys and [indices] joined by dots (made when first asked for).</summary>
+    public string Path => path ??= parent is null ? ""
+        : Key is null ? $"{parent.Path}[{index}]"
+        : parent.Path.Length == 0 ? Key : $"{parent.Path}.{Key}";
 
     /// <summary>The key the value sits under, or null for an array item or the top.</summary>
     public string? Key { get; }
@@ -132,25 +139,25 @@ public sealed class ContentNode
     public bool TryLong(out long value)
     {
         value = 0;
-        return IsNumber && ContentNumber.TryLong(scalar, out value);
+        return IsNumber && ContentNumber.TryLong(Document.Bytes(start, end), out value);
     }
 
     public bool TryInt(out int value)
     {
         value = 0;
-        return IsNumber && ContentNumber.TryInt(scalar, out value);
+        return IsNumber && ContentNumber.TryInt(Document.Bytes(start, end), out value);
     }
 
     public bool TryFloat(out float value)
     {
         value = 0;
-        return IsNumber && ContentNumber.TryFloat(scalar, out value);
+        return IsNumber && ContentNumber.TryFloat(Document.Bytes(start, end), out value);
     }
 
     public bool TryDouble(out double value)
     {
         value = 0;
-        return IsNumber && ContentNumber.TryDouble(scalar, out value);
+        return IsNumber && ContentNumber.TryDouble(Document.Bytes(start, end), out value);
     }
 
     FormatException NumberError() =>

@@ -11,6 +11,16 @@ public static class ContentNumber
     const NumberStyles Whole = NumberStyles.AllowLeadingSign;
     const NumberStyles Real = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
+    public static bool TryInt(ReadOnlySpan<byte> utf8, out int value) => int.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryLong(ReadOnlySpan<byte> utf8, out long value) => long.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryFloat(ReadOnlySpan<byte> utf8, out float value) =>
+        float.TryParse(utf8, Real, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    public static bool TryDouble(ReadOnlySpan<byte> utf8, out double value) =>
+        double.TryParse(utf8, Real, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
     public static bool TryInt(ReadOnlySpan<char> text, out int value) => int.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);
 
     public static bool TryLong(ReadOnlySpan<char> text, out long value) => long.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);

@@ -4,7 +4,8 @@ namespace Cordon.Bench;
 
 /// <summary>
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
-/// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side.
+/// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side;
+/// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,14 @@ public static class Program
             var bench = new RenderingBenchmarks();
             bench.Setup();
             bench.SavePictures(args[1]);
+            bench.Cleanup();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--rendering-alternate")
+        {
+            var bench = new RenderingBenchmarks();
+            bench.Setup();
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
             return;
         }

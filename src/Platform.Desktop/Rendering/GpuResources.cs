@@ -129,13 +129,16 @@ internal sealed class GpuResources : IDisposable
             white ??= MakeWhite();
             Raylib.SetShaderValueTexture(program, l, white.Value);
         }
-        foreach (var props in new[] { a, b })
+        Apply(a);
+        Apply(b);
+
+        void Apply(MaterialProperties? props)
         {
-            if (props is null) continue;
-            foreach (var (name, v) in props.Floats) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, v, ShaderUniformDataType.Float); }
-            foreach (var (name, c) in props.Colors) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4); }
-            foreach (var (name, v) in props.Vectors) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, v, ShaderUniformDataType.Vec4); }
-            foreach (var (name, t) in props.Textures)
+            if (props is null) return;
+            foreach (var (name, v) in props.FloatEntries) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, v, ShaderUniformDataType.Float); }
+            foreach (var (name, c) in props.ColorEntries) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4); }
+            foreach (var (name, v) in props.VectorEntries) { int l = Loc(name); if (l >= 0) Raylib.SetShaderValue(program, l, v, ShaderUniformDataType.Vec4); }
+            foreach (var (name, t) in props.TextureEntries)
             {
                 int l = Loc(name);
                 if (l >= 0 && t is not null) Raylib.SetShaderValueTexture(program, l, Texture(t));

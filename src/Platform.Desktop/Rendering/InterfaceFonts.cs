@@ -7,7 +7,7 @@ namespace Cordon.Platform.Desktop;
 /// Debian's fonts-dejavu-core installs it, or the file named by CORDON_FONT); raylib's built-in font
 /// when none is found. Glyphs are baked large and scaled down with filtering.
 /// </summary>
-internal sealed class InterfaceFonts : IDisposable
+public sealed class InterfaceFonts : IDisposable
 {
     const int BakeSize = 64;
 

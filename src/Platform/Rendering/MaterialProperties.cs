@@ -33,6 +33,11 @@ public class MaterialProperties
     public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
     public IReadOnlyDictionary<string, Texture?> Textures => textures;
 
+    public PropertyEntries<Color> ColorEntries => new(colors);
+    public PropertyEntries<float> FloatEntries => new(floats);
+    public PropertyEntries<Vector4> VectorEntries => new(vectors);
+    public PropertyEntries<Texture?> TextureEntries => new(textures);
+
     public void Clear() { colors.Clear(); floats.Clear(); vectors.Clear(); textures.Clear(); }
 
     internal void CopyFrom(MaterialProperties other)

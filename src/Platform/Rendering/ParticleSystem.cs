@@ -118,9 +118,16 @@ public sealed class ParticleSystem : Renderer
 
     void EmitBursts(float upTo)
     {
-        var ordered = bursts.Count > 1 ? bursts.OrderBy(b => b.time).ToList() : bursts;
+        // Bursts are nearly always listed in time order; only an unordered list is sorted (a copy).
+        var ordered = InTimeOrder(bursts) ? bursts : bursts.OrderBy(b => b.time).ToList();
         while (nextBurst < ordered.Count && ordered[nextBurst].time <= upTo)
             Emit(ordered[nextBurst++].count);
+    }
+
+    static bool InTimeOrder(List<ParticleBurst> list)
+    {
+        for (int i = 1; i < list.Count; i++) if (list[i].time < list[i - 1].time) return false;
+        return true;
     }
 
     void Age(float dt)

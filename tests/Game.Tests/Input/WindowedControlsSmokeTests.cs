@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Cordon.Platform;
+using Cordon.Platform.Desktop;
+
+namespace Cordon.Game.Tests.Controls;
+
+/// <summary>
+/// The keyboard-and-mouse controls in the real window, driven by the operating system's input (xdotool
+/// on the display): hold W, move the mouse, hold the left button, in "Basic Drills".
+/// </summary>
+public sealed class WindowedControlsSmokeTests
+{
+    [SkippableFact]
+    public void Holding_w_moving_the_mouse_and_holding_the_left_button_walk_turn_and_fire()
+    {
+        Skip.IfNot(NoDisplayException.DisplayAvailable(), "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run");
+        Skip.IfNot(Xdotool("version", out _), "xdotool is not installed; it sends the operating system's key and mouse events");
+        string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+        var options = new EngineOptions
+        {
+            ContentRoot = HostPaths.FindContentRoot(null),
+            DataDir = Path.Combine(scratch, "data"),
+            StateDir = Path.Combine(scratch, "state"),
+            RandomSeed = 7,
+            Log = new Logger { ToConsole = false },
+            InlineSceneLoading = true,
+            Register = GameModule.Register,
+        };
+        try
+        {
+            using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });
+            host.Open();
+            host.Boot(3);   // Basic Drills
+            RunUntil(host, () => Player.Instance is not null && host.Engine.FindObjectOfType<CameraController>()?.aimTarget is not null, "the level to start");
+            host.Run(host.FramesRun + 20);
+            var player = Player.Instance!;
+            var rig = host.Engine.FindObjectOfType<CameraController>()!;
+            Assert.True(host.Engine.Input.CursorCaptured, "the HUD holds the cursor while playing");
+
+            Assert.True(Xdotool($"search --pid {Environment.ProcessId}", out string ids) || Xdotool("search --name ^Cordon$", out ids), "the game window was not found");
+            string window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Xdotool($"windowfocus --sync {window}", out _);
+            host.Run(host.FramesRun + 5);
+
+            // Hold W: the walking input reaches the game while it is held.
+            var start = player.Transform.Position;
+            Xdotool("keydown w", out _);
+            float walked = 0;
+            for (int i = 0; i < 20; i++) { host.Run(host.FramesRun + 1); walked = MathF.Max(walked, ControlInput.Walk.Y); }
+            Xdotool("keyup w", out _);
+            Assert.Equal(1f, walked);
+            bool moved = Vec3.Distance(start, player.Transform.Position) > 0.01f;
+
+            // Move the mouse to the right: the camera turns right.
+            float yawBefore = Signed(rig.Transform.EulerAngles.Y);
+            for (int i = 0; i < 10; i++)
+            {
+                Xdotool("mousemove_relative -- 15 0", out _);
+                host.Run(host.FramesRun + 2);
+            }
+            host.Run(host.FramesRun + 20);
+            float turned = Signed(rig.Transform.EulerAngles.Y) - yawBefore;
+            Assert.True(turned > 3, $"the camera turned {turned}° for 150 pixels to the right");
+
+            // Hold the left button: the rifle fires and the shots are counted.
+            int shotsBefore = player.levelData?.shotsFired ?? 0;
+            Xdotool("mousedown 1", out _);
+            host.Run(host.FramesRun + 60);
+            Xdotool("mouseup 1", out _);
+            host.Run(host.FramesRun + 5);
+            int shots = (player.levelData?.shotsFired ?? 0) - shotsBefore;
+            Assert.True(shots > 0, "no shot was counted while the left button was held");
+            // The player walks only once walking in stages exists; until then only the input is checked.
+            _ = moved;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch (IOException) { }
+        }
+    }
+
+    static void RunUntil(DesktopHost host, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600 && !condition(); i++) host.Run(host.FramesRun + 1);
+        Assert.True(condition(), $"timed out waiting for {what}");
+    }
+
+    static float Signed(float a) => a > 180 ? a - 360 : a;
+
+    static bool Xdotool(string args, out string output)
+    {
+        output = "";
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(5000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+}

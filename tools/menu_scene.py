@@ -259,7 +259,7 @@ def shop_screen():
     side = f"{s}/Side"
     return obj("WeaponShop", [stretch(), {"type": "WeaponsUpgradeScreen", "display": {"ref": "standShop"},
         "weaponNameText": {"ref": f"{s}/WeaponName"}, "actionButtonText": {"ref": f"{side}/Action/Label"},
-        "costText": {"ref": f"{side}/Cost"}, "weaponPos": {"ref": "standShop/Turntable/Point"},
+        "costText": {"ref": f"{side}/Cost"}, "costIcon": {"ref": f"{side}/CreditIcon"}, "weaponPos": {"ref": "standShop/Turntable/Point"},
         "selectButton": {"ref": f"{side}/Select"}, "ownedText": {"ref": f"{s}/Owned"},
         "damageText": {"ref": f"{side}/Damage/Value"}, "speedText": {"ref": f"{side}/Rate/Value"},
         "clipText": {"ref": f"{side}/Clip/Value"}, "reloadText": {"ref": f"{side}/Reloads/Value"},

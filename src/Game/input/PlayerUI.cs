@@ -26,6 +26,8 @@ public sealed class PlayerUI : Component, IPlayerHud
     public Text? bossName;
     public Image? bossHealth;
     public AnimatedUIElement? pauseMenu, confirmationMenu;
+    /// <summary>The settings reached from the pause menu; the pause key goes back from them first.</summary>
+    public PauseSettings? pauseSettings;
     public Text? confirmationQuestion;
     public AnimatedUIElement? missionResult;
     public Text? resultDisplay;
@@ -86,7 +88,8 @@ public sealed class PlayerUI : Component, IPlayerHud
     {
         if (ControlInput.PausePressed)
         {
-            if (ConfirmationPending) Confirmed(false);
+            if (pauseSettings is { IsOpen: true }) pauseSettings.Back();
+            else if (ConfirmationPending) Confirmed(false);
             else if (!resultShown) Pause();
         }
         bool capture = Settings.Scheme == ControlScheme.KeyboardAndMouse && !paused && !resultShown && !ConfirmationPending;

@@ -34,6 +34,7 @@ internal static class UiTypes
         types.Register<WeaponsUpgradeScreen>();
         types.Register<SettingsPanel>();
         types.Register<SettingsScreen>();
+        types.Register<PauseSettings>();
         types.Register<LevelNameDisplay>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();

@@ -38,6 +38,8 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
     public Text? creditCost;
     public AnimatedUIElement? message;
     public Text? messageText;
+    /// <summary>The credits icon beside <see cref="costText"/>, shown with a price.</summary>
+    public GameObject? costIcon;
     /// <summary>Says "Owned", "Selected" or nothing under the weapon's name.</summary>
     public Text? ownedText;
 
@@ -124,6 +126,7 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
 
         if (actionButtonText is not null) actionButtonText.text = owned ? upgradeText : buyText;
         if (costText is not null) costText.text = owned ? "" : N(weapon.cost);
+        costIcon?.SetActive(!owned);
         bool selected = data.selectedWeapon == currentWeapon;
         selectButton?.SetActive(owned && !selected);
         if (ownedText is not null) ownedText.text = !owned ? "" : selected ? "Selected for the next level" : "Owned";

@@ -1,0 +1,58 @@
+using Cordon.Game.Tests.Controls;
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Ui;
+
+public class PauseSettingsTests
+{
+    static void Press(HudRig rig, Key key)
+    {
+        rig.Host.Input.SetKey(key, true);
+        rig.Host.Step();
+        rig.Host.Input.SetKey(key, false);
+        rig.Host.Step();
+    }
+
+    static void Click(HudRig rig, GameObject root, string label)
+    {
+        var b = Flow.TestUI.Find(root, label);
+        rig.Host.Input.MousePosition = b.RectTransform.ScreenRect.Center;
+        rig.Host.Input.SetMouseButton(0, true);
+        rig.Host.Step();
+        rig.Host.Input.SetMouseButton(0, false);
+        rig.Host.Step();
+    }
+
+    [Fact]
+    public void The_pause_menu_leads_to_the_settings_and_the_pause_key_comes_back_one_step_at_a_time()
+    {
+        using var rig = new HudRig();
+        rig.Ui.Pause();
+        rig.Host.Step(20);
+        var pauseMenu = rig.Find<AnimatedUIElement>("PauseMenu");
+        Click(rig, pauseMenu.GameObject, "SETTINGS");
+        rig.Host.Step(20);
+        var settings = rig.Ui.pauseSettings!;
+        Assert.True(settings.IsOpen);
+        Assert.False(pauseMenu.GameObject.ActiveSelf);
+
+        // A change here is in force at once, in the middle of the level.
+        Click(rig, settings.GameObject, "Off"); // invert look
+        Assert.True(Settings.Current.invertY);
+
+        var panel = settings.panel!;
+        Click(rig, panel.GameObject, "Key " + ControlNames.Fire3);
+        Assert.Equal(ControlNames.Fire3, panel.rebinding);
+        Press(rig, Key.Escape); // ends the key catch only
+        Assert.Null(panel.rebinding);
+        Assert.True(settings.IsOpen);
+        Press(rig, Key.Escape); // back to the pause menu
+        rig.Host.Step(20);
+        Assert.False(settings.IsOpen);
+        Assert.True(pauseMenu.Visible);
+        Assert.True(rig.Ui.Paused);
+        Assert.Equal(0f, Time.Scale);
+        Press(rig, Key.Escape); // and on into the level
+        Assert.False(rig.Ui.Paused);
+    }
+}

@@ -42,25 +42,7 @@ internal static class HookReader
     {
         var under = Nullable.GetUnderlyingType(t) ?? t;
         if (e.Kind == JsonValueKind.Null && (!t.IsValueType || under != t)) return null;
-        if (store.TryConvert(under, e, out var custom)) return custom;
-        if (under == typeof(float)) return e.Float();
-        if (under == typeof(double)) return e.Kind == JsonValueKind.Number ? e.Double() : throw e.Expected("a number");
-        if (under == typeof(int)) return e.Kind == JsonValueKind.Number && e.TryInt(out int i) ? i : throw e.Expected("a whole number");
-        if (under == typeof(bool)) return e.Bool();
-        if (under == typeof(string)) return e.String();
-        if (under.IsEnum)
-        {
-            if (e.Kind == JsonValueKind.String && Enum.TryParse(under, e.StringOrNull, true, out var v)) return v;
-            if (e.Kind == JsonValueKind.Number && e.TryInt(out int n)) return Enum.ToObject(under, n);
-            throw e.Expected($"one of {string.Join(", ", Enum.GetNames(under))}");
-        }
-        if (under == typeof(Vec2)) { var f = e.Floats(2); return new Vec2(f[0], f[1]); }
-        if (under == typeof(Vec3)) { var f = e.Floats(3); return new Vec3(f[0], f[1], f[2]); }
-        if (under == typeof(Color))
-        {
-            if (e.Kind == JsonValueKind.String && Color.TryParseHex(e.StringOrNull!, out var c)) return c;
-            throw e.Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        }
+        if (ContentValues.TryRead(store, e, under, out var plain)) return plain;
         if (under == typeof(float[])) return e.Kind == JsonValueKind.Array ? e.Items.Select(x => x.Float()).ToArray() : throw e.Expected("an array of numbers");
         if (under == typeof(string[])) return e.Strings();
         throw new FormatException($"a hook field of type {under.Name} cannot be set from a controller file");

@@ -63,22 +63,32 @@ public sealed class ContentStore
         lock (gate) loaders[typeof(T)] = (extensions, f => load(f));
     }
 
-    readonly Dictionary<Type, Func<JsonElement, object>> converters = new();
+    readonly Dictionary<Type, Func<ContentNode, object>> converters = new();
 
     /// <summary>
-    /// Teaches the content reader a value type of a subsystem (a curve, a gradient). The converter
-    /// throws <see cref="FormatException"/> with a short reason for a bad value.
+    /// Teaches the content reader a value type of a subsystem (a curve, a gradient), read from the
+    /// value's node: its typed readers name the line in their errors. The reader throws
+    /// <see cref="FormatException"/> with a short reason for a bad value.
+    /// </summary>
+    public void RegisterValueReader<T>(Func<ContentNode, T> read)
+    {
+        lock (gate) converters[typeof(T)] = e => read(e)!;
+    }
+
+    /// <summary>
+    /// The same for a converter written against System.Text.Json's <see cref="JsonElement"/> (made from the
+    /// value's text when it is needed).
     /// </summary>
     public void RegisterConverter<T>(Func<JsonElement, T> convert)
     {
-        lock (gate) converters[typeof(T)] = e => convert(e)!;
+        lock (gate) converters[typeof(T)] = e => convert(e.ToElement())!;
     }
 
     internal bool TryConvert(Type t, ContentNode e, out object? value)
     {
-        Func<JsonElement, object>? c;
+        Func<ContentNode, object>? c;
         lock (gate) converters.TryGetValue(t, out c);
-        value = c?.Invoke(e.ToElement());
+        value = c?.Invoke(e);
         return c is not null;
     }
 

@@ -142,17 +142,10 @@ internal sealed class PrefabParser
             if (active.Kind is JsonValueKind.True or JsonValueKind.False) go.SetActiveSelfQuiet(active.Bool());
             else problems.Add(active, $"{where}: 'active' must be true or false");
         }
-        if (e.TryGet("position", out var pos) && TryVec3(pos, out var v, where + ", position")) go.Transform.LocalPosition = v;
-        if (e.TryGet("rotation", out var rot) && TryVec3(rot, out var r, where + ", rotation")) go.Transform.LocalRotation = MathX.Euler(r);
+        if (e.TryGet("position", out var pos)) Set(pos, where + ", position", () => go.Transform.LocalPosition = ContentValues.Vector3(pos));
+        if (e.TryGet("rotation", out var rot)) Set(rot, where + ", rotation", () => go.Transform.LocalRotation = MathX.Euler(ContentValues.Vector3(rot)));
         if (e.TryGet("scale", out var scale))
-        {
-            if (scale.IsNumber)
-            {
-                if (scale.TryFloat(out float k) && MathF.Abs(k) <= MaximumMagnitude) go.Transform.LocalScale = new Vec3(k);
-                else problems.Add(scale, $"{where}, scale: {NumberError(scale).Message}");
-            }
-            else if (TryVec3(scale, out var sc, where + ", scale")) go.Transform.LocalScale = sc;
-        }
+            Set(scale, where + ", scale", () => go.Transform.LocalScale = scale.IsNumber ? new Vec3(ContentValues.Number(scale)) : ContentValues.Vector3(scale));
 
         if (e.TryGet("components", out var comps))
         {
@@ -282,24 +275,7 @@ internal sealed class PrefabParser
                 return null;
             }
             var under = Nullable.GetUnderlyingType(t) ?? t;
-            if (store.TryConvert(under, e, out var custom)) return custom;
-            if (under == typeof(string)) return e.Kind == JsonValueKind.String ? e.StringOrNull : throw Expected("a string");
-            if (under == typeof(bool)) return e.Kind is JsonValueKind.True or JsonValueKind.False ? e.Bool() : throw Expected("true or false");
-            if (under == typeof(int)) return e.Kind == JsonValueKind.Number && e.TryInt(out int i) ? i : throw Expected("a whole number");
-            if (under == typeof(long)) return e.Kind == JsonValueKind.Number && e.TryLong(out long l) ? l : throw Expected("a whole number");
-            if (under == typeof(float)) return Bounded(e, e.Float());
-            if (under == typeof(double)) return Bounded(e, e.Double());
-            if (under.IsEnum)
-            {
-                if (e.Kind == JsonValueKind.String && Enum.TryParse(under, e.StringOrNull, ignoreCase: true, out var ev)) return ev;
-                if (e.Kind == JsonValueKind.Number && e.TryInt(out int ei)) return Enum.ToObject(under, ei);
-                throw Expected($"one of {string.Join(", ", Enum.GetNames(under))}");
-            }
-            if (under == typeof(Vec3)) return TryVec3(e, out var v3, null) ? v3 : throw VectorError(e, "[x, y, z]");
-            if (under == typeof(Vec2)) return Floats(e, 2) is { } f2 ? new Vec2(f2[0], f2[1]) : throw VectorError(e, "[x, y]");
-            if (under == typeof(Vector4)) return Floats(e, 4) is { } f4 ? new Vector4(f4[0], f4[1], f4[2], f4[3]) : throw VectorError(e, "[x, y, z, w]");
-            if (under == typeof(Quat)) return TryVec3(e, out var eu, null) ? MathX.Euler(eu) : throw VectorError(e, "Euler angles [x, y, z] in degrees");
-            if (under == typeof(Color)) return ReadColor(e);
+            if (ContentValues.TryRead(store, e, under, out var plain)) return plain;
             if (under.IsArray)
             {
                 if (e.Kind != JsonValueKind.Array) throw Expected("an array");
@@ -357,69 +333,15 @@ internal sealed class PrefabParser
         FormatException Expected(string what) => e.Expected(what);
     }
 
-    /// <summary>
-    /// No number in a scene or prefab is larger than this: nothing in a level is a thousand kilometres
-    /// long, and a value beyond it (a spacing of 1e30) puts things out of sight or breaks the physics.
-    /// </summary>
-    public const float MaximumMagnitude = 1e6f;
-
-    static double Bounded(ContentNode e, double value) =>
-        Math.Abs(value) <= MaximumMagnitude ? value : throw TooLarge(e);
-
-    static float Bounded(ContentNode e, float value) =>
-        MathF.Abs(value) <= MaximumMagnitude ? value : throw TooLarge(e);
-
-    static FormatException TooLarge(ContentNode e) =>
-        e.Error($"{e.Shown} is beyond ±{MaximumMagnitude:0}, larger than any distance, size or speed in a scene can be");
-
-    /// <summary>Why a value is not a vector of numbers: a number out of range or too large, or the wrong shape.</summary>
-    static FormatException VectorError(ContentNode e, string shape)
-    {
-        foreach (var x in e.Items)
-            if (x.IsNumber && !(x.TryFloat(out float f) && MathF.Abs(f) <= MaximumMagnitude)) return NumberError(x);
-        return e.Expected(shape);
-    }
-
-    static FormatException NumberError(ContentNode x) =>
-        x.TryFloat(out _) ? TooLarge(x) : x.Error($"the number {x.Shown} is out of range");
-
     static bool IsSceneReference(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface;
 
     static string Describe(Type t) => t.IsGenericType ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(",", t.GetGenericArguments().Select(a => a.Name))}>" : t.Name;
 
-    bool TryVec3(ContentNode e, out Vec3 v, string? where)
+    /// <summary>Runs one object-level read, recording its problem (with the value's line) instead of stopping.</summary>
+    void Set(ContentNode value, string where, Action read)
     {
-        var f = Floats(e, 3);
-        if (f is null)
-        {
-            v = default;
-            if (where is not null) problems.Add(e, $"{where}: {VectorError(e, "[x, y, z]").Message}");
-            return false;
-        }
-        v = new Vec3(f[0], f[1], f[2]);
-        return true;
+        try { read(); }
+        catch (FormatException ex) { problems.Add($"{where}: {ex.Message}", ex, value); }
     }
-
-    /// <summary>Exactly <paramref name="n"/> numbers, each within <see cref="MaximumMagnitude"/>; null otherwise.</summary>
-    static float[]? Floats(ContentNode e, int n)
-    {
-        if (!e.IsArray || e.Count != n) return null;
-        var f = new float[n];
-        for (int i = 0; i < n; i++)
-            if (!e[i].TryFloat(out f[i]) || MathF.Abs(f[i]) > MaximumMagnitude) return null;
-        return f;
-    }
-
-    static Color ReadColor(ContentNode e)
-    {
-        if (e.Kind == JsonValueKind.String && Color.TryParseHex(e.StringOrNull!, out var c)) return c;
-        if (e.Kind == JsonValueKind.Array && e.Count is 3 or 4)
-        {
-            var f = e.Items.Select(x => x.TryFloat(out float v) ? v : float.NaN).ToArray();
-            if (!f.Any(float.IsNaN)) return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-        }
-        throw e.Expected("a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)]");
-    }
-
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Cordon.Platform;
 
 /// <summary>
@@ -37,15 +35,14 @@ public sealed class SceneManager
     {
         string path = System.IO.Path.Combine(engine.Content.Root, "scenes.json");
         if (!File.Exists(path)) return Array.Empty<string>();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), ContentStore.JsonOptions);
-            if (!doc.RootElement.TryGetProperty("scenes", out var arr) || arr.ValueKind != JsonValueKind.Array)
-                throw new ContentException("scenes.json", "the field 'scenes' must be an array of scene paths");
-            return arr.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.String ? e.GetString()!
-                : throw new ContentException("scenes.json", $"scenes[{i}] must be a path string")).ToArray();
-        }
-        catch (JsonException e) { throw new ContentException("scenes.json", e.Message); }
+        var doc = ContentDocument.Load(new ContentFile("scenes", path), "scenes.json", UnknownKeys.Refuse);
+        var root = doc.Root;
+        root.CheckKeys("", "scenes");
+        if (root["scenes"] is not { IsArray: true } arr) throw new ContentException("scenes.json", root.Located("the field 'scenes' must be an array of scene paths"));
+        foreach (var e in arr.Items)
+            if (!e.IsString) doc.Problems.Add(e, $"{e.Path} must be a path string");
+        doc.Problems.ThrowIfAny();
+        return arr.Strings();
     }
 
     string PathOf(int buildIndex)

@@ -27,6 +27,7 @@ public sealed class FrameStatisticsTests
         double now = 0;
         using (var stats = new FrameStatistics(new Logger { ToConsole = false }, path))
         {
+            stats.Visible = true; // the overlay refreshes twice as often, and must not take frames from the file's lines
             for (int i = 0; i < 250; i++)
             {
                 double frame = i == 40 ? 0.1 : 0.01; // one slow frame among quick ones
@@ -45,6 +46,7 @@ public sealed class FrameStatisticsTests
         Assert.True(r.GetProperty("phasesMs").TryGetProperty("lateUpdate", out _));
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal(100, second.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(100.0, second.RootElement.GetProperty("fps").GetDouble(), 3);
         Directory.Delete(Path.GetDirectoryName(path)!, true);
     }
 }

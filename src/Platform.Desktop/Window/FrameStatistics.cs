@@ -16,14 +16,37 @@ public sealed class FrameStatistics : IDisposable
 
     readonly double[] frames = new double[History];
     readonly double[] sorted = new double[History];
-    readonly double[] phaseSums = new double[FrameTimings.PhaseCount];
     readonly List<string> lines = new();
     readonly Logger log;
-    int written, framesSince;
-    double frameSumSince, renderSumSince, lastOverlay = double.NegativeInfinity, lastFile, started = double.NaN;
+    readonly Span overlaySpan = new(), fileSpan = new();
+    int written;
+    double lastOverlay = double.NegativeInfinity, lastFile, started = double.NaN;
     int drawCalls, triangles;
     Stream? file;
     Utf8JsonWriter? json;
+
+    /// <summary>The frames since the last refresh of one output (the overlay and the file refresh apart).</summary>
+    sealed class Span
+    {
+        public readonly double[] PhaseSums = new double[FrameTimings.PhaseCount];
+        public int Frames;
+        public double FrameSum, RenderSum;
+
+        public void Add(double frameSeconds, FrameTimings phases, double renderSeconds)
+        {
+            Frames++;
+            FrameSum += frameSeconds;
+            RenderSum += renderSeconds;
+            for (int i = 0; i < PhaseSums.Length; i++) PhaseSums[i] += phases[(FramePhase)i];
+        }
+
+        public void Clear()
+        {
+            Frames = 0;
+            FrameSum = RenderSum = 0;
+            Array.Clear(PhaseSums);
+        }
+    }
 
     public FrameStatistics(Logger log, string? path)
     {
@@ -57,19 +80,26 @@ public sealed class FrameStatistics : IDisposable
         if (double.IsNaN(started)) { started = now; lastFile = now; }
         frames[written % History] = frameSeconds;
         written++;
-        framesSince++;
-        frameSumSince += frameSeconds;
-        renderSumSince += renderSeconds;
-        for (int i = 0; i < phaseSums.Length; i++) phaseSums[i] += phases[(FramePhase)i];
+        overlaySpan.Add(frameSeconds, phases, renderSeconds);
+        fileSpan.Add(frameSeconds, phases, renderSeconds);
         drawCalls = draws.DrawCalls;
         triangles = draws.Triangles;
 
         bool toFile = json is not null && now - lastFile >= FileEvery;
         bool toOverlay = Visible && now - lastOverlay >= OverlayEvery;
-        if (!toFile && !toOverlay) return;
-        Latest = Take(now);
-        if (toOverlay) { lastOverlay = now; Format(Latest); }
-        if (toFile) { lastFile = now; Write(Latest); }
+        if (!Visible) overlaySpan.Clear();
+        if (toOverlay)
+        {
+            lastOverlay = now;
+            Latest = Take(now, overlaySpan);
+            Format(Latest);
+        }
+        if (toFile)
+        {
+            lastFile = now;
+            Latest = Take(now, fileSpan);
+            Write(Latest);
+        }
     }
 
     /// <summary>The figures since the last refresh.</summary>
@@ -77,7 +107,7 @@ public sealed class FrameStatistics : IDisposable
         double Time, int Frames, double Fps, double FrameMs, double Worst1PercentMs, int DrawCalls, int Triangles,
         long ManagedBytes, long WorkingSetBytes, int Gc0, int Gc1, int Gc2, double[] PhaseMs, double RenderMs);
 
-    Snapshot Take(double now)
+    Snapshot Take(double now, Span span)
     {
         int n = Math.Min(written, History);
         Array.Copy(frames, sorted, n);
@@ -85,17 +115,16 @@ public sealed class FrameStatistics : IDisposable
         int worst = Math.Max(1, n / 100);
         double worstSum = 0;
         for (int i = n - worst; i < n; i++) worstSum += sorted[i];
-        var phaseMs = new double[phaseSums.Length];
-        for (int i = 0; i < phaseSums.Length; i++) phaseMs[i] = 1000 * phaseSums[i] / Math.Max(1, framesSince);
+        int count = Math.Max(1, span.Frames);
+        var phaseMs = new double[span.PhaseSums.Length];
+        for (int i = 0; i < phaseMs.Length; i++) phaseMs[i] = 1000 * span.PhaseSums[i] / count;
         var s = new Snapshot(
-            now - started, framesSince, frameSumSince > 0 ? framesSince / frameSumSince : 0,
-            1000 * frameSumSince / Math.Max(1, framesSince), n > 0 ? 1000 * worstSum / worst : 0,
+            now - started, span.Frames, span.FrameSum > 0 ? span.Frames / span.FrameSum : 0,
+            1000 * span.FrameSum / count, n > 0 ? 1000 * worstSum / worst : 0,
             drawCalls, triangles, GC.GetTotalMemory(false), Environment.WorkingSet,
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), phaseMs,
-            1000 * renderSumSince / Math.Max(1, framesSince));
-        framesSince = 0;
-        frameSumSince = renderSumSince = 0;
-        Array.Clear(phaseSums);
+            1000 * span.RenderSum / count);
+        span.Clear();
         return s;
     }
 

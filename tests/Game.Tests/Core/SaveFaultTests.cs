@@ -88,6 +88,17 @@ public class SaveFaultTests
     }
 
     [Fact]
+    public void A_record_of_tens_of_thousands_of_keys_is_read_in_one_pass()
+    {
+        using var w = new GameWorld();
+        var json = new System.Text.StringBuilder("{");
+        for (int i = 0; i < 60000; i++) json.Append($"\"k{i}\":{i},");
+        json.Append("\"credits\":1,\"credits\":2}");
+        Put(w, Envelope(json.ToString()));
+        Assert.Equal(2, PlayerData.Load()!.credits); // the last of a repeated key wins, as in JSON
+    }
+
+    [Fact]
     public void The_writer_refuses_a_record_the_reader_would_refuse_and_keeps_the_old_save()
     {
         using var w = new GameWorld();

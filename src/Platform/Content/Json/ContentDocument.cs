@@ -91,6 +91,8 @@ public sealed class ContentDocument
             case JsonTokenType.StartObject:
             {
                 var props = new List<ContentProperty>();
+                // Keys by position, so an object of many keys (a mutated save) is read in linear time.
+                Dictionary<string, int>? positions = null;
                 var node = new ContentNode(this, JsonValueKind.Object, parent, key, index, line, start);
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
@@ -98,16 +100,25 @@ public sealed class ContentDocument
                     string name = Text(ref r, node, isKey: true, keyLine);
                     r.Read();
                     var value = ReadValue(ref r, node, name, -1);
-                    int earlier = props.FindIndex(p => p.Name == name);
+                    int earlier = -1;
+                    if (positions is not null) earlier = positions.GetValueOrDefault(name, -1);
+                    else for (int i = 0; i < props.Count && earlier < 0; i++) if (props[i].Name == name) earlier = i;
                     if (earlier >= 0)
                     {
                         // JSON's own rule: the last one wins. A strict file says so; a lenient one does as JSON does.
                         if (UnknownKeys == UnknownKeys.Refuse) Problems.Add(value, $"{value.Path}: the key is given twice (first on line {props[earlier].Value.Line})");
-                        props.RemoveAt(earlier);
+                        props[earlier] = new(name, value);
+                        continue;
                     }
                     props.Add(new(name, value));
+                    if (positions is not null) positions[name] = props.Count - 1;
+                    else if (props.Count == 8)
+                    {
+                        positions = new Dictionary<string, int>(StringComparer.Ordinal);
+                        for (int i = 0; i < props.Count; i++) positions[props[i].Name] = i;
+                    }
                 }
-                node.Finish((int)r.BytesConsumed, props, null);
+                node.Finish((int)r.BytesConsumed, props, null, positions);
                 return node;
             }
             case JsonTokenType.StartArray:
@@ -116,7 +127,7 @@ public sealed class ContentDocument
                 var node = new ContentNode(this, JsonValueKind.Array, parent, key, index, line, start);
                 while (r.Read() && r.TokenType != JsonTokenType.EndArray)
                     items.Add(ReadValue(ref r, node, null, items.Count));
-                node.Finish((int)r.BytesConsumed, null, items);
+                node.Finish((int)r.BytesConsumed, null, items, null);
                 return node;
             }
             case JsonTokenType.String:

@@ -22,6 +22,7 @@ public sealed class ContentNode
     readonly ContentNode? parent;
     readonly int index;
     string? path;
+    Dictionary<string, int>? positions; // kept for objects of many keys only
 
     internal ContentNode(ContentDocument document, JsonValueKind kind, ContentNode? parent, string? key, int index, int line, int start)
     {
@@ -34,9 +35,10 @@ public sealed class ContentNode
         this.start = start;
     }
 
-    internal void Finish(int end, List<ContentProperty>? props, List<ContentNode>? list)
+    internal void Finish(int end, List<ContentProperty>? props, List<ContentNode>? list, Dictionary<string, int>? positions)
     {
         this.end = end;
+        this.positions = positions;
         if (props is not null) properties = props;
         if (list is not null) items = list;
     }
@@ -83,6 +85,7 @@ public sealed class ContentNode
     {
         get
         {
+            if (positions is not null) return positions.TryGetValue(key, out int at) ? properties[at].Value : null;
             for (int i = 0; i < properties.Count; i++)
                 if (properties[i].Name == key) return properties[i].Value;
             return null;

@@ -49,4 +49,18 @@ public sealed class FrameStatisticsTests
         Assert.Equal(100.0, second.RootElement.GetProperty("fps").GetDouble(), 3);
         Directory.Delete(Path.GetDirectoryName(path)!, true);
     }
+
+    [Fact]
+    public void A_stats_file_that_cannot_be_made_is_logged_and_the_game_runs_on()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "cordon-stats-" + Guid.NewGuid().ToString("N")[..8]);
+        File.WriteAllText(blocker, "a file where a folder would have to be");
+        var log = new Logger { ToConsole = false };
+        using (var stats = new FrameStatistics(log, Path.Combine(blocker, "stats.jsonl")))
+        {
+            for (int i = 0; i < 200; i++) stats.Record(i * 0.01, 0.01, new FrameTimings(), 0, new DrawStats());
+        }
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("frame statistics"));
+        File.Delete(blocker);
+    }
 }

@@ -4,7 +4,8 @@ namespace Cordon.Platform.Rendering;
 /// Something drawn in the 3D world with a material: a mesh, particles, a trail. Disable it to hide
 /// it without stopping its object. <see cref="sharedMaterial"/> is shared with every renderer that
 /// uses it; <see cref="Material"/> gives this renderer its own copy; a property block overrides single
-/// values without any copy.
+/// values without any copy. Enabling and disabling enter it in the engine's <see cref="RenderWorld"/>
+/// (what the window draws), so the enabled steps are sealed here.
 /// </summary>
 public abstract class Renderer : Component
 {

@@ -48,7 +48,7 @@ public sealed partial class WeaponController
             if (changed)
             {
                 validTarget = TargetIsInSight();
-                Log.Info($"Valid Target : {validTarget}");
+                Log.Info(validTarget ? "Valid Target : True" : "Valid Target : False");
                 changed = false;
             }
             var t = target;

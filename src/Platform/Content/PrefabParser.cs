@@ -22,8 +22,6 @@ internal sealed class PrefabParser
     readonly ContentFile file;
     readonly string fileName;
     ContentProblems problems = null!;
-    // The entry being read: problems that do not come with a value of their own carry its line.
-    ContentNode at = null!;
     readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
     readonly List<GameObject> roots = new();
     readonly List<(string where, ContentNode at, string reference, Type type, Action<object?> set)> fixups = new();
@@ -66,7 +64,7 @@ internal sealed class PrefabParser
     {
         var doc = ContentDocument.Load(file, fileName, UnknownKeys.Refuse);
         problems = doc.Problems;
-        return at = doc.Root;
+        return doc.Root;
     }
 
     void Finish()
@@ -101,8 +99,7 @@ internal sealed class PrefabParser
 
     GameObject? ReadObject(ContentNode e, GameObject? parent, string parentPath)
     {
-        at = e;
-        if (e.Kind != JsonValueKind.Object) { problems.Add($"under '{parentPath}': an object entry must be a JSON object"); return null; }
+        if (e.Kind != JsonValueKind.Object) { problems.Add(e, $"under '{parentPath}': an object entry must be a JSON object"); return null; }
         string name = e.TryGet("name", out var n) && n.Kind == JsonValueKind.String ? n.StringOrNull! : "GameObject";
         string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
         string where = $"object '{path}'";
@@ -119,7 +116,7 @@ internal sealed class PrefabParser
         }
         else
         {
-            if (e.TryGet("overrides", out _)) problems.Add($"{where}: 'overrides' only applies to a prefab instance");
+            if (e.TryGet("overrides", out var stray)) problems.Add(stray, $"{where}: 'overrides' only applies to a prefab instance");
             go = GameObject.CreateTemplate(name);
         }
 

@@ -188,8 +188,10 @@ def level_complete_screen():
         "doubleRewardsButton": {"ref": f"{s}/DoubleRewards"}, "statsBG": {"ref": f"{s}/Stats"},
         "rewardsField": {"ref": f"{s}/Rewards"}, "missionButtonText": {"ref": f"{s}/Next/Label"},
         "creditsText": {"ref": f"{s}/Rewards/Credits"}, "upgradesText": {"ref": f"{s}/Rewards/Tokens"},
-        "messageBox": {"ref": f"{s}Message"}, "messageText": {"ref": f"{s}Message/Panel/Text"}}], [
-        label("Status", "Mission Complete", rt((0, -70), (900, 70), (0.5, 1), (0.5, 1), (0.5, 1)), size=52, bold=True, align="MiddleCenter"),
+        "messageBox": {"ref": f"{s}Message"}, "messageText": {"ref": f"{s}Message/Panel/Text"},
+        "levelNameText": {"ref": f"{s}/LevelName"}, "rewardNote": {"ref": f"{s}/Rewards/Note"}}], [
+        label("Status", "Mission Complete", rt((0, -60), (900, 70), (0.5, 1), (0.5, 1), (0.5, 1)), size=52, bold=True, align="MiddleCenter"),
+        label("LevelName", "", rt((0, -122), (900, 36), (0.5, 1), (0.5, 1), (0.5, 1)), size=24, color=AMBER, align="MiddleCenter"),
         obj("Stats", [rt((-190, 20), (440, 300)), image(PANEL, 2)],
             [stat_line(n, 22 + i * 52, s) for i, n in enumerate(["Shots", "Hostages", "Damage", "Headshots", "Time"])]),
         obj("Rewards", [rt((260, 20), (380, 300)), image(PANEL, 2)], [
@@ -200,7 +202,7 @@ def level_complete_screen():
             currency_icon("Token", top_left(28, 150, 40, 40)),
             label("TokensLabel", "Tokens", top_left(80, 150, 140, 40), size=20, color=DIM),
             obj("Tokens", [top_left(200, 150, 150, 40), text("0", 30, WHITE, "MiddleRight", True)]),
-            label("Note", "A replay pays a tenth", top_left(28, 236, 330, 30), size=15, color=DIM),
+            label("Note", "", top_left(28, 226, 330, 50), size=15, color=DIM, align="UpperLeft", wrap=True),
         ]),
         button("Next", "Next Mission", rt((130, 90), (260, 60), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "NextLevel")], size=24, color="#24402BF0"),
         button("Menu", "MAIN MENU", rt((-170, 90), (260, 60), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "Proceed")], size=24),

@@ -32,6 +32,10 @@ public sealed class LevelCompleteScreen : MenuScreen
     public Text? upgradesText;
     public AnimatedUIElement? messageBox;
     public Text? messageText;
+    /// <summary>The finished level's name under the status.</summary>
+    public Text? levelNameText;
+    /// <summary>Says whether the reward was a first win's or a replay's.</summary>
+    public Text? rewardNote;
 
     [NotContent] public CompletedLevelData? levelData;
     [NotContent] public Rewards? rewards;
@@ -56,6 +60,7 @@ public sealed class LevelCompleteScreen : MenuScreen
         if (missionStatus is not null) missionStatus.text = success ? "Mission Complete" : "Mission Failed";
         if (missionButtonText is not null) missionButtonText.text = success ? "Next Mission" : "Retry";
         rewardsField?.SetActive(success);
+        if (levelNameText is not null) levelNameText.text = LevelData.GetLevel(levelData.levelId).name;
         messageBox?.GameObject.SetActive(false);
 
         numberDelay = new WaitSeconds(0.1f);
@@ -86,6 +91,8 @@ public sealed class LevelCompleteScreen : MenuScreen
             data.credits += credits;
             data.upgradeTokens += tokens;
             if (firstClear) data.currentLevel += 1;
+            if (rewardNote is not null)
+                rewardNote.text = firstClear ? "First win: the full reward, and the next level opens" : "Won before: a replay pays a tenth";
             Paid = (credits, tokens);
         }
         PlayerData.Save(data);

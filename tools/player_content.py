@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the player character, its animation controller and fight clips, the five weapon models and
-the bullet-hole pool as content files. It builds on the humanoid rig of humanoid_rig.py (same bones,
+the bullet-hole pool as content files (the levels that use them are edited as scenes). It builds on the humanoid rig of humanoid_rig.py (same bones,
 same pieces). Run it from the repository root after humanoid_rig.py:
 
     python3 tools/player_content.py
@@ -257,80 +257,6 @@ def bullet_hole_pool():
             "children": [{"name": "BulletHole", "id": "hole", "active": False, "scale": [0.06, 0.005, 0.06], "components": [
                 {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#1E1E1E"}}]}]}
 
-# ---------------------------------------------------------------- the shooting range
-def box(name, pos, size, colour, layer="Default", rot_=None, extra=None, **kw):
-    o = {"name": name, "layer": layer, "position": pos, "scale": size, "components": [
-        {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour}},
-        {"type": "BoxCollider"}] + (extra or [])}
-    if rot_: o["rotation"] = rot_
-    o.update(kw)
-    return o
-
-def drill_target(i, x, z, height=1.0):
-    """A man-sized board on a post: olive silhouette, steel post; the board is the shootable."""
-    return {"name": f"Target{i}", "id": f"target{i}", "layer": "Shootable", "position": [x, 0, z], "components": [
-        {"type": "BoxCollider", "size": [0.7, 1.7, 0.12], "center": [0, 0.85 + height - 1.0 + 0.15, 0]},
-        {"type": "GenericShootable"}], "children": [
-        piece("Post", [0.08, 0.3, 0.08], [0, 0.15, 0], "#4B5563"),
-        piece("Board", [0.7, 1.3, 0.06], [0, 1.0 + height - 1.0, 0], "#5F6B3A"),
-        piece("Head", [0.32, 0.34, 0.07], [0, 1.85 + height - 1.0, 0], "#5F6B3A"),
-        piece("Ring", [0.24, 0.24, 0.08], [0, 1.25 + height - 1.0, 0], "#FFB020")]}
-
-RIG_MASK = sum(1 << i for i in (0, 9, 10, 11, 12))  # Default, Enemy, Cover, Shootable, Ground
-
-def camera_rig():
-    return {"name": "CameraRig", "position": [0.75, 1.85, -2.8], "components": [
-        {"type": "WeaponController", "rangeWidth": 7, "rangeWidthFocus": 14, "layerMask": RIG_MASK, "shootingFov": 48, "autoAimSpeed": 8}],
-        "children": [
-            {"name": "Range", "tag": "PlayerWeaponRange", "layer": "Trigger", "components": [{"type": "BoxCollider", "isTrigger": True}]},
-            {"name": "Main Camera", "tag": "MainCamera", "rotation": [5, 0, 0], "components": [
-                {"type": "Camera", "fieldOfView": 60}, {"type": "AudioListener"}]}]}
-
-def hud_text(name, id_, pos, size, font, align, text, colour="#F2F2F2", anchor=1, vanchor=0):
-    return {"name": name, "id": id_, "components": [
-        {"type": "RectTransform", "anchorMin": [anchor, vanchor], "anchorMax": [anchor, vanchor], "pivot": [0.5, 0.5], "anchoredPosition": pos, "sizeDelta": size},
-        {"type": "Text", "text": text, "fontSize": font, "bold": True, "alignment": align, "color": colour}]}
-
-def basic_drills():
-    targets = [(0, 0.7, 6), (1, -2.5, 2), (2, 3.5, 9), (3, 0.7, 13), (4, -5, 11), (5, 6, 13.5)]
-    lanes = [drill_target(i, x, z) for i, x, z in targets]
-    return {"objects": [
-        {"name": "Initializer", "components": [{"type": "GameInitializer"}]},
-        {"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": 25, "fogEnd": 90}]},
-        {"name": "Sun", "rotation": [42, -32, 0], "components": [{"type": "Light", "color": "#FFE0B8", "intensity": 1.1}]},
-        {"name": "Floor", "layer": "Ground", "scale": [3, 1, 3], "components": [
-            {"type": "MeshFilter", "primitive": "Plane"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#7A7F84"}},
-            {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]},
-        box("WallNorth", [0, 1.5, 15], [30, 3, 0.5], "#5E646B"),
-        box("WallSouth", [0, 1.5, -15], [30, 3, 0.5], "#5E646B"),
-        box("WallEast", [15, 1.5, 0], [0.5, 3, 30], "#5E646B"),
-        box("WallWest", [-15, 1.5, 0], [0.5, 3, 30], "#5E646B"),
-        # Firing line: sandbags to crouch behind, a wall edge to lean from; down range a crate and a barrier.
-        box("Sandbags", [-1.2, 0.45, -9.6], [2.6, 0.9, 0.7], "#A89468", layer="Cover"),
-        box("WallEdge", [3.6, 1.3, -10], [0.6, 2.6, 1.6], "#5E646B", layer="Cover"),
-        box("Crate", [-3.2, 0.6, 6], [1.2, 1.2, 1.2], "#A0522D", rot_=[0, 15, 0]),
-        box("Barrier", [3.5, 0.5, 4], [2.4, 1.0, 0.4], "#FFB020"),
-        box("Crate2", [5.5, 0.5, 9], [1.0, 1.0, 1.0], "#A0522D", rot_=[0, -25, 0]),
-        {"name": "Range", "children": lanes},
-        {"name": "FiringLine", "tag": "Corner", "layer": "Trigger", "position": [0, 1, -12], "components": [
-            {"type": "BoxCollider", "isTrigger": True, "size": [4, 2, 4]},
-            {"type": "Corner", "shootables": [{"ref": f"target{i}"} for i, _, _ in targets]}]},
-        {"name": "Player", "prefab": "Prefabs/Player", "position": [0, 0, -12], "children": [camera_rig()]},
-        {"name": "Hud", "components": [
-            {"type": "PlainPlayerHud", "clipText": {"ref": "clip"}, "reloadsText": {"ref": "spares"}, "healthText": {"ref": "health"},
-             "resultText": {"ref": "result"}},
-            {"type": "Canvas"}, {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720]},
-            {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]}], "children": [
-            {"name": "LevelName", "id": "name", "components": [
-                {"type": "RectTransform", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -32], "sizeDelta": [900, 56]},
-                {"type": "Text", "text": "", "fontSize": 40, "bold": True, "alignment": "MiddleCenter", "color": "#E8E2D0"},
-                {"type": "LevelNameDisplay", "text": {"ref": "name"}}]},
-            hud_text("Rounds", "clip", [-200, 44], [200, 64], 52, "LowerRight", "40"),
-            hud_text("Spares", "spares", [-70, 40], [80, 40], 26, "LowerRight", "10", colour="#FFB020"),
-            hud_text("Health", "health", [150, 40], [200, 48], 30, "LowerLeft", "100", anchor=0),
-            hud_text("Result", "result", [0, 0], [900, 80], 56, "MiddleCenter", "", anchor=0.5, vanchor=0.5)]},
-    ]}
-
 if __name__ == "__main__":
     write_clips()
     write(f"{PCLIPS}/Player.controller", controller())
@@ -338,4 +264,3 @@ if __name__ == "__main__":
     for name, w in WEAPONS.items():
         write(f"Weapons/{name}.prefab", clean(weapon(name, w)))
     write("Pools/BulletHolePool.prefab", bullet_hole_pool())
-    write("Scenes/Levels/BasicDrills.scene", basic_drills())

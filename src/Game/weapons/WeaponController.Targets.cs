@@ -67,8 +67,9 @@ public sealed partial class WeaponController
     /// </summary>
     public void AimAssist(IShootable? shootable, bool lockAim)
     {
-        // In focus mode aim assist serves only incoming missiles, and no level fires any yet.
-        if (autoAiming || shootable is null || PlayerInFocus) return;
+        // Keyboard and mouse aim by hand. In focus mode aim assist serves only incoming missiles, and no
+        // level fires any yet.
+        if (autoAiming || shootable is null || PlayerInFocus || Settings.Scheme == ControlScheme.KeyboardAndMouse) return;
         var point = shootable.ClosestPointToPosition(Transform.Position);
         StartRoutine(lockAim ? AutoAim(point) : LightAssist());
     }

@@ -54,9 +54,11 @@ public class AudioThreadingTests
         }
         foreach (var s in sources) s.Play();
         host.Step();
+        // On a loaded machine the device thread may not have been scheduled yet; the game side never waits
+        // for it, so give it its first block before stopping (the limit only keeps a broken mixer from hanging).
+        Assert.True(SpinWait.SpinUntil(() => Interlocked.Read(ref output.Blocks) > 0, TimeSpan.FromSeconds(30)));
         output.Stop();
         Assert.Null(output.Failure);
-        Assert.True(output.Blocks > 0);
         // Once the mixer has drained the queue, what it publishes matches the last command.
         var mixer = host.Engine.GetSystem<AudioSystem>().Mixer;
         mixer.Render(new float[512]);

@@ -15,7 +15,7 @@ namespace Cordon.Bench;
 [MemoryDiagnoser]
 public class HudControlsBenchmarks
 {
-    HeadlessHost hud = null!, empty = null!;
+    HeadlessHost hud = null!, empty = null!, keys = null!;
     PlayerUI ui = null!;
     readonly Touch[][] frames = new Touch[2][];
     int frame;
@@ -57,6 +57,15 @@ public class HudControlsBenchmarks
         frames[0] = new[] { new Touch(0, TouchPhase.Moved, joystick + new Vec2(30, 10), Vec2.Zero), new Touch(1, TouchPhase.Moved, new Vec2(660, 410), Vec2.Zero) };
         frames[1] = new[] { new Touch(0, TouchPhase.Moved, joystick + new Vec2(10, 30), Vec2.Zero), new Touch(1, TouchPhase.Moved, new Vec2(680, 400), Vec2.Zero) };
         hud.Step(10);
+
+        keys = HeadlessHost.ForTests(GameModule.Register);
+        _ = GameManager.Instance;
+        GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/LevelHUD")!);
+        keys.Step(2);
+        keys.Input.SetKey(Key.W, true);
+        keys.Input.SetKey(Key.D, true);
+        keys.Input.SetMouseButton(0, true);
+        keys.Step(2);
     }
 
     [GlobalCleanup]
@@ -64,6 +73,7 @@ public class HudControlsBenchmarks
     {
         hud.Dispose();
         empty.Dispose();
+        keys.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -71,6 +81,16 @@ public class HudControlsBenchmarks
     {
         empty.Engine.MakeCurrent();
         empty.Step();
+    }
+
+    /// <summary>The keyboard scheme with W, D and the left button held and the mouse moving: the binding table and the reads.</summary>
+    [Benchmark]
+    public Vec2 KeyboardFrameKeysHeld()
+    {
+        keys.Engine.MakeCurrent();
+        keys.Input.MouseDelta = new Vec2(frame++ & 7, 1);
+        keys.Step();
+        return ControlInput.Walk + ControlInput.LookDelta + (ControlInput.PressingFire(true) ? Vec2.One : Vec2.Zero);
     }
 
     [Benchmark]

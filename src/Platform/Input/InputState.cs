@@ -56,19 +56,26 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        keysPrev.Clear(); keysPrev.UnionWith(keysNow);
-        keysNow.Clear(); keysNow.UnionWith(keys); keysNow.UnionWith(keyPresses);
-        keysPressedNow.Clear(); keysPressedNow.UnionWith(keyPresses); keyPresses.Clear();
-        padNow.Clear(); padNow.UnionWith(pad); padNow.UnionWith(padPresses);
-        padPressedNow.Clear(); padPressedNow.UnionWith(padPresses); padPresses.Clear();
+        keysPrev.Clear(); AddAll(keysPrev, keysNow);
+        keysNow.Clear(); AddAll(keysNow, keys); AddAll(keysNow, keyPresses);
+        keysPressedNow.Clear(); AddAll(keysPressedNow, keyPresses); keyPresses.Clear();
+        padNow.Clear(); AddAll(padNow, pad); AddAll(padNow, padPresses);
+        padPressedNow.Clear(); AddAll(padPressedNow, padPresses); padPresses.Clear();
         Array.Copy(mouseNow, mousePrev, 3);
         for (int i = 0; i < 3; i++) { mouseNow[i] = mouse[i] || mousePresses[i]; mousePressedNow[i] = mousePresses[i]; mousePresses[i] = false; }
         touchesNow.Clear(); touchesNow.AddRange(touches);
 
-        buttonsPrev.Clear(); buttonsPrev.UnionWith(buttonsNow);
-        buttonsNow.Clear(); buttonsNow.UnionWith(buttons); buttonsNow.UnionWith(buttonPresses);
-        buttonsPressedNow.Clear(); buttonsPressedNow.UnionWith(buttonPresses); buttonPresses.Clear();
+        buttonsPrev.Clear(); AddAll(buttonsPrev, buttonsNow);
+        buttonsNow.Clear(); AddAll(buttonsNow, buttons); AddAll(buttonsNow, buttonPresses);
+        buttonsPressedNow.Clear(); AddAll(buttonsPressedNow, buttonPresses); buttonPresses.Clear();
         ApplyBindings();
+    }
+
+    // HashSet.UnionWith takes any sequence and boxes the enumerator of a set that is not empty; this
+    // walks the set's own enumerator, so a held key costs nothing per frame.
+    static void AddAll<T>(HashSet<T> to, HashSet<T> from)
+    {
+        foreach (var x in from) to.Add(x);
     }
 
     void ApplyBindings()

@@ -53,6 +53,8 @@ public sealed class MenuFocus : Component
             }
         }
         if (focused is not null && !Reachable(focused)) focused = null;
+        // After a screen change the old focus is gone: a keyboard player gets one on the new screen.
+        if (keyboardMode && focused is null && !suspended) Move(new Vec2(0, -1));
         ShowIndicator();
     }
 
@@ -80,11 +82,43 @@ public sealed class MenuFocus : Component
         return want;
     }
 
+    /// <summary>
+    /// Whether a press could reach the button: it is the topmost button at its centre, or it lies in a
+    /// scrolling list whose view is not covered (it is scrolled into view when focused).
+    /// </summary>
     bool Reachable(Button? b)
     {
         if (b is null || b.IsDestroyed || !b.IsInteractable || !b.GameObject.ActiveInHierarchy) return false;
         var ui = Engine.GetSystem<UISystem>();
-        return ReferenceEquals(ui.ButtonAt(b.RectTransform.ScreenRect.Center), b);
+        var center = b.RectTransform.ScreenRect.Center;
+        if (ReferenceEquals(ui.ButtonAt(center), b)) return true;
+        if (b.GetComponentInParent<ScrollableArea>() is not { active: true } list) return false;
+        if (list.ScaledRect.Contains(center)) return false; // in view, yet something covers it
+        // The list is uncovered when a press reaches one of its buttons that shows.
+        foreach (var other in list.GetComponentsInChildren<Button>())
+            if (other != b && other.IsInteractable && ReferenceEquals(ui.ButtonAt(other.RectTransform.ScreenRect.Center), other)) return true;
+        return false;
+    }
+
+    /// <summary>Scrolls the focused button's list so the button shows whole.</summary>
+    void ScrollIntoView(Button b)
+    {
+        if (b.GetComponentInParent<ScrollableArea>() is not { } list) return;
+        var view = list.ScaledRect;
+        var r = b.RectTransform.ScreenRect;
+        float scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        float move = 0;
+        if (list.horizontal)
+        {
+            if (r.XMax > view.XMax) move = (r.XMax - view.XMax) / scale;
+            else if (r.X < view.X) move = (r.X - view.X) / scale;
+        }
+        else
+        {
+            if (r.Y < view.Y) move = (view.Y - r.Y) / scale;
+            else if (r.YMax > view.YMax) move = -(r.YMax - view.YMax) / scale;
+        }
+        if (move != 0) list.ScrollTo(list.Offset + move);
     }
 
     /// <summary>Moves the focus to the nearest reachable button in a direction (screen axes, y up); with no focus, to the top-left one.</summary>
@@ -120,7 +154,11 @@ public sealed class MenuFocus : Component
                 best = b;
             }
         }
-        if (best is not null) focused = best;
+        if (best is not null)
+        {
+            focused = best;
+            ScrollIntoView(best);
+        }
     }
 
     void ShowIndicator()

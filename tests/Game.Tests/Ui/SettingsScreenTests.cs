@@ -108,4 +108,31 @@ public class SettingsScreenTests
         Assert.Equal("1.40", panel.sensitivityValue.text);
         Assert.True(File.Exists(GameSettingsFile.PathIn(run.DataDir)));
     }
+
+    [Fact]
+    public void The_keyboard_focus_reaches_the_key_rows_scrolled_out_of_view_and_scrolls_them_in()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        var focus = panel.menuFocus!;
+        var list = panel.bindingList!;
+        var reload = TestUI.Find(panel.GameObject, "Key " + ControlNames.Reload);
+        Assert.False(list.ScaledRect.Contains(reload.RectTransform.ScreenRect.Center), "the row starts out of view");
+
+        focus.focused = TestUI.Find(panel.GameObject, "Key " + ControlNames.Jump);
+        run.Host.Input.SetAxis("Vertical", -1);
+        run.Host.Step();
+        run.Host.Input.SetAxis("Vertical", 0);
+        run.Host.Step();
+        Assert.Same(reload, focus.focused);
+        Assert.True(list.Offset > 0);
+        var r = reload.RectTransform.ScreenRect;
+        Assert.True(r.Y >= list.ScaledRect.Y - 0.5f && r.YMax <= list.ScaledRect.YMax + 0.5f, "the focused row shows whole");
+
+        run.Host.Input.SetButton("Submit", true);
+        run.Host.Step();
+        run.Host.Input.SetButton("Submit", false);
+        run.Host.Step();
+        Assert.Equal(ControlNames.Reload, panel.rebinding);
+    }
 }

@@ -7,27 +7,47 @@ namespace Cordon.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    // In the order they were enabled. Each animator's place is in the table beside the list, so enabling
+    // and disabling one is a lookup, not a search of every animator; a removed one leaves a null that is
+    // closed up, keeping the order, at the next update.
     readonly List<Animator?> animators = new();
+    readonly Dictionary<Animator, int> slots = new(ReferenceEqualityComparer.Instance);
     readonly List<Animator> ranThisFrame = new();
     bool iterating;
-    bool holes;
+    int holes;
 
     /// <summary>Before other systems' animation phase, so systems that read poses there see this frame's.</summary>
     public override int Order => -100;
 
-    public int Count => animators.Count - (holes ? animators.Count(a => a is null) : 0);
+    public int Count => slots.Count;
 
     internal void Add(Animator a)
     {
-        if (!animators.Contains(a)) animators.Add(a);
+        if (slots.ContainsKey(a)) return;
+        if (!iterating && holes > 32 && holes * 2 > animators.Count) Compact();
+        slots[a] = animators.Count;
+        animators.Add(a);
     }
 
     internal void Remove(Animator a)
     {
-        int i = animators.IndexOf(a);
-        if (i < 0) return;
-        if (iterating) { animators[i] = null; holes = true; }
-        else animators.RemoveAt(i);
+        if (!slots.Remove(a, out int i)) return;
+        animators[i] = null;
+        holes++;
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < animators.Count; r++)
+        {
+            var a = animators[r];
+            if (a is null) continue;
+            if (w != r) { animators[w] = a; slots[a] = w; }
+            w++;
+        }
+        animators.RemoveRange(w, animators.Count - w);
+        holes = 0;
     }
 
     protected internal override void AnimationUpdate() => Evaluate(Engine.Time.Delta, Engine.Time.UnscaledDelta);
@@ -38,6 +58,7 @@ public sealed class AnimationSystem : EngineSystem
     /// </summary>
     public void Evaluate(float delta, float unscaledDelta)
     {
+        if (holes > 0 && !iterating) Compact();
         iterating = true;
         ranThisFrame.Clear();
         try
@@ -56,7 +77,6 @@ public sealed class AnimationSystem : EngineSystem
         finally
         {
             iterating = false;
-            if (holes) { animators.RemoveAll(a => a is null); holes = false; }
         }
     }
 }

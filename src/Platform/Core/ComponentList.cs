@@ -1,9 +1,11 @@
 namespace Cordon.Platform;
 
 /// <summary>
-/// The components that take part in one per-frame step. Removal leaves a hole that is compacted after
-/// the step, so a step may enable and disable components while it iterates; components added during
-/// a step are first called in the next one.
+/// The components that take part in one per-frame step, in the order they became live. Removal only
+/// leaves a hole (each member knows its slot), so it costs the same in a list of ten or of twenty
+/// thousand, and a step may enable and disable components while it iterates; the holes are closed up,
+/// keeping the order, once per step or when the list would otherwise grow. Components added during a
+/// step are first called in the next one.
 /// </summary>
 internal sealed class ComponentList
 {
@@ -11,19 +13,25 @@ internal sealed class ComponentList
 
     readonly SlotOf slot;
     Component?[] items = new Component?[64];
-    int count;
-    bool holes;
+    int count;          // slots in use, holes included
+    int holes;
     int iterating;
 
     public ComponentList(SlotOf slot) => this.slot = slot;
 
-    public int Count => count;
+    /// <summary>The members (holes not counted).</summary>
+    public int Count => count - holes;
 
     public void Add(Component c)
     {
         ref int s = ref slot(c);
         if (s >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
+        if (count == items.Length)
+        {
+            // Close up the holes rather than grow, when there are enough of them and nobody is iterating.
+            if (iterating == 0 && holes * 4 >= count) Compact();
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+        }
         s = count;
         items[count++] = c;
     }
@@ -34,13 +42,13 @@ internal sealed class ComponentList
         if (s < 0) return;
         items[s] = null;
         s = -1;
-        holes = true;
-        if (iterating == 0) Compact();
+        holes++;
     }
 
     /// <summary>Calls each started member; an exception goes to <paramref name="onError"/> and the loop goes on.</summary>
     public void ForEach(Action<Component> call, Action<Component, Exception> onError)
     {
+        if (iterating == 0 && holes > 0) Compact();
         int n = count;
         iterating++;
         try
@@ -56,7 +64,6 @@ internal sealed class ComponentList
         finally
         {
             iterating--;
-            if (iterating == 0 && holes) Compact();
         }
     }
 
@@ -67,12 +74,17 @@ internal sealed class ComponentList
         {
             var c = items[r];
             if (c is null) continue;
-            items[w] = c;
-            slot(c) = w;
+            if (w != r)
+            {
+                items[w] = c;
+                slot(c) = w;
+            }
             w++;
         }
         Array.Clear(items, w, count - w);
         count = w;
-        holes = false;
+        holes = 0;
+        // A world that emptied (a scene unloaded) gives back its large array.
+        if (items.Length > 1024 && count < items.Length / 8) Array.Resize(ref items, Math.Max(64, count * 2));
     }
 }

@@ -10,7 +10,8 @@ public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
 
-    readonly List<GameObject> roots = new();
+    readonly List<GameObject> roots = new();      // in the order they became roots; a removed one leaves a null until the list is closed up
+    int rootHoles;
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     EngineSystem[] systems = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, object> services = new();
@@ -62,7 +63,8 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     internal Lifecycle Lifecycle { get; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>The top-level objects, in the order they became top-level.</summary>
+    public IReadOnlyList<GameObject> Roots { get { CompactRoots(); return roots; } }
     internal EngineSystem[] SystemsSnapshot => systems;
 
     // ---- systems and services ----
@@ -155,11 +157,44 @@ public sealed class Engine : IDisposable
 
     // ---- the object registry ----
 
-    internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    // Each object knows its place among the roots, so taking one out is a write, not a search: a scene
+    // unload of thousands of top-level objects stays linear. The holes are closed up, keeping the order,
+    // before anyone reads the list, or when they pile up.
+    internal void AddRoot(GameObject go)
+    {
+        if (go.rootSlot >= 0) return;
+        if (rootHoles > 32 && rootHoles * 2 > roots.Count) CompactRoots();
+        go.rootSlot = roots.Count;
+        roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = go.rootSlot;
+        if (i < 0 || i >= roots.Count || !ReferenceEquals(roots[i], go)) return;
+        roots[i] = null!;
+        go.rootSlot = -1;
+        rootHoles++;
+    }
+
+    void CompactRoots()
+    {
+        if (rootHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var go = roots[r];
+            if (go is null) continue;
+            roots[w] = go;
+            go.rootSlot = w++;
+        }
+        roots.RemoveRange(w, roots.Count - w);
+        rootHoles = 0;
+    }
 
     public GameObject? FindObject(string name)
     {
+        CompactRoots();
         foreach (var r in roots)
         {
             var found = FindActive(r, o => o.Name == name);
@@ -170,6 +205,7 @@ public sealed class Engine : IDisposable
 
     public GameObject? FindObjectWithTag(string tag)
     {
+        CompactRoots();
         foreach (var r in roots)
         {
             var found = FindActive(r, o => o.Tag == tag);
@@ -180,6 +216,7 @@ public sealed class Engine : IDisposable
 
     public GameObject[] FindObjectsWithTag(string tag)
     {
+        CompactRoots();
         var list = new List<GameObject>();
         foreach (var r in roots) CollectActive(r, o => o.Tag == tag, list);
         return list.ToArray();
@@ -188,13 +225,16 @@ public sealed class Engine : IDisposable
     /// <summary>Every live component of a type on active objects, in hierarchy order.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
+        // Collecting calls no component code, so the roots cannot change under it: no copy of the list.
+        CompactRoots();
         var list = new List<T>();
-        foreach (var r in roots.ToArray()) r.CollectInChildren(list, includeInactive);
+        foreach (var r in roots) r.CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        CompactRoots();
         foreach (var r in roots)
         {
             var c = r.GetComponentInChildren<T>(includeInactive);
@@ -207,7 +247,7 @@ public sealed class Engine : IDisposable
     {
         if (!go.ActiveInHierarchy) return null;
         if (match(go)) return go;
-        foreach (var c in go.Transform.Children)
+        foreach (var c in go.Transform.ChildList)
         {
             var f = FindActive(c.GameObject, match);
             if (f is not null) return f;
@@ -219,12 +259,13 @@ public sealed class Engine : IDisposable
     {
         if (!go.ActiveInHierarchy) return;
         if (match(go)) list.Add(go);
-        foreach (var c in go.Transform.Children) CollectActive(c.GameObject, match, list);
+        foreach (var c in go.Transform.ChildList) CollectActive(c.GameObject, match, list);
     }
 
     /// <summary>Destroys every object at once, survivors included; for shutting down and for tests.</summary>
     public void DestroyAll()
     {
+        CompactRoots();
         foreach (var r in roots.ToArray()) Lifecycle.DestroyNow(r);
     }
 

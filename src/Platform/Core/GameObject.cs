@@ -14,6 +14,7 @@ public sealed class GameObject
     internal bool destroyQueued;
     internal bool survivesSceneLoads;
     internal List<Routine>? routines;
+    internal int rootSlot = -1;         // where it stands in the engine's root list; -1 when it is not a root
 
     /// <summary>Makes a live, active root object in the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, Engine.Current) { }
@@ -129,7 +130,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var go = child.GameObject;
             if (!includeInactive && !go.activeSelf) continue;
@@ -150,7 +151,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its ancestors.</summary>

@@ -155,11 +155,16 @@ internal sealed class Lifecycle
     /// <summary>End-of-frame destruction of everything queued during the frame.</summary>
     public void FlushDestroys()
     {
-        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+        if (timedDestroy.Count > 0)
         {
-            if (timedDestroy[i].at > engine.Time.ElapsedDouble + 1e-9) continue;
-            QueueDestroy(timedDestroy[i].obj);
-            timedDestroy.RemoveAt(i);
+            // Latest request first, as ever; then one pass drops the ones that are due.
+            double now = engine.Time.ElapsedDouble + 1e-9;
+            for (int i = timedDestroy.Count - 1; i >= 0; i--)
+                if (timedDestroy[i].at <= now) QueueDestroy(timedDestroy[i].obj);
+            int kept = 0;
+            for (int i = 0; i < timedDestroy.Count; i++)
+                if (timedDestroy[i].at > now) timedDestroy[kept++] = timedDestroy[i];
+            timedDestroy.RemoveRange(kept, timedDestroy.Count - kept);
         }
         // Destroy steps may queue more destruction; it happens in this same flush.
         for (int i = 0; i < pendingDestroy.Count; i++)
@@ -173,10 +178,22 @@ internal sealed class Lifecycle
         pendingDestroy.Clear();
     }
 
-    public void DestroyNow(GameObject go)
+    public void DestroyNow(GameObject go) => DestroyTree(go, null);
+
+    /// <summary>
+    /// Destroys an object and its subtree, children first. Children do not take themselves out of their
+    /// parent's list one by one (which costs the whole list each time under a parent of thousands): the
+    /// parent drops its destroyed children in one pass once they are all gone.
+    /// </summary>
+    void DestroyTree(GameObject go, Transform? droppedBy)
     {
         if (go.destroyed) return;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        var children = go.Transform.Children;
+        if (children.Count > 0)
+        {
+            foreach (var child in children.ToArray()) DestroyTree(child.GameObject, go.Transform);
+            go.Transform.DropDestroyedChildren();
+        }
         engine.Routines.StopAll(go, null);
         foreach (var c in go.components.ToArray()) Deactivate(c);
         go.activeInHierarchy = false;
@@ -188,7 +205,7 @@ internal sealed class Lifecycle
         go.destroyed = true;
         var parent = go.Transform.Parent;
         if (parent is null) engine.RemoveRoot(go);
-        else parent.DetachChildForDestroy(go.Transform);
+        else if (parent != droppedBy) parent.DetachChildForDestroy(go.Transform);
     }
 
     void DestroyNow(Component c)

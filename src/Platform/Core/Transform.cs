@@ -28,6 +28,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as the list itself: walking it allocates no enumerator (the scene searches walk every object).</summary>
+    internal List<Transform> ChildList => children;
+
     /// <summary>Bumped on every change of this transform or a parent; renderers and physics use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
@@ -183,6 +186,9 @@ public sealed class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    /// <summary>Drops every destroyed child in one pass, keeping the others in order.</summary>
+    internal void DropDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
 
     /// <summary>Parents a freshly built, not yet live object, keeping its local values and skipping activation.</summary>
     internal void SetParentDetached(Transform newParent)

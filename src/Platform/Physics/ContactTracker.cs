@@ -31,7 +31,10 @@ internal sealed class ContactTracker
 
     public void BeginStep() => seen.Clear();
 
-    public void Forget(Collider c) => events.RemoveAll(e => e.a.Collider == c || e.b.Collider == c);
+    public void Forget(Collider c)
+    {
+        if (events.Count > 0) events.RemoveAll(e => e.a.Collider == c || e.b.Collider == c);
+    }
 
     public void Dispatch()
     {

@@ -15,7 +15,8 @@ namespace Cordon.Platform.PhysicsWorld;
 internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
     World world = null!;
-    readonly List<PhysicsBody> bodies = new();                 // every Jitter2 body we made, in creation order
+    readonly List<PhysicsBody> bodies = new();                 // every Jitter2 body we made, in creation order (nulls where one left)
+    int bodyHoles;
     readonly List<PhysicsBody> ownedBodies = new();            // the rigid bodies' ones, parents before children
     readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
     readonly List<Collider> rejected = new();                  // live colliders left out for bad values
@@ -33,7 +34,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal PhysicsQueries Queries { get; private set; } = null!;
     internal CollisionMatrix Matrix { get; private set; } = new();
     internal DynamicTree Tree => world.DynamicTree;
-    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+    internal IReadOnlyList<PhysicsBody> Bodies { get { CompactBodies(); return bodies; } }
 
     public override int Order => -100;
 
@@ -100,7 +101,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.Tag = body;
         Contacts.Watch(jb);
         rb.body = body;
-        bodies.Add(body);
+        AddBody(body);
         ownedBodies.Add(body);
         orderDirty = true;
         if (FinitePose(body))
@@ -133,7 +134,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         foreach (var c in riders) { Triggers.Forget(c); Contacts.Forget(c); Detach(c); }
         rb.body = null;
         ownedBodies.Remove(body);
-        bodies.Remove(body);
+        RemoveBody(body);
         world.Remove(body.Body);
         // Colliders that stay live fall back to the next body up, or become scenery.
         foreach (var c in riders) if (c.IsActiveAndEnabled && !c.IsDestroyed) Add(c);
@@ -150,6 +151,40 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     }
 
     internal World World => world;
+
+    // A body leaving (a scenery collider destroyed with its scene) leaves a hole rather than searching the
+    // list, so unloading thousands of colliders stays linear; the holes are closed up, in order, before
+    // the list is next walked.
+    void AddBody(PhysicsBody body)
+    {
+        if (bodyHoles > 32 && bodyHoles * 2 > bodies.Count) CompactBodies();
+        body.Slot = bodies.Count;
+        bodies.Add(body);
+    }
+
+    void RemoveBody(PhysicsBody body)
+    {
+        int i = body.Slot;
+        if (i < 0 || i >= bodies.Count || !ReferenceEquals(bodies[i], body)) return;
+        bodies[i] = null!;
+        body.Slot = -1;
+        bodyHoles++;
+    }
+
+    void CompactBodies()
+    {
+        if (bodyHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < bodies.Count; r++)
+        {
+            var b = bodies[r];
+            if (b is null) continue;
+            bodies[w] = b;
+            b.Slot = w++;
+        }
+        bodies.RemoveRange(w, bodies.Count - w);
+        bodyHoles = 0;
+    }
 
     static Rigidbody? FindOwner(Collider c)
     {
@@ -175,7 +210,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var body = new PhysicsBody(jb, null, c.Transform);
         jb.Tag = body;
         Contacts.Watch(jb);
-        bodies.Add(body);
+        AddBody(body);
         return body;
     }
 
@@ -201,7 +236,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         if (body.Owner is null)
         {
-            bodies.Remove(body);
+            RemoveBody(body);
             world.Remove(body.Body);
         }
         else
@@ -224,6 +259,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (c.FullProblem() is null) { reported.Remove(c); Add(c); }
         }
         EvictBroken();
+        CompactBodies();
         foreach (var body in bodies)
         {
             var t = body.Transform;

@@ -7,7 +7,10 @@ public sealed class Routine
 {
     internal enum WaitKind { Frame, Scaled, Real, Physics, Condition, Other }
 
-    internal readonly Stack<IEnumerator> stack = new();
+    // The body running now, and the bodies it was yielded from (rare), kept apart so that resuming a
+    // plain routine touches one object fewer per frame.
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
     internal readonly GameObject? owner;
     internal readonly Component? starter;
     internal WaitKind kind;
@@ -21,7 +24,7 @@ public sealed class Routine
     {
         this.owner = owner;
         this.starter = starter;
-        stack.Push(body);
+        top = body;
     }
 
     public bool IsRunning { get; internal set; } = true;
@@ -33,7 +36,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         scheduler?.Forget(this);
     }
 

@@ -107,7 +107,7 @@ public sealed class RoutineScheduler
     {
         while (r.IsRunning)
         {
-            var top = r.stack.Peek();
+            var top = r.top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -119,8 +119,8 @@ public sealed class RoutineScheduler
             if (!r.IsRunning) return; // stopped from inside its own body
             if (!more)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.Stop(); return; }
+                if (r.outer is not { Count: > 0 } outer) { r.Stop(); return; }
+                r.top = outer.Pop();
                 continue;
             }
             if (Park(r, top.Current)) return;
@@ -150,7 +150,9 @@ public sealed class RoutineScheduler
                 if (!other.IsRunning) return false;
                 r.kind = Routine.WaitKind.Other; r.awaited = other; return true;
             case IEnumerator nested:
-                r.stack.Push(nested); return false;
+                (r.outer ??= new()).Push(r.top!);
+                r.top = nested;
+                return false;
             default:
                 r.kind = Routine.WaitKind.Frame; r.untilFrame = time.FrameCount + 1; return true;
         }

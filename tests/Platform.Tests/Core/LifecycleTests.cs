@@ -112,6 +112,123 @@ public class LifecycleTests
         Assert.DoesNotContain(parent, w.Engine.Roots);
     }
 
+    /// <summary>In its update, disables one component and enables another (each may be null).</summary>
+    sealed class Switcher : Component
+    {
+        public Component? off, on;
+        public int atFrame;
+        protected override void Update()
+        {
+            Probe.Journal.Add($"switch@{Time.FrameCount}");
+            if (Time.FrameCount != atFrame) return;
+            if (off is not null) off.Enabled = false;
+            if (on is not null) on.Enabled = true;
+        }
+    }
+
+    static string Updates(int frame) => string.Join(" ", J.Where(s => s.EndsWith($"Update@{frame}") && !s.Contains("Late") && !s.Contains("Fixed")).Select(s => s[..s.IndexOf(':')]));
+
+    [Fact]
+    public void The_update_order_is_the_order_components_became_live_across_removals_re_adds_and_changes_in_the_loop()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var probes = new Dictionary<string, Probe>();
+        var switcher = new GameObject("switcher").AddComponent<Switcher>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e", "f", "g" })
+        {
+            var p = new GameObject(name).AddComponent<Probe>();
+            p.label = name;
+            probes[name] = p;
+        }
+        host.Step();
+
+        // Outside a loop: one disabled and enabled again goes to the end; destroyed ones leave no gap.
+        probes["b"].Enabled = false;
+        GameObject.DestroyImmediate(probes["d"].GameObject);
+        probes["b"].Enabled = true;
+        probes["a"].Enabled = false;
+        J.Clear();
+        host.Step();
+        Assert.Equal("c e f g b", Updates(2));
+
+        // In the loop: the switcher (first) turns off a later one, which is skipped at once, and turns one
+        // on, which joins at the end from the next frame.
+        switcher.atFrame = 3;
+        switcher.off = probes["f"];
+        switcher.on = probes["a"];
+        J.Clear();
+        host.Step(2);
+        Assert.Equal("c e g b", Updates(3));
+        Assert.Equal("c e g b a", Updates(4));
+    }
+
+    [Fact]
+    public void Top_level_objects_keep_their_order_through_destruction_and_re_parenting()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var first = new GameObject("twin");
+        var a = new GameObject("a");
+        var second = new GameObject("twin");
+        var b = new GameObject("b");
+        second.Tag = first.Tag = "Respawn";
+        var holder = new GameObject("holder");
+        host.Step();
+
+        GameObject.DestroyImmediate(first);
+        a.Transform.SetParent(holder.Transform);
+        var c = new GameObject("c");
+        a.Transform.SetParent(null);
+        Assert.Equal(new[] { "twin", "b", "holder", "c", "a" }, w.Engine.Roots.Select(r => r.Name));
+        Assert.Same(second, GameObject.Find("twin"));
+        Assert.Equal(new[] { second }, GameObject.FindGameObjectsWithTag("Respawn"));
+
+        // Many come and go without anyone looking: the list stays right when next read.
+        for (int i = 0; i < 500; i++) GameObject.DestroyImmediate(new GameObject("brief " + i));
+        var d = new GameObject("d");
+        Assert.Equal(new[] { "twin", "b", "holder", "c", "a", "d" }, w.Engine.Roots.Select(r => r.Name));
+        Engine.Current.DestroyAll();
+        Assert.Empty(w.Engine.Roots);
+        Assert.True(d.IsDestroyed && second.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_in_order_and_a_single_child_leaves_its_siblings_in_order()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        var parent = new GameObject("parent");
+        var kids = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var kid = new GameObject("k" + i);
+            kid.Transform.SetParent(parent.Transform);
+            kid.AddComponent<Probe>().label = "k" + i;
+            kids.Add(kid);
+        }
+        var keeper = new GameObject("keeper");
+        var kept = new GameObject("kept");
+        kept.Transform.SetParent(keeper.Transform);
+        host.Step();
+
+        GameObject.Destroy(kids[10]);
+        host.Step();
+        Assert.Equal(299, parent.Transform.ChildCount);
+        Assert.Equal("k11", parent.Transform.GetChild(10).Name);
+
+        J.Clear();
+        GameObject.Destroy(parent);
+        host.Step();
+        var destroyed = J.Where(s => s.EndsWith(":OnDestroy")).Select(s => s[..s.IndexOf(':')]).ToList();
+        Assert.Equal(kids.Where((_, i) => i != 10).Select(k => k.Name), destroyed);
+        Assert.All(kids, k => Assert.True(k.IsDestroyed));
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(kept.Transform, keeper.Transform.GetChild(0));
+        Assert.Equal(new[] { "keeper" }, w.Engine.Roots.Select(r => r.Name));
+    }
+
     [Fact]
     public void Destroy_after_seconds_uses_game_time()
     {

@@ -50,6 +50,8 @@ sealed class MusicRender
         MusicPlayer.Bind(music);
         try { MusicPlayer.QueueTrack(Track); }
         catch (KeyNotFoundException e) { Console.Error.WriteLine(e.Message); return 2; }
+        // Offline there is no frame to keep: make the samples first, so the render starts with the music.
+        MusicPlayer.Queued!.audio.EnsureLoaded();
         MusicPlayer.PlayBGM(true);
         host.StepSeconds(Seconds);
         Console.WriteLine($"Wrote {Out}: {wav.FramesWritten / (double)AudioSystem.OutputRate:0.00} s of '{Track}', peak {20 * Math.Log10(Math.Max(1e-9, wav.Peak)):0.0} dBFS.");

@@ -31,6 +31,7 @@ public static class MusicPlayer
         public MusicTrack? queued;
         public Routine? currentRoutine;
         public (double start, double end)[] times = new (double, double)[precalculatedTimes];
+        public AudioClip? heldClip;
     }
 
     static readonly ConditionalWeakTable<Engine, State> states = new();
@@ -82,18 +83,56 @@ public static class MusicPlayer
         var s = Bound();
         var track = s.queued ?? throw new InvalidOperationException("No music track is queued; call MusicPlayer.QueueTrack first.");
         StopPlaying();
-        if (loop)
-        {
-            var host = s.gameManager as Component ?? throw new InvalidOperationException("The music host must be a scene component, to run the scheduling routine.");
-            s.currentRoutine = host.StartRoutine(LoopRoutine(track, loop));
-        }
+        var clip = track.audio;
+        // Only the music that plays is held: the track that just stopped gives back its samples (read
+        // again from the cache if it plays again), so a run never holds every track at once.
+        if (s.heldClip is { } previous && !ReferenceEquals(previous, clip)) previous.Unload();
+        s.heldClip = clip;
+        var host = s.gameManager as Component ?? throw new InvalidOperationException("The music host must be a scene component, to run the scheduling routine.");
+        if (loop) s.currentRoutine = host.StartRoutine(LoopRoutine(track, loop));
         else if (s.musicPlayer is not null)
         {
-            s.musicPlayer.clip = track.audio;
-            s.musicPlayer.Position = 0;
-            s.musicPlayer.Play();
+            if (clip.IsLoaded) PlayOnce(s.musicPlayer, clip);
+            else s.currentRoutine = host.StartRoutine(PlayOnceWhenReady(track, s.musicPlayer));
         }
         s.gameManager!.ShowNowPlaying(track.name);
+    }
+
+    static void PlayOnce(AudioSource source, AudioClip clip)
+    {
+        source.clip = clip;
+        source.Position = 0;
+        source.Play();
+    }
+
+    static IEnumerator PlayOnceWhenReady(MusicTrack track, AudioSource source)
+    {
+        var ready = new Box();
+        yield return WhenReady(track, ready);
+        if (ready.Value) PlayOnce(source, track.audio);
+    }
+
+    /// <summary>Whether the clip could be made; set by <see cref="WhenReady"/>.</summary>
+    sealed class Box { public bool Value; }
+
+    /// <summary>
+    /// Waits, a frame at a time, until the track's samples exist: a score heard for the first time is
+    /// rendered in the background, and the music starts when it is ready instead of holding up a frame.
+    /// </summary>
+    static IEnumerator WhenReady(MusicTrack track, Box ready)
+    {
+        var clip = track.audio;
+        if (!clip.IsLoaded)
+        {
+            var making = clip.Preload();
+            while (!making.IsCompleted) yield return null;
+            if (making.Exception is { } e)
+            {
+                Log.Error($"The music track '{track.name}' could not be made, so it does not play: {e.GetBaseException().Message}");
+                yield break;
+            }
+        }
+        ready.Value = true;
     }
 
     /// <summary>Stops both loop sources and the plain source, and the scheduling routine.</summary>
@@ -123,6 +162,10 @@ public static class MusicPlayer
         var s = S;
         var player = s.loopablePlayer ?? throw new InvalidOperationException("The music host has no loopable source.");
         var audio = Engine.Current.GetSystem<AudioSystem>();
+        var ready = new Box();
+        if (!track.audio.IsLoaded) yield return WhenReady(track, ready);
+        else ready.Value = true;
+        if (!ready.Value) yield break;
         var clip = track.audio;
         player.QueueClip(clip);
         s.times = new (double, double)[precalculatedTimes];

@@ -6,12 +6,12 @@ namespace Cordon.Game.Audio;
 /// <summary>
 /// A piece of music: its clip, tempo and metre, and the bars that bound its loop section. Times are
 /// worked out in double precision; the loop start and length are rounded to single precision, the
-/// precision the scheduler adds them in.
+/// precision the scheduler adds them in. Immutable.
 /// </summary>
 public sealed class MusicTrack
 {
     readonly string resourcePath;
-    AudioClip? clip;
+    readonly AudioClip? fixedClip;
 
     public MusicTrack(string resourcePath, int tempo, int timeSignatureNumerator, (int start, int end) loopPoints, string name)
     {
@@ -26,11 +26,17 @@ public sealed class MusicTrack
         this.name = name;
     }
 
+    /// <summary>A track of a clip made elsewhere (tools, tests), not loaded from content.</summary>
+    public MusicTrack(AudioClip clip, int tempo, int timeSignatureNumerator, (int start, int end) loopPoints, string name)
+        : this("", tempo, timeSignatureNumerator, loopPoints, name) => fixedClip = clip;
+
     /// <summary>
-    /// The clip, loaded from the resource path on first use: a score renders once and is cached, and
-    /// loading all tracks when the table is first read would stall the game for tracks it never plays.
+    /// The clip, from the running engine's content (loaded there on first use and kept with that engine):
+    /// the track itself holds nothing, so the table is shared by every engine in the process unchanged.
+    /// A score's samples are made when a source first needs them (<see cref="AudioClip.Preload"/> makes
+    /// them in the background), so reading the table never renders anything.
     /// </summary>
-    public AudioClip audio => clip ??= Resources.Load<AudioClip>(resourcePath)
+    public AudioClip audio => fixedClip ?? Resources.Load<AudioClip>(resourcePath)
         ?? throw new ContentException(resourcePath, $"the clip of the music track '{name}' is missing (a .score, .ogg or .wav under content/)");
 
     public readonly int tempo;

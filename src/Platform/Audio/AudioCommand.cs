@@ -22,6 +22,8 @@ internal struct AudioCommand
     public AudioCommandKind Kind;
     public SourceVoice? Voice;
     public AudioClip? Clip;
+    /// <summary>The clip's samples, taken on the game thread (SetClip, OneShot).</summary>
+    public ClipSamples? Samples;
     /// <summary>A DSP sample frame: the scheduled start (Play; -1 = at once) or end (SetEnd).</summary>
     public long Sample;
     /// <summary>A clip position in frames (SetPosition).</summary>

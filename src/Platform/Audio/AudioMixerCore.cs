@@ -83,9 +83,10 @@ public sealed class AudioMixerCore : IAudioRenderer
                 case AudioCommandKind.SetClip:
                     v.StopAll();
                     v.clip = c.Clip;
+                    v.data = c.Samples;
                     break;
                 case AudioCommandKind.Play:
-                    if (v.clip is null) break;
+                    if (v.clip is null || v.data is null) break;
                     if (v.position >= v.clip.Samples || v.position < 0) v.position = 0;
                     v.playing = true;
                     v.startSample = c.Sample < 0 ? blockStart : c.Sample;
@@ -110,14 +111,14 @@ public sealed class AudioMixerCore : IAudioRenderer
                     v.group = c.Group;
                     break;
                 case AudioCommandKind.OneShot:
-                    if (c.Clip is null) break;
+                    if (c.Clip is null || c.Samples is null) break;
                     if (v.shotCount == SourceVoice.MaxOneShots)
                     {
                         // Full: the oldest one-shot gives way to the newest.
                         Array.Copy(v.shots, 1, v.shots, 0, v.shotCount - 1);
                         v.shotCount--;
                     }
-                    v.shots[v.shotCount++] = new SourceVoice.OneShot { Clip = c.Clip, Position = 0, Scale = c.Volume };
+                    v.shots[v.shotCount++] = new SourceVoice.OneShot { Clip = c.Clip, Data = c.Samples, Position = 0, Scale = c.Volume };
                     if (!v.listed) v.gainsFresh = true;
                     List(v);
                     break;
@@ -147,14 +148,14 @@ public sealed class AudioMixerCore : IAudioRenderer
         v.gainR = targetR;
         float pitch = Math.Max(0f, v.pitch);
 
-        if (v.playing && v.clip is not null)
+        if (v.playing && v.clip is not null && v.data is not null)
         {
             long from = Math.Max(0, v.startSample - blockStart);
             long to = Math.Min(frames, v.endSample - blockStart);
             if (from < frames && to > from)
             {
                 double step = pitch * v.clip.Frequency / (double)SampleRate;
-                bool ended = MixClip(v.clip, ref v.position, step, v.loop, output, (int)from, (int)to, l0, dl, r0, dr, 1f);
+                bool ended = MixClip(v.data, v.clip, ref v.position, step, v.loop, output, (int)from, (int)to, l0, dl, r0, dr, 1f);
                 if (ended) { v.playing = false; v.position = 0; }
             }
             if (v.playing && v.endSample <= blockStart + frames)
@@ -169,7 +170,7 @@ public sealed class AudioMixerCore : IAudioRenderer
         {
             ref var shot = ref v.shots[s];
             double step = pitch * shot.Clip.Frequency / (double)SampleRate;
-            if (MixClip(shot.Clip, ref shot.Position, step, false, output, 0, frames, l0, dl, r0, dr, shot.Scale))
+            if (MixClip(shot.Data, shot.Clip, ref shot.Position, step, false, output, 0, frames, l0, dl, r0, dr, shot.Scale))
             {
                 for (int k = s; k < v.shotCount - 1; k++) v.shots[k] = v.shots[k + 1];
                 v.shots[--v.shotCount] = default;
@@ -178,14 +179,24 @@ public sealed class AudioMixerCore : IAudioRenderer
     }
 
     /// <summary>Adds a clip from <paramref name="position"/> into frames [from, to); true when a non-looping clip ran out.</summary>
-    static bool MixClip(AudioClip clip, ref double position, double step, bool loop, Span<float> output,
-        int from, int to, float l0, float dl, float r0, float dr, float scale)
+    static bool MixClip(ClipSamples data, AudioClip clip, ref double position, double step, bool loop, Span<float> output,
+        int from, int to, float l0, float dl, float r0, float dr, float scale) =>
+        data.Float is { } f
+            ? MixClip(new FloatPcm(f), clip.Samples, clip.Channels == 2, ref position, step, loop, output, from, to, l0, dl, r0, dr, scale)
+            : MixClip(new ShortPcm(data.Short!), clip.Samples, clip.Channels == 2, ref position, step, loop, output, from, to, l0, dl, r0, dr, scale);
+
+    /// <summary>Reads one sample as a float; a struct, so each kind of storage gets its own compiled mixing loops.</summary>
+    interface IPcm { float this[int i] { get; } }
+
+    readonly struct FloatPcm(float[] d) : IPcm { public float this[int i] => d[i]; }
+
+    readonly struct ShortPcm(short[] d) : IPcm { public float this[int i] => d[i] * ClipSamples.ShortScale; }
+
+    static bool MixClip<T>(T d, int len, bool stereo, ref double position, double step, bool loop, Span<float> output,
+        int from, int to, float l0, float dl, float r0, float dr, float scale) where T : struct, IPcm
     {
-        float[] d = clip.RawData;
-        int len = clip.Samples;
         if (len == 0 || step <= 0) return !loop && len == 0;
         double pos = position;
-        bool stereo = clip.Channels == 2;
         int i = from;
         while (i < to)
         {
@@ -212,8 +223,8 @@ public sealed class AudioMixerCore : IAudioRenderer
                 }
                 else
                 {
-                    pos = stereo ? MixStereoResampled(d, len, pos, step, output, i, run, gl, gr, sdl, sdr)
-                        : MixMonoResampled(d, len, pos, step, output, i, run, gl, gr, sdl, sdr);
+                    pos = stereo ? MixStereoResampled(d, pos, step, output, i, run, gl, gr, sdl, sdr)
+                        : MixMonoResampled(d, pos, step, output, i, run, gl, gr, sdl, sdr);
                 }
                 i += run;
                 continue;
@@ -243,32 +254,31 @@ public sealed class AudioMixerCore : IAudioRenderer
         return false;
     }
 
-    static void MixStereo(float[] d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    static void MixStereo<T>(T d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr) where T : struct, IPcm
     {
-        var src = d.AsSpan(2 * k, 2 * n);
         var dst = o.Slice(2 * at, 2 * n);
+        int src = 2 * k;
         for (int j = 0; j < n; j++)
         {
-            dst[2 * j] += src[2 * j] * gl;
-            dst[2 * j + 1] += src[2 * j + 1] * gr;
+            dst[2 * j] += d[src + 2 * j] * gl;
+            dst[2 * j + 1] += d[src + 2 * j + 1] * gr;
             gl += dl; gr += dr;
         }
     }
 
-    static void MixMono(float[] d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    static void MixMono<T>(T d, int k, Span<float> o, int at, int n, float gl, float gr, float dl, float dr) where T : struct, IPcm
     {
-        var src = d.AsSpan(k, n);
         var dst = o.Slice(2 * at, 2 * n);
         for (int j = 0; j < n; j++)
         {
-            float x = src[j];
+            float x = d[k + j];
             dst[2 * j] += x * gl;
             dst[2 * j + 1] += x * gr;
             gl += dl; gr += dr;
         }
     }
 
-    static double MixStereoResampled(float[] d, int len, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    static double MixStereoResampled<T>(T d, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr) where T : struct, IPcm
     {
         var dst = o.Slice(2 * at, 2 * n);
         for (int j = 0; j < n; j++)
@@ -285,7 +295,7 @@ public sealed class AudioMixerCore : IAudioRenderer
         return pos;
     }
 
-    static double MixMonoResampled(float[] d, int len, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr)
+    static double MixMonoResampled<T>(T d, double pos, double step, Span<float> o, int at, int n, float gl, float gr, float dl, float dr) where T : struct, IPcm
     {
         var dst = o.Slice(2 * at, 2 * n);
         for (int j = 0; j < n; j++)

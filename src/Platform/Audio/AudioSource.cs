@@ -102,9 +102,9 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) throw new ArgumentNullException(nameof(oneShot), $"PlayOneShot on '{Name}' was given no clip.");
-        oneShot.EnsureLoaded();
+        var samples = oneShot.Loaded;
         SendParams(force: false);
-        Send(new AudioCommand { Kind = AudioCommandKind.OneShot, Clip = oneShot, Volume = Math.Max(0f, volumeScale) }, expectPlaying);
+        Send(new AudioCommand { Kind = AudioCommandKind.OneShot, Clip = oneShot, Samples = samples, Volume = Math.Max(0f, volumeScale) }, expectPlaying);
     }
 
     /// <summary>Stops the clip and every one-shot; the position returns to the start.</summary>
@@ -140,8 +140,8 @@ public sealed class AudioSource : Component
         if (system is null || ReferenceEquals(clip, sentClip)) return;
         sentClip = clip;
         pendingPosition = double.NaN;
-        clip?.EnsureLoaded();   // the mixer must never be the one to make a deferred clip's samples
-        Send(new AudioCommand { Kind = AudioCommandKind.SetClip, Clip = clip }, false);
+        // The mixer must never be the one to make a deferred clip's samples; it is handed them.
+        Send(new AudioCommand { Kind = AudioCommandKind.SetClip, Clip = clip, Samples = clip?.Loaded }, false);
     }
 
     protected override void OnEnable()

@@ -10,6 +10,7 @@ internal sealed class SourceVoice
 
     // ---- audio thread only ----
     internal AudioClip? clip;
+    internal ClipSamples? data;         // the clip's samples as they were when it was set: the clip may drop its own
     internal double position;          // frames into the clip, at the clip's own rate
     internal bool playing;
     internal long startSample;          // DSP frame of a scheduled start; playback waits until then
@@ -26,6 +27,7 @@ internal sealed class SourceVoice
     internal struct OneShot
     {
         public AudioClip Clip;
+        public ClipSamples Data;
         public double Position;
         public float Scale;
     }

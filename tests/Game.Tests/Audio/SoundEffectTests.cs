@@ -128,9 +128,9 @@ public class SoundEffectTests : IDisposable
         var clip = Resources.Load<AudioClip>(path)!;
         float peak = 0;
         double sum = 0;
-        foreach (var s in clip.Data) { peak = Math.Max(peak, Math.Abs(s)); sum += s * s; }
+        foreach (var s in clip.ToFloatArray()) { peak = Math.Max(peak, Math.Abs(s)); sum += s * s; }
         Assert.InRange(peak, 0.7f, 0.9f);   // normalised to -1 dBFS, under full scale
-        Assert.True(Math.Sqrt(sum / clip.Data.Length) > 0.02, "the effect is nearly silent");
+        Assert.True(Math.Sqrt(sum / (clip.Samples * clip.Channels)) > 0.02, "the effect is nearly silent");
         Assert.Equal(2, clip.Channels);
     }
 }

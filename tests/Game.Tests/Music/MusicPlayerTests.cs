@@ -13,7 +13,7 @@ public class MusicPlayerTests
         rig.Host.Step(30);
         double t = rig.Audio.DspTime;
         Assert.Equal(0.5, t, 12);
-        MusicPlayer.QueueTrack("Situation");
+        rig.Queue("Situation");
         MusicPlayer.PlayBGM(true);
 
         var track = MusicTracks.Situation;
@@ -40,7 +40,7 @@ public class MusicPlayerTests
     public void Copies_of_the_loop_are_scheduled_on_the_first_frame_past_end_minus_four_seconds_on_alternating_sources()
     {
         using var rig = new MusicRig();
-        MusicPlayer.QueueTrack("Situation");
+        rig.Queue("Situation");
         MusicPlayer.PlayBGM(true);
         var track = MusicTracks.Situation;
         var used = new List<int> { rig.Loop.current };
@@ -66,7 +66,7 @@ public class MusicPlayerTests
     public void After_sixteen_segments_the_table_is_recalculated_once_from_the_last_end()
     {
         using var rig = new MusicRig(frameTime: 0.25);
-        MusicPlayer.QueueTrack("Situation");
+        rig.Queue("Situation");
         MusicPlayer.PlayBGM(true);
         var loopTime = F(MusicTracks.Situation.loopTime);
         double firstEnd = MusicPlayer.times[0].end;
@@ -87,13 +87,13 @@ public class MusicPlayerTests
     public void A_second_play_stops_the_running_routine_and_both_sources_before_the_new_track_starts()
     {
         using var rig = new MusicRig(frameTime: 0.25);
-        MusicPlayer.QueueTrack("Situation");
+        rig.Queue("Situation");
         MusicPlayer.PlayBGM(true);
         var first = MusicPlayer.currentRoutine!;
         rig.Host.StepSeconds(65);                    // both sources have been scheduled by now
         Assert.True(rig.Source(0).IsPlaying && rig.Source(1).IsPlaying);
 
-        MusicPlayer.QueueTrack("Team");
+        rig.Queue("Team");
         MusicPlayer.PlayBGM(true);
         Assert.False(first.IsRunning);
         Assert.NotSame(first, MusicPlayer.currentRoutine);
@@ -103,6 +103,9 @@ public class MusicPlayerTests
         Assert.True(rig.Source(0).IsPlaying);
         Assert.False(rig.Source(1).IsPlaying);
         Assert.Equal(new[] { "Situation", "Team" }, rig.Music.Shown);
+        // Only the playing track is held: the one that stopped gave back its samples.
+        Assert.False(MusicTracks.Situation.audio.IsLoaded);
+        Assert.True(MusicTracks.Team.audio.IsLoaded);
 
         MusicPlayer.StopPlaying();
         Assert.Null(MusicPlayer.currentRoutine);
@@ -130,6 +133,7 @@ public class MusicPlayerOnTheGameManagerTests
         var manager = GameManager.Instance;
         host.Step();
         MusicPlayer.QueueTrack("Station");
+        MusicTracks.Station.audio.EnsureLoaded();
         MusicPlayer.PlayBGM(true);
         var loop = manager.LoopableAudioSource!;
         Assert.True(loop.sources[loop.current].IsPlaying);

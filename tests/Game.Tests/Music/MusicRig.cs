@@ -22,6 +22,13 @@ sealed class MusicRig : IDisposable
         MusicPlayer.Bind(Music);
     }
 
+    /// <summary>Queues a track and waits for its samples, so the music starts on the frame it is played.</summary>
+    public void Queue(string track)
+    {
+        MusicPlayer.QueueTrack(track);
+        MusicPlayer.Queued!.audio.EnsureLoaded();
+    }
+
     public AudioSystem Audio => Host.Engine.GetSystem<AudioSystem>();
     public LoopableAudioSource Loop => Music.LoopableAudioSource!;
     public AudioSource Source(int i) => Loop.sources[i];

@@ -18,11 +18,10 @@ public class MusicSeamTests
         using var rig = new MusicRig(frameTime);
         rig.Host.Step(7);
         var track = MusicTracks.Situation;
-        MusicPlayer.QueueTrack("Situation");
-        track.audio.EnsureLoaded();
+        rig.Queue("Situation");
         MusicPlayer.PlayBGM(true);
 
-        var clip = track.audio.Data.ToArray();
+        var clip = track.audio.ToFloatArray();
         int loopStart = track.LoopStartFrame(48000), loopEnd = track.LoopEndFrame(48000), length = loopEnd - loopStart;
         long first = AudioSystem.DspFrameOf(MusicPlayer.times[0].start);
         var lengths = new HashSet<long>();

@@ -32,4 +32,23 @@ public class MusicTrackTableTests
         Assert.True(track.loopTime > MusicPlayer.scheduleAhead);
         Assert.Contains(score.Notes, n => n.Start >= (loopEnd - 1) * score.BarSeconds);   // the loop's last bar is music, not silence
     }
+
+    /// <summary>The table is shared by the whole process but holds no clip: each engine loads its own.</summary>
+    [Fact]
+    public void Each_engine_has_its_own_clips_of_the_shared_table()
+    {
+        using var a = HeadlessHost.ForTests(GameModule.Register);
+        using var b = HeadlessHost.ForTests(GameModule.Register);
+        a.Engine.MakeCurrent();
+        var inA = MusicTracks.Situation.audio;
+        Assert.Same(inA, MusicTracks.Situation.audio);
+        b.Engine.MakeCurrent();
+        var inB = MusicTracks.Situation.audio;
+        Assert.NotSame(inA, inB);
+        inA.EnsureLoaded();
+        inB.Unload();   // one engine's music giving back its samples leaves the other's alone
+        Assert.True(inA.IsLoaded);
+        a.Engine.MakeCurrent();
+        Assert.Same(inA, MusicTracks.Situation.audio);
+    }
 }

@@ -64,10 +64,11 @@ public class AudioOutputTests
         WavFile.Write(i16, samples, 2, 44100);
         var a = WavFile.Read("a", File.ReadAllBytes(f32));
         var b = WavFile.Read("b", File.ReadAllBytes(i16));
-        Assert.Equal(samples, a.Data.ToArray());
+        Assert.Equal(samples, a.ToFloatArray());
         Assert.Equal(3, b.Samples);
         Assert.Equal(44100, b.Frequency);
-        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], b.Data[i], 3);
+        var bs = b.ToFloatArray();
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], bs[i], 3);
         Assert.Throws<InvalidDataException>(() => WavFile.Read("x", new byte[20]));
         Directory.Delete(dir, true);
     }

@@ -51,7 +51,7 @@ public class ScoreTests
             tempo 120
             loop 1 3
             tail 1
-            inst pad synth wave=saw attack=0.01 release=1.5
+            inst pad synth wave=saw attack=0.01 release=1.5 delay=0.75 feedback=0.35 mix=0.3 reverb=0.3
             pat late
             pad A3*16
             at 2 late
@@ -61,14 +61,17 @@ public class ScoreTests
         Assert.Equal(Synthesizer.FramesOf(score), clip.Samples);
         Assert.Equal(4 * 2 * 48000, clip.Samples);
         int loopStart = 2 * 48000, loopEnd = 6 * 48000;
-        var d = clip.Data;
+        Assert.True(clip.Is16Bit);   // music is held as 16-bit, as the cache stores it
+        var d = clip.ToFloatArray();
         for (int k = 0; k < 2 * 48000; k++) Assert.Equal(d[2 * (loopStart + k)], d[2 * (loopEnd + k)]);
         // Nothing starts in bar 1, yet the pad's release from bar 2 sounds there: it wraps round the seam.
         double early = 0;
         for (int k = 0; k < 9600; k++) early += Math.Abs(d[2 * (loopStart + k)]);
         Assert.True(early / 9600 > 1e-3, "the tail did not wrap onto the loop start");
-        // The same text renders the same samples.
-        Assert.Equal(d.ToArray(), Synthesizer.Render(ScoreParser.Parse("t.score", text)).Data.ToArray());
+        // The same text renders the same samples, however small the pieces it is made in (one shorter than
+        // the notes and the echo, one that does not divide the loop).
+        Assert.Equal(d, Synthesizer.Render(ScoreParser.Parse("t.score", text)).ToFloatArray());
+        Assert.Equal(d, Synthesizer.Render(ScoreParser.Parse("t.score", text), piece: 997).ToFloatArray());
         float peak = 0;
         foreach (var s in d) peak = Math.Max(peak, Math.Abs(s));
         Assert.InRange(peak, 0.1f, 0.892f);   // under the -1 dBFS ceiling

@@ -5,14 +5,17 @@ using System.Text;
 namespace Cordon.Platform.Audio.Synthesis;
 
 /// <summary>
-/// Loads clips from score files: each score is rendered once and its PCM kept, in memory for the
-/// process and as a 16-bit WAV in the user's cache folder ($CORDON_CACHE_DIR, else
-/// $XDG_CACHE_HOME/cordon/audio, else ~/.cache/cordon/audio), named by a hash of the score text and the
-/// synthesizer's version, so an edited score or a changed synthesizer renders again.
+/// Loads clips from score files. Each score is rendered once into the user's cache folder
+/// ($CORDON_CACHE_DIR/audio, else $XDG_CACHE_HOME/cordon/audio, else ~/.cache/cordon/audio) as a 16-bit
+/// WAV named by a hash of the score text and the synthesizer's version, so an edited score or a changed
+/// synthesizer renders again. Music is rendered piece by piece straight to that file and read back as
+/// 16-bit samples; effects are small and read back as float. Clips belong to the engine whose content
+/// loaded them (nothing is shared between engines but the files); a render in progress is waited for,
+/// not repeated, by another engine that wants the same file.
 /// </summary>
 public static class ScoreClipCache
 {
-    static readonly ConcurrentDictionary<string, WeakReference<AudioClip>> memory = new();
+    static readonly ConcurrentDictionary<string, object> renderGates = new();
 
     public static string Folder
     {
@@ -30,55 +33,108 @@ public static class ScoreClipCache
     /// <summary>
     /// The clip for a score file's text; <paramref name="file"/> names it in errors and in the cache. The
     /// score is read (and its errors reported) now; its samples are rendered, or read from the cache, on
-    /// first use.
+    /// first use, and may be dropped and read again later (<see cref="AudioClip.Unload"/>).
     /// </summary>
     public static AudioClip Load(string file, string text, string resourcePath)
     {
-        string key = Key(text);
-        if (memory.TryGetValue(key, out var weak) && weak.TryGetTarget(out var hit)) return hit.Name == resourcePath ? hit : Rename(hit, resourcePath);
         var score = ScoreParser.Parse(file, text);
-        var clip = AudioClip.CreateDeferred(resourcePath, Synthesizer.FramesOf(score), 2, AudioSystem.OutputRate, () => Samples(score, key));
-        memory[key] = new WeakReference<AudioClip>(clip);
-        return clip;
+        string key = Key(text);
+        int frames = Synthesizer.FramesOf(score);
+        return AudioClip.CreateDeferred(resourcePath, frames, 2, AudioSystem.OutputRate, () => Make(score, key, resourcePath, frames));
     }
 
-    static float[] Samples(Score score, string key)
+    /// <summary>Where the render of a score's text is cached.</summary>
+    public static string PathOf(string scoreName, string text) => System.IO.Path.Combine(Folder, $"{Safe(scoreName)}-{Key(text)[..16]}.wav");
+
+    static AudioClip Make(Score score, string key, string name, int frames)
     {
-        string cached = System.IO.Path.Combine(Folder, $"{Safe(score.Name)}-{key[..16]}.wav");
-        try
+        string folder = Folder;
+        string cached = System.IO.Path.Combine(folder, $"{Safe(score.Name)}-{key[..16]}.wav");
+        lock (renderGates.GetOrAdd(cached, _ => new object()))
         {
-            if (File.Exists(cached))
+            if (TryRead(cached, name, score, frames) is { } hit) return hit;
+            string tmp = cached + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..6] + ".tmp";
+            try
             {
-                var read = WavFile.Read(score.Name, File.ReadAllBytes(cached));
-                if (read.Channels == 2 && read.Samples == Synthesizer.FramesOf(score)) return read.RawData;
+                Directory.CreateDirectory(folder);
+                if (score.IsMusic)
+                {
+                    using var scratch = new FileStream(tmp + ".mix", FileMode.Create, FileAccess.ReadWrite, FileShare.Delete, 1 << 16, FileOptions.DeleteOnClose);
+                    // Gone from the folder at once where the system allows it (still readable while open), so a
+                    // game closed mid-render leaves no scratch file behind.
+                    try { File.Delete(tmp + ".mix"); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+                    using var wav = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+                    Synthesizer.RenderMusic(score, scratch, wav);
+                }
+                // The render's working buffers are garbage now; give their memory back before the samples are read in.
+                if (score.IsMusic) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                else WavFile.Write(tmp, Synthesizer.Render(score));
+                File.Move(tmp, cached, overwrite: true);
+                try { RemoveStale(folder, score.Name, cached); }
+                catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+                // Read back what was written, so a fresh render and a cached one are the same samples.
+                return TryRead(cached, name, score, frames) ?? throw new InvalidDataException($"the render of '{name}' in {cached} does not read back");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                try { File.Delete(tmp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+                // No cache folder: render in memory (music still as 16-bit).
+                var made = Synthesizer.Render(score);
+                return made.Is16Bit || score.IsMusic ? made : WavFile.Read(name, ToWav(made));
             }
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
-        var clip = Synthesizer.Render(score);
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            string tmp = cached + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..6] + ".tmp";
-            WavFile.Write(tmp, clip);
-            File.Move(tmp, cached, overwrite: true);
-            // Other renders of the same score are other versions of it; one not used for a week is stale.
-            // (Recent ones stay: another checkout of the game may still be using its own version.)
-            var weekBefore = File.GetLastWriteTimeUtc(cached).AddDays(-7);   // the file system's clock, not the game's
-            foreach (var old in Directory.GetFiles(Folder, $"{Safe(score.Name)}-*.wav"))
-                if (old != cached && File.GetLastAccessTimeUtc(old) < weekBefore && File.GetLastWriteTimeUtc(old) < weekBefore) File.Delete(old);
-            // Read back what was written, so a fresh render and a cached one are the same samples.
-            return WavFile.Read(score.Name, File.ReadAllBytes(cached)).RawData;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return clip.RawData;   // no cache folder: keep the render
-        }
     }
 
-    /// <summary>The same samples under another resource name (two paths to one score text).</summary>
-    static AudioClip Rename(AudioClip c, string name) =>
-        AudioClip.CreateDeferred(name, c.Samples, c.Channels, c.Frequency, () => c.RawData);
+    static AudioClip? TryRead(string path, string name, Score score, int frames)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            AudioClip read;
+            if (score.IsMusic)
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+                read = WavFile.Read16(name, file);
+            }
+            else read = WavFile.Read(name, File.ReadAllBytes(path));
+            return read.Channels == 2 && read.Samples == frames && read.Frequency == AudioSystem.OutputRate ? read : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException) { return null; }
+    }
 
+    /// <summary>Other renders of the same score are other versions of it; one not used for a week is stale (recent ones stay: another checkout may still use its own).</summary>
+    static void RemoveStale(string folder, string scoreName, string keep)
+    {
+        // Renders cut short by a game that was closed: their process is gone.
+        foreach (var tmp in Directory.GetFiles(folder, "*.tmp"))
+            if (OwnerOf(tmp) is int pid && pid != Environment.ProcessId && !IsRunning(pid)) File.Delete(tmp);
+        var weekBefore = File.GetLastWriteTimeUtc(keep).AddDays(-7);   // the file system's clock, not the game's
+        foreach (var old in Directory.GetFiles(folder, $"{Safe(scoreName)}-*.wav"))
+            if (old != keep && File.GetLastAccessTimeUtc(old) < weekBefore && File.GetLastWriteTimeUtc(old) < weekBefore) File.Delete(old);
+    }
+
+    static int? OwnerOf(string tmp)
+    {
+        var parts = System.IO.Path.GetFileName(tmp).Split('.');
+        return parts.Length >= 4 && int.TryParse(parts[^3], out int pid) ? pid : null;
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>An effect's float samples through 16-bit, as the cache would give them.</summary>
+    static byte[] ToWav(AudioClip clip)
+    {
+        var data = clip.ToFloatArray();
+        var bytes = new byte[44 + data.Length * 2];
+        WavFile.Header16(clip.Samples, clip.Channels, clip.Frequency).CopyTo(bytes, 0);
+        for (int i = 0; i < data.Length; i++) System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(44 + 2 * i), WavFile.To16(data[i]));
+        return bytes;
+    }
 
     static string Key(string text) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"v{Synthesizer.Version}\n{text.Replace("\r\n", "\n")}")));

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Cordon.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -5,151 +7,160 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// echo, the tails that ring past the loop end are folded back onto the loop start (so the loop section
 /// sounds the same however it was reached), the clip stops at the loop end plus tail bars that repeat
 /// the loop's opening, and the level is set by a memoryless gain and soft knee so the seam stays exact.
+/// Music is made in pieces and written out as 16-bit PCM as it goes (<see cref="RenderMusic"/>), so a
+/// render holds a few megabytes however long the track, never the track itself in float.
 /// </summary>
 public static class Synthesizer
 {
     /// <summary>Bumped whenever the sound of a render changes, so cached renders are made again.</summary>
-    public const int Version = 5;
+    public const int Version = 6;
+
+    /// <summary>Frames made at a time.</summary>
+    public const int Piece = 1 << 16;
 
     /// <summary>The clip's length in frames, known without rendering.</summary>
     public static int FramesOf(Score score, int rate = AudioSystem.OutputRate) => score.IsMusic
         ? (int)Math.Round(score.LoopEndBar * score.BarSeconds * rate) + (int)Math.Round(score.TailBars * score.BarSeconds * rate)
         : (int)Math.Round(score.Length * rate);
 
-    public static AudioClip Render(Score score, int rate = AudioSystem.OutputRate)
+    /// <summary>Renders a score in memory: an effect as float, music as 16-bit (what the cache holds too).</summary>
+    public static AudioClip Render(Score score, int rate = AudioSystem.OutputRate, int piece = Piece)
     {
-        int loopStart = 0, loopEnd, clipFrames;
         if (score.IsMusic)
         {
-            loopStart = (int)Math.Round(score.LoopStartBar * score.BarSeconds * rate);
-            loopEnd = (int)Math.Round(score.LoopEndBar * score.BarSeconds * rate);
-            clipFrames = loopEnd + (int)Math.Round(score.TailBars * score.BarSeconds * rate);
+            using var wav = new MemoryStream();
+            using (var scratch = new MemoryStream()) RenderMusic(score, scratch, wav, rate, piece);
+            wav.Position = 0;
+            return WavFile.Read16(score.Name, wav);
         }
-        else loopEnd = clipFrames = (int)Math.Round(score.Length * rate);
-
-        int renderFrames = loopEnd + (score.IsMusic ? 6 * rate : 0);
-        var master = new float[renderFrames * 2];
-        var part = new float[renderFrames * 2];
-        double beat = score.IsMusic ? 60.0 / score.Tempo : 0.5;
-        uint seed = 0x9E3779B9u ^ (uint)StableHash(score.Name);
-        foreach (var inst in score.Instruments)
-        {
-            Array.Clear(part);
-            var notes = score.Notes.Where(x => ReferenceEquals(x.Instrument, inst)).ToArray();
-            if (notes.Length == 0) continue;
-            RenderNotes(notes, part, rate, seed);
-            if (inst.DelayMix > 0 && inst.DelayBeats > 0) Echo(part, (int)(inst.DelayBeats * beat * rate), inst.Feedback, inst.DelayMix);
-            Reverb.Apply(part, rate, inst.ReverbMix, inst.Room);
-            float g = (float)Math.Pow(10, inst.Gain / 20);
-            float gl = (float)(inst.Pan > 0 ? 1 - inst.Pan : 1) * g, gr = (float)(inst.Pan < 0 ? 1 + inst.Pan : 1) * g;
-            for (int i = 0; i < renderFrames; i++)
-            {
-                master[2 * i] += part[2 * i] * gl;
-                master[2 * i + 1] += part[2 * i + 1] * gr;
-            }
-        }
-
-        BlockDc(master, rate);
-        var clip = new float[clipFrames * 2];
-        if (score.IsMusic)
-        {
-            int length = loopEnd - loopStart;
-            for (int k = 0; loopEnd + k < renderFrames; k++)
-            {
-                int to = loopStart + k % length;
-                master[2 * to] += master[2 * (loopEnd + k)];
-                master[2 * to + 1] += master[2 * (loopEnd + k) + 1];
-            }
-            Array.Copy(master, clip, 2 * loopEnd);
-            for (int k = 0; loopEnd + k < clipFrames; k++)
-            {
-                clip[2 * (loopEnd + k)] = clip[2 * (loopStart + k % length)];
-                clip[2 * (loopEnd + k) + 1] = clip[2 * (loopStart + k % length) + 1];
-            }
-        }
-        else Array.Copy(master, clip, clip.Length);
-
-        Master(clip, score, loopStart, loopEnd);
+        int frames = FramesOf(score, rate);
+        var clip = new float[frames * 2];
+        var mix = new MixStream(score, rate, Seed(score), piece);
+        for (int from = 0; from < frames; from += piece) mix.Read(clip.AsSpan(2 * from, 2 * Math.Min(piece, frames - from)));
+        Master(clip, score, 0, frames);
         return AudioClip.Create(score.Name, clip, 2, rate);
     }
 
     /// <summary>
-    /// Renders notes side by side on the worker threads, each into its own small buffer, then adds them in
-    /// note order, so the result is the same on any number of cores.
+    /// Renders a music score as a 16-bit stereo WAV file into <paramref name="wav"/>, piece by piece:
+    /// the mix before mastering goes to <paramref name="scratch"/> (a temporary file; float, read back
+    /// twice), the few seconds past the loop end are kept to fold onto the loop start, a second pass
+    /// measures the loop's level and a third masters and writes.
     /// </summary>
-    static void RenderNotes(NoteEvent[] notes, float[] part, int rate, uint seed)
+    public static void RenderMusic(Score score, Stream scratch, Stream wav, int rate = AudioSystem.OutputRate, int piece = Piece)
     {
-        const int Batch = 128;
-        var buffers = new float[Batch][];
-        int frames = part.Length / 2;
-        for (int start = 0; start < notes.Length; start += Batch)
+        if (!score.IsMusic) throw new ArgumentException($"'{score.Name}' is an effect score, not music.", nameof(score));
+        int loopStart = (int)Math.Round(score.LoopStartBar * score.BarSeconds * rate);
+        int loopEnd = (int)Math.Round(score.LoopEndBar * score.BarSeconds * rate);
+        int tailFrames = (int)Math.Round(score.TailBars * score.BarSeconds * rate);
+        int length = loopEnd - loopStart;
+        int ringOut = 6 * rate;
+        var buffer = new float[2 * piece];
+
+        // Pass 1: the mix up to the loop end to the scratch file; what rings past it, kept.
+        var rings = new float[2 * ringOut];
+        var mix = new MixStream(score, rate, Seed(score), piece);
+        scratch.Position = 0;
+        for (int from = 0; from < loopEnd + ringOut; from += piece)
         {
-            int count = Math.Min(Batch, notes.Length - start);
-            Parallel.For(0, count, j =>
+            int n = Math.Min(piece, loopEnd + ringOut - from);
+            var span = buffer.AsSpan(0, 2 * n);
+            mix.Read(span);
+            int before = Math.Clamp(loopEnd - from, 0, n);
+            scratch.Write(MemoryMarshal.AsBytes(span[..(2 * before)]));
+            if (before < n) span[(2 * before)..].CopyTo(rings.AsSpan(2 * (from + before - loopEnd)));
+        }
+        // The ring-out folds onto the loop start, so every pass of the loop carries the previous pass's tails.
+        var fold = new float[2 * Math.Min(length, ringOut)];
+        for (int k = 0; k < ringOut; k++)
+        {
+            int j = k % length;
+            fold[2 * j] += rings[2 * k];
+            fold[2 * j + 1] += rings[2 * k + 1];
+        }
+
+        void ReadFolded(int from, Span<float> into)
+        {
+            scratch.Position = 8L * from;
+            scratch.ReadExactly(MemoryMarshal.AsBytes(into));
+            int n = into.Length / 2;
+            for (int f = Math.Max(from, loopStart); f < Math.Min(from + n, loopStart + fold.Length / 2); f++)
             {
-                var note = notes[start + j];
-                var b = new float[2 * VoiceRenderer.FramesOf(note, rate)];
-                VoiceRenderer.Render(note, b, 0, rate, seed + (uint)((start + j) * 2654435761u));
-                buffers[j] = b;
-            });
-            for (int j = 0; j < count; j++)
-            {
-                var b = buffers[j];
-                int at = (int)Math.Round(notes[start + j].Start * rate);
-                int n = Math.Min(b.Length / 2, frames - at);
-                for (int k = 0; k < 2 * n; k++) part[2 * at + k] += b[k];
-                buffers[j] = null!;
+                into[2 * (f - from)] += fold[2 * (f - loopStart)];
+                into[2 * (f - from) + 1] += fold[2 * (f - loopStart) + 1];
             }
         }
+
+        // Pass 2: the loop's level.
+        double sum = 0;
+        for (int from = loopStart; from < loopEnd; from += piece)
+        {
+            var span = buffer.AsSpan(0, 2 * Math.Min(piece, loopEnd - from));
+            ReadFolded(from, span);
+            foreach (float x in span) sum += x * (double)x;
+        }
+        double rms = Math.Sqrt(sum / Math.Max(1, 2L * length));
+        double gain = rms > 1e-9 ? Math.Pow(10, (double.IsNaN(score.LevelDb) ? -12 : score.LevelDb) / 20) / rms : 1;
+        var knee = new Knee(score, gain);
+
+        // Pass 3: master and write; the tail bars repeat the loop's opening.
+        wav.Write(WavFile.Header16(loopEnd + tailFrames, 2, rate));
+        var opening = new short[2 * Math.Min(length, tailFrames)];
+        var pcm = new short[2 * piece];
+        for (int from = 0; from < loopEnd; from += piece)
+        {
+            int n = Math.Min(piece, loopEnd - from);
+            var span = buffer.AsSpan(0, 2 * n);
+            ReadFolded(from, span);
+            for (int i = 0; i < span.Length; i++) pcm[i] = WavFile.To16(knee.Apply(span[i]));
+            for (int f = Math.Max(from, loopStart); f < Math.Min(from + n, loopStart + opening.Length / 2); f++)
+            {
+                opening[2 * (f - loopStart)] = pcm[2 * (f - from)];
+                opening[2 * (f - loopStart) + 1] = pcm[2 * (f - from) + 1];
+            }
+            wav.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, 2 * n)));
+        }
+        for (int k = 0; k < tailFrames; k += piece)
+        {
+            int n = Math.Min(piece, tailFrames - k);
+            for (int i = 0; i < n; i++)
+            {
+                int j = (k + i) % length;
+                pcm[2 * i] = opening[2 * j];
+                pcm[2 * i + 1] = opening[2 * j + 1];
+            }
+            wav.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, 2 * n)));
+        }
+        wav.Flush();
     }
 
-    /// <summary>A gentle high-pass at about 15 Hz, so asymmetric drums and saturation leave no DC offset.</summary>
-    static void BlockDc(float[] buffer, int rate)
+    static uint Seed(Score score) => 0x9E3779B9u ^ (uint)StableHash(score.Name);
+
+    /// <summary>The gain and the soft knee under the peak ceiling: memoryless, so a periodic loop stays periodic.</summary>
+    readonly struct Knee(Score score, double gain)
     {
-        double r = 1 - 2 * Math.PI * 15 / rate;
-        double xl = 0, yl = 0, xr = 0, yr = 0;
-        for (int i = 0; i < buffer.Length; i += 2)
+        readonly double ceiling = Math.Pow(10, score.PeakDb / 20);
+
+        public float Apply(float sample)
         {
-            double l = buffer[i], rr = buffer[i + 1];
-            yl = l - xl + r * yl; xl = l;
-            yr = rr - xr + r * yr; xr = rr;
-            buffer[i] = (float)yl;
-            buffer[i + 1] = (float)yr;
+            double knee = ceiling * 0.7, room = ceiling - knee;
+            double x = sample * gain, a = Math.Abs(x);
+            if (a > knee) x = Math.CopySign(knee + room * Math.Tanh((a - knee) / room), x);
+            return (float)x;
         }
     }
 
-    /// <summary>A ping-pong echo: left into right into left, each pass <paramref name="feedback"/> quieter.</summary>
-    static void Echo(float[] buffer, int delay, double feedback, double mix)
-    {
-        if (delay <= 0) return;
-        var ringL = new float[delay];
-        var ringR = new float[delay];
-        int frames = buffer.Length / 2;
-        float fb = (float)feedback, m = (float)mix;
-        for (int i = 0, idx = 0; i < frames; i++)
-        {
-            float l = ringL[idx], r = ringR[idx];
-            float input = (buffer[2 * i] + buffer[2 * i + 1]) * 0.5f;
-            ringL[idx] = input + r * fb;
-            ringR[idx] = l * fb;
-            buffer[2 * i] += l * m;
-            buffer[2 * i + 1] += r * m;
-            if (++idx == delay) idx = 0;
-        }
-    }
-
-    /// <summary>Gain to the score's level (RMS of the loop, or the peak for an effect) and a soft knee under the peak ceiling.</summary>
-    static void Master(float[] clip, Score score, int loopStart, int loopEnd)
+    /// <summary>An effect's gain to the score's level (RMS, or the peak without one), then the knee.</summary>
+    static void Master(float[] clip, Score score, int from, int to)
     {
         double ceiling = Math.Pow(10, score.PeakDb / 20);
         double gain;
-        if (!double.IsNaN(score.LevelDb) || score.IsMusic)
+        if (!double.IsNaN(score.LevelDb))
         {
-            double target = Math.Pow(10, (double.IsNaN(score.LevelDb) ? -12 : score.LevelDb) / 20);
+            double target = Math.Pow(10, score.LevelDb / 20);
             double sum = 0;
-            int from = 2 * loopStart, to = Math.Max(from + 2, 2 * loopEnd);
-            for (int i = from; i < to && i < clip.Length; i++) sum += clip[i] * (double)clip[i];
-            double rms = Math.Sqrt(sum / Math.Max(1, Math.Min(to, clip.Length) - from));
+            for (int i = 2 * from; i < 2 * to && i < clip.Length; i++) sum += clip[i] * (double)clip[i];
+            double rms = Math.Sqrt(sum / Math.Max(1, Math.Min(2 * to, clip.Length) - 2 * from));
             gain = rms > 1e-9 ? target / rms : 1;
         }
         else
@@ -158,13 +169,8 @@ public static class Synthesizer
             foreach (var s in clip) peak = Math.Max(peak, Math.Abs(s));
             gain = peak > 1e-9 ? ceiling / peak : 1;
         }
-        double knee = ceiling * 0.7, room = ceiling - knee;
-        for (int i = 0; i < clip.Length; i++)
-        {
-            double x = clip[i] * gain, a = Math.Abs(x);
-            if (a > knee) x = Math.CopySign(knee + room * Math.Tanh((a - knee) / room), x);
-            clip[i] = (float)x;
-        }
+        var k = new Knee(score, gain);
+        for (int i = 0; i < clip.Length; i++) clip[i] = k.Apply(clip[i]);
     }
 
     internal static int StableHash(string s)

@@ -2,19 +2,24 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
 using Cordon.Platform;
+using Cordon.Platform.Audio;
 
 namespace Cordon.Bench;
 
 /// <summary>
-/// The game's spine: from start to the main menu's first frame, and one scene switch behind the loading
-/// screen. On the headless host the manager's fixed waits (the loading screen settling, the full bar, the
-/// music's lead-in: <see cref="GameManager.FixedWaitSeconds"/>) pass as simulated frames, so the figures
-/// are the work alone; the waits are reported apart in docs/PERFORMANCE.md.
+/// The game's spine: from start to the main menu's first frame and on to the first sample of its music,
+/// with the audio cache warm and empty (a first start, when the menu music is rendered), and one scene
+/// switch behind the loading screen. On the headless host the manager's fixed waits (the loading screen
+/// settling, the full bar, the music's lead-in: <see cref="GameManager.FixedWaitSeconds"/>) and the music
+/// player's 2 s of lead pass as simulated frames, so the figures are the work alone (with an empty cache,
+/// the work is mostly the render in the background); the waits are reported apart in docs/PERFORMANCE.md.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFlowBenchmarks
 {
     string dataDir = "";
+    string warmCache = "";
+    string coldCache = "";
     string app = "";
     int framesToMenu;
     HeadlessHost switchHost = null!;
@@ -25,11 +30,15 @@ public class GameFlowBenchmarks
     {
         dataDir = Path.Combine(Path.GetTempPath(), "cordon-bench-flow");
         Directory.CreateDirectory(dataDir);
+        warmCache = Path.Combine(dataDir, "cache-warm");
+        coldCache = Path.Combine(dataDir, "cache-cold");
+        UseCache(warmCache);
         using (var host = Host())
         {
             PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = 5 });
             framesToMenu = ToMenu(host);
         }
+        using (var host = Host()) ToMusic(host);   // fills the warm cache
 
         app = FindApp();
 
@@ -41,6 +50,30 @@ public class GameFlowBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => switchHost.Dispose();
+
+    static void UseCache(string dir) => Environment.SetEnvironmentVariable("CORDON_CACHE_DIR", dir);
+
+    [IterationSetup(Targets = new[] { nameof(StartToMenuMusicColdCache), nameof(StartToMainMenuColdCache), nameof(StartToMainMenuProcessColdCache) })]
+    public void EmptyCache()
+    {
+        if (Directory.Exists(coldCache)) Directory.Delete(coldCache, recursive: true);
+        UseCache(coldCache);
+    }
+
+    [IterationCleanup(Targets = new[] { nameof(StartToMenuMusicColdCache), nameof(StartToMainMenuColdCache), nameof(StartToMainMenuProcessColdCache) })]
+    public void WarmCacheAgain() => UseCache(warmCache);
+
+    /// <summary>Boots with the mixed output tapped and steps until the menu music's first sample that is not silence; the frames it took.</summary>
+    static int ToMusic(HeadlessHost host)
+    {
+        var output = new FrameClockedOutput();
+        bool heard = false;
+        output.Tap = (_, block) => { if (!heard) foreach (var x in block) if (x != 0f) { heard = true; break; } };
+        host.Engine.SetService<IAudioOutput>(output);
+        host.Boot();
+        // Frames run back to back while the music renders in the background: allow a long wait.
+        return host.StepUntil(() => heard, 2_000_000, "the menu music's first sample") + 1;
+    }
 
     HeadlessHost Host() => HeadlessHost.ForTests(GameModule.Register, dataDir: dataDir);
 
@@ -60,9 +93,39 @@ public class GameFlowBenchmarks
         return ToMenu(host);
     }
 
+    /// <summary>The same with an empty audio cache: the menu must not wait for its music's render.</summary>
+    [Benchmark]
+    public int StartToMainMenuColdCache()
+    {
+        using var host = Host();
+        return ToMenu(host);
+    }
+
+    /// <summary>In this process, start to the first sample of the menu music, the cache warm.</summary>
+    [Benchmark]
+    public int StartToMenuMusicInProcess()
+    {
+        using var host = Host();
+        return ToMusic(host);
+    }
+
+    /// <summary>In this process, start to the first sample of the menu music with an empty cache: the render of the track in the background is most of it.</summary>
+    [Benchmark]
+    public int StartToMenuMusicColdCache()
+    {
+        using var host = Host();
+        return ToMusic(host);
+    }
+
     /// <summary>A new process of the game, headless, stopped on the frame the main menu first runs.</summary>
     [Benchmark]
-    public int StartToMainMenuProcess()
+    public int StartToMainMenuProcess() => RunProcess();
+
+    /// <summary>The same with an empty audio cache.</summary>
+    [Benchmark]
+    public int StartToMainMenuProcessColdCache() => RunProcess();
+
+    int RunProcess()
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -71,6 +134,7 @@ public class GameFlowBenchmarks
             RedirectStandardError = true,
         };
         start.Environment["CORDON_STATE_DIR"] = Path.Combine(dataDir, "state");
+        start.Environment["CORDON_CACHE_DIR"] = Environment.GetEnvironmentVariable("CORDON_CACHE_DIR");
         using var p = Process.Start(start)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -119,3 +119,57 @@ public class AudioSchedulingTests
         Assert.True(s.IsPlaying);
     }
 }
+
+public class AudioClipStorageTests
+{
+    /// <summary>A 16-bit clip mixes exactly as the float clip of the same values, whole frames and resampled, looping and one-shot, stereo and mono.</summary>
+    [Theory]
+    [InlineData(1f, 48000, 2)]
+    [InlineData(0.75f, 48000, 2)]
+    [InlineData(1f, 44100, 1)]
+    [InlineData(0.5f, 48000, 1)]
+    public void A_16_bit_clip_sounds_the_same_as_its_float_twin(float pitch, int rate, int channels)
+    {
+        var pcm = Enumerable.Range(0, 3001 * channels).Select(i => (short)((i * 7919) % 60000 - 30000)).ToArray();
+        var asFloat = AudioClip.Create("f", pcm.Select(x => x / 32768f).ToArray(), channels, rate);
+        var as16 = AudioClip.Create16("s", pcm, channels, rate);
+        Assert.True(as16.Is16Bit);
+        Assert.Equal(asFloat.ToFloatArray(), as16.ToFloatArray());
+
+        float[] Mix(AudioClip clip)
+        {
+            using var rig = new AudioTestRig();
+            var s = rig.Source("s", clip);
+            s.pitch = pitch;
+            s.volume = 0.5f;
+            s.loop = true;
+            s.Play();
+            s.PlayOneShot(clip, 0.25f);
+            rig.Host.StepSeconds(0.2);
+            return Enumerable.Range(0, (int)rig.FramesRecorded).SelectMany(f => new[] { rig.Left(f), rig.Right(f) }).ToArray();
+        }
+        var expected = Mix(asFloat);
+        Assert.Contains(expected, x => x != 0f);
+        Assert.Equal(expected, Mix(as16));
+    }
+
+    [Fact]
+    public void A_deferred_clip_given_back_is_made_again_on_next_use_and_a_playing_voice_keeps_its_samples()
+    {
+        int made = 0;
+        var clip = AudioClip.CreateDeferred("d", 4800, 1, 48000, () => { made++; return AudioClip.Create16("d", Enumerable.Repeat((short)8192, 4800).ToArray(), 1, 48000); });
+        Assert.False(clip.IsLoaded);
+        using var rig = new AudioTestRig();
+        var s = rig.Source("s", clip);
+        s.loop = true;
+        s.Play();
+        rig.Host.Step();
+        clip.Unload();
+        Assert.False(clip.IsLoaded);
+        rig.Host.Step(3);
+        Assert.Equal(0.25f, rig.Left(rig.FramesRecorded - 1));   // still sounding from the samples it was handed
+        Assert.Equal(1, made);
+        Assert.Equal(0.25f, clip.ToFloatArray()[0]);
+        Assert.Equal(2, made);
+    }
+}

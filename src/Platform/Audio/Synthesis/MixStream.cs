@@ -27,12 +27,21 @@ internal sealed class MixStream
 
     public int MaxPiece { get; }
 
+    /// <summary>
+    /// A render runs while the game plays: all its parallel work (the parts, and the notes within each)
+    /// shares one scheduler that leaves two cores to the game's own threads (the game loop, the audio device).
+    /// </summary>
+    internal static readonly ParallelOptions Workers = new()
+    {
+        TaskScheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount - 2)).ConcurrentScheduler,
+    };
+
     /// <summary>The next frames of the mix into <paramref name="into"/> (stereo, overwritten; at most <see cref="MaxPiece"/> frames).</summary>
     public void Read(Span<float> into)
     {
         int n = into.Length / 2;
         if (n > MaxPiece) throw new ArgumentOutOfRangeException(nameof(into), n, $"at most {MaxPiece} frames at a time");
-        Parallel.For(0, parts.Length, i => parts[i].Render(buffers[i].AsSpan(0, 2 * n)));
+        Parallel.For(0, parts.Length, Workers, i => parts[i].Render(buffers[i].AsSpan(0, 2 * n)));
         into.Clear();
         for (int p = 0; p < parts.Length; p++)
         {

@@ -59,7 +59,7 @@ internal sealed class PartStream
             do floats += 2L * notes[next++].Frames;
             while (next < notes.Length && notes[next].At < end && floats < NoteBudget);
             var buffers = new float[next - first][];
-            Parallel.For(first, next, j =>
+            Parallel.For(first, next, MixStream.Workers, j =>
             {
                 var (note, index, _, frames) = notes[j];
                 // Note buffers come from the render's own pool: a track's thousands of notes would otherwise

@@ -29,6 +29,17 @@ sealed class MusicRig : IDisposable
         MusicPlayer.Queued!.audio.EnsureLoaded();
     }
 
+    /// <summary>
+    /// Waits for a clip that is being made in the background (its preload), however it ends, so a test's
+    /// frames do not race a worker thread that the machine has not got round to yet.
+    /// </summary>
+    public static void AwaitMaking(AudioClip clip)
+    {
+        var making = clip.Preload();
+        try { making.Wait(); }
+        catch (AggregateException) { }
+    }
+
     public AudioSystem Audio => Host.Engine.GetSystem<AudioSystem>();
     public LoopableAudioSource Loop => Music.LoopableAudioSource!;
     public AudioSource Source(int i) => Loop.sources[i];

@@ -30,7 +30,8 @@ public class MusicStartTests
         Assert.Null(rig.Source(0).clip);
 
         gate.Set();
-        rig.Host.StepUntil(() => rig.Source(0).IsPlaying, 10_000);
+        MusicRig.AwaitMaking(MusicPlayer.Queued.audio);
+        rig.Host.StepUntil(() => rig.Source(0).IsPlaying, 10);
         Assert.Equal(rig.Audio.DspTime + 2.0, MusicPlayer.times[0].start);
         Assert.Equal(MusicPlayer.times[0].start + 3 * 2.0, MusicPlayer.times[0].end);
         Assert.Equal(0, rig.Loop.current);
@@ -44,7 +45,8 @@ public class MusicStartTests
         using var rig = new MusicRig();
         MusicPlayer.Queued = new MusicTrack(Gated(gate, fails: true), 120, 4, (1, 3), "Broken");
         MusicPlayer.PlayBGM(true);
-        rig.Host.StepUntil(() => rig.Log.Any(m => m.Contains("could not be made")), 10_000);
+        MusicRig.AwaitMaking(MusicPlayer.Queued.audio);
+        rig.Host.StepUntil(() => rig.Log.Any(m => m.Contains("could not be made")), 10);
         Assert.Contains(rig.Log, m => m.Contains("'Broken'") && m.Contains("the disk is full"));
         rig.Host.Step(5);
         Assert.False(rig.Source(0).IsPlaying);

@@ -351,8 +351,10 @@ def scene():
              "currencyText": {"ref": "currency/Credits"}, "upgradesText": {"ref": "currency/Tokens"}, "confirmDialog": {"ref": "confirm"}},
             {"type": "MenuFocus", "indicator": {"ref": "focus"}},
         ],
-        "children": [main_screen(), chapter_screen(), level_complete_screen(), weapons_screen(), shop_screen(), settings_screen()]
-                    + chrome + [confirm, overlay, focus, blocker],
+        # The back and main-menu buttons lie under the screens, so a screen's pop-up dims and blocks them;
+        # the currency display stays above, readable while a price is asked.
+        "children": chrome[:2] + [main_screen(), chapter_screen(), level_complete_screen(), weapons_screen(), shop_screen(), settings_screen()]
+                    + chrome[2:] + [confirm, overlay, focus, blocker],
     }
     display = {"prefab": "Prefabs/Characters/Humanoid", "name": "MainDisplay", "id": "mainDisplay", "active": False,
                "position": [2.4, -0.2, -4.6], "rotation": [0, 200, 0],

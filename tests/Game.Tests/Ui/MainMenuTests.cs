@@ -54,6 +54,8 @@ public class MainMenuTests
         Assert.Same(main, menu.previous);
         Assert.Equal(MainMenu.idleAnimationName, overlay.GetCurrentStateInfo(0).Name);
         Assert.True(menu.backButton!.ActiveSelf, "chapter select shows the back button");
+        var backCenter = menu.backButton.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Same(menu.backButton.GetComponent<Button>(), run.Engine.GetSystem<UISystem>().ButtonAt(backCenter));
 
         // While a change runs, a press on the blocker reaches no button.
         menu.OpenScreen(main, 0);

@@ -104,6 +104,12 @@ public sealed class ChapterDisplay : UIElement
         if (missionSelectElement is not null && missionSelectElement.GameObject.ActiveSelf && !missionSelectElement.Visible)
             missionSelectElement.GameObject.SetActive(false);
         snapshots = GetSnapshots(mission);
+        // A mission without pictures shows a plain panel rather than a white block.
+        if (snapshots.Count == 0 && snapshotShowcase is not null)
+        {
+            snapshotShowcase.sprite = null;
+            snapshotShowcase.color = new Color(0.16f, 0.19f, 0.22f);
+        }
     }
 
     void AddLevel(Mission mission, Level level)

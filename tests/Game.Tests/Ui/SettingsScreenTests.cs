@@ -6,9 +6,9 @@ namespace Cordon.Game.Tests.Ui;
 
 public class SettingsScreenTests
 {
-    static (GameRun run, SettingsPanel panel) Open()
+    static (GameRun run, SettingsPanel panel) Open(string? dataDir = null)
     {
-        var run = new GameRun(save: GameRun.Record());
+        var run = new GameRun(dataDir, save: GameRun.Record());
         run.StepUntilLoaded();
         var menu = MenuDriver.WaitForScreen<MainMenuScreen>(run);
         TestUI.Click(run, menu.main!.GameObject, "SETTINGS");
@@ -134,5 +134,25 @@ public class SettingsScreenTests
         run.Host.Input.SetButton("Submit", false);
         run.Host.Step();
         Assert.Equal(ControlNames.Reload, panel.rebinding);
+    }
+
+    [Fact]
+    public void A_settings_file_with_broken_values_opens_on_the_defaults_for_those_values()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-settings-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(GameSettingsFile.PathIn(dir),
+            """{ "musicVolume": "loud", "mouseSensitivity": -4, "invertY": true, "frameCap": 7, "controlScheme": "Joystick" }""");
+        try
+        {
+            var (run, panel) = Open(dir);
+            using var _ = run;
+            Assert.Equal("0 dB", panel.musicValue!.text);
+            Assert.Equal("1.00", panel.sensitivityValue!.text);
+            Assert.Equal("On", panel.invertValue!.text); // the sound value is kept
+            Assert.Equal("144", panel.frameCapValue!.text);
+            Assert.Equal(GameSettings.KeyboardAndMouseText, panel.schemeValue!.text);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }

@@ -52,7 +52,14 @@ public sealed partial class WeaponController
 
     float DistanceTo(IShootable shootable) => Vec3.Distance(Transform.Position, shootable.ClosestPointToPosition(Transform.Position));
 
-    public void AddToRange(IShootable shootable) => shootablesInRange.Add(shootable);
+    /// <summary>
+    /// Adds a shootable once. Re-arming the volume reports everything still inside as entering again;
+    /// a second entry would outlive the shootable's exit, which removes only one.
+    /// </summary>
+    public void AddToRange(IShootable shootable)
+    {
+        if (!shootablesInRange.Contains(shootable)) shootablesInRange.Add(shootable);
+    }
 
     /// <summary>Removes the first entry with that id.</summary>
     public void RemoveFromRange(int id)

@@ -145,8 +145,11 @@ public class WeaponControllerTests
         Assert.Null(r.Weapons.target);
         r.Host.Step(4);   // the volume re-armed: what is inside enters again
         Assert.NotNull(r.Weapons.closest);
-        Assert.DoesNotContain(near, r.Weapons.ShootablesInRange);
-        Assert.Contains(far, r.Weapons.ShootablesInRange);
+        Assert.Equal([far, farther], r.Weapons.ShootablesInRange.OrderBy(s => s.id));   // each once
+
+        farther.Transform.Position = new Vec3(40, 1.6f, 50);
+        r.Host.Step(6);
+        Assert.Equal([far], r.Weapons.ShootablesInRange);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public static class GameModule
         UiTypes.RegisterStateHooks(engine);
         PlayerTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
+        engine.Content.RegisterCheck(LevelContentCheck.checkName, () => LevelContentCheck.Run(engine));
         GameResources.Register(engine.Content);
         Settings.Load();
         Settings.Changed += SettingsEffects.Apply;

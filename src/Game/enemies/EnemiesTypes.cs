@@ -9,6 +9,7 @@ internal static class EnemiesTypes
     {
         types.Register<Shootable>();
         types.Register<GenericShootable>();
+        types.Register<StageTarget>();
         types.Register<ShootableObject>();
     }
 }

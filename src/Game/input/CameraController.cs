@@ -75,6 +75,7 @@ public sealed class CameraController : Component
         if (setUp || player is not { } p) return;
         setUp = true;
         cameraAnchor = new CameraAnchor(p.Transform, this);
+        p.SetCameraTarget(cameraAnchor);
         cameraAnchor.SetActive(true);
         StartRoutine(WallCheck());
         aimTarget = new GameObject(aimTargetName).Transform;

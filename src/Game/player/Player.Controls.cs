@@ -8,6 +8,7 @@ public sealed partial class Player
     protected override void Update()
     {
         if (Paused || dead || LevelFinished) return;
+        UpdateCover();
         var controller = weaponController;
         if (controller is null) return;
 
@@ -154,21 +155,7 @@ public sealed partial class Player
 
     // ---- triggers ----
 
-    public void OnTriggerEnter(Collider other)
-    {
-        if (other.CompareTag(explosionRadiusTag))
-        {
-            if (other.GetComponent<Explosion>() is { } explosion) ExplosionContact(explosion);
-            return;
-        }
-        if (other.CompareTag(cornerTag))
-        {
-            other.GetComponentInParent<Corner>()?.Enter(this);
-            return;
-        }
-        if (other.CompareTag(levelEndTag))
-        {
-            if (other.GetComponentInParent<LevelExit>() is { } exit) FinishLevel(exit, true);
-        }
-    }
+    public void OnTriggerEnter(Collider other) => StageTriggerEnter(other);
+
+    public void OnTriggerExit(Collider other) => StageTriggerExit(other);
 }

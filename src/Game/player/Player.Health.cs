@@ -26,7 +26,8 @@ public sealed partial class Player
     void ExplosionContact(Explosion explosion)
     {
         CameraShake(1.5f);
-        Damaged(explosion.damage);
+        if (CoverTakesHits) DamageCover(explosion.damage);
+        else Damaged(explosion.damage);
     }
 
     /// <summary>Shakes the camera; the strength is kept within [0, 3].</summary>

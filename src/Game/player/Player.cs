@@ -112,7 +112,9 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
     public bool InFocus { get; private set; }
     public float normalizedHealth => maxHealth > 0 ? health / maxHealth : 0;
     public bool enemiesInKnifeRange => knifeAttack is not null;
-    public bool canMove => !turning && !dead && !LevelFinished;
+    /// <summary>Walking is allowed: not turning to a stage, alive, not beside a wall in standing cover, not hit, throwing, firing or reloading.</summary>
+    public bool canMove => !turning && !dead && !LevelFinished && !(inCover && standingCover) && !(underCover && standingCover)
+        && !beingShot && !throwingGrenade && weaponController is not { isFiring: true } and not { isReloading: true };
 
     /// <summary>The model in hand: the primary's or the pistol's, by the weapon controller's selection.</summary>
     public WeaponModel? WeaponModel => weaponController is { selectedMain: false } ? secondaryWeaponModel : weaponModel;

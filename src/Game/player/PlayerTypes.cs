@@ -18,6 +18,11 @@ internal static class PlayerTypes
         types.Register<Player>();
         types.Register<Corner>();
         types.Register<LevelExit>();
+        types.Register<Cover>();
+        types.Register<StandingCover>();
+        types.Register<PlayerMovement>();
+        types.Register<PlayerEventTrigger>();
+        types.Register<LootDrop>();
         types.Register<Grenade>();
         types.Register<WeaponModel>();
         types.Register<BulletParticles>();

@@ -15,6 +15,11 @@ public sealed class CameraRigFixture : IDisposable
         World.Host.FrameTime = frameTime;
         World.Host.Step();
         GameManager.Instance.PlayerData.unlockedSwitching = true;
+        // The player walks on its character controller, so it needs ground to stand on.
+        var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vec3(60, 0.2f, 60);
+        ground.Center = new Vec3(0, -0.1f, 0);
         Player = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player")!).GetComponent<Player>()!;
         var rig = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/CameraRig")!);
         rig.Transform.Position = RigStart;

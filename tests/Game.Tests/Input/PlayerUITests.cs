@@ -78,18 +78,19 @@ public sealed class PlayerUITests
         rig.Ui.QueueMessage("Headshot");
         var element = rig.Find<AnimatedUIElement>("Message");
         var text = rig.Find<Text>("Message/MessageText");
+        // Each stretch of frames with the message panel up: its text and how long it stayed.
         var shown = new List<(string text, int frames)>();
+        bool wasUp = false;
         for (int frame = 0; frame < 60 * 12 && (rig.Ui.Messages.Count > 0 || element.Visible); frame++)
         {
             rig.Host.Step();
-            if (!element.Visible) continue;
-            if (shown.Count == 0 || shown[^1].text != text.text || (shown[^1].frames < 0)) shown.Add((text.text, 0));
-            shown[^1] = (shown[^1].text, shown[^1].frames + 1);
-            if (!element.Visible) shown.Add(("", -1));
+            bool up = element.Visible;
+            if (up && !wasUp) shown.Add((text.text, 0));
+            if (up) shown[^1] = (shown[^1].text, shown[^1].frames + 1);
+            wasUp = up;
         }
-        var texts = shown.Where(s => s.frames > 0).Select(s => s.text).ToList();
-        Assert.Equal(new[] { "Headshot", "Multi Kill", "Headshot" }, texts);
-        Assert.All(shown.Where(s => s.frames > 0), s => Assert.True(s.frames >= 90, $"{s.text} showed {s.frames} frames"));
+        Assert.Equal(new[] { "Headshot", "Multi Kill", "Headshot" }, shown.Select(s => s.text));
+        Assert.All(shown, s => Assert.True(s.frames >= 90, $"{s.text} showed for {s.frames} frames, less than the panel's 1.5 s"));
         Assert.Empty(rig.Ui.Messages);
     }
 

@@ -130,4 +130,28 @@ public sealed class SettingsTests
         Assert.Equal("R", Settings.KeyLabel(ControlNames.Reload));
         Assert.Equal("LMB", Settings.KeyLabel(ControlNames.Fire1));
     }
+
+    [Fact]
+    public void The_gamepad_walks_on_the_left_stick_aims_on_the_right_and_fires_and_covers_on_the_triggers()
+    {
+        using var world = new GameWorld();
+        Settings.Change(s => { s.gamepadSensitivity = 2f; s.gamepadDeadZone = 0.25f; });
+        var input = world.Host.Input;
+        input.SetPadAxis(GamepadAxis.LeftY, 1f);
+        input.SetPadAxis(GamepadAxis.LeftX, 0.2f);          // inside the dead zone
+        input.SetPadAxis(GamepadAxis.RightX, 0.625f);       // (0.625 − 0.25) / 0.75 = 0.5, × 2
+        input.SetPadAxis(GamepadAxis.RightTrigger, 0.9f);
+        input.SetPadAxis(GamepadAxis.LeftTrigger, 0.9f);
+        input.SetPadButton(GamepadButton.South, true);
+        input.SetPadButton(GamepadButton.Start, true);
+        world.Host.Step();
+        Assert.Equal(new Vec2(0, 1), ControlInput.Walk);
+        Assert.Equal(1f, ControlInput.LookRate.X, 4);
+        Assert.Equal(Vec2.Zero, ControlInput.LookDelta);
+        Assert.True(ControlInput.PressingFire(automatic: true));
+        Assert.True(Input.GetButtonDown(ControlNames.Fire2));
+        Assert.True(ControlInput.ReloadPressed);
+        Assert.True(ControlInput.PausePressed);
+        Assert.True(Input.GetButtonDown(ControlNames.Submit));   // the menus' south button too
+    }
 }

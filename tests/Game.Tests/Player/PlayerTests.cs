@@ -22,6 +22,24 @@ public class PlayerTests
         Assert.False(r.Player.beingShot);
     }
 
+    [Theory]
+    [InlineData(false, false, false, Player.shotAnim)]
+    [InlineData(true, false, false, Player.crouchShotAnim)]
+    [InlineData(true, true, false, null)]    // crouched beside standing cover: no reaction
+    [InlineData(false, false, true, null)]   // reloading: no reaction
+    public void A_hit_plays_the_reaction_for_the_stance(bool crouching, bool standingCover, bool reloading, string? expected)
+    {
+        using var r = new FightRange();
+        r.Player.crouching = crouching;
+        r.Player.standingCover = standingCover;
+        r.Weapons.isReloading = reloading;
+        r.Host.Step();
+        var before = r.Player.animator!.GetCurrentStateInfo(0).Name;
+        r.Player.Damaged(10);
+        r.Host.Step();
+        Assert.Equal(expected ?? before, r.Player.animator.GetCurrentStateInfo(0).Name);
+    }
+
     [Fact]
     public void Damage_to_zero_drops_the_player_into_a_ragdoll_and_ends_the_level_two_real_seconds_later()
     {

@@ -110,6 +110,47 @@ public class WeaponControllerTests
     }
 
     [Theory]
+    [InlineData(40, 5)]   // full
+    [InlineData(12, 0)]   // no spare magazine
+    public void Reload_does_nothing_with_a_full_magazine_or_no_spare_one(int clip, int reloads)
+    {
+        using var r = new FightRange();
+        r.Weapons.clip = clip;
+        r.Weapons.reloads = reloads;
+        r.Press(ControlNames.Reload);
+        Assert.False(r.Weapons.reloadRoutineActive);
+        Assert.False(OnScreenControls.Reload.enabled);
+        Assert.Equal((clip, reloads), (r.Weapons.clip, r.Weapons.reloads));
+    }
+
+    [Fact]
+    public void Firing_with_a_knifeable_shootable_in_knife_range_stabs_instead_of_shooting()
+    {
+        using var r = new FightRange();
+        var go = new GameObject("close");
+        go.SetActive(false);
+        go.Transform.Position = new Vec3(0, 1, 1.2f);
+        go.AddComponent<BoxCollider>().Size = new Vec3(0.6f, 1.8f, 0.4f);
+        var close = go.AddComponent<KnifeTarget>();
+        close.canBeKnifed = true;
+        go.SetActive(true);
+        close.Spawn(null);
+        r.Host.Step(3);
+        Assert.True(r.Player.enemiesInKnifeRange);
+
+        r.HoldFire(true);
+        r.Host.Step(10);
+        Assert.Equal(1, close.knifed);
+        Assert.Equal(0, r.Player.levelData!.shotsFired);
+    }
+
+    sealed class KnifeTarget : Shootable
+    {
+        public int knifed;
+        public override void Knifed() => knifed++;
+    }
+
+    [Theory]
     [InlineData(30, 5, 50, 40, 6)]    // overflow 40: one spare magazine
     [InlineData(30, 10, 50, 40, 10)]  // never more than the weapon carries
     [InlineData(10, 5, 20, 30, 5)]    // fits in the magazine

@@ -99,7 +99,9 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
-        if (!setUp || cameraAnchor is null) return;
+        // The player disables its weapon controller when it dies or finishes; the rig then stops too, so the
+        // death routine can turn it towards the fallen body.
+        if (!setUp || cameraAnchor is null || weaponController is { Enabled: false }) return;
         Aim();
         var goal = obstruction ? closePosition : cameraAnchor.targetPos;
         Transform.Position = Vec3.Lerp(Transform.Position, goal, MathX.Clamp01(speed * Time.SmoothDelta));

@@ -152,5 +152,18 @@ public sealed class CameraControllerTests
         Assert.Equal(rig.Player.Transform, rig.Camera.cameraAnchor!.targetPosition.Parent);
     }
 
+    [Fact]
+    public void Once_the_weapon_controller_is_off_the_rig_stops_turning_and_following()
+    {
+        using var rig = new CameraRigFixture();
+        rig.Camera.weaponController!.Enabled = false;
+        var at = rig.Camera.Transform.Position;
+        rig.Host.Input.SetAxis(ControlNames.LookX, 1);
+        rig.Player.Transform.Position = new Vec3(0, 0, 3);
+        rig.Host.Step(30);
+        Assert.Equal(0, rig.Aim().yaw, 3);
+        Assert.Equal(at, rig.Camera.Transform.Position);
+    }
+
     static float Signed(float a) => a > 180 ? a - 360 : a;
 }

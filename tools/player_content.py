@@ -165,15 +165,17 @@ def player():
     return {
         "name": "Player", "tag": "Player", "layer": "Player",
         "components": [
-            {"type": "BoxCollider", "size": [0.6, 1.8, 0.5], "center": [0, 0.9, 0]},
-            {"type": "Player", "playerModel": {"ref": "model"}, "weaponModelPosition": {"ref": "weaponPoint"},
+            {"type": "CharacterController", "radius": 0.3, "height": 1.8, "center": [0, 0.9, 0], "stepOffset": 0.3},
+            {"type": "PlayerMovement", "speed": 4, "strafeSpeed": 3, "runBoost": 1.5},
+            {"type": "Player", "knifeRange": {"ref": "knifeRange"}, "turnSpeed": 5, "playerModel": {"ref": "model"}, "weaponModelPosition": {"ref": "weaponPoint"},
              "cartriagePosition": {"ref": "magazinePoint"}, "hitBoxCenter": {"ref": "hitBoxCenter"},
              "animationModifier": {"ref": "model"}, "killSound": {"ref": "killSound"},
              "riseTime": 0.25, "focusModeSlowMotionSpeed": 0.3, "focusModeDuration": 4}],
         "children": [
+            {"name": "HitBox", "layer": "Player", "position": [0, 0.9, 0], "components": [{"type": "BoxCollider", "size": [0.6, 1.8, 0.5]}]},
             model,
             {"name": "HitBoxCenter", "id": "hitBoxCenter", "position": [0, 1.2, 0]},
-            {"name": "KnifeRange", "tag": "PlayerKnifeRange", "layer": "Trigger", "position": [0, 1, 1.1],
+            {"name": "KnifeRange", "id": "knifeRange", "active": False, "tag": "PlayerKnifeRange", "layer": "Trigger", "position": [0, 1, 1.1],
              "components": [{"type": "BoxCollider", "isTrigger": True, "size": [1.4, 1.8, 1.8]}]},
             {"name": "KillSound", "id": "killSound",
              "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/UI/KillSting"}, "canBeSlowed": False}]},

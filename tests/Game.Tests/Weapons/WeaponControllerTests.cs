@@ -127,6 +127,7 @@ public class WeaponControllerTests
     public void Firing_with_a_knifeable_shootable_in_knife_range_stabs_instead_of_shooting()
     {
         using var r = new FightRange();
+        r.Player.Transform.Find("KnifeRange")!.GameObject.SetActive(true);   // the knife reaches out, as in cover
         var go = new GameObject("close");
         go.SetActive(false);
         go.Transform.Position = new Vec3(0, 1, 1.2f);

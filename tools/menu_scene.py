@@ -343,7 +343,8 @@ def scene():
         "name": "MainMenu", "id": "menu",
         "components": [
             {"type": "Canvas"},
-            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720]},
+            # Expand: every screen is laid out for 1280x720 and must fit whole on any window shape.
+            {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720], "screenMatchMode": "Expand"},
             {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
             {"type": "MainMenu", "main": {"ref": "mainScreen"}, "levelCompleteScreen": {"ref": "completeScreen"},
              "transitionAnimator": {"ref": "transition"}, "backButton": {"ref": "backButton"}, "mainMenuButton": {"ref": "mainMenuButton"},

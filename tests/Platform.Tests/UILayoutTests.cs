@@ -97,6 +97,18 @@ public sealed class UILayoutTests : IDisposable
         Assert.Equal(expected, canvas.ScaleFactor, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.625f)]   // a squarer window: the width limits, the canvas grows taller
+    [InlineData(2560, 1080, 1.5f)]   // a wider one: the height limits
+    public void Expand_fits_the_whole_reference_layout_on_any_window(int w, int h, float expected)
+    {
+        var canvas = MakeCanvas(w, h, referenceWidth: 1280);
+        canvas.GetComponent<CanvasScaler>()!.screenMatchMode = ScreenMatchMode.Expand;
+        Assert.Equal(expected, canvas.ScaleFactor, 3);
+        Assert.True(canvas.LocalRect.Width >= 1279.9f && canvas.LocalRect.Height >= 719.9f);
+    }
+
     [Fact]
     public void Draw_order_is_canvas_sorting_order_then_hierarchy_parents_first()
     {

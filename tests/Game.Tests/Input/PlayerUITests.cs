@@ -259,6 +259,9 @@ public sealed class PlayerUITests
                 Assert.False(rects[i].r.Overlaps(rects[j].r), $"{rects[i].e} {rects[i].r} overlaps {rects[j].e} {rects[j].r} at {width}x{height}");
         float scale = rig.Root.GetComponent<Canvas>()!.ScaleFactor;
         Assert.True(rig.Find<Text>("Ammo/Reloads").fontSize * scale >= 16, "counters readable");
+        // The HUD's own texts; the settings panel reached from the pause menu is the menus' shared one.
+        foreach (var t in rig.Root.GetComponentsInChildren<Text>(includeInactive: true).Where(t => t.GetComponentInParent<PauseSettings>() is null && t.GetComponentInParent<SettingsPanel>() is null))
+            Assert.True(t.fontSize * scale >= 11, $"{t.GameObject.Name} is {t.fontSize * scale:0.0} px high at {width}x{height}");
         _ = screen;
     }
 

@@ -165,8 +165,9 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
     /// <summary>What belongs to the scene being left: statics, panels and the subscribers of the two shared events.</summary>
     void ResetSceneState()
     {
-        // The screen-effect strengths and the terrorists' body count join this reset when those parts exist.
+        // The screen-effect strengths join this reset when that part exists.
         ShootableManager.Reset();
+        Terrorist.bodyCount = 0;
         manager.tutorialQuery?.GameObject.SetActive(false);
         manager.loadingScreenUI?.SetProgress(0);
         GameManagerState.Current.slowMotionEvent = null;

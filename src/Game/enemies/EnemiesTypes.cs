@@ -11,5 +11,10 @@ internal static class EnemiesTypes
         types.Register<GenericShootable>();
         types.Register<StageTarget>();
         types.Register<ShootableObject>();
+        types.Register<WayPoint>();
+        types.Register<Enemy>();
+        types.Register<Terrorist>();
+        types.Register<Hostage>();
+        types.Register<Spawner>();
     }
 }

@@ -106,6 +106,9 @@ public class Corner : Component
         barrier?.SetActive(false);
     }
 
+    /// <summary>A wave spawner works for this stage: its pool, and the backup each one brings, count as the stage's enemies.</summary>
+    public void SetSpawner(Spawner spawner) => Count(spawner.Pool, 0);
+
     /// <summary>
     /// Spawns each entry, at once or after its <see cref="Shootable.SpawnDelay"/> of game time on
     /// <paramref name="active"/> (the player when none is given).

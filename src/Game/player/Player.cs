@@ -180,7 +180,7 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
             OnScreenControls.Focus.SetAble(false);
             OnScreenControls.Grenade.SetAble(false);
             OnScreenControls.Switch.SetAble(GameManager.Instance.PlayerData.unlockedSwitching);
-            levelData = new CompletedLevelData(GameManager.Instance.currentLevel);
+            levelData ??= new CompletedLevelData(GameManager.Instance.currentLevel);
         });
     }
 

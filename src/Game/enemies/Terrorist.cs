@@ -1,0 +1,266 @@
+using Cordon.Platform;
+using Cordon.Platform.Animation;
+using Cordon.Platform.Rendering;
+using System.Collections;
+
+namespace Cordon.Game.Enemies;
+
+/// <summary>
+/// The humanoid enemy: an animated body with a gun in its hand, bursts with visible impacts, headshots,
+/// an optional hostage held in front of it as a shield, and a death into a ragdoll that drops the gun,
+/// slows the game for a second and queues the kill messages.
+/// </summary>
+public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
+{
+    public const string speedProp = "WalkingSpeed";
+    public const string strafingProp = "StrafeSpeed";
+    public const string attackProp = "Shooting";
+    public const string crouchingProp = "Crouching";
+    public const string HoldingHostageProp = "HoldingHostage";
+    public const string weaponIdAnimatorProp = "Weapon";
+    public const string ropeDescentProp = "RopeDescent";
+    public const string blindedParam = "Blinded";
+    public const string shotAnim = "Shot";
+    public const string crouchShotAnim = "CrouchShot";
+    public const string reloadRPGAnim = "ReloadRPG";
+    public const string shotWithHostageAnim = "ShotHoldingHostage";
+    public const string shotWithHostageOpenAnim = "ShotWithHostageOpen";
+    public const string ropeDescentAnim = "RopeDescent";
+    public const string breakableWindowTag = "BreakableWindow";
+    public const string headshotMessage = "Headshot";
+    public const string longshotMessage = "Longshot";
+    public const string comboMessage = "Multi Kill";
+
+    public string weaponName = "AK47";
+    /// <summary>The hand socket the gun is held in.</summary>
+    public Transform? weaponTransform;
+    public bool allowHeadShot = true;
+    /// <summary>Heights above the origin over which a hit is a headshot: for the automatic stream, and for a single aimed shot.</summary>
+    public float headShotPoint = 0.55f, pistolHeadShotPoint = 0.55f;
+    /// <summary>Where a held hostage's neck is kept.</summary>
+    public Transform? hostagePosition;
+    public Rigidbody? chestBone, headBone;
+    public float blowBackForce = 600;
+    /// <summary>The body's renderer; while it is seen, a dead body stays.</summary>
+    public Renderer? meshRenderer;
+    /// <summary>Any explosion kills it outright.</summary>
+    public bool instantDeathExplosion;
+
+    [NotContent] public Animator? animator;
+    [NotContent] public BoxCollider? hitBox;
+    [NotContent] public Rigidbody[] ragdoll = Array.Empty<Rigidbody>();
+    [NotContent] public Collider?[] colliders = Array.Empty<Collider?>();
+    [NotContent] public WeaponModel? weaponModel;
+    [NotContent] public Hostage? hostage;
+    [NotContent] public bool headShotKill;
+    [NotContent] public Explosion? explosion;
+    [NotContent] public int inShots;
+    [NotContent] public float defaultMovementSpeed;
+
+    WaitSeconds shotDelay = null!;
+    WaitUntil waitForMotion = null!;
+    readonly WaitSeconds ragdollFreezeWait = new(3);
+    readonly WaitSeconds crowdedBodyWait = new(5);
+    Renderer[] bodyRenderers = Array.Empty<Renderer>();
+    Vec3 strafeMotion;
+
+    public bool hitByPistol { get; set; }
+    public HitInfo hitBy { get; set; }
+    public Transform? HostageAnchor => hostagePosition;
+
+    public float HealthNormalized => maxHealth > 0 ? health / maxHealth : 0;
+    public float HostageHealthNormalized => hostage?.NormalizedHealth ?? 0;
+    public bool HostageSafe => !holdingHostage || open;
+
+    public override Vec3 ClosestPointToPosition(Vec3 target) => Transform.Position;
+
+    protected override void FirstFrame()
+    {
+        animator = GetComponentInChildren<Animator>(true);
+        hitBox = GetComponent<BoxCollider>();
+        attackStateChanged += OnAttackStateChanged;
+        movingStateChanged += OnMovingStateChanged;
+        crouchingStateChanged += to => animator?.SetBool(crouchingProp, to);
+        shot += OnShot;
+        shoot += (hit, _) => StartRoutine(RapidFireWeapon(hit));
+
+        ragdoll = GetComponentsInChildren<Rigidbody>(true);
+        colliders = new Collider?[ragdoll.Length];
+        for (int i = 0; i < ragdoll.Length; i++)
+        {
+            ragdoll[i].isKinematic = true;
+            if (ragdoll[i].GetComponent<WeaponModel>() is null) colliders[i] = ragdoll[i].GetComponent<Collider>();
+        }
+        bodyRenderers = meshRenderer is not null ? new[] { meshRenderer } : GetComponentsInChildren<Renderer>(true);
+
+        var model = WeaponStorage.InstantiateWeaponModel(weaponName);
+        weaponModel = model.GetComponent<WeaponModel>();
+        if (weaponTransform is not null)
+        {
+            model.Transform.SetParent(weaponTransform, false);
+            model.Transform.SetLocalPositionAndRotation(Vec3.Zero, Quat.Identity);
+        }
+        else model.Transform.SetParent(Transform, false);
+        shotDelay = new WaitSeconds(0.1f);
+        waitForMotion = new WaitUntil(() => movement is null || movement.Velocity.LengthSquared() > 0);
+    }
+
+    protected override void Began()
+    {
+        animator?.SetInteger(weaponIdAnimatorProp, weaponModel?.weaponId ?? 0);
+        if (movement is not null) defaultMovementSpeed = movement.speed;
+    }
+
+    void OnAttackStateChanged(bool open)
+    {
+        if (holdingHostage) animator?.SetBool(attackProp, open);
+        Player.Instance?.UpdateTargetInfo(this);
+    }
+
+    void OnMovingStateChanged(bool moving)
+    {
+        if (crouching) Crouch(false);
+        if (moving) StartRoutine(StrafeMovement());
+    }
+
+    /// <summary>A player bullet has taken its health: a headshot test, the hit reaction, the hostage's share.</summary>
+    void OnShot(Weapon weapon)
+    {
+        if (health > 0 && allowHeadShot)
+        {
+            float h = hitBy.Point.Y - Transform.Position.Y;
+            if (h > (hitByPistol ? pistolHeadShotPoint : headShotPoint)) HeadShot();
+        }
+        bool living = health > 0;
+        if (holdingHostage && hostage is not null)
+        {
+            if (open) animator?.Play(shotWithHostageOpenAnim, -1, 0);
+            else
+            {
+                animator?.Play(shotWithHostageAnim, -1, 0);
+                hostage.Shot(weapon);
+                if (hostage.deadOrRescued)
+                {
+                    holdingHostage = false;
+                    animator?.SetBool(HoldingHostageProp, false);
+                }
+            }
+            if (living)
+            {
+                Player.Instance?.UpdateTargetInfo(this);
+                return;
+            }
+            if (!hostage.deadOrRescued) LetGoOfHostage();
+        }
+        else if (living) animator?.Play(crouching ? crouchShotAnim : shotAnim, -1, 0);
+        Player.Instance?.UpdateTargetInfo(living ? this : null);
+    }
+
+    /// <summary>A shot in the head: counted, shown, and the rest of the health goes.</summary>
+    public void HeadShot()
+    {
+        headShotKill = true;
+        Player.Instance?.LevelStatistics.AddHeadShot();
+        PlayerUI.Instance?.QueueMessage(headshotMessage);
+        Shot(health);
+    }
+
+    /// <summary>A hostage has been taken and is held in front of the terrorist.</summary>
+    public void Captured(Hostage hostage)
+    {
+        this.hostage = hostage ?? throw new ArgumentNullException(nameof(hostage), $"'{Name}' was given no hostage to hold.");
+        holdingHostage = true;
+        animator?.SetBool(HoldingHostageProp, true);
+    }
+
+    /// <summary>The hostage is let go, and so rescued.</summary>
+    public void LetGoOfHostage()
+    {
+        hostage?.LetGo();
+        holdingHostage = false;
+        animator?.SetBool(HoldingHostageProp, false);
+    }
+
+    public override void Knifed()
+    {
+        if (holdingHostage && hostage is { deadOrRescued: false }) hostage.Die();
+        Die();
+    }
+
+    public override void Exploded(Explosion explosion)
+    {
+        float damage = instantDeathExplosion ? maxHealth : 2 * explosion.damage;
+        if (damage >= health) this.explosion = explosion;
+        Shot(damage);
+    }
+
+    public void ShotAnimationStarted()
+    {
+        if (movement is null) return;
+        if (inShots == 0) defaultMovementSpeed = movement.speed;
+        inShots++;
+        movement.speed = 0;
+    }
+
+    public void ShotAnimationEnded()
+    {
+        if (inShots <= 0) return;
+        inShots--;
+        if (inShots == 0 && movement is not null) movement.speed = defaultMovementSpeed;
+    }
+
+    /// <summary>The picture and sound of a burst: 3 to 6 shots, a tenth of a second apart, the misses wide of the player.</summary>
+    IEnumerator RapidFireWeapon(bool hit)
+    {
+        int count = RNG.RandomInt(3, 6, includeMax: true);
+        var player = Player.Instance;
+        for (int i = 0; i < count; i++)
+        {
+            if (!hit) MissFire();
+            weaponModel?.Fire();
+            weaponModel?.Hit(LastHit, leaveHole: !hit);
+            player?.BulletFlyTowards?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.05f);
+            if (!hit) player?.BulletBypass?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.15f);
+            yield return shotDelay;
+        }
+    }
+
+    /// <summary>While the agent walks, the terrorist faces the player and the walk and strafe blends follow the way it moves.</summary>
+    IEnumerator StrafeMovement()
+    {
+        if (movement is null) yield break;
+        movement.updateRotation = false;
+        strafeMotion = Vec3.Zero;
+        var target = Vec3.Zero;
+        yield return waitForMotion;
+        while (movement.Velocity.LengthSquared() > 0)
+        {
+            if (Player.Instance is { } player)
+            {
+                var to = player.Transform.Position - Transform.Position;
+                if (to.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(to);
+            }
+            var n = movement.Velocity.Normalized();
+            target.Z = n.Length();
+            float dR = Vec3.Distance(Transform.Right, n), dL = Vec3.Distance(-Transform.Right, n);
+            target.X = dR > 1 && dL > 1 ? 0 : AsStrafeSpeed(dR <= dL ? dR : -dL);
+            strafeMotion = Vec3.Lerp(strafeMotion, target, MathX.Clamp01(Time.SmoothDelta * 25));
+            animator?.SetFloat(speedProp, strafeMotion.Z);
+            animator?.SetFloat(strafingProp, strafeMotion.X);
+            yield return null;
+        }
+        animator?.SetFloat(speedProp, 0);
+        animator?.SetFloat(strafingProp, 0);
+    }
+
+    /// <summary>
+    /// The strafe blend for a sideways move: the distance between the side vector and the motion (signed
+    /// by side, within [-1, 1]); straight sideways (0) is a full strafe, 1 (45 degrees off) none.
+    /// </summary>
+    public static float AsStrafeSpeed(float distance)
+    {
+        float d = MathF.Abs(distance);
+        if (d > 1) return 0;
+        return float.IsNegative(distance) ? -(1 - d) : 1 - d;
+    }
+}

@@ -54,6 +54,7 @@ public sealed partial class Player
             weaponController.Enabled = false;
         }
         if (animator is not null) animator.Enabled = false;
+        if (movement is { } walking) walking.Enabled = false;
         StopRoutine(countdown);
         if (animation) deathRoutine = StartRoutine(DeathRoutine());
         else CompleteDeath();
@@ -66,6 +67,8 @@ public sealed partial class Player
             ragdoll[i].isKinematic = false;
             if (ragdollCollider[i] is { } c) c.Enabled = true;
         }
+        // The rig stops following and aiming, so the turn to the body below is the only thing moving it.
+        if (weaponController?.GetComponent<CameraController>() is { } rig) rig.Enabled = false;
         var model = WeaponModel;
         model?.EnableRigidBody();
         if (ragdoll.Length > 0 && weaponController is not null) StartRoutine(LookAtBody(weaponController.Transform, ragdoll[0].Transform));

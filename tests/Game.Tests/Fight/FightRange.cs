@@ -26,7 +26,7 @@ internal sealed class CountingTarget : Shootable
 }
 
 /// <summary>
-/// The player prefab standing at the origin facing +Z, a camera rig over its right shoulder carrying the
+/// The player prefab standing on a floor at the origin facing +Z, a camera rig over its right shoulder carrying the
 /// weapon controller, and a recording HUD, on the headless host with the repository's content.
 /// </summary>
 internal sealed class FightRange : IDisposable
@@ -48,6 +48,9 @@ internal sealed class FightRange : IDisposable
         save?.Invoke(record);
         GameManager.LastLoaded = level;
 
+        var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
+        floor.Transform.Position = new Vec3(0, -0.1f, 20);
+        floor.AddComponent<BoxCollider>().Size = new Vec3(40, 0.2f, 80);
         Hud = new GameObject("Hud").AddComponent<RecordingHud>();
         Player = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player")!).GetComponent<Player>()!;
 

@@ -60,6 +60,9 @@ public class PlayerTests
         Assert.Equal(0, r.Player.health);
 
         r.Host.StepUntil(() => r.Hud.results.Count > 0, 200);
+        var rig = r.Weapons.Transform;
+        float look = MathX.Angle(rig.Forward, r.Player.ragdoll[0].Transform.Position - rig.Position);
+        Assert.True(look < 5, $"{look}° off the body, hips at {r.Player.ragdoll[0].Transform.Position}");   // the camera looks at the body
         Assert.InRange(Time.Realtime - diedAt, 0.99f, 1.05f);
         Assert.Equal([false], r.Hud.results);
         r.Host.StepUntil(() => GameManager.Instance.completedLevel, 200);

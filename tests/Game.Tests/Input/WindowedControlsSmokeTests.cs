@@ -79,6 +79,96 @@ public sealed class WindowedControlsSmokeTests
         }
     }
 
+    /// <summary>
+    /// The touch scheme with the mouse as one finger: dragging on the joystick walks, dragging elsewhere
+    /// turns the camera, a click on FIRE fires.
+    /// </summary>
+    [SkippableFact]
+    public void In_the_touch_scheme_the_mouse_is_one_finger_on_the_on_screen_controls()
+    {
+        Skip.IfNot(NoDisplayException.DisplayAvailable(), "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run");
+        Skip.IfNot(Xdotool("version", out _), "xdotool is not installed; it sends the operating system's key and mouse events");
+        string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(Path.Combine(scratch, "data"));
+        File.WriteAllText(Path.Combine(scratch, "data", GameSettingsFile.FileName), "{ \"controlScheme\": \"Touch\" }");
+        var options = new EngineOptions
+        {
+            ContentRoot = HostPaths.FindContentRoot(null),
+            DataDir = Path.Combine(scratch, "data"),
+            StateDir = Path.Combine(scratch, "state"),
+            RandomSeed = 7,
+            Log = new Logger { ToConsole = false },
+            InlineSceneLoading = true,
+            Register = GameModule.Register,
+        };
+        try
+        {
+            using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });
+            host.Open();
+            host.Boot(3);
+            RunUntil(host, () => Player.Instance is not null && host.Engine.FindObjectOfType<CameraController>()?.aimTarget is not null, "the level to start");
+            host.Run(host.FramesRun + 20);
+            Assert.False(host.Engine.Input.CursorCaptured);
+            var player = Player.Instance!;
+            var rig = host.Engine.FindObjectOfType<CameraController>()!;
+            var ui = PlayerUI.Instance!;
+            Assert.True(Xdotool($"search --pid {Environment.ProcessId}", out string ids) || Xdotool("search --name ^Cordon$", out ids), "the game window was not found");
+            string window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Xdotool($"windowfocus --sync {window}", out _);
+            int h = host.Engine.Screen.Height;
+            (int x, int y) ToWindow(Vec2 p) => ((int)p.X, (int)(h - p.Y));
+
+            // Press on the joystick's centre and drag up: the walking direction is forward.
+            var (jx, jy) = ToWindow(ui.Transform.Find("Joystick")!.GameObject.GetComponent<Cordon.Platform.UI.RectTransform>()!.ScreenRect.Center);
+            Xdotool($"mousemove --window {window} {jx} {jy}", out _);
+            host.Run(host.FramesRun + 3);
+            Xdotool("mousedown 1", out _);
+            host.Run(host.FramesRun + 3);
+            float forward = 0;
+            for (int i = 1; i <= 6; i++)
+            {
+                Xdotool($"mousemove --window {window} {jx} {jy - 10 * i}", out _);
+                host.Run(host.FramesRun + 2);
+                forward = MathF.Max(forward, OnScreenControls.joystickMotion.Y);
+            }
+            Xdotool("mouseup 1", out _);
+            host.Run(host.FramesRun + 3);
+            Assert.True(forward > 0.9f, $"the joystick read {forward} forward");
+            Assert.Equal(Vec2.Zero, OnScreenControls.joystickMotion);
+
+            // Drag to the right in the middle of the screen: the camera turns right.
+            float yawBefore = Signed(rig.Transform.EulerAngles.Y);
+            Xdotool($"mousemove --window {window} 640 300", out _);
+            host.Run(host.FramesRun + 3);
+            Xdotool("mousedown 1", out _);
+            host.Run(host.FramesRun + 2);
+            for (int i = 1; i <= 15; i++)
+            {
+                Xdotool($"mousemove --window {window} {640 + 8 * i} 300", out _);
+                host.Run(host.FramesRun + 2);
+            }
+            Xdotool("mouseup 1", out _);
+            host.Run(host.FramesRun + 20);
+            float turned = Signed(rig.Transform.EulerAngles.Y) - yawBefore;
+            Assert.True(turned > 3, $"the camera turned {turned}° for a drag to the right");
+
+            // Hold the FIRE button: the rifle fires.
+            int shotsBefore = player.levelData?.shotsFired ?? 0;
+            var (fx, fy) = ToWindow(ui.Transform.Find("Shoot")!.GameObject.GetComponent<Cordon.Platform.UI.RectTransform>()!.ScreenRect.Center);
+            Xdotool($"mousemove --window {window} {fx} {fy}", out _);
+            host.Run(host.FramesRun + 3);
+            Xdotool("mousedown 1", out _);
+            host.Run(host.FramesRun + 40);
+            Xdotool("mouseup 1", out _);
+            host.Run(host.FramesRun + 5);
+            Assert.True((player.levelData?.shotsFired ?? 0) > shotsBefore, "no shot was counted while FIRE was held");
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch (IOException) { }
+        }
+    }
+
     static void RunUntil(DesktopHost host, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600 && !condition(); i++) host.Run(host.FramesRun + 1);

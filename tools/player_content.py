@@ -240,7 +240,8 @@ def weapon(name, w):
                  "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/MagazineIn"}}]}
     kids += [holder, sounds_in,
              {"name": "Muzzle", "id": "muzzle", "position": w["muzzle"], "components": [FLASH]},
-             {"name": "Impact", "id": "impact", "components": [SPARKS, {"type": "BulletParticles"}]}]
+             {"name": "Impact", "id": "impact", "components": [SPARKS, {"type": "BulletParticles"},
+                 {"type": "SoundEffect", "audioClip": {"resource": "SFX/Impacts/Bullet"}, "randomizeVolume": True}]}]
     return {"name": name, "layer": "Ragdoll", "children": kids, "components": [
         {"type": "WeaponModel", "weaponId": w["id"], "cartriage": {"ref": "magazine"}, "muzzleFlash": {"ref": "muzzle"},
          "detatchCartriageSoundEffect": {"ref": "magazine"}, "attatchCartriageSoundEffect": {"ref": "magIn"},

@@ -29,6 +29,5 @@ internal static class PlayerTypes
         types.Register<ObjectPool>();
         types.Register<BulletHolePool>();
         types.Register<PlayerAnimationModifier>();
-        types.Register<PlainPlayerHud>();
     }
 }

@@ -62,6 +62,18 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
+    public void In_focus_mode_the_turn_is_twice_as_fast_whatever_the_aim_assist()
+    {
+        using var rig = new CameraRigFixture();
+        var cam = rig.Camera;
+        cam.weaponController!.aimAssist = true;
+        rig.Host.Step(60);
+        rig.Player.FocusMode();
+        Assert.True(rig.Player.InFocus);
+        Assert.Equal(2 * cam.rotSpeed, cam.TurnFactor);
+    }
+
+    [Fact]
     public void Mouse_look_turns_by_the_distance_moved_whatever_the_frame_rate()
     {
         float YawAfter(double frameTime, int frames)

@@ -130,6 +130,9 @@ public sealed class ContentStore
     {
         if (string.IsNullOrWhiteSpace(resourcePath))
             throw new ContentException(resourcePath, "an empty resource path");
+        if (resourcePath.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0)
+            throw new ContentException(new string(resourcePath.Select(c => char.IsControl(c) ? '?' : c).ToArray()),
+                "the path holds a control character, which no resource name has");
         if (System.IO.Path.IsPathRooted(resourcePath) || resourcePath.Contains('\\') || resourcePath.Split('/').Any(p => p == ".."))
             throw new ContentException(resourcePath, "the path leaves the content root; resource paths are relative, with '/' between folders and no '..'");
         string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, resourcePath));

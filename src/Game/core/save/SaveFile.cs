@@ -96,8 +96,7 @@ internal static class SaveFile
         PlayerData record;
         try
         {
-            string json = SaveEnvelope.Read(bytes) ?? throw new InvalidDataException("the envelope holds no record (a null string)");
-            record = PlayerDataJsonFormat.Read(json);
+            record = Parse(bytes);
         }
         catch (InvalidDataException e)
         {
@@ -106,7 +105,14 @@ internal static class SaveFile
         return Loaded(record, file);
     }
 
-    static PlayerData Loaded(PlayerData record, string file)
+    /// <summary>The record in a save file's bytes; anything else throws <see cref="InvalidDataException"/>.</summary>
+    internal static PlayerData Parse(ReadOnlySpan<byte> bytes)
+    {
+        string json = SaveEnvelope.Read(bytes) ?? throw new InvalidDataException("the envelope holds no record (a null string)");
+        return PlayerDataJsonFormat.Read(json);
+    }
+
+    internal static PlayerData Loaded(PlayerData record, string file)
     {
         record.version = PlayerData.currentVersion;
         SaveRepair.Repair(record, file);

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# fuzz/run.sh HARNESS SECONDS: fuzzes one reader with afl-fuzz for that long (wall time).
+# The corpus starts from fuzz/corpus/HARNESS (written from the shipped content and the game's own
+# writers on the first run); afl-fuzz keeps its queue and findings in fuzz/findings/HARNESS, and a
+# second run resumes from them. Crashes (undocumented exceptions, more than 64 MiB for one input) are
+# in fuzz/findings/HARNESS/default/crashes, inputs over 1 s in .../hangs. Harnesses: fuzz/run.sh list.
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+out=${FUZZ_OUT:-$here/out}
+[ -f "$out/Cordon.Fuzz.dll" ] || "$here/build.sh"
+if [ "${1:-}" = list ] || [ $# -ne 2 ]; then
+    dotnet "$out/Cordon.Fuzz.dll" list
+    [ "${1:-}" = list ] && exit 0
+    echo "usage: fuzz/run.sh HARNESS SECONDS" >&2; exit 2
+fi
+harness=$1 seconds=$2
+corpus=$here/corpus/$harness findings=$here/findings/$harness
+mkdir -p "$here/findings"
+if [ ! -d "$corpus" ]; then dotnet "$out/Cordon.Fuzz.dll" seeds "$harness" "$corpus"; fi
+dict=()
+json=/usr/share/doc/afl++-doc/afl/dictionaries/json.dict
+[ -f "$json" ] && [ "$harness" != score ] && [ "$harness" != save ] && dict=(-x "$json")
+export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_NO_AFFINITY=1 AFL_AUTORESUME=1 \
+    AFL_FORKSRV_INIT_TMOUT=60000 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
+exec afl-fuzz -V "$seconds" -i "$corpus" -o "$findings" -t 1000 -m none "${dict[@]}" \
+    -- dotnet "$out/Cordon.Fuzz.dll" fuzz "$harness"

@@ -1,0 +1,32 @@
+using Cordon.Fuzz;
+
+namespace Cordon.Game.Tests.Fuzz;
+
+/// <summary>
+/// Every input the fuzzer (fuzz/run.sh) found a fault with, minimised, replayed through the same harness:
+/// the reader now refuses it with its documented error, naming what was wrong, or reads it.
+/// </summary>
+public class FuzzFindingTests
+{
+    [Theory]
+    [InlineData("scene", "nul-in-prefab-path.scene", "the path holds a control character")]
+    public void A_finding_is_now_refused_cleanly(string harness, string fixture, string refusal)
+    {
+        byte[] input = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fuzz", "Fixtures", harness, fixture));
+        using var w = new Workspace();
+        string? message = Harnesses.Find(harness)!.Run(w, input);
+        Assert.NotNull(message);
+        Assert.Contains(refusal, message);
+    }
+
+    [Theory]
+    [InlineData("save"), InlineData("save-record"), InlineData("catalogue"), InlineData("scene"), InlineData("prefab"), InlineData("controller"),
+     InlineData("clip"), InlineData("score"), InlineData("mixer"), InlineData("video"), InlineData("settings")]
+    public void Every_seed_of_a_harness_is_read(string harness)
+    {
+        using var w = new Workspace();
+        var h = Harnesses.Find(harness)!;
+        foreach (var (name, bytes) in h.Seeds(w))
+            Assert.True(h.Run(w, bytes) is null, $"{harness} seed {name} was refused");
+    }
+}

@@ -18,7 +18,7 @@ internal static class PlayerDataJsonFormat
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
-            w.WriteString("version", d.version);
+            Text(w, "version", d.version);
             w.WriteNumber("currentLevel", d.currentLevel);
             w.WriteNumber("credits", d.credits);
             w.WriteNumber("upgradeTokens", d.upgradeTokens);
@@ -48,6 +48,15 @@ internal static class PlayerDataJsonFormat
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>A string that is not text (a lone surrogate) would be written as U+FFFD and read back changed.</summary>
+    static void Text(Utf8JsonWriter w, string field, string? value)
+    {
+        for (int i = 0; value is not null && i < value.Length; i += char.IsSurrogatePair(value, i) ? 2 : 1)
+            if (char.IsSurrogate(value[i]) && !char.IsSurrogatePair(value, i))
+                throw new InvalidOperationException($"{field} holds a lone surrogate at {i}; the save file holds only text.");
+        w.WriteString(field, value);
     }
 
     static void Float(Utf8JsonWriter w, string field, float value, string? key = null)

@@ -38,13 +38,23 @@ public sealed class CameraAnchor
         yield return null;
         while (active && attatchmentPoint.GameObject.Exists())
         {
-            var now = attatchmentPoint.Rotation;
-            if (Changed(rotation, now) && !Player.turning)
-            {
-                BaseRotation = attatchmentPoint.EulerAngles;
-                rotation = now;
-            }
+            TakeFacing();
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Centres the limits on the player's facing when it changed and no corner turn is under way. The rig
+    /// also calls it before it clamps, so the frame a turn ends clamps around the new facing, not the old.
+    /// </summary>
+    public void TakeFacing()
+    {
+        if (!attatchmentPoint.GameObject.Exists()) return;
+        var now = attatchmentPoint.Rotation;
+        if (Changed(rotation, now) && !Player.turning)
+        {
+            BaseRotation = attatchmentPoint.EulerAngles;
+            rotation = now;
         }
     }
 

@@ -139,7 +139,8 @@ public sealed class CameraController : Component
         float yaw = (rate.X * dt + moved.X * Time.Scale / 60f) * factor;
         aimTarget.Rotate(new Vec3(pitch, yaw, 0));
         var e = aimTarget.EulerAngles;
-        var baseYaw = cameraAnchor!.BaseRotation.Y;
+        if (cameraAnchor!.active) cameraAnchor.TakeFacing();
+        var baseYaw = cameraAnchor.BaseRotation.Y;
         float clampedPitch = Extensions.ClampAngle(e.X, -xRotLimit, xRotLimit);
         float clampedYaw = Extensions.ClampAngle(e.Y, baseYaw - yRotLimit, baseYaw + yRotLimit);
         aimTarget.Rotation = MathX.Euler(clampedPitch, clampedYaw, 0);

@@ -7,6 +7,9 @@ namespace Cordon.Game.PlayerCharacter;
 /// </summary>
 public class LootDrop : Component
 {
-    public LootType type;
+    /// <summary>What it restores; content writes it as "lootType", since "type" names the component there.</summary>
+    public LootType lootType;
     public float amount = 100;
+
+    public LootType type { get => lootType; set => lootType = value; }
 }

@@ -26,6 +26,9 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     public const string shotWithHostageAnim = "ShotHoldingHostage";
     public const string shotWithHostageOpenAnim = "ShotWithHostageOpen";
     public const string ropeDescentAnim = "RopeDescent";
+    /// <summary>The arms' recoil, played on the hand layer at each shot of a burst.</summary>
+    public const string fireAnim = "Fire";
+    public const string handsLayerName = "Hands";
     public const string breakableWindowTag = "BreakableWindow";
     public const string headshotMessage = "Headshot";
     public const string longshotMessage = "Longshot";
@@ -218,6 +221,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         {
             if (!hit) MissFire();
             weaponModel?.Fire();
+            if (animator is not null && animator.GetLayerIndex(handsLayerName) is var hands and >= 0) animator.Play(fireAnim, hands, 0);
             weaponModel?.Hit(LastHit, leaveHole: !hit);
             player?.BulletFlyTowards?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.05f);
             if (!hit) player?.BulletBypass?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.15f);

@@ -72,5 +72,35 @@ internal sealed class EnemyField : IDisposable
         return p;
     }
 
+    /// <summary>The terrorist prefab standing at <paramref name="feet"/> facing the player, not spawned.</summary>
+    public Terrorist Terrorist(Vec3 feet, Action<Terrorist>? set = null)
+    {
+        var go = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Characters/Terrorist")!);
+        go.Transform.Position = feet + new Vec3(0, 1, 0);
+        go.Transform.Rotation = MathX.LookRotation(new Vec3(-feet.X, 0, -feet.Z));
+        var t = go.GetComponent<Terrorist>()!;
+        t.destination = Point(feet, WayPoint.Instruction.AttackCycle);
+        set?.Invoke(t);
+        return t;
+    }
+
+    /// <summary>The hostage prefab held by <paramref name="captor"/>, not spawned.</summary>
+    public Hostage Hostage(Terrorist captor)
+    {
+        var go = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Characters/Hostage")!);
+        go.Transform.Position = captor.Transform.Position + captor.Transform.Forward * 0.5f - new Vec3(0, 1, 0);
+        var h = go.GetComponent<Hostage>()!;
+        h.captor = captor;
+        return h;
+    }
+
+    /// <summary>The level's HUD, so that queued messages can be read.</summary>
+    public PlayerUI Hud()
+    {
+        var ui = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/LevelHUD")!).GetComponent<PlayerUI>()!;
+        Host.Step();
+        return ui;
+    }
+
     public void Dispose() => Range.Dispose();
 }

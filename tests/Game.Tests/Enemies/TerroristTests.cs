@@ -1,0 +1,160 @@
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Enemies;
+
+public class TerroristTests
+{
+    static void HitAt(Terrorist t, float height, bool pistol, Weapon weapon)
+    {
+        t.hitBy = new HitInfo { Point = t.Transform.Position + new Vec3(0, height, 0) };
+        t.hitByPistol = pistol;
+        t.Shot(weapon);
+    }
+
+    [Theory]
+    [InlineData(0.6f, false, 300f, true, true)]    // above the stream's line
+    [InlineData(0.6f, true, 300f, true, false)]    // the same point by an aimed shot: under its higher line
+    [InlineData(0.8f, true, 300f, true, true)]
+    [InlineData(0.3f, false, 300f, true, false)]   // a body hit
+    [InlineData(0.8f, false, 5f, true, false)]     // the damage alone kills: never a headshot
+    [InlineData(0.8f, false, 300f, false, false)]  // headshots not allowed
+    public void A_hit_above_the_headshot_line_kills_at_once_and_is_counted(float height, bool pistol, float health, bool allow, bool headshot)
+    {
+        using var field = new EnemyField();
+        var hud = field.Hud();
+        var t = field.Terrorist(new Vec3(0, 0, 10), t => { t.headShotPoint = 0.5f; t.pistolHeadShotPoint = 0.7f; t.allowHeadShot = allow; t.minDelay = t.maxDelay = 60; });
+        t.Spawn(null);
+        t.health = health;
+        HitAt(t, height, pistol, new Beretta());
+        Assert.Equal(headshot, t.headShotKill);
+        Assert.Equal(headshot ? 1 : 0, field.Player.LevelStatistics.headshots);
+        Assert.Equal(headshot || health <= 10, !t.Enabled);
+        Assert.Equal(headshot, hud.Messages.Contains(Terrorist.headshotMessage));
+    }
+
+    [Fact]
+    public void A_death_drops_the_gun_turns_the_bones_dynamic_counts_the_body_and_slows_time_for_one_second_of_real_time()
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 10), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        field.Host.Step();
+        Assert.All(t.ragdoll, b => Assert.True(b.isKinematic));
+        Assert.NotNull(t.weaponModel!.Transform.Parent);
+        int dead = field.Player.LevelStatistics.deadEnemies;
+
+        t.Shot(1000f);
+        Assert.False(t.Enabled);
+        Assert.Null(t.weaponModel.Transform.Parent);
+        Assert.False(t.weaponModel.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(t.ragdoll.Length >= 10);
+        Assert.All(t.ragdoll, b => Assert.False(b.isKinematic));
+        Assert.False(t.animator!.Enabled);
+        Assert.Equal(1, Terrorist.bodyCount);
+        Assert.Equal(dead + 1, field.Player.LevelStatistics.deadEnemies);
+        t.Shot(1000f);                                          // a second death does nothing
+        Assert.Equal(1, Terrorist.bodyCount);
+
+        field.Host.StepUntil(() => Time.Scale <= 0.5f, 120, "the slow motion");
+        float slowFrom = Time.Realtime;
+        field.Host.StepUntil(() => Time.Scale >= 1, 600, "time coming back");
+        Assert.InRange(Time.Realtime - slowFrom, 1 - 0.02f, 1 + 0.04f);
+
+        field.Host.StepSeconds(3.2f);                          // 3 s after death the body freezes where it lies
+        Assert.All(t.ragdoll, b => Assert.True(b.isKinematic));
+        Assert.All(t.colliders, c => Assert.False(c is { Enabled: true }));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 15f, true, false)]
+    [InlineData(1.5f, 15f, false, false)]
+    [InlineData(1.5f, 41f, false, true)]
+    [InlineData(1.5f, 39.9f, false, false)]    // 40 m away once the 1 m between the origins counts
+    public void Kill_messages_for_deaths_within_a_second_of_game_time_and_beyond_40_m(float apart, float distance, bool multi, bool longshot)
+    {
+        using var field = new EnemyField();
+        var hud = field.Hud();
+        var first = field.Terrorist(new Vec3(-2, 0, 10), t => t.minDelay = t.maxDelay = 60);
+        var second = field.Terrorist(new Vec3(0, 0, distance), t => t.minDelay = t.maxDelay = 60);
+        first.Spawn(null);
+        second.Spawn(null);
+        field.Host.StepSeconds(1.5);
+        first.Shot(1000f);
+        float died = Time.Elapsed;                             // the first death's slow motion: game time runs at half speed
+        field.Host.StepUntil(() => Time.Elapsed >= died + apart, 600, "the game time between the deaths");
+        int before = hud.Messages.Count(m => m == Terrorist.comboMessage);
+        second.Shot(1000f);
+        Assert.Equal(multi, hud.Messages.Count(m => m == Terrorist.comboMessage) > before);
+        Assert.Equal(longshot, hud.Messages.Contains(Terrorist.longshotMessage));
+    }
+
+    public enum Outcome { Rescued, Dead }
+
+    [Theory]
+    [InlineData(false, "body", Outcome.Dead)]       // killed while hiding behind the hostage
+    [InlineData(true, "body", Outcome.Rescued)]     // killed while exposed
+    [InlineData(false, "head", Outcome.Rescued)]    // a headshot: the hostage takes that bullet and survives it
+    [InlineData(false, "knife", Outcome.Dead)]
+    public void A_hostage_is_freed_or_killed_by_how_its_captor_dies(bool windowOpen, string how, Outcome outcome)
+    {
+        using var field = new EnemyField();
+        var hud = field.Hud();
+        var t = field.Terrorist(new Vec3(0, 0, 8), t =>
+        {
+            t.minDelay = t.maxDelay = windowOpen ? 0.1f : 60;
+            t.minAttackDelay = t.maxAttackDelay = 10;           // a long hold inside the window
+        });
+        var hostage = field.Hostage(t);
+        t.Spawn(null);
+        hostage.Spawn(null);
+        field.Host.Step(2);
+        Assert.True(hostage.held && t.holdingHostage);
+        Assert.Equal(1f, field.Player.LevelStatistics.hostages);
+        var neck = hostage.neck!.Position;
+        Assert.True(Vec3.Distance(neck, t.HostageAnchor!.Position) < 0.05f, $"neck {neck} anchor {t.HostageAnchor.Position}");
+        if (windowOpen) field.Host.StepUntil(() => t.open, 120, "the window opening");
+        Assert.Equal(windowOpen, t.open);
+        Assert.Equal(windowOpen, t.HostageSafe);
+
+        var pistol = new Beretta();
+        switch (how)
+        {
+            case "body": t.health = 5; HitAt(t, 0.1f, true, pistol); break;
+            case "head": HitAt(t, 0.7f, true, pistol); break;
+            case "knife": t.Knifed(); break;
+        }
+        Assert.False(t.Enabled);
+        Assert.True(hostage.deadOrRescued);
+        Assert.False(hostage.held);
+        Assert.Null(hostage.Transform.Parent);
+        Assert.Equal(outcome == Outcome.Dead ? 1f : 0f, field.Player.LevelStatistics.deadHostages);
+        Assert.Contains(outcome == Outcome.Dead ? Hostage.hostageKilled : Hostage.hostageRescued, hud.Messages);
+        if (how == "head") Assert.Equal(100 - pistol.baseDamage, hostage.health);
+        if (outcome == Outcome.Rescued)
+        {
+            field.Host.StepSeconds(0.5);
+            Assert.Equal(0, hostage.Transform.Position.Y, 3);  // dropped to the floor
+        }
+        else Assert.All(hostage.ragdoll, b => Assert.False(b.isKinematic));
+        hostage.Die();
+        hostage.Shot(pistol);
+        Assert.Equal(outcome == Outcome.Dead ? 1f : 0f, field.Player.LevelStatistics.deadHostages);   // counted once
+    }
+
+    [Fact]
+    public void A_hostage_loses_the_weapons_base_damage_and_its_captor_shares_every_bullet_while_hiding()
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 8), t => t.minDelay = t.maxDelay = 60);
+        var hostage = field.Hostage(t);
+        t.Spawn(null);
+        hostage.Spawn(null);
+        field.Host.Step(2);
+        var rifle = new AK47(new WeaponSaveData(2) { damageBoost = 2 });
+        Assert.True(rifle.Damage > rifle.baseDamage);
+        HitAt(t, 0.1f, false, rifle);
+        Assert.Equal(300 - rifle.Damage, t.health);
+        Assert.Equal(100 - rifle.baseDamage, hostage.health);
+        Assert.Equal(100 - rifle.baseDamage, 100 * hostage.NormalizedHealth, 3);
+    }
+}

@@ -1,0 +1,240 @@
+#!/usr/bin/env python3
+"""Writes the terrorist and the hostage: their prefabs (the humanoid rig in their own colours, with a
+ragdoll), their animation controllers and the clips only they use. It builds on humanoid_rig.py and
+player_content.py (same bones, same ragdoll). Run it from the repository root:
+
+    python3 tools/enemy_content.py
+"""
+import copy, json, math, os
+import humanoid_rig as H
+import player_content as P
+from humanoid_rig import HIPS, SPINE, CHEST, NECK, HEAD, LUA, LFA, LH, RUA, RFA, RH, LUL, LLL, LF, RUL, RLL, RF, rot, write, clip, TAU
+
+ECLIPS = "Animation/Terrorist"
+HCLIPS = "Animation/Hostage"
+OLIVE, VEST, BLACK, RED, EYES = "#5F6B3A", "#4A5530", "#1E1E1E", "#C0392B", "#C8A27A"
+SHIRT, JEANS, SKIN, SHOE = "#E8E4DA", "#3E5C8A", "#C8A27A", "#5A4632"
+
+# Layers a terrorist's shot rays test: scenery, cover, ground and the player; never enemies, triggers or bodies.
+LAYERS = json.loads("".join(l for l in open(os.path.join(H.ROOT, "layers.json")) if not l.strip().startswith("//")))["layers"]
+def mask(*names): return sum(1 << LAYERS.index(n) for n in names)
+SHOT_MASK = mask("Default", "TransparentFX", "Water", "Player", "Cover", "Shootable", "Ground", "ObstructingCamera", "ShootableObstructingCamera")
+
+# ---------------------------------------------------------------- clips
+def ready(p):
+    q = H.base(p); q.update(H.hold_rifle(p)); return q
+
+def fire(p):
+    """One shot's recoil in the arms; the hand layer plays it at every shot of a burst."""
+    q = H.hold_rifle(0); k = math.sin(math.pi * p) * (1 - p)
+    q[RUA] = rot(-40 - 10 * k, -8, 10); q[LUA] = rot(-62 - 8 * k, 42, -10)
+    return q
+
+def aim(p):
+    """Shouldered and sighting: the attack pose, arms up, the head down at the sights."""
+    q = H.base(p, 0.3)
+    q.update({RUA: rot(-78, -14, 8), RFA: rot(-40), RH: rot(6), LUA: rot(-86, 38, -6), LFA: rot(-18, 8, 0), LH: rot(4)})
+    q[NECK] = rot(8, 6, 0)
+    return q
+
+def hold_hostage(p, exposed=False):
+    """The left arm round the hostage's neck, the rifle one-handed at the hip, or levelled past the head when exposed."""
+    q = H.base(p, 0.6)
+    q.update({LUA: rot(-70, 60, -20), LFA: rot(-80, 10, 0), LH: rot()})
+    q.update({RUA: rot(-75, -4, 12), RFA: rot(-30), RH: rot(4)} if exposed else {RUA: rot(-30, -6, 14), RFA: rot(-60), RH: rot(4)})
+    q[SPINE] = rot(4, 10 if exposed else 0, 0)
+    return q
+
+def shot(p, base):
+    q = base(0); k = math.sin(math.pi * min(1.0, p * 1.6)) * (1 - p)
+    q[SPINE] = rot(q.get(SPINE, rot())["rotation"][0] - 14 * k, 0, 4 * k)
+    q[NECK] = rot(-12 * k)
+    return q
+
+def reload_rpg(p):
+    q = ready(0); k = math.sin(math.pi * p)
+    q[LUA] = rot(-62 + 60 * k, 42 - 30 * k, -10); q[LFA] = rot(-34 - 40 * k)
+    return q
+
+def rope(p):
+    """Hands above the head on the rope, legs together."""
+    q = H.base(p, 0)
+    q.update({LUA: rot(-170, 0, -6), LFA: rot(-10), RUA: rot(-165, 0, 6), RFA: rot(-14), LUL: rot(-10), RUL: rot(-10), LLL: rot(14), RLL: rot(14)})
+    return q
+
+def blinded(p):
+    """Staggering with the left hand over the eyes."""
+    q = H.base(p); b = math.sin(TAU * p)
+    q.update({LUA: rot(-120, 30, -10), LFA: rot(-120), RUA: rot(-20, 0, 20), RFA: rot(-30)})
+    q[SPINE] = rot(10 + 4 * b, 6 * b, 0); q[NECK] = rot(14)
+    return q
+
+def held(p):
+    """Held by the neck: hands half raised, the body leaning back on the captor."""
+    q = H.base(p, 1.4); b = math.sin(TAU * p)
+    q.update({LUA: rot(-60 + 4 * b, 20, -30), LFA: rot(-90), RUA: rot(-60 - 4 * b, -20, 30), RFA: rot(-90)})
+    q[SPINE] = rot(-6); q[NECK] = rot(-8, 10 * b, 0)
+    return q
+
+def dropped(p):
+    """Let go: down on the knees, hands on the head."""
+    q = H.base(0); k = min(1.0, p * 2)
+    q[HIPS] = {"rotation": [0, 0, 0], "position": [0, H.HIP_HEIGHT - 0.42 * k, 0]}
+    for ul, ll, ft in ((LUL, LLL, LF), (RUL, RLL, RF)):
+        q[ul] = rot(-10 * k); q[ll] = rot(95 * k); q[ft] = rot(-40 * k)
+    q.update({LUA: rot(-150 * k, 30 * k, -20), LFA: rot(-110 * k), RUA: rot(-150 * k, -30 * k, 20), RFA: rot(-110 * k)})
+    q[SPINE] = rot(10 * k)
+    return q
+
+def civilian_idle(p):
+    q = H.idle(p); q.update({LUA: rot(0, 0, -8), RUA: rot(0, 0, 8)}); return q
+
+def write_clips():
+    for name, length, pose, loop in (
+            ("Aim", 2.0, aim, True), ("Fire", 0.1, fire, False),
+            ("HoldHostage", 2.0, hold_hostage, True), ("HostageAim", 2.0, lambda p: hold_hostage(p, True), True),
+            ("Shot", 0.5, lambda p: shot(p, ready), False), ("CrouchShot", 0.5, lambda p: shot(p, H.crouch), False),
+            ("ShotHoldingHostage", 0.5, lambda p: shot(p, hold_hostage), False),
+            ("ShotWithHostageOpen", 0.5, lambda p: shot(p, lambda t: hold_hostage(t, True)), False),
+            ("ReloadRPG", 1.4, reload_rpg, False), ("RopeDescent", 1.0, rope, True), ("Blinded", 1.2, blinded, True)):
+        write(f"{ECLIPS}/{name}.clip", clip(length, pose, keys=8 if loop else 10, loop=loop))
+    write(f"{ECLIPS}/Free.clip", {"length": 1.0, "loop": True, "curves": []})
+    for name, length, pose, loop in (("Idle", 2.4, civilian_idle, True), ("BeingHeld", 1.6, held, True), ("Dropped", 1.0, dropped, False)):
+        write(f"{HCLIPS}/{name}.clip", clip(length, pose, keys=8, loop=loop))
+
+# ---------------------------------------------------------------- controllers
+SHOT_HOOK = {"hook": "ShotStateBehaviour"}
+
+def terrorist_controller():
+    back = lambda to: [{"to": to, "exitTime": 0.95, "duration": 0.15}]
+    body = {
+        "Locomotion": {"tags": ["Moving"], "tree": P.locomotion(False),
+                       "transitions": [{"to": "RopeDescent", "when": ["RopeDescent"], "duration": 0.1},
+                                       {"to": "Blinded", "when": ["Blinded"], "duration": 0.1},
+                                       {"to": "HoldingHostage", "when": ["HoldingHostage"], "duration": 0.2},
+                                       {"to": "CrouchLocomotion", "when": ["Crouching"], "duration": 0.2}]},
+        "CrouchLocomotion": {"tags": ["Moving", "Crouched"], "tree": P.locomotion(True),
+                             "transitions": [{"to": "Blinded", "when": ["Blinded"], "duration": 0.1},
+                                             {"to": "Locomotion", "when": ["!Crouching"], "duration": 0.2}]},
+        "HoldingHostage": {"clip": f"{ECLIPS}/HoldHostage",
+                           "transitions": [{"to": "HostageAim", "when": ["Shooting"], "duration": 0.2},
+                                           {"to": "Locomotion", "when": ["!HoldingHostage"], "duration": 0.2}]},
+        "HostageAim": {"clip": f"{ECLIPS}/HostageAim",
+                       "transitions": [{"to": "HoldingHostage", "when": ["!Shooting"], "duration": 0.2},
+                                       {"to": "Locomotion", "when": ["!HoldingHostage"], "duration": 0.2}]},
+        "Shot": {"clip": f"{ECLIPS}/Shot", "hooks": [SHOT_HOOK], "transitions": back("Locomotion")},
+        "CrouchShot": {"tags": ["Crouched"], "clip": f"{ECLIPS}/CrouchShot", "hooks": [SHOT_HOOK], "transitions": back("CrouchLocomotion")},
+        "ShotHoldingHostage": {"clip": f"{ECLIPS}/ShotHoldingHostage", "hooks": [SHOT_HOOK], "transitions": back("HoldingHostage")},
+        "ShotWithHostageOpen": {"clip": f"{ECLIPS}/ShotWithHostageOpen", "hooks": [SHOT_HOOK], "transitions": back("HostageAim")},
+        "ReloadRPG": {"clip": f"{ECLIPS}/ReloadRPG", "transitions": back("Locomotion")},
+        "RopeDescent": {"clip": f"{ECLIPS}/RopeDescent", "transitions": [{"to": "Locomotion", "when": ["!RopeDescent"], "duration": 0.2}]},
+        "Blinded": {"clip": f"{ECLIPS}/Blinded", "transitions": [{"to": "Locomotion", "when": ["!Blinded"], "duration": 0.3}]},
+    }
+    # The arms hold the attack pose (no parameter drives it) and kick at each shot; while a hostage is held
+    # the layer lets the body's own arms show (its "Free" clip animates nothing).
+    hands = {
+        "Aim": {"clip": f"{ECLIPS}/Aim", "transitions": [{"to": "Free", "when": ["HoldingHostage"], "duration": 0.2}]},
+        "Fire": {"clip": f"{ECLIPS}/Fire", "transitions": [{"to": "Free", "when": ["HoldingHostage"], "duration": 0.05},
+                                                          {"to": "Aim", "exitTime": 0.9, "duration": 0.05}]},
+        "Free": {"clip": f"{ECLIPS}/Free", "transitions": [{"to": "Aim", "when": ["!HoldingHostage"], "duration": 0.2}]},
+    }
+    return {
+        "parameters": {"WalkingSpeed": "float", "StrafeSpeed": "float", "Shooting": "bool", "Crouching": "bool",
+                       "HoldingHostage": "bool", "Weapon": "int", "RopeDescent": "bool", "Blinded": "bool"},
+        "layers": [
+            {"name": "Body", "default": "Locomotion", "states": body},
+            {"name": "Hands", "weight": 1, "mask": [RUA, LUA], "default": "Aim", "states": hands},
+        ],
+    }
+
+def hostage_controller():
+    return {"parameters": {}, "layers": [{"name": "Body", "default": "Idle", "states": {
+        "Idle": {"clip": f"{HCLIPS}/Idle"},
+        "BeingHeld": {"clip": f"{HCLIPS}/BeingHeld"},
+        "Dropped": {"clip": f"{HCLIPS}/Dropped"},
+    }}]}
+
+# ---------------------------------------------------------------- prefabs
+def recolour(o, colours):
+    for c in o.get("components", []):
+        if c.get("type") == "MeshRenderer": c["sharedMaterial"]["color"] = colours.get(o["_bone"], c["sharedMaterial"]["color"])
+    for ch in o.get("children", []): recolour(ch, colours)
+
+def tag_bones(o, name=""):
+    o["_bone"] = name
+    for ch in o.get("children", []): tag_bones(ch, o["name"] if ch["name"] == "Shape" else ch["name"])
+
+def untag(o):
+    o.pop("_bone", None)
+    for ch in o.get("children", []): untag(ch)
+
+def body(colours, controller, extra):
+    model = H.rig()
+    tag_bones(model)
+    recolour(model, colours)
+    untag(model)
+    model["name"] = "Model"
+    model["components"] = [{"type": "Animator", "controller": {"resource": controller}}]
+    for path, (parent, size, centre, swing, twist) in P.RAGDOLL.items():
+        b = P.find(model, path)
+        b["id"] = P.bone_id(path)
+        b["layer"] = "Ragdoll"
+        comps = [{"type": "Rigidbody", "mass": 8 if path in (HIPS, CHEST) else 3, "isKinematic": True},
+                 {"type": "BoxCollider", "size": size, "center": centre}]
+        if parent:
+            comps.append({"type": "CharacterJoint", "connectedBody": {"ref": P.bone_id(parent)}, "axis": [0, 1, 0],
+                          "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
+        b["components"] = comps
+    for path, pieces in extra.items():
+        P.find(model, path).setdefault("children", []).extend(pieces)
+    return model
+
+def terrorist():
+    colours = {"Hips": OLIVE, "Spine": OLIVE, "Chest": VEST, "Head": BLACK, "LeftUpperArm": OLIVE, "RightUpperArm": OLIVE,
+               "LeftForearm": OLIVE, "RightForearm": OLIVE, "LeftHand": BLACK, "RightHand": BLACK,
+               "LeftUpperLeg": OLIVE, "RightUpperLeg": OLIVE, "LeftLowerLeg": OLIVE, "RightLowerLeg": OLIVE, "LeftFoot": BLACK, "RightFoot": BLACK}
+    extra = {
+        LUA: [P.piece("Armband", [0.15, 0.07, 0.16], [0, -0.1, 0], RED)],
+        HEAD: [P.piece("EyeSlit", [0.2, 0.045, 0.02], [0, 0.15, 0.14], EYES)],
+        CHEST: [P.piece("Pouches", [0.36, 0.1, 0.06], [0, 0.04, 0.15], BLACK)],
+    }
+    model = body(colours, f"{ECLIPS}/Terrorist", extra)
+    model["position"] = [0, -1, 0]   # the origin sits 1 m up, at the agent's base offset
+    P.find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
+    return {
+        "name": "Terrorist", "layer": "Enemy",
+        "components": [
+            {"type": "BoxCollider", "size": [0.6, 1.8, 0.5], "center": [0, -0.1, 0]},
+            {"type": "NavMeshAgent", "speed": 3, "acceleration": 12, "radius": 0.35, "baseOffset": 1, "updateRotation": False},
+            {"type": "Terrorist", "weaponName": "AK47", "weaponTransform": {"ref": "weaponPoint"}, "aimBox": {"ref": "aimBox"},
+             "hostagePosition": {"ref": "hostagePosition"}, "chestBone": {"ref": P.bone_id(CHEST)}, "headBone": {"ref": P.bone_id(HEAD)},
+             "headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 600, "layerMask": SHOT_MASK,
+             "health": 300, "weaponDamage": 20, "weaponRange": 50, "difficulty": 35,
+             "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True}],
+        "children": [
+            {"name": "AimBox", "id": "aimBox", "position": [0, 0.6, 0]},
+            {"name": "HostagePosition", "id": "hostagePosition", "position": [0, 0.46, 0.42]},
+            model,
+        ],
+    }
+
+def hostage():
+    colours = {"Hips": JEANS, "Spine": SHIRT, "Chest": SHIRT, "Head": SKIN, "LeftUpperArm": SHIRT, "RightUpperArm": SHIRT,
+               "LeftForearm": SKIN, "RightForearm": SKIN, "LeftHand": SKIN, "RightHand": SKIN,
+               "LeftUpperLeg": JEANS, "RightUpperLeg": JEANS, "LeftLowerLeg": JEANS, "RightLowerLeg": JEANS, "LeftFoot": SHOE, "RightFoot": SHOE}
+    extra = {HEAD: [P.piece("Hair", [0.27, 0.08, 0.28], [0, 0.26, -0.01], "#3B2A1E")]}
+    model = body(colours, f"{HCLIPS}/Hostage", extra)
+    model["id"] = "model"
+    P.find(model, NECK)["id"] = "neck"
+    return {
+        "name": "Hostage", "layer": "Ragdoll",
+        "components": [{"type": "Hostage", "neck": {"ref": "neck"}, "baseTransform": {"ref": "model"}, "health": 100}],
+        "children": [model],
+    }
+
+if __name__ == "__main__":
+    write_clips()
+    write(f"{ECLIPS}/Terrorist.controller", terrorist_controller())
+    write(f"{HCLIPS}/Hostage.controller", hostage_controller())
+    write("Prefabs/Characters/Terrorist.prefab", P.clean(terrorist()))
+    write("Prefabs/Characters/Hostage.prefab", P.clean(hostage()))

@@ -5,7 +5,7 @@ using Cordon.Platform;
 namespace Cordon.Bench;
 
 /// <summary>
-/// The fight's frame: the player prefab on a firing line, a camera rig with the weapon controller, and
+/// The fight's frame: the player prefab standing on a firing line, a camera rig with the weapon controller, and
 /// 30 targets inside the targeting volume. Frames are a 13th of a second long, so every frame of
 /// <see cref="FiringFrame"/> fires one Nano shot; <see cref="IdleFrame"/> is the same scene with the
 /// trigger released, so the difference is the cost of firing (player, controller, the shot's effects).
@@ -27,6 +27,9 @@ public class FightBenchmarks
         host.Step();
         var record = GameManager.Instance.PlayerData;
         record.unlockedSwitching = true;
+        var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
+        floor.Transform.Position = new Vec3(0, -0.1f, 20);
+        floor.AddComponent<BoxCollider>().Size = new Vec3(40, 0.2f, 80);
         var player = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player")!).GetComponent<Player>()!;
 
         var rig = new GameObject("CameraRig");

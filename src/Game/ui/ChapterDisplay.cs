@@ -43,6 +43,7 @@ public sealed class ChapterDisplay : UIElement
     [NotContent] public Mission? mission;
 
     Routine? slideShow;
+    bool picturesLoaded;
     readonly WaitUntil fadeDone;
 
     public ChapterDisplay() => fadeDone = new WaitUntil(() => !fading);
@@ -103,6 +104,15 @@ public sealed class ChapterDisplay : UIElement
         missionSelectElement = missionSelect?.GetComponentInParent<AnimatedUIElement>();
         if (missionSelectElement is not null && missionSelectElement.GameObject.ActiveSelf && !missionSelectElement.Visible)
             missionSelectElement.GameObject.SetActive(false);
+        // The pictures are painted when the screen first shows the card, not while the menu starts.
+        snapshots = new List<Texture2D>();
+        picturesLoaded = false;
+    }
+
+    void LoadPictures()
+    {
+        if (picturesLoaded || mission is null) return;
+        picturesLoaded = true;
         snapshots = GetSnapshots(mission);
         // A mission without pictures shows a plain panel rather than a white block.
         if (snapshots.Count == 0 && snapshotShowcase is not null)
@@ -172,6 +182,7 @@ public sealed class ChapterDisplay : UIElement
     {
         fading = false;
         if (slideShow is { IsRunning: true }) slideShow.Stop();
+        if (GameObject.ActiveInHierarchy) LoadPictures();
         if (GameObject.ActiveInHierarchy && snapshots.Count > 0) slideShow = StartRoutine(SlideShow());
     }
 

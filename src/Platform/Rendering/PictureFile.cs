@@ -42,10 +42,13 @@ public static class PictureFile
             }
             else problems.Add("sky: expected a colour or [bottom, top] colours");
         }
+        var pixels = tex.Pixels!;
         for (int y = 0; y < h; y++)
         {
             var c = Color.Lerp(bottom, top, h == 1 ? 0 : y / (float)(h - 1));
-            for (int x = 0; x < w; x++) tex.SetPixel(x, y, c);
+            tex.SetPixel(0, y, c);
+            // The rest of the row copies its first pixel.
+            for (int x = 1; x < w; x++) Array.Copy(pixels, y * w * 4, pixels, (y * w + x) * 4, 4);
         }
 
         if (root.TryGetProperty("shapes", out var shapes))
@@ -158,8 +161,8 @@ public static class PictureFile
         {
             float fx = (x + 0.5f) / w, fy = (y + 0.5f) / h;
             if (fx < x0 || fx > x1 || fy < y0 || fy > y1 || !inside(fx, fy)) continue;
-            var under = tex.GetPixel(x, y);
-            tex.SetPixel(x, y, Color.Lerp(under, color.WithAlpha(1), color.A));
+            if (color.A >= 1) tex.SetPixel(x, y, color);
+            else tex.SetPixel(x, y, Color.Lerp(tex.GetPixel(x, y), color.WithAlpha(1), color.A));
         }
     }
 }

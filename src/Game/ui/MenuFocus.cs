@@ -19,6 +19,12 @@ public sealed class MenuFocus : Component
     public float margin = 4;
 
     [NotContent] public Button? focused;
+    /// <summary>
+    /// Where set, the focus works only while one of these is up, and only among their buttons (a level's
+    /// pause menu and questions: in play the keys steer the player, not the focus).
+    /// </summary>
+    public GameObject[] activeWhile = Array.Empty<GameObject>();
+
     /// <summary>While set (a key is being rebound) the focus neither moves nor presses.</summary>
     [NotContent] public bool suspended;
 
@@ -36,6 +42,14 @@ public sealed class MenuFocus : Component
         {
             lastMouse = Input.MousePosition;
             keyboardMode = false;
+        }
+        bool live = activeWhile.Length == 0 || activeWhile.Any(g => g is not null && g.ActiveInHierarchy);
+        if (!live)
+        {
+            focused = null;
+            heldDirection = Vec2.Zero;
+            ShowIndicator();
+            return;
         }
         if (!suspended)
         {
@@ -125,8 +139,9 @@ public sealed class MenuFocus : Component
     public void Move(Vec2 dir)
     {
         candidates.Clear();
-        foreach (var b in GetComponentsInChildren<Button>())
-            if (Reachable(b)) candidates.Add(b);
+        if (activeWhile.Length == 0) AddCandidates(GameObject);
+        else foreach (var g in activeWhile)
+            if (g is not null && g.ActiveInHierarchy) AddCandidates(g);
         if (candidates.Count == 0)
         {
             focused = null;
@@ -159,6 +174,12 @@ public sealed class MenuFocus : Component
             focused = best;
             ScrollIntoView(best);
         }
+    }
+
+    void AddCandidates(GameObject root)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+            if (Reachable(b) && !candidates.Contains(b)) candidates.Add(b);
     }
 
     void ShowIndicator()

@@ -55,4 +55,33 @@ public class PauseSettingsTests
         Press(rig, Key.Escape); // and on into the level
         Assert.False(rig.Ui.Paused);
     }
+
+    [Fact]
+    public void The_keyboard_drives_the_pause_menu_but_not_the_controls_in_play()
+    {
+        using var rig = new HudRig();
+        var focus = rig.Root.GetComponent<MenuFocus>()!;
+        void Push(float v)
+        {
+            rig.Host.Input.SetAxis("Vertical", v);
+            rig.Host.Step();
+            rig.Host.Input.SetAxis("Vertical", 0);
+            rig.Host.Step();
+        }
+        Push(-1);
+        Assert.Null(focus.focused);
+        Assert.False(focus.indicator!.GameObject.ActiveSelf);
+
+        rig.Ui.Pause();
+        rig.Host.Step(20);
+        Push(-1);
+        Assert.Equal("Resume", focus.focused!.GameObject.Name);
+        Push(-1);
+        Assert.Equal("Settings", focus.focused.GameObject.Name);
+        rig.Host.Input.SetButton("Submit", true);
+        rig.Host.Step();
+        rig.Host.Input.SetButton("Submit", false);
+        rig.Host.Step(20);
+        Assert.True(rig.Ui.pauseSettings!.IsOpen);
+    }
 }

@@ -338,7 +338,7 @@ def scene():
     overlay = obj("Transition", [stretch(), image("#0B0F14", raycast=False), {"type": "CanvasGroup", "alpha": 0, "blocksRaycasts": False},
                                  {"type": "Animator", "controller": {"resource": "Animation/UI/MenuTransition"}, "updateMode": "UnscaledTime"}], id="transition")
     blocker = obj("InputBlocker", [stretch(), {"type": "InputBlocker"}], id="blocker", active=False)
-    focus = obj("Focus", [rt((0, 0), (10, 10), (0, 0), (0, 0), (0, 0)), image("#00000000", 3, raycast=False)], id="focus", active=False)
+    focus = obj("Focus", [rt((0, 0), (10, 10), (0, 0), (0, 0), (0, 0)), image("#00000000", 3, raycast=False, outlineColor=CYAN)], id="focus", active=False)
     menu = {
         "name": "MainMenu", "id": "menu",
         "components": [

@@ -8,8 +8,9 @@ public sealed partial class Player
     /// <summary>Hurts the player: counted in the statistics, shown on the HUD, a hit reaction, and death at 0 or below.</summary>
     public void Damaged(float damage)
     {
-        // Once the player is down the level is already ending; a late hit would end it a second time.
-        if (immune || dead) return;
+        // Once the player is down or through the exit the level is already ending; a late hit would end
+        // it a second time, as a failure.
+        if (immune || dead || LevelFinished) return;
         levelData?.AddDamage(damage);
         health -= damage;
         ui?.UpdateHealth(normalizedHealth);
@@ -46,7 +47,7 @@ public sealed partial class Player
     /// </summary>
     public void Die(bool animation)
     {
-        if (dead) return;
+        if (dead || LevelFinished) return;
         dead = true;
         if (weaponController is not null)
         {

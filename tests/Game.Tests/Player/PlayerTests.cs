@@ -74,6 +74,29 @@ public class PlayerTests
     }
 
     [Fact]
+    public void Finishing_closes_the_statistics_stops_firing_and_hands_over_two_real_seconds_later()
+    {
+        using var r = new FightRange();
+        r.Player.Damaged(70);
+        r.HoldFire(true);
+        r.Host.Step(5);
+        float at = Time.Realtime;
+        r.Player.FinishLevel(null, true);
+        Assert.True(r.Player.LevelFinished);
+        Assert.False(r.Weapons.isFiring);
+        Assert.False(r.Weapons.Enabled);
+        Assert.Equal([true], r.Hud.results);
+        Assert.Equal(630, r.Player.levelData!.health);
+        Assert.True(r.Player.levelData.success);
+
+        r.Host.StepUntil(() => GameManager.Instance.completedLevel, 300);
+        Assert.InRange(Time.Realtime - at, 1.99f, 2.05f);
+        Assert.Contains(r.Analytics.Events, e => e.StartsWith(GameManager.levelSuccessEvent));
+        r.Player.Damaged(1000);   // nothing reaches a player who has finished
+        Assert.Equal(630, r.Player.health);
+    }
+
+    [Fact]
     public void The_level_timer_counts_down_in_game_time_and_its_end_loses_the_level_at_once()
     {
         using var r = new FightRange(level: new Level { name = "Timed", time = 3 });

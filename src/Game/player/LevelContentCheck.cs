@@ -30,7 +30,9 @@ public static class LevelContentCheck
     public static void Check(string file, IReadOnlyList<GameObject> roots, List<string> problems)
     {
         var corners = roots.SelectMany(r => r.GetComponentsInChildren<Corner>(includeInactive: true)).ToList();
-        var exits = roots.SelectMany(r => r.GetComponentsInChildren<LevelExit>(includeInactive: true)).ToList();
+        // A wave spawner is an exit only through its last death, never by a trigger.
+        var spawners = roots.SelectMany(r => r.GetComponentsInChildren<Spawner>(includeInactive: true)).ToList();
+        var exits = roots.SelectMany(r => r.GetComponentsInChildren<LevelExit>(includeInactive: true)).Where(e => e is not Spawner).ToList();
         if (exits.Count == 0 && !corners.Any(c => c.walls is not null || c.barrier is not null)) return;
 
         foreach (var corner in corners)
@@ -44,6 +46,8 @@ public static class LevelContentCheck
             {
                 var counted = new List<Shootable>();
                 Counted(corner.shootables, counted, 0);
+                foreach (var spawner in spawners)
+                    if (spawner.Corner == corner) Counted(spawner.pool, counted, 0);
                 if (counted.Count == 0)
                     problems.Add($"{where}: the stage counts no enemy among its shootables, so its barrier would never drop");
                 foreach (var enemy in counted)
@@ -62,7 +66,7 @@ public static class LevelContentCheck
             }
         }
 
-        if (exits.Count == 0) problems.Add($"{file}: the level has no LevelExit, so it can never be won");
+        if (exits.Count == 0 && !spawners.Any(s => s.endLevel)) problems.Add($"{file}: the level has no LevelExit, so it can never be won");
         foreach (var exit in exits)
             if (!HasTrigger(exit.GameObject, Player.levelEndTag, c => c.GetComponentInParent<LevelExit>() == exit))
                 problems.Add($"{file}, exit '{exit.GameObject.Path}': it has no trigger tagged \"{Player.levelEndTag}\", so the player can never reach it");

@@ -1,0 +1,310 @@
+#!/usr/bin/env python3
+"""Writes the enemy levels "Hostage Training", "Container Maze" and "Crane Yard" from the level pieces
+(Prefabs/Level) and the characters (Prefabs/Characters). Each level is a straight run of stages along +Z:
+a stage is a corner piece (its trigger, the barrier 20 m on, the walls behind), the cover near where it
+begins, the scenery, and its enemies: terrorists placed where they appear, walking to posts
+(waypoints 1 m up, at the agents' base offset), hostages held by some of them, and wave spawners whose
+pools top the fight up. Run it from the repository root:
+
+    python3 tools/enemy_levels.py
+"""
+import json, os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+
+class Level:
+    def __init__(self, name, comment):
+        self.name, self.comment, self.objects = name, comment, []
+        self.n = 0
+
+    def add(self, o, note=None):
+        self.objects.append((note, o))
+        return o
+
+    def uid(self, stem):
+        self.n += 1
+        return f"{stem}{self.n}"
+
+    def piece(self, prefab, name, pos, rot=None, overrides=None, id=None):
+        o = {"prefab": f"Prefabs/Level/{prefab}", "name": name, "position": pos}
+        if rot is not None: o["rotation"] = [0, rot, 0]
+        if id: o["id"] = id
+        if overrides: o["overrides"] = overrides
+        return self.add(o)
+
+    def box(self, name, pos, size, colour, layer="Default", collide=True):
+        comps = [{"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]
+        if collide: comps.append({"type": "BoxCollider"})
+        return self.add({"name": name, "layer": layer, "position": pos, "scale": size, "components": comps})
+
+    def point(self, name, pos, enter="AttackCycle", exit="Stay", nxt=None, wait=0, crouch=False):
+        id = self.uid("wp")
+        c = {"type": "WayPoint", "enter": enter, "exit": exit, "waitTime": wait, "crouch": crouch}
+        if nxt: c["next"] = {"ref": nxt}
+        self.add({"name": name, "id": id, "position": [pos[0], 1, pos[1]], "components": [c]})
+        return id
+
+    def terrorist(self, name, at, post, face=180, crouch=False, via=None, **stats):
+        """A terrorist hidden at `at` (x, z) until its stage spawns it; it walks (through `via`) to `post` and fights there."""
+        target = self.point(name + "Post", post, crouch=crouch)
+        first = target
+        if via:
+            first = self.point(name + "Via", via, enter="Next", exit="Stay", nxt=target, wait=0.2)
+        id = self.uid("t")
+        ov = {"Terrorist.destination": {"ref": first}}
+        ov.update({f"Terrorist.{k}": v for k, v in stats.items()})
+        self.add({"prefab": "Prefabs/Characters/Terrorist", "name": name, "id": id, "position": [at[0], 1, at[1]],
+                  "rotation": [0, face, 0], "overrides": ov})
+        return id
+
+    def hostage(self, name, captor, at, face=180):
+        id = self.uid("h")
+        self.add({"prefab": "Prefabs/Characters/Hostage", "name": name, "id": id, "position": [at[0], 0, at[1] - 0.5],
+                  "rotation": [0, face, 0], "overrides": {"Hostage.captor": {"ref": captor}}})
+        return id
+
+    def spawner(self, name, corner, pool, most, delay=0, randomized=0, end=False, fixed=True):
+        return self.add({"name": name, "components": [{"type": "Spawner", "Corner": {"ref": corner}, "pool": [{"ref": p} for p in pool],
+                          "maxEnemies": most, "randomizeAmount": fixed, "delay": delay, "randomizedDelay": randomized, "endLevel": end}]})
+
+    def stage(self, name, z, shootables, exit=None, music=False):
+        id = self.uid("stage")
+        ov = {"Corner.shootables": [{"ref": s} for s in shootables]}
+        if exit: ov["Corner.levelExit"] = {"ref": exit}
+        if music: ov["Corner.musicTrigger"] = True
+        self.add({"prefab": "Prefabs/Level/Corner", "name": name, "id": id, "position": [0, 0, z], "overrides": ov})
+        return id
+
+    def note(self, text):
+        self.objects.append((text, None))
+
+    def write(self, path):
+        lines = ["// " + l for l in self.comment.strip().split("\n")]
+        lines.append("{")
+        lines.append('  "objects": [')
+        body = []
+        for note, o in self.objects:
+            if o is None:
+                body.append(("", f"\n    // ---- {note} ----"))
+            else:
+                body.append((json.dumps(o), None))
+        out = []
+        items = [b for b in body]
+        for i, (text, comment) in enumerate(items):
+            if comment is not None:
+                out.append(comment)
+                continue
+            last = all(c is not None for _, c in items[i + 1:])
+            out.append("    " + text + ("" if last else ","))
+        lines += out
+        lines.append("  ]")
+        lines.append("}")
+        with open(os.path.join(ROOT, path), "w") as f:
+            f.write("\n".join(lines) + "\n")
+
+def common(L, length, colour_floor="#7A7F84", fog=(30, 140), sun=(32, -30, 0)):
+    L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
+    L.add({"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1]}]})
+    L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFE0B8", "intensity": 1.1}]})
+    L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, 1, length / 2 - 10], "size": [24, 6, length + 20],
+                                              "cellSize": 0.5, "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
+    L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [2.4, 1, (length + 20) / 10], "components": [
+        {"type": "MeshFilter", "primitive": "Plane"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour_floor}},
+        {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
+
+def player(L, z):
+    L.add({"name": "Player", "prefab": "Prefabs/Player", "position": [0, 0, z]})
+    L.add({"name": "CameraRig", "prefab": "Prefabs/CameraRig", "position": [0.75, 1.85, z - 2.8]})
+
+def hud(L):
+    L.add({"name": "LevelHUD", "prefab": "Prefabs/LevelHUD"})
+    L.add({"name": "LevelNameCanvas", "components": [
+        {"type": "Canvas"}, {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720]},
+        {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]}], "children": [
+        {"name": "LevelName", "id": "name", "components": [
+            {"type": "RectTransform", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -150], "sizeDelta": [900, 56]},
+            {"type": "Text", "text": "", "fontSize": 40, "bold": True, "alignment": "MiddleCenter", "color": "#E8E2D0"},
+            {"type": "LevelNameDisplay", "text": {"ref": "name"}}]}]})
+
+def side_walls(L, z0, z1, colour="#8A8F94", prefab="Wall"):
+    z = z0 + 2
+    i = 0
+    while z < z1:
+        L.piece(prefab, f"WallWest{i}", [-5.2, 0, z], 90)
+        L.piece(prefab, f"WallEast{i}", [5.2, 0, z], 90)
+        z += 4; i += 1
+
+# ---------------------------------------------------------------- Hostage Training
+def hostage_training():
+    L = Level("HostageTraining", """
+"Hostage Training", the second Training level: a mock-up flat, a straight run of three stages between
+concrete walls, with role players holding hostages as shields. Stage 1 has two plain gunmen; stage 2 a
+gunman with a hostage and one without; stage 3 two hostage holders and a third gunman who walks in. A held
+hostage is safe while its captor leans out to fire (the reticle says so), or with a headshot from the pistol;
+a body shot while the captor hides behind the hostage kills the hostage. The exit lies beyond stage 3.
+Written by tools/enemy_levels.py.""")
+    common(L, 72, "#8A8478")
+    train = dict(difficulty=12, weaponDamage=8, minDelay=3, maxDelay=5, health=200)
+    L.note("the start and the walls of the flat")
+    player(L, -8)
+    side_walls(L, -12, 70, prefab="Wall")
+    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+    L.piece("Wall", "EndWall1", [-3, 0, 70]); L.piece("Wall", "EndWall2", [1, 0, 70]); L.piece("Wall", "EndWall3", [4.2, 0, 70])
+
+    L.note("stage 1: two gunmen behind the crates")
+    a = L.terrorist("Stage1Gunman1", (-3.5, 18), (-2.5, 14.5), **train)
+    b = L.terrorist("Stage1Gunman2", (3.5, 18.5), (2.6, 15.2), **train)
+    L.stage("Stage1", 0, [a, b], music=True)
+    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
+    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
+    L.piece("Crate", "Stage1Crate1", [-3.4, 0, 11], 15)
+    L.piece("Crate", "Stage1Crate2", [2.4, 0, 12.5], -10)
+
+    L.note("stage 2: a gunman behind his hostage, and one without")
+    c = L.terrorist("Stage2Captor", (0, 35), (0, 32.5), **dict(train, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
+    h1 = L.hostage("Stage2Hostage", c, (0, 32.5))
+    d = L.terrorist("Stage2Gunman", (4, 37), (3.2, 34), **train)
+    L.stage("Stage2", 20, [c, h1, d])
+    L.piece("LowCover", "Stage2LowCover", [0.5, 0, 25])
+    L.piece("Crate", "Stage2Crate1", [-3.2, 0, 29.5], 20)
+    L.piece("AmmoBox", "Stage2Ammo", [-3.5, 0, 22.5], 30)
+
+    L.note("stage 3: two hostage holders, and a gunman who walks in from the end wall")
+    e = L.terrorist("Stage3Captor1", (-2.5, 56), (-2.5, 54), **dict(train, minDelay=2, maxDelay=3.5, minAttackDelay=1, maxAttackDelay=1.6))
+    h2 = L.hostage("Stage3Hostage1", e, (-2.5, 54))
+    f = L.terrorist("Stage3Captor2", (2.5, 57), (2.5, 55), **dict(train, minDelay=2.5, maxDelay=4, minAttackDelay=1, maxAttackDelay=1.6))
+    h3 = L.hostage("Stage3Hostage2", f, (2.5, 55))
+    g = L.terrorist("Stage3Gunman", (0, 66), (0.5, 57.5), via=(3.5, 62), **train)
+    L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
+    L.stage("Stage3", 40, [e, h2, f, h3, g], exit="exit")
+    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
+    hud(L)
+    L.write("Scenes/Levels/HostageTraining.scene")
+
+# ---------------------------------------------------------------- Container Maze
+def container_maze():
+    L = Level("ContainerMaze", """
+"Container Maze", the second Harbour level: three stages down a lane between container stacks. The stages'
+fighters come in waves from spawners, topped up as each one falls: a gunman steps out between the stacks to
+take the dead one's place until the spawner's pool is spent. The exit lies beyond stage 3.
+Written by tools/enemy_levels.py.""")
+    common(L, 72, "#8A8F94", fog=(30, 150))
+    stats = dict(difficulty=30, weaponDamage=14, minDelay=2.5, maxDelay=4.5, health=300)
+    L.note("the start and the stacks along the lane")
+    player(L, -8)
+    colours = ["#A0522D", "#4B5563", "#C2B280", "#5B7F3A", "#8A8F94"]
+    for i, z in enumerate(range(-10, 70, 6)):
+        L.piece("Container", f"StackWest{i}", [-6.72, 0, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[i % 5]}})
+        L.piece("Container", f"StackEast{i}", [6.72, 0, z], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 2) % 5]}})
+        if i % 3 == 1:
+            L.piece("Container", f"StackWest{i}Top", [-6.72, 2.6, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 3) % 5]}})
+    L.piece("Wall", "EndWall1", [-3, 0, 72]); L.piece("Wall", "EndWall2", [1, 0, 72]); L.piece("Wall", "EndWall3", [4.2, 0, 72])
+    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+
+    def wave(n, z, stage, most, posts, sources, delay=1.5, randomized=3.0, end=False, lead=()):
+        pool = []
+        for i in range(n):
+            src = sources[i % len(sources)]; post = posts[i % len(posts)]
+            pool.append(L.terrorist(f"Stage{n}x{stage}Gunman{i + 1}", src, post, via=((src[0] + post[0]) / 2, src[1] - 1.5), **stats))
+        return pool
+
+    L.note("stage 1: two at their posts and a wave of four from between the stacks")
+    a = L.terrorist("Stage1Gunman1", (-3, 17), (-2.6, 14.2), **stats)
+    b = L.terrorist("Stage1Gunman2", (3, 18), (2.4, 15), crouch=True, **stats)
+    s1 = L.stage("Stage1", 0, [a, b], music=True)
+    pool1 = wave(4, 0, 1, 2, [(-1.5, 16.5), (1.5, 17), (-3.2, 17.5), (3.4, 16.8)], [(-4, 19.3), (4, 19.2)])
+    L.spawner("Stage1Spawner", s1, pool1, 2, delay=1.5, randomized=3)
+    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
+    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
+    L.piece("Crate", "Stage1Crate1", [-2.6, 0, 12.8], 15)
+    L.piece("Crate", "Stage1Crate2", [2.4, 0, 13.6], -10)
+
+    L.note("stage 2: one at a post and a wave of five, three at a time")
+    c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), **stats)
+    s2 = L.stage("Stage2", 20, [c])
+    pool2 = wave(5, 20, 2, 3, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], [(-4, 39.3), (4, 39.2)])
+    L.spawner("Stage2Spawner", s2, pool2, 3, delay=1, randomized=2.5)
+    L.piece("LowCover", "Stage2LowCover", [0.6, 0, 25])
+    L.piece("Crate", "Stage2Crate1", [-3, 0, 31.5], 20)
+    L.piece("Crate", "Stage2Crate2", [3.1, 0, 30.2], -25)
+    L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
+
+    L.note("stage 3: a captor with a hostage, and a last wave of six that ends at the exit")
+    d = L.terrorist("Stage3Captor", (0, 57), (0, 55), **dict(stats, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
+    h = L.hostage("Stage3Hostage", d, (0, 55))
+    L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
+    s3 = L.stage("Stage3", 40, [d, h], exit="exit")
+    pool3 = wave(6, 40, 3, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], [(-4, 59.3), (4, 59.2)])
+    L.spawner("Stage3Spawner", s3, pool3, 3, delay=1.2, randomized=2.8)
+    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
+    L.piece("Crate", "Stage3Crate1", [-2.2, 0, 51.5], 10)
+    hud(L)
+    L.write("Scenes/Levels/ContainerMaze.scene")
+
+# ---------------------------------------------------------------- Crane Yard
+def crane_yard():
+    L = Level("CraneYard", """
+"Crane Yard", the third Harbour level: three stages across the crane yard under the gantries. Each stage
+holds a few gunmen at their posts behind crates while a spawner sends waves in from the far side; the last
+stage's spawner ends the level when its pool is dead.
+Written by tools/enemy_levels.py.""")
+    common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
+    stats = dict(difficulty=35, weaponDamage=16, minDelay=2.2, maxDelay=4.2, health=320)
+    L.note("the start, the cranes and the fences round the yard")
+    player(L, -8)
+    for i, z in enumerate((-2, 26, 54)):
+        L.piece("Crane", f"Crane{i + 1}", [9, 0, z])
+    for i, z in enumerate(range(-10, 72, 4)):
+        L.piece("Fence", f"FenceWest{i}", [-5.4, 0, z], 90)
+        L.piece("Fence", f"FenceEast{i}", [5.4, 0, z], 90)
+    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+    L.piece("Wall", "EndWall1", [-3, 0, 72]); L.piece("Wall", "EndWall2", [1, 0, 72]); L.piece("Wall", "EndWall3", [4.2, 0, 72])
+
+    def pool(stage, n, posts, sources):
+        ids = []
+        for i in range(n):
+            src = sources[i % len(sources)]; post = posts[i % len(posts)]
+            ids.append(L.terrorist(f"Stage{stage}Wave{i + 1}", src, post, via=(src[0] * 0.5, src[1] - 1), **stats))
+        return ids
+
+    L.note("stage 1: three at their posts, a wave of four")
+    t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **stats),
+         L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **stats),
+         L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), **stats)]
+    s1 = L.stage("Stage1", 0, t, music=True)
+    L.spawner("Stage1Spawner", s1, pool(1, 4, [(-1.6, 17.5), (1.6, 17.8), (-3.4, 18.2), (3.4, 18)], [(-4.2, 19.4), (4.2, 19.4)]), 2, delay=1.5, randomized=3)
+    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
+    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
+    L.piece("Crate", "Stage1Crate1", [-2.5, 0, 12.6], 10)
+    L.piece("Crate", "Stage1Crate2", [2.6, 0, 13.4], -15)
+
+    L.note("stage 2: two at their posts, a wave of six three at a time")
+    t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), **stats),
+         L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **stats)]
+    s2 = L.stage("Stage2", 20, t)
+    L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
+    L.piece("LowCover", "Stage2LowCover", [0.5, 0, 25])
+    L.piece("Crate", "Stage2Crate1", [-2.2, 0, 32.8], 20)
+    L.piece("Crate", "Stage2Crate2", [2.5, 0, 33.5], -20)
+    L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
+
+    L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
+    t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), **stats)]
+    s3 = L.stage("Stage3", 40, t)
+    L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
+    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
+    L.piece("Crate", "Stage3Crate1", [-2.4, 0, 52], 10)
+    L.piece("Crate", "Stage3Crate2", [2.4, 0, 52.6], -12)
+    hud(L)
+    L.write("Scenes/Levels/CraneYard.scene")
+
+if __name__ == "__main__":
+    hostage_training()
+    container_maze()
+    crane_yard()

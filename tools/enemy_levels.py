@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the enemy levels "Hostage Training", "Container Maze" and "Crane Yard" from the level pieces
 (Prefabs/Level) and the characters (Prefabs/Characters). Each level is a straight run of stages along +Z:
-a stage is a corner piece (its trigger, the barrier 20 m on, the walls behind), the cover near where it
+every stage keeps a clear lane at x = 1.75 between its low cover and its wall edge; a stage is a corner piece (its trigger, the barrier 20 m on, the walls behind), the cover near where it
 begins, the scenery, and its enemies: terrorists placed where they appear, walking to posts
 (waypoints 1 m up, at the agents' base offset), hostages held by some of them, and wave spawners whose
 pools top the fight up. Run it from the repository root:
@@ -158,14 +158,14 @@ Written by tools/enemy_levels.py.""")
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
     L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
     L.piece("Crate", "Stage1Crate1", [-3.4, 0, 11], 15)
-    L.piece("Crate", "Stage1Crate2", [2.4, 0, 12.5], -10)
+    L.piece("Crate", "Stage1Crate2", [3.4, 0, 12.5], -10)
 
     L.note("stage 2: a gunman behind his hostage, and one without")
     c = L.terrorist("Stage2Captor", (0, 35), (0, 32.5), **dict(train, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h1 = L.hostage("Stage2Hostage", c, (0, 32.5))
     d = L.terrorist("Stage2Gunman", (4, 37), (3.2, 34), **train)
     L.stage("Stage2", 20, [c, h1, d])
-    L.piece("LowCover", "Stage2LowCover", [0.5, 0, 25])
+    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-3.2, 0, 29.5], 20)
     L.piece("AmmoBox", "Stage2Ammo", [-3.5, 0, 22.5], 30)
 
@@ -177,8 +177,8 @@ Written by tools/enemy_levels.py.""")
     g = L.terrorist("Stage3Gunman", (0, 66), (0.5, 57.5), via=(3.5, 62), **train)
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
     L.stage("Stage3", 40, [e, h2, f, h3, g], exit="exit")
-    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
     hud(L)
     L.write("Scenes/Levels/HostageTraining.scene")
@@ -191,7 +191,7 @@ fighters come in waves from spawners, topped up as each one falls: a gunman step
 take the dead one's place until the spawner's pool is spent. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#8A8F94", fog=(30, 150))
-    stats = dict(difficulty=30, weaponDamage=14, minDelay=2.5, maxDelay=4.5, health=300)
+    stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=300)
     L.note("the start and the stacks along the lane")
     player(L, -8)
     colours = ["#A0522D", "#4B5563", "#C2B280", "#5B7F3A", "#8A8F94"]
@@ -219,16 +219,16 @@ Written by tools/enemy_levels.py.""")
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
     L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
     L.piece("Crate", "Stage1Crate1", [-2.6, 0, 12.8], 15)
-    L.piece("Crate", "Stage1Crate2", [2.4, 0, 13.6], -10)
+    L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.6], -10)
 
     L.note("stage 2: one at a post and a wave of five, three at a time")
     c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), **stats)
     s2 = L.stage("Stage2", 20, [c])
     pool2 = wave(5, 20, 2, 3, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], [(-4, 39.3), (4, 39.2)])
     L.spawner("Stage2Spawner", s2, pool2, 3, delay=1, randomized=2.5)
-    L.piece("LowCover", "Stage2LowCover", [0.6, 0, 25])
+    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-3, 0, 31.5], 20)
-    L.piece("Crate", "Stage2Crate2", [3.1, 0, 30.2], -25)
+    L.piece("Crate", "Stage2Crate2", [3.4, 0, 30.2], -25)
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
     L.note("stage 3: a captor with a hostage, and a last wave of six that ends at the exit")
@@ -238,8 +238,8 @@ Written by tools/enemy_levels.py.""")
     s3 = L.stage("Stage3", 40, [d, h], exit="exit")
     pool3 = wave(6, 40, 3, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], [(-4, 59.3), (4, 59.2)])
     L.spawner("Stage3Spawner", s3, pool3, 3, delay=1.2, randomized=2.8)
-    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
     L.piece("Crate", "Stage3Crate1", [-2.2, 0, 51.5], 10)
     hud(L)
@@ -253,7 +253,7 @@ holds a few gunmen at their posts behind crates while a spawner sends waves in f
 stage's spawner ends the level when its pool is dead.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
-    stats = dict(difficulty=35, weaponDamage=16, minDelay=2.2, maxDelay=4.2, health=320)
+    stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=320)
     L.note("the start, the cranes and the fences round the yard")
     player(L, -8)
     for i, z in enumerate((-2, 26, 54)):
@@ -280,27 +280,27 @@ Written by tools/enemy_levels.py.""")
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
     L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
     L.piece("Crate", "Stage1Crate1", [-2.5, 0, 12.6], 10)
-    L.piece("Crate", "Stage1Crate2", [2.6, 0, 13.4], -15)
+    L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.4], -15)
 
     L.note("stage 2: two at their posts, a wave of six three at a time")
     t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), **stats),
          L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **stats)]
     s2 = L.stage("Stage2", 20, t)
     L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
-    L.piece("LowCover", "Stage2LowCover", [0.5, 0, 25])
+    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-2.2, 0, 32.8], 20)
-    L.piece("Crate", "Stage2Crate2", [2.5, 0, 33.5], -20)
+    L.piece("Crate", "Stage2Crate2", [3.4, 0, 33.5], -20)
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
     L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
     t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), **stats)]
     s3 = L.stage("Stage3", 40, t)
     L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
-    L.piece("LowCover", "Stage3LowCover", [-0.8, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [3, 0, 46.5])
+    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
     L.piece("Crate", "Stage3Crate1", [-2.4, 0, 52], 10)
-    L.piece("Crate", "Stage3Crate2", [2.4, 0, 52.6], -12)
+    L.piece("Crate", "Stage3Crate2", [3.4, 0, 52.6], -12)
     hud(L)
     L.write("Scenes/Levels/CraneYard.scene")
 

@@ -1,0 +1,123 @@
+using Cordon.Game.Tests.Flow;
+using Cordon.Platform;
+
+namespace Cordon.Game.Tests.Enemies;
+
+/// <summary>
+/// The shipped enemy levels played through on the headless host: the player walks from stage to stage by
+/// the input state along the clear lane, and at each stage fires at the living, never at a captor whose
+/// hostage is in the line of fire, until the barrier drops; then on to the exit.
+/// </summary>
+public class EnemyLevelTests
+{
+    sealed class LevelRun : IDisposable
+    {
+        public readonly GameRun Run;
+        public LevelRun(int buildIndex, int currentLevel)
+        {
+            Run = new GameRun(startScene: buildIndex, save: GameRun.Record(currentLevel: currentLevel));
+            Host.Step(4);
+            Assert.NotNull(Player.Instance);
+        }
+
+        public void Dispose()
+        {
+            Player.turning = false;
+            Run.Dispose();
+        }
+
+        public HeadlessHost Host => Run.Host;
+        public Player Player => Player.Instance!;
+
+        public T[] All<T>() where T : Component => Run.Engine.FindObjectsOfType<T>(includeInactive: true);
+
+        public bool WalkTo(Vec3 goal, int maxFrames = 1800)
+        {
+            for (int i = 0; i < maxFrames; i++)
+            {
+                if (Player.Instance is not { LevelFinished: false }) break;
+                var to = goal - Player.Transform.Position;
+                to.Y = 0;
+                if (to.Length() < 0.4f) break;
+                var local = Player.Transform.InverseTransformDirection(Vec3.Normalize(to));
+                float scale = 1 / MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z));
+                Host.Input.SetAxis(ControlNames.Horizontal, local.X * scale);
+                Host.Input.SetAxis(ControlNames.Vertical, local.Z * scale);
+                Host.Step();
+            }
+            Host.Input.SetAxis(ControlNames.Horizontal, 0);
+            Host.Input.SetAxis(ControlNames.Vertical, 0);
+            return Player.Instance is not { LevelFinished: false } || Vec3.Distance(goal with { Y = 0 }, Player.Transform.Position with { Y = 0 }) < 0.5f;
+        }
+
+        /// <summary>
+        /// Fires at the stage's living enemies about ten rounds a second until its barrier drops, taking
+        /// 1.5 s to find each new target.
+        /// </summary>
+        public void Fight(Corner corner)
+        {
+            var gun = new Nano();
+            Enemy? aimedAt = null;
+            float found = 0;
+            var enemies = corner.shootables.OfType<Enemy>()
+                .Concat(All<Spawner>().Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
+            Host.StepUntil(() =>
+            {
+                if (Time.FrameCount % 6 == 0)
+                    foreach (var e in enemies)
+                    {
+                        if (!e.Active || !e.Enabled || !e.isReadyToFight) continue;
+                        if (e != aimedAt) { aimedAt = e; found = Time.Elapsed + 1.5f; }
+                        if (Time.Elapsed < found) break;
+                        if (e is Terrorist t)
+                        {
+                            if (!t.HostageSafe) continue;               // wait for the captor to lean out
+                            t.hitBy = new HitInfo { Point = t.position };
+                            t.hitByPistol = false;
+                        }
+                        e.Shot(gun);
+                        break;
+                    }
+                return corner.Cleared || Player.Instance is not { LevelFinished: false };
+            }, 60 * 120, "the stage " + corner.Name + " cleared");
+        }
+    }
+
+    [Theory]
+    [InlineData(4, 1)]   // Hostage Training
+    [InlineData(6, 3)]   // Container Maze
+    [InlineData(7, 4)]   // Crane Yard
+    public void A_careful_player_clears_every_stage_keeps_the_hostages_and_wins(int buildIndex, int currentLevel)
+    {
+        using var r = new LevelRun(buildIndex, currentLevel);
+        var corners = r.All<Corner>().OrderBy(c => c.Transform.Position.Z).ToList();
+        Assert.Equal(3, corners.Count);
+        foreach (var corner in corners)
+        {
+            float z = corner.Transform.Position.Z;
+            if (z > 0)
+            {
+                Assert.True(r.WalkTo(new Vec3(1.75f, 0, z - 16)), "to the lane after " + corner.Name);
+                Assert.True(r.WalkTo(new Vec3(1.75f, 0, z - 3)), "along the lane to " + corner.Name);
+            }
+            Assert.True(r.WalkTo(new Vec3(0, 0, z)), "into " + corner.Name);
+            r.Host.StepUntil(() => !Player.turning && !corner.GameObject.ActiveSelf, 600, "the turn at " + corner.Name);
+            Assert.False(corner.Cleared);
+            r.Fight(corner);
+            Assert.True(r.Player.health > 0, $"the player fell at {corner.Name}");
+        }
+        var last = corners[^1].Transform.Position.Z;
+        if (r.All<Spawner>().Any(s => s.endLevel))
+            r.Host.StepUntil(() => r.Player.LevelFinished, 60 * 10, "the last wave ending the level");
+        else
+        {
+            Assert.True(r.WalkTo(new Vec3(1.75f, 0, last + 8)));
+            Assert.True(r.WalkTo(new Vec3(0, 0, last + 24)), "to the exit");
+        }
+        Assert.True(r.Player.LevelFinished);
+        Assert.True(r.Player.levelData!.success);
+        Assert.Equal(0f, r.Player.levelData.deadHostages);
+        Assert.Equal(r.All<Hostage>().Length, (int)r.Player.levelData.hostages);
+        Assert.Empty(r.Run.Errors);
+    }
+}

@@ -70,7 +70,7 @@ internal sealed class BareRaylibScene : IDisposable
     // The sparks: their emitter's settings, simulated here.
     readonly List<Spark> sparks = new();
     readonly Vec3 emitter;
-    readonly ParticleSystem settings;
+    readonly ParticleSystem? settings;   // none in a scene without sparks
     readonly List<(float time, int count)> bursts = new();
     float cycle, carry;
     int nextBurst;
@@ -141,9 +141,13 @@ internal sealed class BareRaylibScene : IDisposable
         }
         nearerFirst = (x, y) => Vec3.DistanceSquared(x.Center, camPos).CompareTo(Vec3.DistanceSquared(y.Center, camPos));
 
-        settings = RenderWorld.Of(engine).ParticleSystems[0];
-        emitter = settings.Transform.Position;
-        foreach (var burst in settings.bursts) bursts.Add((burst.time, burst.count));
+        var systems = RenderWorld.Of(engine).ParticleSystems;
+        settings = systems.Length > 0 ? systems[0] : null;
+        if (settings is not null)
+        {
+            emitter = settings.Transform.Position;
+            foreach (var burst in settings.bursts) bursts.Add((burst.time, burst.count));
+        }
         bursts.Sort((a, b) => a.time.CompareTo(b.time));
 
         fonts = new InterfaceFonts(log);
@@ -400,6 +404,7 @@ internal sealed class BareRaylibScene : IDisposable
 
     void Simulate(float dt)
     {
+        if (settings is null) return;
         var gravity = new Vec3(0, -9.81f * settings.gravityModifier, 0);
         float keep = MathF.Max(0, 1 - settings.drag * dt);
         for (int i = sparks.Count - 1; i >= 0; i--)
@@ -426,7 +431,7 @@ internal sealed class BareRaylibScene : IDisposable
 
     void Emit(int n)
     {
-        for (int i = 0; i < n && sparks.Count < settings.maxParticles; i++)
+        for (int i = 0; i < n && sparks.Count < settings!.maxParticles; i++)
         {
             // A direction in the upper hemisphere.
             Vec3 dir;
@@ -445,7 +450,7 @@ internal sealed class BareRaylibScene : IDisposable
 
     void DrawSparks()
     {
-        var from = V(settings.startColor); var to = V(settings.endColor);
+        var from = V(settings!.startColor); var to = V(settings.endColor);
         for (int start = 0; start < sparks.Count; start += Chunk / 6)
         {
             int end = Math.Min(sparks.Count, start + Chunk / 6);

@@ -28,6 +28,15 @@ public static class Program
             bench.Cleanup();
             return;
         }
+        if (args.Length is 1 or 2 && args[0] == "--dockside-alternate")
+        {
+            var bench = new DocksideGateRenderingBenchmarks();
+            bench.Setup();
+            if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
+            bench.Cleanup();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

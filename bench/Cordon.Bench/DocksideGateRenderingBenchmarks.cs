@@ -1,0 +1,85 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Platform;
+using Cordon.Platform.Desktop;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// A drawn frame of "Dockside Gate" in its first stage at 1280x720 (vsync and the frame limiter off),
+/// through the engine and through the bare raylib program drawing the same geometry, sun, fog and
+/// interface (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
+/// `-- --dockside-alternate [ROUNDS]` times the two alternately in one process.
+/// </summary>
+public class DocksideGateRenderingBenchmarks
+{
+    DesktopHost host = null!;
+    BareRaylibScene bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "cordon-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        host = new DesktopHost(new EngineOptions
+        {
+            ContentRoot = HostPaths.FindContentRoot(null),
+            DataDir = Path.Combine(scratch, "data"),
+            StateDir = Path.Combine(scratch, "state"),
+            RandomSeed = 3,
+            Log = new Logger { ToConsole = false },
+            InlineSceneLoading = true,
+            Register = GameModule.Register,
+        }, new DesktopOptions { VSync = false, TargetFps = 0, Resizable = false });
+        host.Open();
+        host.Boot(DocksideGateBenchmarks.BuildIndex);
+        for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
+        DocksideGateBenchmarks.Live(host);
+        // Standing now, so the bare program's one view is the engine's too.
+        host.Engine.Input.SetAxis(ControlNames.Vertical, 0);
+        for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
+        bare = new BareRaylibScene(host.Engine, host.Engine.Log);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        bare.Dispose();
+        host.Dispose();
+    }
+
+    [Benchmark]
+    public void CordonFrame() => host.RunFrame(1 / 60.0);
+
+    [Benchmark(Baseline = true)]
+    public void BareRaylibFrame() => bare.Frame(1 / 60f);
+
+    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
+    public void SavePictures(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        host.Renderer!.KeepFrames = true;
+        host.RunFrame(1 / 60.0);
+        host.Renderer.SaveScreenshot(Path.Combine(dir, "dockside-cordon.png"));
+        host.Renderer.KeepFrames = false;
+        bare.Frame(1 / 60f, Path.Combine(dir, "dockside-bare.png"));
+    }
+
+    /// <summary>Alternates the two, <paramref name="frames"/> frames of each per round, and prints the rate ratios and their median.</summary>
+    public void Alternate(int rounds, int frames)
+    {
+        var ratios = new List<double>();
+        var clock = new System.Diagnostics.Stopwatch();
+        for (int r = 0; r < rounds; r++)
+        {
+            clock.Restart();
+            for (int i = 0; i < frames; i++) CordonFrame();
+            double e = clock.Elapsed.TotalMilliseconds / frames;
+            clock.Restart();
+            for (int i = 0; i < frames; i++) BareRaylibFrame();
+            double b = clock.Elapsed.TotalMilliseconds / frames;
+            ratios.Add(b / e);
+            Console.WriteLine($"round {r + 1}: Cordon {e:0.00} ms, bare {b:0.00} ms, Cordon / bare rate {b / e:0.00}");
+        }
+        var sorted = ratios.OrderBy(v => v).ToList();
+        Console.WriteLine($"median Cordon / bare rate {sorted[sorted.Count / 2]:0.00} ({sorted[0]:0.00} to {sorted[^1]:0.00})");
+    }
+}

@@ -62,9 +62,11 @@ def stab(p):
     q[CHEST] = rot(0, 20 * k, 0); q[SPINE] = rot(8 * k)
     return q
 
-def standing_cover(p):
+def standing_cover(p, left=False):
+    # Back to the wall, turned side-on, chest and head round to the stage; mirrored when the player leans out on the left.
+    k = -1 if left else 1
     q = stance(p)
-    q[HIPS]["rotation"] = [0, 80, 0]; q[CHEST] = rot(0, -60, 0); q[NECK] = rot(0, -20, 0)
+    q[HIPS]["rotation"] = [0, 80 * k, 0]; q[CHEST] = rot(0, -60 * k, 0); q[NECK] = rot(0, -20 * k, 0)
     return q
 
 def write_clips():
@@ -74,7 +76,8 @@ def write_clips():
             ("StandingReload", 1.6, reload, False), ("CrouchReload", 1.6, lambda p: reload(p, True), False),
             ("StandingCoverReload", 1.6, lambda p: reload(p, False, True), False),
             ("SwitchWeapon", 0.5, switch_weapon, False), ("HoldPistol", 2.0, hold_pistol, True),
-            ("Stab", 0.6, stab, False), ("StandingCover", 2.0, standing_cover, True)):
+            ("Stab", 0.6, stab, False), ("StandingCover", 2.0, standing_cover, True),
+            ("StandingCoverLeft", 2.0, lambda p: standing_cover(p, True), True)):
         write(f"{PCLIPS}/{name}.clip", clip(length, pose, keys=12 if not loop else 8, loop=loop))
 
 # ---------------------------------------------------------------- the controller
@@ -95,11 +98,15 @@ def controller():
     body = {
         "Locomotion": {"tags": ["Moving", "HoldingWeapon"], "tree": locomotion(False), "hooks": [HOLD_HOOK],
                        "transitions": [{"to": "CrouchLocomotion", "when": ["Crouching"], "duration": 0.2},
+                                       {"to": "StandingCoverLeftIdle", "when": ["StandingCover", "StandingCoverLeft"], "duration": 0.2},
                                        {"to": "StandingCoverIdle", "when": ["StandingCover"], "duration": 0.2}]},
         "CrouchLocomotion": {"tags": ["Moving", "Crouched", "HoldingWeapon"], "tree": locomotion(True), "hooks": [HOLD_HOOK],
                              "transitions": [{"to": "Locomotion", "when": ["!Crouching"], "duration": 0.2}]},
         "StandingCoverIdle": {"tags": ["HoldingWeapon"], "clip": f"{PCLIPS}/StandingCover", "hooks": [HOLD_HOOK],
-                              "transitions": [{"to": "Locomotion", "when": ["!StandingCover"], "duration": 0.2}]},
+                              "transitions": [{"to": "Locomotion", "when": ["!StandingCover"], "duration": 0.2},
+                                              {"to": "StandingCoverLeftIdle", "when": ["StandingCoverLeft"], "duration": 0.2}]},
+        "StandingCoverLeftIdle": {"tags": ["HoldingWeapon"], "clip": f"{PCLIPS}/StandingCoverLeft", "hooks": [HOLD_HOOK],
+                                  "transitions": [{"to": "Locomotion", "when": ["!StandingCover"], "duration": 0.2}]},
         "Shot": {"clip": f"{PCLIPS}/Shot", "hooks": [SHOT_HOOK], "transitions": back("Locomotion")},
         "CrouchShot": {"tags": ["Crouched"], "clip": f"{PCLIPS}/CrouchShot", "hooks": [SHOT_HOOK], "transitions": back("CrouchLocomotion")},
         "StandingReload": {"clip": f"{PCLIPS}/StandingReload", "hooks": [RELOAD_HOOK], "transitions": back("Locomotion")},

@@ -128,6 +128,8 @@ public class CoverTests
         Assert.True(left ? anchor.LocalPosition.X < 0 : anchor.LocalPosition.X > 0);   // over the shoulder on the open side
         Assert.True(anchor.LocalPosition.Z < 0);                                         // and behind
         Assert.Equal(left, p.animator!.GetBool(Player.standingLeftProp));
+        r.Host.Step(20);
+        Assert.True(p.animator.GetCurrentStateInfo(0).IsName(left ? "StandingCoverLeftIdle" : "StandingCoverIdle"));
         Assert.True(p.standingCover && !p.underCover && !p.canMove);
         Assert.Equal(0, Vector3.Distance(p.hitbox!.Transform.Position, model.Position + new Vec3(0, 0.9f, 0)), 3);
 

@@ -39,6 +39,8 @@ public partial class Terrorist
         if (animator is not null) animator.Enabled = false;
         if (movement is not null) movement.Enabled = false;
         if (hitBox is not null) hitBox.Enabled = false;
+        if (weaponBody is not null) weaponBody.Enabled = true;
+        if (weaponCollider is not null) weaponCollider.Enabled = true;
         weaponModel?.EnableRigidBody();
         player?.EnemyDied();
         if (player is not null && Vec3.Distance(Transform.Position, player.Transform.Position) > 40) ui?.QueueMessage(longshotMessage);
@@ -48,6 +50,7 @@ public partial class Terrorist
             if (open) LetGoOfHostage();
             else if (!headShotKill) hostage.Die();
         }
+        SetRagdollInWorld(true);
         float radius = explosion?.GetComponent<SphereCollider>()?.Radius ?? 5;
         foreach (var bone in ragdoll)
         {
@@ -71,6 +74,18 @@ public partial class Terrorist
         yield return ragdollFreezeWait;
         foreach (var bone in ragdoll) bone.isKinematic = true;
         foreach (var c in colliders) if (c is not null) c.Enabled = false;
+        // A frozen body is scenery that nothing touches: it leaves the physics world.
+        foreach (var j in joints) j.Enabled = false;
+        foreach (var bone in ragdoll) bone.Enabled = false;
+    }
+
+    /// <summary>Puts the ragdoll's bodies, their colliders and joints into the physics world, or takes them out.</summary>
+    void SetRagdollInWorld(bool to)
+    {
+        if (!to) foreach (var j in joints) j.Enabled = false;
+        foreach (var bone in ragdoll) bone.Enabled = to;
+        foreach (var c in colliders) if (c is not null) c.Enabled = to;
+        if (to) foreach (var j in joints) j.Enabled = true;
     }
 
     /// <summary>The body goes once no camera sees it, or after 5 s when too many lie about.</summary>

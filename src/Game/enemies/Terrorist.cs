@@ -65,6 +65,9 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     readonly WaitSeconds ragdollFreezeWait = new(3);
     readonly WaitSeconds crowdedBodyWait = new(5);
     Renderer[] bodyRenderers = Array.Empty<Renderer>();
+    Joint[] joints = Array.Empty<Joint>();
+    Rigidbody? weaponBody;
+    Collider? weaponCollider;
     Vec3 strafeMotion;
 
     public bool hitByPistol { get; set; }
@@ -89,15 +92,23 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
 
         ragdoll = GetComponentsInChildren<Rigidbody>(true);
         colliders = new Collider?[ragdoll.Length];
+        joints = GetComponentsInChildren<Joint>(true);
         for (int i = 0; i < ragdoll.Length; i++)
         {
             ragdoll[i].isKinematic = true;
             if (ragdoll[i].GetComponent<WeaponModel>() is null) colliders[i] = ragdoll[i].GetComponent<Collider>();
         }
+        // The living body is hit through its own box; its bones join the physics world only when it falls.
+        SetRagdollInWorld(false);
         bodyRenderers = meshRenderer is not null ? new[] { meshRenderer } : GetComponentsInChildren<Renderer>(true);
 
         var model = WeaponStorage.InstantiateWeaponModel(weaponName);
         weaponModel = model.GetComponent<WeaponModel>();
+        weaponBody = model.GetComponent<Rigidbody>();
+        weaponCollider = model.GetComponent<Collider>();
+        // Held, the gun follows the hand and touches nothing; it joins the world when it is dropped.
+        if (weaponBody is not null) weaponBody.Enabled = false;
+        if (weaponCollider is not null) weaponCollider.Enabled = false;
         if (weaponTransform is not null)
         {
             model.Transform.SetParent(weaponTransform, false);

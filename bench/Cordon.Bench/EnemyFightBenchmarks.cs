@@ -1,0 +1,99 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Game;
+using Cordon.Platform;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// The heaviest enemy fight: 30 terrorist prefabs on a navigation mesh built from a floor and a row of
+/// crates, 20 of them at their posts running the attack loop (windows, bursts, misses striking round the
+/// player) and 10 walking a loop of two waypoints round the crates, with 2 more dead in ragdolls that have
+/// not yet frozen. The player (immune, so the fight never ends) stands at the origin. One frame at 60 Hz.
+/// Every iteration (120 frames, 2 s: a body freezes after 3 s) two more from a reserve are spawned and
+/// shot dead, so two bodies always tumble.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(120)]
+public class EnemyFightBenchmarks
+{
+    HeadlessHost host = null!;
+    readonly Queue<Terrorist> reserve = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = HeadlessHost.ForTests(GameModule.Register, dataDir: Path.Combine(Path.GetTempPath(), "cordon-bench-enemies"));
+        host.FrameTime = 1.0 / 60.0;
+        host.Step();
+        var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
+        floor.Transform.Position = new Vec3(0, -0.1f, 20);
+        floor.AddComponent<BoxCollider>().Size = new Vec3(60, 0.2f, 60);
+        for (int i = 0; i < 6; i++)
+        {
+            var crate = new GameObject("Crate" + i) { Layer = LayerMask.NameToLayer("Cover") };
+            crate.Transform.Position = new Vec3(-12 + i * 5, 0.6f, 14);
+            crate.AddComponent<BoxCollider>().Size = new Vec3(1.2f, 1.2f, 1.2f);
+        }
+        var surface = new GameObject("NavMesh").AddComponent<NavMeshSurface>();
+        surface.size = new Vec3(60, 6, 60);
+        surface.center = new Vec3(0, 2, 20);
+        var player = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player")!).GetComponent<Player>()!;
+        host.Step(3);
+        player.immune = true;
+
+        var template = Resources.Load<GameObject>("Prefabs/Characters/Terrorist")!;
+        for (int i = 0; i < 30 + ReserveSize; i++)
+        {
+            var go = GameObject.Instantiate(template);
+            var feet = new Vec3(-14 + (i % 8) * 4, 0, 18 + i / 8 * 4);
+            go.Transform.Position = feet + new Vec3(0, 1, 0);
+            go.Transform.Rotation = MathX.Euler(0, 180, 0);
+            var t = go.GetComponent<Terrorist>()!;
+            t.minDelay = 0.5f; t.maxDelay = 1.5f; t.minAttackDelay = 0.3f; t.maxAttackDelay = 0.8f;
+            if (i < 10)
+            {
+                var a = Point(feet + new Vec3(1.5f, 0, -3), WayPoint.Instruction.Next);
+                var b = Point(feet + new Vec3(-1.5f, 0, 2), WayPoint.Instruction.Next);
+                a.next = b; b.next = a;
+                t.destination = a;
+            }
+            else t.destination = Point(feet, WayPoint.Instruction.AttackCycle);
+            if (i < 30) t.Spawn(null);
+            else
+            {
+                go.Transform.Position = new Vec3(-10 + (i % 2) * 20, 1, 12);
+                reserve.Enqueue(t);
+            }
+        }
+        host.Step(120);   // pools warm: every kind of routine has run, the bullet-hole pool is filled
+    }
+
+    static WayPoint Point(Vec3 feet, WayPoint.Instruction enter)
+    {
+        var go = new GameObject("WayPoint");
+        go.Transform.Position = feet + new Vec3(0, 1, 0);
+        var p = go.AddComponent<WayPoint>();
+        p.enter = enter;
+        p.exit = WayPoint.Instruction.Stay;
+        return p;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    const int ReserveSize = 160;
+
+    [IterationSetup]
+    public void KillTwo()
+    {
+        for (int i = 0; i < 2 && reserve.Count > 0; i++)
+        {
+            var t = reserve.Dequeue();
+            t.Spawn(null);
+            t.Shot(10000f);
+        }
+    }
+
+    [Benchmark]
+    public void FightFrame() => host.Step();
+}

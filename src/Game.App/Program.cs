@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage);
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage + BotOptions.Usage);
             return 0;
         }
         CommandLine cl;
@@ -19,6 +19,8 @@ public static class Program
         bool checkContent = cl.Rest.Remove("--check-content");
         MusicRender? render;
         try { render = MusicRender.Take(cl.Rest); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
+        try { bot = BotOptions.Take(cl.Rest); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         if (cl.Rest.Count > 0)
         {
@@ -34,6 +36,8 @@ public static class Program
             log.OpenFile(System.IO.Path.Combine(HostPaths.StateDir(), LogFileName));
             var options = cl.ToEngineOptions(GameModule.Register, log);
             if (render is not null) return render.Run(options);
+            if (cl.Replay is not null) return RecordedRuns.Replay(cl, log);
+            if (cl.Record is not null || bot.Bot) options = RecordedRuns.Repeatable(cl, options, bot);
             return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }
         catch (StartupException e) { return Refuse(log, StartupProblem, e.Message); }
@@ -47,6 +51,8 @@ public static class Program
     }
 
     public const string LogFileName = "log.txt";
+
+    static BotOptions bot = new();
 
     /// <summary>Set once the first scene is up and the frame loop runs; what fails after that is not a start-up problem.</summary>
     static bool running;
@@ -87,15 +93,17 @@ public static class Program
         try { host.Open(); }
         catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
         JsonLinesAnalyticsSink.Install(host.Engine);
-        host.Boot(cl.Scene ?? 0);
-        return RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames));
+        using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
+        host.Boot(RecordedRuns.StartScene(cl, bot));
+        return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }
 
     static int RunHeadless(CommandLine cl, EngineOptions options)
     {
         using var host = new HeadlessHost(options);
         JsonLinesAnalyticsSink.Install(host.Engine);
-        host.Boot(cl.Scene ?? 0);
-        return RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames));
+        using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
+        host.Boot(RecordedRuns.StartScene(cl, bot));
+        return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }
 }

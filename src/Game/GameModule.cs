@@ -22,6 +22,7 @@ public static class GameModule
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         engine.Content.RegisterCheck(LevelContentCheck.checkName, () => LevelContentCheck.Run(engine));
         GameResources.Register(engine.Content);
+        engine.SetService<IStateDigest>(new GameStateDigest());
         Settings.Load();
         Settings.Changed += SettingsEffects.Apply;
         SettingsEffects.Apply(Settings.Current);

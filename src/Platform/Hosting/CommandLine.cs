@@ -22,6 +22,12 @@ public sealed class CommandLine
     /// <summary>The debug lines go to standard output as well as to the log file.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Every frame's input is written to this file (with the seed, the content's digest and the start), for `--replay`.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play back instead of the devices; the run stops where it ends or where it stops agreeing.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>Options this class does not know, in order, for the program to handle.</summary>
     public List<string> Rest { get; } = new();
 
@@ -37,6 +43,8 @@ public sealed class CommandLine
           --seed N            seed the random source (for repeatable runs)
           --dev               development run: debug behaviour, shop money to try everything
           --verbose           print the debug log lines too (they are always in log.txt)
+          --record FILE       write every frame's input and a state check every 60 frames to FILE
+          --replay FILE       play FILE back (headless or in the window) and check that it reaches the same end
         """;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,6 +66,8 @@ public sealed class CommandLine
                 case "--seed": c.Seed = (int)ParseInt(a, Next()); break;
                 case "--dev": c.Dev = true; break;
                 case "--verbose": c.Verbose = true; break;
+                case "--record": c.Record = Next(); break;
+                case "--replay": c.Replay = Next(); break;
                 default: c.Rest.Add(a); break;
             }
         }

@@ -21,6 +21,7 @@ public abstract class GameHost : IDisposable
     /// <summary>One frame of the given real duration, then the hand-off to rendering.</summary>
     public void RunFrame(double realSeconds)
     {
+        if (Engine.GetService<IFrameTimeSource>() is { } source) realSeconds = source.FrameTime(realSeconds);
         Engine.RunFrame(realSeconds);
         Engine.GetService<IFrameRenderer>()?.Render(Engine);
         FramesRun++;

@@ -8,7 +8,7 @@ namespace Cordon.Platform;
 /// A control that goes down and comes up again between two frames (a tap shorter than a frame) still
 /// counts as down for the next frame, so its press is never lost.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     readonly Dictionary<string, float> axes = new(), boundAxes = new();
     // Held now, pressed since the last frame (kept so that a tap between two frames is not lost), held

@@ -1,0 +1,105 @@
+using Cordon.Game;
+using Cordon.Platform;
+
+namespace Cordon.App;
+
+/// <summary>The program's `--record`, `--replay` and `--bot` runs on either host.</summary>
+internal static class RecordedRuns
+{
+    static int seed;
+    static bool freshData;
+
+    /// <summary>Options for a run that can be replayed: a known seed, scenes parsed inline, and for a bot a data folder of its own.</summary>
+    public static EngineOptions Repeatable(CommandLine cl, EngineOptions o, BotOptions bot)
+    {
+        seed = cl.Seed ?? Random.Shared.Next();
+        freshData = bot.Bot && cl.DataDir is null;
+        return new EngineOptions
+        {
+            ContentRoot = o.ContentRoot,
+            DataDir = freshData ? Path.Combine(RecordedRun.ScratchFolder("bot"), "data") : o.DataDir,
+            StateDir = o.StateDir,
+            RandomSeed = seed,
+            Log = o.Log,
+            Register = o.Register,
+            IsDebugBuild = o.IsDebugBuild,
+            IsEditor = o.IsEditor,
+            InlineSceneLoading = true,
+        };
+    }
+
+    public static int StartScene(CommandLine cl, BotOptions bot) => bot.Level is int level ? LevelData.GetBuildIndex(level) : cl.Scene ?? 0;
+
+    /// <summary>Puts the bot in the devices' place (after the host has installed its own) and starts the recording.</summary>
+    public static InputRecorder? Start(CommandLine cl, Engine engine, BotOptions bot)
+    {
+        if (bot.Bot)
+        {
+            if (freshData) PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = bot.Level ?? 0 });
+            var player = new LevelBot(seed);
+            engine.SetService<IInputDevice>(player);
+            engine.GetSystem<FrameEndHook>().Add(() =>
+            {
+                if (GameManager.Instance is not { completedLevel: true } manager || engine.App.QuitRequested) return;
+                bool won = manager.lastLevelData?.success == true;
+                Console.WriteLine($"The bot {(won ? "won" : "lost")} {GameManager.LastLoaded?.name ?? "the level"} in {engine.Time.FrameCount} frames ({engine.Time.RealtimeDouble:0.0} s of play).");
+                engine.App.Quit(won ? 0 : 1);
+            });
+        }
+        if (cl.Record is not { } path) return null;
+        int start = StartScene(cl, bot);
+        return InputRecorder.Attach(engine, path, InputRecorder.HeaderFor(engine, seed, start, string.Join(' ', Environment.GetCommandLineArgs().Skip(1))));
+    }
+
+    public static int Finish(InputRecorder? recorder, int code)
+    {
+        if (recorder is null) return code;
+        recorder.Finish();
+        Console.WriteLine($"Recorded {recorder.Frames} frames to {recorder.Path}.");
+        return code;
+    }
+
+    /// <summary>Plays a recording back on the host the options ask for, in a data folder of its own; exit code 4 when it diverges.</summary>
+    public static int Replay(CommandLine cl, Logger log)
+    {
+        string path = cl.Replay!;
+        InputRecordingFile recording;
+        try { recording = InputRecordingFile.Read(path); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The recording cannot be played: {e.Message}");
+        }
+        string content = HostPaths.FindContentRoot(cl.ContentDir);
+        RecordedRun.CheckContent(recording.Header, content, path);
+        string scratch = RecordedRun.ScratchFolder("replay");
+        try
+        {
+            var options = RecordedRun.Options(recording.Header, content, Path.Combine(scratch, "data"), HostPaths.StateDir(), log, GameModule.Register);
+            InputReplayer replayer;
+            int code;
+            if (cl.Headless)
+            {
+                using var host = new HeadlessHost(options);
+                replayer = InputReplayer.Attach(host.Engine, recording);
+                host.Boot(recording.Header.StartScene);
+                code = host.Run(0);
+                if (host.Engine.App.StopMessage is { } why) Console.Error.WriteLine(why);
+            }
+            else
+            {
+                using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
+                try { host.Open(); }
+                catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
+                replayer = InputReplayer.Attach(host.Engine, recording);
+                host.Boot(recording.Header.StartScene);
+                code = host.Run(0);
+                if (host.Engine.App.StopMessage is { } why) Console.Error.WriteLine(why);
+            }
+            if (replayer.Divergence is null)
+                Console.WriteLine($"The replay of {path} played {replayer.FramesPlayed} frames and agreed with the recording at all {replayer.ChecksPassed} checks"
+                    + (recording.EndFrame is null ? " (the recording was cut short; its end is not known)." : "."));
+            return code;
+        }
+        finally { try { Directory.Delete(scratch, true); } catch (IOException) { } }
+    }
+}

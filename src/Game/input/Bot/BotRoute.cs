@@ -1,0 +1,97 @@
+using Cordon.Platform;
+namespace Cordon.Game.InputControls;
+
+/// <summary>
+/// Where the bot walks when nothing is left to shoot: to the way ahead that the level shows (the next
+/// stage's entrance, else the exit once it is open), along the level's walkable ground. A walk that makes
+/// no headway for a second sidesteps for half a second, to one side or the other by the bot's seed.
+/// </summary>
+public sealed class BotRoute
+{
+    readonly Random random;
+    readonly NavMeshPath path = new();
+    Vec3? goal;
+    int nextCorner, replanIn, stuckFrames, sidestepFrames;
+    float sidestep;
+    Vec3 lastPosition;
+    bool fallback;
+    int timesStuck, directFrames;
+
+    public BotRoute(Random random) => this.random = random;
+
+    /// <summary>The way ahead: the nearest open stage entrance, else the open exit; none when the level shows none.</summary>
+    public static Vec3? WayAhead(Player player)
+    {
+        var at = player.Transform.Position;
+        Vec3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var corner in Engine.Current.FindObjectsOfType<Corner>())
+        {
+            var box = corner.GetComponent<BoxCollider>();
+            var p = box is not null ? box.Bounds.Center : corner.Transform.Position;
+            float d = Vec3.Distance(p with { Y = at.Y }, at);
+            if (d < bestDistance) { bestDistance = d; best = p with { Y = at.Y }; }
+        }
+        if (best is not null) return best;
+        foreach (var exit in Engine.Current.FindObjectsOfType<LevelExit>())
+            return exit.Transform.Position with { Y = at.Y };
+        return null;
+    }
+
+    /// <summary>The walk for this frame in the player's own frame, towards the way ahead.</summary>
+    public Vec2 Walk(Player player)
+    {
+        var at = player.Transform.Position;
+        var ahead = WayAhead(player);
+        if (ahead is null) return Vec2.Zero;
+        if (goal is not { } g || Vec3.DistanceSquared(g, ahead.Value) > 0.01f || --replanIn <= 0) Plan(at, ahead.Value);
+
+        if (sidestepFrames > 0)
+        {
+            sidestepFrames--;
+            return new Vec2(sidestep, -0.3f);
+        }
+        // Headway is judged over a second: less than half a metre while free to walk is stuck. The first
+        // time it sidesteps; after that it also leaves the planned path for three seconds and heads straight on.
+        if (!player.canMove) { stuckFrames = 0; lastPosition = at; }
+        else if (++stuckFrames >= 60)
+        {
+            bool stuck = Vec3.Distance(at, lastPosition) < 0.5f;
+            stuckFrames = 0;
+            lastPosition = at;
+            if (stuck)
+            {
+                sidestepFrames = 40;
+                sidestep = random.Next(2) == 0 ? -1 : 1;
+                if (++timesStuck >= 2) directFrames = 180;
+                replanIn = 1;
+            }
+            else timesStuck = 0;
+        }
+        if (directFrames > 0) { directFrames--; fallback = true; }
+
+        var point = ahead.Value;
+        while (!fallback && nextCorner < path.Corners.Count)
+        {
+            var c = path.Corners[nextCorner] with { Y = at.Y };
+            if (Vec3.Distance(c, at) > 0.5f) { point = c; break; }
+            nextCorner++;
+        }
+        // Past the walkable ground's last point (a partial path ends short of a stage's entrance): straight on.
+        var to = point - at;
+        to.Y = 0;
+        if (to.Length() < 0.05f) return Vec2.Zero;
+        var local = player.Transform.InverseTransformDirection(Vec3.Normalize(to));
+        float scale = 1 / MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z));
+        return new Vec2(local.X * scale, local.Z * scale);
+    }
+
+    void Plan(Vec3 from, Vec3 to)
+    {
+        goal = to;
+        replanIn = 30;
+        nextCorner = 0;
+        path.ClearCorners();
+        fallback = directFrames > 0 || !NavMesh.CalculatePath(from, to, path) || path.Corners.Count == 0;
+    }
+}

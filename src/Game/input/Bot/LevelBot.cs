@@ -1,0 +1,94 @@
+using Cordon.Platform;
+namespace Cordon.Game.InputControls;
+
+/// <summary>
+/// A player made of code, standing where the devices stand: each frame, before the frame runs, it looks at
+/// what a player would see (the enemies in view, its health and ammunition on the HUD, the way ahead) and
+/// writes the controls of the scheme in force into the input state: the walking axes, mouse movement and
+/// the Fire and Reload buttons with keyboard and mouse, fingers on the joystick, the screen and the
+/// buttons with touch. It never calls the game to move, shoot or heal. Its few choices (which way to
+/// sidestep, how long to hold) come from its own seeded random numbers, so a seed replays exactly.
+/// </summary>
+public sealed class LevelBot : IInputDevice
+{
+    readonly Random random;
+    readonly BotRoute route;
+    readonly BotTouches touches = new();
+    int frame, fireHeld, reloadCooldown;
+
+    public LevelBot(int seed)
+    {
+        random = new Random(seed);
+        route = new BotRoute(random);
+    }
+
+    /// <summary>Degrees off the mark within which the bot pulls the trigger.</summary>
+    public const float fireCone = 2.5f;
+
+    public long Frames => frame;
+    public int ShotsAimed { get; private set; }
+
+    public void Poll(InputState state)
+    {
+        frame++;
+        var intent = Decide();
+        if (Settings.Scheme == ControlScheme.KeyboardAndMouse)
+        {
+            touches.Release(state);
+            Keys(state, intent);
+        }
+        else
+        {
+            Keys(state, default);
+            touches.Write(state, intent);
+        }
+    }
+
+    BotIntent Decide()
+    {
+        var intent = new BotIntent();
+        if (Player.Instance is not { } player || player.LevelFinished || player.health <= 0) return intent;
+        if (player.weaponController is not { Enabled: true } rig) return intent;
+        if (reloadCooldown > 0) reloadCooldown--;
+
+        var target = BotSight.NearestVisible(player, rig);
+        bool empty = rig.Clip == 0;
+        if (target is not null)
+        {
+            intent.Aiming = true;
+            intent.AimError = BotSight.AimError(rig.Transform, target.ClosestPointToPosition(rig.Transform.Position));
+            bool onMark = MathF.Abs(intent.AimError.X) < fireCone && MathF.Abs(intent.AimError.Y) < fireCone;
+            intent.Fire = onMark && !empty && !rig.isReloading;
+            if (intent.Fire) ShotsAimed++;
+        }
+        else if (!rig.isReloading)
+            intent.Walk = route.Walk(player);
+
+        // Reload when the magazine is empty, or between fights when it is under half.
+        bool wantReload = rig.Reloads > 0 && !rig.isReloading && (empty || (target is null && rig.Clip * 2 < rig.weapon.Clip));
+        if (wantReload && reloadCooldown == 0)
+        {
+            intent.Reload = true;
+            reloadCooldown = 30;
+        }
+        return intent;
+    }
+
+    void Keys(InputState state, BotIntent intent)
+    {
+        state.SetAxis(ControlNames.Horizontal, intent.Walk.X);
+        state.SetAxis(ControlNames.Vertical, intent.Walk.Y);
+        // A mouse moved by about a fifth of the way to the mark each frame: "Mouse X" is pixels x 0.1 x
+        // sensitivity, and the camera turns 1.5 degrees per unit held for a 60th of a second.
+        float perPixel = 0.15f * MathF.Max(0.05f, Settings.Current.mouseSensitivity);
+        var px = intent.AimError * (0.2f / perPixel);
+        if (Settings.Current.invertY) px.Y = -px.Y;
+        state.MouseDelta = new Vec2(Math.Clamp(px.X, -80, 80), Math.Clamp(px.Y, -80, 80));
+
+        bool auto = Player.Instance?.weaponController?.weapon.auto ?? true;
+        if (intent.Fire) fireHeld++; else fireHeld = 0;
+        // The pistol fires on each press: the button goes down every other frame.
+        state.SetButton(ControlNames.Fire1, intent.Fire && (auto || fireHeld % 2 == 1));
+        state.SetButton(ControlNames.Reload, intent.Reload);
+    }
+}

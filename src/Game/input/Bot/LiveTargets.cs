@@ -1,0 +1,21 @@
+using Cordon.Platform;
+namespace Cordon.Game.InputControls;
+
+/// <summary>The shootables still standing that the player has to bring down (not hostages, not the fallen).</summary>
+public static class LiveTargets
+{
+    public static bool IsLive(IShootable s) => s is Shootable shootable && shootable.Exists() && shootable.Active && s switch
+    {
+        Hostage => false,
+        StageTarget t => !t.down,
+        Enemy e => e.alive,
+        _ => true,
+    };
+
+    public static int Count()
+    {
+        int n = 0;
+        foreach (var s in ShootableManager.shootables) if (IsLive(s)) n++;
+        return n;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Cordon.Platform;
+
+/// <summary>Runs its callbacks at the very end of every frame, after every other system (the recorder's and the replay's state checks).</summary>
+public sealed class FrameEndHook : EngineSystem
+{
+    readonly List<Action> callbacks = new();
+    public override int Order => int.MaxValue;
+    public void Add(Action callback) => callbacks.Add(callback);
+    protected internal override void FrameEnd()
+    {
+        foreach (var c in callbacks) c();
+    }
+}

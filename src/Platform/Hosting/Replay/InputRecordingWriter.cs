@@ -1,0 +1,87 @@
+using System.IO.Compression;
+
+namespace Cordon.Platform;
+
+/// <summary>Writes a recording as it is made (see <see cref="InputRecordingFile"/>): a frame that repeats the one before costs a count.</summary>
+public sealed class InputRecordingWriter : IDisposable
+{
+    readonly FileStream file;
+    readonly DeflateStream z;
+    readonly BinaryWriter w;
+    byte[] last = Array.Empty<byte>();
+    bool haveLast, ended;
+    int repeats;
+
+    public InputRecordingWriter(string path, InputRecordingHeader header)
+    {
+        Path = path;
+        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        file = File.Create(path);
+        file.Write(InputRecordingFile.Magic);
+        file.WriteByte(InputRecordingFile.Version);
+        z = new DeflateStream(file, CompressionLevel.Optimal);
+        w = new BinaryWriter(z);
+        w.Write(header.Seed);
+        w.Write(header.StartScene);
+        w.Write(header.WallClockAtStart.Ticks);
+        w.Write(header.ContentDigest);
+        w.Write(header.Note);
+        w.Write7BitEncodedInt(header.DataFiles.Count);
+        foreach (var (name, bytes) in header.DataFiles.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.Write(name);
+            w.Write7BitEncodedInt(bytes.Length);
+            w.Write(bytes);
+        }
+    }
+
+    public string Path { get; }
+    public long FramesWritten { get; private set; }
+
+    public void Frame(ReadOnlySpan<byte> payload)
+    {
+        FramesWritten++;
+        if (haveLast && payload.SequenceEqual(last)) { repeats++; return; }
+        FlushRepeats();
+        w.Write(InputRecordingFile.FrameRecord);
+        w.Write7BitEncodedInt(payload.Length);
+        w.Write(payload);
+        last = payload.ToArray();
+        haveLast = true;
+    }
+
+    public void Check(long frame, string state)
+    {
+        FlushRepeats();
+        w.Write(InputRecordingFile.CheckRecord);
+        w.Write(frame);
+        w.Write(state);
+    }
+
+    public void End(string state)
+    {
+        if (ended) return;
+        FlushRepeats();
+        w.Write(InputRecordingFile.EndRecord);
+        w.Write(FramesWritten);
+        w.Write(state);
+        ended = true;
+    }
+
+    void FlushRepeats()
+    {
+        if (repeats == 0) return;
+        w.Write(InputRecordingFile.RepeatRecord);
+        w.Write7BitEncodedInt(repeats);
+        repeats = 0;
+    }
+
+    public void Dispose()
+    {
+        FlushRepeats();
+        w.Flush();
+        z.Dispose();
+        file.Dispose();
+    }
+}

@@ -40,6 +40,8 @@ public sealed partial class Player
     void UpdateCover()
     {
         if (cover is null || throwingGrenade || InFocus) return;
+        // The control is offered while a cover is in reach, also when the level's start withdrew it after the player was already there.
+        if (!OnScreenControls.Cover.enabled) OnScreenControls.Cover.SetAble(true);
         PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
         if (ControlInput.CoverPressed) GetIntoCover(!inCover, CoverIsStanding);
     }

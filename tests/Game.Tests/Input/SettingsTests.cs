@@ -40,6 +40,26 @@ public sealed class SettingsTests
         Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
     }
 
+    [Theory]
+    [InlineData("fifo", "not JSON")]
+    [InlineData("/dev/zero", "not JSON")]
+    [InlineData("large", "more than the 1048576")]
+    [InlineData("folder", "is a folder")]
+    public void A_pipe_a_device_a_folder_or_a_huge_file_in_the_settings_place_gives_the_defaults_at_once(string kind, string named)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var world = new GameWorld(prepareData: data =>
+        {
+            string file = Path.Combine(data, GameSettingsFile.FileName);
+            if (kind == "large") File.WriteAllText(file, "{\"invertY\":true," + new string(' ', 2 << 20) + "}");
+            else if (kind == "folder") Directory.CreateDirectory(file);
+            else System.Diagnostics.Process.Start(kind == "fifo" ? "mkfifo" : "ln", kind == "fifo" ? [file] : ["-s", kind, file])!.WaitForExit();
+        });
+        Assert.False(Settings.Current.invertY);
+        Assert.Equal(ControlNames.DefaultBindings(), Settings.Current.bindings);
+        Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
+    }
+
     [Fact]
     public void Broken_bindings_keep_what_is_sound_and_fill_the_rest_from_the_defaults()
     {

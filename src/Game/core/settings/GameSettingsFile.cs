@@ -64,19 +64,28 @@ public static class GameSettingsFile
         w.WriteEndObject();
     }
 
-    /// <summary>The settings in <paramref name="file"/>, repaired; the defaults when there is no file.</summary>
+    /// <summary>A settings file is a few kilobytes; anything larger is not one.</summary>
+    public const int MaximumFileSize = 1 << 20;
+
+    /// <summary>
+    /// The settings in <paramref name="file"/>, repaired; the defaults when there is no file. Only an
+    /// ordinary file is read, and at most <see cref="MaximumFileSize"/> of it (a pipe or a device in its
+    /// place reads as empty, so it never hangs the start nor fills the memory).
+    /// </summary>
     public static GameSettings Read(string file)
     {
         var s = new GameSettings();
-        if (!File.Exists(file)) return s;
-        string text;
-        try { text = File.ReadAllText(file, Encoding.UTF8); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        byte[] bytes;
+        try { bytes = BoundedFile.ReadAllBytes(file, MaximumFileSize); }
+        catch (FileNotFoundException) { return s; }
+        catch (DirectoryNotFoundException) { return s; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"The settings file {file} cannot be read ({e.Message}); the default settings are used.");
             return s;
         }
-        return Parse(text, file);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader.ReadToEnd(), file);
     }
 
     public static GameSettings Parse(string text, string file)

@@ -5,6 +5,7 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 out=${FUZZ_OUT:-$here/out}
+export CORDON_CONTENT=${CORDON_CONTENT:-$here/../content}
 [ -f "$out/Cordon.Fuzz.dll" ] || "$here/build.sh"
 [ $# -eq 2 ] || { echo "usage: fuzz/replay.sh HARNESS FILE" >&2; exit 2; }
 harness=$1 file=$2 input=$2

@@ -7,6 +7,7 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 out=${FUZZ_OUT:-$here/out}
+export CORDON_CONTENT=${CORDON_CONTENT:-$here/../content}
 [ -f "$out/Cordon.Fuzz.dll" ] || "$here/build.sh"
 if [ "${1:-}" = list ] || [ $# -ne 2 ]; then
     dotnet "$out/Cordon.Fuzz.dll" list
@@ -17,9 +18,13 @@ harness=$1 seconds=$2
 corpus=$here/corpus/$harness findings=$here/findings/$harness
 mkdir -p "$here/findings"
 if [ ! -d "$corpus" ]; then dotnet "$out/Cordon.Fuzz.dll" seeds "$harness" "$corpus"; fi
-dict=()
+# Dictionaries: the words and quoted names of the seeds (keys, component and state names), and afl++'s JSON tokens.
+words=$here/findings/$harness.dict
+LC_ALL=C grep -aohE '"[A-Za-z0-9_.:/ -]{1,40}"|[A-Za-z][A-Za-z0-9_]{1,30}' "$corpus"/* 2>/dev/null | LC_ALL=C sort -u |
+    sed 's/\\/\\\\/g; s/"/\\"/g; s/.*/"&"/' > "$words" || true
+dict=(-x "$words")
 json=/usr/share/doc/afl++-doc/afl/dictionaries/json.dict
-[ -f "$json" ] && [ "$harness" != score ] && [ "$harness" != save ] && dict=(-x "$json")
+[ -f "$json" ] && [ "$harness" != score ] && dict+=(-x "$json")
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_NO_AFFINITY=1 AFL_AUTORESUME=1 \
     AFL_FORKSRV_INIT_TMOUT=60000 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
 exec afl-fuzz -V "$seconds" -i "$corpus" -o "$findings" -t 1000 -m none "${dict[@]}" \

@@ -10,6 +10,9 @@ public class FuzzFindingTests
 {
     [Theory]
     [InlineData("scene", "nul-in-prefab-path.scene", "the path holds a control character")]
+    [InlineData("controller", "nul-in-clip-path.controller", "the path holds a control character")]
+    [InlineData("score", "bars-to-the-end-of-int.score", "bar 2147483646 is past the last bar a score can have")]
+    [InlineData("score", "ten-thousand-bars-placed-many-times.score", "the score places more than 500000 notes")]
     public void A_finding_is_now_refused_cleanly(string harness, string fixture, string refusal)
     {
         byte[] input = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fuzz", "Fixtures", harness, fixture));

@@ -24,6 +24,12 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// </summary>
 public static class ScoreParser
 {
+    /// <summary>The loop ends by this bar at the latest, so no pattern is placed on a bar from here on.</summary>
+    public const int MaximumBars = 10000;
+
+    /// <summary>A long score places a few thousand notes; a hundred times that is a mistake, not music.</summary>
+    public const int MaximumNotes = 500_000;
+
     sealed class Pattern
     {
         public readonly List<(Instrument inst, int step, int length, int[] midi, float vel)> Notes = new();
@@ -60,8 +66,8 @@ public static class ScoreParser
                 case "tempo": score.Tempo = Num(words, 1, Bad, 20, 400); break;
                 case "meter": score.BeatsPerBar = (int)Num(words, 1, Bad, 1, 16); break;
                 case "loop":
-                    score.LoopStartBar = (int)Num(words, 1, Bad, 0, 10000);
-                    score.LoopEndBar = (int)Num(words, 2, Bad, 1, 10000);
+                    score.LoopStartBar = (int)Num(words, 1, Bad, 0, MaximumBars);
+                    score.LoopEndBar = (int)Num(words, 2, Bad, 1, MaximumBars);
                     if (score.LoopEndBar <= score.LoopStartBar) Bad("the loop must end after it starts");
                     break;
                 case "tail": score.TailBars = (int)Num(words, 1, Bad, 0, 64); break;
@@ -96,11 +102,14 @@ public static class ScoreParser
                 {
                     if (!score.IsMusic) { Bad("'at' places patterns on bars: give the tempo first"); break; }
                     if (words.Length < 3 || !TryRange(words[1], out int from, out int to)) { Bad("at needs bars (8 or 8-15) and patterns"); break; }
+                    // Past the loop end nothing is heard; placing there anyway could fill the memory (bar 2^31).
+                    if (to >= MaximumBars) { Bad($"bar {to} is past the last bar a score can have ({MaximumBars - 1})"); break; }
                     foreach (var name in words.Skip(2))
                     {
                         if (!patterns.TryGetValue(name, out var pat)) { Bad($"no pattern '{name}'"); continue; }
-                        if (score.LoopEndBar > 0 && to >= score.LoopEndBar) Bad($"bar {to} is at or past the loop end ({score.LoopEndBar}); the clip stops there");
-                        for (int bar = from; bar <= to; bar++) Place(score, pat, bar, (bar - from) % pat.Bars);
+                        if (score.LoopEndBar > 0 && to >= score.LoopEndBar) { Bad($"bar {to} is at or past the loop end ({score.LoopEndBar}); the clip stops there"); continue; }
+                        for (int bar = from; bar <= to && score.Notes.Count <= MaximumNotes; bar++) Place(score, pat, bar, (bar - from) % pat.Bars);
+                        if (score.Notes.Count > MaximumNotes) { Bad($"the score places more than {MaximumNotes} notes"); break; }
                     }
                     break;
                 }

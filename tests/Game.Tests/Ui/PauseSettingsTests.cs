@@ -84,4 +84,17 @@ public class PauseSettingsTests
         rig.Host.Step(20);
         Assert.True(rig.Ui.pauseSettings!.IsOpen);
     }
+
+    [Fact]
+    public void The_pause_menu_labels_its_buttons_alike_and_fills_only_the_lead_one()
+    {
+        using var rig = new HudRig();
+        rig.Ui.Pause();
+        rig.Host.Step(20);
+        var buttons = rig.Find<AnimatedUIElement>("PauseMenu").GetComponentsInChildren<Platform.UI.Button>();
+        Assert.Equal(new[] { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" }, buttons.Select(b => b.GetComponentInChildren<Platform.UI.Text>()!.text));
+        // One filled button reads as the one to press; a second would look like a second focus.
+        var fills = buttons.Select(b => b.GetComponent<Platform.UI.Image>()!.color).ToList();
+        Assert.Single(fills, c => c == fills[0]);
+    }
 }

@@ -36,6 +36,7 @@ internal static class UiTypes
         types.Register<SettingsScreen>();
         types.Register<PauseSettings>();
         types.Register<LevelNameDisplay>();
+        types.Register<SchemeText>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();
         types.Register<ProblemNotice>();

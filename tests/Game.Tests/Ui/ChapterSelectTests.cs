@@ -127,4 +127,25 @@ public class ChapterSelectTests
         Assert.Equal("1,0,0", string.Join(",", screen.chapterDisplays.Select(c => c.LevelButtons.Count)));
         Assert.Equal(3, screen.chapterDisplayArea!.Transform.Children.Count(t => !t.GameObject.IsDestroyed && t.GameObject.GetComponent<ChapterDisplay>() is not null));
     }
+
+    [Fact]
+    public void The_card_hint_and_the_menu_keys_hint_follow_the_control_scheme()
+    {
+        var (run, screen) = Chapters(0);
+        using var _ = run;
+        Platform.UI.Text[] Hints() => MenuDriver.Menu(run).GetComponentsInChildren<SchemeText>(true).Select(s => s.GetComponent<Platform.UI.Text>()!).ToArray();
+        string Card() => screen.chapterDisplays[0].GetComponentInChildren<SchemeText>()!.GetComponent<Platform.UI.Text>()!.text;
+        Assert.Equal("Click to see its levels", Card());
+        Assert.Contains(Hints(), h => h.text == "Arrows and Enter to choose, Escape to go back");
+        Settings.Change(s => s.controlScheme = ControlScheme.Touch);
+        run.Host.Step();
+        Assert.Equal("Tap to see its levels", Card());
+        Assert.DoesNotContain(Hints(), h => h.GameObject.ActiveInHierarchy && h.text.Contains("Click"));
+        run.Host.Input.SetKey(Key.Escape, true);
+        run.Host.Step();
+        run.Host.Input.SetKey(Key.Escape, false);
+        MenuDriver.WaitForScreen<MainMenuScreen>(run);
+        Assert.DoesNotContain(Hints(), h => h.text.Contains("Arrows"));
+        Settings.Change(s => s.controlScheme = ControlScheme.KeyboardAndMouse);
+    }
 }

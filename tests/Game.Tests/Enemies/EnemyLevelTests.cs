@@ -54,14 +54,22 @@ public class EnemyLevelTests
         /// Fires at the stage's living enemies about ten rounds a second until its barrier drops, taking
         /// 1.5 s to find each new target.
         /// </summary>
-        public void Fight(Corner corner)
+        public void Fight(Corner corner) => FightStage(Host, All<Spawner>(), corner);
+    }
+
+    /// <summary>
+    /// Fires at the stage's living enemies about ten rounds a second until its barrier drops, taking
+    /// 1.5 s to find each new target, never at a captor whose hostage is in the line of fire.
+    /// </summary>
+    static void FightStage(HeadlessHost host, Spawner[] spawners, Corner corner)
+    {
         {
             var gun = new Nano();
             Enemy? aimedAt = null;
             float found = 0;
             var enemies = corner.shootables.OfType<Enemy>()
-                .Concat(All<Spawner>().Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
-            Host.StepUntil(() =>
+                .Concat(spawners.Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
+            host.StepUntil(() =>
             {
                 if (Time.FrameCount % 6 == 0)
                     foreach (var e in enemies)
@@ -118,6 +126,26 @@ public class EnemyLevelTests
         Assert.True(r.Player.levelData!.success);
         Assert.Equal(0f, r.Player.levelData.deadHostages);
         Assert.Equal(r.All<Hostage>().Length, (int)r.Player.levelData.hostages);
+        Assert.Empty(r.Run.Errors);
+    }
+
+    [Fact]
+    public void Dockside_Gate_is_won_against_its_gunmen_firing()
+    {
+        using var r = new Stages.DocksideRun();
+        foreach (var e in r.Engine.FindObjectsOfType<Enemy>(includeInactive: true)) e.PauseFightRoutine(false);
+        var spawners = r.Engine.FindObjectsOfType<Spawner>(includeInactive: true);
+        foreach (var name in new[] { "Stage1", "Stage2", "Stage3", "Stage4" })
+        {
+            var stage = r.Corner(name);
+            r.EnterStage(stage);
+            FightStage(r.Host, spawners, stage);
+            Assert.True(r.Player.health > 0, $"the player fell at {name}");
+        }
+        r.Walk("Exit", r.Find("Exit").Transform.Position, 0.5f);
+        r.Host.StepUntil(() => r.Player.LevelFinished, 120, "the exit");
+        Assert.True(r.Player.levelData!.success);
+        Assert.True(r.Player.health < r.Player.maxHealth);   // they did fire
         Assert.Empty(r.Run.Errors);
     }
 }

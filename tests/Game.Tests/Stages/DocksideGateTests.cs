@@ -34,13 +34,11 @@ public class DocksideGateTests
         r.WalkForward(6);
         Assert.InRange(r.Player.Transform.Position.Z, 15, barrier.Transform.Position.Z - 0.2f);
 
-        // Two targets down: still barred. The third: the way is open and running allowed again.
-        var gun = new Nano();
-        for (int t = 0; t < 2; t++) { stage.shootables[t].Shot(gun); stage.shootables[t].Shot(gun); }
+        // Two enemies down: still barred. The third: the way is open and running allowed again.
+        for (int t = 0; t < 2; t++) DocksideRun.Down(stage.shootables[t]);
         Assert.True(barrier.ActiveSelf);
         Assert.False(r.Player.canRun);
-        stage.shootables[2].Shot(gun);
-        stage.shootables[2].Shot(gun);
+        DocksideRun.Down(stage.shootables[2]);
         Assert.False(barrier.ActiveSelf);
         Assert.True(r.Player.canRun);
         Assert.True(r.WalkTo(new Vec3(0, 0, 22.4f)));

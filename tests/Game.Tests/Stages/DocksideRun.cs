@@ -17,6 +17,8 @@ internal sealed class DocksideRun : IDisposable
         Run = new GameRun(startScene: BuildIndex, save: GameRun.Record(currentLevel: 2));
         Host.Step(4);
         Assert.NotNull(Player.Instance);
+        // These tests are about the stages, not the fight: the level's gunmen hold their fire.
+        foreach (var e in Engine.FindObjectsOfType<Enemy>(includeInactive: true)) e.PauseFightRoutine(true);
     }
 
     public HeadlessHost Host => Run.Host;
@@ -90,13 +92,18 @@ internal sealed class DocksideRun : IDisposable
         Host.StepUntil(() => !Player.turning && !corner.GameObject.ActiveSelf, 600, "the turn at " + corner.GameObject.Name);
     }
 
-    /// <summary>Shoots each of the stage's targets down with the primary weapon's bullets.</summary>
+    /// <summary>Shoots each of the stage's enemies down with the primary weapon's bullets.</summary>
     public void ClearStage(Corner corner)
     {
-        var gun = new Nano();
-        foreach (var s in corner.shootables)
-            for (int i = 0; i < 10 && s is StageTarget { down: false }; i++) s.Shot(gun);
+        foreach (var s in corner.shootables) Down(s);
         Host.Step();
+    }
+
+    /// <summary>Shoots one of them until it is down.</summary>
+    public static void Down(Shootable s)
+    {
+        var gun = new Nano();
+        for (int i = 0; i < 40 && s is StageTarget { down: false } or Enemy { Enabled: true }; i++) s.Shot(gun);
     }
 
     /// <summary>Presses a button for one frame and lets it go for one.</summary>

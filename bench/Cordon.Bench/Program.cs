@@ -5,7 +5,8 @@ namespace Cordon.Bench;
 /// <summary>
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
 /// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side;
-/// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process.
+/// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process;
+/// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache.
 /// </summary>
 public static class Program
 {
@@ -35,6 +36,11 @@ public static class Program
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length == 2 && args[0] == "--music-memory")
+        {
+            MusicMemoryProbe.Run(args[1]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

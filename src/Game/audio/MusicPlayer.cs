@@ -82,11 +82,8 @@ public static class MusicPlayer
     {
         var s = Bound();
         var track = s.queued ?? throw new InvalidOperationException("No music track is queued; call MusicPlayer.QueueTrack first.");
-        StopPlaying();
         var clip = track.audio;
-        // Only the music that plays is held: the track that just stopped gives back its samples (read
-        // again from the cache if it plays again), so a run never holds every track at once.
-        if (s.heldClip is { } previous && !ReferenceEquals(previous, clip)) previous.Unload();
+        Stop(keep: clip);
         s.heldClip = clip;
         var host = s.gameManager as Component ?? throw new InvalidOperationException("The music host must be a scene component, to run the scheduling routine.");
         if (loop) s.currentRoutine = host.StartRoutine(LoopRoutine(track, loop));
@@ -136,7 +133,15 @@ public static class MusicPlayer
     }
 
     /// <summary>Stops both loop sources and the plain source, and the scheduling routine.</summary>
-    public static void StopPlaying()
+    public static void StopPlaying() => Stop(keep: S.queued?.audio);
+
+    /// <summary>
+    /// Stops everything. Only the music that plays is held: what stopped is given back unless it is the
+    /// queued track, the one about to play — the music sources let go of it and it drops its samples
+    /// (read again from the cache should it play later) — so a scene load to other music, and the render
+    /// of the next track, hold no music but the next.
+    /// </summary>
+    static void Stop(AudioClip? keep)
     {
         var s = Bound();
         s.loopablePlayer?.Stop();
@@ -147,6 +152,14 @@ public static class MusicPlayer
         }
         s.currentRoutine?.Stop();
         s.currentRoutine = null;
+        if (s.heldClip is { } held && !ReferenceEquals(held, keep))
+        {
+            foreach (var source in s.loopablePlayer?.sources ?? Array.Empty<AudioSource>())
+                if (ReferenceEquals(source.clip, held)) source.clip = null;
+            if (s.musicPlayer is { } plain && ReferenceEquals(plain.clip, held)) plain.clip = null;
+            held.Unload();
+            s.heldClip = null;
+        }
     }
 
     /// <summary>Fills entries 1 to 15 of <see cref="times"/> from entry 0: each segment starts where the last ends.</summary>

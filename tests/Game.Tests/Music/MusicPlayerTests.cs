@@ -110,6 +110,14 @@ public class MusicPlayerTests
         MusicPlayer.StopPlaying();
         Assert.Null(MusicPlayer.currentRoutine);
         Assert.False(rig.Source(0).IsPlaying);
+        // Stopped music is kept while it is the queued track (it is about to play again) ...
+        Assert.True(MusicTracks.Team.audio.IsLoaded);
+        // ... and given back once other music is queued: the sources let go, the samples go.
+        MusicPlayer.QueueTrack("Situation");
+        MusicPlayer.StopPlaying();
+        Assert.Null(rig.Source(0).clip);
+        Assert.Null(rig.Source(1).clip);
+        Assert.False(MusicTracks.Team.audio.IsLoaded);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public static class Synthesizer
     public const int Version = 6;
 
     /// <summary>Frames made at a time.</summary>
-    public const int Piece = 1 << 16;
+    public const int Piece = 1 << 14;
 
     /// <summary>The clip's length in frames, known without rendering.</summary>
     public static int FramesOf(Score score, int rate = AudioSystem.OutputRate) => score.IsMusic

@@ -10,12 +10,15 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// WAV named by a hash of the score text and the synthesizer's version, so an edited score or a changed
 /// synthesizer renders again. Music is rendered piece by piece straight to that file and read back as
 /// 16-bit samples; effects are small and read back as float. Clips belong to the engine whose content
-/// loaded them (nothing is shared between engines but the files); a render in progress is waited for,
-/// not repeated, by another engine that wants the same file.
+/// loaded them; between engines only the files are shared, and the samples read from a file while any
+/// clip still holds them (immutable arrays, so several engines in one process read a track once). A
+/// render in progress is waited for, not repeated, by another engine that wants the same file.
 /// </summary>
 public static class ScoreClipCache
 {
     static readonly ConcurrentDictionary<string, object> renderGates = new();
+    /// <summary>The samples read from each cache file, while any engine's clip still holds them (they never change).</summary>
+    static readonly ConcurrentDictionary<string, WeakReference<ClipSamples>> readSamples = new();
 
     public static string Folder
     {
@@ -52,7 +55,8 @@ public static class ScoreClipCache
         string cached = System.IO.Path.Combine(folder, $"{Safe(score.Name)}-{key[..16]}.wav");
         lock (renderGates.GetOrAdd(cached, _ => new object()))
         {
-            if (TryRead(cached, name, score, frames) is { } hit) return hit;
+            if (readSamples.TryGetValue(cached, out var weak) && weak.TryGetTarget(out var shared)) return Wrap(name, shared);
+            if (TryRead(cached, name, score, frames) is { } hit) return Remember(cached, hit);
             string tmp = cached + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..6] + ".tmp";
             try
             {
@@ -73,7 +77,7 @@ public static class ScoreClipCache
                 try { RemoveStale(folder, score.Name, cached); }
                 catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
                 // Read back what was written, so a fresh render and a cached one are the same samples.
-                return TryRead(cached, name, score, frames) ?? throw new InvalidDataException($"the render of '{name}' in {cached} does not read back");
+                return Remember(cached, TryRead(cached, name, score, frames) ?? throw new InvalidDataException($"the render of '{name}' in {cached} does not read back"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -84,6 +88,17 @@ public static class ScoreClipCache
             }
         }
     }
+
+    static AudioClip Remember(string path, AudioClip clip)
+    {
+        readSamples[path] = new WeakReference<ClipSamples>(clip.Loaded);
+        return clip;
+    }
+
+    /// <summary>A clip over samples another engine read (the array is shared, not copied: samples never change).</summary>
+    static AudioClip Wrap(string name, ClipSamples samples) => samples.Short is { } pcm
+        ? AudioClip.Create16(name, pcm, 2, AudioSystem.OutputRate)
+        : AudioClip.Create(name, samples.Float!, 2, AudioSystem.OutputRate);
 
     static AudioClip? TryRead(string path, string name, Score score, int frames)
     {

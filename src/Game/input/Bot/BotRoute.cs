@@ -70,12 +70,21 @@ public sealed class BotRoute
         }
         if (directFrames > 0) { directFrames--; fallback = true; }
 
+        // The furthest point of the way that can be seen clear from here is the one to walk to: the
+        // goal itself, else the planned path's furthest open corner, else its next one.
         var point = ahead.Value;
-        while (!fallback && nextCorner < path.Corners.Count)
+        if (!fallback && !Clear(at, point))
         {
-            var c = path.Corners[nextCorner] with { Y = at.Y };
-            if (Vec3.Distance(c, at) > 0.5f) { point = c; break; }
-            nextCorner++;
+            while (nextCorner < path.Corners.Count && Vec3.Distance(path.Corners[nextCorner] with { Y = at.Y }, at) <= 0.5f) nextCorner++;
+            if (nextCorner < path.Corners.Count)
+            {
+                point = path.Corners[nextCorner] with { Y = at.Y };
+                for (int i = path.Corners.Count - 1; i > nextCorner; i--)
+                {
+                    var c = path.Corners[i] with { Y = at.Y };
+                    if (Clear(at, c)) { point = c; nextCorner = i; break; }
+                }
+            }
         }
         // Past the walkable ground's last point (a partial path ends short of a stage's entrance): straight on.
         var to = point - at;
@@ -84,6 +93,25 @@ public sealed class BotRoute
         var local = player.Transform.InverseTransformDirection(Vec3.Normalize(to));
         float scale = 1 / MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z));
         return new Vec2(local.X * scale, local.Z * scale);
+    }
+
+    static int solidMask = -1;
+    static readonly float[] heights = { 0.4f, 1.2f }, sides = { -1f, 0f, 1f };
+
+    /// <summary>Whether the player's body fits along the straight walk from <paramref name="from"/> to <paramref name="to"/> (knee and chest height, both shoulders).</summary>
+    static bool Clear(Vec3 from, Vec3 to)
+    {
+        if (solidMask == -1) solidMask = Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Player", "Trigger", "Ragdoll", "Shootable");
+        var d = to - from;
+        d.Y = 0;
+        float length = d.Length();
+        if (length < 0.01f) return true;
+        d /= length;
+        var side = new Vec3(d.Z, 0, -d.X) * 0.35f;
+        foreach (float h in heights)
+            foreach (float s in sides)
+                if (Physics.Raycast(from + new Vec3(0, h, 0) + side * s, d, length, solidMask)) return false;
+        return true;
     }
 
     void Plan(Vec3 from, Vec3 to)

@@ -20,7 +20,7 @@ public static class BotSight
         foreach (var s in ShootableManager.shootables)
         {
             if (!LiveTargets.IsLive(s)) continue;
-            var point = s.ClosestPointToPosition(eye);
+            var point = AimPoint(s, eye);
             var to = point - eye;
             float distance = to.Length();
             if (distance < 0.1f || distance > range || distance >= bestDistance) continue;
@@ -32,6 +32,10 @@ public static class BotSight
         }
         return best;
     }
+
+    /// <summary>The middle of what shows of the shootable (its collider's box), else the point of it nearest the eye.</summary>
+    public static Vec3 AimPoint(IShootable s, Vec3 eye) =>
+        s is Component c && c.GetComponentInChildren<Collider>() is { Enabled: true } box ? box.Bounds.Center : s.ClosestPointToPosition(eye);
 
     static bool InSight(IShootable s, Vec3 eye, Vec3 direction, float distance, int mask)
     {

@@ -33,8 +33,12 @@ public sealed class BotTouches
         var centre = controls.joystickHandle is { } handle ? handle.ScreenRect.Center : zone.Center;
         Finger(walkFinger, intent.Walk.LengthSquared() > 0.01f, centre + Vec2.Normalize(intent.Walk == Vec2.Zero ? Vec2.UnitY : intent.Walk) * zone.Width * 0.4f, centre);
 
+        // Any other finger that moves off the joystick lets go of automatic fire, so the fire button is
+        // touched only once the turning finger is up, and touched again if the button shows it let go.
         bool fire = intent.Fire;
-        Finger(fireFinger, fire, OnScreenControls.Shoot.rect.Center, OnScreenControls.Shoot.rect.Center);
+        bool otherFingers = down.ContainsKey(dragFinger) || down.ContainsKey(reloadFinger);
+        bool lostHold = down.ContainsKey(fireFinger) && OnScreenControls.autoWeapon && !OnScreenControls.Shoot.pressed;
+        Finger(fireFinger, fire && !lostHold && (down.ContainsKey(fireFinger) || !otherFingers), OnScreenControls.Shoot.rect.Center, OnScreenControls.Shoot.rect.Center);
 
         // Turning: the drag's direction sets the turn (at the full rate), a still finger stops it, so a small
         // error is closed a frame at a time.
@@ -43,10 +47,10 @@ public sealed class BotTouches
         var home = new Vec2(screen.Width * 0.6f, screen.Height * 0.55f);
         // A finger that has wandered far from home is lifted and put down again there, clear of the buttons.
         bool wandered = down.TryGetValue(dragFinger, out var dragAt) && Vec2.Distance(dragAt, home) > 150;
-        bool drag = intent.Aiming && !fire && !wandered;
+        bool drag = intent.Aiming && !fire && !wandered && !down.ContainsKey(fireFinger);
         if (!down.ContainsKey(dragFinger)) dragAnchor = home;
-        bool turnNow = MathF.Abs(error.X) > 1.2f || MathF.Abs(error.Y) > 1.2f;
-        var aimDir = error.LengthSquared() > 0 ? Vec2.Normalize(new Vec2(MathF.Abs(error.X) > 0.6f ? error.X : 0, MathF.Abs(error.Y) > 0.6f ? error.Y : 0) + new Vec2(1e-6f, 0)) : Vec2.Zero;
+        bool turnNow = MathF.Abs(error.X) > 0.4f || MathF.Abs(error.Y) > 0.4f;
+        var aimDir = error.LengthSquared() > 0 ? Vec2.Normalize(new Vec2(MathF.Abs(error.X) > 0.3f ? error.X : 0, MathF.Abs(error.Y) > 0.3f ? error.Y : 0) + new Vec2(1e-6f, 0)) : Vec2.Zero;
         Finger(dragFinger, drag, turnNow ? dragAnchor + aimDir * 40 : null, dragAnchor);
 
         Finger(reloadFinger, intent.Reload && !down.ContainsKey(reloadFinger), OnScreenControls.Reload.rect.Center, OnScreenControls.Reload.rect.Center);

@@ -56,7 +56,7 @@ public sealed class LevelBot : IInputDevice
         if (target is not null)
         {
             intent.Aiming = true;
-            intent.AimError = BotSight.AimError(rig.Transform, target.ClosestPointToPosition(rig.Transform.Position));
+            intent.AimError = BotSight.AimError(rig.Transform, BotSight.AimPoint(target, rig.Transform.Position));
             bool onMark = MathF.Abs(intent.AimError.X) < fireCone && MathF.Abs(intent.AimError.Y) < fireCone;
             intent.Fire = onMark && !empty && !rig.isReloading;
             if (intent.Fire) ShotsAimed++;

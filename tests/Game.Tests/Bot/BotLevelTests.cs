@@ -1,0 +1,20 @@
+using Cordon.Platform;
+using Xunit.Abstractions;
+
+namespace Cordon.Game.Tests.Bot;
+
+public class BotLevelTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(2, ControlScheme.KeyboardAndMouse)]
+    [InlineData(2, ControlScheme.Touch)]
+    public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)
+    {
+        using var run = new BotRun(level, scheme);
+        var (frames, wall, result) = run.Play();
+        string name = LevelData.GetLevel(level).name;
+        output.WriteLine($"{name} ({scheme}): {frames} frames ({frames / 60.0:0.0} s of play) in {wall.TotalSeconds:0.00} s of wall time; recording {run.Path}");
+        Assert.True(result is { success: true }, $"the bot did not win {name} ({scheme}) in {frames} frames: {run.Host.Engine.GetService<IStateDigest>()!.Describe(run.Host.Engine)}; replay with --replay {run.Path}");
+        File.Delete(run.Path);
+    }
+}

@@ -15,6 +15,11 @@ public class BotLevelTests(ITestOutputHelper output)
         string name = LevelData.GetLevel(level).name;
         output.WriteLine($"{name} ({scheme}): {frames} frames ({frames / 60.0:0.0} s of play) in {wall.TotalSeconds:0.00} s of wall time; recording {run.Path}");
         Assert.True(result is { success: true }, $"the bot did not win {name} ({scheme}) in {frames} frames: {run.Host.Engine.GetService<IStateDigest>()!.Describe(run.Host.Engine)}; replay with --replay {run.Path}");
+
+        // The bot's run is a recording like any other: it replays to the same end.
+        var replayer = ReplayRig.Replay(InputRecordingFile.Read(run.Path), out _);
+        Assert.True(replayer.Divergence is null, replayer.Divergence + $" ({run.Path})");
+        Assert.Equal(frames, replayer.FramesPlayed);
         File.Delete(run.Path);
     }
 }

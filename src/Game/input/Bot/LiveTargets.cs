@@ -8,7 +8,7 @@ public static class LiveTargets
     {
         Hostage => false,
         StageTarget t => !t.down,
-        Enemy e => e.alive,
+        Enemy e => e.alive && e.Enabled && e.health > 0,
         _ => true,
     };
 

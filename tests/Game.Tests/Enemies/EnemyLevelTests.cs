@@ -50,10 +50,6 @@ public class EnemyLevelTests
             return Player.Instance is not { LevelFinished: false } || Vec3.Distance(goal with { Y = 0 }, Player.Transform.Position with { Y = 0 }) < 0.5f;
         }
 
-        /// <summary>
-        /// Fires at the stage's living enemies about ten rounds a second until its barrier drops, taking
-        /// 1.5 s to find each new target.
-        /// </summary>
         public void Fight(Corner corner) => FightStage(Host, All<Spawner>(), corner);
     }
 
@@ -63,32 +59,30 @@ public class EnemyLevelTests
     /// </summary>
     static void FightStage(HeadlessHost host, Spawner[] spawners, Corner corner)
     {
+        var gun = new Nano();
+        Enemy? aimedAt = null;
+        float found = 0;
+        var enemies = corner.shootables.OfType<Enemy>()
+            .Concat(spawners.Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
+        host.StepUntil(() =>
         {
-            var gun = new Nano();
-            Enemy? aimedAt = null;
-            float found = 0;
-            var enemies = corner.shootables.OfType<Enemy>()
-                .Concat(spawners.Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
-            host.StepUntil(() =>
-            {
-                if (Time.FrameCount % 6 == 0)
-                    foreach (var e in enemies)
+            if (Time.FrameCount % 6 == 0)
+                foreach (var e in enemies)
+                {
+                    if (!e.Active || !e.Enabled || !e.isReadyToFight) continue;
+                    if (e != aimedAt) { aimedAt = e; found = Time.Elapsed + 1.5f; }
+                    if (Time.Elapsed < found) break;
+                    if (e is Terrorist t)
                     {
-                        if (!e.Active || !e.Enabled || !e.isReadyToFight) continue;
-                        if (e != aimedAt) { aimedAt = e; found = Time.Elapsed + 1.5f; }
-                        if (Time.Elapsed < found) break;
-                        if (e is Terrorist t)
-                        {
-                            if (!t.HostageSafe) continue;               // wait for the captor to lean out
-                            t.hitBy = new HitInfo { Point = t.position };
-                            t.hitByPistol = false;
-                        }
-                        e.Shot(gun);
-                        break;
+                        if (!t.HostageSafe) continue;               // wait for the captor to lean out
+                        t.hitBy = new HitInfo { Point = t.position };
+                        t.hitByPistol = false;
                     }
-                return corner.Cleared || Player.Instance is not { LevelFinished: false };
-            }, 60 * 120, "the stage " + corner.Name + " cleared");
-        }
+                    e.Shot(gun);
+                    break;
+                }
+            return corner.Cleared || Player.Instance is not { LevelFinished: false };
+        }, 60 * 120, "the stage " + corner.Name + " cleared");
     }
 
     [Theory]

@@ -157,4 +157,40 @@ public class TerroristTests
         Assert.Equal(100 - rifle.baseDamage, hostage.health);
         Assert.Equal(100 - rifle.baseDamage, 100 * hostage.NormalizedHealth, 3);
     }
+
+    [Theory]
+    [InlineData(0, false)]   // a body in view stays while it is seen
+    [InlineData(5, false)]   // it is counted after it looks: five lying before it still leave it in view
+    [InlineData(6, true)]    // with six lying, a new body vanishes after 5 s even in view
+    public void Bodies_in_view_stay_unless_more_than_five_lie_about(int lying, bool gone)
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 8), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        field.Host.Step();
+        Terrorist.bodyCount = lying;
+        t.Shot(1000f);
+        float died = Time.Elapsed;
+        Assert.Equal(lying + 1, Terrorist.bodyCount);
+        field.Host.StepUntil(() => Time.Elapsed >= died + 5.2f, 1200, "5 s of game time");
+        Assert.True(gone == !t.GameObject.ActiveSelf, $"body count {Terrorist.bodyCount}, game time {Time.Elapsed}");
+        Assert.Equal(gone ? lying : lying + 1, Terrorist.bodyCount);
+    }
+
+    [Fact]
+    public void Overlapping_hit_reactions_hold_the_terrorist_until_both_have_ended()
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 8), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        var agent = t.movement!;
+        float speed = agent.speed;
+        t.ShotAnimationStarted();
+        t.ShotAnimationStarted();
+        Assert.Equal(0, agent.speed);
+        t.ShotAnimationEnded();
+        Assert.Equal(0, agent.speed);
+        t.ShotAnimationEnded();
+        Assert.Equal(speed, agent.speed);
+    }
 }

@@ -10,7 +10,8 @@ namespace Cordon.Bench;
 /// player) and 10 walking a loop of two waypoints round the crates, with 2 more dead in ragdolls that have
 /// not yet frozen. The player (immune, so the fight never ends) stands at the origin. One frame at 60 Hz.
 /// Every iteration (120 frames, 2 s: a body freezes after 3 s) two more from a reserve are spawned and
-/// shot dead, so two bodies always tumble.
+/// shot dead, so two bodies always tumble (their deaths' own work, shared over the iteration's frames, is
+/// included); <see cref="FightFrameNoDeaths"/> runs the same fight without new deaths.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(120)]
@@ -83,7 +84,7 @@ public class EnemyFightBenchmarks
 
     const int ReserveSize = 160;
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(FightFrame))]
     public void KillTwo()
     {
         for (int i = 0; i < 2 && reserve.Count > 0; i++)
@@ -96,4 +97,8 @@ public class EnemyFightBenchmarks
 
     [Benchmark]
     public void FightFrame() => host.Step();
+
+    /// <summary>The same fight with no new deaths: what the living cost (the bodies lie frozen).</summary>
+    [Benchmark]
+    public void FightFrameNoDeaths() => host.Step();
 }

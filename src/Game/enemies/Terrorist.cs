@@ -61,6 +61,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     [NotContent] public float defaultMovementSpeed;
 
     WaitSeconds shotDelay = null!;
+    WaitSeconds halfShotDelay = null!;
     WaitUntil waitForMotion = null!;
     readonly WaitSeconds ragdollFreezeWait = new(3);
     readonly WaitSeconds crowdedBodyWait = new(5);
@@ -116,6 +117,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         }
         else model.Transform.SetParent(Transform, false);
         shotDelay = new WaitSeconds(0.1f);
+        halfShotDelay = new WaitSeconds(shotDelay.Seconds / 2);
         waitForMotion = new WaitUntil(() => movement is null || movement.Velocity.LengthSquared() > 0);
     }
 
@@ -228,16 +230,32 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     {
         int count = RNG.RandomInt(3, 6, includeMax: true);
         var player = Player.Instance;
-        for (int i = 0; i < count; i++)
+        var flyBy = player?.BulletFlyTowards?.GameObject.GetComponent<SoundEffect>();
+        var bypass = hit ? null : player?.BulletBypass?.GameObject.GetComponent<SoundEffect>();
+        // Shots fall every 0.1 s; each one's fly-by sound 0.05 s after it and its bypass 0.15 s after it.
+        // The burst keeps that timetable itself in half-steps, rather than starting a delayed sound per shot.
+        int last = 2 * count + 1;
+        for (int step = 0; step <= last; step++)
         {
-            if (!hit) MissFire();
-            weaponModel?.Fire();
-            if (animator is not null && animator.GetLayerIndex(handsLayerName) is var hands and >= 0) animator.Play(fireAnim, hands, 0);
-            weaponModel?.Hit(LastHit, leaveHole: !hit);
-            player?.BulletFlyTowards?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.05f);
-            if (!hit) player?.BulletBypass?.GameObject.GetComponent<SoundEffect>()?.PlayDelayed(0.15f);
-            yield return shotDelay;
+            if (step % 2 == 0)
+            {
+                if (step / 2 < count) FireShot(hit);
+            }
+            else
+            {
+                if ((step - 1) / 2 < count && flyBy is { audioClip: not null }) flyBy.Play(true);
+                if (step >= 3 && bypass is { audioClip: not null }) bypass.Play(true);   // the shot 0.15 s back
+            }
+            if (step < last) yield return halfShotDelay;
         }
+    }
+
+    void FireShot(bool hit)
+    {
+        if (!hit) MissFire();
+        weaponModel?.Fire();
+        if (animator is not null && animator.GetLayerIndex(handsLayerName) is var hands and >= 0) animator.Play(fireAnim, hands, 0);
+        weaponModel?.Hit(LastHit, leaveHole: !hit);
     }
 
     /// <summary>While the agent walks, the terrorist faces the player and the walk and strafe blends follow the way it moves.</summary>

@@ -223,7 +223,7 @@ public partial class Enemy : Shootable, IStageEnemy
         var player = Player.Instance;
         if (player is not null)
         {
-            var to = player.Transform.Position - Transform.Position;
+            var to = PlayerLookPoint(player) - Transform.Position;
             if (to.LengthSquared() > 1e-8f)
             {
                 var target = MathX.LookRotation(to);
@@ -236,6 +236,13 @@ public partial class Enemy : Shootable, IStageEnemy
         }
         turning = false;
     }
+
+    /// <summary>
+    /// Where the enemy looks to face the player: the player's origin (its feet) raised by the agent's base
+    /// offset, so that two characters on level ground face each other upright, and an enemy above or
+    /// below the player still pitches towards it.
+    /// </summary>
+    protected Vec3 PlayerLookPoint(Player player) => player.Transform.Position + new Vec3(0, movement?.baseOffset ?? 0, 0);
 
     public override void Shot(Weapon weapon)
     {

@@ -270,7 +270,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         {
             if (Player.Instance is { } player)
             {
-                var to = player.Transform.Position - Transform.Position;
+                var to = PlayerLookPoint(player) - Transform.Position;
                 if (to.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(to);
             }
             var n = movement.Velocity.Normalized();

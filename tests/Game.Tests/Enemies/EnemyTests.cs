@@ -28,6 +28,7 @@ public class EnemyTests
         Assert.True(Vec3.Distance(enemy.Transform.Position, post) <= 0.1f);   // AttackCycle holds it for good
         Assert.True(enemy.instructionRunning);
         var toPlayer = field.Player.Transform.Position - enemy.Transform.Position;
+        toPlayer.Y = 0;                                        // on level ground it faces the player upright
         Assert.True(MathX.Angle(enemy.Transform.Forward, toPlayer) < 3, $"facing {enemy.Transform.Forward}");
     }
 

@@ -19,10 +19,26 @@ public sealed class BotRoute
 
     public BotRoute(Random random) => this.random = random;
 
-    /// <summary>The way ahead: the nearest open stage entrance, else the open exit; none when the level shows none.</summary>
-    public static Vec3? WayAhead(Player player)
+    /// <summary>How far into a stage that is still being fought the bot waits, in metres.</summary>
+    public const float waitInto = 3;
+
+    /// <summary>
+    /// The way ahead: while a stage's barrier still stands (its enemies are not all down) a spot a few metres
+    /// into the stage, to wait and watch from; else the nearest open stage entrance, else the open exit; none
+    /// when the level shows none.
+    /// </summary>
+    public static Vec3? WayAhead(Player player) => WayAhead(player, out _);
+
+    public static Vec3? WayAhead(Player player, out bool waiting)
     {
         var at = player.Transform.Position;
+        waiting = false;
+        foreach (var corner in Engine.Current.FindObjectsOfType<Corner>(includeInactive: true))
+            if (!corner.GameObject.ActiveInHierarchy && corner.barrier is { } barrier && barrier.ActiveInHierarchy)
+            {
+                waiting = true;
+                return (corner.Transform.Position + corner.forwardDirection * waitInto) with { Y = at.Y };
+            }
         Vec3? best = null;
         float bestDistance = float.PositiveInfinity;
         foreach (var corner in Engine.Current.FindObjectsOfType<Corner>())
@@ -42,8 +58,9 @@ public sealed class BotRoute
     public Vec2 Walk(Player player)
     {
         var at = player.Transform.Position;
-        var ahead = WayAhead(player);
+        var ahead = WayAhead(player, out bool waiting);
         if (ahead is null) return Vec2.Zero;
+        if (waiting && Vec3.Distance(ahead.Value, at with { Y = ahead.Value.Y }) < 0.6f) { stuckFrames = 0; lastPosition = at; return Vec2.Zero; }
         if (goal is not { } g || Vec3.DistanceSquared(g, ahead.Value) > 0.01f || --replanIn <= 0) Plan(at, ahead.Value);
 
         if (sidestepFrames > 0)

@@ -10,8 +10,12 @@ public static class BotSight
     /// <summary>Half the field the player can look across: the rig's yaw reach plus half a view.</summary>
     public const float fieldHalfAngle = 85;
 
-    public static IShootable? NearestVisible(Player player, WeaponController rig)
+    public static IShootable? NearestVisible(Player player, WeaponController rig) => NearestVisible(player, rig, out _);
+
+    /// <summary>The nearest standing enemy in sight, and the point of it the bot can see (its middle, else its top, else a side).</summary>
+    public static IShootable? NearestVisible(Player player, WeaponController rig, out Vec3 seen)
     {
+        seen = default;
         IShootable? best = null;
         float bestDistance = float.PositiveInfinity;
         var eye = rig.Transform.Position;
@@ -26,8 +30,9 @@ public static class BotSight
             if (distance < 0.1f || distance > range || distance >= bestDistance) continue;
             var flat = Vec3.Normalize(to with { Y = 0 });
             if (MathF.Acos(Math.Clamp(Vec3.Dot(flat, facing), -1, 1)) * 180 / MathF.PI > fieldHalfAngle) continue;
-            if (!InSight(s, eye, to / distance, distance, rig.layerMask)) continue;
+            if (!SeenAt(s, eye, point, rig.layerMask, out var at)) continue;
             best = s;
+            seen = at;
             bestDistance = distance;
         }
         return best;
@@ -36,6 +41,23 @@ public static class BotSight
     /// <summary>The middle of what shows of the shootable (its collider's box), else the point of it nearest the eye.</summary>
     public static Vec3 AimPoint(IShootable s, Vec3 eye) =>
         s is Component c && c.GetComponentInChildren<Collider>() is { Enabled: true } box ? box.Bounds.Center : s.ClosestPointToPosition(eye);
+
+    static readonly Vec3[] offsets = { Vec3.Zero, new(0, 0.35f, 0), new(0, 0.42f, 0), new(-0.3f, 0, 0), new(0.3f, 0, 0), new(0, -0.3f, 0) };
+
+    /// <summary>Whether any of a few points of the shootable (its middle, high, the sides, low, as fractions of its box) can be seen from the eye.</summary>
+    static bool SeenAt(IShootable s, Vec3 eye, Vec3 middle, int mask, out Vec3 at)
+    {
+        var size = s is Component c && c.GetComponentInChildren<Collider>() is { Enabled: true } box ? box.Bounds.Size : new Vec3(0.5f, 1.8f, 0.5f);
+        foreach (var o in offsets)
+        {
+            at = middle + new Vec3(o.X * size.X, o.Y * size.Y, o.Z);
+            var to = at - eye;
+            float d = to.Length();
+            if (d > 0.01f && InSight(s, eye, to / d, d, mask)) return true;
+        }
+        at = middle;
+        return false;
+    }
 
     static bool InSight(IShootable s, Vec3 eye, Vec3 direction, float distance, int mask)
     {

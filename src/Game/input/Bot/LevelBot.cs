@@ -22,8 +22,8 @@ public sealed class LevelBot : IInputDevice
         route = new BotRoute(random);
     }
 
-    /// <summary>Degrees off the mark within which the bot pulls the trigger.</summary>
-    public const float fireCone = 2.5f;
+    /// <summary>Degrees off the mark within which the bot pulls the trigger: with the mouse it keeps aiming while it fires; a finger on the fire button cannot turn, so with touch it waits for a finer aim.</summary>
+    public const float fireCone = 2.5f, touchFireCone = 0.8f;
 
     public long Frames => frame;
     public int ShotsAimed { get; private set; }
@@ -51,13 +51,14 @@ public sealed class LevelBot : IInputDevice
         if (player.weaponController is not { Enabled: true } rig) return intent;
         if (reloadCooldown > 0) reloadCooldown--;
 
-        var target = BotSight.NearestVisible(player, rig);
+        var target = BotSight.NearestVisible(player, rig, out var seen);
         bool empty = rig.Clip == 0;
         if (target is not null)
         {
             intent.Aiming = true;
-            intent.AimError = BotSight.AimError(rig.Transform, BotSight.AimPoint(target, rig.Transform.Position));
-            bool onMark = MathF.Abs(intent.AimError.X) < fireCone && MathF.Abs(intent.AimError.Y) < fireCone;
+            intent.AimError = BotSight.AimError(rig.Transform, seen);
+            float cone = Settings.Scheme == ControlScheme.Touch ? touchFireCone : fireCone;
+            bool onMark = MathF.Abs(intent.AimError.X) < cone && MathF.Abs(intent.AimError.Y) < cone;
             intent.Fire = onMark && !empty && !rig.isReloading;
             if (intent.Fire) ShotsAimed++;
         }

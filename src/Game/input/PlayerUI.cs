@@ -157,6 +157,7 @@ public sealed class PlayerUI : Component, IPlayerHud
     /// <summary>Pauses (the pause menu shows and time stops) or resumes (time runs at 1 again).</summary>
     public void Pause()
     {
+        MenuSounds.Of(this)?.Click();
         paused = !paused;
         if (paused)
         {

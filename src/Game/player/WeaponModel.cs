@@ -14,6 +14,8 @@ public sealed class WeaponModel : Component
     public SoundEffect? gunSoundEffect;
     public SoundEffect? attatchCartriageSoundEffect;
     public SoundEffect? detatchCartriageSoundEffect;
+    /// <summary>The click of the hammer on an empty chamber, played for a dry shot in place of the gun sound.</summary>
+    public SoundEffect? dryShotSoundEffect;
     public BulletParticles? bulletParticles;
     /// <summary>The id the animation's "Weapon" parameter takes while this model is in hand.</summary>
     public int weaponId;
@@ -46,9 +48,14 @@ public sealed class WeaponModel : Component
         }
     }
 
-    /// <summary>A shot: the flash and the gun sound at a random pitch.</summary>
-    public void Fire()
+    /// <summary>A shot: the flash and the gun sound at a random pitch; a dry shot only clicks.</summary>
+    public void Fire(bool dry = false)
     {
+        if (dry)
+        {
+            if (dryShotSoundEffect is { audioClip: not null }) dryShotSoundEffect.Play(true);
+            return;
+        }
         muzzleFlash?.Play();
         if (gunSoundEffect is { audioClip: not null }) gunSoundEffect.Play(true);
     }

@@ -210,6 +210,7 @@ public sealed class SettingsPanel : Component
         if (menuFocus is not null) menuFocus.suspended = false;
         if (messageText is not null)
             messageText.text = refusal ?? $"{ControlNames.Label(action)}: {source.Name}";
+        if (refusal is not null) MenuSounds.Of(this)?.Refusal();
         Refresh(Settings.Current);
         return refusal;
     }

@@ -37,6 +37,7 @@ internal static class UiTypes
         types.Register<PauseSettings>();
         types.Register<LevelNameDisplay>();
         types.Register<SchemeText>();
+        types.Register<MenuSounds>();
         types.Register<DebugUI>();
         types.Register<StatsGUI>();
         types.Register<ProblemNotice>();

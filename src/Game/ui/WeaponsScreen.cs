@@ -100,12 +100,14 @@ public sealed class WeaponsScreen : MenuScreen
         {
             if (messageText is not null) messageText.text = refusal;
             message?.Show();
+            MenuSounds.Of(this)?.Refusal();
             return;
         }
         data.credits -= armorUpgradeCreditCost;
         data.upgradeTokens -= armorUpgradeTokenCost;
         data.armor += upgradeArmorAmountIncrease;
         PlayerData.Save(data);
+        MenuSounds.Of(this)?.Purchase();
         armorUpgradePopup?.Hide();
         RefreshArmor();
     }

@@ -155,6 +155,7 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
                 data.credits -= weapon.cost;
                 data.AddWeapon(weapon.AsSaveData());
                 PlayerData.Save(data);
+                MenuSounds.Of(this)?.Purchase();
             }
         }
         ShowWeapon();
@@ -191,6 +192,7 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
         data.credits -= upgradeDetails.creditCost;
         data.upgradeTokens -= upgradeDetails.upgradeCost;
         PlayerData.Save(data);
+        MenuSounds.Of(this)?.Purchase();
         ShowWeapon();
         upgradePopup?.Hide();
     }
@@ -213,5 +215,6 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
     {
         if (messageText is not null) messageText.text = text;
         message?.Show();
+        MenuSounds.Of(this)?.Refusal();
     }
 }

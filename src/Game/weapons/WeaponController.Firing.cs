@@ -63,7 +63,7 @@ public sealed partial class WeaponController
             }
             player?.Shoot();
             WeaponModel?.Hit(lastHit, holableTarget);
-            WeaponModel?.Fire();
+            WeaponModel?.Fire(dry: Clip < 1);
             player?.levelData?.AddShot();
             ShowCounters();
             Fired();

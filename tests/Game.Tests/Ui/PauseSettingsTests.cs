@@ -86,10 +86,13 @@ public class PauseSettingsTests
     }
 
     [Fact]
-    public void The_pause_menu_labels_its_buttons_alike_and_fills_only_the_lead_one()
+    public void The_pause_menu_clicks_as_it_opens_labels_its_buttons_alike_and_fills_only_the_lead_one()
     {
         using var rig = new HudRig();
+        rig.Host.Step();
         rig.Ui.Pause();
+        rig.Host.Step();
+        Assert.True(rig.Root.GetComponent<MenuSounds>()!.click!.AudioSource!.OneShotsPlaying > 0);
         rig.Host.Step(20);
         var buttons = rig.Find<AnimatedUIElement>("PauseMenu").GetComponentsInChildren<Platform.UI.Button>();
         Assert.Equal(new[] { "RESUME", "SETTINGS", "MAIN MENU", "QUIT" }, buttons.Select(b => b.GetComponentInChildren<Platform.UI.Text>()!.text));

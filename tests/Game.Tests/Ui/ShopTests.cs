@@ -33,6 +33,9 @@ public class ShopTests
 
     static void Step(GameRun run) => run.Host.Step(20);
 
+    static MenuSounds Sounds(GameRun run) => MenuDriver.Menu(run).GetComponent<MenuSounds>()!;
+    static bool Playing(SoundEffect? e) => e!.AudioSource!.OneShotsPlaying > 0;
+
     // Nano upgrade: 9 tokens, 5040 credits. M16: 20000 credits to buy.
     [Theory]
     [InlineData("buy M16", 19999, 50, WeaponsUpgradeScreen.notEnoughCredits)]
@@ -53,6 +56,7 @@ public class ShopTests
             TestUI.Click(run, loadout.armorUpgradePopup!.GameObject, "UPGRADE");
             Assert.Equal(message, loadout.messageText!.text);
             Assert.True(loadout.message!.Visible);
+            Assert.True(Playing(Sounds(run).refusal));
             Assert.Equal((credits, tokens, 0), (run.Manager.PlayerData.credits, run.Manager.PlayerData.upgradeTokens, run.Manager.PlayerData.armor));
             return;
         }
@@ -72,6 +76,8 @@ public class ShopTests
         }
         Assert.Equal(message, shop.messageText!.text);
         Assert.True(shop.message!.Visible);
+        Assert.True(Playing(Sounds(r).refusal));
+        Assert.False(Playing(Sounds(r).purchase));
         var data = r.Manager.PlayerData;
         Assert.Equal((credits, tokens), (data.credits, data.upgradeTokens));
         Assert.Single(data.weapons);
@@ -90,6 +96,8 @@ public class ShopTests
                 TestUI.Click(run, shop.GameObject, ">");
                 TestUI.Click(run, shop.GameObject, "Buy");
                 Assert.Equal(5000, run.Manager.PlayerData.credits);
+                Assert.True(Playing(Sounds(run).purchase));
+                Assert.True(Playing(Sounds(run).click), "every button clicks");
                 Assert.NotNull(run.Manager.PlayerData.GetWeaponById(1));
                 Assert.Equal("Upgrade", shop.actionButtonText!.text);
                 Assert.Equal("", shop.costText!.text);

@@ -23,6 +23,10 @@ public class WeaponControllerTests
             Assert.InRange(burst[k].realtime - burst[0].realtime - k / 13f, -0.001f, 1 / 60f + 0.001f);
         Assert.Equal(40, target.shots);
         Assert.Equal(41, r.Player.levelData!.shotsFired);
+        // The dry shot clicks on the empty chamber; the gun sound is for the forty rounds only.
+        var model = r.Weapons.WeaponModel!;
+        r.Host.Step();
+        Assert.True(model.dryShotSoundEffect!.AudioSource!.OneShotsPlaying > 0);
 
         r.Host.StepUntil(() => !r.Weapons.reloadRoutineActive, 600, "the reload");
         Assert.Equal((40, 9), (r.Weapons.clip, r.Weapons.reloads));

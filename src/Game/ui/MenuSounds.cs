@@ -1,0 +1,53 @@
+using Cordon.Platform;
+using Cordon.Platform.UI;
+
+namespace Cordon.Game.Ui;
+
+/// <summary>
+/// The sounds of an interface canvas: a click for every button pressed on it (buttons made later, such
+/// as list rows, are picked up within a few frames), a chime for a purchase and a low buzz for a refusal.
+/// The screens reach it through <see cref="Of"/>; one click a frame at most, so a button that also
+/// pauses does not click twice.
+/// </summary>
+public sealed class MenuSounds : Component
+{
+    const int ScanEvery = 10;
+
+    public SoundEffect? click;
+    public SoundEffect? purchase;
+    public SoundEffect? refusal;
+
+    readonly HashSet<Button> hooked = new();
+    int framesToScan;
+    int lastClickFrame = -1;
+
+    /// <summary>The sounds of the canvas <paramref name="on"/> is part of, if it has them.</summary>
+    public static MenuSounds? Of(Component on) => on.GetComponentInParent<MenuSounds>();
+
+    protected override void OnEnable() => framesToScan = 0;
+
+    protected override void Update()
+    {
+        if (--framesToScan > 0) return;
+        framesToScan = ScanEvery;
+        hooked.RemoveWhere(b => b.IsDestroyed);
+        foreach (var b in GetComponentsInChildren<Button>(true))
+            if (hooked.Add(b)) b.onClick.AddListener(Click);
+    }
+
+    public void Click()
+    {
+        if (Time.FrameCount == lastClickFrame) return;
+        lastClickFrame = Time.FrameCount;
+        PlayOf(click);
+    }
+
+    public void Purchase() => PlayOf(purchase);
+
+    public void Refusal() => PlayOf(refusal);
+
+    static void PlayOf(SoundEffect? effect)
+    {
+        if (effect is { audioClip: not null, AudioSource: not null }) effect.Play(false);
+    }
+}

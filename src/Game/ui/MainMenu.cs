@@ -132,7 +132,8 @@ public sealed class MainMenu : Component
         transitionAnimator.Play(state, -1, 0f);
     }
 
-    IEnumerator OpenRoutine(MenuScreen screen, int delay)
+    /// <summary>Waits for any change under way, blocks input and hides the current screen.</summary>
+    IEnumerator CloseCurrent()
     {
         yield return notOpening;
         inputBlocker?.SetActive(true);
@@ -146,6 +147,11 @@ public sealed class MainMenu : Component
             current.OnClose();
             previous = current;
         }
+    }
+
+    IEnumerator OpenRoutine(MenuScreen screen, int delay)
+    {
+        yield return CloseCurrent();
         current = screen;
         yield return oneFrame;
 
@@ -171,18 +177,7 @@ public sealed class MainMenu : Component
 
     IEnumerator LeaveRoutine(Action callback)
     {
-        yield return notOpening;
-        inputBlocker?.SetActive(true);
-        opening = true;
-        if (current is not null)
-        {
-            waitingForHide = true;
-            PlayTransition(hideAnimationName);
-            yield return hideDone;
-            current.Deactivate();
-            current.OnClose();
-            previous = current;
-        }
+        yield return CloseCurrent();
         callback();
     }
 

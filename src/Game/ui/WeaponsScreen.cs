@@ -8,14 +8,12 @@ namespace Cordon.Game.Ui;
 /// The loadout page: the selected primary weapon turning on its stand with its name, the armour value,
 /// the armour upgrade at a fixed price, and the way into the weapon shop.
 /// </summary>
-public sealed class WeaponsScreen : MenuScreen
+public sealed class WeaponsScreen : WeaponStandScreen
 {
     public const int armorUpgradeCreditCost = 9000;
     public const int armorUpgradeTokenCost = 12;
     public const int upgradeArmorAmountIncrease = 75;
     public const int baseHealth = 700;
-    public const string notEnoughCredits = "You do not enough have credits";
-    public const string notEnoughUpgrades = "You do not enough have upgrade tokens";
 
     public Text? weaponNameText;
     public Text? armorValue;
@@ -26,11 +24,8 @@ public sealed class WeaponsScreen : MenuScreen
     public Text? upgradeArmorValueAfter;
     public Text? upgradeArmorUpgradeTokenCostText;
     public Text? upgradeArmorCreditCostText;
-    public AnimatedUIElement? message;
-    public Text? messageText;
 
     [NotContent] public Weapon? mainWeapon;
-    [NotContent] public GameObject? weaponModel;
 
     public override bool ActivateMainMenuButton => true;
     public override bool ActivateCurrencyDisplay => true;
@@ -43,33 +38,11 @@ public sealed class WeaponsScreen : MenuScreen
         var record = data.GetWeaponById(data.selectedWeapon) ?? new WeaponSaveData(data.selectedWeapon);
         mainWeapon = WeaponStorage.GetWeaponFromId(data.selectedWeapon, record);
         if (weaponNameText is not null) weaponNameText.text = mainWeapon.name;
-        DestroyModel();
-        if (weaponPos is not null) weaponModel = WeaponStand.Show(mainWeapon, weaponPos);
+        ShowOnStand(mainWeapon, weaponPos);
         RefreshArmor();
     }
 
-    public override void OnClose()
-    {
-        DestroyModel();
-        if (message is { Visible: true }) message.Hide();
-        if (armorUpgradePopup is { Visible: true }) armorUpgradePopup.Hide();
-    }
-
-    public override bool Back()
-    {
-        if (armorUpgradePopup is { Visible: true } popup && popup.GameObject.ActiveSelf)
-        {
-            popup.Hide();
-            return true;
-        }
-        return false;
-    }
-
-    void DestroyModel()
-    {
-        if (weaponModel is not null) Destroy(weaponModel);
-        weaponModel = null;
-    }
+    protected override AnimatedUIElement? Popup => armorUpgradePopup;
 
     void RefreshArmor()
     {
@@ -98,9 +71,7 @@ public sealed class WeaponsScreen : MenuScreen
             : data.upgradeTokens < armorUpgradeTokenCost ? notEnoughUpgrades : null;
         if (refusal is not null)
         {
-            if (messageText is not null) messageText.text = refusal;
-            message?.Show();
-            MenuSounds.Of(this)?.Refusal();
+            Refuse(refusal);
             return;
         }
         data.credits -= armorUpgradeCreditCost;

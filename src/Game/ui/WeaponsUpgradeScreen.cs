@@ -9,11 +9,9 @@ namespace Cordon.Game.Ui;
 /// selects an owned one for the next level, and upgrades it through a pop-up that quotes the price and
 /// the statistics before and after. Every purchase is saved at once.
 /// </summary>
-public sealed class WeaponsUpgradeScreen : MenuScreen
+public sealed class WeaponsUpgradeScreen : WeaponStandScreen
 {
     public const string floatFormat = "N1";
-    public const string notEnoughCredits = "You do not have enough credits";
-    public const string notEnoughUpgrades = "You do not have enough upgrade tokens";
     public const string upgradeText = "Upgrade";
     public const string buyText = "Buy";
 
@@ -36,15 +34,12 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
     public Text? afterReloadTime;
     public Text? upgradeCost;
     public Text? creditCost;
-    public AnimatedUIElement? message;
-    public Text? messageText;
     /// <summary>The credits icon beside <see cref="costText"/>, shown with a price.</summary>
     public GameObject? costIcon;
     /// <summary>Says "Owned", "Selected" or nothing under the weapon's name.</summary>
     public Text? ownedText;
 
     [NotContent] public Weapon? weapon;
-    [NotContent] public GameObject? weaponModel;
     [NotContent] public List<Weapon> allWeapons = new();
     [NotContent] public bool owned;
     [NotContent] public WeaponUpgradeDetails upgradeDetails;
@@ -79,28 +74,12 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
         ShowWeapon();
     }
 
+    protected override AnimatedUIElement? Popup => upgradePopup;
+
     public override void OnClose()
     {
         weapon = null;
-        DestroyModel();
-        if (message is { Visible: true }) message.Hide();
-        if (upgradePopup is { Visible: true }) upgradePopup.Hide();
-    }
-
-    public override bool Back()
-    {
-        if (upgradePopup is { Visible: true } popup && popup.GameObject.ActiveSelf)
-        {
-            popup.Hide();
-            return true;
-        }
-        return false;
-    }
-
-    void DestroyModel()
-    {
-        if (weaponModel is not null) Destroy(weaponModel);
-        weaponModel = null;
+        base.OnClose();
     }
 
     public void IncrementWeapon(bool forward)
@@ -117,11 +96,10 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
         var data = GameManager.Instance.PlayerData;
         var record = data.GetWeaponById(currentWeapon);
         owned = record is not null;
-        DestroyModel();
         record ??= new WeaponSaveData(currentWeapon);
         weapon = WeaponStorage.GetWeaponFromId(currentWeapon, record);
         if (weaponNameText is not null) weaponNameText.text = weapon.name;
-        if (weaponPos is not null) weaponModel = WeaponStand.Show(weapon, weaponPos);
+        ShowOnStand(weapon, weaponPos);
         allWeapons = WeaponStorage.AllPlayerWeapons;
 
         if (actionButtonText is not null) actionButtonText.text = owned ? upgradeText : buyText;
@@ -209,12 +187,5 @@ public sealed class WeaponsUpgradeScreen : MenuScreen
     {
         foreach (var t in new[] { beforeDamage, beforeClip, beforeReloadTime, upgradeCost, creditCost })
             if (t is not null) t.text = "";
-    }
-
-    void Refuse(string text)
-    {
-        if (messageText is not null) messageText.text = text;
-        message?.Show();
-        MenuSounds.Of(this)?.Refusal();
     }
 }

@@ -12,6 +12,14 @@ import json, os
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
+STAGE = 20   # stages start every 20 m; each one's barrier stands at its end
+
+def inside(pos):
+    """Keeps a character's place 2.5 m short of its stage's barrier, so it stands on the mesh the barrier cuts."""
+    x, z = pos
+    start = (z // STAGE) * STAGE
+    return (x, min(z, start + STAGE - 2.5))
+
 class Level:
     def __init__(self, name, comment):
         self.name, self.comment, self.objects = name, comment, []
@@ -26,6 +34,8 @@ class Level:
         return f"{stem}{self.n}"
 
     def piece(self, prefab, name, pos, rot=None, overrides=None, id=None):
+        # Crates stand against the side walls, out of every line of fire from the lane to the posts.
+        if prefab == "Crate": pos = [4.4 if pos[0] > 0 else -4.4] + pos[1:]
         o = {"prefab": f"Prefabs/Level/{prefab}", "name": name, "position": pos}
         if rot is not None: o["rotation"] = [0, rot, 0]
         if id: o["id"] = id
@@ -38,6 +48,7 @@ class Level:
         return self.add({"name": name, "layer": layer, "position": pos, "scale": size, "components": comps})
 
     def point(self, name, pos, enter="AttackCycle", exit="Stay", nxt=None, wait=0, crouch=False):
+        pos = inside(pos)
         id = self.uid("wp")
         c = {"type": "WayPoint", "enter": enter, "exit": exit, "waitTime": wait, "crouch": crouch}
         if nxt: c["next"] = {"ref": nxt}
@@ -53,6 +64,7 @@ class Level:
         id = self.uid("t")
         ov = {"Terrorist.destination": {"ref": first}}
         ov.update({f"Terrorist.{k}": v for k, v in stats.items()})
+        at = inside(at)
         self.add({"prefab": "Prefabs/Characters/Terrorist", "name": name, "id": id, "position": [at[0], 1, at[1]],
                   "rotation": [0, face, 0], "overrides": ov})
         return id
@@ -139,7 +151,7 @@ def hostage_training():
     L = Level("HostageTraining", """
 "Hostage Training", the second Training level: a mock-up flat, a straight run of three stages between
 concrete walls, with role players holding hostages as shields. Stage 1 has two plain gunmen; stage 2 a
-gunman with a hostage and one without; stage 3 two hostage holders and a third gunman who walks in. A held
+gunman with a hostage and one without; stage 3 two hostage holders and a third gunman who walks in from the side. A held
 hostage is safe while its captor leans out to fire (the reticle says so), or with a headshot from the pistol;
 a body shot while the captor hides behind the hostage kills the hostage. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
@@ -169,12 +181,12 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage2Crate1", [-3.2, 0, 29.5], 20)
     L.piece("AmmoBox", "Stage2Ammo", [-3.5, 0, 22.5], 30)
 
-    L.note("stage 3: two hostage holders, and a gunman who walks in from the end wall")
+    L.note("stage 3: two hostage holders, and a gunman who walks in from the side")
     e = L.terrorist("Stage3Captor1", (-2.5, 56), (-2.5, 54), **dict(train, minDelay=2, maxDelay=3.5, minAttackDelay=1, maxAttackDelay=1.6))
     h2 = L.hostage("Stage3Hostage1", e, (-2.5, 54))
     f = L.terrorist("Stage3Captor2", (2.5, 57), (2.5, 55), **dict(train, minDelay=2.5, maxDelay=4, minAttackDelay=1, maxAttackDelay=1.6))
     h3 = L.hostage("Stage3Hostage2", f, (2.5, 55))
-    g = L.terrorist("Stage3Gunman", (0, 66), (0.5, 57.5), via=(3.5, 62), **train)
+    g = L.terrorist("Stage3Gunman", (4.2, 57.5), (0.8, 56.8), via=(3.6, 55.5), **train)
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
     L.stage("Stage3", 40, [e, h2, f, h3, g], exit="exit")
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])

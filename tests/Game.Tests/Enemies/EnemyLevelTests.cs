@@ -55,7 +55,8 @@ public class EnemyLevelTests
 
     /// <summary>
     /// Fires at the stage's living enemies about ten rounds a second until its barrier drops, taking
-    /// 1.5 s to find each new target, never at a captor whose hostage is in the line of fire.
+    /// 1.5 s to find each new target, only at those in its line of fire and never at a captor whose
+    /// hostage is in the way.
     /// </summary>
     static void FightStage(HeadlessHost host, Spawner[] spawners, Corner corner)
     {
@@ -64,12 +65,21 @@ public class EnemyLevelTests
         float found = 0;
         var enemies = corner.shootables.OfType<Enemy>()
             .Concat(spawners.Where(s => s.Corner == corner).SelectMany(s => s.pool.OfType<Enemy>())).ToList();
-        host.StepUntil(() =>
+        int frames = 0;
+        bool cleared = false;
+        while (!cleared && frames++ < 60 * 120)
+        {
+            host.Step();
+            cleared = Step();
+        }
+        if (!cleared) throw new Xunit.Sdk.XunitException($"the stage {corner.Name} was not cleared:\n" + Blocked(enemies));
+
+        bool Step()
         {
             if (Time.FrameCount % 6 == 0)
                 foreach (var e in enemies)
                 {
-                    if (!e.Active || !e.Enabled || !e.isReadyToFight) continue;
+                    if (!e.Active || !e.Enabled || !e.isReadyToFight || !InSight(e)) continue;
                     if (e != aimedAt) { aimedAt = e; found = Time.Elapsed + 1.5f; }
                     if (Time.Elapsed < found) break;
                     if (e is Terrorist t)
@@ -82,7 +92,29 @@ public class EnemyLevelTests
                     break;
                 }
             return corner.Cleared || Player.Instance is not { LevelFinished: false };
-        }, 60 * 120, "the stage " + corner.Name + " cleared");
+        }
+    }
+
+    /// <summary>What stands in the line of fire to each living enemy.</summary>
+    static string Blocked(IEnumerable<Enemy> enemies)
+    {
+        var wc = Player.Instance!.weaponController!;
+        var from = wc.Transform.Position;
+        return string.Join("\n", enemies.Where(e => e.Enabled).Select(e =>
+        {
+            var to = e.ClosestPointToPosition(from) - from;
+            Physics.Raycast(from, Vec3.Normalize(to), out var hit, to.Length() + 1, wc.layerMask);
+            return $"  {e.Name} at {e.Transform.Position}: {hit}";
+        }));
+    }
+
+    /// <summary>Whether the weapon controller's line of fire reaches the enemy: nothing stands between them.</summary>
+    static bool InSight(Enemy e)
+    {
+        if (Player.Instance?.weaponController is not { } wc) return false;
+        var from = wc.Transform.Position;
+        var to = e.ClosestPointToPosition(from) - from;
+        return Physics.Raycast(from, Vec3.Normalize(to), out var hit, to.Length() + 1, wc.layerMask) && hit.Collider == e.hitbox;
     }
 
     [Theory]

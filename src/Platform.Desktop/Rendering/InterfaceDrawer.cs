@@ -21,7 +21,7 @@ internal sealed class InterfaceDrawer
     sealed class Layout
     {
         public string? Text;
-        public bool Bold;
+        public bool Bold, Upper;
         public float Size, MaxWidth;
         public readonly List<string> Lines = new();
     }
@@ -150,10 +150,10 @@ internal sealed class InterfaceDrawer
         float spacing = fonts.Spacing(size);
         float maxWidth = txt.wrap ? r.Width : float.PositiveInfinity;
         var layout = layouts.GetOrCreateValue(txt);
-        if (!ReferenceEquals(layout.Text, txt.text) || layout.Bold != txt.bold || layout.Size != size || layout.MaxWidth != maxWidth)
+        if (!ReferenceEquals(layout.Text, txt.text) || layout.Bold != txt.bold || layout.Size != size || layout.MaxWidth != maxWidth || layout.Upper != txt.upperCase)
         {
-            Wrap(layout.Lines, txt.text, font, size, spacing, maxWidth);
-            (layout.Text, layout.Bold, layout.Size, layout.MaxWidth) = (txt.text, txt.bold, size, maxWidth);
+            Wrap(layout.Lines, txt.upperCase ? txt.text.ToUpperInvariant() : txt.text, font, size, spacing, maxWidth);
+            (layout.Text, layout.Bold, layout.Size, layout.MaxWidth, layout.Upper) = (txt.text, txt.bold, size, maxWidth, txt.upperCase);
         }
         var lines = layout.Lines;
         float lineHeight = size * txt.lineSpacing;

@@ -12,6 +12,8 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool bold;
     public bool wrap = true;
+    /// <summary>Drawn in capitals whatever the case of <see cref="text"/> (a button label whose words the code sets).</summary>
+    public bool upperCase;
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;

@@ -184,4 +184,21 @@ public class MainMenuTests
         PlayerData.Save(data);
         Assert.Equal("99", menu.currencyText.text);
     }
+
+    [Fact]
+    public void Command_buttons_on_every_screen_read_in_capitals_even_where_the_code_sets_their_words()
+    {
+        using var run = Menu();
+        var menu = MenuDriver.Menu(run);
+        // Chapter cards and level rows carry names, and the settings rows values: those keep their case.
+        var screens = new Component?[] { menu.main, menu.levelCompleteScreen, menu.confirmDialog }
+            .Concat(menu.GetComponentsInChildren<WeaponStandScreen>(true)).OfType<Component>().ToList();
+        Assert.Equal(5, screens.Count);
+        var labels = screens.SelectMany(s => s.GetComponentsInChildren<Button>(true))
+            .Select(b => b.GetComponentInChildren<Text>(true)).OfType<Text>()
+            .Select(l => l.upperCase ? l.text.ToUpperInvariant() : l.text).ToList();
+        Assert.Contains("NEXT MISSION", labels);
+        Assert.Contains("BUY", labels);
+        Assert.All(labels, l => Assert.Equal(l.ToUpperInvariant(), l));
+    }
 }

@@ -72,9 +72,12 @@ public static class MusicPlayer
     public static void QueueTrack(string musicTrack)
     {
         var track = MusicTracks.Get(musicTrack);
-        S.queued = track;
-        // A synthesized track renders on first use: start now, while the scene loads, not when it plays.
-        _ = track.audio.Preload();
+        var s = S;
+        s.queued = track;
+        // A synthesized track renders on first use: start now, while the scene loads, not when it plays;
+        // but while other music is held, only once that has been given back (the next stop), so the two
+        // are never in memory together.
+        if (s.heldClip is null || ReferenceEquals(s.heldClip, track.audio)) _ = track.audio.Preload();
     }
 
     /// <summary>Plays the queued track: looping seamlessly, or once up to its loop end.</summary>
@@ -159,7 +162,32 @@ public static class MusicPlayer
             if (s.musicPlayer is { } plain && ReferenceEquals(plain.clip, held)) plain.clip = null;
             held.Unload();
             s.heldClip = null;
+            if (s.gameManager is Component host && host.IsActiveAndEnabled) host.StartRoutine(CollectGivenBack(s));
+            else PreloadQueued(s);
         }
+    }
+
+    static void PreloadQueued(State s)
+    {
+        if (s.queued?.audio is { IsLoaded: false } next) _ = next.Preload();
+    }
+
+    static readonly WaitFrames mixerHasLetGo = new(3);
+
+    /// <summary>
+    /// A track's samples are tens of megabytes in one array, which the collector would free only at its
+    /// next full collection and the process keep resident after that. Once the mixer has let go of them
+    /// (a few frames), one compacting collection returns them now, before the next track's samples
+    /// arrive (the queued track's preload starts after it). Music stops for another track behind the
+    /// loading screen (a scene load), where the pause (some 15 ms) is not seen; mid-level the queued
+    /// track is kept, so nothing is collected there.
+    /// </summary>
+    static IEnumerator CollectGivenBack(State s)
+    {
+        yield return mixerHasLetGo;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        PreloadQueued(s);
     }
 
     /// <summary>Fills entries 1 to 15 of <see cref="times"/> from entry 0: each segment starts where the last ends.</summary>

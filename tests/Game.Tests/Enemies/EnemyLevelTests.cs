@@ -137,6 +137,9 @@ public class EnemyLevelTests
             Assert.True(r.WalkTo(new Vec3(0, 0, z)), "into " + corner.Name);
             r.Host.StepUntil(() => !Player.turning && !corner.GameObject.ActiveSelf, 600, "the turn at " + corner.Name);
             Assert.False(corner.Cleared);
+            // Every enemy placed at the stage walks to its post and holds it there: no post is cut off the mesh.
+            var posted = corner.shootables.OfType<Enemy>().Where(e => e.destination is not null).ToList();
+            r.Host.StepUntil(() => posted.All(e => e.currentInstruction == WayPoint.Instruction.AttackCycle), 60 * 10, "the enemies of " + corner.Name + " at their posts");
             r.Fight(corner);
             Assert.True(r.Player.health > 0, $"the player fell at {corner.Name}");
         }

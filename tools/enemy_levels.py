@@ -79,8 +79,9 @@ class Level:
         return self.add({"name": name, "components": [{"type": "Spawner", "Corner": {"ref": corner}, "pool": [{"ref": p} for p in pool],
                           "maxEnemies": most, "randomizeAmount": fixed, "delay": delay, "randomizedDelay": randomized, "endLevel": end}]})
 
-    def stage(self, name, z, shootables, exit=None, music=False):
+    def stage(self, name, z, shootables, exit=None, music=False, ammo=False):
         id = self.uid("stage")
+        if ammo: self.piece("AmmoBox", name + "LaneAmmo", [1.75, 0, z + 10], 20)
         ov = {"Corner.shootables": [{"ref": s} for s in shootables]}
         if exit: ov["Corner.levelExit"] = {"ref": exit}
         if music: ov["Corner.musicTrigger"] = True
@@ -166,7 +167,7 @@ Written by tools/enemy_levels.py.""")
     L.note("stage 1: two gunmen behind the crates")
     a = L.terrorist("Stage1Gunman1", (-3.5, 18), (-2.5, 14.5), **train)
     b = L.terrorist("Stage1Gunman2", (3.5, 18.5), (2.6, 15.2), **train)
-    L.stage("Stage1", 0, [a, b], music=True)
+    L.stage("Stage1", 0, [a, b], music=True, ammo=True)
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
     L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
     L.piece("Crate", "Stage1Crate1", [-3.4, 0, 11], 15)
@@ -203,7 +204,7 @@ fighters come in waves from spawners, topped up as each one falls: a gunman step
 take the dead one's place until the spawner's pool is spent. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#8A8F94", fog=(30, 150))
-    stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=300)
+    stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=220)
     L.note("the start and the stacks along the lane")
     player(L, -8)
     colours = ["#A0522D", "#4B5563", "#C2B280", "#5B7F3A", "#8A8F94"]
@@ -225,7 +226,7 @@ Written by tools/enemy_levels.py.""")
     L.note("stage 1: two at their posts and a wave of four from between the stacks")
     a = L.terrorist("Stage1Gunman1", (-3, 17), (-2.6, 14.2), **stats)
     b = L.terrorist("Stage1Gunman2", (3, 18), (2.4, 15), crouch=True, **stats)
-    s1 = L.stage("Stage1", 0, [a, b], music=True)
+    s1 = L.stage("Stage1", 0, [a, b], music=True, ammo=True)
     pool1 = wave(4, 0, 1, 2, [(-1.5, 16.5), (1.5, 17), (-3.2, 17.5), (3.4, 16.8)], [(-4, 19.3), (4, 19.2)])
     L.spawner("Stage1Spawner", s1, pool1, 2, delay=1.5, randomized=3)
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
@@ -235,7 +236,7 @@ Written by tools/enemy_levels.py.""")
 
     L.note("stage 2: one at a post and a wave of five, three at a time")
     c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), **stats)
-    s2 = L.stage("Stage2", 20, [c])
+    s2 = L.stage("Stage2", 20, [c], ammo=True)
     pool2 = wave(5, 20, 2, 3, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], [(-4, 39.3), (4, 39.2)])
     L.spawner("Stage2Spawner", s2, pool2, 3, delay=1, randomized=2.5)
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
@@ -247,7 +248,7 @@ Written by tools/enemy_levels.py.""")
     d = L.terrorist("Stage3Captor", (0, 57), (0, 55), **dict(stats, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h = L.hostage("Stage3Hostage", d, (0, 55))
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
-    s3 = L.stage("Stage3", 40, [d, h], exit="exit")
+    s3 = L.stage("Stage3", 40, [d, h], exit="exit", ammo=True)
     pool3 = wave(6, 40, 3, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], [(-4, 59.3), (4, 59.2)])
     L.spawner("Stage3Spawner", s3, pool3, 3, delay=1.2, randomized=2.8)
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
@@ -265,7 +266,7 @@ holds a few gunmen at their posts behind crates while a spawner sends waves in f
 stage's spawner ends the level when its pool is dead.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
-    stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=320)
+    stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=240)
     L.note("the start, the cranes and the fences round the yard")
     player(L, -8)
     for i, z in enumerate((-2, 26, 54)):
@@ -287,7 +288,7 @@ Written by tools/enemy_levels.py.""")
     t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **stats),
          L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **stats),
          L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), **stats)]
-    s1 = L.stage("Stage1", 0, t, music=True)
+    s1 = L.stage("Stage1", 0, t, music=True, ammo=True)
     L.spawner("Stage1Spawner", s1, pool(1, 4, [(-1.6, 17.5), (1.6, 17.8), (-3.4, 18.2), (3.4, 18)], [(-4.2, 19.4), (4.2, 19.4)]), 2, delay=1.5, randomized=3)
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
     L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
@@ -297,7 +298,7 @@ Written by tools/enemy_levels.py.""")
     L.note("stage 2: two at their posts, a wave of six three at a time")
     t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), **stats),
          L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **stats)]
-    s2 = L.stage("Stage2", 20, t)
+    s2 = L.stage("Stage2", 20, t, ammo=True)
     L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-2.2, 0, 32.8], 20)
@@ -306,7 +307,7 @@ Written by tools/enemy_levels.py.""")
 
     L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
     t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), **stats)]
-    s3 = L.stage("Stage3", 40, t)
+    s3 = L.stage("Stage3", 40, t, ammo=True)
     L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
     L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])

@@ -33,6 +33,7 @@ public sealed class MenuFocus : Component
     bool keyboardMode;
     Vec2 heldDirection;
     float nextRepeat;
+    bool wasSuspended, swallowHeld;
 
     protected override void Start() => lastMouse = Input.MousePosition;
 
@@ -51,6 +52,10 @@ public sealed class MenuFocus : Component
             ShowIndicator();
             return;
         }
+        // The key that ended a key catch is still down: it neither moves the focus nor presses.
+        bool resumed = wasSuspended && !suspended;
+        wasSuspended = suspended;
+        if (resumed) swallowHeld = true;
         if (!suspended)
         {
             var dir = Direction();
@@ -59,7 +64,7 @@ public sealed class MenuFocus : Component
                 keyboardMode = true;
                 Move(dir);
             }
-            if (Input.GetButtonDown("Submit") || Input.GetKeyDown(Key.Enter))
+            if (!resumed && (Input.GetButtonDown("Submit") || Input.GetKeyDown(Key.Enter)))
             {
                 keyboardMode = true;
                 if (Reachable(focused)) focused!.Click();
@@ -83,8 +88,10 @@ public sealed class MenuFocus : Component
         if (want == Vec2.Zero)
         {
             heldDirection = Vec2.Zero;
+            swallowHeld = false;
             return Vec2.Zero;
         }
+        if (swallowHeld) return Vec2.Zero;
         if (want != heldDirection)
         {
             heldDirection = want;

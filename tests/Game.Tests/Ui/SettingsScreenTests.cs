@@ -48,6 +48,25 @@ public class SettingsScreenTests
         Assert.Equal(new[] { "G", "Mouse Middle", "Pad West" }, Settings.BindingsOf(ControlNames.Fire3));
     }
 
+    [Theory]
+    [InlineData(Key.S)]      // walks back, and steps the focus down
+    [InlineData(Key.Enter)]  // presses the focused button
+    public void The_key_that_ends_a_catch_neither_moves_the_focus_nor_presses_while_it_is_held(Key key)
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        var focus = panel.menuFocus!;
+        TestUI.Click(run, panel.GameObject, "Key " + ControlNames.Forward);
+        var focused = focus.focused;
+        run.Host.Input.SetKey(key, true);
+        run.Host.Step(40);   // held past the repeat delay
+        run.Host.Input.SetKey(key, false);
+        run.Host.Step();
+        Assert.Null(panel.rebinding);
+        Assert.Same(focused, focus.focused);
+        Assert.IsType<SettingsScreen>(MenuDriver.Menu(run).current);
+    }
+
     [Fact]
     public void Escape_while_a_key_is_awaited_cancels_the_catch_and_stays_on_the_screen()
     {

@@ -1,6 +1,4 @@
 using Cordon.Platform;
-using Cordon.Platform.Animation;
-using Cordon.Platform.Rendering;
 using System.Collections;
 
 namespace Cordon.Game.Enemies;

@@ -37,6 +37,7 @@ public static class Program
             var options = cl.ToEngineOptions(GameModule.Register, log);
             if (render is not null) return render.Run(options);
             if (cl.Replay is not null) return RecordedRuns.Replay(cl, log);
+            if (bot.Soak is not null) return RecordedRuns.Soak(cl, options, bot);
             if (cl.Record is not null || bot.Bot) options = RecordedRuns.Repeatable(cl, options, bot);
             return cl.Headless ? RunHeadless(cl, options) : RunWindowed(cl, options);
         }

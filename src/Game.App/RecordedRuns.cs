@@ -28,17 +28,53 @@ internal static class RecordedRuns
         };
     }
 
-    public static int StartScene(CommandLine cl, BotOptions bot) => bot.Level is int level ? LevelData.GetBuildIndex(level) : cl.Scene ?? 0;
+    public static int StartScene(CommandLine cl, BotOptions bot) =>
+        bot.Level is int level ? LevelData.GetBuildIndex(level) : bot.Campaign || bot.Soak is not null ? 0 : cl.Scene ?? 0;
+
+    static CampaignWatch? Watch;
+    static string label = "";
+
+    /// <summary>
+    /// The campaign <see cref="BotOptions.Soak"/> times on the headless host, each from a first start in a data
+    /// folder of its own, one after another in this process; exit code 1 when a save check failed.
+    /// </summary>
+    public static int Soak(CommandLine cl, EngineOptions first, BotOptions bot)
+    {
+        int problems = 0;
+        long startBytes = GC.GetTotalMemory(true);
+        for (int pass = 1; pass <= bot.Soak; pass++)
+        {
+            label = $"pass {pass}: ";
+            var options = Repeatable(cl, first, bot);
+            using (var host = new HeadlessHost(options))
+            {
+                using var recorder = Start(cl, host.Engine, bot);
+                host.Boot(0);
+                host.Run(cl.Frames);
+                Finish(recorder, 0);
+                problems += Watch?.Problems.Count ?? 0;
+                if (Watch is { Finished: false }) { Console.WriteLine($"{label}stopped before the campaign's end"); problems++; }
+            }
+            try { Directory.Delete(Path.GetDirectoryName(options.DataDir)!, true); } catch (IOException) { }
+            using var now = System.Diagnostics.Process.GetCurrentProcess();
+            Console.WriteLine($"{label}after the pass: managed {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB after a full collection, working set {now.WorkingSet64 / 1048576.0:0.0} MiB");
+        }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Console.WriteLine($"Soak over: {bot.Soak} campaign(s); managed memory {startBytes / 1048576.0:0.0} MiB at the start, {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB at the end (after a full collection); working set {self.WorkingSet64 / 1048576.0:0.0} MiB.");
+        return problems == 0 ? 0 : 1;
+    }
 
     /// <summary>Puts the bot in the devices' place (after the host has installed its own) and starts the recording.</summary>
     public static InputRecorder? Start(CommandLine cl, Engine engine, BotOptions bot)
     {
         if (bot.Bot)
         {
-            if (freshData) PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = bot.Level ?? 0 });
-            var player = new LevelBot(seed);
+            bool campaign = bot.Campaign || bot.Soak is not null;
+            if (freshData && !campaign) PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = bot.Level ?? 0 });
+            var player = new LevelBot(seed) { PlaysMenus = campaign };
             engine.SetService<IInputDevice>(player);
-            engine.GetSystem<FrameEndHook>().Add(() =>
+            if (campaign) Watch = new CampaignWatch(engine, Console.WriteLine) { Label = label };
+            else engine.GetSystem<FrameEndHook>().Add(() =>
             {
                 if (GameManager.Instance is not { completedLevel: true } manager || engine.App.QuitRequested) return;
                 bool won = manager.lastLevelData?.success == true;

@@ -11,4 +11,5 @@ public struct BotIntent
     public bool Aiming;
     public bool Fire;
     public bool Reload;
+    public bool Switch;
 }

@@ -54,6 +54,38 @@ public sealed class BotRoute
         return null;
     }
 
+    /// <summary>How near a pick-up must be, in metres, for the bot to go for it.</summary>
+    public const float pickUpReach = 12;
+
+    /// <summary>A pick-up the bot needs and can see near by: ammunition when down to its last magazine, health under half.</summary>
+    public static Vec3? PickUpInView(Player player, WeaponController rig)
+    {
+        bool wantAmmo = rig.Reloads <= 1, wantHealth = player.normalizedHealth < 0.5f;
+        if (!wantAmmo && !wantHealth) return null;
+        var at = player.Transform.Position;
+        Vec3? best = null;
+        float bestDistance = pickUpReach;
+        foreach (var loot in Engine.Current.FindObjectsOfType<LootDrop>())
+        {
+            if (loot.type == LootType.Ammo ? !wantAmmo : !wantHealth) continue;
+            var p = loot.Transform.Position with { Y = at.Y };
+            float d = Vec3.Distance(p, at);
+            if (d < bestDistance && Clear(at, p)) { best = p; bestDistance = d; }
+        }
+        return best;
+    }
+
+    /// <summary>The walk for this frame in the player's own frame, straight to <paramref name="point"/>.</summary>
+    public Vec2 WalkTo(Player player, Vec3 point)
+    {
+        var to = point - player.Transform.Position;
+        to.Y = 0;
+        if (to.Length() < 0.05f) return Vec2.Zero;
+        var local = player.Transform.InverseTransformDirection(Vec3.Normalize(to));
+        float scale = 1 / MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z));
+        return new Vec2(local.X * scale, local.Z * scale);
+    }
+
     /// <summary>The walk for this frame in the player's own frame, towards the way ahead.</summary>
     public Vec2 Walk(Player player)
     {

@@ -8,7 +8,7 @@ namespace Cordon.Game.InputControls;
 /// </summary>
 public sealed class BotTouches
 {
-    const int walkFinger = 1, dragFinger = 2, fireFinger = 3, reloadFinger = 4;
+    const int walkFinger = 1, dragFinger = 2, fireFinger = 3, reloadFinger = 4, switchFinger = 5;
     readonly List<Touch> list = new();
     readonly Dictionary<int, Vec2> down = new();
     Vec2 dragAnchor;
@@ -36,7 +36,7 @@ public sealed class BotTouches
         // Any other finger that moves off the joystick lets go of automatic fire, so the fire button is
         // touched only once the turning finger is up, and touched again if the button shows it let go.
         bool fire = intent.Fire;
-        bool otherFingers = down.ContainsKey(dragFinger) || down.ContainsKey(reloadFinger);
+        bool otherFingers = down.ContainsKey(dragFinger) || down.ContainsKey(reloadFinger) || down.ContainsKey(switchFinger);
         bool lostHold = down.ContainsKey(fireFinger) && OnScreenControls.autoWeapon && !OnScreenControls.Shoot.pressed;
         Finger(fireFinger, fire && !lostHold && (down.ContainsKey(fireFinger) || !otherFingers), OnScreenControls.Shoot.rect.Center, OnScreenControls.Shoot.rect.Center);
 
@@ -54,6 +54,7 @@ public sealed class BotTouches
         Finger(dragFinger, drag, turnNow ? dragAnchor + aimDir * 40 : null, dragAnchor);
 
         Finger(reloadFinger, intent.Reload && !down.ContainsKey(reloadFinger), OnScreenControls.Reload.rect.Center, OnScreenControls.Reload.rect.Center);
+        Finger(switchFinger, intent.Switch && !down.ContainsKey(switchFinger), OnScreenControls.Switch.rect.Center, OnScreenControls.Switch.rect.Center);
         state.SetTouches(list);
     }
 

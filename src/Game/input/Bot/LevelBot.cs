@@ -14,7 +14,11 @@ public sealed class LevelBot : IInputDevice
     readonly Random random;
     readonly BotRoute route;
     readonly BotTouches touches = new();
-    int frame, fireHeld, reloadCooldown;
+    readonly BotMenus menus = new();
+
+    /// <summary>Between levels the bot works the menus too (the campaign); off, it only plays the level it is in.</summary>
+    public bool PlaysMenus { get; init; }
+    int frame, fireHeld, reloadCooldown, switchCooldown;
 
     public LevelBot(int seed)
     {
@@ -23,7 +27,7 @@ public sealed class LevelBot : IInputDevice
     }
 
     /// <summary>Degrees off the mark within which the bot pulls the trigger: with the mouse it keeps aiming while it fires; a finger on the fire button cannot turn, so with touch it waits for a finer aim.</summary>
-    public const float fireCone = 2.5f, touchFireCone = 0.8f;
+    public const float fireCone = 1.2f, touchFireCone = 0.8f;
 
     public long Frames => frame;
     public int ShotsAimed { get; private set; }
@@ -31,6 +35,13 @@ public sealed class LevelBot : IInputDevice
     public void Poll(InputState state)
     {
         frame++;
+        if (PlaysMenus && Player.Instance is null)
+        {
+            Keys(state, default);
+            touches.Release(state);
+            menus.Write(state);
+            return;
+        }
         var intent = Decide();
         if (Settings.Scheme == ControlScheme.KeyboardAndMouse)
         {
@@ -59,11 +70,21 @@ public sealed class LevelBot : IInputDevice
             intent.AimError = BotSight.AimError(rig.Transform, seen);
             float cone = Settings.Scheme == ControlScheme.Touch ? touchFireCone : fireCone;
             bool onMark = MathF.Abs(intent.AimError.X) < cone && MathF.Abs(intent.AimError.Y) < cone;
-            intent.Fire = onMark && !empty && !rig.isReloading;
+            // An empty gun still gets the trigger: the dry shot is what brings out the pistol (or ends the level).
+            intent.Fire = onMark && !rig.isReloading && !(empty && rig.Reloads > 0);
             if (intent.Fire) ShotsAimed++;
         }
         else if (!rig.isReloading)
-            intent.Walk = route.Walk(player);
+            intent.Walk = BotRoute.PickUpInView(player, rig) is { } loot ? route.WalkTo(player, loot) : route.Walk(player);
+
+        // Out of rounds and magazines: the other weapon, while the switch is offered.
+        int otherRounds = rig.selectedMain ? rig.secondaryClip + rig.secondaryReloads : rig.clip + rig.reloads;
+        if (rig.Clip <= 0 && rig.Reloads <= 0 && otherRounds > 0 && OnScreenControls.Switch.enabled && !rig.isReloading && switchCooldown == 0)
+        {
+            intent.Switch = true;
+            switchCooldown = 60;
+        }
+        if (switchCooldown > 0) switchCooldown--;
 
         // Reload when the magazine is empty, or between fights when it is under half.
         bool wantReload = rig.Reloads > 0 && !rig.isReloading && (empty || (target is null && rig.Clip * 2 < rig.weapon.Clip));
@@ -91,5 +112,6 @@ public sealed class LevelBot : IInputDevice
         // The pistol fires on each press: the button goes down every other frame.
         state.SetButton(ControlNames.Fire1, intent.Fire && (auto || fireHeld % 2 == 1));
         state.SetButton(ControlNames.Reload, intent.Reload);
+        state.SetButton(ControlNames.Jump, intent.Switch);
     }
 }

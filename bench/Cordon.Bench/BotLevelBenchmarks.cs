@@ -1,0 +1,29 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Platform;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// The bot playing the heaviest level it wins, "Crane Yard" (27 terrorists over its stages), headless from
+/// the scene's start to the level's result, through the input state like the `--bot` run. The play takes
+/// about 42 s of game time; the speed against real time is that over the measured time.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 1, iterationCount: 5)]
+public class BotLevelBenchmarks
+{
+    public const int Level = 4;
+
+    [Benchmark]
+    public long CraneYardBotRun()
+    {
+        using var host = HeadlessHost.ForTests(GameModule.Register, seed: 5);
+        PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = Level });
+        host.Engine.SetService<IInputDevice>(new LevelBot(5));
+        host.Boot(LevelData.GetBuildIndex(Level));
+        int limit = (LevelData.GetLevel(Level).time + 10) * 60;
+        for (int i = 0; i < limit && !GameManager.Instance.completedLevel; i++) host.Step();
+        if (GameManager.Instance.lastLevelData is not { success: true }) throw new InvalidOperationException("the bot did not win Crane Yard");
+        return host.FramesRun;
+    }
+}

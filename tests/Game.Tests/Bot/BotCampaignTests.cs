@@ -1,0 +1,28 @@
+using Cordon.Game.Tests.Flow;
+using Cordon.Platform;
+using Xunit.Abstractions;
+
+namespace Cordon.Game.Tests.Bot;
+
+public class BotCampaignTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_bot_plays_on_through_the_menus_and_each_result_leaves_a_save_that_reads_back_past_it()
+    {
+        using var host = HeadlessHost.ForTests(GameModule.Register, seed: 5);
+        PlayerData.Save(GameRun.Record(currentLevel: 3));
+        host.Engine.SetService<IInputDevice>(new LevelBot(5) { PlaysMenus = true });
+        var lines = new List<string>();
+        var watch = new CampaignWatch(host.Engine, lines.Add);
+        host.Boot(0);
+        // From the main menu: Container Maze by PLAY, its chapter, the level and START; then Crane Yard by "Next Mission".
+        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 12_000, "two levels played from the menu");
+        foreach (var line in lines) output.WriteLine(line);
+        Assert.Equal(2, watch.Won);
+        Assert.Empty(watch.Problems);
+        Assert.StartsWith("level 3 Container Maze: won", lines[0]);
+        Assert.StartsWith("level 4 Crane Yard: won", lines[2]);
+        Assert.Contains("furthest level 5", lines[3]);
+        Assert.Equal(5, PlayerData.Load()!.currentLevel);
+    }
+}

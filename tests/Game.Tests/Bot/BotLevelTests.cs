@@ -5,12 +5,18 @@ namespace Cordon.Game.Tests.Bot;
 
 public class BotLevelTests(ITestOutputHelper output)
 {
-    // Dockside Gate (2) is left out while two of its first stage's gunmen hold posts behind that stage's
-    // 3 m barrier, where no shot can reach them; Hostage Training (1) likewise for its last stage's gunman.
+    // Every level that has its fight so far; the later ones are still empty arenas.
     [Theory]
+    [InlineData(0, ControlScheme.KeyboardAndMouse)]
+    [InlineData(0, ControlScheme.Touch)]
+    [InlineData(1, ControlScheme.KeyboardAndMouse)]
+    [InlineData(1, ControlScheme.Touch)]
+    [InlineData(2, ControlScheme.KeyboardAndMouse)]
+    [InlineData(2, ControlScheme.Touch)]
     [InlineData(3, ControlScheme.KeyboardAndMouse)]
     [InlineData(3, ControlScheme.Touch)]
     [InlineData(4, ControlScheme.KeyboardAndMouse)]
+    [InlineData(4, ControlScheme.Touch)]
     public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)
     {
         using var run = new BotRun(level, scheme);

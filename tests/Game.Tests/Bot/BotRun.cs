@@ -32,7 +32,9 @@ internal sealed class BotRun : IDisposable
     public (long frames, TimeSpan wall, CompletedLevelData? result) Play()
     {
         var clock = Stopwatch.StartNew();
-        int limit = (LevelData.GetLevel(Level).time + 10) * 60;
+        // A level without a time limit gets three minutes.
+        int time = LevelData.GetLevel(Level).time;
+        int limit = (time > 0 ? time + 10 : 180) * 60;
         for (int i = 0; i < limit && !GameManager.Instance.completedLevel; i++) Host.Step();
         Recorder.Finish();
         return (Host.FramesRun, clock.Elapsed, GameManager.Instance.completedLevel ? GameManager.Instance.lastLevelData : null);

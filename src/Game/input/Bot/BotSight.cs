@@ -12,7 +12,7 @@ public static class BotSight
 
     public static IShootable? NearestVisible(Player player, WeaponController rig) => NearestVisible(player, rig, out _);
 
-    /// <summary>The nearest standing enemy in sight, and the point of it the bot can see (its middle, else its top, else a side).</summary>
+    /// <summary>The nearest standing enemy in sight, and the point of it the bot can see (its head, else its middle, else a side).</summary>
     public static IShootable? NearestVisible(Player player, WeaponController rig, out Vec3 seen)
     {
         seen = default;
@@ -42,9 +42,10 @@ public static class BotSight
     public static Vec3 AimPoint(IShootable s, Vec3 eye) =>
         s is Component c && c.GetComponentInChildren<Collider>() is { Enabled: true } box ? box.Bounds.Center : s.ClosestPointToPosition(eye);
 
-    static readonly Vec3[] offsets = { Vec3.Zero, new(0, 0.35f, 0), new(0, 0.42f, 0), new(-0.3f, 0, 0), new(0.3f, 0, 0), new(0, -0.3f, 0) };
+    // The head first (a headshot ends a fight soonest), then the middle, the chest, the sides, low down.
+    static readonly Vec3[] offsets = { new(0, 0.4f, 0), Vec3.Zero, new(0, 0.25f, 0), new(-0.3f, 0, 0), new(0.3f, 0, 0), new(0, -0.3f, 0) };
 
-    /// <summary>Whether any of a few points of the shootable (its middle, high, the sides, low, as fractions of its box) can be seen from the eye.</summary>
+    /// <summary>Whether any of a few points of the shootable (its head, middle, chest, sides, low, as fractions of its box) can be seen from the eye.</summary>
     static bool SeenAt(IShootable s, Vec3 eye, Vec3 middle, int mask, out Vec3 at)
     {
         var size = s is Component c && c.GetComponentInChildren<Collider>() is { Enabled: true } box ? box.Bounds.Size : new Vec3(0.5f, 1.8f, 0.5f);

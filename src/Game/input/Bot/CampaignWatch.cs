@@ -5,8 +5,8 @@ namespace Cordon.Game.InputControls;
 /// <summary>
 /// Follows a bot's campaign from outside the game: each level's result, and once the result screen has
 /// saved, the save file read back from disk (it must read, hold the manager's furthest level, and be past a
-/// won level), with the process's memory; the campaign ends past the last level, or when the same level
-/// is lost <see cref="givingUpAfter"/> times in a row.
+/// won level), with the process's memory; the campaign ends past the last level, at a level that has no
+/// player yet, or when the same level is lost <see cref="givingUpAfter"/> times in a row.
 /// </summary>
 public sealed class CampaignWatch
 {
@@ -14,7 +14,7 @@ public sealed class CampaignWatch
     readonly Engine engine;
     readonly Action<string> report;
     bool resultSeen, saveChecked, wasInLevel;
-    int lastLevel = -1, lossesInARow;
+    int lastLevel = -1, lossesInARow, emptyFrames;
     long levelStartFrame;
 
     public CampaignWatch(Engine engine, Action<string> report)
@@ -34,6 +34,16 @@ public sealed class CampaignWatch
     {
         if (Finished || GameManager.Instance is not { } manager) return;
         bool inLevel = Player.Instance is not null;
+        // A level scene that has no player yet (an arena still to be built) can be neither won nor lost.
+        bool emptyLevel = !inLevel && !manager.IsLoadingScene && engine.Scenes.ActiveSceneBuildIndex >= LevelData.GetBuildIndex(0);
+        emptyFrames = emptyLevel ? emptyFrames + 1 : 0;
+        if (emptyFrames > 300)
+        {
+            Finished = true;
+            report($"{Label}campaign over: {Won} won, {Lost} lost (scene {engine.Scenes.ActiveSceneBuildIndex}, {LevelData.GetLevelFromBuildIndex(engine.Scenes.ActiveSceneBuildIndex).name}, has no player to play)");
+            engine.App.Quit(Problems.Count == 0 ? 0 : 1);
+            return;
+        }
         if (inLevel && !wasInLevel) { resultSeen = false; saveChecked = false; levelStartFrame = engine.Time.FrameCount; }
         wasInLevel = inLevel;
         if (manager.completedLevel && !resultSeen)

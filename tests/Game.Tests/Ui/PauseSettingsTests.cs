@@ -100,4 +100,17 @@ public class PauseSettingsTests
         var fills = buttons.Select(b => b.GetComponent<Platform.UI.Image>()!.color).ToList();
         Assert.Single(fills, c => c == fills[0]);
     }
+
+    [Fact]
+    public void The_level_asks_before_leaving_with_no_on_the_left_and_yes_on_the_right_as_the_main_menu_does()
+    {
+        using var rig = new HudRig();
+        rig.Ui.Pause();
+        rig.Host.Step(20);
+        rig.Ui.MainMenu();
+        rig.Host.Step(20);
+        var question = rig.Object("Confirmation");
+        float X(string name) => Flow.TestUI.Find(question, name).RectTransform.ScreenRect.Center.X;
+        Assert.True(X("No") < X("Yes"));
+    }
 }

@@ -4,9 +4,9 @@ using Cordon.Platform;
 namespace Cordon.Bench;
 
 /// <summary>
-/// The bot playing the heaviest level it wins, "Crane Yard" (27 terrorists over its stages), headless from
-/// the scene's start to the level's result, through the input state like the `--bot` run. The play takes
-/// about 42 s of game time; the speed against real time is that over the measured time.
+/// The bot playing the heaviest level, "Crane Yard" (27 terrorists over its stages), headless from the
+/// scene's start to the level's result, through the input state like the `--bot` run. The speed against
+/// real time is the play's game time (the frames returned, at 60 a second) over the measured time.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 1, iterationCount: 5)]

@@ -92,7 +92,7 @@ public sealed class LevelCompleteScreen : MenuScreen
             data.upgradeTokens += tokens;
             if (firstClear) data.currentLevel += 1;
             if (rewardNote is not null)
-                rewardNote.text = firstClear ? "First win: the full reward, and the next level opens" : "Won before: a replay pays a tenth";
+                rewardNote.text = firstClear ? "First win: the full reward, and the next level opens" : "Already passed: a replay pays a tenth";
             Paid = (credits, tokens);
         }
         PlayerData.Save(data);

@@ -45,7 +45,7 @@ public sealed class MissionBriefing : Component
             var r = level.rewards;
             bool replay = index < GameManager.Instance.PlayerData.currentLevel;
             rewardsText.text = replay
-                ? $"{r.currency} credits  {r.upgrades} tokens\nWon before: a replay pays a tenth"
+                ? $"{r.currency} credits  {r.upgrades} tokens\nAlready passed: a replay pays a tenth"
                 : $"{r.currency} credits  {r.upgrades} tokens";
         }
         if (picture is not null && mission is not null)

@@ -27,6 +27,8 @@ public sealed class ChapterDisplay : UIElement
     /// <summary>Shown over a locked card, with <see cref="lockedText"/> saying what unlocks it.</summary>
     public GameObject? lockedOverlay;
     public Text? lockedText;
+    /// <summary>The line that says how to open the card; a locked card does not open, so it is hidden there.</summary>
+    public GameObject? hint;
     /// <summary>The line under the level list naming the next level to unlock, if the chapter has one.</summary>
     public UIElement? nextLevelHintPrefab;
 
@@ -140,6 +142,7 @@ public sealed class ChapterDisplay : UIElement
     void ShowLocked(Mission mission)
     {
         lockedOverlay?.SetActive(locked);
+        hint?.SetActive(!locked);
         if (showButton is not null) showButton.interactable = !locked;
         if (!locked || lockedText is null || mission.levels.Count == 0) return;
         int first = LevelData.GetLevelIndex(mission.levels[0].buildIndex);

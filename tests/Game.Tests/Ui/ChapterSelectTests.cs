@@ -32,6 +32,7 @@ public class ChapterSelectTests
         foreach (var card in screen.chapterDisplays)
         {
             Assert.Equal(card.locked, card.lockedOverlay!.ActiveSelf);
+            Assert.Equal(!card.locked, card.hint!.ActiveSelf);   // a locked card does not open: no "Click to see its levels"
             Assert.Equal(!card.locked, card.showButton!.interactable);
         }
         // A locked card says which level unlocks it.

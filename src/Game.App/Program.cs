@@ -10,7 +10,7 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage + BotOptions.Usage);
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
             return 0;
         }
         CommandLine cl;

@@ -31,4 +31,23 @@ public class BotLevelTests(ITestOutputHelper output)
         Assert.Equal(frames, replayer.FramesPlayed);
         File.Delete(run.Path);
     }
+
+    [Fact]
+    public void Two_bot_runs_with_the_same_seed_are_the_same_frame_for_frame()
+    {
+        InputRecordingFile Run(int seed)
+        {
+            using var run = new BotRun(1, ControlScheme.KeyboardAndMouse, seed);
+            run.Play();
+            var recording = InputRecordingFile.Read(run.Path);
+            File.Delete(run.Path);
+            return recording;
+        }
+        var a = Run(11);
+        var b = Run(11);
+        Assert.Equal(a.Frames.Count, b.Frames.Count);
+        for (int f = 0; f < a.Frames.Count; f++) Assert.True(a.Frames[f].AsSpan().SequenceEqual(b.Frames[f]), $"frame {f + 1} differs");
+        Assert.Equal(a.Checks, b.Checks);
+        Assert.Equal(a.EndState, b.EndState);
+    }
 }

@@ -144,13 +144,13 @@ public sealed class BotRoute
         return new Vec2(local.X * scale, local.Z * scale);
     }
 
-    static int solidMask = -1;
     static readonly float[] heights = { 0.4f, 1.2f }, sides = { -1f, 0f, 1f };
 
     /// <summary>Whether the player's body fits along the straight walk from <paramref name="from"/> to <paramref name="to"/> (knee and chest height, both shoulders).</summary>
     static bool Clear(Vec3 from, Vec3 to)
     {
-        if (solidMask == -1) solidMask = Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Player", "Trigger", "Ragdoll", "Shootable");
+        // Layers are per content folder, so the mask is taken afresh rather than kept across engines.
+        int solidMask = Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Player", "Trigger", "Ragdoll", "Shootable");
         var d = to - from;
         d.Y = 0;
         float length = d.Length();

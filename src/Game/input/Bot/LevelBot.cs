@@ -30,7 +30,6 @@ public sealed class LevelBot : IInputDevice
     public const float fireCone = 1.2f, touchFireCone = 0.8f;
 
     public long Frames => frame;
-    public int ShotsAimed { get; private set; }
 
     public void Poll(InputState state)
     {
@@ -72,7 +71,6 @@ public sealed class LevelBot : IInputDevice
             bool onMark = MathF.Abs(intent.AimError.X) < cone && MathF.Abs(intent.AimError.Y) < cone;
             // An empty gun still gets the trigger: the dry shot is what brings out the pistol (or ends the level).
             intent.Fire = onMark && !rig.isReloading && !(empty && rig.Reloads > 0);
-            if (intent.Fire) ShotsAimed++;
         }
         else if (!rig.isReloading)
             intent.Walk = BotRoute.PickUpInView(player, rig) is { } loot ? route.WalkTo(player, loot) : route.Walk(player);

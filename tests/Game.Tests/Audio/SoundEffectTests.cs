@@ -123,6 +123,9 @@ public class SoundEffectTests : IDisposable
     [InlineData("SFX/Impacts/Bullet")]
     [InlineData("SFX/UI/KillSting")]
     [InlineData("SFX/UI/Click")]
+    [InlineData("SFX/UI/Purchase")]
+    [InlineData("SFX/UI/Refusal")]
+    [InlineData("SFX/Weapons/DryFire")]
     public void Each_effect_renders_loud_without_clipping(string path)
     {
         var clip = Resources.Load<AudioClip>(path)!;

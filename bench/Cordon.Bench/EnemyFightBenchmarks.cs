@@ -98,6 +98,36 @@ public class EnemyFightBenchmarks
     [Benchmark]
     public void FightFrame() => host.Step();
 
+    /// <summary>
+    /// `-- --enemy-fight-phases`: the fight's frame split by engine phase, in microseconds and in bytes
+    /// allocated, averaged over 600 frames (two deaths every 120), for finding where the frame goes.
+    /// </summary>
+    public static void ProbePhases()
+    {
+        var bench = new EnemyFightBenchmarks();
+        bench.Setup();
+        var timings = bench.host.Engine.Timings;
+        var sum = new double[FrameTimings.PhaseCount];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        foreach (bool bytes in new[] { false, true })
+        {
+            Array.Clear(sum);
+            timings.Clock = bytes ? () => GC.GetAllocatedBytesForCurrentThread() : () => watch.Elapsed.TotalSeconds;
+            const int frames = 600;
+            for (int f = 0; f < frames; f++)
+            {
+                if (f % 120 == 0) bench.KillTwo();
+                bench.host.Step();
+                for (int p = 0; p < sum.Length; p++) sum[p] += timings[(FramePhase)p];
+            }
+            var parts = new List<string>();
+            for (int p = 0; p < sum.Length; p++)
+                parts.Add($"{(FramePhase)p} {(bytes ? sum[p] / frames : sum[p] / frames * 1e6):0}");
+            Console.WriteLine((bytes ? "B/frame: " : "us/frame: ") + string.Join(", ", parts));
+        }
+        bench.Cleanup();
+    }
+
     /// <summary>The same fight with no new deaths: what the living cost (the bodies lie frozen).</summary>
     [Benchmark]
     public void FightFrameNoDeaths() => host.Step();

@@ -6,6 +6,7 @@ namespace Cordon.Bench;
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
 /// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side;
 /// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process;
+/// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache.
 /// </summary>
 public static class Program
@@ -19,6 +20,11 @@ public static class Program
             bench.Setup();
             bench.SavePictures(args[1]);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length == 1 && args[0] == "--enemy-fight-phases")
+        {
+            EnemyFightBenchmarks.ProbePhases();
             return;
         }
         if (args.Length is 1 or 2 && args[0] == "--rendering-alternate")

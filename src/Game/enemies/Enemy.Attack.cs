@@ -73,7 +73,7 @@ public partial class Enemy
             if (crouching)
             {
                 wasCrouching = true;
-                StartRoutine(CrouchRoutine(false));
+                RunRoutine(CrouchRoutine(false));
             }
             bool still = movement is null || movement.Velocity == Vec3.Zero;
             if (still && (currentInstruction == WayPoint.Instruction.AttackCycle || !instructionRunning))
@@ -104,7 +104,7 @@ public partial class Enemy
                 if (wasCrouching)
                 {
                     yield return crouchBackWait;
-                    StartRoutine(CrouchRoutine(true));
+                    RunRoutine(CrouchRoutine(true));
                 }
                 if (!fightRoutinePaused && !blind)
                 {
@@ -123,7 +123,7 @@ public partial class Enemy
     {
         if (CanHurtPlayer())
         {
-            StartRoutine(ExcecuteAttack());
+            RunRoutine(ExcecuteAttack());
             return;
         }
         bool cover = false;
@@ -164,7 +164,7 @@ public partial class Enemy
     IEnumerator ExcecuteAttack()
     {
         isAttacking = true;
-        StartRoutine(LookAtPlayer());
+        RunRoutine(LookAtPlayer());
         yield return whileTurning;
         burstAimWait.Seconds = attackDelay;
         yield return burstAimWait;

@@ -116,7 +116,7 @@ public partial class Enemy : Shootable, IStageEnemy
     protected override void Begin()
     {
         startPosition = Transform.Position;
-        StartRoutine(BeginRoutine());
+        RunRoutine(BeginRoutine());
     }
 
     IEnumerator BeginRoutine()
@@ -125,12 +125,12 @@ public partial class Enemy : Shootable, IStageEnemy
         isReadyToFight = true;
         alive = true;
         drop?.GameObject.SetActive(false);
-        StartRoutine(Fight());
-        if (destination is not null) StartRoutine(Move(destination));
+        RunRoutine(Fight());
+        if (destination is not null) RunRoutine(Move(destination));
         else if (Player.Instance is { } player)
         {
             var toPlayer = player.Transform.Position - Transform.Position;
-            StartRoutine(Move(Transform.Position + toPlayer.Normalized() * 2));
+            RunRoutine(Move(Transform.Position + toPlayer.Normalized() * 2));
         }
         if (Player.Instance is { } counter) counter.LevelStatistics.enemies++;
         maxHealth = health;
@@ -158,15 +158,15 @@ public partial class Enemy : Shootable, IStageEnemy
         yield return null;
         while (Vec3.Distance(Transform.Position, to) > 0.1f) yield return null;
         movingStateChanged?.Invoke(false);
-        if (to.crouch) StartRoutine(CrouchRoutine(true));
-        StartRoutine(LookAtPlayer());
+        if (to.crouch) RunRoutine(CrouchRoutine(true));
+        RunRoutine(LookAtPlayer());
         yield return whileTurning;
-        StartRoutine(ExcecuteInstruction(to.enter));
+        RunRoutine(ExcecuteInstruction(to.enter));
         yield return null;
         yield return whileInstruction;
         if (crouching && !(to.enter == WayPoint.Instruction.Stay && to.exit == WayPoint.Instruction.Stay))
-            StartRoutine(CrouchRoutine(false));
-        StartRoutine(ExcecuteInstruction(to.exit));
+            RunRoutine(CrouchRoutine(false));
+        RunRoutine(ExcecuteInstruction(to.exit));
     }
 
     IEnumerator ExcecuteInstruction(WayPoint.Instruction instruction)
@@ -185,7 +185,7 @@ public partial class Enemy : Shootable, IStageEnemy
                     ?? throw new InvalidOperationException($"Waypoint '{destination?.Name}' of '{Name}' says Next but has no next waypoint.");
                 timedWait.Seconds = destination.waitTime;
                 yield return timedWait;
-                StartRoutine(Move(destination));
+                RunRoutine(Move(destination));
                 instructionRunning = false;
                 break;
             case WayPoint.Instruction.AttackCycle:
@@ -208,7 +208,7 @@ public partial class Enemy : Shootable, IStageEnemy
         yield return null;
         while (Vec3.Distance(Transform.Position, to) > 1) yield return null;
         movingStateChanged?.Invoke(false);
-        StartRoutine(LookAtPlayer());
+        RunRoutine(LookAtPlayer());
         yield return whileTurning;
         yield return null;
         FreeMotion = false;
@@ -254,7 +254,7 @@ public partial class Enemy : Shootable, IStageEnemy
         // A body that is already down takes no more hits (and runs no routines).
         if (!Enabled) return;
         damageDelay = true;
-        StartRoutine(DamageDelayRoutine());
+        RunRoutine(DamageDelayRoutine());
         health -= damage;
         Damaged();
     }
@@ -275,7 +275,7 @@ public partial class Enemy : Shootable, IStageEnemy
     }
 
     /// <summary>Crouches behind cover (the hit box shrinks to 1.75 m) or stands back up, once any hit delay has passed.</summary>
-    public void Crouch(bool to) => StartRoutine(CrouchRoutine(to));
+    public void Crouch(bool to) => RunRoutine(CrouchRoutine(to));
 
     protected IEnumerator CrouchRoutine(bool to)
     {

@@ -49,7 +49,7 @@ public class Hostage : Shootable
     {
         // Counted when it comes into play: at scene creation the player and its statistics may not exist yet.
         Player.Instance?.HostageSpawned(this);
-        StartRoutine(BegunRoutine());
+        RunRoutine(BegunRoutine());
     }
 
     IEnumerator BegunRoutine()
@@ -62,7 +62,7 @@ public class Hostage : Shootable
         animator?.Play(heldAnim, -1, 0);
         held = true;
         maxHealth = health;
-        StartRoutine(KeepAnchor());
+        RunRoutine(KeepAnchor());
     }
 
     /// <summary>Keeps the neck at the captor's anchor, facing the way the captor faces.</summary>
@@ -106,9 +106,9 @@ public class Hostage : Shootable
         deadOrRescued = true;
         Transform.SetParent(null, true);
         animator?.Play(letGoAnim, -1, 0);
-        StartRoutine(DespawnRoutine());
+        RunRoutine(DespawnRoutine());
         held = false;
-        StartRoutine(FallToFloor());
+        RunRoutine(FallToFloor());
         PlayerUI.Instance?.QueueMessage(hostageRescued);
     }
 

@@ -55,7 +55,7 @@ public class Spawner : LevelExit
     /// <summary>Starts a spawning routine, as the stage's entry does.</summary>
     public void SpawnEnemies()
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(SpawnDelayed());
+        if (GameObject.ActiveInHierarchy) RunRoutine(SpawnDelayed());
     }
 
     IEnumerator SpawnDelayed()

@@ -31,7 +31,7 @@ public class StageTarget : GenericShootable, IStageEnemy
         Player.Instance?.EnemyDied();
         if (backupTargets.Count > 0) Corner.SpawnShootables(corner, backupTargets, null);
         corner?.EnemyDie(this);
-        StartRoutine(Fall());
+        RunRoutine(Fall());
     }
 
     IEnumerator Fall()

@@ -55,8 +55,8 @@ public partial class Terrorist
             bone.isKinematic = false;
             if (explosion is not null) bone.AddExplosionForce(50, explosion.Transform.Position, radius);
         }
-        StartRoutine(DisableRagdoll());
-        StartRoutine(Disappear());
+        RunRoutine(DisableRagdoll());
+        RunRoutine(Disappear());
         if (explosion is null && player is not null)
         {
             var away = -(player.Transform.Position - Transform.Position).Normalized() * blowBackForce;

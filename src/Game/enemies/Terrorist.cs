@@ -89,7 +89,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         movingStateChanged += OnMovingStateChanged;
         crouchingStateChanged += to => animator?.SetBool(crouchingProp, to);
         shot += OnShot;
-        shoot += (hit, _) => StartRoutine(RapidFireWeapon(hit));
+        shoot += (hit, _) => RunRoutine(RapidFireWeapon(hit));
 
         ragdoll = GetComponentsInChildren<Rigidbody>(true);
         colliders = new Collider?[ragdoll.Length];
@@ -136,7 +136,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     void OnMovingStateChanged(bool moving)
     {
         if (crouching) Crouch(false);
-        if (moving) StartRoutine(StrafeMovement());
+        if (moving) RunRoutine(StrafeMovement());
     }
 
     /// <summary>A player bullet has taken its health: a headshot test, the hit reaction, the hostage's share.</summary>

@@ -78,6 +78,12 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => Engine.Routines.Start(GameObject, body, this);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does but gives no handle back, so nothing is allocated
+    /// for it once the scheduler is warm; it ends with its body, its object, or <see cref="StopAllRoutines"/>.
+    /// </summary>
+    public void RunRoutine(IEnumerator body) => Engine.Routines.Run(GameObject, body, this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component started.</summary>

@@ -13,7 +13,7 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool destroyQueued;
     internal bool survivesSceneLoads;
-    internal List<Routine>? routines;
+    internal List<RoutineTask>? routines;
     internal int rootSlot = -1;         // where it stands in the engine's root list; -1 when it is not a root
 
     /// <summary>Makes a live, active root object in the active scene.</summary>

@@ -1,45 +1,35 @@
-using System.Collections;
-
 namespace Cordon.Platform;
 
-/// <summary>The handle of a running routine: the only way to stop one.</summary>
+/// <summary>
+/// The handle of a running routine: the only way to stop one. The scheduler reuses the running state
+/// behind a handle once its routine has ended, so a handle carries the generation it was given: an ended
+/// or stopped handle never reports or stops the later routine that reuses the state.
+/// </summary>
 public sealed class Routine
 {
-    internal enum WaitKind { Frame, Scaled, Real, Physics, Condition, Other }
+    readonly RoutineTask? task;
+    readonly int generation;
+    readonly GameObject? owner;
 
-    // The body running now, and the bodies it was yielded from (rare), kept apart so that resuming a
-    // plain routine touches one object fewer per frame.
-    internal IEnumerator? top;
-    internal Stack<IEnumerator>? outer;
-    internal readonly GameObject? owner;
-    internal readonly Component? starter;
-    internal WaitKind kind;
-    internal int untilFrame;
-    internal double until;
-    internal IWaitCondition? condition;
-    internal Routine? awaited;
-    internal RoutineScheduler? scheduler;
-
-    internal Routine(GameObject? owner, Component? starter, IEnumerator body)
+    internal Routine(RoutineTask? task)
     {
-        this.owner = owner;
-        this.starter = starter;
-        top = body;
+        this.task = task;
+        if (task is null) return;
+        generation = task.generation;
+        owner = task.owner;
     }
 
-    public bool IsRunning { get; internal set; } = true;
+    /// <summary>The running state while this handle's routine runs; null once it has ended.</summary>
+    internal RoutineTask? Live => task is not null && task.generation == generation ? task : null;
+
+    internal int Generation => generation;
+
+    public bool IsRunning => Live is not null;
 
     /// <summary>The object that owns the routine; it dies with that object.</summary>
     public GameObject? Owner => owner;
 
-    public void Stop()
-    {
-        if (!IsRunning) return;
-        IsRunning = false;
-        top = null;
-        outer?.Clear();
-        scheduler?.Forget(this);
-    }
+    public void Stop() => Live?.Stop();
 
-    internal static readonly Routine Finished = new(null, null, Array.Empty<object>().GetEnumerator()) { IsRunning = false };
+    internal static readonly Routine Finished = new(null);
 }

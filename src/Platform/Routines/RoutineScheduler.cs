@@ -11,7 +11,9 @@ public sealed class RoutineScheduler
 {
     const double Epsilon = 1e-9;
     readonly Engine engine;
-    readonly List<Routine> waiting = new();
+    readonly List<RoutineTask> waiting = new();
+    // Ended routines' state, reused by later starts once they have left the waiting list.
+    readonly Stack<RoutineTask> spare = new();
     int removed;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
@@ -21,22 +23,43 @@ public sealed class RoutineScheduler
     /// <summary>Starts a routine owned by <paramref name="owner"/>; runs it at once up to its first wait.</summary>
     public Routine Start(GameObject owner, IEnumerator body, Component? starter = null)
     {
+        var r = Launch(owner, body, starter);
+        // The handle is made before the body runs, so that it is current while the routine is.
+        if (r is null) return Routine.Finished;
+        var handle = new Routine(r);
+        Advance(r);
+        return handle;
+    }
+
+    /// <summary>Starts a routine that nobody will stop by handle: it allocates nothing once warm.</summary>
+    public void Run(GameObject owner, IEnumerator body, Component? starter = null)
+    {
+        var r = Launch(owner, body, starter);
+        if (r is not null) Advance(r);
+    }
+
+    RoutineTask? Launch(GameObject owner, IEnumerator body, Component? starter)
+    {
         ArgumentNullException.ThrowIfNull(body);
         if (owner.IsTemplate)
             throw new InvalidOperationException($"'{owner.Name}' is a template; copy it before starting routines on it.");
         if (owner.IsDestroyed || !owner.ActiveInHierarchy)
         {
             engine.Log.Write(LogLevel.Error, $"A routine could not start on '{owner.Path}' because the object is inactive or destroyed.");
-            return Routine.Finished;
+            return null;
         }
-        var r = new Routine(owner, starter, body) { scheduler = this };
+        var r = spare.Count > 0 ? spare.Pop() : new RoutineTask { scheduler = this };
+        r.owner = owner;
+        r.starter = starter;
+        r.top = body;
+        r.kind = RoutineTask.WaitKind.Frame;
+        r.running = true;
         (owner.routines ??= new()).Add(r);
         waiting.Add(r);
-        Advance(r);
         return r;
     }
 
-    internal void Forget(Routine r)
+    internal void Forget(RoutineTask r)
     {
         removed++;
         r.owner?.routines?.Remove(r);
@@ -47,8 +70,9 @@ public sealed class RoutineScheduler
     {
         var list = owner.routines;
         if (list is null || list.Count == 0) return;
-        foreach (var r in list.ToArray())
-            if (starter is null || r.starter == starter) r.Stop();
+        // Stopping runs no routine code and only takes the stopped one out of the list.
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count && (starter is null || list[i].starter == starter)) list[i].Stop();
     }
 
     internal void ResumeFramePhase()
@@ -59,14 +83,14 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = waiting[i];
-            if (!r.IsRunning) continue;
+            if (!r.running) continue;
             bool ready = r.kind switch
             {
-                Routine.WaitKind.Frame => frame >= r.untilFrame,
-                Routine.WaitKind.Scaled => now + Epsilon >= r.until,
-                Routine.WaitKind.Real => real + Epsilon >= r.until,
-                Routine.WaitKind.Condition => !KeepWaiting(r),
-                Routine.WaitKind.Other => r.awaited is null || !r.awaited.IsRunning,
+                RoutineTask.WaitKind.Frame => frame >= r.untilFrame,
+                RoutineTask.WaitKind.Scaled => now + Epsilon >= r.until,
+                RoutineTask.WaitKind.Real => real + Epsilon >= r.until,
+                RoutineTask.WaitKind.Condition => !KeepWaiting(r),
+                RoutineTask.WaitKind.Other => r.AwaitedEnded,
                 _ => false,
             };
             if (ready) Advance(r);
@@ -80,12 +104,12 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = waiting[i];
-            if (r.IsRunning && r.kind == Routine.WaitKind.Physics) Advance(r);
+            if (r.running && r.kind == RoutineTask.WaitKind.Physics) Advance(r);
         }
         Compact();
     }
 
-    bool KeepWaiting(Routine r)
+    bool KeepWaiting(RoutineTask r)
     {
         try { return r.condition!.KeepWaiting; }
         catch (Exception e)
@@ -99,13 +123,25 @@ public sealed class RoutineScheduler
     void Compact()
     {
         if (removed == 0) return;
-        waiting.RemoveAll(static r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var r = waiting[i];
+            if (r.running) waiting[kept++] = r;
+            else
+            {
+                r.owner = null;
+                r.starter = null;
+                spare.Push(r);
+            }
+        }
+        waiting.RemoveRange(kept, waiting.Count - kept);
         removed = 0;
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineTask r)
     {
-        while (r.IsRunning)
+        while (r.running)
         {
             var top = r.top!;
             bool more;
@@ -116,7 +152,7 @@ public sealed class RoutineScheduler
                 r.Stop();
                 return;
             }
-            if (!r.IsRunning) return; // stopped from inside its own body
+            if (!r.running) return; // stopped from inside its own body
             if (!more)
             {
                 if (r.outer is not { Count: > 0 } outer) { r.Stop(); return; }
@@ -128,36 +164,36 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Records what the routine waits for; false when the yielded value is no wait at all.</summary>
-    bool Park(Routine r, object? yielded)
+    bool Park(RoutineTask r, object? yielded)
     {
         var time = engine.Time;
         switch (yielded)
         {
             case null:
-                r.kind = Routine.WaitKind.Frame; r.untilFrame = time.FrameCount + 1; return true;
+                r.kind = RoutineTask.WaitKind.Frame; r.untilFrame = time.FrameCount + 1; return true;
             case WaitFrames f:
                 if (f.Count <= 0) return false;
-                r.kind = Routine.WaitKind.Frame; r.untilFrame = time.FrameCount + f.Count; return true;
+                r.kind = RoutineTask.WaitKind.Frame; r.untilFrame = time.FrameCount + f.Count; return true;
             case WaitSeconds s:
-                r.kind = Routine.WaitKind.Scaled; r.until = time.ElapsedDouble + s.Seconds; return true;
+                r.kind = RoutineTask.WaitKind.Scaled; r.until = time.ElapsedDouble + s.Seconds; return true;
             case WaitRealtime s:
-                r.kind = Routine.WaitKind.Real; r.until = time.RealtimeDouble + s.Seconds; return true;
+                r.kind = RoutineTask.WaitKind.Real; r.until = time.RealtimeDouble + s.Seconds; return true;
             case WaitForPhysicsStep:
-                r.kind = Routine.WaitKind.Physics; return true;
+                r.kind = RoutineTask.WaitKind.Physics; return true;
             case IWaitCondition c:
-                r.kind = Routine.WaitKind.Condition; r.condition = c; return true;
+                r.kind = RoutineTask.WaitKind.Condition; r.condition = c; return true;
             case Routine other:
-                if (!other.IsRunning) return false;
-                r.kind = Routine.WaitKind.Other; r.awaited = other; return true;
+                if (other.Live is not { } live) return false;
+                r.kind = RoutineTask.WaitKind.Other; r.awaited = live; r.awaitedGeneration = other.Generation; return true;
             case IEnumerator nested:
                 (r.outer ??= new()).Push(r.top!);
                 r.top = nested;
                 return false;
             default:
-                r.kind = Routine.WaitKind.Frame; r.untilFrame = time.FrameCount + 1; return true;
+                r.kind = RoutineTask.WaitKind.Frame; r.untilFrame = time.FrameCount + 1; return true;
         }
     }
 
-    void Report(Routine r, Exception e) =>
+    void Report(RoutineTask r, Exception e) =>
         engine.Log.Write(LogLevel.Error, $"A routine on '{r.owner?.Path}'{(r.starter is null ? "" : $" ({r.starter.GetType().Name})")} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

@@ -148,6 +148,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void An_ended_handle_neither_reports_nor_stops_the_routine_that_reuses_its_state()
+    {
+        var (w, r) = Make();
+        using var _ = w;
+        var old = r.StartRoutine(r.Body(null, times: 1));
+        var stopped = r.StartRoutine(r.Body(null, times: 100));
+        stopped.Stop();
+        w.Host.Step(2);
+        Assert.False(old.IsRunning);
+        // Later routines take the ended ones' state (one of them by handle, one without).
+        var later = r.StartRoutine(r.Body(null, times: 100));
+        r.RunRoutine(r.Body(null, times: 100));
+        var waiter = r.StartRoutine(Await(stopped, r.log));
+        old.Stop();
+        stopped.Stop();
+        w.Host.Step(3);
+        Assert.True(later.IsRunning);
+        Assert.False(old.IsRunning || stopped.IsRunning || waiter.IsRunning);
+        Assert.Contains("awaited", r.log);
+        Assert.Equal(2 + 1 + 2 * 4, r.log.Count(e => e.StartsWith("start") || e.StartsWith("resumed")));
+    }
+
+    static IEnumerator Await(Routine other, List<string> log)
+    {
+        yield return other;
+        log.Add("awaited");
+    }
+
+    [Fact]
     public void Physics_step_waits_resume_only_when_a_step_runs()
     {
         var (w, r) = Make();

@@ -6,6 +6,8 @@ set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 out=${FUZZ_OUT:-$here/out}
 export CORDON_CONTENT=${CORDON_CONTENT:-$here/../content}
+# A runaway allocation throws (and is saved as a crash) instead of the kernel killing the fuzzer.
+export DOTNET_GCHeapHardLimit=${DOTNET_GCHeapHardLimit:-0x20000000}
 [ -f "$out/Cordon.Fuzz.dll" ] || "$here/build.sh"
 [ $# -eq 2 ] || { echo "usage: fuzz/replay.sh HARNESS FILE" >&2; exit 2; }
 harness=$1 file=$2 input=$2

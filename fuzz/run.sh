@@ -8,6 +8,8 @@ set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 out=${FUZZ_OUT:-$here/out}
 export CORDON_CONTENT=${CORDON_CONTENT:-$here/../content}
+# A runaway allocation throws (and is saved as a crash) instead of the kernel killing the fuzzer.
+export DOTNET_GCHeapHardLimit=${DOTNET_GCHeapHardLimit:-0x20000000}
 [ -f "$out/Cordon.Fuzz.dll" ] || "$here/build.sh"
 if [ "${1:-}" = list ] || [ $# -ne 2 ]; then
     dotnet "$out/Cordon.Fuzz.dll" list

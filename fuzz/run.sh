@@ -27,6 +27,11 @@ LC_ALL=C grep -aohE '"[A-Za-z0-9_.:/ -]{1,40}"|[A-Za-z][A-Za-z0-9_]{1,30}' "$cor
 dict=(-x "$words")
 json=/usr/share/doc/afl++-doc/afl/dictionaries/json.dict
 [ -f "$json" ] && [ "$harness" != score ] && dict+=(-x "$json")
+# The copies of the content left by earlier runs (afl-fuzz ends the harness without letting it clean up).
+for d in "${TMPDIR:-/tmp}"/cordon-fuzz-[0-9]*-*; do
+    pid=${d##*/cordon-fuzz-}; pid=${pid%%-*}
+    [ -d "$d" ] && [ ! -d "/proc/$pid" ] && rm -rf "$d"
+done
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_NO_AFFINITY=1 AFL_AUTORESUME=1 \
     AFL_FORKSRV_INIT_TMOUT=60000 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1
 exec afl-fuzz -V "$seconds" -i "$corpus" -o "$findings" -t 1000 -m none "${dict[@]}" \

@@ -4,8 +4,9 @@ using Cordon.Platform.UI;
 namespace Cordon.Game.Ui;
 
 /// <summary>
-/// The sounds of an interface canvas: a click for every button pressed on it (buttons made later, such
-/// as list rows, are picked up within a few frames), a chime for a purchase and a low buzz for a refusal.
+/// The sounds of an interface canvas: a click for every button pressed on it (buttons that appear later,
+/// such as list rows or a pop-up's, are picked up within a few frames of showing), a chime for a purchase
+/// and a low buzz for a refusal.
 /// The screens reach it through <see cref="Of"/>; one click a frame at most, so a button that also
 /// pauses does not click twice.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class MenuSounds : Component
     public SoundEffect? refusal;
 
     readonly HashSet<Button> hooked = new();
+    readonly List<Button> found = new();
     int framesToScan;
     int lastClickFrame = -1;
 
@@ -30,9 +32,12 @@ public sealed class MenuSounds : Component
     {
         if (--framesToScan > 0) return;
         framesToScan = ScanEvery;
-        hooked.RemoveWhere(b => b.IsDestroyed);
-        foreach (var b in GetComponentsInChildren<Button>(true))
+        // Only the buttons showing: a hidden one cannot be pressed, and is hooked when it shows. No
+        // allocation here, for the HUD looks all through play.
+        GameObject.GetComponentsInChildren(found);
+        foreach (var b in found)
             if (hooked.Add(b)) b.onClick.AddListener(Click);
+        found.Clear();
     }
 
     public void Click()

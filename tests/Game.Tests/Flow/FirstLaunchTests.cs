@@ -59,4 +59,25 @@ public class FirstLaunchTests
         }
         Directory.Delete(dir, true);
     }
+
+    [Theory]
+    [InlineData(false, 3)]   // Enter on the first focus, "Yes": the training
+    [InlineData(true, 1)]    // right to "No", then Enter: the main menu
+    public void The_first_start_question_answers_to_the_keyboard(bool right, int sceneAfter)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cordon-first-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using var run = new GameRun(dir);
+            run.Host.Step(30);
+            var input = run.Host.Input;
+            void Tap(Action<bool> set) { set(true); run.Host.Step(); set(false); run.Host.Step(); }
+            Tap(on => input.SetKey(Platform.Key.Enter, on));   // the first key shows the focus
+            if (right) Tap(on => input.SetAxis("Horizontal", on ? 1 : 0));
+            Tap(on => input.SetKey(Platform.Key.Enter, on));
+            run.StepUntilLoaded();
+            Assert.Equal(sceneAfter, run.ActiveScene);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
 }

@@ -99,15 +99,9 @@ public sealed class LevelCompleteScreen : MenuScreen
         doubleRewardsButton?.SetActive(false);
     }
 
-    /// <summary>
-    /// "Next Mission" leads to the furthest level; "Retry" plays the lost level again, which is the
-    /// furthest one unless an older level was being replayed.
-    /// </summary>
     public void NextLevel()
     {
-        int next = levelData is { success: false } lost && lost.levelId >= 0 && lost.levelId < LevelData.LevelCount()
-            ? lost.levelId
-            : GameManager.Instance.PlayerData.currentLevel;
+        int next = GameManager.Instance.PlayerData.currentLevel;
         if (next < LevelData.LevelCount())
         {
             mainMenu?.GoToLevel(next);

@@ -91,18 +91,4 @@ public class LevelCompleteTests
             Assert.False(run2.Manager.IsLoadingScene);
         }
     }
-
-    [Theory]
-    [InlineData(0, 1)]   // the training lost after it was skipped at the first start
-    [InlineData(2, 5)]   // an older level lost on a replay
-    [InlineData(3, 3)]   // the furthest level lost
-    public void Retry_after_a_loss_plays_the_lost_level_again(int lost, int furthest)
-    {
-        var (run, screen) = After(new CompletedLevelData(lost) { success = false }, furthest);
-        using var _ = run;
-        TestUI.Click(run, screen.GameObject, "Retry");
-        run.Host.StepUntil(() => run.Manager.IsLoadingScene, 120);
-        run.StepUntilLoaded();
-        Assert.Equal(LevelData.GetBuildIndex(lost), run.ActiveScene);
-    }
 }

@@ -100,19 +100,26 @@ public class EnemyFightBenchmarks
 
     /// <summary>
     /// `-- --enemy-fight-phases`: the fight's frame split by engine phase, in microseconds and in bytes
-    /// allocated, averaged over 600 frames (two deaths every 120), for finding where the frame goes.
+    /// allocated, averaged over 600 frames (two deaths every 120), for finding where the frame goes;
+    /// `-- --enemy-fight-phases types` then samples 30000 frames' allocations by type.
     /// </summary>
-    public static void ProbePhases()
+    public static void ProbePhases(bool sampleTypes)
     {
         var bench = new EnemyFightBenchmarks();
         bench.Setup();
         var timings = bench.host.Engine.Timings;
         var sum = new double[FrameTimings.PhaseCount];
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int f = 0; f < 1200; f++)   // long enough for the JIT to settle on its optimised code
+        {
+            if (f % 120 == 0) bench.KillTwo();
+            bench.host.Step();
+        }
         foreach (bool bytes in new[] { false, true })
         {
             Array.Clear(sum);
             timings.Clock = bytes ? () => GC.GetAllocatedBytesForCurrentThread() : () => watch.Elapsed.TotalSeconds;
+            bench.host.Step();   // the first frame's input phase starts from the old clock
             const int frames = 600;
             for (int f = 0; f < frames; f++)
             {
@@ -124,6 +131,18 @@ public class EnemyFightBenchmarks
             for (int p = 0; p < sum.Length; p++)
                 parts.Add($"{(FramePhase)p} {(bytes ? sum[p] / frames : sum[p] / frames * 1e6):0}");
             Console.WriteLine((bytes ? "B/frame: " : "us/frame: ") + string.Join(", ", parts));
+        }
+        if (sampleTypes)
+        {
+            // The reserve runs out after 80 rounds: the later frames are the fight without deaths.
+            using var sampler = new AllocationSampler { On = true };
+            for (int f = 0; f < 30000; f++)
+            {
+                if (f % 120 == 0) bench.KillTwo();
+                bench.host.Step();
+            }
+            sampler.On = false;
+            foreach (var (type, n) in sampler.Counts.Take(20)) Console.WriteLine($"{n,5} samples: {type}");
         }
         bench.Cleanup();
     }

@@ -22,9 +22,9 @@ public static class Program
             bench.Cleanup();
             return;
         }
-        if (args.Length == 1 && args[0] == "--enemy-fight-phases")
+        if (args.Length is 1 or 2 && args[0] == "--enemy-fight-phases")
         {
-            EnemyFightBenchmarks.ProbePhases();
+            EnemyFightBenchmarks.ProbePhases(args.Length == 2 && args[1] == "types");
             return;
         }
         if (args.Length is 1 or 2 && args[0] == "--rendering-alternate")

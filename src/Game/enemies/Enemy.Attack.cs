@@ -161,13 +161,11 @@ public partial class Enemy
         return Math.Clamp(difficulty + bonus, 0, 100);
     }
 
-    IEnumerator ExcecuteAttack()
+    IEnumerator ExcecuteAttack() => NextAttack();
+
+    /// <summary>The end of a hurting burst: the hit chance decides whether the player is hit or missed.</summary>
+    void FireBurst()
     {
-        isAttacking = true;
-        RunRoutine(LookAtPlayer());
-        yield return whileTurning;
-        burstAimWait.Seconds = attackDelay;
-        yield return burstAimWait;
         var player = Player.Instance;
         bool hit = false;
         if (player is not null)

@@ -149,55 +149,7 @@ public partial class Enemy : Shootable, IStageEnemy
     protected void RaiseMoving(bool moving) => movingStateChanged?.Invoke(moving);
 
     /// <summary>Walks to a waypoint, turns to the player, and runs the waypoint's instructions.</summary>
-    IEnumerator Move(WayPoint to)
-    {
-        if (FreeMotion) yield break;
-        while (instructionRunning) yield return null;
-        movingStateChanged?.Invoke(true);
-        MoveToDestination(to);
-        yield return null;
-        while (Vec3.Distance(Transform.Position, to) > 0.1f) yield return null;
-        movingStateChanged?.Invoke(false);
-        if (to.crouch) RunRoutine(CrouchRoutine(true));
-        RunRoutine(LookAtPlayer());
-        yield return whileTurning;
-        RunRoutine(ExcecuteInstruction(to.enter));
-        yield return null;
-        yield return whileInstruction;
-        if (crouching && !(to.enter == WayPoint.Instruction.Stay && to.exit == WayPoint.Instruction.Stay))
-            RunRoutine(CrouchRoutine(false));
-        RunRoutine(ExcecuteInstruction(to.exit));
-    }
-
-    IEnumerator ExcecuteInstruction(WayPoint.Instruction instruction)
-    {
-        instructionRunning = true;
-        currentInstruction = instruction;
-        switch (instruction)
-        {
-            case WayPoint.Instruction.Wait:
-                timedWait.Seconds = destination?.waitTime ?? 0;
-                yield return timedWait;
-                instructionRunning = false;
-                break;
-            case WayPoint.Instruction.Next:
-                destination = destination?.next
-                    ?? throw new InvalidOperationException($"Waypoint '{destination?.Name}' of '{Name}' says Next but has no next waypoint.");
-                timedWait.Seconds = destination.waitTime;
-                yield return timedWait;
-                RunRoutine(Move(destination));
-                instructionRunning = false;
-                break;
-            case WayPoint.Instruction.AttackCycle:
-                // The loop's first window sets attacking for good: the enemy holds this post.
-                while (!attacking) yield return null;
-                while (attacking) yield return null;
-                break;
-            case WayPoint.Instruction.Stay:
-                instructionRunning = false;
-                break;
-        }
-    }
+    IEnumerator Move(WayPoint to) => NextWalk(to);
 
     /// <summary>Walks to a point off the waypoint chain and turns to the player.</summary>
     IEnumerator Move(Vec3 to)
@@ -215,25 +167,7 @@ public partial class Enemy : Shootable, IStageEnemy
     }
 
     /// <summary>Turns the whole enemy towards the player, easing in, until within 2 degrees.</summary>
-    protected virtual IEnumerator LookAtPlayer()
-    {
-        turning = true;
-        var player = Player.Instance;
-        if (player is not null)
-        {
-            var to = PlayerLookPoint(player) - Transform.Position;
-            if (to.LengthSquared() > 1e-8f)
-            {
-                var target = MathX.LookRotation(to);
-                while (MathX.Angle(Transform.Rotation, target) > 2)
-                {
-                    Transform.Rotation = MathX.Nlerp(Transform.Rotation, target, Time.SmoothDelta * 5);
-                    yield return null;
-                }
-            }
-        }
-        turning = false;
-    }
+    protected virtual IEnumerator LookAtPlayer() => NextTurn();
 
     /// <summary>
     /// Where the enemy looks to face the player: the player's origin (its feet) raised by the agent's base
@@ -277,12 +211,13 @@ public partial class Enemy : Shootable, IStageEnemy
     /// <summary>Crouches behind cover (the hit box shrinks to 1.75 m) or stands back up, once any hit delay has passed.</summary>
     public void Crouch(bool to) => RunRoutine(CrouchRoutine(to));
 
-    protected IEnumerator CrouchRoutine(bool to)
+    protected IEnumerator CrouchRoutine(bool to) => NextCrouch(to);
+
+    void SetCrouching(bool to)
     {
-        yield return whileDamageDelay;
         crouchingStateChanged?.Invoke(to);
         crouching = to;
-        if (hitbox is null) yield break;
+        if (hitbox is null) return;
         if (to)
         {
             hitbox.Size = new Vec3(originalHitboxHeight.X, crouchHitboxHeight, originalHitboxHeight.Z);

@@ -226,29 +226,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     }
 
     /// <summary>The picture and sound of a burst: 3 to 6 shots, a tenth of a second apart, the misses wide of the player.</summary>
-    IEnumerator RapidFireWeapon(bool hit)
-    {
-        int count = RNG.RandomInt(3, 6, includeMax: true);
-        var player = Player.Instance;
-        var flyBy = player?.BulletFlyTowards?.GameObject.GetComponent<SoundEffect>();
-        var bypass = hit ? null : player?.BulletBypass?.GameObject.GetComponent<SoundEffect>();
-        // Shots fall every 0.1 s; each one's fly-by sound 0.05 s after it and its bypass 0.15 s after it.
-        // The burst keeps that timetable itself in half-steps, rather than starting a delayed sound per shot.
-        int last = 2 * count + 1;
-        for (int step = 0; step <= last; step++)
-        {
-            if (step % 2 == 0)
-            {
-                if (step / 2 < count) FireShot(hit);
-            }
-            else
-            {
-                if ((step - 1) / 2 < count && flyBy is { audioClip: not null }) flyBy.Play(true);
-                if (step >= 3 && bypass is { audioClip: not null }) bypass.Play(true);   // the shot 0.15 s back
-            }
-            if (step < last) yield return halfShotDelay;
-        }
-    }
+    IEnumerator RapidFireWeapon(bool hit) => NextBurst(hit);
 
     void FireShot(bool hit)
     {
@@ -259,32 +237,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     }
 
     /// <summary>While the agent walks, the terrorist faces the player and the walk and strafe blends follow the way it moves.</summary>
-    IEnumerator StrafeMovement()
-    {
-        if (movement is null) yield break;
-        movement.updateRotation = false;
-        strafeMotion = Vec3.Zero;
-        var target = Vec3.Zero;
-        yield return waitForMotion;
-        while (movement.Velocity.LengthSquared() > 0)
-        {
-            if (Player.Instance is { } player)
-            {
-                var to = PlayerLookPoint(player) - Transform.Position;
-                if (to.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(to);
-            }
-            var n = movement.Velocity.Normalized();
-            target.Z = n.Length();
-            float dR = Vec3.Distance(Transform.Right, n), dL = Vec3.Distance(-Transform.Right, n);
-            target.X = dR > 1 && dL > 1 ? 0 : AsStrafeSpeed(dR <= dL ? dR : -dL);
-            strafeMotion = Vec3.Lerp(strafeMotion, target, MathX.Clamp01(Time.SmoothDelta * 25));
-            animator?.SetFloat(speedProp, strafeMotion.Z);
-            animator?.SetFloat(strafingProp, strafeMotion.X);
-            yield return null;
-        }
-        animator?.SetFloat(speedProp, 0);
-        animator?.SetFloat(strafingProp, 0);
-    }
+    IEnumerator StrafeMovement() => NextStrafe();
 
     /// <summary>
     /// The strafe blend for a sideways move: the distance between the side vector and the motion (signed

@@ -33,8 +33,14 @@ internal sealed class RoutineTask
         if (!running) return;
         running = false;
         generation++;
+        // A body written as steps is free again once nothing runs it.
+        (top as RoutineBody)?.Release();
         top = null;
-        outer?.Clear();
+        if (outer is { Count: > 0 })
+        {
+            foreach (var body in outer) (body as RoutineBody)?.Release();
+            outer.Clear();
+        }
         condition = null;
         awaited = null;
         scheduler?.Forget(this);

@@ -127,7 +127,7 @@ def common(L, length, colour_floor="#7A7F84", fog=(30, 140), sun=(32, -30, 0)):
 
 def player(L, z):
     L.add({"name": "Player", "prefab": "Prefabs/Player", "position": [0, 0, z]})
-    L.add({"name": "CameraRig", "prefab": "Prefabs/CameraRig", "position": [0.75, 1.85, z - 2.8]})
+    L.add({"name": "CameraRig", "prefab": "Prefabs/CameraRig", "position": [1.3, 1.85, z - 3.8]})
 
 def hud(L):
     L.add({"name": "LevelHUD", "prefab": "Prefabs/LevelHUD"})
@@ -161,7 +161,7 @@ Written by tools/enemy_levels.py.""")
     L.note("the start and the walls of the flat")
     player(L, -8)
     side_walls(L, -12, 70, prefab="Wall")
-    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+    L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
     L.piece("Wall", "EndWall1", [-3, 0, 70]); L.piece("Wall", "EndWall2", [1, 0, 70]); L.piece("Wall", "EndWall3", [4.2, 0, 70])
 
     L.note("stage 1: two gunmen behind the crates")
@@ -214,7 +214,7 @@ Written by tools/enemy_levels.py.""")
         if i % 3 == 1:
             L.piece("Container", f"StackWest{i}Top", [-6.72, 2.6, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 3) % 5]}})
     L.piece("Wall", "EndWall1", [-3, 0, 72]); L.piece("Wall", "EndWall2", [1, 0, 72]); L.piece("Wall", "EndWall3", [4.2, 0, 72])
-    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+    L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
 
     def wave(n, z, stage, most, posts, sources, delay=1.5, randomized=3.0, end=False, lead=()):
         pool = []
@@ -274,7 +274,7 @@ Written by tools/enemy_levels.py.""")
     for i, z in enumerate(range(-10, 72, 4)):
         L.piece("Fence", f"FenceWest{i}", [-5.4, 0, z], 90)
         L.piece("Fence", f"FenceEast{i}", [5.4, 0, z], 90)
-    L.piece("Wall", "BackWall1", [-3, 0, -12]); L.piece("Wall", "BackWall2", [1, 0, -12]); L.piece("Wall", "BackWall3", [4.2, 0, -12])
+    L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
     L.piece("Wall", "EndWall1", [-3, 0, 72]); L.piece("Wall", "EndWall2", [1, 0, 72]); L.piece("Wall", "EndWall3", [4.2, 0, 72])
 
     def pool(stage, n, posts, sources):

@@ -108,6 +108,7 @@ public class EnemyFightBenchmarks
         var bench = new EnemyFightBenchmarks();
         bench.Setup();
         var timings = bench.host.Engine.Timings;
+        Console.WriteLine($"routines running: {bench.host.Engine.Routines.Count}");
         var sum = new double[FrameTimings.PhaseCount];
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int f = 0; f < 1200; f++)   // long enough for the JIT to settle on its optimised code
@@ -142,6 +143,7 @@ public class EnemyFightBenchmarks
                 bench.host.Step();
             }
             sampler.On = false;
+            Console.WriteLine($"routines running: {bench.host.Engine.Routines.Count}");
             foreach (var (type, n) in sampler.Counts.Take(20)) Console.WriteLine($"{n,5} samples: {type}");
         }
         bench.Cleanup();

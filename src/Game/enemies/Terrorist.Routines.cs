@@ -8,7 +8,15 @@ public partial class Terrorist
     RoutineBodies<BurstBody>? burstBodies;
     RoutineBodies<StrafeBody>? strafeBodies;
 
-    StrafeBody NextStrafe() => (strafeBodies ??= new(() => new StrafeBody(this))).Next();
+    StrafeBody? strafing;
+
+    // One strafe at a time: a walk that starts before the last one's strafe has seen the agent stop takes
+    // over from it, rather than piling a routine on it for every leg.
+    StrafeBody NextStrafe()
+    {
+        strafing?.Stop();
+        return strafing = (strafeBodies ??= new(() => new StrafeBody(this))).Next();
+    }
 
     /// <summary>While the agent walks, the terrorist faces the player and the walk and strafe blends follow the way it moves.</summary>
     sealed class StrafeBody(Terrorist t) : RoutineBody

@@ -34,6 +34,7 @@ internal sealed class AnimatorHooks
                     var p = exitScratch[k];
                     exitScratch[k] = null!;
                     Call(p, i, HookKind.Exit);
+                    layer.Recycle(p);
                 }
             }
             var cur = layer.Current;
@@ -87,8 +88,10 @@ internal sealed class AnimatorHooks
             float e = ev.Time / cm.Clip.Length;
             bool crossed = p.State.Loop ? MathF.Floor(from - e) < MathF.Floor(to - e) : from < e && e <= to;
             if (!crossed) continue;
-            foreach (var c in animator.GameObject.Components)
+            var components = animator.GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is not IAnimationEventReceiver r || !c.IsActiveAndEnabled) continue;
                 try { r.OnAnimationEvent(animator, ev.Name); }
                 catch (Exception ex) { animator.Report(ex, $"animation event '{ev.Name}' on {c.GetType().Name}"); }

@@ -14,6 +14,10 @@ internal sealed class AnimatorLayerState
 
     public readonly AnimatorLayer Layer;
     public readonly List<StatePlayback> PendingExits = new();
+    // Finished runs, reused by later plays: those left after their exit hooks, and those never entered,
+    // which wait for the next update in case the call that dropped them still holds them.
+    readonly Stack<StatePlayback> spare = new();
+    readonly List<StatePlayback> unentered = new();
     public float Weight;
     public StatePlayback? Current;
     public StatePlayback? Next;
@@ -28,7 +32,7 @@ internal sealed class AnimatorLayerState
         Drop(Next);
         Next = null;
         Drop(Current);
-        Current = new StatePlayback(state, normalizedTime);
+        Current = Make(state, normalizedTime);
         FadeElapsed = FadeDuration = 0;
         return Current;
     }
@@ -43,7 +47,7 @@ internal sealed class AnimatorLayerState
             else Drop(Next);
             Next = null;
         }
-        Next = new StatePlayback(state, normalizedStart);
+        Next = Make(state, normalizedStart);
         FadeDuration = seconds;
         FadeElapsed = 0;
         return Next;
@@ -62,12 +66,25 @@ internal sealed class AnimatorLayerState
     {
         if (p is null) return;
         if (p.Stage == StatePlayback.Phase.Live) PendingExits.Add(p);
+        else if (p.Stage == StatePlayback.Phase.Pending) unentered.Add(p);
         p.Stage = StatePlayback.Phase.Done;
     }
+
+    StatePlayback Make(AnimatorState state, float normalizedTime)
+    {
+        if (!spare.TryPop(out var p)) return new StatePlayback(state, normalizedTime);
+        p.Restart(state, normalizedTime);
+        return p;
+    }
+
+    /// <summary>A run whose exit hooks have been called: nothing refers to it any more.</summary>
+    public void Recycle(StatePlayback p) => spare.Push(p);
 
     /// <summary>One update of the layer's state machine: advance the runs, the fade, then an automatic transition.</summary>
     public void Advance(Animator a, float dt)
     {
+        foreach (var p in unentered) spare.Push(p);
+        unentered.Clear();
         // A fade asked for since the last update starts counting from this one.
         bool freshFade = Next?.Fresh ?? false;
         Step(a, Current, dt);

@@ -10,9 +10,21 @@ internal sealed class StatePlayback
         PreviousTime = normalizedTime;
     }
 
+    /// <summary>Makes a finished run a new one, as if made afresh.</summary>
+    public void Restart(AnimatorState state, float normalizedTime)
+    {
+        State = state;
+        Clips.Clear();
+        Time = PreviousTime = normalizedTime;
+        Length = Speed = 1;
+        Fresh = true;
+        JustStarted = false;
+        Stage = Phase.Pending;
+    }
+
     public enum Phase { Pending, Live, Done }
 
-    public readonly AnimatorState State;
+    public AnimatorState State { get; private set; }
     public readonly List<WeightedClip> Clips = new(4);
 
     /// <summary>Normalised time: 1 per play of the state, growing past 1.</summary>

@@ -6,7 +6,8 @@ namespace Cordon.Platform.PhysicsWorld;
 internal sealed class ContactTracker
 {
     readonly PhysicsSystem system;
-    readonly List<(PhysicsShape a, PhysicsShape b, Vec3 relative, bool begin)> events = new();
+    // Recorded during the step, and the ones being sent (the lists swap, so sending makes no copy).
+    List<(PhysicsShape a, PhysicsShape b, Vec3 relative, bool begin)> events = new(), sending = new();
     readonly HashSet<(ulong, ulong, bool)> seen = new();
 
     public ContactTracker(PhysicsSystem system) => this.system = system;
@@ -40,25 +41,28 @@ internal sealed class ContactTracker
     {
         if (events.Count == 0) return;
         var engine = system.Engine;
-        var batch = events.ToArray();
-        events.Clear();
-        foreach (var (a, b, rel, begin) in batch)
+        var batch = events;
+        (events, sending) = (sending, events);
+        for (int i = 0; i < batch.Count; i++)
         {
+            var (a, b, rel, begin) = batch[i];
             Collider ca = a.Collider, cb = b.Collider;
             if (ca.shape is null || cb.shape is null) continue;
+            // Nobody listens to most contacts (a body's bones on the ground): then no notice is made.
+            bool toA = Notices.AnyReceiver<ICollisionReceiver>(ca);
+            if (!toA && !Notices.AnyReceiver<ICollisionReceiver>(cb)) continue;
             Vec3 point = cb.ClosestPoint(ca.WorldCenter);
-            var forA = new Collision(ca, cb, point, rel);
-            var forB = new Collision(cb, ca, point, -rel);
-            if (begin)
-            {
-                Notices.Send<ICollisionReceiver>(engine, ca, "OnCollisionEnter", r => r.OnCollisionEnter(forA));
-                if (ca.shape is not null && cb.shape is not null) Notices.Send<ICollisionReceiver>(engine, cb, "OnCollisionEnter", r => r.OnCollisionEnter(forB));
-            }
-            else
-            {
-                Notices.Send<ICollisionReceiver>(engine, ca, "OnCollisionExit", r => r.OnCollisionExit(forA));
-                if (ca.shape is not null && cb.shape is not null) Notices.Send<ICollisionReceiver>(engine, cb, "OnCollisionExit", r => r.OnCollisionExit(forB));
-            }
+            if (toA) SendTo(engine, ca, cb, point, rel, begin);
+            if (ca.shape is not null && cb.shape is not null && Notices.AnyReceiver<ICollisionReceiver>(cb))
+                SendTo(engine, cb, ca, point, -rel, begin);
         }
+        batch.Clear();
+    }
+
+    static void SendTo(Engine engine, Collider self, Collider other, Vec3 point, Vec3 rel, bool begin)
+    {
+        var c = new Collision(self, other, point, rel);
+        if (begin) Notices.Send<ICollisionReceiver>(engine, self, "OnCollisionEnter", r => r.OnCollisionEnter(c));
+        else Notices.Send<ICollisionReceiver>(engine, self, "OnCollisionExit", r => r.OnCollisionExit(c));
     }
 }

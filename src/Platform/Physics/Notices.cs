@@ -24,9 +24,27 @@ internal static class Notices
         }
     }
 
+    /// <summary>Whether any component would hear a notice about <paramref name="self"/>: with none, the notice need not be made.</summary>
+    public static bool AnyReceiver<T>(Collider self) where T : class
+    {
+        if (self.IsDestroyed || self.shape is null) return false;
+        if (Has<T>(self.GameObject)) return true;
+        var rbObject = self.shape.Body.Owner?.GameObject;
+        return rbObject is not null && rbObject != self.GameObject && Has<T>(rbObject);
+    }
+
+    static bool Has<T>(GameObject go) where T : class
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && !components[i].IsDestroyed) return true;
+        return false;
+    }
+
     static void Collect<T>(GameObject go) where T : class
     {
-        foreach (var c in go.Components)
-            if (c is T && !c.IsDestroyed) scratch.Add(c);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && !components[i].IsDestroyed) scratch.Add(components[i]);
     }
 }

@@ -28,9 +28,11 @@ internal sealed class TriggerTracker
     {
         current.Clear();
         var tree = system.Tree;
-        foreach (var body in system.Bodies)
+        // Indexed: a foreach over the read-only list would box its enumerator every step.
+        var bodies = system.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
         {
-            foreach (var ps in body.Shapes)
+            foreach (var ps in bodies[b].Shapes)
             {
                 if (!ps.IsTrigger || ps.Shape is null) continue;
                 var box = ps.Shape.WorldBoundingBox;

@@ -14,6 +14,9 @@ public abstract class RoutineBody : IEnumerator
     /// <summary>The step the body is at: 0 at the start of each run.</summary>
     protected int step;
 
+    // The routine running this body, for Stop.
+    internal RoutineTask? runner;
+
     /// <summary>A routine is running this body.</summary>
     public bool Busy { get; private set; }
 
@@ -49,6 +52,13 @@ public abstract class RoutineBody : IEnumerator
     {
         Busy = false;
         current = null;
+        runner = null;
+    }
+
+    /// <summary>Ends the routine running this body (all of it, when the body runs nested in another); nothing if none does.</summary>
+    public void Stop()
+    {
+        if (Busy) runner?.Stop();
     }
 
     public void Reset() => throw new NotSupportedException();

@@ -54,6 +54,7 @@ public sealed class RoutineScheduler
         r.top = body;
         r.kind = RoutineTask.WaitKind.Frame;
         r.running = true;
+        if (body is RoutineBody b) b.runner = r;
         (owner.routines ??= new()).Add(r);
         waiting.Add(r);
         return r;
@@ -186,6 +187,7 @@ public sealed class RoutineScheduler
                 if (other.Live is not { } live) return false;
                 r.kind = RoutineTask.WaitKind.Other; r.awaited = live; r.awaitedGeneration = other.Generation; return true;
             case IEnumerator nested:
+                if (nested is RoutineBody b) b.runner = r;
                 (r.outer ??= new()).Push(r.top!);
                 r.top = nested;
                 return false;

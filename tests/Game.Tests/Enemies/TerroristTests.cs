@@ -33,6 +33,22 @@ public class TerroristTests
     }
 
     [Fact]
+    public void A_terrorist_walking_a_loop_of_waypoints_keeps_as_many_routines_leg_after_leg()
+    {
+        using var field = new EnemyField();
+        var a = field.Point(new Vec3(-2, 0, 14), WayPoint.Instruction.Next);
+        var b = field.Point(new Vec3(2, 0, 18), WayPoint.Instruction.Next, next: a);
+        a.next = b;
+        var t = field.Terrorist(new Vec3(0, 0, 16), t => { t.destination = a; t.minDelay = t.maxDelay = 30; });
+        t.Spawn(null);
+        var routines = field.Host.Engine.Routines;
+        field.Host.Step(60 * 4);
+        int early = routines.Count;
+        field.Host.Step(60 * 20);   // a good many more legs
+        Assert.InRange(routines.Count, early - 2, early + 2);
+    }
+
+    [Fact]
     public void A_death_drops_the_gun_turns_the_bones_dynamic_counts_the_body_and_slows_time_for_one_second_of_real_time()
     {
         using var field = new EnemyField();

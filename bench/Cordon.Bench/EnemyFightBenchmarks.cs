@@ -128,6 +128,27 @@ public class EnemyFightBenchmarks
                 bench.host.Step();
                 for (int p = 0; p < sum.Length; p++) sum[p] += timings[(FramePhase)p];
             }
+            if (!bytes)
+            {
+                // The frames just after the deaths, against the rest of the round.
+                var cycle = new double[120];
+                for (int f = 0; f < 600; f++)
+                {
+                    if (f % 120 == 0) bench.KillTwo();
+                    double t0 = watch.Elapsed.TotalSeconds;
+                    bench.host.Step();
+                    cycle[f % 120] += (watch.Elapsed.TotalSeconds - t0) / 5;
+                }
+                Console.WriteLine("us by frame after the deaths: " + string.Join(" ", cycle.Take(8).Select(c => (c * 1e6).ToString("0")))
+                    + $" ... rest {cycle.Skip(8).Average() * 1e6:0}");
+                for (int p = 0; p < sum.Length; p++) sum[p] = 0;
+                for (int f = 0; f < frames; f++)
+                {
+                    if (f % 120 == 0) bench.KillTwo();
+                    bench.host.Step();
+                    for (int p = 0; p < sum.Length; p++) sum[p] += timings[(FramePhase)p];
+                }
+            }
             var parts = new List<string>();
             for (int p = 0; p < sum.Length; p++)
                 parts.Add($"{(FramePhase)p} {(bytes ? sum[p] / frames : sum[p] / frames * 1e6):0}");

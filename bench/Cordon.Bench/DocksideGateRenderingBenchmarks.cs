@@ -18,18 +18,7 @@ public class DocksideGateRenderingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string scratch = Path.Combine(Path.GetTempPath(), "cordon-bench-" + Guid.NewGuid().ToString("N")[..8]);
-        host = new DesktopHost(new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 3,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-            Register = GameModule.Register,
-        }, new DesktopOptions { VSync = false, TargetFps = 0, Resizable = false });
-        host.Open();
+        host = BenchWindow.Open(GameModule.Register);
         host.Boot(DocksideGateBenchmarks.BuildIndex);
         for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
         DocksideGateBenchmarks.Live(host);

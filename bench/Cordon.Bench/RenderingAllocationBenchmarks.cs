@@ -74,18 +74,7 @@ public class RenderingAllocationBenchmarks
     [GlobalSetup(Target = nameof(WindowFrame))]
     public void SetupWindow()
     {
-        string scratch = Path.Combine(Path.GetTempPath(), "cordon-bench-" + Guid.NewGuid().ToString("N")[..8]);
-        window = new DesktopHost(new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 3,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-           
-        }, new DesktopOptions { VSync = false, TargetFps = 0, Resizable = false });
-        window.Open();
+        window = BenchWindow.Open();
         Warm(window);
     }
 

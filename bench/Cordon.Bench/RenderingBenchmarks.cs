@@ -20,17 +20,7 @@ public class RenderingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string scratch = Path.Combine(Path.GetTempPath(), "cordon-bench-" + Guid.NewGuid().ToString("N")[..8]);
-        host = new DesktopHost(new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 3,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-        }, new DesktopOptions { VSync = false, TargetFps = 0, Resizable = false });
-        host.Open();
+        host = BenchWindow.Open();
         host.Boot(host.Engine.Scenes.SceneCount - 1);
         host.RunFrame(1 / 60.0);
         DemoFill.Grow(host.Engine, Renderers);

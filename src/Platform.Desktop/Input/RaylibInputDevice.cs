@@ -6,9 +6,10 @@ namespace Cordon.Platform.Desktop;
 /// The window's keyboard, mouse, touch screen and first gamepad, written into the engine's input each
 /// frame as physical controls; the game's binding table (<see cref="InputState.Bindings"/>) turns them
 /// into named buttons and axes. Keys pressed and released again between two frames are taken from the
-/// window's queue of key presses, so a tap shorter than a frame still counts. The cursor is captured
-/// while the game asks and the window has the focus; the mouse's movement is reported only then. The
-/// left mouse button is also finger 0 when the screen reports no touches and the cursor is free.
+/// window's queue of key presses, so a tap shorter than a frame still counts; a mouse click shorter
+/// than a frame is seen by <see cref="ShortClickDetector"/> and given to the left button. The cursor
+/// is captured while the game asks and the window has the focus; the mouse's movement is reported only
+/// then. The left mouse button is also finger 0 when the screen reports no touches and the cursor is free.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -16,7 +17,11 @@ public sealed class RaylibInputDevice : IInputDevice
     readonly Dictionary<int, Vec2> lastTouch = new();
     readonly List<Touch> touches = new();
     readonly List<int> gone = new();
+    readonly ShortClickDetector shortClicks = new();
+    readonly bool[] buttonsHeld = new bool[ButtonCount];
     bool captured;
+
+    const int ButtonCount = (int)MouseButton.Back + 1;
 
     /// <summary>Whether the cursor is captured now (the game asked and the window has the focus).</summary>
     public bool Captured => captured;
@@ -45,12 +50,27 @@ public sealed class RaylibInputDevice : IInputDevice
         var delta = Raylib.GetMouseDelta();
         state.MouseDelta = captured ? new Vec2(delta.X, -delta.Y) : Vec2.Zero;
         bool left = focused && Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool shortClick = shortClicks.Next(ButtonsUnchanged() && focused && !left);
+        if (shortClick) state.SetMouseButton(0, true);   // pressed and released since the last frame
         state.SetMouseButton(0, left);
         state.SetMouseButton(1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
 
         PollGamepad(state, focused);
-        PollTouches(state, h, left && !captured, mouse, focused);
+        PollTouches(state, h, (left || shortClick) && !captured, mouse, focused);
+    }
+
+    /// <summary>Whether every mouse button is held now as it was at the last frame (and notes them).</summary>
+    bool ButtonsUnchanged()
+    {
+        bool same = true;
+        for (int b = 0; b < ButtonCount; b++)
+        {
+            bool held = Raylib.IsMouseButtonDown((MouseButton)b);
+            same &= held == buttonsHeld[b];
+            buttonsHeld[b] = held;
+        }
+        return same;
     }
 
     static void PollGamepad(InputState state, bool focused)

@@ -6,7 +6,7 @@ namespace Cordon.Game.Tests.Controls;
 
 /// <summary>
 /// The keyboard-and-mouse controls in the real window, driven by the operating system's input (xdotool
-/// on the display): hold W, move the mouse, hold the left button, in "Basic Drills".
+/// on the display): hold W, move the mouse, hold the left button, click it within a frame, in "Basic Drills".
 /// </summary>
 public sealed class WindowedControlsSmokeTests
 {
@@ -70,6 +70,11 @@ public sealed class WindowedControlsSmokeTests
             host.Run(host.FramesRun + 5);
             int shots = (player.levelData?.shotsFired ?? 0) - shotsBefore;
             Assert.True(shots > 0, "no shot was counted while the left button was held");
+
+            // A click that goes down and up between two frames still fires, and a click gives one press.
+            host.Run(host.FramesRun + 30);
+            Assert.Equal((1, true), ClickPresses(host, player, frame => Xdotool("click 1", out _)));
+            Assert.Equal((1, true), ClickPresses(host, player, frame => { Xdotool("mousedown 1", out _); for (int i = 0; i < 3; i++) frame(); Xdotool("mouseup 1", out _); }));
             // The player walks only once walking in stages exists; until then only the input is checked.
             _ = moved;
         }
@@ -167,6 +172,18 @@ public sealed class WindowedControlsSmokeTests
         {
             try { Directory.Delete(scratch, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The frames that saw the left button go down during and after the click, and whether a shot followed.</summary>
+    static (int presses, bool fired) ClickPresses(DesktopHost host, Player player, Action<Action> click)
+    {
+        int shotsBefore = player.levelData?.shotsFired ?? 0;
+        int presses = 0;
+        void Frame() { host.Run(host.FramesRun + 1); if (host.Engine.Input.GetMouseButtonDown(0)) presses++; }
+        Frame();
+        click(Frame);
+        for (int i = 0; i < 30; i++) Frame();
+        return (presses, (player.levelData?.shotsFired ?? 0) > shotsBefore);
     }
 
     static void RunUntil(DesktopHost host, Func<bool> condition, string what)

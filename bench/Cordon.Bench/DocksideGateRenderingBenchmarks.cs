@@ -52,23 +52,6 @@ public class DocksideGateRenderingBenchmarks
         bare.Frame(1 / 60f, Path.Combine(dir, "dockside-bare.png"));
     }
 
-    /// <summary>Alternates the two, <paramref name="frames"/> frames of each per round, and prints the rate ratios and their median.</summary>
-    public void Alternate(int rounds, int frames)
-    {
-        var ratios = new List<double>();
-        var clock = new System.Diagnostics.Stopwatch();
-        for (int r = 0; r < rounds; r++)
-        {
-            clock.Restart();
-            for (int i = 0; i < frames; i++) CordonFrame();
-            double e = clock.Elapsed.TotalMilliseconds / frames;
-            clock.Restart();
-            for (int i = 0; i < frames; i++) BareRaylibFrame();
-            double b = clock.Elapsed.TotalMilliseconds / frames;
-            ratios.Add(b / e);
-            Console.WriteLine($"round {r + 1}: Cordon {e:0.00} ms, bare {b:0.00} ms, Cordon / bare rate {b / e:0.00}");
-        }
-        var sorted = ratios.OrderBy(v => v).ToList();
-        Console.WriteLine($"median Cordon / bare rate {sorted[sorted.Count / 2]:0.00} ({sorted[0]:0.00} to {sorted[^1]:0.00})");
-    }
+    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
+    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 }

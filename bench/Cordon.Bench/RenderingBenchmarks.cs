@@ -49,32 +49,8 @@ public class RenderingBenchmarks
         BareFrame(Path.Combine(dir, "bare.png"));
     }
 
-    /// <summary>
-    /// Alternates the two in this one process, <paramref name="frames"/> frames of each per round, and
-    /// prints each round's mean frame times and their rate ratio, then the medians: steadier than separate
-    /// processes on a machine shared with other work.
-    /// </summary>
-    public void Alternate(int rounds, int frames)
-    {
-        var engine = new List<double>();
-        var plain = new List<double>();
-        var clock = new System.Diagnostics.Stopwatch();
-        for (int r = 0; r < rounds; r++)
-        {
-            clock.Restart();
-            for (int i = 0; i < frames; i++) CordonFrame();
-            double e = clock.Elapsed.TotalMilliseconds / frames;
-            clock.Restart();
-            for (int i = 0; i < frames; i++) BareRaylibFrame();
-            double b = clock.Elapsed.TotalMilliseconds / frames;
-            engine.Add(e);
-            plain.Add(b);
-            Console.WriteLine($"round {r + 1}: Cordon {e:0.00} ms, bare {b:0.00} ms, Cordon / bare rate {b / e:0.00}");
-        }
-        double Median(List<double> x) { var s = x.OrderBy(v => v).ToList(); return s[s.Count / 2]; }
-        var ratios = engine.Zip(plain, (e, b) => b / e).ToList();
-        Console.WriteLine($"median: Cordon {Median(engine):0.00} ms, bare {Median(plain):0.00} ms, Cordon / bare rate {Median(ratios):0.00} ({ratios.Min():0.00} to {ratios.Max():0.00})");
-    }
+    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
+    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 
     /// <summary>The whole frame through the engine: update, camera, 500 renderers lit and fogged, particles, screen effect, interface.</summary>
     [Benchmark]

@@ -10,22 +10,25 @@ namespace Cordon.Game.Tests.Controls;
 /// </summary>
 public sealed class WindowedControlsSmokeTests
 {
+    /// <summary>The game on the shipped content, its save and state in <paramref name="scratch"/>, with a fixed seed.</summary>
+    static EngineOptions Options(string scratch) => new()
+    {
+        ContentRoot = HostPaths.FindContentRoot(null),
+        DataDir = Path.Combine(scratch, "data"),
+        StateDir = Path.Combine(scratch, "state"),
+        RandomSeed = 7,
+        Log = new Logger { ToConsole = false },
+        InlineSceneLoading = true,
+        Register = GameModule.Register,
+    };
+
     [SkippableFact]
     public void Holding_w_moving_the_mouse_and_holding_the_left_button_walk_turn_and_fire()
     {
         Skip.IfNot(NoDisplayException.DisplayAvailable(), "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run");
         Skip.IfNot(Xdotool("version", out _), "xdotool is not installed; it sends the operating system's key and mouse events");
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
-        var options = new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 7,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-            Register = GameModule.Register,
-        };
+        var options = Options(scratch);
         try
         {
             using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });
@@ -96,16 +99,7 @@ public sealed class WindowedControlsSmokeTests
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Path.Combine(scratch, "data"));
         File.WriteAllText(Path.Combine(scratch, "data", GameSettingsFile.FileName), "{ \"controlScheme\": \"Touch\" }");
-        var options = new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 7,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-            Register = GameModule.Register,
-        };
+        var options = Options(scratch);
         try
         {
             using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });

@@ -40,6 +40,28 @@ public sealed class SettingsTests
         Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
     }
 
+    // An escape that makes no text (a lone surrogate) as a key or a string, anywhere in the file: that
+    // field falls back, named as written; the rest of the file is still read.
+    [Theory]
+    [InlineData("{ \"\\ud800\": 1, \"invertY\": true }", "\"\\ud800\"")]
+    [InlineData("{ \"controlScheme\": \"\\ud800\", \"invertY\": true }", "controlScheme")]
+    [InlineData("{ \"controlScheme\": \"Touch\\udc00\", \"invertY\": true }", "controlScheme")]
+    [InlineData("{ \"invertY\": true, \"bindings\": { \"\\udc00\": [\"K\"] } }", "\"\\udc00\"")]
+    [InlineData("{ \"invertY\": true, \"bindings\": { \"Fire1\": [\"Mouse Left\", \"\\ud800\", \"Pad RightTrigger+\"] } }", "bindings.Fire1")]
+    [InlineData("{ \"invertY\": true, \"mouseSensitivity\": \"\\ud800\" }", "mouseSensitivity")]
+    [InlineData("{ \"invertY\": true, \"colourBlind\": { \"\\ud800\": \"\\udc00\" } }", "colourBlind")]
+    public void A_lone_surrogate_anywhere_gives_that_fields_default_and_the_game_starts(string json, string named)
+    {
+        using var world = WorldWithSettings(json);
+        var s = Settings.Current;
+        Assert.True(s.invertY);
+        Assert.Equal(ControlScheme.KeyboardAndMouse, s.controlScheme);
+        Assert.Equal(new GameSettings().mouseSensitivity, s.mouseSensitivity);
+        Assert.Equal(ControlNames.DefaultBindings(), s.bindings);
+        Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
+        world.Host.Step(30);
+    }
+
     [Theory]
     [InlineData("fifo", "not JSON")]
     [InlineData("/dev/zero", "not JSON")]

@@ -9,8 +9,8 @@ namespace Cordon.Game.Core.Settings;
 /// The settings file, "settings.json" in the persistent data folder beside the save. Writes go to a
 /// temporary file renamed over the old one. Reading never fails: a file that is not JSON gives the
 /// defaults; a value of the wrong kind or out of range, an unknown key, an unknown action or control,
-/// and a control bound to two actions are each replaced by the default (or dropped) with a log line
-/// naming the file and the field.
+/// a control bound to two actions, and a key or string that is not text (a lone surrogate escape such as
+/// "\ud800") are each replaced by the default (or dropped) with a log line naming the file and the field.
 /// </summary>
 public static class GameSettingsFile
 {
@@ -106,18 +106,45 @@ public static class GameSettingsFile
                 return s;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
-                ReadField(s, p, file);
+            {
+                if (KeyOf(p) is { } key) ReadField(s, key, p, file);
+                else Log.Warning($"The settings file {file}: the setting {WrittenKey(p)} is not text (a lone surrogate escape); it is ignored.");
+            }
         }
         return s;
     }
 
-    static void ReadField(GameSettings s, JsonProperty p, string file)
+    /// <summary>The key's text, or null when its escapes make no text (a lone surrogate).</summary>
+    static string? KeyOf(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>A string value's text; null for any other value and for a string that is not text.</summary>
+    static string? TextOf(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.String) return null;
+        try { return v.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>A key as the file writes it, escapes and quotes included, for a message.</summary>
+    static string WrittenKey(JsonProperty p)
+    {
+        string raw = p.ToString(); // "key": value, as written
+        int end = 1;
+        while (end < raw.Length && raw[end] != '"') end += raw[end] == '\\' ? 2 : 1;
+        return raw[..Math.Min(end + 1, raw.Length)];
+    }
+
+    static void ReadField(GameSettings s, string name, JsonProperty p, string file)
     {
         var v = p.Value;
-        switch (p.Name)
+        switch (name)
         {
             case "controlScheme":
-                if (v.ValueKind == JsonValueKind.String && v.GetString() is { } t && (t == GameSettings.KeyboardAndMouseText || t == GameSettings.TouchText))
+                if (TextOf(v) is { } t && (t == GameSettings.KeyboardAndMouseText || t == GameSettings.TouchText))
                     s.controlScheme = t == GameSettings.TouchText ? ControlScheme.Touch : ControlScheme.KeyboardAndMouse;
                 else Bad(file, p, $"\"{GameSettings.KeyboardAndMouseText}\" or \"{GameSettings.TouchText}\"", GameSettings.SchemeText(s.controlScheme));
                 break;
@@ -135,7 +162,7 @@ public static class GameSettingsFile
                 break;
             case "bindings": s.bindings = ReadBindings(v, file); break;
             default:
-                Log.Warning($"The settings file {file}: unknown setting \"{p.Name}\" is ignored.");
+                Log.Warning($"The settings file {file}: unknown setting \"{name}\" is ignored.");
                 break;
         }
     }
@@ -169,35 +196,40 @@ public static class GameSettingsFile
         var taken = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in v.EnumerateObject())
         {
-            if (!ControlNames.IsAction(p.Name))
+            if (KeyOf(p) is not { } action)
             {
-                Log.Warning($"The settings file {file}: \"bindings\" names unknown action \"{p.Name}\"; it is ignored.");
+                Log.Warning($"The settings file {file}: \"bindings\" names the action {WrittenKey(p)}, which is not text (a lone surrogate escape); it is ignored.");
+                continue;
+            }
+            if (!ControlNames.IsAction(action))
+            {
+                Log.Warning($"The settings file {file}: \"bindings\" names unknown action \"{action}\"; it is ignored.");
                 continue;
             }
             if (p.Value.ValueKind != JsonValueKind.Array)
             {
-                Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" is not a list of controls; the default controls are used.");
+                Log.Warning($"The settings file {file}: \"bindings.{action}\" is not a list of controls; the default controls are used.");
                 continue;
             }
             var list = new List<string>();
             foreach (var e in p.Value.EnumerateArray())
             {
-                string? written = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                string? written = TextOf(e);
                 if (!InputSource.TryParse(written, out var src))
                 {
-                    Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" lists {e.GetRawText()}, which is no control; it is dropped.");
+                    Log.Warning($"The settings file {file}: \"bindings.{action}\" lists {e.GetRawText()}, which is no control; it is dropped.");
                     continue;
                 }
                 string name = src.Name;
                 if (taken.TryGetValue(name, out var other))
                 {
-                    Log.Warning($"The settings file {file}: \"bindings.{p.Name}\" lists \"{name}\", already bound to \"{other}\"; it is dropped.");
+                    Log.Warning($"The settings file {file}: \"bindings.{action}\" lists \"{name}\", already bound to \"{other}\"; it is dropped.");
                     continue;
                 }
-                taken[name] = p.Name;
+                taken[name] = action;
                 list.Add(name);
             }
-            result[p.Name] = list;
+            result[action] = list;
         }
         foreach (var action in ControlNames.Actions)
         {

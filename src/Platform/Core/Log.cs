@@ -13,7 +13,7 @@ public sealed class Logger : IDisposable
     const int KeepInMemory = 512;
     readonly Queue<LogEntry> recent = new();
     readonly object gate = new();
-    StreamWriter? file;
+    TextWriter? file;
 
     /// <summary>Whether lines go to the console at all (tests turn it off).</summary>
     public bool ToConsole { get; set; } = true;
@@ -35,11 +35,24 @@ public sealed class Logger : IDisposable
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        file?.Dispose();
+        lock (gate) { file?.Dispose(); file = null; }
         string? notKept = KeepPrevious(path);
-        file = new StreamWriter(path, append: false) { AutoFlush = true };
-        FilePath = path;
+        WriteTo(new StreamWriter(path, append: false) { AutoFlush = true }, path);
         if (notKept is not null) Write(LogLevel.Warning, notKept);
+    }
+
+    /// <summary>
+    /// Writes the log to <paramref name="writer"/> from here on, in place of any file before: the file
+    /// <see cref="OpenFile"/> opens, or any other writer (a test's). <paramref name="path"/> names it in messages.
+    /// </summary>
+    public void WriteTo(TextWriter writer, string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = writer;
+            FilePath = path;
+        }
     }
 
     /// <summary>The name the previous run's log is kept under: "log.txt" → "log.prev.txt".</summary>

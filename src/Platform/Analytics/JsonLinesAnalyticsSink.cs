@@ -10,7 +10,8 @@ namespace Cordon.Platform;
 /// or for a position event {"time":...,"event":"gameOverPoint","position":[x,y,z]}. The file is kept
 /// under <see cref="MaxFileBytes"/>: when a line would take it past that, the file so far becomes the
 /// one previous file ("analytics.prev.jsonl", replacing an older one) and a new file starts. If the file
-/// cannot be opened the events still reach the log, and the log says why the file is missing.
+/// cannot be opened, or stops taking lines (a full disk), the events still reach the log, and the log says
+/// once why the file is missing; the file is not tried again.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
@@ -53,8 +54,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     /// <summary>Starts a new file, keeping the current one as the previous file.</summary>
     void Rotate()
     {
-        file?.Dispose();
-        file = null;
+        DropFile();
         try
         {
             File.Move(FilePath, PreviousPath, overwrite: true);
@@ -117,8 +117,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         {
             long bytes = buffer.Length + 1;
             if (length > 0 && length + bytes > MaxFileBytes) Rotate();
-            file?.WriteLine(line);
-            length += bytes;
+            try
+            {
+                file?.WriteLine(line);
+                length += bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DropFile();
+                log.Write(LogLevel.Warning, $"Analytics go to the log only from here: cannot write {FilePath}: {e.Message}");
+            }
         }
         log.Write(LogLevel.Info, "analytics: " + line);
     }
@@ -138,9 +146,13 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Closes the file; one that fails while closing (its last line unwritten) is dropped all the same.</summary>
+    void DropFile()
     {
-        file?.Dispose();
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         file = null;
     }
+
+    public void Dispose() => DropFile();
 }

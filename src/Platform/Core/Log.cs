@@ -6,7 +6,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, int Frame
 
 /// <summary>
 /// The debug log: console, an optional file, and the most recent entries in memory so tests and the
-/// debug overlay can read them.
+/// debug overlay can read them. Writing to the log never throws: a file that stops taking lines (a full
+/// disk) is closed and written no more, with one warning saying so, and a console that cannot be written
+/// is left alone; the entries in memory go on.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -35,7 +37,7 @@ public sealed class Logger : IDisposable
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFile();
         string? notKept = KeepPrevious(path);
         WriteTo(new StreamWriter(path, append: false) { AutoFlush = true }, path);
         if (notKept is not null) Write(LogLevel.Warning, notKept);
@@ -49,10 +51,18 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            CloseFile();
             file = writer;
             FilePath = path;
         }
+    }
+
+    /// <summary>Closes the file; a writer that fails while closing is dropped all the same.</summary>
+    void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (Exception) { }  // its last lines are lost either way, and the log must go on
+        file = null;
     }
 
     /// <summary>The name the previous run's log is kept under: "log.txt" → "log.prev.txt".</summary>
@@ -86,20 +96,35 @@ public sealed class Logger : IDisposable
             LogLevel.Error => "error: " + message,
             _ => message,
         };
+        string? fileLost = null;
         // The audio thread and the scene loader may log too; the game thread never waits long here.
         lock (gate)
         {
             recent.Enqueue(entry);
             while (recent.Count > KeepInMemory) recent.Dequeue();
-            if (ToConsole && (level != LogLevel.Info || Verbose)) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
-            file?.WriteLine($"[{entry.Frame}] {line}");
+            if (ToConsole && (level != LogLevel.Info || Verbose))
+            {
+                try { (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line); }
+                catch (IOException) { ToConsole = false; }  // a closed or full console: the file and the memory remain
+            }
+            if (file is not null)
+            {
+                try { file.WriteLine($"[{entry.Frame}] {line}"); }
+                catch (Exception e)
+                {
+                    // A full disk, a removed drive: whatever the writer throws, the game must not stop for its log.
+                    CloseFile();
+                    fileLost = $"The log file {FilePath} cannot be written ({e.Message}); the game goes on without it.";
+                }
+            }
         }
         Logged?.Invoke(entry);
+        if (fileLost is not null) Write(LogLevel.Warning, fileLost);
     }
 
     public void Dispose()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFile();
     }
 }
 

@@ -32,6 +32,8 @@ public static class MusicPlayer
         public Routine? currentRoutine;
         public (double start, double end)[] times = new (double, double)[precalculatedTimes];
         public AudioClip? heldClip;
+        /// <summary>Tracks whose samples could not be made: reported once, then never tried again.</summary>
+        public readonly HashSet<MusicTrack> unmade = new();
     }
 
     static readonly ConditionalWeakTable<Engine, State> states = new();
@@ -68,23 +70,36 @@ public static class MusicPlayer
         return s;
     }
 
-    /// <summary>Queues the track of that name; an unknown name fails and leaves the queue as it was.</summary>
+    /// <summary>
+    /// Queues the track of that name; an unknown name, or a clip that cannot be loaded
+    /// (<see cref="ContentException"/>), fails and leaves the queue as it was.
+    /// </summary>
     public static void QueueTrack(string musicTrack)
     {
         var track = MusicTracks.Get(musicTrack);
+        var clip = track.audio;
         var s = S;
         s.queued = track;
+        if (s.unmade.Contains(track)) return;
         // A synthesized track renders on first use: start now, while the scene loads, not when it plays;
         // but while other music is held, only once that has been given back (the next stop), so the two
         // are never in memory together.
-        if (s.heldClip is null || ReferenceEquals(s.heldClip, track.audio)) _ = track.audio.Preload();
+        if (s.heldClip is null || ReferenceEquals(s.heldClip, clip)) _ = clip.Preload();
     }
 
-    /// <summary>Plays the queued track: looping seamlessly, or once up to its loop end.</summary>
+    /// <summary>
+    /// Plays the queued track: looping seamlessly, or once up to its loop end. A track whose samples
+    /// could not be made before only stops what plays: it is not made again.
+    /// </summary>
     public static void PlayBGM(bool loop)
     {
         var s = Bound();
         var track = s.queued ?? throw new InvalidOperationException("No music track is queued; call MusicPlayer.QueueTrack first.");
+        if (s.unmade.Contains(track))
+        {
+            Stop(keep: null);
+            return;
+        }
         var clip = track.audio;
         Stop(keep: clip);
         s.heldClip = clip;
@@ -128,6 +143,7 @@ public static class MusicPlayer
             while (!making.IsCompleted) yield return null;
             if (making.Exception is { } e)
             {
+                S.unmade.Add(track);
                 Log.Error($"The music track '{track.name}' could not be made, so it does not play: {e.GetBaseException().Message}");
                 yield break;
             }
@@ -169,7 +185,7 @@ public static class MusicPlayer
 
     static void PreloadQueued(State s)
     {
-        if (s.queued?.audio is { IsLoaded: false } next) _ = next.Preload();
+        if (s.queued is { } queued && !s.unmade.Contains(queued) && queued.audio is { IsLoaded: false } next) _ = next.Preload();
     }
 
     static readonly WaitFrames mixerHasLetGo = new(3);

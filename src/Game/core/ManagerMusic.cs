@@ -5,14 +5,16 @@ namespace Cordon.Game.Core;
 
 /// <summary>
 /// The game manager's two music players and the choice of what each scene plays. A track whose clip
-/// cannot be loaded is reported once and the game plays on without music rather than stall.
+/// cannot be loaded is reported once and left out from then on (never loaded again): the game plays on
+/// without that music rather than stall.
 /// </summary>
 internal sealed class ManagerMusic(GameManager manager)
 {
     public AudioSource? plainSource;
     public LoopableAudioSource? loopableSource;
 
-    readonly HashSet<string> reported = new();
+    /// <summary>The tracks whose clip could not be loaded, each reported once.</summary>
+    readonly HashSet<string> broken = new();
     bool queuedIsBroken;
 
     /// <summary>
@@ -45,6 +47,11 @@ internal sealed class ManagerMusic(GameManager manager)
     /// <summary>Queues the track for the next <see cref="Play"/>; a track that cannot be loaded is reported and leaves the next play silent.</summary>
     public void Queue(string track)
     {
+        if (broken.Contains(track))
+        {
+            LeaveOut();
+            return;
+        }
         try
         {
             MusicPlayer.QueueTrack(track);
@@ -52,9 +59,16 @@ internal sealed class ManagerMusic(GameManager manager)
         }
         catch (ContentException e)
         {
-            queuedIsBroken = true;
+            LeaveOut();
             Report(track, e);
         }
+    }
+
+    /// <summary>Nothing is queued, so the next play is silent and stopping the music has no clip to look at.</summary>
+    void LeaveOut()
+    {
+        queuedIsBroken = true;
+        MusicPlayer.Queued = null;
     }
 
     /// <summary>Plays the queued track, looping; nothing when it could not be loaded.</summary>
@@ -64,8 +78,9 @@ internal sealed class ManagerMusic(GameManager manager)
         try { MusicPlayer.PlayBGM(true); }
         catch (ContentException e)
         {
-            queuedIsBroken = true;
-            Report(MusicPlayer.Queued?.name ?? "?", e);
+            string name = MusicPlayer.Queued?.name ?? "?";
+            LeaveOut();
+            Report(name, e);
         }
     }
 
@@ -88,6 +103,6 @@ internal sealed class ManagerMusic(GameManager manager)
 
     void Report(string track, ContentException e)
     {
-        if (reported.Add(track)) manager.ReportProblem($"The music '{track}' could not be loaded, so it is left out: {e.Message}");
+        if (broken.Add(track)) manager.ReportProblem($"The music '{track}' could not be loaded, so it is left out: {e.Message}");
     }
 }

@@ -68,6 +68,33 @@ public class BrokenContentTests
         Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw "));
     }
 
+    // Not a score; a tempo of 0 or of a billion; a loop of 10,000 bars of 16 beats at 20 a minute (133 hours).
+    [Theory]
+    [InlineData("{ \"broken\": ")]
+    [InlineData("tempo 0\nmeter 4\nloop 0 4\n")]
+    [InlineData("tempo 1e9\nmeter 4\nloop 0 4\n")]
+    [InlineData("tempo 20\nmeter 16\nloop 0 10000\n")]
+    public void A_broken_menu_score_is_left_out_every_time_the_menu_opens_and_never_holds_up_the_loading_screen(string score)
+    {
+        using var content = new ContentCopy().Write("Music/Station.score", score);
+        using var run = new GameRun(save: GameRun.Record(), contentRoot: content.Root);
+        run.StepUntilLoaded();
+        Assert.Equal(GameManager.mainMenu, run.ActiveScene);
+
+        // Into a level (its own music) and back to the menu: the broken track is skipped, not tried again.
+        run.Manager.OpenLevel(1);
+        run.Host.Step();
+        run.StepUntilLoaded();
+        Assert.Equal(LevelData.GetBuildIndex(1), run.ActiveScene);
+        run.Manager.OpenScene(GameManager.mainMenu);
+        run.Host.Step();
+        run.StepUntilLoaded();
+        Assert.Equal(GameManager.mainMenu, run.ActiveScene);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Single(run.Errors, e => e.StartsWith("The music 'Station' could not be loaded, so it is left out: Music/Station.score: "));
+        Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw "));
+    }
+
     [Fact]
     public void A_broken_menu_score_is_reported_once_and_the_menu_opens_without_music()
     {

@@ -7,9 +7,10 @@ namespace Cordon.Game.Tests.Music;
 public class MusicStartTests
 {
     /// <summary>A clip of silence whose samples are made only once the gate opens, or whose making fails.</summary>
-    static AudioClip Gated(ManualResetEventSlim gate, bool fails = false) =>
+    static AudioClip Gated(ManualResetEventSlim gate, bool fails = false, Action? making = null) =>
         AudioClip.CreateDeferred("gated", 8 * 48000, 2, 48000, () =>
         {
+            making?.Invoke();
             gate.Wait();
             if (fails) throw new IOException("the disk is full");
             return AudioClip.Create16("gated", new short[2 * 8 * 48000], 2, 48000);
@@ -43,7 +44,8 @@ public class MusicStartTests
     {
         using var gate = new ManualResetEventSlim(true);
         using var rig = new MusicRig();
-        MusicPlayer.Queued = new MusicTrack(Gated(gate, fails: true), 120, 4, (1, 3), "Broken");
+        int made = 0;
+        MusicPlayer.Queued = new MusicTrack(Gated(gate, fails: true, () => Interlocked.Increment(ref made)), 120, 4, (1, 3), "Broken");
         MusicPlayer.PlayBGM(true);
         MusicRig.AwaitMaking(MusicPlayer.Queued.audio);
         rig.Host.StepUntil(() => rig.Log.Any(m => m.Contains("could not be made")), 10);
@@ -51,5 +53,13 @@ public class MusicStartTests
         rig.Host.Step(5);
         Assert.False(rig.Source(0).IsPlaying);
         Assert.False(MusicPlayer.currentRoutine!.IsRunning);
+
+        // It stays failed: playing it again (the next scene with this music) is silent, and neither
+        // makes the samples again nor reports it again.
+        MusicPlayer.PlayBGM(true);
+        rig.Host.Step(30);
+        Assert.Equal(1, made);
+        Assert.Single(rig.Log, m => m.Contains("could not be made"));
+        Assert.False(rig.Source(0).IsPlaying);
     }
 }

@@ -13,6 +13,8 @@ public class ScoreTests
     [InlineData("tempo 120\ninst k kick", "a music score needs 'loop START END'")]
     [InlineData("inst k kick\nhit 0 k", "an effect score needs 'length SECONDS'")]
     [InlineData("length 1\ninst loop kick", "'loop' is a statement of the score")]
+    [InlineData("tempo 20\nmeter 16\nloop 0 10000", "the music lasts 8001 minutes to its loop end, longer than the 20 a music score can be")]
+    [InlineData("tempo 145\nloop 700 728", "the music lasts 20 minutes to its loop end")]
     public void A_broken_score_names_the_file_the_line_and_the_fault(string text, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ScoreParser.Parse("Music/Broken.score", text));

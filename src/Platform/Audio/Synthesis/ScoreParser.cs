@@ -30,6 +30,12 @@ public static class ScoreParser
     /// <summary>A long score places a few thousand notes; a hundred times that is a mistake, not music.</summary>
     public const int MaximumNotes = 500_000;
 
+    /// <summary>
+    /// The longest a music clip (up to the loop end, with its tail) can last: a track runs two or three
+    /// minutes, and every second of it is rendered and held as samples (11 MB a minute).
+    /// </summary>
+    public const double MaximumMusicSeconds = 20 * 60;
+
     sealed class Pattern
     {
         public readonly List<(Instrument inst, int step, int length, int[] midi, float vel)> Notes = new();
@@ -137,6 +143,9 @@ public static class ScoreParser
             }
         }
         if (score.IsMusic && score.LoopEndBar < 0) problems.Add("a music score needs 'loop START END'");
+        double seconds = (score.LoopEndBar + score.TailBars) * score.BarSeconds;
+        if (score.IsMusic && seconds > MaximumMusicSeconds)
+            problems.Add($"the music lasts {seconds / 60:0} minutes to its loop end, longer than the {MaximumMusicSeconds / 60:0} a music score can be");
         if (!score.IsMusic && score.Length <= 0) problems.Add("an effect score needs 'length SECONDS' (or a tempo, for music)");
         if (problems.Count > 0) throw new ContentException(file, problems);
         score.Notes.Sort((a, b) => a.Start.CompareTo(b.Start));

@@ -20,11 +20,12 @@ harness=$1 seconds=$2
 corpus=$here/corpus/$harness findings=$here/findings/$harness
 mkdir -p "$here/findings"
 if [ ! -d "$corpus" ]; then dotnet "$out/Cordon.Fuzz.dll" seeds "$harness" "$corpus"; fi
-# Dictionaries: the words and quoted names of the seeds (keys, component and state names), and afl++'s JSON tokens.
+# Dictionaries: the words and quoted names of the seeds (keys, component and state names), strings that
+# are not text (not-text.dict, every harness), and afl++'s JSON tokens.
 words=$here/findings/$harness.dict
 LC_ALL=C grep -aohE '"[A-Za-z0-9_.:/ -]{1,40}"|[A-Za-z][A-Za-z0-9_]{1,30}' "$corpus"/* 2>/dev/null | LC_ALL=C sort -u |
     sed 's/\\/\\\\/g; s/"/\\"/g; s/.*/"&"/' > "$words" || true
-dict=(-x "$words")
+dict=(-x "$words" -x "$here/not-text.dict")
 json=/usr/share/doc/afl++-doc/afl/dictionaries/json.dict
 [ -f "$json" ] && [ "$harness" != score ] && dict+=(-x "$json")
 # The copies of the content left by earlier runs (afl-fuzz ends the harness without letting it clean up).

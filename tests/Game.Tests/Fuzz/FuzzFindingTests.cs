@@ -22,6 +22,17 @@ public class FuzzFindingTests
         Assert.Contains(refusal, message);
     }
 
+    // The settings reader refuses nothing: a finding there is an input it now reads, falling back where the file is wrong.
+    [Theory]
+    [InlineData("settings", "lone-low-surrogate-as-a-control.json")]
+    [InlineData("settings", "lone-high-surrogate-as-a-key.json")]
+    public void A_finding_is_now_read(string harness, string fixture)
+    {
+        byte[] input = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fuzz", "Fixtures", harness, fixture));
+        using var w = new Workspace();
+        Assert.Null(Harnesses.Find(harness)!.Run(w, input));
+    }
+
     [Theory]
     [InlineData("save"), InlineData("save-record"), InlineData("catalogue"), InlineData("scene"), InlineData("prefab"), InlineData("controller"),
      InlineData("clip"), InlineData("score"), InlineData("mixer"), InlineData("video"), InlineData("settings")]

@@ -7,7 +7,8 @@ namespace Cordon.Game.Audio;
 /// <summary>
 /// The one way the game plays a sound effect: the audio source on the same object (added if the object
 /// has none), routed to the shared mixer's "SFX" group, with random pitch, pan and volume where asked,
-/// and half pitch while slow motion lasts for sounds that follow it.
+/// and half pitch while slow motion lasts for sounds that follow it. A mixer that cannot be loaded is
+/// reported once, in one line, and every sound plays without it (straight to the output).
 /// </summary>
 public sealed class SoundEffect : Component
 {
@@ -36,6 +37,8 @@ public sealed class SoundEffect : Component
     {
         public AudioMixer? mixer;
         public AudioMixerSnapshot? normal, slowMo;
+        /// <summary>The mixer could not be loaded; it was reported and is not tried again.</summary>
+        public bool broken;
     }
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, Shared> shared = new();
@@ -55,19 +58,38 @@ public sealed class SoundEffect : Component
         {
             if (playLoop) PlayLoop(); else Play(true);
         }
-        if (S.mixer is null) Init();
+        if (S.mixer is null && !S.broken) Init();
         audioSource.outputAudioMixerGroup = S.mixer?.FindMatchingGroups(sfxAudioGroup).FirstOrDefault();
         if (canBeSlowed) GameManager.slowMotionEvent += OnSlowMotion;
     }
 
-    /// <summary>Loads the shared mixer and looks up its two snapshots.</summary>
-    public static void Init()
+    /// <summary>
+    /// Loads the shared mixer and looks up its two snapshots. A mixer that is missing or broken is
+    /// reported once (on screen and as one line in the log) and left out: <see cref="mixer"/> stays none.
+    /// </summary>
+    public static void Init() => _ = LoadMixer();
+
+    /// <summary>The game's mixer, loaded on first use (by a sound effect or the volume settings); none when it is broken.</summary>
+    public static AudioMixer? LoadMixer()
     {
         var s = S;
-        s.mixer = Resources.Load<AudioMixer>(audioMixerResource)
-            ?? throw new ContentException(audioMixerResource + ".mixer", "the sound-effects mixer is missing");
+        if (s.mixer is not null || s.broken) return s.mixer;
+        try
+        {
+            s.mixer = Resources.Load<AudioMixer>(audioMixerResource)
+                ?? throw new ContentException(audioMixerResource + ".mixer", "the sound-effects mixer is missing");
+        }
+        catch (ContentException e)
+        {
+            s.broken = true;
+            string problem = $"The sound-effects mixer could not be loaded, so sounds play without it: {e.File}: {string.Join("; ", e.Problems)}";
+            if (GameManager.InstanceOrNull is { } manager) manager.ReportProblem(problem);
+            else Log.Error(problem);
+            return null;
+        }
         s.normal = s.mixer.FindSnapshot(normalSnapshotName);
         s.slowMo = s.mixer.FindSnapshot(slowMoSnapshotName);
+        return s.mixer;
     }
 
     /// <summary>Plays the clip once on top of earlier plays, with a random pitch from 0.9 to 1.2 if asked (not during slow motion).</summary>

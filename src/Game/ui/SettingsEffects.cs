@@ -21,10 +21,7 @@ public static class SettingsEffects
     public static void Apply(GameSettings s)
     {
         if (Engine.CurrentOrNull is null) return;
-        AudioMixer? mixer = null;
-        try { mixer = Resources.Load<AudioMixer>(SoundEffect.audioMixerResource); }
-        catch (ContentException e) { Log.Error(e.Message); }
-        if (mixer is not null)
+        if (SoundEffect.LoadMixer() is { } mixer)
         {
             foreach (var g in mixer.FindMatchingGroups(musicGroup)) g.TrimDb = ToDb(s.musicVolume);
             foreach (var g in mixer.FindMatchingGroups(SoundEffect.sfxAudioGroup)) g.TrimDb = ToDb(s.effectsVolume);

@@ -96,6 +96,28 @@ public class BrokenContentTests
     }
 
     [Fact]
+    public void A_broken_mixer_is_reported_once_in_one_line_and_every_sound_plays_without_it()
+    {
+        // Two problems, so the content error has a line for each.
+        using var content = new ContentCopy().Write("SFX/Mixers/GameManagerAudioMixer.mixer", "{ \"groups\": 3, \"snapshots\": 4 }");
+        using var run = new GameRun(save: GameRun.Record(), contentRoot: content.Root);
+        run.StepUntilLoaded();
+        run.Manager.OpenLevel(2);    // the player, the HUD and the weapons carry sound effects
+        run.Host.Step();
+        run.StepUntilLoaded();
+        run.Host.Step(120);
+
+        var mixerLines = run.Engine.Log.Recent.Where(e => e.Message.Contains("GameManagerAudioMixer")).ToList();
+        var line = Assert.Single(mixerLines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith("The sound-effects mixer could not be loaded, so sounds play without it: SFX/Mixers/GameManagerAudioMixer.mixer: ", line.Message);
+        Assert.DoesNotContain('\n', line.Message);
+        Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw ") || e.Message.Contains("   at "));
+        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.All(run.Engine.FindObjectsOfType<SoundEffect>(), s => Assert.NotNull(s.AudioSource));
+    }
+
+    [Fact]
     public void A_broken_menu_score_is_reported_once_and_the_menu_opens_without_music()
     {
         // The music table keeps its clips for the process, so a broken score shows only in a process of its own.

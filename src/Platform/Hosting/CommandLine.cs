@@ -90,5 +90,8 @@ public sealed class CommandLine
         // Only the switch decides: attaching a debugger must not change what the game does (or saves).
         IsDebugBuild = Dev,
         IsEditor = Dev,
+        // A headless run is a script of frames: parsed inline, a scene load ends on the same frame every
+        // time, so the same command gives the same run and the same exit code.
+        InlineSceneLoading = Headless,
     };
 }

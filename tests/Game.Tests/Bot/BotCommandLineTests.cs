@@ -35,6 +35,12 @@ public class BotCommandLineTests
         Assert.Equal(InputReplayer.DivergedExitCode, code);
         Assert.Contains("The replay diverged at frame ", stderr);
         Assert.Contains("(the last check that agreed was at frame 180)", stderr);
+
+        // Cut short on the disk: refused before it plays, like any recording that cannot be played.
+        File.WriteAllBytes(changed, File.ReadAllBytes(rec)[..^100]);
+        (code, _, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--replay", changed);
+        Assert.Equal(Cordon.App.Program.StartupProblem, code);
+        Assert.Equal($"The recording cannot be played: {changed} is damaged: it does not match its checksum (it was cut short, added to or changed after it was recorded).", stderr.TrimEnd());
     }
 
     [Fact]

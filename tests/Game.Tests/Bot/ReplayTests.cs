@@ -73,10 +73,49 @@ public class ReplayTests
         finally { File.Delete(path); }
     }
 
+    [Fact]
+    public void A_recording_cut_short_extended_or_with_any_bit_flipped_is_refused_as_damaged()
+    {
+        string path = RecordScript(120, out _);
+        string damaged = ReplayRig.TempFile("damaged");
+        try
+        {
+            byte[] good = File.ReadAllBytes(path);
+            Assert.Equal(120, InputRecordingFile.Read(path).Frames.Count);
+            var copies = new List<(string what, byte[] bytes)>
+            {
+                ("the last byte cut", good[..^1]),
+                ("cut in half", good[..(good.Length / 2)]),
+                ("cut after the magic", good[..9]),
+                ("a byte more", [.. good, 0]),
+                ("a recording more", [.. good, .. good]),
+            };
+            // One bit of every byte, a different bit from byte to byte.
+            for (int i = 0; i < good.Length; i++)
+            {
+                byte[] flipped = (byte[])good.Clone();
+                flipped[i] ^= (byte)(1 << (i % 8));
+                copies.Add(($"bit {i % 8} of byte {i} flipped", flipped));
+            }
+            foreach (var (what, bytes) in copies)
+            {
+                File.WriteAllBytes(damaged, bytes);
+                var e = Record.Exception(() => InputRecordingFile.Read(damaged));
+                Assert.True(e is InvalidDataException, $"{what}: {(e is null ? "read as a recording" : e.GetType().Name + ": " + e.Message)}");
+                Assert.Contains(damaged, e!.Message);
+            }
+            File.WriteAllBytes(damaged, good[..^1]);
+            Assert.Equal($"{damaged} is damaged: it does not match its checksum (it was cut short, added to or changed after it was recorded).",
+                Assert.Throws<InvalidDataException>(() => InputRecordingFile.Read(damaged)).Message);
+        }
+        finally { File.Delete(path); File.Delete(damaged); }
+    }
+
     [Theory]
     [InlineData("NOTAREC0", "is not an input recording")]
     [InlineData("CORDNREC\u0009", "version 9")]
-    [InlineData("CORDNREC\u0001", "ends in the middle of its header")]
+    [InlineData("CORDNREC\u0001", "was recorded by an older version of the game (recording format 1; this build plays format 2)")]
+    [InlineData("CORDNREC\u0002", "is damaged")]
     public void A_file_that_is_no_recording_is_refused_by_name(string content, string says)
     {
         string path = ReplayRig.TempFile("bad");

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 
 namespace Cordon.Platform;
 
@@ -6,12 +7,18 @@ namespace Cordon.Platform;
 /// A recording read back: its start, every frame's input (the frame time, the screen size and the
 /// devices' state, see <see cref="InputRecorder"/>), the state checks by frame, and how it ended.
 /// The file is "CORDNREC", a version byte, then one deflate stream: the header, then records
-/// (a frame, a count of repeats of the frame before, a check, the end).
+/// (a frame, a count of repeats of the frame before, a check, the end); last, the SHA-256 of every byte
+/// before it. A file that does not match its checksum (cut short on the disk, added to, any byte changed)
+/// is refused before anything in it is read. A recording the game closed without its end (the run
+/// stopped early) is whole, and replays up to where it stops.
 /// </summary>
 public sealed class InputRecordingFile
 {
     public static ReadOnlySpan<byte> Magic => "CORDNREC"u8;
-    public const byte Version = 1;
+    public const byte Version = 2;
+
+    /// <summary>The checksum at the end of the file: SHA-256 of everything before it.</summary>
+    public const int ChecksumSize = SHA256.HashSizeInBytes;
     public const int MaximumDataFile = 4 << 20;
     internal const byte FrameRecord = 1, RepeatRecord = 2, CheckRecord = 3, EndRecord = 4;
 
@@ -30,8 +37,13 @@ public sealed class InputRecordingFile
             Span<byte> magic = stackalloc byte[9];
             if (file.ReadAtLeast(magic, 9, throwOnEndOfStream: false) < 9 || !magic[..8].SequenceEqual(Magic))
                 throw new InvalidDataException($"{path} is not an input recording.");
+            if (magic[8] < Version)
+                throw new InvalidDataException($"{path} was recorded by an older version of the game (recording format {magic[8]}; this build plays format {Version}), so it cannot be played.");
             if (magic[8] != Version) throw new InvalidDataException($"{path} is an input recording of version {magic[8]}; this build reads version {Version}.");
-            using var z = new DeflateStream(file, CompressionMode.Decompress);
+            if (!MatchesChecksum(file))
+                throw new InvalidDataException($"{path} is damaged: it does not match its checksum (it was cut short, added to or changed after it was recorded).");
+            file.Position = magic.Length;
+            using var z = new DeflateStream(new ChecksummedPart(file, file.Length - ChecksumSize), CompressionMode.Decompress);
             using var r = new BinaryReader(z);
             var header = new InputRecordingHeader
             {
@@ -56,6 +68,46 @@ public sealed class InputRecordingFile
             return rec;
         }
         catch (EndOfStreamException) { throw new InvalidDataException($"{path} ends in the middle of its header."); }
+    }
+
+    /// <summary>Whether the file's last <see cref="ChecksumSize"/> bytes are the SHA-256 of all the bytes before them.</summary>
+    static bool MatchesChecksum(FileStream file)
+    {
+        long body = file.Length - ChecksumSize;
+        if (body < Magic.Length + 1) return false;
+        file.Position = 0;
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        byte[] buffer = new byte[1 << 16];
+        for (long left = body; left > 0;)
+        {
+            int n = file.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+            if (n <= 0) return false;
+            sha.AppendData(buffer, 0, n);
+            left -= n;
+        }
+        Span<byte> stored = stackalloc byte[ChecksumSize];
+        if (file.ReadAtLeast(stored, ChecksumSize, throwOnEndOfStream: false) < ChecksumSize) return false;
+        return sha.GetHashAndReset().AsSpan().SequenceEqual(stored);
+    }
+
+    /// <summary>The file up to its checksum, so the deflate stream never reads the checksum as data.</summary>
+    sealed class ChecksummedPart(Stream inner, long end) : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override int Read(Span<byte> buffer)
+        {
+            long left = end - inner.Position;
+            return left <= 0 ? 0 : inner.Read(buffer[..(int)Math.Min(buffer.Length, left)]);
+        }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     void ReadRecords(BinaryReader r, string path)

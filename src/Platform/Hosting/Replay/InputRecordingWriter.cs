@@ -1,8 +1,12 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 
 namespace Cordon.Platform;
 
-/// <summary>Writes a recording as it is made (see <see cref="InputRecordingFile"/>): a frame that repeats the one before costs a count.</summary>
+/// <summary>
+/// Writes a recording as it is made (see <see cref="InputRecordingFile"/>): a frame that repeats the one
+/// before costs a count. Closing it seals the file with its checksum.
+/// </summary>
 public sealed class InputRecordingWriter : IDisposable
 {
     readonly FileStream file;
@@ -20,7 +24,7 @@ public sealed class InputRecordingWriter : IDisposable
         file = File.Create(path);
         file.Write(InputRecordingFile.Magic);
         file.WriteByte(InputRecordingFile.Version);
-        z = new DeflateStream(file, CompressionLevel.Optimal);
+        z = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
         w = new BinaryWriter(z);
         w.Write(header.Seed);
         w.Write(header.StartScene);
@@ -77,11 +81,23 @@ public sealed class InputRecordingWriter : IDisposable
         repeats = 0;
     }
 
+    bool sealedFile;
+
+    /// <summary>Ends the deflate stream and writes the checksum of everything before it; the file is closed.</summary>
     public void Dispose()
     {
-        FlushRepeats();
-        w.Flush();
-        z.Dispose();
-        file.Dispose();
+        if (sealedFile) return;
+        sealedFile = true;
+        try
+        {
+            FlushRepeats();
+            w.Flush();
+            z.Dispose();
+            file.Flush();
+            file.Position = 0;
+            byte[] checksum = SHA256.HashData(file);
+            file.Write(checksum);
+        }
+        finally { file.Dispose(); }
     }
 }

@@ -15,10 +15,12 @@ internal sealed class ManagerRecord(Action<PlayerData> publish)
 
     /// <summary>
     /// The manager has just been enabled: read the save, or make and save a default record when there is
-    /// none. A development start tops up the money so every shop item can be tried.
+    /// none (a temporary left by a save that never finished is removed first). A development start tops
+    /// up the money so every shop item can be tried.
     /// </summary>
     public void LoadAtStart(bool developmentMoney)
     {
+        SaveFile.RemoveStaleTemporary(PlayerData.savePath);
         var loaded = ReadFile();
         if (loaded is not null)
         {

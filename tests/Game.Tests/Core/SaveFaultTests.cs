@@ -173,6 +173,38 @@ public class SaveFaultTests
         else Assert.False(File.Exists(PlayerData.savePath) || File.Exists(PlayerData.savePath + ".tmp"));
     }
 
+    // A kill during a save leaves the write's temporary beside the save: the next start removes it. Only
+    // an ordinary file is ours; a link there is left as it is, and so is what it points to.
+    [Theory]
+    [InlineData("half-written save")]
+    [InlineData("link to another file")]
+    [InlineData("folder")]
+    public void A_stale_temporary_beside_the_save_is_removed_at_start_and_nothing_else(string kind)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "cordon-flow-" + Guid.NewGuid().ToString("N")[..10]);
+        string data = Path.Combine(root, "data"), elsewhere = Path.Combine(root, "elsewhere.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(elsewhere, "not the game's");
+        try
+        {
+            using (new Flow.GameRun(dataDir: data, save: new PlayerData { playedBefore = true, credits = 7 })) { }
+            string temp = Path.Join(data, PlayerData.path + ".tmp");
+            if (kind == "folder") Directory.CreateDirectory(temp);
+            else if (kind.StartsWith("link")) File.CreateSymbolicLink(temp, elsewhere);
+            else File.WriteAllBytes(temp, File.ReadAllBytes(Path.Join(data, PlayerData.path))[..20]);
+
+            using var run = new Flow.GameRun(dataDir: data);
+            run.StepUntilLoaded();
+            Assert.Equal(7, run.Manager.PlayerData.credits);
+            Assert.Equal(kind.StartsWith("half"), !Path.Exists(temp));
+            Assert.Equal(kind.StartsWith("link"), new FileInfo(temp).LinkTarget is not null);
+            Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+            Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+            Assert.False(SaveSession.InMemoryOnly);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Fact]
     public void A_folder_in_the_saves_place_starts_the_game_from_memory_with_one_warning()
     {

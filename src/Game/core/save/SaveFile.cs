@@ -49,6 +49,28 @@ internal static class SaveFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary a write left beside the save when the game was stopped mid-save (the save
+    /// itself is whole: the old one, or the new one if the rename happened). Only an ordinary file of that
+    /// name is the game's own: a link there is left as it is (never followed), and so is a folder.
+    /// </summary>
+    public static void RemoveStaleTemporary(string file)
+    {
+        if (SaveSession.InMemoryOnly) return;
+        string temp = file + ".tmp";
+        try
+        {
+            var info = new FileInfo(temp);
+            if (!info.Exists || info.LinkTarget is not null) return;
+            SaveSession.Storage.Delete(temp);
+            Log.Info($"Removed {temp}, left by a save that did not finish; the save file is as it was.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{temp}, left by a save that did not finish, cannot be removed ({e.Message}); it is left as it is.");
+        }
+    }
+
     /// <summary>Refuses, before anything is written, a record the reader would refuse.</summary>
     static void Refuse(byte[] bytes)
     {

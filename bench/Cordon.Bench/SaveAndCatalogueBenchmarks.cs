@@ -8,7 +8,7 @@ namespace Cordon.Bench;
 [MemoryDiagnoser]
 public class SaveAndCatalogueBenchmarks
 {
-    HeadlessHost host = null!;
+    HeadlessHost host = null!, damaged = null!;
     PlayerData record = null!;
     string catalogue = "";
 
@@ -20,10 +20,20 @@ public class SaveAndCatalogueBenchmarks
         record.AddWeapon(new Cordon.Game.Weapons.AK47().AsSaveData());
         PlayerData.Save(record);
         catalogue = File.ReadAllText(Path.Combine(host.Engine.Content.Root, "Data", "MissionData.json"));
+
+        // A damaged save listing 100,001 weapon records, all but one empty (300 KB, well under the 1 MiB read).
+        damaged = HeadlessHost.ForTests(GameModule.Register);
+        Directory.CreateDirectory(damaged.Engine.App.PersistentDataPath);
+        File.WriteAllBytes(PlayerData.savePath, SaveEnvelope.Write("{\"weapons\":[{\"id\":2}," + string.Join(",", Enumerable.Repeat("{}", 100_000)) + "]}"));
+        host.Engine.MakeCurrent();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        host.Dispose();
+        damaged.Dispose();
+    }
 
     /// <summary>Temporary file, flush to disk, rename over the old save.</summary>
     [Benchmark]
@@ -38,6 +48,14 @@ public class SaveAndCatalogueBenchmarks
     public PlayerData? LoadRecord()
     {
         host.Engine.MakeCurrent();
+        return PlayerData.Load();
+    }
+
+    /// <summary>Reading the damaged save: the weapon records past the four there are are counted, not read.</summary>
+    [Benchmark]
+    public PlayerData? LoadRecordOfAHundredThousandWeapons()
+    {
+        damaged.Engine.MakeCurrent();
         return PlayerData.Load();
     }
 

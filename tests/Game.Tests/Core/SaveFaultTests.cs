@@ -282,4 +282,23 @@ public class SaveFaultTests
         Assert.Contains("weapon 42 does not exist", warning);
         Assert.Contains("weapon 1 is listed twice", warning);
     }
+
+    [Fact]
+    public void Weapon_records_past_the_four_weapons_there_are_are_skipped_unread_with_one_short_warning()
+    {
+        using var w = new GameWorld();
+        Put(w, Envelope("{\"weapons\":[{\"id\":2}," + string.Join(",", Enumerable.Repeat("{}", 100_000)) + "]}"));
+        var d = PlayerData.Load()!;
+        Assert.Equal(new[] { 2, 0 }, d.weapons.Select(x => x.id));
+        var warning = Assert.Single(w.LogLines(LogLevel.Warning));
+        Assert.Contains("it lists 100001 weapon records, more than the 4 weapons there are; the rest are not read", warning);
+        Assert.True(warning.Length < 400, warning);
+
+        // Nor does the writer save more than the reader would read back.
+        var five = new PlayerData();
+        for (int i = 0; i < 4; i++) five.AddWeapon(new M16().AsSaveData());
+        byte[] before = File.ReadAllBytes(PlayerData.savePath);
+        Assert.Contains("5 weapons, more than the 4", Assert.Throws<InvalidOperationException>(() => PlayerData.Save(five)).Message);
+        Assert.Equal(before, File.ReadAllBytes(PlayerData.savePath));
+    }
 }

@@ -59,6 +59,9 @@ public sealed partial class PlayerData
     /// <summary>Buffs waiting for the next level opened. Not saved.</summary>
     public List<Activator> currentBuffs = new();
 
+    /// <summary>Weapon records the file listed past the weapons there are, which the reader skipped (the repair's warning counts them). Not saved.</summary>
+    internal int unreadWeaponRecords;
+
     /// <summary>The save file: the persistent data directory + <see cref="path"/>.</summary>
     public static string savePath
     {

@@ -94,7 +94,7 @@ internal static class PlayerDataJsonFormat
                     case "sfxVolume": d.sfxVolume = v.Float(); break;
                     case "musicVolume": d.musicVolume = v.Float(); break;
                     case "selectedGrenadeType": d.selectedGrenadeType = v.Int(); break;
-                    case "weapons": d.weapons = Weapons(v); break;
+                    case "weapons": d.weapons = Weapons(v, out d.unreadWeaponRecords); break;
                     case "unlockedSwitching": d.unlockedSwitching = v.Bool(); break;
                     case "playedBefore": d.playedBefore = v.Bool(); break;
                     case "sensitivity": d.sensitivity = v.Float(); break;
@@ -105,12 +105,23 @@ internal static class PlayerDataJsonFormat
         return d;
     }
 
-    static List<WeaponSaveData> Weapons(ContentNode v)
+    /// <summary>
+    /// The weapon records, at most as many as there are weapons to own; the rest are counted, not read
+    /// (a damaged save can list a hundred thousand, each of which would become a record and a repair).
+    /// </summary>
+    static List<WeaponSaveData> Weapons(ContentNode v, out int unread)
     {
         if (!v.IsArray) throw v.Expected("an array");
-        var list = new List<WeaponSaveData>();
+        int most = SaveRepair.WeaponsThereAre;
+        var list = new List<WeaponSaveData>(Math.Min(v.Items.Count, most));
+        unread = 0;
         foreach (var e in v.Items)
         {
+            if (list.Count == most)
+            {
+                unread++;
+                continue;
+            }
             if (!e.IsObject) throw Wrong(e, e.Expected("an object"));
             var s = new WeaponSaveData(0);
             foreach (var (key, p) in e.Properties)

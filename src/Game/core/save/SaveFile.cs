@@ -17,7 +17,7 @@ internal static class SaveFile
         ArgumentNullException.ThrowIfNull(data);
         string json = new PlayerData.PlayerDataJson(data).data;
         byte[] bytes = SaveEnvelope.Write(json);
-        Refuse(bytes);
+        Refuse(data, bytes);
         if (SaveSession.InMemoryOnly)
         {
             SaveSession.MemoryText = json;
@@ -72,10 +72,12 @@ internal static class SaveFile
     }
 
     /// <summary>Refuses, before anything is written, a record the reader would refuse.</summary>
-    static void Refuse(byte[] bytes)
+    static void Refuse(PlayerData data, byte[] bytes)
     {
         if (bytes.Length > SaveEnvelope.MaximumFileSize)
             throw new InvalidOperationException($"The record would make a save file of {bytes.Length} bytes, more than the {SaveEnvelope.MaximumFileSize} the game reads back; nothing was written and the old save is kept.");
+        if (data.weapons.Count > SaveRepair.WeaponsThereAre)
+            throw new InvalidOperationException($"The record lists {data.weapons.Count} weapons, more than the {SaveRepair.WeaponsThereAre} a save holds (the reader reads no more); nothing was written and the old save is kept.");
         try { PlayerDataJsonFormat.Read(SaveEnvelope.Read(bytes)!); }
         catch (InvalidDataException e)
         {

@@ -12,6 +12,9 @@ internal static class SaveRepair
     /// <summary>The primary weapons a record may own, by id: Nano, M16, AK47, Minigun.</summary>
     static readonly int[] knownWeapons = [0, 1, 2, 3];
 
+    /// <summary>How many weapons a record can own: each primary weapon once. The reader reads no more records than this.</summary>
+    public static int WeaponsThereAre => knownWeapons.Length;
+
     /// <summary>The grenade kinds: 0 flash, 1 pepper, 2 stun.</summary>
     const int grenadeTypes = 3;
 
@@ -31,6 +34,8 @@ internal static class SaveRepair
         if (d.sensitivity <= 0) Change(ref d.sensitivity, 1, "sensitivity", changes);
         if (d.selectedGrenadeType is < 0 or >= grenadeTypes) Change(ref d.selectedGrenadeType, 0, "selectedGrenadeType", changes);
 
+        if (d.unreadWeaponRecords > 0)
+            changes.Add($"it lists {d.weapons.Count + d.unreadWeaponRecords} weapon records, more than the {WeaponsThereAre} weapons there are; the rest are not read");
         var kept = new List<WeaponSaveData>();
         foreach (var w in d.weapons)
         {

@@ -103,6 +103,6 @@ internal sealed class ManagerMusic(GameManager manager)
 
     void Report(string track, ContentException e)
     {
-        if (broken.Add(track)) manager.ReportProblem($"The music '{track}' could not be loaded, so it is left out: {e.Message}");
+        if (broken.Add(track)) manager.ReportProblem($"The music '{track}' could not be loaded, so it is left out: {e.File}: {string.Join("; ", e.Problems)}");
     }
 }

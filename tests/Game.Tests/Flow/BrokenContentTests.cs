@@ -91,7 +91,8 @@ public class BrokenContentTests
         run.StepUntilLoaded();
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);
         Assert.Equal(1f, Time.Scale);
-        Assert.Single(run.Errors, e => e.StartsWith("The music 'Station' could not be loaded, so it is left out: Music/Station.score: "));
+        var notice = Assert.Single(run.Errors, e => e.StartsWith("The music 'Station' could not be loaded, so it is left out: Music/Station.score: "));
+        Assert.DoesNotContain('\n', notice);
         Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw "));
     }
 

@@ -108,6 +108,10 @@ public class SavePropertyTests
             }))),
         Gen.Const(("a missing weapon entry", (Action<PlayerData>)(d => d.weapons.Add(null!)))),
         Gen.OneOf("\ud800", "x\udc00", "\udfff\ud800").Select(s => ($"version {s.Length} with a lone surrogate", (Action<PlayerData>)(d => d.version = s))),
+        Gen.Int[4, 60].Select(n => ($"{n} weapons more, past the four there are", (Action<PlayerData>)(d =>
+        {
+            for (int i = 0; i < n; i++) d.weapons.Add(new M16().AsSaveData());
+        }))),
         Gen.Int[12_000, 13_000].Select(n => ($"{n} weapons", (Action<PlayerData>)(d =>
         {
             for (int i = 0; i < n; i++) d.weapons.Add(new M16().AsSaveData());

@@ -377,36 +377,39 @@ def scene():
 def settings_row(name, caption, y, down=None, up=None, toggle=None):
     """One setting: its caption, then [-] value [+] or a button that shows and flips the value."""
     t = "settings"
-    kids = [label("Caption", caption, top_left(0, 0, 240, 48), size=20, color=DIM)]
+    kids = [label("Caption", caption, top_left(0, 0, 240, 44), size=20, color=DIM)]
     if toggle:
-        kids.append(button("Toggle", "Off", top_left(250, 2, 266, 44), [call(t, "SettingsPanel", toggle)], size=20))
+        kids.append(button("Toggle", "Off", top_left(250, 2, 266, 40), [call(t, "SettingsPanel", toggle)], size=20))
     else:
-        kids += [button("Down", "-", top_left(250, 2, 48, 44), [call(t, "SettingsPanel", down)], size=26),
-                 obj("Value", [top_left(300, 0, 166, 48), text("", 20, WHITE, "MiddleCenter", True)]),
-                 button("Up", "+", top_left(468, 2, 48, 44), [call(t, "SettingsPanel", up)], size=26)]
-    return obj(name, [top_left(28, y, 516, 48)], kids)
+        kids += [button("Down", "-", top_left(250, 2, 48, 40), [call(t, "SettingsPanel", down)], size=26),
+                 obj("Value", [top_left(300, 0, 166, 44), text("", 20, WHITE, "MiddleCenter", True)]),
+                 button("Up", "+", top_left(468, 2, 48, 40), [call(t, "SettingsPanel", up)], size=26)]
+    return obj(name, [top_left(28, y, 516, 44)], kids)
 
 def settings_panel():
     t = "settings"
     rows = [("Music", "Music volume", "MusicDown", "MusicUp", None), ("Effects", "Effects volume", "EffectsDown", "EffectsUp", None),
             ("Scheme", "Controls", None, None, "NextScheme"), ("Sensitivity", "Mouse sensitivity", "SensitivityDown", "SensitivityUp", None),
-            ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("FullScreen", "Full screen", None, None, "ToggleFullScreen"),
+            ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("Display", "Display", None, None, "NextDisplayMode"),
+            ("Resolution", "Resolution", "ResolutionDown", "ResolutionUp", None),
             ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None)]
     def value_ref(name, toggle):
         return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
     refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
-            "invertValue": "Invert", "fullScreenValue": "FullScreen", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
+            "invertValue": "Invert", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
     toggles = {r[0] for r in rows if r[4]}
     comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
             "messageText": {"ref": f"{t}/Message"}}
     for field, name in refs.items(): comp[field] = value_ref(name, name in toggles)
+    pitch = 48
+    height = 56 + (len(rows) - 1) * pitch + 44 + 12
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
-        obj("General", [top_left(40, 150, 572, 490), image(PANEL, 2)],
+        obj("General", [top_left(40, 150, 572, height), image(PANEL, 2)],
             [label("Caption", "GAME", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True)]
-            + [settings_row(n, c, 56 + i * 52, d, u, tg) for i, (n, c, d, u, tg) in enumerate(rows)]),
-        obj("Keys", [top_left(640, 150, 600, 490), image(PANEL, 2)], [
+            + [settings_row(n, c, 56 + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(rows)]),
+        obj("Keys", [top_left(640, 150, 600, height), image(PANEL, 2)], [
             label("Caption", "KEYS", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True),
-            label("Help", "Press a key button, then the new key", top_left(200, 16, 372, 28), size=15, color=DIM, align="MiddleRight"),
+            label("Help", "Press a key button, then the new key; scroll for more", top_left(200, 16, 372, 28), size=15, color=DIM, align="MiddleRight"),
             obj("View", [top_left(20, 56, 560, 352), {"type": "RectMask"}], [
                 obj("List", [rt((0, 0), (560, 352), (0, 1), (0, 1), (0, 1)), {"type": "ScrollableArea", "padding": 4}], [
                     obj("RowTemplate", [rt((0, 0), (560, 40), (0, 1), (0, 1), (0, 1)), {"type": "UIElement", "size": 40}], [
@@ -415,9 +418,9 @@ def settings_panel():
                     ]),
                 ]),
             ]),
-            button("Reset", "RESET KEYS", top_left(28, 420, 220, 48), [call(t, "SettingsPanel", "ResetBindings")], size=20),
+            button("Reset", "RESET KEYS", top_left(28, height - 68, 220, 48), [call(t, "SettingsPanel", "ResetBindings")], size=20),
         ]),
-        obj("Message", [top_left(40, 650, 1200, 34), text("", 20, AMBER, "MiddleCenter", True)]),
+        obj("Message", [top_left(40, 150 + height + 4, 1200, 34), text("", 20, AMBER, "MiddleCenter", True)]),
     ]}
 
 def settings_screen():

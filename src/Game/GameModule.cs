@@ -25,6 +25,7 @@ public static class GameModule
         engine.SetService<IStateDigest>(new GameStateDigest());
         Settings.Load();
         Settings.Changed += SettingsEffects.Apply;
+        engine.Screen.Changed += () => SettingsEffects.RememberWindow(engine.Screen);
         SettingsEffects.Apply(Settings.Current);
     }
 }

@@ -6,7 +6,7 @@ namespace Cordon.Game.Ui;
 /// <summary>
 /// Makes the player's settings heard and seen at once: the music and effects volumes become the trims of
 /// the mixer's "Music" and "SFX" groups (the game manager's music sources are routed through "Music"), and
-/// the display settings become requests to the window.
+/// the display settings become requests to the window, and what the player does to the window becomes settings.
 /// </summary>
 public static class SettingsEffects
 {
@@ -33,9 +33,53 @@ public static class SettingsEffects
                     foreach (var source in loop.GetComponents<AudioSource>()) source.outputAudioMixerGroup = music;
             }
         }
-        var screen = Engine.Current.Screen;
-        screen.FullScreenRequest = s.fullScreen;
+        AskWindow(Engine.Current.Screen, s);
+    }
+
+    /// <summary>
+    /// The display settings as requests to the window. How it sits and its size and place are asked for
+    /// only when they differ from what was last asked (or the window last reported), so a window the
+    /// player is dragging is not pulled back by a change of some other setting.
+    /// </summary>
+    static void AskWindow(ScreenState screen, GameSettings s)
+    {
+        var asked = PerEngine<AskedOfWindow>.Get();
+        var mode = s.DisplayMode;
+        if (asked.mode != mode) screen.ModeRequest = asked.mode = mode;
+        var resolution = (s.fullScreenWidth, s.fullScreenHeight);
+        if (asked.resolution != resolution) screen.FullScreenResolutionRequest = asked.resolution = resolution;
+        var place = new WindowPlacement(s.windowWidth, s.windowHeight, s.windowX, s.windowY);
+        if (asked.placement != place) screen.PlacementRequest = asked.placement = place;
         screen.VSyncRequest = s.vsync;
         screen.FrameRateCapRequest = s.frameCap;
+    }
+
+    /// <summary>
+    /// Stores what the player did to the window itself (the full-screen key, a move or a resize) in the
+    /// settings, so the next start opens it the same way. Called when the window reports a change.
+    /// </summary>
+    public static void RememberWindow(ScreenState screen)
+    {
+        var asked = PerEngine<AskedOfWindow>.Get();
+        var now = screen.Windowed;
+        asked.mode = screen.Mode;
+        asked.placement = now;
+        var s = Settings.Current;
+        bool full = screen.Mode != WindowMode.Windowed;
+        bool borderless = screen.Mode == WindowMode.Borderless ? true : screen.Mode == WindowMode.FullScreen ? false : s.borderless;
+        if (s.fullScreen == full && s.borderless == borderless && s.windowWidth == now.Width && s.windowHeight == now.Height && s.windowX == now.X && s.windowY == now.Y) return;
+        Settings.Change(x =>
+        {
+            x.fullScreen = full;
+            x.borderless = borderless;
+            (x.windowWidth, x.windowHeight, x.windowX, x.windowY) = (now.Width, now.Height, now.X, now.Y);
+        });
+    }
+
+    sealed class AskedOfWindow
+    {
+        public WindowMode? mode;
+        public (int, int)? resolution;
+        public WindowPlacement? placement;
     }
 }

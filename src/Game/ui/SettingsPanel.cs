@@ -7,8 +7,9 @@ namespace Cordon.Game.Ui;
 /// <summary>
 /// The settings a desktop player expects, on one panel the main menu and the pause screen share: music
 /// and effects volumes in decibel steps, the control scheme, mouse sensitivity and inverted look, the key
-/// bindings (press a key to rebind; a key another action holds is refused with a message), full screen,
-/// vsync and the frame-rate cap. Every change is stored and applied at once.
+/// bindings (press a key to rebind; a key another action holds is refused with a message), how the window
+/// sits (a window, full screen or borderless full screen) and its resolution, vsync and the frame-rate
+/// cap. Every change is stored and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -23,7 +24,10 @@ public sealed class SettingsPanel : Component
     public Text? schemeValue;
     public Text? sensitivityValue;
     public Text? invertValue;
-    public Text? fullScreenValue;
+    /// <summary>How the window sits: "Window", "Full screen" or "Borderless".</summary>
+    public Text? displayValue;
+    /// <summary>The window's size, or the full screen's resolution ("Desktop" for the desktop's own).</summary>
+    public Text? resolutionValue;
     public Text? vsyncValue;
     public Text? frameCapValue;
     public ScrollableArea? bindingList;
@@ -95,7 +99,8 @@ public sealed class SettingsPanel : Component
         if (schemeValue is not null) schemeValue.text = GameSettings.SchemeText(s.controlScheme);
         if (sensitivityValue is not null) sensitivityValue.text = N(s.mouseSensitivity, "0.00");
         if (invertValue is not null) invertValue.text = s.invertY ? "On" : "Off";
-        if (fullScreenValue is not null) fullScreenValue.text = s.fullScreen ? "On" : "Off";
+        if (displayValue is not null) displayValue.text = DisplayChoices.ModeText(s.DisplayMode);
+        if (resolutionValue is not null) resolutionValue.text = ResolutionText(s);
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
         if (frameCapValue is not null) frameCapValue.text = s.frameCap == 0 ? "Unlimited" : N(s.frameCap, "0");
         foreach (var (action, text) in keyTexts)
@@ -133,7 +138,56 @@ public sealed class SettingsPanel : Component
     public void SensitivityDown() => Settings.Change(s => s.mouseSensitivity = SensitivitySteps[Math.Max(Nearest(SensitivitySteps, s.mouseSensitivity) - 1, 0)]);
 
     public void ToggleInvertY() => Settings.Change(s => s.invertY = !s.invertY);
-    public void ToggleFullScreen() => Settings.Change(s => s.fullScreen = !s.fullScreen);
+    /// <summary>A window, then full screen, then borderless full screen, then a window again.</summary>
+    public void NextDisplayMode() => Settings.Change(s =>
+    {
+        var next = DisplayChoices.Modes[(Array.IndexOf(DisplayChoices.Modes, s.DisplayMode) + 1) % DisplayChoices.Modes.Length];
+        s.fullScreen = next != WindowMode.Windowed;
+        if (s.fullScreen) s.borderless = next == WindowMode.Borderless;
+    });
+
+    /// <summary>What the resolution row shows: the window's size, or the full screen's resolution.</summary>
+    public static string ResolutionText(GameSettings s) => s.DisplayMode switch
+    {
+        WindowMode.Windowed => DisplayChoices.SizeText(s.windowWidth, s.windowHeight),
+        WindowMode.FullScreen => DisplayChoices.SizeText(s.fullScreenWidth, s.fullScreenHeight),
+        _ => DisplayChoices.SizeText(0, 0),
+    };
+
+    public void ResolutionUp() => StepResolution(1);
+    public void ResolutionDown() => StepResolution(-1);
+
+    /// <summary>
+    /// A step through the sizes that fit the monitor: the window's size when windowed, the monitor's
+    /// resolution in full screen. Borderless always takes the desktop's, so there it is refused with why.
+    /// </summary>
+    void StepResolution(int direction)
+    {
+        var screen = Engine.Screen;
+        var desktop = (screen.MonitorWidth, screen.MonitorHeight);
+        var s = Settings.Current;
+        switch (s.DisplayMode)
+        {
+            case WindowMode.Windowed:
+            {
+                var size = DisplayChoices.Step(DisplayChoices.WindowSizes(desktop.MonitorWidth, desktop.MonitorHeight), (s.windowWidth, s.windowHeight), desktop, direction);
+                Settings.Change(x => (x.windowWidth, x.windowHeight) = size);
+                break;
+            }
+            case WindowMode.FullScreen:
+            {
+                var size = DisplayChoices.Step(DisplayChoices.FullScreenSizes(desktop.MonitorWidth, desktop.MonitorHeight), (s.fullScreenWidth, s.fullScreenHeight), desktop, direction);
+                Settings.Change(x => (x.fullScreenWidth, x.fullScreenHeight) = size);
+                break;
+            }
+            default:
+                if (messageText is not null) messageText.text = borderlessResolution;
+                MenuSounds.Of(this)?.Refusal();
+                break;
+        }
+    }
+
+    public const string borderlessResolution = "Borderless full screen always uses the desktop's resolution.";
     public void ToggleVSync() => Settings.Change(s => s.vsync = !s.vsync);
 
     public void FrameCapUp() => StepFrameCap(1);

@@ -6,14 +6,17 @@ namespace Cordon.Platform.Desktop;
 /// <summary>
 /// The host with a window: the same loop as the headless host, timed by the real clock, drawn by
 /// raylib, fed by the keyboard, mouse, touch screen and gamepad. Closing the window quits; F11 or
-/// Alt+Enter toggles full screen; F3 shows the frame statistics. Other subsystems add their devices through <see cref="DeviceSetups"/>
+/// Alt+Enter toggles full screen; F3 shows the frame statistics. The window's mode, size, place and
+/// pacing follow the game's requests (<see cref="ScreenState"/>, through <see cref="WindowControl"/>). Other subsystems add their devices through <see cref="DeviceSetups"/>
 /// (before <see cref="Open"/>) or the partial hook <c>AddPlatformDevices</c>.
 /// </summary>
 public sealed partial class DesktopHost : GameHost
 {
     readonly DesktopOptions window;
     readonly Stopwatch clock = new();
+    readonly WindowCapture capture = new();
     RaylibFrameRenderer? renderer;
+    WindowControl? control;
     FrameStatistics? stats;
     bool opened;
 
@@ -38,77 +41,51 @@ public sealed partial class DesktopHost : GameHost
         if (!NoDisplayException.DisplayAvailable())
             throw new NoDisplayException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). " + NoDisplayException.Advice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        control = new WindowControl(window, Engine.Screen, Engine.Log);
         // No multisampling: the world is drawn through off-screen pictures, which raylib does not multisample.
         var flags = (ConfigFlags)0;
-        if (window.VSync) flags |= ConfigFlags.VSyncHint;
+        if (control.OpeningVSync) flags |= ConfigFlags.VSyncHint;
         if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        var (width, height) = control.OpeningSize;
+        Raylib.InitWindow(width, height, window.Title);
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened on this display. " + NoDisplayException.Advice);
         opened = true;
-        Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
-        Raylib.SetTargetFPS(window.TargetFps);
-        if (window.FullScreen) ToggleFullScreen();
+        SetIcon();
+        control.Opened();
 
         renderer = new RaylibFrameRenderer(Engine.Log) { KeepFrames = window.ScreenshotPath is not null, UploadMeshes = window.UploadMeshes };
         Engine.SetService<IFrameRenderer>(renderer);
+        Engine.SetService<IScreenCapture>(capture);
         stats = new FrameStatistics(Engine.Log, window.StatsPath);
         Engine.Timings.Clock = () => clock.Elapsed.TotalSeconds;
         if (!clock.IsRunning) clock.Start();
         Engine.SetService<IInputDevice>(new RaylibInputDevice());
         AddPlatformDevices();
         foreach (var setup in DeviceSetups) setup(this);
-        UpdateScreen();
     }
 
     /// <summary>Where a subsystem of this assembly installs its device when the window opens (the audio device).</summary>
     partial void AddPlatformDevices();
 
-    void UpdateScreen()
+    /// <summary>The window's icon from <see cref="DesktopOptions.IconPath"/>; a missing or unreadable picture leaves the system's.</summary>
+    void SetIcon()
     {
-        Engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-        Engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-        Engine.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        if (window.IconPath is not { } path) return;
+        if (!File.Exists(path)) { Engine.Log.Write(LogLevel.Warning, $"The window icon {path} does not exist."); return; }
+        var icon = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(icon)) { Engine.Log.Write(LogLevel.Warning, $"The window icon {path} is not a picture raylib can read."); return; }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Carries out the game's display requests (the settings screen's full screen, vsync and frame cap).</summary>
-    void ApplyScreenRequests()
-    {
-        var screen = Engine.Screen;
-        if (screen.FullScreenRequest is bool full)
-        {
-            screen.FullScreenRequest = null;
-            if (full != Raylib.IsWindowFullscreen()) ToggleFullScreen();
-        }
-        if (screen.VSyncRequest is bool vsync)
-        {
-            screen.VSyncRequest = null;
-            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-        if (screen.FrameRateCapRequest is int cap)
-        {
-            screen.FrameRateCapRequest = null;
-            Raylib.SetTargetFPS(Math.Max(0, cap));
-        }
-    }
-
-    void ToggleFullScreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(window.Width, window.Height);
-        }
-    }
+    /// <summary>The window's state as the window itself reports it (for the smoke tests and the frame statistics).</summary>
+    public WindowReadback ReadBack() => new(WindowControl.Current(), Raylib.IsWindowState(ConfigFlags.VSyncHint), control?.FrameCap ?? 0,
+        Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y);
 
     /// <summary>
     /// Runs frames until the window closes, the game quits or <paramref name="frames"/> have run (0: no
@@ -122,18 +99,24 @@ public sealed partial class DesktopHost : GameHost
         while (!Engine.App.QuitRequested && (frames <= 0 || FramesRun < frames))
         {
             if (Raylib.WindowShouldClose()) { Engine.App.Quit(); break; }
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats!.Visible = !stats.Visible;
-            UpdateScreen();
+            control!.ApplyRequests();
             double now = clock.Elapsed.TotalSeconds;
+            control.Track(now);
             double dt = FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            bool capturing = capture.Begin(renderer!);
             RunFrame(dt);
+            if (capturing) capture.Finish(renderer!);
+            // The window's own keys, read from the frame's input so a tap between two frames counts too.
+            var input = Engine.Input;
+            bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+            if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) control.ToggleByKey();
+            if (input.GetKeyDown(Key.F3)) stats!.Visible = !stats.Visible;
             double done = clock.Elapsed.TotalSeconds;
             stats!.Record(done, dt, Engine.Timings, done - now - Engine.Timings.Total, renderer!.Stats);
             renderer.Overlay = stats.Visible ? stats.Lines : null;
         }
+        control?.Flush();
         stats?.Dispose();
         if (window.ScreenshotPath is { } path)
         {

@@ -8,10 +8,11 @@ namespace Cordon.Game.Tests.Controls;
 /// The keyboard-and-mouse controls in the real window, driven by the operating system's input (xdotool
 /// on the display): hold W, move the mouse, hold the left button, click it within a frame, in "Basic Drills".
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowedControlsSmokeTests
 {
     /// <summary>The game on the shipped content, its save and state in <paramref name="scratch"/>, with a fixed seed.</summary>
-    static EngineOptions Options(string scratch) => new()
+    internal static EngineOptions Options(string scratch) => new()
     {
         ContentRoot = HostPaths.FindContentRoot(null),
         DataDir = Path.Combine(scratch, "data"),
@@ -180,7 +181,7 @@ public sealed class WindowedControlsSmokeTests
         return (presses, (player.levelData?.shotsFired ?? 0) > shotsBefore);
     }
 
-    static void RunUntil(DesktopHost host, Func<bool> condition, string what)
+    internal static void RunUntil(DesktopHost host, Func<bool> condition, string what)
     {
         for (int i = 0; i < 600 && !condition(); i++) host.Run(host.FramesRun + 1);
         Assert.True(condition(), $"timed out waiting for {what}");
@@ -188,7 +189,7 @@ public sealed class WindowedControlsSmokeTests
 
     static float Signed(float a) => a > 180 ? a - 360 : a;
 
-    static bool Xdotool(string args, out string output)
+    internal static bool Xdotool(string args, out string output)
     {
         output = "";
         try

@@ -112,9 +112,9 @@ public class SettingsScreenTests
         var (run, panel) = Open();
         using var _ = run;
         var screen = run.Engine.Screen;
-        TestUI.Click(run, panel.fullScreenValue!.Transform.Parent!.GameObject, "Off");
+        TestUI.Click(run, panel.displayValue!.Transform.Parent!.GameObject, "Window");
         Assert.True(Settings.Current.fullScreen);
-        Assert.True(screen.FullScreenRequest);
+        Assert.Equal(WindowMode.FullScreen, screen.ModeRequest);
         TestUI.Click(run, panel.frameCapValue!.Transform.Parent!.GameObject, "+");
         Assert.Equal(165, Settings.Current.frameCap);
         Assert.Equal(165, screen.FrameRateCapRequest);

@@ -1,3 +1,5 @@
+using Cordon.Platform;
+
 namespace Cordon.Game.Core.Settings;
 
 /// <summary>
@@ -19,11 +21,25 @@ public sealed class GameSettings
     /// <summary>Stick travel that reads as rest (0 to 0.9).</summary>
     public float gamepadDeadZone = 0.2f;
     public float musicVolume = 1f, effectsVolume = 1f;
+    /// <summary>The window covers the monitor: as full screen, or as a frameless window when <see cref="borderless"/>.</summary>
     public bool fullScreen;
+    /// <summary>Full screen as a frameless window at the desktop's resolution rather than the monitor given over to the game.</summary>
+    public bool borderless;
+    /// <summary>The monitor's resolution in full screen (not borderless); 0 by 0 for the desktop's own.</summary>
+    public int fullScreenWidth, fullScreenHeight;
+    /// <summary>The window's size when it is not full screen (remembered as the player leaves it).</summary>
+    public int windowWidth = 1280, windowHeight = 720;
+    /// <summary>The window's top-left corner when it is not full screen; none puts it in the middle of the monitor.</summary>
+    public int? windowX, windowY;
     public bool vsync = true;
     /// <summary>Frames per second at most; 0 for no cap (otherwise 30 to 1000).</summary>
     public int frameCap = 144;
     public Dictionary<string, List<string>> bindings = ControlNames.DefaultBindings();
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSize = 16384;
+
+    /// <summary>How the window sits, from <see cref="fullScreen"/> and <see cref="borderless"/>.</summary>
+    public WindowMode DisplayMode => !fullScreen ? WindowMode.Windowed : borderless ? WindowMode.Borderless : WindowMode.FullScreen;
 
     public static string SchemeText(ControlScheme scheme) => scheme == ControlScheme.Touch ? TouchText : KeyboardAndMouseText;
 

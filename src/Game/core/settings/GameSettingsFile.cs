@@ -50,6 +50,15 @@ public static class GameSettingsFile
         w.WriteNumber("musicVolume", s.musicVolume);
         w.WriteNumber("effectsVolume", s.effectsVolume);
         w.WriteBoolean("fullScreen", s.fullScreen);
+        w.WriteBoolean("borderless", s.borderless);
+        w.WriteString("resolution", ResolutionText(s.fullScreenWidth, s.fullScreenHeight));
+        w.WriteNumber("windowWidth", s.windowWidth);
+        w.WriteNumber("windowHeight", s.windowHeight);
+        if (s.windowX is int x && s.windowY is int y)
+        {
+            w.WriteNumber("windowX", x);
+            w.WriteNumber("windowY", y);
+        }
         w.WriteBoolean("vsync", s.vsync);
         w.WriteNumber("frameCap", s.frameCap);
         w.WriteStartObject("bindings");
@@ -111,6 +120,7 @@ public static class GameSettingsFile
                 else Log.Warning($"The settings file {file}: the setting {WrittenKey(p)} is not text (a lone surrogate escape); it is ignored.");
             }
         }
+        if (s.windowX is null || s.windowY is null) s.windowX = s.windowY = null; // half a corner is none
         return s;
     }
 
@@ -156,6 +166,15 @@ public static class GameSettingsFile
             case "invertY": s.invertY = Flag(v, s.invertY, file, p); break;
             case "fullScreen": s.fullScreen = Flag(v, s.fullScreen, file, p); break;
             case "vsync": s.vsync = Flag(v, s.vsync, file, p); break;
+            case "borderless": s.borderless = Flag(v, s.borderless, file, p); break;
+            case "resolution":
+                if (v.ValueKind == JsonValueKind.String && TryParseResolution(v.GetString(), out int rw, out int rh)) (s.fullScreenWidth, s.fullScreenHeight) = (rw, rh);
+                else Bad(file, p, $"\"{DesktopResolution}\" or a size such as \"1920x1080\"", $"\"{ResolutionText(s.fullScreenWidth, s.fullScreenHeight)}\"");
+                break;
+            case "windowWidth": s.windowWidth = Whole(v, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize, s.windowWidth, file, p); break;
+            case "windowHeight": s.windowHeight = Whole(v, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize, s.windowHeight, file, p); break;
+            case "windowX": s.windowX = Position(v, file, p); break;
+            case "windowY": s.windowY = Position(v, file, p); break;
             case "frameCap":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && (cap == 0 || cap is >= 30 and <= 1000)) s.frameCap = cap;
                 else Bad(file, p, "0 or a whole number from 30 to 1000", s.frameCap.ToString(CultureInfo.InvariantCulture));
@@ -165,6 +184,42 @@ public static class GameSettingsFile
                 Log.Warning($"The settings file {file}: unknown setting \"{name}\" is ignored.");
                 break;
         }
+    }
+
+    /// <summary>The written form of the full-screen resolution that means the desktop's own.</summary>
+    public const string DesktopResolution = "desktop";
+
+    /// <summary>"1920x1080", or <see cref="DesktopResolution"/> for 0 by 0.</summary>
+    public static string ResolutionText(int width, int height) =>
+        width > 0 && height > 0 ? string.Create(CultureInfo.InvariantCulture, $"{width}x{height}") : DesktopResolution;
+
+    /// <summary>Reads <see cref="ResolutionText"/>'s forms; a size must be a window's (320x180 up to 16384 a side).</summary>
+    public static bool TryParseResolution(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == DesktopResolution) return true;
+        int x = text?.IndexOf('x') ?? -1;
+        if (x <= 0) return false;
+        const NumberStyles digits = NumberStyles.None;
+        if (!int.TryParse(text.AsSpan(0, x), digits, CultureInfo.InvariantCulture, out int w) || !int.TryParse(text.AsSpan(x + 1), digits, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < GameSettings.MinWindowWidth || h < GameSettings.MinWindowHeight || w > GameSettings.MaxWindowSize || h > GameSettings.MaxWindowSize) return false;
+        (width, height) = (w, h);
+        return true;
+    }
+
+    static int Whole(JsonElement v, int min, int max, int fallback, string file, JsonProperty p)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= min && n <= max) return n;
+        Bad(file, p, string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>A window corner's coordinate (any monitor's, so it may be negative); a bad one leaves the window to the middle of the monitor.</summary>
+    static int? Position(JsonElement v, string file, JsonProperty p)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Math.Abs(n) <= GameSettings.MaxWindowSize * 4) return n;
+        Bad(file, p, "a whole number of pixels", "(the middle of the monitor)");
+        return null;
     }
 
     static float Number(JsonElement v, float min, float max, float fallback, string file, JsonProperty p)

@@ -43,6 +43,15 @@ public static class Settings
         s.musicVolume = Clamp(s.musicVolume, 0f, 1f, 1f);
         s.effectsVolume = Clamp(s.effectsVolume, 0f, 1f, 1f);
         if (s.frameCap != 0) s.frameCap = Math.Clamp(s.frameCap, 30, 1000);
+        s.windowWidth = Math.Clamp(s.windowWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize);
+        s.windowHeight = Math.Clamp(s.windowHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize);
+        if (s.windowX is null || s.windowY is null) s.windowX = s.windowY = null;
+        if (s.fullScreenWidth <= 0 || s.fullScreenHeight <= 0) s.fullScreenWidth = s.fullScreenHeight = 0;
+        else
+        {
+            s.fullScreenWidth = Math.Clamp(s.fullScreenWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize);
+            s.fullScreenHeight = Math.Clamp(s.fullScreenHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize);
+        }
         s.bindings ??= ControlNames.DefaultBindings();
         var state = S;
         state.current = s;

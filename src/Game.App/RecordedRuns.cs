@@ -19,6 +19,7 @@ internal static class RecordedRuns
             ContentRoot = o.ContentRoot,
             DataDir = freshData ? Path.Combine(RecordedRun.ScratchFolder("bot"), "data") : o.DataDir,
             StateDir = o.StateDir,
+            ScreenshotDir = o.ScreenshotDir,
             RandomSeed = seed,
             Log = o.Log,
             Register = o.Register,

@@ -41,5 +41,6 @@ internal static class UiTypes
         types.Register<DebugUI>();
         types.Register<StatsGUI>();
         types.Register<ProblemNotice>();
+        types.Register<ScreenshotKey>();
     }
 }

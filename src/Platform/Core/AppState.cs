@@ -5,6 +5,9 @@ public sealed class AppState
 {
     public string PersistentDataPath { get; set; } = "";
     public string StatePath { get; set; } = "";
+
+    /// <summary>The folder the screenshot key saves into.</summary>
+    public string ScreenshotPath { get; set; } = "";
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 

@@ -5,6 +5,7 @@ public static class Application
 {
     static AppState S => Engine.Current.App;
     public static string PersistentDataPath => S.PersistentDataPath;
+    public static string ScreenshotPath => S.ScreenshotPath;
     public static bool IsEditor => S.IsEditor;
     public static bool IsDebugBuild => S.IsDebugBuild;
     public static bool BackButtonLeavesApp { get => S.BackButtonLeavesApp; set => S.BackButtonLeavesApp = value; }

@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
         {
             PersistentDataPath = options.DataDir,
             StatePath = options.StateDir,
+            ScreenshotPath = options.ScreenshotDir ?? System.IO.Path.Combine(options.StateDir, "screenshots"),
             IsEditor = options.IsEditor,
             IsDebugBuild = options.IsDebugBuild,
         };
@@ -286,6 +287,9 @@ public sealed class EngineOptions
     public required string ContentRoot { get; init; }
     public string DataDir { get; init; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cordon-data");
     public string StateDir { get; init; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cordon-state");
+
+    /// <summary>Where the game's screenshot key saves its pictures; unset, a "screenshots" folder in <see cref="StateDir"/>.</summary>
+    public string? ScreenshotDir { get; init; }
     public bool IsEditor { get; init; }
     public bool IsDebugBuild { get; init; }
     public int? RandomSeed { get; init; }

@@ -84,6 +84,7 @@ public sealed class CommandLine
         ContentRoot = HostPaths.FindContentRoot(ContentDir),
         DataDir = HostPaths.DataDir(DataDir),
         StateDir = HostPaths.StateDir(),
+        ScreenshotDir = HostPaths.ScreenshotDir(HostPaths.StateDir()),
         RandomSeed = Seed,
         Log = log,
         Register = register,

@@ -51,6 +51,60 @@ public static class HostPaths
         return System.IO.Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), AppName);
     }
 
+    /// <summary>
+    /// Where screenshots go: a "Cordon" folder in the user's pictures folder (see <see cref="PicturesDir"/>),
+    /// else a "screenshots" folder in <paramref name="stateDir"/>.
+    /// </summary>
+    public static string ScreenshotDir(string stateDir) =>
+        PicturesDir() is { } pictures ? System.IO.Path.Combine(pictures, "Cordon") : System.IO.Path.Combine(stateDir, "screenshots");
+
+    /// <summary>
+    /// The user's pictures folder, or null when there is none: on Windows the Pictures folder; elsewhere
+    /// $XDG_PICTURES_DIR, else the one the XDG user-dirs file names ($XDG_CONFIG_HOME/user-dirs.dirs, as
+    /// xdg-user-dir reads it), else ~/Pictures. Only a folder that exists counts.
+    /// </summary>
+    public static string? PicturesDir()
+    {
+        if (OperatingSystem.IsWindows())
+            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) is { Length: > 0 } mine && Directory.Exists(mine) ? mine : null;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) return null;
+        var env = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        string? dir = !string.IsNullOrEmpty(env) && System.IO.Path.IsPathRooted(env) ? env : null;
+        if (dir is null)
+        {
+            string userDirs = System.IO.Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
+            try
+            {
+                if (File.Exists(userDirs)) dir = PicturesInUserDirs(File.ReadAllText(userDirs), home);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        dir ??= System.IO.Path.Combine(home, "Pictures");
+        return Directory.Exists(dir) ? dir : null;
+    }
+
+    /// <summary>
+    /// The pictures folder a user-dirs file names (its XDG_PICTURES_DIR="$HOME/…" line), or null: none named,
+    /// not an absolute path, or the home folder itself (which marks the folder as turned off).
+    /// </summary>
+    internal static string? PicturesInUserDirs(string text, string home)
+    {
+        string? found = null;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            var value = line["XDG_PICTURES_DIR=".Length..].Trim();
+            if (value.Length < 2 || value[0] != '"' || value[^1] != '"') continue;
+            value = value[1..^1];
+            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value["$HOME".Length..];
+            found = value;
+        }
+        if (found is null || !System.IO.Path.IsPathRooted(found)) return null;
+        return System.IO.Path.TrimEndingDirectorySeparator(found) == System.IO.Path.TrimEndingDirectorySeparator(home) ? null : found;
+    }
+
     static string Xdg(string variable, string fallback)
     {
         var v = Environment.GetEnvironmentVariable(variable);

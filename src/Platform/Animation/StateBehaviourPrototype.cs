@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cordon.Platform.Animation;
@@ -7,12 +8,13 @@ internal sealed class StateBehaviourPrototype
 {
     readonly (FieldInfo field, object? value)[] values;
 
-    public StateBehaviourPrototype(Type type, (FieldInfo, object?)[] values)
+    public StateBehaviourPrototype([DynamicallyAccessedMembers(Trimming.ContentMembers)] Type type, (FieldInfo, object?)[] values)
     {
         Type = type;
         this.values = values;
     }
 
+    [DynamicallyAccessedMembers(Trimming.ContentMembers)]
     public Type Type { get; }
 
     public StateMachineBehaviour Create()

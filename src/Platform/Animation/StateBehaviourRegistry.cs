@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Cordon.Platform.Animation;
 
 /// <summary>
@@ -9,9 +10,9 @@ public sealed class StateBehaviourRegistry
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     readonly object gate = new();
 
-    public void Register<T>(string? name = null) where T : StateMachineBehaviour, new() => Register(typeof(T), name);
+    public void Register<[DynamicallyAccessedMembers(Trimming.ContentMembers)] T>(string? name = null) where T : StateMachineBehaviour, new() => Register(typeof(T), name);
 
-    public void Register(Type type, string? name = null)
+    public void Register([DynamicallyAccessedMembers(Trimming.ContentMembers)] Type type, string? name = null)
     {
         if (!typeof(StateMachineBehaviour).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.FullName} cannot be a state hook: it must be a concrete StateMachineBehaviour with a parameterless constructor.");
@@ -25,13 +26,16 @@ public sealed class StateBehaviourRegistry
     }
 
     /// <summary>Controllers are read on the scene-loading thread too, hence the lock.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
+    [return: DynamicallyAccessedMembers(Trimming.ContentMembers)]
     public Type? Find(string name)
     {
         lock (gate) return byName.GetValueOrDefault(name);
     }
 
     /// <summary>Registers a hook type with the engine's registry.</summary>
-    public static void Register<T>(Engine engine, string? name = null) where T : StateMachineBehaviour, new() => Of(engine).Register<T>(name);
+    public static void Register<[DynamicallyAccessedMembers(Trimming.ContentMembers)] T>(Engine engine, string? name = null) where T : StateMachineBehaviour, new() => Of(engine).Register<T>(name);
 
     public static StateBehaviourRegistry Of(Engine engine) =>
         engine.GetService<StateBehaviourRegistry>() ?? throw new InvalidOperationException("The animation module has not registered its state hook table with this engine.");

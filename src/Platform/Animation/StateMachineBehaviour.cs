@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Cordon.Platform.Animation;
 
 /// <summary>
@@ -9,6 +10,7 @@ namespace Cordon.Platform.Animation;
 /// update included), exit when it is left (at the end of a cross-fade away from it, or at once when
 /// another state is played on its layer).
 /// </summary>
+[DynamicallyAccessedMembers(Trimming.ContentMembers)]
 public abstract class StateMachineBehaviour
 {
     public virtual void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer) { }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -12,9 +13,9 @@ public sealed class ComponentRegistry
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
 
-    public void Register<T>(string? name = null) where T : Component, new() => Register(typeof(T), name);
+    public void Register<[DynamicallyAccessedMembers(Trimming.ContentMembers)] T>(string? name = null) where T : Component, new() => Register(typeof(T), name);
 
-    public void Register(Type type, string? name = null)
+    public void Register([DynamicallyAccessedMembers(Trimming.ContentMembers)] Type type, string? name = null)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.FullName} cannot be a content component: it must be a concrete Component with a parameterless constructor.");
@@ -24,6 +25,9 @@ public sealed class ComponentRegistry
         byName[name] = type;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
+    [return: DynamicallyAccessedMembers(Trimming.ContentMembers)]
     public Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 
     public IReadOnlyCollection<string> Names => byName.Keys;
@@ -37,6 +41,8 @@ internal sealed class ContentFields
     public readonly FieldInfo[] Fields;
     public readonly Dictionary<string, FieldInfo> ByName;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.GameTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimming.GameTypesKept)]
     ContentFields(Type type)
     {
         var list = new List<FieldInfo>();

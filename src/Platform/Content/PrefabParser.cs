@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Text.Json;
 
@@ -246,6 +247,10 @@ internal sealed class PrefabParser
     }
 
     /// <summary>Converts a JSON value to a field's type. References are left for <see cref="Finish"/> through <paramref name="setLater"/>.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = Trimming.GameTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = Trimming.GameTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.GameTypesKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Trimming.GameTypesKept)]
     object? Convert(ContentNode e, Type t, string where, Action<object?> setLater, out bool ok)
     {
         ok = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -129,6 +130,7 @@ internal static class TemplateCopier
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Trimming.GameTypesKept)]
     static object? CloneValue(object? value, Kind kind, Dictionary<object, object> map)
     {
         if (value is null) return null;
@@ -183,6 +185,7 @@ internal static class TemplateCopier
     static FieldPlan[] PlanOf(Type type) => plans.GetOrAdd(type, static t =>
         ContentFields.Of(t).Fields.Select(f => new FieldPlan(f, KindOf(f.FieldType))).ToArray());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.GameTypesKept)]
     static Kind KindOf(Type t) => kinds.GetOrAdd(t, static type =>
     {
         if (type.IsValueType || type == typeof(string)) return Kind.Plain;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 
 namespace Cordon.Platform;
@@ -7,6 +8,7 @@ namespace Cordon.Platform;
 /// its own step for an occasion replaces its base class's step (call base explicitly only where that is
 /// wanted). Steps a type does not declare cost nothing per frame.
 /// </summary>
+[DynamicallyAccessedMembers(Trimming.ContentMembers)]
 public abstract class Component
 {
     internal GameObject? gameObject;

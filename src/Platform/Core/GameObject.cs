@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Cordon.Platform;
 
 /// <summary>
@@ -78,7 +79,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(Trimming.ContentMembers)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(type));

@@ -10,13 +10,19 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --version           print the version and the commit it was built from\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n  --crash-test        stop with an exception after 30 frames, to check the crash report\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
+            return 0;
+        }
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine(CrashReport.Version());
             return 0;
         }
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         bool checkContent = cl.Rest.Remove("--check-content");
+        crashTest = cl.Rest.Remove("--crash-test");
         MusicRender? render;
         try { render = MusicRender.Take(cl.Rest); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
@@ -29,6 +35,9 @@ public static class Program
         }
 
         var log = new Logger { Verbose = cl.Verbose };
+        // A thread of the game's own (the scene loader, the audio) that dies takes the process with it:
+        // the report is written on the way down.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception x) ReportCrash(log, x); };
         try
         {
             if (checkContent) return CheckContent(cl.ToEngineOptions(GameModule.Register, log));
@@ -48,12 +57,50 @@ public static class Program
             // The state or data folder cannot be made or written (a read-only home, a file in a folder's place).
             return Refuse(log, StartupProblem, "The game could not start: " + e.Message);
         }
+        catch (Exception e)
+        {
+            ReportCrash(log, e);
+            return CrashReport.ExitCode;
+        }
         finally { log.Dispose(); }
     }
 
     public const string LogFileName = "log.txt";
 
     static BotOptions bot = new();
+
+    /// <summary>The running game's engine, whose clock dates a crash report.</summary>
+    static Engine? engine;
+
+    static bool crashTest;
+    static int crashReported;
+
+    /// <summary>
+    /// The game died of <paramref name="e"/>: the crash report goes to the state folder, and its path and
+    /// the reason to standard error and the log. Only the first crash of a run is reported.
+    /// </summary>
+    static void ReportCrash(Logger log, Exception e)
+    {
+        if (Interlocked.Exchange(ref crashReported, 1) != 0) return;
+        // Before any engine exists there is no engine clock; the system's is the same clock it starts from.
+        var when = engine?.Time.WallClock ?? DateTime.Now;
+        string? path = CrashReport.Write(HostPaths.StateDir(), when, e, log.Recent);
+        string message = $"Cordon stopped unexpectedly: {e.GetType().Name}: {e.Message.TrimEnd('.')}. " +
+            (path is null ? $"The crash report could not be written to {HostPaths.StateDir()}." : $"The crash report is in {path}");
+        Console.Error.WriteLine(message);
+        log.ToConsole = false;
+        log.Write(LogLevel.Error, message + "\n" + e);
+    }
+
+    /// <summary>For <c>--crash-test</c>: an exception no part of the game catches, thrown at the end of frame 30.</summary>
+    static void ArmCrashTest(Engine e)
+    {
+        if (!crashTest) return;
+        e.GetSystem<FrameEndHook>().Add(() =>
+        {
+            if (e.Time.FrameCount >= 30) throw new InvalidOperationException("The crash asked for by --crash-test.");
+        });
+    }
 
     /// <summary>Set once the first scene is up and the frame loop runs; what fails after that is not a start-up problem.</summary>
     static bool running;
@@ -88,9 +135,14 @@ public static class Program
         return problems.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>The window's icon, beside the program.</summary>
+    internal static string IconPath => System.IO.Path.Combine(AppContext.BaseDirectory, "cordon.png");
+
     static int RunWindowed(CommandLine cl, EngineOptions options)
     {
-        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats });
+        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats, IconPath = IconPath });
+        engine = host.Engine;
+        ArmCrashTest(host.Engine);
         try { host.Open(); }
         catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
         JsonLinesAnalyticsSink.Install(host.Engine);
@@ -102,6 +154,8 @@ public static class Program
     static int RunHeadless(CommandLine cl, EngineOptions options)
     {
         using var host = new HeadlessHost(options);
+        engine = host.Engine;
+        ArmCrashTest(host.Engine);
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
         host.Boot(RecordedRuns.StartScene(cl, bot));

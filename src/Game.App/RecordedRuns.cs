@@ -124,7 +124,7 @@ internal static class RecordedRuns
             }
             else
             {
-                using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot });
+                using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, IconPath = Program.IconPath });
                 try { host.Open(); }
                 catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
                 replayer = InputReplayer.Attach(host.Engine, recording);

@@ -30,10 +30,29 @@ internal sealed class AppProcess : IDisposable
         return Path.Combine(to, Path.GetFileName(BuiltProgram));
     }
 
-    public (int code, string stdout, string stderr) Run(string program, params string[] args)
+    /// <summary>Runs a program's .dll with the machine's dotnet, or a native program (a self-contained build) by itself.</summary>
+    public (int code, string stdout, string stderr) Run(string program, params string[] args) => Run(program, hideDotnet: false, args);
+
+    /// <summary>
+    /// With <paramref name="hideDotnet"/>, a native program runs in a mount namespace where the machine's
+    /// .NET folder is an empty one, as on a machine without .NET (this needs root and unshare; it is
+    /// skipped, with the reason, where they are missing).
+    /// </summary>
+    public (int code, string stdout, string stderr) Run(string program, bool hideDotnet, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = Scratch, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
+        bool dll = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(dll ? "dotnet" : program) { WorkingDirectory = Scratch, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll) start.ArgumentList.Add(program);
+        if (hideDotnet && !dll)
+        {
+            start.FileName = "unshare";
+            start.ArgumentList.Add("--mount");
+            start.ArgumentList.Add("sh");
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"mount -t tmpfs none {DotnetFolder} && exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(program);
+            start.Environment.Remove("DOTNET_ROOT");
+        }
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["CORDON_STATE_DIR"] = StateDir;
         start.Environment["CORDON_DATA_DIR"] = Path.Combine(Scratch, "data");
@@ -47,6 +66,9 @@ internal sealed class AppProcess : IDisposable
         p.WaitForExit();
         return (p.ExitCode, stdout.Result, stderr);
     }
+
+    /// <summary>The machine's .NET, the folder the running test host came from.</summary>
+    public static string DotnetFolder => Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "../../.."));
 
     public string Log => File.ReadAllText(Path.Combine(StateDir, "log.txt"));
 

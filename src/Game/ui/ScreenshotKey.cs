@@ -51,8 +51,18 @@ public sealed class ScreenshotKey : Component
             if (IsDestroyed) return;
             if (problem is null) Log.Info($"Saved a screenshot to {path}.");
             else Log.Warning($"The screenshot {path} could not be saved: {problem}.");
-            Show(problem is null ? $"Screenshot saved: {path}" : $"The screenshot could not be saved: {problem}.");
+            Show(problem is null ? SavedText(path) : $"The screenshot could not be saved: {problem}.");
         });
+    }
+
+    /// <summary>"Screenshot saved: NAME" over "in FOLDER", the home folder written as ~.</summary>
+    public static string SavedText(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(path) ?? "";
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && (folder == home || folder.StartsWith(home + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            folder = "~" + folder[home.Length..];
+        return $"Screenshot saved: {System.IO.Path.GetFileName(path)}\nin {folder}";
     }
 
     void Show(string message)

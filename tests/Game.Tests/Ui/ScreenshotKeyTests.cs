@@ -49,7 +49,7 @@ public class ScreenshotKeyTests
         Assert.StartsWith($"Cordon {when:yyyy-MM-dd HH-mm}-", Path.GetFileName(first));
         Assert.EndsWith(" MainMenu.png", first);
         Assert.True(File.Exists(first));
-        Assert.Equal($"Screenshot saved: {first}", key.Notice);
+        Assert.Equal($"Screenshot saved: {Path.GetFileName(first)}\nin {folder}", key.Notice);
 
         // The same second again: a name of its own. The notice goes after a few seconds.
         PressF12(run, capture);

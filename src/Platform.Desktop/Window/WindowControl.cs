@@ -62,6 +62,8 @@ internal sealed class WindowControl
     /// <summary>Carries out the game's requests (see <see cref="ScreenState"/>), at the start of a frame.</summary>
     public void ApplyRequests()
     {
+        if (screen.VSyncRequest is null && screen.FrameRateCapRequest is null && screen.FullScreenResolutionRequest is null
+            && screen.PlacementRequest is null && screen.ModeRequest is null) return;
         if (screen.VSyncRequest is bool vsync)
         {
             screen.VSyncRequest = null;

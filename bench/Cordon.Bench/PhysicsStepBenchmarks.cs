@@ -68,3 +68,88 @@ public class PhysicsStepBenchmarks
         host.Step();
     }
 }
+
+/// <summary>
+/// Trigger notices in a steady churn: 40 ranges, each with a mover that steps in and out of it on
+/// alternate frames, both sides listening, so each frame sends 40 notices (20 pairs begin or end, each
+/// told to both sides). The figure to watch is the bytes allocated per frame once warm, which should be
+/// none. A second case switches one range off and on again each frame: its contact ends with an exit
+/// and begins again with an enter (and the collider leaves and rejoins the physics world).
+/// </summary>
+[MemoryDiagnoser]
+public class TriggerNoticeBenchmarks
+{
+    HeadlessHost host = null!;
+    readonly List<Transform> movers = new();
+    BoxCollider blinking = null!;
+    int frame;
+
+    sealed class Listener : Component, ITriggerReceiver
+    {
+        public int enters, exits;
+        public void OnTriggerEnter(Collider other) => enters++;
+        public void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = HeadlessHost.ForTests();
+        host.Engine.MakeCurrent();
+        host.FrameTime = host.Engine.Time.FixedDelta;   // one physics step per frame
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vec3(i % 8 * 6, 1, i / 8 * 6);
+            var range = Box("Range " + i, at, new Vec3(2, 2, 2), "Trigger");
+            range.IsTrigger = true;
+            range.GameObject.AddComponent<Listener>();
+            var mover = Box("Mover " + i, at + new Vec3(0, 0, 3), new Vec3(0.5f, 0.5f, 0.5f), "Player");
+            mover.GameObject.AddComponent<Listener>();
+            movers.Add(mover.Transform);
+        }
+        blinking = Box("Blinking", new Vec3(-10, 1, -10), new Vec3(2, 2, 2), "Trigger");
+        blinking.IsTrigger = true;
+        blinking.GameObject.AddComponent<Listener>();
+        Box("Inside", new Vec3(-10, 1, -10), new Vec3(0.5f, 0.5f, 0.5f), "Player").GameObject.AddComponent<Listener>();
+        // Warm: every list and table at its working size.
+        for (int i = 0; i < 60; i++) { MoveAndStep(); BlinkAndStep(); }
+    }
+
+    static BoxCollider Box(string name, Vec3 at, Vec3 size, string layer)
+    {
+        var go = new GameObject(name) { Layer = LayerMask.NameToLayer(layer) };
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>A frame: every mover steps in (or out of) its range, then one physics step with its 40 notices.</summary>
+    [Benchmark]
+    public void FortyRangesEnteredOrLeft() => MoveAndStep();
+
+    /// <summary>A frame: one range switched off (its contact's exit, to both sides) or on (the enter), then one physics step.</summary>
+    [Benchmark]
+    public void ARangeSwitchedOffOrOn() => BlinkAndStep();
+
+    void MoveAndStep()
+    {
+        frame++;
+        bool inside = frame % 2 == 0;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var p = movers[i].Position;
+            movers[i].Position = new Vec3(p.X, p.Y, (i / 8 * 6) + (inside ? 0 : 3));
+        }
+        host.Step();
+    }
+
+    void BlinkAndStep()
+    {
+        blinking.Enabled = !blinking.Enabled;
+        host.Step();
+    }
+}

@@ -135,7 +135,7 @@ internal sealed class Lifecycle
         catch (Exception e) { Report(c, step, e); }
     }
 
-    void Report(Component c, string step, Exception e) =>
+    internal void Report(Component c, string step, Exception e) =>
         engine.Log.Write(LogLevel.Error, $"{step} of {c.GetType().Name} on '{c.gameObject?.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     public void QueueDestroy(GameObject obj)

@@ -32,6 +32,7 @@ public abstract class Collider : Component
 
     internal PhysicsShape? shape;       // the collider's record in the physics world; null while not in it
     internal int serial;                // registration order, for stable pair keys and notice order
+    internal int triggerPairs;          // trigger pairs it is in, so leaving the world skips the search when there are none
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
     public Rigidbody? AttachedRigidbody => shape?.Body.Owner ?? (gameObject is null ? null : GetComponentInParent<Rigidbody>());

@@ -59,10 +59,13 @@ internal sealed class ContactTracker
         batch.Clear();
     }
 
+    static readonly Action<ICollisionReceiver, Collision> sendEnter = static (r, c) => r.OnCollisionEnter(c);
+    static readonly Action<ICollisionReceiver, Collision> sendExit = static (r, c) => r.OnCollisionExit(c);
+
     static void SendTo(Engine engine, Collider self, Collider other, Vec3 point, Vec3 rel, bool begin)
     {
         var c = new Collision(self, other, point, rel);
-        if (begin) Notices.Send<ICollisionReceiver>(engine, self, "OnCollisionEnter", r => r.OnCollisionEnter(c));
-        else Notices.Send<ICollisionReceiver>(engine, self, "OnCollisionExit", r => r.OnCollisionExit(c));
+        if (begin) Notices.Send(engine, self, null, "OnCollisionEnter", c, sendEnter);
+        else Notices.Send(engine, self, null, "OnCollisionExit", c, sendExit);
     }
 }

@@ -1,26 +1,50 @@
 namespace Cordon.Platform.PhysicsWorld;
 
-/// <summary>Delivers trigger and contact notices to the receiving components of a collider's object and of its rigid body's object.</summary>
+/// <summary>
+/// Delivers trigger and contact notices to the receiving components of a collider's object and of its
+/// rigid body's object. Allocates nothing: the receivers go into a reused list (one per nesting depth,
+/// per thread) and the call is a cached delegate given the notice's argument.
+/// </summary>
 internal static class Notices
 {
-    // Per thread: tests run engines side by side, one per thread.
-    [ThreadStatic] static List<Component>? scratchList;
-    static List<Component> scratch => scratchList ??= new();
+    // Per thread: tests run engines side by side, one per thread. A receiver's callback can cause another
+    // notice to be sent (a query that syncs the world), so each depth has its own list.
+    [ThreadStatic] static List<List<Component>>? lists;
+    [ThreadStatic] static int depth;
 
-    /// <summary>Calls <paramref name="send"/> on every live receiver of <typeparamref name="T"/> that should hear about <paramref name="self"/>.</summary>
-    public static void Send<T>(Engine engine, Collider self, string step, Action<T> send) where T : class
+    /// <summary>
+    /// Calls <paramref name="send"/> with <paramref name="argument"/> on every live receiver of
+    /// <typeparamref name="T"/> on <paramref name="self"/>'s object and on its rigid body's object (the
+    /// body it rides now, or <paramref name="bodyObject"/>, the one it rode when the notice was made). A
+    /// destroyed collider hears nothing; each call is guarded like any component callback.
+    /// </summary>
+    public static void Send<T, TArg>(Engine engine, Collider self, GameObject? bodyObject, string step, TArg argument, Action<T, TArg> send)
+        where T : class
     {
-        if (self.IsDestroyed || self.shape is null) return;
-        scratch.Clear();
-        Collect<T>(self.GameObject);
-        var rbObject = self.shape.Body.Owner?.GameObject;
-        if (rbObject is not null && rbObject != self.GameObject) Collect<T>(rbObject);
-        if (scratch.Count == 0) return;
-        var targets = scratch.ToArray();
-        foreach (var c in targets)
+        if (self.IsDestroyed) return;
+        var all = lists ??= new();
+        if (all.Count <= depth) all.Add(new List<Component>());
+        var targets = all[depth];
+        targets.Clear();
+        Collect<T>(targets, self.GameObject);
+        var rbObject = self.shape?.Body.Owner?.GameObject ?? bodyObject;
+        if (rbObject is not null && rbObject != self.GameObject && !rbObject.IsDestroyed) Collect<T>(targets, rbObject);
+        if (targets.Count == 0) return;
+        depth++;
+        try
         {
-            if (!c.IsActiveAndEnabled) continue;
-            engine.Lifecycle.Guard(c, step, x => send((T)(object)x));
+            for (int i = 0; i < targets.Count; i++)
+            {
+                var c = targets[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { send((T)(object)c, argument); }
+                catch (Exception e) { engine.Lifecycle.Report(c, step, e); }
+            }
+        }
+        finally
+        {
+            depth--;
+            targets.Clear();
         }
     }
 
@@ -41,10 +65,10 @@ internal static class Notices
         return false;
     }
 
-    static void Collect<T>(GameObject go) where T : class
+    static void Collect<T>(List<Component> into, GameObject go) where T : class
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T && !components[i].IsDestroyed) scratch.Add(components[i]);
+            if (components[i] is T && !components[i].IsDestroyed) into.Add(components[i]);
     }
 }

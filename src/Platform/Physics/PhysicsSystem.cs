@@ -88,7 +88,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         rejected.Remove(c);
         if (c.shape is null) return;
-        Triggers.Forget(c);
+        Triggers.Leave(c);
         Contacts.Forget(c);
         Detach(c);
     }
@@ -131,13 +131,21 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (body is null) return;
         foreach (var j in joints) if (j.Uses(rb)) j.Release(world);
         var riders = body.Shapes.Select(s => s.Collider).ToArray();
-        foreach (var c in riders) { Triggers.Forget(c); Contacts.Forget(c); Detach(c); }
+        foreach (var c in riders)
+        {
+            // A collider that stays live moves to another body and keeps its trigger contacts; one that
+            // goes out with the body ends them.
+            if (!Stays(c)) Triggers.Leave(c);
+            Contacts.Forget(c);
+            Detach(c);
+        }
         rb.body = null;
         ownedBodies.Remove(body);
         RemoveBody(body);
         world.Remove(body.Body);
         // Colliders that stay live fall back to the next body up, or become scenery.
-        foreach (var c in riders) if (c.IsActiveAndEnabled && !c.IsDestroyed) Add(c);
+        foreach (var c in riders) if (Stays(c)) Add(c);
+        static bool Stays(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
     }
 
     internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); }

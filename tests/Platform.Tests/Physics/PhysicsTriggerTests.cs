@@ -38,11 +38,11 @@ public class PhysicsTriggerTests
     public enum Away { DisableCollider, DeactivateObject, DisableTrigger, DeactivateTrigger }
 
     [Theory]
-    [InlineData(Away.DisableCollider)]
-    [InlineData(Away.DeactivateObject)]
-    [InlineData(Away.DisableTrigger)]
-    [InlineData(Away.DeactivateTrigger)]
-    public void Switching_a_collider_off_reports_no_exit_and_switching_it_on_again_reports_an_enter(Away how)
+    [InlineData(Away.DisableCollider, true, true)]
+    [InlineData(Away.DeactivateObject, true, false)]     // the mover's own receiver went out with its object
+    [InlineData(Away.DisableTrigger, true, true)]
+    [InlineData(Away.DeactivateTrigger, false, true)]
+    public void Switching_either_side_off_ends_the_contact_with_an_exit_and_switching_it_on_again_reports_an_enter(Away how, bool zoneHears, bool moverHears)
     {
         using var rig = new PhysicsRig();
         var (zone, zoneLog, mover, moverLog) = Scene();
@@ -59,17 +59,17 @@ public class PhysicsTriggerTests
         };
         set(false);
         rig.Host.Step(4);
-        Assert.Equal(new[] { "enter Mover" }, zoneLog.Notices);
-        Assert.Equal(new[] { "enter Zone" }, moverLog.Notices);
+        Assert.Equal(zoneHears ? new[] { "enter Mover", "exit Mover" } : new[] { "enter Mover" }, zoneLog.Notices);
+        Assert.Equal(moverHears ? new[] { "enter Zone", "exit Zone" } : new[] { "enter Zone" }, moverLog.Notices);
 
         set(true);
         rig.Host.Step(2);
-        Assert.Equal(new[] { "enter Mover", "enter Mover" }, zoneLog.Notices);
-        Assert.Equal(new[] { "enter Zone", "enter Zone" }, moverLog.Notices);
+        Assert.Equal("enter Mover", zoneLog.Notices[^1]);
+        Assert.Equal("enter Zone", moverLog.Notices[^1]);
     }
 
     [Fact]
-    public void A_destroyed_object_reports_nothing_more()
+    public void A_destroyed_object_ends_its_contacts_and_reports_nothing_more()
     {
         using var rig = new PhysicsRig();
         var (_, zoneLog, mover, _) = Scene();
@@ -77,7 +77,50 @@ public class PhysicsTriggerTests
         rig.Host.Step(2);
         GameObject.Destroy(mover.GameObject);
         rig.Host.Step(4);
-        Assert.Equal(new[] { "enter Mover" }, zoneLog.Notices);
+        Assert.Equal(new[] { "enter Mover", "exit Mover" }, zoneLog.Notices);
+    }
+
+    [Fact]
+    public void The_exit_of_a_collider_switched_off_comes_at_the_next_physics_step_even_after_a_pause()
+    {
+        using var rig = new PhysicsRig();
+        var (zone, zoneLog, mover, moverLog) = Scene();
+        mover.Transform.Position = Vec3.Zero;
+        rig.Host.Step(2);
+        Time.Scale = 0;                        // no physics steps
+        zone.GameObject.SetActive(false);
+        Assert.Equal(new[] { "enter Zone" }, moverLog.Notices);
+        rig.Host.Step(10);
+        Assert.Equal(new[] { "enter Zone" }, moverLog.Notices);
+        zone.GameObject.SetActive(true);       // back before any step: it left, then it came back
+        Time.Scale = 1;
+        rig.Host.Step(2);
+        Assert.Equal(new[] { "enter Zone", "exit Zone", "enter Zone" }, moverLog.Notices);
+        Assert.Equal(new[] { "enter Mover", "exit Mover", "enter Mover" }, zoneLog.Notices);   // live again by then, it hears both
+    }
+
+    [Fact]
+    public void A_collider_that_loses_its_rigid_body_but_stays_live_keeps_its_contacts_without_notices()
+    {
+        using var rig = new PhysicsRig();
+        var (_, zoneLog, _, _) = Scene();
+        var carrier = new GameObject("Carrier");
+        carrier.Transform.Position = Vec3.Zero;
+        var body = carrier.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var rider = PhysicsRig.Box("Rider", Vec3.Zero, Vec3.One, "Player", parent: carrier.Transform);
+        rig.Host.Step(2);
+        Assert.Same(body, rider.AttachedRigidbody);
+        Assert.Equal(new[] { "enter Rider" }, zoneLog.Notices);
+
+        body.Enabled = false;                  // the rider becomes scenery where it stands
+        rig.Host.Step(4);
+        Assert.True(rider.InWorld);
+        Assert.Equal(new[] { "enter Rider" }, zoneLog.Notices);
+
+        carrier.SetActive(false);
+        rig.Host.Step(2);
+        Assert.Equal(new[] { "enter Rider", "exit Rider" }, zoneLog.Notices);
     }
 
     [Fact]

@@ -114,21 +114,41 @@ public class Shootable : Component, IShootable, ITriggerReceiver
         triggerEnterEvent?.Invoke(other);
     }
 
+    /// <summary>
+    /// Leaving the knife's or a grenade's range only ever ends a subscription, so it counts even while the
+    /// shootable is out of play (a stale one would be knifed or blown up from wherever the range went).
+    /// </summary>
     public void OnTriggerExit(Collider other)
     {
-        if (!Active) return;
-        if (other.CompareTag(weaponRangeTag))
-            FindWeaponController(other)?.InspectTarget(this, exit: true);
-        else if (other.CompareTag(knifeRangeTag) && canBeKnifed)
+        if (other.CompareTag(knifeRangeTag) && canBeKnifed)
         {
             if (knifed is not null && Player.Instance is { } player) player.knifeAttack -= knifed;
+            return;
         }
-        else if (other.CompareTag(grenadeRangeTag))
+        if (other.CompareTag(grenadeRangeTag))
         {
             if (other.GetComponentInParent<Grenade>() is { } grenade && grenadeSubscriptions.Remove(grenade, out var handler))
                 grenade.explode -= handler;
+            return;
         }
+        if (!Active) return;
+        if (other.CompareTag(weaponRangeTag))
+            FindWeaponController(other)?.InspectTarget(this, exit: true);
         else triggerExitEvent?.Invoke(other);
+    }
+
+    /// <summary>
+    /// Out of play (killed, switched off, destroyed): it leaves the knife's, the grenades' and the weapon's
+    /// lists at once, not at the next physics step, so a dead enemy is never stabbed, blown up or aimed at
+    /// again. A subclass with its own disable step calls this one.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (knifed is not null && Player.Instance is { } player) player.knifeAttack -= knifed;
+        foreach (var (grenade, handler) in grenadeSubscriptions) grenade.explode -= handler;
+        grenadeSubscriptions.Clear();
+        if (playerWeaponController is { IsActiveAndEnabled: true } weapons && weapons.InRange(this))
+            weapons.InspectTarget(this, exit: true);
     }
 
     WeaponController? FindWeaponController(Collider range) =>

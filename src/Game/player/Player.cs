@@ -111,7 +111,8 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
     public bool LevelFinished { get; private set; }
     public bool InFocus { get; private set; }
     public float normalizedHealth => maxHealth > 0 ? health / maxHealth : 0;
-    public bool enemiesInKnifeRange => knifeAttack is not null;
+    /// <summary>A knifeable shootable is in the knife's reach, which is out only while the player is in cover.</summary>
+    public bool enemiesInKnifeRange => knifeAttack is not null && (knifeRange is null || knifeRange.ActiveInHierarchy);
     /// <summary>Walking is allowed: not turning to a stage, alive, not beside a wall in standing cover, not hit, throwing, firing or reloading.</summary>
     public bool canMove => !turning && !dead && !LevelFinished && !(inCover && standingCover) && !(underCover && standingCover)
         && !beingShot && !throwingGrenade && weaponController is not { isFiring: true } and not { isReloading: true };

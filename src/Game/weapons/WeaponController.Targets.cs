@@ -7,8 +7,9 @@ public sealed partial class WeaponController
 {
     /// <summary>
     /// A shootable entered (<paramref name="exit"/> false) or left the targeting volume. The nearest one
-    /// at the moment it entered is the one automatic fire aims at. Leaving also re-arms the volume two
-    /// frames later, so what is still inside reports itself again.
+    /// at the moment it entered is the one automatic fire aims at. Leaving also re-arms the volume: it is
+    /// switched off, which ends every contact, and on again two frames later, so what is still inside
+    /// reports itself again and the nearest of them is chosen afresh.
     /// </summary>
     public void InspectTarget(IShootable? shootable, bool exit)
     {
@@ -17,12 +18,7 @@ public sealed partial class WeaponController
         if (exit)
         {
             RemoveFromRange(shootable.id);
-            if (range is not null)
-            {
-                var box = range;
-                box.Enabled = false;
-                ShootableManager.DoAfterFrames(this, 2, () => { if (box.Exists()) box.Enabled = true; });
-            }
+            Rearm();
             if (closest == shootable)
             {
                 closest = null;
@@ -48,6 +44,32 @@ public sealed partial class WeaponController
             }
             else if (closest is null) player?.SetTargetInfo(null);
         }
+    }
+
+    bool rearming;
+
+    /// <summary>
+    /// Switches the volume off and on again two frames later. The exits that switching off causes come
+    /// at a physics step, which in slow motion may fall after it is back on: until the first step after
+    /// that, they re-arm nothing more, or the volume would blink for as long as anything stood in it.
+    /// </summary>
+    void Rearm()
+    {
+        if (range is null || rearming) return;
+        rearming = true;
+        var box = range;
+        box.Enabled = false;
+        ShootableManager.DoAfterFrames(this, 2, () =>
+        {
+            if (box.Exists()) box.Enabled = true;
+            RunRoutine(EndRearm());
+        });
+    }
+
+    IEnumerator EndRearm()
+    {
+        yield return WaitForPhysicsStep.Instance;
+        rearming = false;
     }
 
     float DistanceTo(IShootable shootable) => Vec3.Distance(Transform.Position, shootable.ClosestPointToPosition(Transform.Position));

@@ -89,6 +89,9 @@ public sealed partial class WeaponController : Component
         secondaryClip = secondaryWeapon.Clip;
         secondaryReloads = secondaryWeapon.Reloads;
         MakeWaits();
+        // A re-arm cut short by switching the controller off is over.
+        rearming = false;
+        if (range is not null && range.Exists()) range.Enabled = true;
     }
 
     protected override void Start()
@@ -231,6 +234,9 @@ public sealed partial class WeaponController : Component
     }
 
     public bool IsValidTarget(ITargetable targetable) => targetable is IShootable s && shootablesInRange.Contains(s);
+
+    /// <summary>Whether <paramref name="shootable"/> is inside the targeting volume.</summary>
+    public bool InRange(IShootable shootable) => shootablesInRange.Contains(shootable);
 
     public void EnemyDied() => enemyDied = true;
 

@@ -8,6 +8,9 @@ public class ShootableTests
     sealed class Probe : Shootable
     {
         public int created, begun, knifed, grenaded;
+        /// <summary>Out of play while its object stays active, as a rocket is when not in flight.</summary>
+        public bool outOfPlay;
+        public override bool Active => !outOfPlay && base.Active;
         public readonly List<string> passedOn = new();
         public readonly List<Explosion> exploded = new();
 
@@ -132,5 +135,84 @@ public class ShootableTests
         grenade.Explode();
         Assert.Equal(1, inside.grenaded);
         Assert.Equal(0, leaving.grenaded);
+    }
+
+    [Fact]
+    public void A_grenade_switched_off_once_it_went_off_is_not_heard_from_its_next_throw_far_away()
+    {
+        using var w = new GameWorld();
+        w.Host.Step();
+        var probe = MakeProbe(Vec3.Zero);
+        probe.Spawn(null);
+        var range = MakeVolume("grenade", Shootable.grenadeRangeTag, Vec3.Zero);
+        var grenade = range.AddComponent<Grenade>();
+        w.Host.Step(3);
+        grenade.Explode();
+        Assert.Equal(1, probe.grenaded);
+
+        range.SetActive(false);                          // gone off: back in the hand
+        w.Host.Step(3);
+        range.Transform.Position = new Vec3(50, 0, 0);  // the next throw lands 50 m away
+        range.SetActive(true);
+        w.Host.Step(3);
+        grenade.Explode();
+        Assert.Equal(1, probe.grenaded);
+    }
+
+    public enum Gone { Disabled, Deactivated, Destroyed }
+
+    [Theory]
+    [InlineData(Gone.Disabled)]
+    [InlineData(Gone.Deactivated)]
+    [InlineData(Gone.Destroyed)]
+    public void A_shootable_out_of_play_leaves_the_knife_and_the_grenade_at_once(Gone how)
+    {
+        using var w = new GameWorld();
+        w.Host.Step();
+        var player = new GameObject("Player").AddComponent<Player>();
+        var probe = MakeProbe(Vec3.Zero, canBeKnifed: true);
+        probe.Spawn(null);
+        MakeVolume("knife", Shootable.knifeRangeTag, Vec3.Zero);
+        var grenade = MakeVolume("grenade", Shootable.grenadeRangeTag, Vec3.Zero).AddComponent<Grenade>();
+        w.Host.Step(3);
+        Assert.True(player.enemiesInKnifeRange);
+
+        switch (how)
+        {
+            case Gone.Disabled: probe.Enabled = false; break;        // how an enemy dies
+            case Gone.Deactivated: probe.GameObject.SetActive(false); break;
+            default: GameObject.DestroyImmediate(probe.GameObject); break;
+        }
+        Assert.False(player.enemiesInKnifeRange);   // the same frame: a press of fire now shoots
+        player.Stab(null!);
+        grenade.Explode();
+        Assert.Equal((0, 0), (probe.knifed, probe.grenaded));
+    }
+
+    [Fact]
+    public void Leaving_the_knife_or_a_grenade_while_out_of_play_still_ends_the_subscription()
+    {
+        using var w = new GameWorld();
+        w.Host.Step();
+        var player = new GameObject("Player").AddComponent<Player>();
+        var probe = MakeProbe(Vec3.Zero, canBeKnifed: true);
+        probe.Spawn(null);
+        var knife = MakeVolume("knife", Shootable.knifeRangeTag, Vec3.Zero);
+        var range = MakeVolume("grenade", Shootable.grenadeRangeTag, Vec3.Zero);
+        var grenade = range.AddComponent<Grenade>();
+        w.Host.Step(3);
+        Assert.True(player.enemiesInKnifeRange);
+
+        probe.outOfPlay = true;
+        knife.SetActive(false);     // the player left cover
+        range.SetActive(false);     // the grenade went off
+        w.Host.Step(3);
+        Assert.False(player.enemiesInKnifeRange);
+        probe.outOfPlay = false;
+        range.Transform.Position = new Vec3(50, 0, 0);
+        range.SetActive(true);
+        w.Host.Step(3);
+        grenade.Explode();
+        Assert.Equal(0, probe.grenaded);
     }
 }

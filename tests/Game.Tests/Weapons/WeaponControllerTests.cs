@@ -149,6 +149,43 @@ public class WeaponControllerTests
         Assert.Equal(0, r.Player.levelData!.shotsFired);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Firing_shoots_again_after_a_knife_kill_and_after_leaving_cover_beside_a_living_terrorist(bool knifeKill)
+    {
+        using var field = new Enemies.EnemyField();
+        var r = field.Range;
+        var t = field.Terrorist(new Vec3(0, 0, 1.4f), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        field.Host.Step(2);
+        r.Player.GetIntoCover(true, false);
+        field.Host.Step(3);
+        Assert.True(r.Player.enemiesInKnifeRange);
+
+        int RoundsFiredIn(double seconds)
+        {
+            int before = r.Weapons.Clip;
+            r.HoldFire(true);
+            field.Host.StepSeconds(seconds);
+            r.HoldFire(false);
+            field.Host.Step(3);
+            return before - r.Weapons.Clip;
+        }
+
+        if (knifeKill)
+        {
+            Assert.Equal(0, RoundsFiredIn(0.2));   // a stab
+            Assert.False(t.Enabled);
+            Assert.True(RoundsFiredIn(1) >= 3);     // nothing left in reach: the gun fires (the rise is slowed by the kill's slow motion)   // nothing left in reach: the gun fires
+        }
+        r.Player.GetIntoCover(false, false);
+        field.Host.Step(3);
+        Assert.False(r.Player.enemiesInKnifeRange);
+        Assert.True(RoundsFiredIn(0.6) >= 3);
+        Assert.Equal(!knifeKill, t.Enabled);        // the living one was shot at, never knifed
+    }
+
     sealed class KnifeTarget : Shootable
     {
         public int knifed;
@@ -196,6 +233,31 @@ public class WeaponControllerTests
         farther.Transform.Position = new Vec3(40, 1.6f, 50);
         r.Host.Step(6);
         Assert.Equal([far], r.Weapons.ShootablesInRange);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]    // focus mode: fewer physics steps than frames
+    public void A_target_leaving_re_arms_the_volume_once_and_the_rest_come_back_at_any_time_scale(float scale)
+    {
+        using var r = new FightRange();
+        var far = r.Target(30);
+        var near = r.Target(10, x: -1.5f);
+        r.Host.Step(3);
+        Assert.Same(near, r.Weapons.closest);
+
+        Time.Scale = scale;
+        near.Transform.Position = new Vec3(40, 1.6f, 10);
+        r.Host.Step(30);
+        int off = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            r.Host.Step();
+            if (!r.Weapons.range!.Enabled) off++;
+        }
+        Assert.Equal(0, off);
+        Assert.Equal([far], r.Weapons.ShootablesInRange);
+        Assert.Same(far, r.Weapons.closest);
     }
 
     [Fact]

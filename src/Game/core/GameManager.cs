@@ -306,12 +306,26 @@ public sealed class GameManager : Component, IMusicHost
     }
 
     /// <summary>
-    /// Game-wide slow motion for <paramref name="seconds"/> of real time. A slow motion already running
-    /// is not stopped: both run to their ends side by side, each raising the event at its start and end.
+    /// Game-wide slow motion for <paramref name="seconds"/> of real time: a ramp down to half speed, then
+    /// the hold. It composes with whatever slow motion is already running (another kill's, focus mode):
+    /// the deepest scale wins, each ends without cutting the others short, and <see cref="slowMotionEvent"/>
+    /// says false only when the last of them ends.
     /// </summary>
     public Routine SlowMotion(float seconds) => slowMotion.Start(seconds);
 
-    /// <summary>Raises <see cref="slowMotionEvent"/> without touching the time scale (focus mode uses it).</summary>
+    /// <summary>
+    /// Holds the game at <paramref name="scale"/> (or slower, while a kill's slow motion is deeper) until
+    /// <see cref="ReleaseSlowMotion"/> with the same <paramref name="owner"/>: focus mode.
+    /// </summary>
+    public void HoldSlowMotion(object owner, float scale) => slowMotion.Hold(owner, scale);
+
+    /// <summary>Ends the slow motion <paramref name="owner"/> held; the rest carries on.</summary>
+    public void ReleaseSlowMotion(object owner) => slowMotion.Release(owner);
+
+    /// <summary>Some slow motion or focus mode is running.</summary>
+    public bool InSlowMotion => slowMotion.Active;
+
+    /// <summary>Raises <see cref="slowMotionEvent"/> without touching the time scale.</summary>
     public void SlowMotionEvent(bool to) => SlowMotionControl.Raise(to);
 
     /// <summary>
@@ -328,4 +342,7 @@ public sealed class GameManager : Component, IMusicHost
 
     /// <summary>A scene load drops the subscribers of the scene being left.</summary>
     internal void DropRecordSubscribers() => playerDataUpdated = null;
+
+    /// <summary>A scene load drops the slow motion the scene being left asked for.</summary>
+    internal void DropSlowMotion() => slowMotion.Clear();
 }

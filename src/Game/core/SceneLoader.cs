@@ -171,6 +171,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
         manager.tutorialQuery?.GameObject.SetActive(false);
         manager.loadingScreenUI?.SetProgress(0);
         GameManagerState.Current.slowMotionEvent = null;
+        manager.DropSlowMotion();
         manager.DropRecordSubscribers();
         manager.loadingScreenUI?.Show(true);
     }

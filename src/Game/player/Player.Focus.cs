@@ -5,22 +5,22 @@ namespace Cordon.Game.PlayerCharacter;
 
 public sealed partial class Player
 {
-    /// <summary>Starts focus mode, or ends it early when it is running.</summary>
+    /// <summary>
+    /// Starts focus mode, or ends it early when it is running. Focus holds the game's time scale at
+    /// <see cref="focusModeSlowMotionSpeed"/> while it lasts; a kill's slow motion meanwhile may slow it
+    /// further but does not end it, and when focus ends a kill's slow motion still running carries on.
+    /// </summary>
     public void FocusMode()
     {
         if (InFocus && focusModeRoutine is { IsRunning: true })
         {
-            GameManager.Instance.SlowMotionEvent(false);
             StopRoutine(focusModeRoutine);
             focusModeRoutine = null;
-            if (!Paused) Time.Scale = 1;
-            InFocus = false;
-            FocusAnimation(false);
-            focusChanged?.Invoke(false);
+            EndFocus();
             return;
         }
-        GameManager.Instance.SlowMotionEvent(true);
         InFocus = true;
+        GameManager.Instance.HoldSlowMotion(this, focusModeSlowMotionSpeed);
         focusModeRoutine = StartRoutine(FocusRoutine());
         FocusAnimation(true);
         focusChanged?.Invoke(true);
@@ -28,14 +28,16 @@ public sealed partial class Player
 
     IEnumerator FocusRoutine()
     {
-        InFocus = true;
-        Time.Scale = focusModeSlowMotionSpeed;
         yield return new WaitRealtime(focusModeDuration);
-        if (!Paused) Time.Scale = 1;
-        InFocus = false;
         focusModeRoutine = null;
+        EndFocus();
+    }
+
+    void EndFocus()
+    {
+        InFocus = false;
+        GameManager.InstanceOrNull?.ReleaseSlowMotion(this);
         FocusAnimation(false);
-        GameManager.Instance.SlowMotionEvent(false);
         focusChanged?.Invoke(false);
     }
 

@@ -190,6 +190,8 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
         var s = S;
         if (s.instance == this) s.instance = null;
         s.turning = false;
+        // A player taken out of the scene in focus mode lets go of the time scale.
+        if (InFocus) GameManager.InstanceOrNull?.ReleaseSlowMotion(this);
     }
 
     void CollectRagdoll()

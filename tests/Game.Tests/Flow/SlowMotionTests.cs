@@ -23,7 +23,7 @@ public class SlowMotionTests
     }
 
     [Fact]
-    public void Two_slow_motions_side_by_side_end_at_the_first_hold_and_each_reports_its_end()
+    public void Two_slow_motions_side_by_side_hold_half_speed_until_the_second_ends_and_report_one_start_and_one_end()
     {
         using var run = InMenu();
         var events = new List<bool>();
@@ -35,11 +35,55 @@ public class SlowMotionTests
         Assert.Equal(0.5f, Time.Scale); // the second found half speed and did not ramp
 
         run.Host.StepUntil(() => !first.IsRunning, 200);
-        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(0.5f, Time.Scale);   // the first's end does not cut the second short
         Assert.True(second.IsRunning);
         run.Host.StepUntil(() => !second.IsRunning, 300);
         Assert.Equal(1f, Time.Scale);
-        Assert.Equal(new[] { true, true, false, false }, events);
+        Assert.Equal(new[] { true, false }, events);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]   // focus is already slower: the kill changes nothing
+    [InlineData(0.7f, 0.5f)]   // the kill deepens it for its second, then focus's own scale is back
+    public void A_kill_during_focus_mode_may_deepen_it_but_never_ends_it(float focus, float during)
+    {
+        using var run = InMenu();
+        var events = new List<bool>();
+        GameManager.slowMotionEvent += events.Add;
+        var owner = new object();
+        run.Manager.HoldSlowMotion(owner, focus);
+        Assert.Equal(focus, Time.Scale);
+
+        var kill = run.Manager.SlowMotion(1);
+        run.Host.StepSeconds(0.5);
+        Assert.Equal(during, Time.Scale);
+        run.Host.StepUntil(() => !kill.IsRunning, 300, "the kill's slow motion");
+        run.Host.StepSeconds(1);
+        Assert.Equal(focus, Time.Scale);   // 1.5 s after the kill, focus still holds
+        Assert.Equal(new[] { true }, events);
+
+        run.Manager.ReleaseSlowMotion(owner);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(new[] { true, false }, events);
+    }
+
+    [Fact]
+    public void Focus_ending_during_a_kill_leaves_the_kill_its_half_speed_to_the_end()
+    {
+        using var run = InMenu();
+        var events = new List<bool>();
+        GameManager.slowMotionEvent += events.Add;
+        var kill = run.Manager.SlowMotion(2);
+        var owner = new object();
+        run.Manager.HoldSlowMotion(owner, 0.3f);
+        run.Host.StepSeconds(0.5);
+        Assert.Equal(0.3f, Time.Scale);
+        run.Manager.ReleaseSlowMotion(owner);
+        Assert.Equal(0.5f, Time.Scale);
+        Assert.Equal(new[] { true }, events);
+        run.Host.StepUntil(() => !kill.IsRunning, 300, "the kill's slow motion");
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(new[] { true, false }, events);
     }
 
     [Fact]

@@ -163,4 +163,25 @@ public class PlayerTests
         Assert.Equal(r.Weapons.rangeWidth, r.Weapons.range.Size.X);
         Assert.Equal([true, false], changes);
     }
+
+    [Fact]
+    public void Focus_mode_holds_its_scale_through_a_kill_and_its_end_leaves_the_kills_slow_motion_running()
+    {
+        using var r = new FightRange();
+        var events = new List<bool>();
+        GameManager.slowMotionEvent += events.Add;
+        var kill = GameManager.Instance.SlowMotion(1);
+        r.Host.Step(15);
+        Assert.Equal(GameManager.slowMoSpeed, Time.Scale);
+
+        r.Player.FocusMode();
+        Assert.Equal(r.Player.focusModeSlowMotionSpeed, Time.Scale);
+        r.Host.Step();                       // no rocket has the player locked: focus ends at once
+        Assert.False(r.Player.InFocus);
+        Assert.Equal(GameManager.slowMoSpeed, Time.Scale);
+        Assert.True(kill.IsRunning);
+        r.Host.StepUntil(() => !kill.IsRunning, 120, "the kill's slow motion");
+        Assert.Equal(1, Time.Scale);
+        Assert.Equal([true, false], events);
+    }
 }

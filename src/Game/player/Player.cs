@@ -113,8 +113,8 @@ public sealed partial class Player : Component, IShootableHumanoid, IReloader, I
     public float normalizedHealth => maxHealth > 0 ? health / maxHealth : 0;
     /// <summary>A knifeable shootable is in the knife's reach, which is out only while the player is in cover.</summary>
     public bool enemiesInKnifeRange => knifeAttack is not null && (knifeRange is null || knifeRange.ActiveInHierarchy);
-    /// <summary>Walking is allowed: not turning to a stage, alive, not beside a wall in standing cover, not hit, throwing, firing or reloading.</summary>
-    public bool canMove => !turning && !dead && !LevelFinished && !(inCover && standingCover) && !(underCover && standingCover)
+    /// <summary>Walking is allowed: alive, not beside a wall in standing cover, not hit, throwing, firing or reloading. A corner turn does not stop it: the walk follows the turning player.</summary>
+    public bool canMove => !dead && !LevelFinished && !(inCover && standingCover) && !(underCover && standingCover)
         && !beingShot && !throwingGrenade && weaponController is not { isFiring: true } and not { isReloading: true };
 
     /// <summary>The model in hand: the primary's or the pistol's, by the weapon controller's selection.</summary>

@@ -64,6 +64,25 @@ public class DocksideGateTests
         Assert.True(r.Player.canRun);
     }
 
+    [Fact]
+    public void Walking_goes_on_through_a_corner_turn()
+    {
+        using var r = new DocksideRun();
+        r.EnterStage(r.Corner("Stage1"));
+        r.ClearStage(r.Corner("Stage1"));
+        foreach (var point in DocksideRun.Routes["Stage2"]) Assert.True(r.WalkTo(point));
+        r.Host.Input.SetAxis(ControlNames.Vertical, 1);
+        r.Host.StepUntil(() => Player.turning, 600, "reaching the left turn");
+        var from = r.Player.Transform.Position;
+        int frames = 0;
+        while (Player.turning && frames < 600) { r.Host.Step(); frames++; }
+        r.Stop();
+        float moved = Vector3.Distance(from, r.Player.Transform.Position);
+        Assert.True(frames > 20, $"the turn took {frames} frames");
+        // At 4 m/s for the turn's length, less what the rising walls and the turn itself take off.
+        Assert.True(moved > frames / 60f * 4 * 0.5f, $"{moved:0.00} m in {frames} frames of turning");
+    }
+
     [Theory]
     [InlineData("Stage2", -90f)]   // left, along the container lane
     [InlineData("Stage3", 0f)]     // right, north through the yard

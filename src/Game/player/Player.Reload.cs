@@ -12,8 +12,13 @@ public sealed partial class Player
         CrossFadeToReload(0, 0.3f);
     }
 
-    /// <summary>The reload state for the stance: beside standing cover, behind low cover, or standing in the open.</summary>
-    public string ReloadAnimationForStance => underCover ? (standingCover ? standingCoverReload : crouchReloadAnimation) : reloadAnimation;
+    /// <summary>
+    /// The reload state for the stance: beside standing cover, behind low cover, or standing in the open.
+    /// Standing cover never sets <see cref="underCover"/> (that is low cover's protection), so beside a wall
+    /// it is being in cover there that counts.
+    /// </summary>
+    public string ReloadAnimationForStance =>
+        inCover && standingCover ? standingCoverReload : underCover ? crouchReloadAnimation : reloadAnimation;
 
     public void CrossFadeToReload(float position, float time) =>
         animator?.CrossFadeInFixedTime(ReloadAnimationForStance, time, 0, position);

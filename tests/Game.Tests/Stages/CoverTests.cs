@@ -142,6 +142,40 @@ public class CoverTests
     }
 
     [Theory]
+    [InlineData(null, Player.reloadAnimation)]
+    [InlineData("Stage1LowCover", Player.crouchReloadAnimation)]
+    [InlineData("Stage1WallEdge", Player.standingCoverReload)]
+    public void A_reload_plays_the_reload_of_the_stance_in_the_open_behind_low_cover_and_beside_a_wall(string? cover, string state)
+    {
+        DocksideRun r;
+        if (cover == "Stage1LowCover") r = BehindTheSandbags().r;
+        else
+        {
+            r = new DocksideRun();
+            if (cover is not null)
+            {
+                var reach = r.Find(cover).GetComponentsInChildren<BoxCollider>().First(c => c.IsTrigger).Bounds.Center;
+                r.Player.Transform.Position = reach with { Y = 0 };
+                r.Host.Step(3);
+            }
+        }
+        using var run = r;
+        var p = r.Player;
+        if (cover is not null)
+        {
+            r.Press(ControlNames.Fire2);
+            r.Host.Step(40);
+            Assert.True(p.inCover);
+        }
+        p.weaponController!.clip = 20;
+        r.Press(ControlNames.Reload);
+        Assert.True(p.weaponController.reloadRoutineActive);
+        r.Host.StepUntil(() => p.animator!.GetCurrentStateInfo(0).IsName(state), 60, "the reload state " + state);
+        r.Host.StepUntil(() => !p.weaponController.reloadRoutineActive, 600, "the reload's end");
+        Assert.Equal(40, p.weaponController.clip);
+    }
+
+    [Theory]
     [InlineData("Stage3Health", 700, 300, 550)]    // 250 more
     [InlineData("Stage3Health", 700, 600, 700)]    // never above the maximum
     [InlineData("Stage2Ammo", 10, 3, 40)]          // 80 rounds: the magazine fills (40) and 50 over is one spare magazine

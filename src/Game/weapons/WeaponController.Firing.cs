@@ -61,9 +61,11 @@ public sealed partial class WeaponController
                 }
                 t.Shot(weapon);
             }
+            bool dry = Clip < 1;
             player?.Shoot();
-            WeaponModel?.Hit(lastHit, holableTarget);
-            WeaponModel?.Fire(dry: Clip < 1);
+            // A dry shot sends no bullet, so nothing lands where the last one did.
+            if (!dry) WeaponModel?.Hit(lastHit, holableTarget);
+            WeaponModel?.Fire(dry);
             player?.levelData?.AddShot();
             ShowCounters();
             Fired();

@@ -76,4 +76,24 @@ public class WeaponVisualsTests
         if (blend == 1) Assert.True(toRig < 0.5f, $"{toRig}° from the rig");
         else Assert.True(toRig > 10, $"{toRig}° from the rig");
     }
+
+    [Fact]
+    public void A_dry_shot_shows_no_impact_where_the_last_bullet_landed()
+    {
+        using var r = new FightRange();
+        r.Target(10);
+        r.Host.Step(3);
+        var sparks = r.Weapons.weaponModel!.bulletParticles!;
+        r.HoldFire(true);
+        r.Host.StepUntil(() => r.Weapons.clip == 0, 600, "the last round");
+        Assert.True(sparks.particles!.IsPlaying);   // the last round's impact
+        sparks.particles.Stop(clear: true);
+        var away = new Vec3(0, -50, 0);
+        sparks.Transform.Position = away;
+
+        r.Host.StepUntil(() => r.Weapons.reloadRoutineActive, 60, "the dry shot");
+        r.HoldFire(false);
+        Assert.False(sparks.particles.IsPlaying);
+        Assert.Equal(away, sparks.Transform.Position);
+    }
 }

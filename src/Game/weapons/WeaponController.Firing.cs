@@ -10,7 +10,6 @@ public sealed partial class WeaponController
     WaitWhile reloadAnimating = null!;    // the reload animation sequence is running
     WaitWhile playerRising = null!;
     WaitUntil reachingPhase = null!, insertingPhase = null!;
-    readonly WaitFrames singleShotTail = new(6);
 
     Vec3 lastPosition, lastDirection;
     Quat lastRotation;

@@ -6,12 +6,33 @@ namespace Cordon.Game.Weapons;
 public sealed partial class WeaponController
 {
     /// <summary>
-    /// One aimed shot of a weapon that is not automatic, counted in frames: firing is marked on frame 0,
-    /// the aim rises on frame 1, the shot goes on frame 2, and the sequence ends six frames after frame 3,
-    /// so a held control fires at most once every ten frames.
+    /// The pistol's cadence: a held control fires once every ten frames at 60 Hz, kept as real time so it
+    /// is the same at every frame rate (and, like automatic fire, slow motion does not slow it).
+    /// </summary>
+    public const double singleShotInterval = 10.0 / 60.0;
+
+    // Rounding slack on the real-time clock, far below any frame.
+    const double clockSlack = 1e-5;
+
+    /// <summary>Real time from which the next single shot may start.</summary>
+    double singleShotReady;
+
+    bool SingleShotReady => Time.RealtimeDouble >= singleShotReady;
+
+    /// <summary>Fire was pressed between two single shots, before the cadence allowed the next.</summary>
+    bool singleShotQueued;
+
+    /// <summary>
+    /// One aimed shot of a weapon that is not automatic: firing is marked on the first frame, the aim
+    /// rises on the next, the shot goes on the one after, and the sequence holds until the frame before
+    /// <see cref="singleShotInterval"/> has passed since it began, so a held control fires again exactly
+    /// on time (at 60 Hz, once every ten frames).
     /// </summary>
     IEnumerator SingleShot()
     {
+        double started = Time.RealtimeDouble;
+        double next = started + singleShotInterval - clockSlack;
+        singleShotReady = next;
         isFiring = true;
         onFiringSet?.Invoke(true);
         yield return null;
@@ -44,7 +65,8 @@ public sealed partial class WeaponController
         }
         yield return null;
 
-        yield return singleShotTail;
+        // Held until the next frame would reach the interval (the coming frame taken to last as long as this one).
+        while (Time.RealtimeDouble + Time.UnscaledDelta < next) yield return null;
         player?.TakeAim(false);
         if (Clip < 1)
         {

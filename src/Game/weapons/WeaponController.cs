@@ -5,8 +5,8 @@ namespace Cordon.Game.Weapons;
 /// <summary>
 /// The player's gun hand, on the camera rig: the rig's forward is the aim. It carries the primary weapon
 /// and the pistol with their ammunition, keeps the shootables inside its box-shaped targeting volume and
-/// picks the nearest, fires (a real-time stream for automatic weapons, a frame-counted sequence for the
-/// pistol), decides per shot whether the target is really in the line of fire, reloads with the player's
+/// picks the nearest, fires (a real-time stream for automatic weapons, a sequence held to a real-time
+/// cadence for the pistol), decides per shot whether the target is really in the line of fire, reloads with the player's
 /// reload animation, switches weapons and declares the player out of ammunition.
 /// </summary>
 public sealed partial class WeaponController : Component
@@ -159,11 +159,19 @@ public sealed partial class WeaponController : Component
         if (Player.turning || Paused)
         {
             if (isFiring) Fire(false);
+            singleShotQueued = false;
             return;
         }
         if (!weapon.auto)
         {
-            if (PressingFire && !isFiring && !isReloading) StartRoutine(SingleShot());
+            if (isFiring || isReloading) return;
+            // A press a moment early (a frame that came sooner than the last) waits for the cadence rather than being lost.
+            if (PressingFire) singleShotQueued = true;
+            if (singleShotQueued && SingleShotReady)
+            {
+                singleShotQueued = false;
+                StartRoutine(SingleShot());
+            }
             return;
         }
         bool pressing = PressingFire;
@@ -196,6 +204,7 @@ public sealed partial class WeaponController : Component
         int otherReloads = selectedMain ? secondaryReloads : reloads;
         if (otherClip < 1 && otherReloads < 1) return false;
         if (isFiring) Fire(false);
+        singleShotQueued = false;
         selectedMain = !selectedMain;
         weapon = selectedMain ? mainWeapon : secondaryWeapon;
         OnScreenControls.autoWeapon = weapon.auto;

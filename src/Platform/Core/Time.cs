@@ -72,6 +72,9 @@ public static class Time
     /// <summary>Real seconds since start; not affected by the time scale.</summary>
     public static float Realtime => (float)S.RealtimeDouble;
 
+    /// <summary>Real seconds since start in double precision, for timetables that must hold over a long run.</summary>
+    public static double RealtimeDouble => S.RealtimeDouble;
+
     public static int FrameCount => S.FrameCount;
     public static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
 

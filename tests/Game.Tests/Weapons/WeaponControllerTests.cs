@@ -61,6 +61,50 @@ public class WeaponControllerTests
         Assert.Equal(frames.Count, target.shots);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_held_pistol_fires_six_times_a_second_at_any_frame_rate(int fps)
+    {
+        using var r = new FightRange(frameTime: 1.0 / fps);
+        r.Target(10);
+        r.Press(ControlNames.Jump);
+        Assert.False(r.Weapons.weapon.auto);
+        Settings.Change(s => s.controlScheme = ControlScheme.Touch);   // the Shoot button is held, not pressed anew
+        r.Hud.counters.Clear();
+
+        OnScreenControls.Shoot.pressed = true;
+        r.Host.StepUntil(() => r.Weapons.secondaryClip == 0, 10 * fps, "the magazine to run dry");
+        OnScreenControls.Shoot.pressed = false;
+        var shots = r.Hud.counters.Where(c => c.reloads == 2).Select(c => c.realtime).ToList();
+        Assert.Equal(10, shots.Count);
+        Assert.All(shots.Zip(shots.Skip(1)), p => Assert.Equal(1 / 6f, p.Second - p.First, 1e-3f));
+    }
+
+    [Fact]
+    public void On_uneven_frames_the_held_pistol_never_starts_a_shot_sooner_than_its_cadence_and_at_most_a_frame_later()
+    {
+        using var r = new FightRange();
+        r.Target(10);
+        r.Press(ControlNames.Jump);
+        Settings.Change(s => s.controlScheme = ControlScheme.Touch);
+        var starts = new List<float>();
+        r.Weapons.onFiringSet += on => { if (on) starts.Add(Time.Realtime); };
+
+        var frames = new Random(7);
+        OnScreenControls.Shoot.pressed = true;
+        for (int i = 0; i < 600 && r.Weapons.secondaryClip > 0; i++)
+        {
+            r.Host.FrameTime = 1 / (30 + 114 * frames.NextDouble());   // anywhere from 30 to 144 frames a second
+            r.Host.Step();
+        }
+        OnScreenControls.Shoot.pressed = false;
+        Assert.Equal(10, starts.Count);
+        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.InRange(p.Second - p.First, 1 / 6f - 1e-4f, 1 / 6f + 1 / 30f + 1e-4f));
+    }
+
     [Fact]
     public void Switching_is_refused_while_the_other_weapon_is_empty_and_allowed_back_and_forth_otherwise()
     {

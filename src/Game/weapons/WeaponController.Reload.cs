@@ -23,8 +23,10 @@ public sealed partial class WeaponController
     }
 
     /// <summary>
-    /// The reload, in step with the player's animation: it waits for the clip to reach each phase and
-    /// holds it there until half the weapon's reload time has passed since the reload began.
+    /// The reload, in step with the player's animation, lasting the weapon's reload time (the figure the
+    /// shop shows and its upgrades lower): it waits for the clip to reach each phase and holds it there,
+    /// the magazine out until half the reload time has passed since the reload began and going in until
+    /// all of it has. A reload time shorter than the clip's own way to its phases lasts the clip's time.
     /// </summary>
     IEnumerator ReloadSequence()
     {
@@ -40,7 +42,7 @@ public sealed partial class WeaponController
         player?.AdvanceReloadState();
         yield return insertingPhase;
 
-        wait = reloadTime * 0.5f - (Time.Realtime - t0);
+        wait = reloadTime - (Time.Realtime - t0);
         if (wait > 0) yield return new WaitSeconds(wait);
         player?.AdvanceReloadState();
         isReloading = false;

@@ -171,6 +171,33 @@ public class WeaponControllerTests
         Assert.Equal((clip, reloads), (r.Weapons.clip, r.Weapons.reloads));
     }
 
+    [Theory]
+    [InlineData(true, 0f)]       // the Nano, 3 s
+    [InlineData(true, 0.35f)]    // ten upgrades: 1.95 s
+    [InlineData(false, 0f)]      // the pistol, 5 s
+    public void A_reload_lasts_the_reload_time_the_shop_shows(bool primary, float reloadTimeBoost)
+    {
+        using var r = new FightRange(save: d =>
+        {
+            var nano = d[0] ?? new WeaponSaveData(0);
+            nano.reloadTimeBoost = reloadTimeBoost;
+            d.weapons = [nano];
+        });
+        if (!primary) r.Press(ControlNames.Jump);
+        var w = r.Weapons.weapon;
+        Assert.Equal(primary ? "Nano" : "Beretta", w.name);
+        if (primary) r.Weapons.clip = 5; else r.Weapons.secondaryClip = 5;
+
+        r.Host.Input.SetButton(ControlNames.Reload, true);
+        r.Host.Step();
+        r.Host.Input.SetButton(ControlNames.Reload, false);
+        float from = Time.Realtime;
+        Assert.True(r.Weapons.reloadRoutineActive);
+        r.Host.StepUntil(() => !r.Weapons.reloadRoutineActive, 600, "the reload");
+        Assert.InRange(Time.Realtime - from, w.ReloadTime, w.ReloadTime + 0.05f);
+        Assert.Equal(w.Clip, r.Weapons.Clip);
+    }
+
     [Fact]
     public void Firing_with_a_knifeable_shootable_in_knife_range_stabs_instead_of_shooting()
     {

@@ -390,18 +390,20 @@ def settings_panel():
     t = "settings"
     rows = [("Music", "Music volume", "MusicDown", "MusicUp", None), ("Effects", "Effects volume", "EffectsDown", "EffectsUp", None),
             ("Scheme", "Controls", None, None, "NextScheme"), ("Sensitivity", "Mouse sensitivity", "SensitivityDown", "SensitivityUp", None),
-            ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("Display", "Display", None, None, "NextDisplayMode"),
+            ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("AimAssist", "Stick aim assist", None, None, "ToggleStickAimAssist"),
+            ("Display", "Display", None, None, "NextDisplayMode"),
             ("Resolution", "Resolution", "ResolutionDown", "ResolutionUp", None),
             ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None)]
     def value_ref(name, toggle):
         return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
     refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
-            "invertValue": "Invert", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
+            "invertValue": "Invert", "aimAssistValue": "AimAssist", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
     toggles = {r[0] for r in rows if r[4]}
     comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
             "messageText": {"ref": f"{t}/Message"}}
     for field, name in refs.items(): comp[field] = value_ref(name, name in toggles)
-    pitch = 48
+    # Ten rows of 44 with 2 between them keep the panels and the message line above the bottom at 720.
+    pitch = 46
     height = 56 + (len(rows) - 1) * pitch + 44 + 12
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
         obj("General", [top_left(40, 150, 572, height), image(PANEL, 2)],

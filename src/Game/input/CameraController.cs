@@ -56,7 +56,7 @@ public sealed class CameraController : Component
     /// <summary>Aim assist holds a target (the weapon controller sets it for a second after a new target).</summary>
     public bool aimAssist => weaponController?.aimAssist ?? false;
 
-    /// <summary>The turn factor the look input is multiplied by this frame (before the frame time).</summary>
+    /// <summary>The turn factor the look rate (a touch drag, the gamepad's stick) is multiplied by this frame (before the frame time); the mouse's is never slowed by aim assist.</summary>
     public float TurnFactor => rotSpeed * (InFocus ? 2f : aimAssist ? aimAssistDamped : 1f);
 
     bool InFocus => player?.InFocus ?? false;
@@ -130,13 +130,15 @@ public sealed class CameraController : Component
         }
         aimTarget.Position = Transform.Position;
         // Touch drags and the gamepad's stick are rates; the mouse is a distance moved this frame, taken as
-        // a rate held for a 60th of a second so that mouse look does not depend on the frame rate.
+        // a rate held for a 60th of a second so that mouse look does not depend on the frame rate. Aim
+        // assist slows the rates only: the mouse aims by hand.
         var rate = ControlInput.LookRate;
         var moved = ControlInput.LookDelta;
         aimAssistDamped = MathX.Lerp(aimAssistDamped, aimAssist ? aimAssistScalar : 1f, aimAssistDampingSpeed * dt);
         float factor = TurnFactor;
-        float pitch = (-rate.Y * dt - moved.Y * Time.Scale / 60f) * factor;
-        float yaw = (rate.X * dt + moved.X * Time.Scale / 60f) * factor;
+        float mouseFactor = rotSpeed * (InFocus ? 2f : 1f);
+        float pitch = -rate.Y * dt * factor - moved.Y * Time.Scale / 60f * mouseFactor;
+        float yaw = rate.X * dt * factor + moved.X * Time.Scale / 60f * mouseFactor;
         aimTarget.Rotate(new Vec3(pitch, yaw, 0));
         var e = aimTarget.EulerAngles;
         if (cameraAnchor!.active) cameraAnchor.TakeFacing();

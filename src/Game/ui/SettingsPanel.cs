@@ -6,10 +6,10 @@ namespace Cordon.Game.Ui;
 
 /// <summary>
 /// The settings a desktop player expects, on one panel the main menu and the pause screen share: music
-/// and effects volumes in decibel steps, the control scheme, mouse sensitivity and inverted look, the key
-/// bindings (press a key to rebind; a key another action holds is refused with a message), how the window
-/// sits (a window, full screen or borderless full screen) and its resolution, vsync and the frame-rate
-/// cap. Every change is stored and applied at once.
+/// and effects volumes in decibel steps, the control scheme, mouse sensitivity, inverted look, the stick's
+/// aim assist, the key bindings (press a key to rebind; a key another action holds is refused with a
+/// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
+/// vsync and the frame-rate cap. Every change is stored and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -24,6 +24,7 @@ public sealed class SettingsPanel : Component
     public Text? schemeValue;
     public Text? sensitivityValue;
     public Text? invertValue;
+    public Text? aimAssistValue;
     /// <summary>How the window sits: "Window", "Full screen" or "Borderless".</summary>
     public Text? displayValue;
     /// <summary>The window's size, or the full screen's resolution ("Desktop" for the desktop's own).</summary>
@@ -99,6 +100,7 @@ public sealed class SettingsPanel : Component
         if (schemeValue is not null) schemeValue.text = GameSettings.SchemeText(s.controlScheme);
         if (sensitivityValue is not null) sensitivityValue.text = N(s.mouseSensitivity, "0.00");
         if (invertValue is not null) invertValue.text = s.invertY ? "On" : "Off";
+        if (aimAssistValue is not null) aimAssistValue.text = s.stickAimAssist ? "On" : "Off";
         if (displayValue is not null) displayValue.text = DisplayChoices.ModeText(s.DisplayMode);
         if (resolutionValue is not null) resolutionValue.text = ResolutionText(s);
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
@@ -138,6 +140,7 @@ public sealed class SettingsPanel : Component
     public void SensitivityDown() => Settings.Change(s => s.mouseSensitivity = SensitivitySteps[Math.Max(Nearest(SensitivitySteps, s.mouseSensitivity) - 1, 0)]);
 
     public void ToggleInvertY() => Settings.Change(s => s.invertY = !s.invertY);
+    public void ToggleStickAimAssist() => Settings.Change(s => s.stickAimAssist = !s.stickAimAssist);
     /// <summary>A window, then full screen, then borderless full screen, then a window again.</summary>
     public void NextDisplayMode() => Settings.Change(s =>
     {

@@ -96,12 +96,17 @@ public sealed partial class WeaponController
     /// </summary>
     public void AimAssist(IShootable? shootable, bool lockAim)
     {
-        // Keyboard and mouse aim by hand. In focus mode aim assist serves only incoming missiles, and no
-        // level fires any yet.
-        if (autoAiming || shootable is null || PlayerInFocus || Settings.Scheme == ControlScheme.KeyboardAndMouse) return;
+        // In focus mode aim assist serves only incoming missiles, and no level fires any yet.
+        if (autoAiming || shootable is null || PlayerInFocus || !AimIsAssisted) return;
         var point = shootable.ClosestPointToPosition(Transform.Position);
         StartRoutine(lockAim ? AutoAim(point) : LightAssist());
     }
+
+    /// <summary>
+    /// Touch drags always get aim assist; on the desktop the gamepad's stick gets it unless the player
+    /// turned it off (the camera never slows the mouse, which aims by hand).
+    /// </summary>
+    static bool AimIsAssisted => Settings.Scheme == ControlScheme.Touch || Settings.StickAimAssist;
 
     IEnumerator LightAssist()
     {

@@ -61,6 +61,55 @@ public sealed class CameraControllerTests
         Assert.Equal(cam.rotSpeed, cam.TurnFactor);         // but the factor is whole at once
     }
 
+    sealed class TargetProbe : Shootable, ITargetable
+    {
+        public float HealthNormalized => 1;
+        public float HostageHealthNormalized => 0;
+        public bool HostageSafe => true;
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]     // the gamepad's stick: slowed on the new target, like a touch drag
+    [InlineData(false, false, false)]   // unless the player turned the stick's assist off
+    [InlineData(true, true, false)]     // the mouse aims by hand and is never slowed
+    public void A_new_target_slows_the_gamepad_stick_but_never_the_mouse(bool mouse, bool stickAssist, bool slowed)
+    {
+        using var rig = new CameraRigFixture();
+        Settings.Change(s => s.stickAimAssist = stickAssist);
+        var input = rig.Host.Input;
+        rig.Host.Step(120);   // the assist's easing settled at none
+
+        float Turned()
+        {
+            float from = rig.Target().yaw;
+            for (int i = 0; i < 20; i++)
+            {
+                if (mouse) input.MouseDelta = new Vec2(4, 0); else input.SetAxis(ControlNames.LookX, 0.2f);
+                rig.Host.Step();
+            }
+            input.MouseDelta = Vec2.Zero;
+            input.SetAxis(ControlNames.LookX, 0);
+            return rig.Target().yaw - from;
+        }
+        float free = Turned();
+        Assert.True(free > 3, $"turned {free}");
+
+        var go = new GameObject("Target") { Layer = LayerMask.NameToLayer("Shootable") };
+        go.SetActive(false);
+        go.Transform.Position = rig.Camera.Transform.Position + rig.Camera.Transform.Forward * 10;
+        go.AddComponent<BoxCollider>().Size = new Vec3(0.8f, 1.8f, 0.4f);
+        var target = go.AddComponent<TargetProbe>();
+        go.SetActive(true);
+        target.Spawn(null);
+        rig.Host.Step(3);
+        Assert.True(rig.Camera.weaponController!.InRange(target));
+        Assert.Equal(slowed || mouse && stickAssist, rig.Camera.aimAssist);
+
+        float held = Turned();
+        if (slowed) Assert.True(held < free * 0.85f, $"turned {held} on the target, {free} without");
+        else Assert.Equal(free, held, 2);
+    }
+
     [Fact]
     public void In_focus_mode_the_turn_is_twice_as_fast_whatever_the_aim_assist()
     {

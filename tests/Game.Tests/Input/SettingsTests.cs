@@ -18,6 +18,7 @@ public sealed class SettingsTests
     [InlineData("{ \"gamepadDeadZone\": 0.95 }", "gamepadDeadZone")]
     [InlineData("{ \"musicVolume\": -0.1 }", "musicVolume")]
     [InlineData("{ \"invertY\": 1 }", "invertY")]
+    [InlineData("{ \"stickAimAssist\": \"off\" }", "stickAimAssist")]
     [InlineData("{ \"frameCap\": 12 }", "frameCap")]
     [InlineData("{ \"frameCap\": 60.5 }", "frameCap")]
     [InlineData("{ \"controlScheme\": \"Joystick\" }", "controlScheme")]
@@ -34,6 +35,7 @@ public sealed class SettingsTests
         Assert.Equal(d.gamepadDeadZone, s.gamepadDeadZone);
         Assert.Equal(d.musicVolume, s.musicVolume);
         Assert.Equal(d.invertY, s.invertY);
+        Assert.True(s.stickAimAssist);
         Assert.Equal(d.frameCap, s.frameCap);
         Assert.Equal(ControlScheme.KeyboardAndMouse, s.controlScheme);
         Assert.Equal(ControlNames.DefaultBindings(), s.bindings);
@@ -134,7 +136,7 @@ public sealed class SettingsTests
         world.Host.Step();
         Assert.False(Input.GetButton(ControlNames.Reload));
 
-        Settings.Change(s => { s.mouseSensitivity = 2.5f; s.invertY = true; });
+        Settings.Change(s => { s.mouseSensitivity = 2.5f; s.invertY = true; s.stickAimAssist = false; });
         world.Host.Input.MouseDelta = new Vec2(10, 10);
         world.Host.Step();
         Assert.Equal(2.5f, Input.GetAxis(ControlNames.MouseX), 4);
@@ -143,6 +145,7 @@ public sealed class SettingsTests
         var back = GameSettingsFile.Read(GameSettingsFile.PathIn(world.DataDir));
         Assert.Equal(2.5f, back.mouseSensitivity);
         Assert.True(back.invertY);
+        Assert.False(back.stickAimAssist);
         Assert.Equal(new[] { "T", "Pad South" }, back.bindings[ControlNames.Reload]);
         Assert.False(File.Exists(GameSettingsFile.PathIn(world.DataDir) + ".tmp"));
         Assert.DoesNotContain(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName));

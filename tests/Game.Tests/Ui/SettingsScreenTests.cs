@@ -120,6 +120,10 @@ public class SettingsScreenTests
         Assert.Equal(165, screen.FrameRateCapRequest);
         TestUI.Click(run, panel.invertValue!.Transform.Parent!.GameObject, "Off");
         Assert.True(Settings.Current.invertY);
+        Assert.Equal("On", panel.aimAssistValue!.text);
+        TestUI.Click(run, panel.aimAssistValue.Transform.Parent!.GameObject, "On");
+        Assert.False(Settings.Current.stickAimAssist);
+        Assert.Equal("Off", panel.aimAssistValue.text);
         TestUI.Click(run, panel.schemeValue!.Transform.Parent!.GameObject, GameSettings.KeyboardAndMouseText);
         Assert.Equal(ControlScheme.Touch, Settings.Scheme);
         TestUI.Click(run, panel.sensitivityValue!.Transform.Parent!.GameObject, "+");

@@ -4,7 +4,7 @@ namespace Cordon.Game.Core.Settings;
 
 /// <summary>
 /// The player's settings, kept in their own file beside the save (<see cref="GameSettingsFile"/>): the
-/// control scheme, look sensitivities, volumes, the display and the key bindings (action → the written
+/// control scheme, look sensitivities, the stick's aim assist, volumes, the display and the key bindings (action → the written
 /// forms of its controls, see <see cref="Cordon.Platform.InputSource"/>). Change them through
 /// <see cref="Settings"/>, which checks, stores and applies them at once.
 /// </summary>
@@ -20,6 +20,11 @@ public sealed class GameSettings
     public float gamepadSensitivity = 1f;
     /// <summary>Stick travel that reads as rest (0 to 0.9).</summary>
     public float gamepadDeadZone = 0.2f;
+    /// <summary>
+    /// The gamepad's aiming stick gets the aim assist of touch drags: for a second after a new target comes
+    /// in range the stick turns the view more slowly, so the aim holds on it. The mouse never gets it.
+    /// </summary>
+    public bool stickAimAssist = true;
     public float musicVolume = 1f, effectsVolume = 1f;
     /// <summary>The window covers the monitor: as full screen, or as a frameless window when <see cref="borderless"/>.</summary>
     public bool fullScreen;

@@ -47,6 +47,7 @@ public static class GameSettingsFile
         w.WriteBoolean("invertY", s.invertY);
         w.WriteNumber("gamepadSensitivity", s.gamepadSensitivity);
         w.WriteNumber("gamepadDeadZone", s.gamepadDeadZone);
+        w.WriteBoolean("stickAimAssist", s.stickAimAssist);
         w.WriteNumber("musicVolume", s.musicVolume);
         w.WriteNumber("effectsVolume", s.effectsVolume);
         w.WriteBoolean("fullScreen", s.fullScreen);
@@ -164,6 +165,7 @@ public static class GameSettingsFile
             case "musicVolume": s.musicVolume = Number(v, 0f, 1f, s.musicVolume, file, p); break;
             case "effectsVolume": s.effectsVolume = Number(v, 0f, 1f, s.effectsVolume, file, p); break;
             case "invertY": s.invertY = Flag(v, s.invertY, file, p); break;
+            case "stickAimAssist": s.stickAimAssist = Flag(v, s.stickAimAssist, file, p); break;
             case "fullScreen": s.fullScreen = Flag(v, s.fullScreen, file, p); break;
             case "vsync": s.vsync = Flag(v, s.vsync, file, p); break;
             case "borderless": s.borderless = Flag(v, s.borderless, file, p); break;

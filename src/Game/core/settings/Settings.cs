@@ -22,6 +22,9 @@ public static class Settings
     /// <summary>The control scheme in force (read every frame by the controls; allocates nothing).</summary>
     public static ControlScheme Scheme => S.current.controlScheme;
 
+    /// <summary>Whether the gamepad's aiming stick gets aim assist (read without a copy, as <see cref="Scheme"/> is).</summary>
+    public static bool StickAimAssist => S.current.stickAimAssist;
+
     static string FilePath => GameSettingsFile.PathIn(Application.PersistentDataPath);
 
     /// <summary>Reads the settings file of the running engine and applies it (at start-up).</summary>

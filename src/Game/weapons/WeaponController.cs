@@ -6,8 +6,8 @@ namespace Cordon.Game.Weapons;
 /// The player's gun hand, on the camera rig: the rig's forward is the aim. It carries the primary weapon
 /// and the pistol with their ammunition, keeps the shootables inside its box-shaped targeting volume and
 /// picks the nearest, fires (a real-time stream for automatic weapons, a sequence held to a real-time
-/// cadence for the pistol), decides per shot whether the target is really in the line of fire, reloads with the player's
-/// reload animation, switches weapons and declares the player out of ammunition.
+/// cadence for the pistol), decides per shot whether the target is really in the line of fire, reloads
+/// with the player's reload animation, switches weapons and declares the player out of ammunition.
 /// </summary>
 public sealed partial class WeaponController : Component
 {

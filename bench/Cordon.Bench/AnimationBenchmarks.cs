@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

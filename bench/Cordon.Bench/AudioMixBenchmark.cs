@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -1,10 +1,10 @@
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Rendering;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.UI;
 using Raylib_cs;
 using Camera = Cordon.Platform.Rendering.Camera;
-using Color = Cordon.Platform.Color;
+using Color = Cordon.Platform.Core.Color;
 using Image = Cordon.Platform.UI.Image;
 using Rect = Cordon.Platform.UI.Rect;
 

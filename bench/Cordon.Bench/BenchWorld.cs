@@ -1,6 +1,8 @@
 using System.Collections;
-using Cordon.Platform;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Bench;
 

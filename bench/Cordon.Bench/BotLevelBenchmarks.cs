@@ -1,5 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Game;
+using Cordon.Game.Bot;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -1,8 +1,8 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 using Material = Cordon.Platform.Rendering.Material;
 using Shader = Cordon.Platform.Rendering.Shader;
-using Color = Cordon.Platform.Color;
+using Color = Cordon.Platform.Core.Color;
 
 namespace Cordon.Bench;
 

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Game;
+using Cordon.Game.Character;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

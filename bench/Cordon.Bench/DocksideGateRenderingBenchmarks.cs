@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Game;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Bench;
 

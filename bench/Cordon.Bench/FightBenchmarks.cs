@@ -1,6 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Enemies;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Bench;
 

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Ui;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -1,6 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.UI;
 
 namespace Cordon.Bench;

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Game.Controls;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Bench;
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Navigation;
 
 namespace Cordon.Bench;
 

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Bench;
 
@@ -60,7 +63,7 @@ public class PhysicsQueryBenchmarks
         }
         int hits = 0;
         for (int i = 0; i < origins.Length; i++)
-            if (Platform.Physics.Raycast(origins[i], directions[i], out _, 80)) hits++;
+            if (Physics.Raycast(origins[i], directions[i], out _, 80)) hits++;
         return hits;
     }
 
@@ -74,7 +77,7 @@ public class PhysicsQueryBenchmarks
             Vec3 p = movers[i].Position;
             movers[i].Position = new Vec3(p.X + MathF.Sin(t + i) * 0.05f, p.Y, p.Z + MathF.Cos(t + i) * 0.05f);
         }
-        Platform.Physics.SyncTransforms();
+        Physics.SyncTransforms();
     }
 
     /// <summary>The same rays with nothing moved in between.</summary>
@@ -83,7 +86,7 @@ public class PhysicsQueryBenchmarks
     {
         int hits = 0;
         for (int i = 0; i < origins.Length; i++)
-            if (Platform.Physics.Raycast(origins[i], directions[i], out _, 80)) hits++;
+            if (Physics.Raycast(origins[i], directions[i], out _, 80)) hits++;
         return hits;
     }
 }

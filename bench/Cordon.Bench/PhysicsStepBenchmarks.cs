@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Bench;
 

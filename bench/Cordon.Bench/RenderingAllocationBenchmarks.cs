@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.UI;
 using Camera = Cordon.Platform.Rendering.Camera;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Bench;
 

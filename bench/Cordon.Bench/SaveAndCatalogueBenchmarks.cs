@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

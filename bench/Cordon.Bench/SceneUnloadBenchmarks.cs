@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

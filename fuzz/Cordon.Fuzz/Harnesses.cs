@@ -1,8 +1,12 @@
 using System.Text;
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Core.Save;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Audio.Synthesis;
+using Cordon.Platform.Content;
 using Cordon.Platform.Video;
 
 namespace Cordon.Fuzz;

@@ -1,4 +1,7 @@
 using System.Text;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Weapons;
 
 namespace Cordon.Fuzz;
 

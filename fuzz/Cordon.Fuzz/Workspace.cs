@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Fuzz;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
 namespace Cordon.App;
 

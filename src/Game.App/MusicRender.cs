@@ -1,7 +1,8 @@
 using System.Globalization;
-using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Audio;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.App;
 

@@ -1,5 +1,10 @@
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Bot;
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.App;
 
@@ -140,11 +145,11 @@ public static class Program
 
     static int RunWindowed(CommandLine cl, EngineOptions options)
     {
-        using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats, IconPath = IconPath });
+        using var host = new Cordon.Platform.Desktop.Window.DesktopHost(options, new Cordon.Platform.Desktop.Window.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats, IconPath = IconPath });
         engine = host.Engine;
         ArmCrashTest(host.Engine);
         try { host.Open(); }
-        catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
+        catch (Cordon.Platform.Desktop.Window.NoDisplayException e) { throw new StartupException(e.Message); }
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
         host.Boot(RecordedRuns.StartScene(cl, bot));

@@ -1,5 +1,12 @@
 using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Game.Bot;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.App;
 
@@ -124,9 +131,9 @@ internal static class RecordedRuns
             }
             else
             {
-                using var host = new Cordon.Platform.Desktop.DesktopHost(options, new Cordon.Platform.Desktop.DesktopOptions { ScreenshotPath = cl.Screenshot, IconPath = Program.IconPath });
+                using var host = new Cordon.Platform.Desktop.Window.DesktopHost(options, new Cordon.Platform.Desktop.Window.DesktopOptions { ScreenshotPath = cl.Screenshot, IconPath = Program.IconPath });
                 try { host.Open(); }
-                catch (Cordon.Platform.Desktop.NoDisplayException e) { throw new StartupException(e.Message); }
+                catch (Cordon.Platform.Desktop.Window.NoDisplayException e) { throw new StartupException(e.Message); }
                 replayer = InputReplayer.Attach(host.Engine, recording);
                 host.Boot(recording.Header.StartScene);
                 code = host.Run(0);

@@ -1,4 +1,17 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Bot;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Effects;
+using Cordon.Game.Enemies;
+using Cordon.Game.Ui;
+using Cordon.Game.Vehicles;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.Game;
 

@@ -1,5 +1,11 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Weapons;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game;
 

@@ -1,5 +1,6 @@
-using Cordon.Game;
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests;
 

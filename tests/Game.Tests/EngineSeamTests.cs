@@ -1,6 +1,6 @@
 using System.Reflection;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Game.Tests;
 

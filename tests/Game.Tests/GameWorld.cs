@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests;
 

@@ -1,4 +1,5 @@
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Desktop.Controls;
 
 namespace Cordon.Platform.Tests;
 

@@ -1,4 +1,6 @@
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Platform.Tests;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Rendering;
+using Cordon.Platform.Desktop.Window;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Platform.Tests;
 

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Rendering;
 
 namespace Cordon.Platform.Tests;

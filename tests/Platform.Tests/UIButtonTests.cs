@@ -1,3 +1,6 @@
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.UI;
 
 namespace Cordon.Platform.Tests;

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.UI;
 
 namespace Cordon.Platform.Tests;

@@ -1,3 +1,6 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.UI;
 

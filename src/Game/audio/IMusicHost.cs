@@ -1,4 +1,3 @@
-using Cordon.Platform;
 using Cordon.Platform.Audio;
 
 namespace Cordon.Game.Audio;

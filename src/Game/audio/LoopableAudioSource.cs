@@ -1,5 +1,5 @@
-using Cordon.Platform;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Audio;
 

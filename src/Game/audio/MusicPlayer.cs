@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using Cordon.Platform;
+using Cordon.Game.Core;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Audio;
 

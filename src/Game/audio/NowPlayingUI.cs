@@ -1,6 +1,7 @@
 using System.Collections;
-using Cordon.Platform;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Audio;

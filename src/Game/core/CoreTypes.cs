@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
 
 namespace Cordon.Game.Core;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 using Cordon.Platform.Video;
 
 namespace Cordon.Game.Core;

@@ -1,6 +1,15 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Ui;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
+using Activator = Cordon.Game.Core.Save.Activator;
 
 namespace Cordon.Game.Core;
 

@@ -1,3 +1,5 @@
+using Cordon.Game.Core.Catalogue;
+
 namespace Cordon.Game.Core;
 
 /// <summary>

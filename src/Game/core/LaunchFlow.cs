@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core;
 

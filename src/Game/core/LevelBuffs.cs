@@ -1,3 +1,6 @@
+using Cordon.Game.Core.Save;
+using Activator = Cordon.Game.Core.Save.Activator;
+
 namespace Cordon.Game.Core;
 
 /// <summary>The buffs that apply in the level being played: the record's pending ones, taken when the level opens.</summary>

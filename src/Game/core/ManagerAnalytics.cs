@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core;
 

@@ -1,4 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Controls;
+using Cordon.Game.Ui;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core;
 

@@ -1,5 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Catalogue;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core;
 

@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Save;
 
 namespace Cordon.Game.Core;
 

@@ -1,5 +1,12 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
+using Cordon.Platform.SceneLoading;
 
 namespace Cordon.Game.Core;
 

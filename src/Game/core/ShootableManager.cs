@@ -1,5 +1,7 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Core;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Core;
 

@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Enemies;
 

@@ -1,5 +1,11 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Navigation;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Enemies;
 

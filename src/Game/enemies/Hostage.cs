@@ -1,7 +1,12 @@
-using Cordon.Platform;
-using Cordon.Platform.Animation;
-using Cordon.Platform.Rendering;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Rendering;
 
 namespace Cordon.Game.Enemies;
 

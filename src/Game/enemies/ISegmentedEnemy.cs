@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Game.Enemies;
 
 /// <summary>

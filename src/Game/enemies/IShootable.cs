@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Weapons;
+
 namespace Cordon.Game.Enemies;
 
 /// <summary>

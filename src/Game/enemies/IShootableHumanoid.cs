@@ -1,4 +1,3 @@
-using Cordon.Platform;
 namespace Cordon.Game.Enemies;
 
 /// <summary>A character with hit-reaction animations; the reaction states' hook tells it when one starts and ends.</summary>

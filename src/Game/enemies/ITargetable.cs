@@ -1,4 +1,3 @@
-using Cordon.Platform;
 namespace Cordon.Game.Enemies;
 
 /// <summary>What the reticle shows of a target: its health, its hostage's health and whether a shot is safe.</summary>

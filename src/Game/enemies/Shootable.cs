@@ -1,4 +1,11 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Vehicles;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Game.Enemies;
 
 /// <summary>

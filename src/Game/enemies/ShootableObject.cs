@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Game.Enemies;
 
 /// <summary>

@@ -1,5 +1,8 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Enemies;
 

@@ -1,5 +1,9 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Enemies;
 

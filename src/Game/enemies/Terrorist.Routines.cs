@@ -1,4 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Enemies;
 

@@ -1,6 +1,9 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Core;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Ui;
 

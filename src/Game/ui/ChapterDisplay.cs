@@ -1,6 +1,10 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

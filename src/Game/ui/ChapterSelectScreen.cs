@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Ui;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

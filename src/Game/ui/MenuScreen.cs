@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Ui;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Cordon.Platform;
-using Cordon.Platform.Rendering;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

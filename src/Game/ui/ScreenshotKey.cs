@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

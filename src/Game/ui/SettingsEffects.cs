@@ -1,5 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Ui;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Cordon.Platform;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

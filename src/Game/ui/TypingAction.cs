@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Ui;
 

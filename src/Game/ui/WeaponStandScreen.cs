@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Ui;

@@ -1,5 +1,9 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Weapons;
 

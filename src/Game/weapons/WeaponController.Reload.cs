@@ -1,5 +1,6 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Weapons;
 

@@ -1,5 +1,7 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Weapons;
 

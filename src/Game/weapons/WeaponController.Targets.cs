@@ -1,5 +1,11 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Weapons;
 

@@ -1,5 +1,13 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
+
 namespace Cordon.Game.Weapons;
 
 /// <summary>

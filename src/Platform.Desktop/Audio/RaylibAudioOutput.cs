@@ -1,7 +1,8 @@
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
 using Raylib_cs;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Audio;
 
 /// <summary>
 /// The sound card, through a raylib audio stream of 32-bit float stereo at the mixer's rate. A thread of

@@ -1,4 +1,4 @@
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// What one frame sent to the graphics device, counted as the drawers send it: triangles, and draw calls

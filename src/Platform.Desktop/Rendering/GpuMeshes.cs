@@ -2,7 +2,7 @@ using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using Mesh = Cordon.Platform.Rendering.Mesh;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The window's copies of meshes, uploaded once and again whenever a mesh's version moves on. Each copy

@@ -1,9 +1,10 @@
-using Raylib_cs;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
+using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The window's copies of textures and shaders, made on first use and refreshed when a texture's

@@ -1,9 +1,11 @@
-using Raylib_cs;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
+using Raylib_cs;
 using Image = Cordon.Platform.UI.Image;
 using Rect = Cordon.Platform.UI.Rect;
+using Color = Cordon.Platform.Core.Color;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws the canvases over the picture in the order the interface system lists them. Interface

@@ -1,6 +1,7 @@
+using Cordon.Platform.Core;
 using Raylib_cs;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The interface's one sans-serif family, regular and bold, from the system's fonts (DejaVu Sans, as

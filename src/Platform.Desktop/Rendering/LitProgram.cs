@@ -1,6 +1,7 @@
+using Cordon.Platform.Rendering;
 using Raylib_cs;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The built-in surface program: a warm sun, a cool hemisphere fill between the ground and the sky,

@@ -1,4 +1,6 @@
-namespace Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>Conversions between the engine's colours and the window's.</summary>
 internal static class RaylibColors

@@ -1,9 +1,12 @@
-using Raylib_cs;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Rendering;
+using Raylib_cs;
 using Camera = Cordon.Platform.Rendering.Camera;
 using RenderTexture = Cordon.Platform.Rendering.RenderTexture;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws each frame in the window: every camera's view (cameras with a target texture into it), the

@@ -1,10 +1,12 @@
-using Raylib_cs;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
+using Raylib_cs;
 using Camera = Cordon.Platform.Rendering.Camera;
 using Mesh = Cordon.Platform.Rendering.Mesh;
 using Material = Cordon.Platform.Rendering.Material;
+using Color = Cordon.Platform.Core.Color;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws one camera's view of the world into the bound target. Our world is left-handed and OpenGL's is

@@ -1,7 +1,12 @@
 using System.Diagnostics;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Controls;
+using Cordon.Platform.Desktop.Rendering;
+using Cordon.Platform.Hosting;
 using Raylib_cs;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>
 /// The host with a window: the same loop as the headless host, timed by the real clock, drawn by

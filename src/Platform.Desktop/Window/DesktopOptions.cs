@@ -1,4 +1,6 @@
-namespace Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>
 /// How the desktop window opens. The display values left unset follow what the game asks for (its

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Rendering;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>
 /// The window's frame figures: frame time and the mean of its slowest 1 % (over the last 1,000 frames),

@@ -1,4 +1,4 @@
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>The window could not open because there is no display to open it on.</summary>
 public sealed class NoDisplayException(string message) : Exception(message)

@@ -1,4 +1,7 @@
-namespace Cordon.Platform.Desktop;
+using Cordon.Platform.Desktop.Rendering;
+using Cordon.Platform.Hosting;
+
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>
 /// The window's screenshots for the game: a request made during a frame is served by the next one,

@@ -1,6 +1,7 @@
+using Cordon.Platform.Core;
 using Raylib_cs;
 
-namespace Cordon.Platform.Desktop;
+namespace Cordon.Platform.Desktop.Window;
 
 /// <summary>
 /// The window's mode, size, position and pacing: opens it as the game asks (or as the options pin),

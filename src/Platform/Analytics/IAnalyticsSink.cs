@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Analytics;
 
 /// <summary>Where game analytics go: a named event with optional parameters, or a named position.</summary>
 public interface IAnalyticsSink

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Analytics;
 
 /// <summary>
 /// Writes every analytics event as one JSON line to a file (appended, so a run adds to the last) and

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Analytics;
 
 /// <summary>The default sink: each event as a line in the debug log.</summary>
 public sealed class LogAnalyticsSink(Logger log) : IAnalyticsSink

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Animation;
 

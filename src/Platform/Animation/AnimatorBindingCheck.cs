@@ -1,3 +1,6 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Animation;
 
 /// <summary>

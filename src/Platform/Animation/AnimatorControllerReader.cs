@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
 
 namespace Cordon.Platform.Animation;
 

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
 
 namespace Cordon.Platform.Animation;
 

@@ -1,7 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Animation;
 

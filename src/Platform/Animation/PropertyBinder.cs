@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Animation;
 
 /// <summary>Finds the object, component and member an animated property names below an animator.</summary>

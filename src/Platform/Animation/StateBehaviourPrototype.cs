@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Cordon.Platform.Content;
 
 namespace Cordon.Platform.Animation;
 

@@ -1,4 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Animation;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using Cordon.Platform.Content;
+
 namespace Cordon.Platform.Animation;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Content;
+
 namespace Cordon.Platform.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Audio;
 
 /// <summary>Where 3D sound is heard from: its object's position and facing. The first enabled one counts.</summary>

@@ -1,3 +1,6 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
+
 namespace Cordon.Platform.Audio;
 
 /// <summary>

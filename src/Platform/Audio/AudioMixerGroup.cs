@@ -1,3 +1,5 @@
+using Cordon.Platform.Content;
+
 namespace Cordon.Platform.Audio;
 
 /// <summary>A bus of a mixer: sources routed here are scaled by its level and its parents' levels.</summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Content;
+
 namespace Cordon.Platform.Audio;
 
 /// <summary>A stored set of group levels; groups it does not name go back to their file level.</summary>

@@ -1,8 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>
 /// The component types content files may name, registered explicitly by each module (no assembly

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>Makes a non-public field a content key: set from scene and prefab files and copied with templates.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Content;
 
 /// <summary>
 /// Loads every scene, prefab and resource file under the content root through the loaders and checks

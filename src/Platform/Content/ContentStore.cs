@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Cordon.Platform.Content.Files;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>A content file found for a resource path.</summary>
 public sealed record ContentFile(string ResourcePath, string FullPath)

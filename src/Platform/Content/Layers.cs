@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>The 32 named layers objects sit on, read from "layers.json" at the content root.</summary>
 public sealed class Layers

@@ -1,8 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>
 /// Reads a scene or prefab file into template objects. Object keys: name, id, tag, layer, active,

@@ -1,9 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>
 /// Deep copies of object trees: instantiating a template into the scene, and nesting a prefab inside

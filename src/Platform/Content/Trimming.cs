@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content;
 
 /// <summary>
 /// What the content readers need kept when the published build is trimmed. Content names component

@@ -1,4 +1,7 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.SceneLoading;
+
+namespace Cordon.Platform.Core;
 
 /// <summary>Process-level settings and requests: data directory, quitting, build flags.</summary>
 public sealed class AppState

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.SceneLoading;
+
+namespace Cordon.Platform.Core;
 
 /// <summary>The current engine's application settings.</summary>
 public static class Application

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>A linear RGBA colour with float channels in [0, 1] (values above 1 are allowed for HDR tints).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,7 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using Cordon.Platform.Content;
+using Cordon.Platform.Routines;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// Base of every scene component. The engine calls the lifecycle steps below; a subclass that declares

@@ -1,4 +1,10 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Routines;
+using Cordon.Platform.SceneLoading;
+
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// One running game world: its objects, clocks, input, scenes, content, systems and services. A host

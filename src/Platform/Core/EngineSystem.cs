@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// An engine service that takes part in the frame: physics, animation, audio, interface layout.

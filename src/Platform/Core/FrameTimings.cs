@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>The parts of the engine frame, in the order they run.</summary>
 public enum FramePhase

@@ -1,5 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
-namespace Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Routines;
+using Cordon.Platform.SceneLoading;
+
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// A scene object: a name, tag, layer, active flag, a transform and its components. A live object belongs

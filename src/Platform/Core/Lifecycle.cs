@@ -1,8 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Cordon.Platform.Content;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// Runs the components' lifecycle steps: created and enabled when they become live, first-frame steps

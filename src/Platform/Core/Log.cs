@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

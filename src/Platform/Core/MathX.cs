@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// Vector and angle helpers the game needs beyond System.Numerics. The world is Y-up with +Z forward

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// The one table of the platform's own component types and content loaders. Each subsystem lists its

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// The shared uniform random source. Only the host seeds it (tests do, for repeatable runs); the game draws from it.

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>How the window sits on its monitor.</summary>
 public enum WindowMode

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// The engine's clocks for one frame. The host advances it with the real duration of each frame

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are computed

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Core;
 
 /// <summary>The current engine's random source.</summary>
 public static class UniformRandom

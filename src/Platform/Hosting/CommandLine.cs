@@ -1,6 +1,7 @@
 using System.Globalization;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting;
 
 /// <summary>The options every host understands.</summary>
 public sealed class CommandLine

@@ -1,4 +1,8 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting.Replay;
+
+namespace Cordon.Platform.Hosting;
 
 /// <summary>Draws the scene state after each frame (the desktop window's renderer; the headless host has none).</summary>
 public interface IFrameRenderer

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting;
 
 /// <summary>Where the content, the save data and the logs live on this machine.</summary>
 public static class HostPaths

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting;
 
 /// <summary>
 /// Saves what the window shows as a picture (the desktop host provides it; without a window there is none).

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting;
 
 /// <summary>
 /// A problem that stops the game before it runs (no content folder, a start scene that is not listed,

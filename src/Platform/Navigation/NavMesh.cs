@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Navigation;
 
 /// <summary>Navigation-mesh queries of the current engine.</summary>
 public static class NavMesh

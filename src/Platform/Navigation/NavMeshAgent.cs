@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Navigation;
 
 /// <summary>
 /// Walks its object along paths on the navigation mesh: accelerates to <see cref="speed"/>, slows to stop

@@ -1,3 +1,5 @@
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Platform.Navigation;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Platform.Navigation;

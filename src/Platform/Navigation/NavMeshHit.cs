@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Navigation;
 
 /// <summary>The answer of a nearest-point query: where on the mesh, and how far from the asked position.</summary>
 public struct NavMeshHit

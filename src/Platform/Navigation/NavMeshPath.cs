@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Navigation;
 
 /// <summary>A computed route: the corners from the start to the end, and whether it reaches the destination. Reusable.</summary>
 public sealed class NavMeshPath

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Navigation;
 
 public enum NavMeshPathStatus
 {

@@ -1,6 +1,8 @@
-using Cordon.Platform.Navigation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Navigation;
 
 /// <summary>
 /// A level's navigation mesh. With <see cref="polygons"/> the mesh is exactly those polygons (joined where

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Navigation;
 
 /// <summary>Registers the navigation component types.</summary>

@@ -1,7 +1,7 @@
-using Cordon.Platform.Navigation;
+using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Navigation;
 
 /// <summary>
 /// The live navigation meshes. Meshes are built at the start of the first frame after their surface

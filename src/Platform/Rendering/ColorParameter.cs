@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A colour screen-effect setting.</summary>

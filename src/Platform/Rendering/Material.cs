@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Rendering;
 

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Named colour, float, vector and texture values: what a material holds and a property block overrides.</summary>

@@ -1,3 +1,7 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>

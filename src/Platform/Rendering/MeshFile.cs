@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cordon.Platform.Content;
 
 namespace Cordon.Platform.Rendering;
 

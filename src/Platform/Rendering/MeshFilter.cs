@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Holds the mesh the <see cref="MeshRenderer"/> on the same object draws: a built-in shape, a mesh resource or one built in code.</summary>

@@ -1,3 +1,6 @@
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on its object with its material.</summary>

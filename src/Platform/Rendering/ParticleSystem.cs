@@ -1,3 +1,6 @@
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>

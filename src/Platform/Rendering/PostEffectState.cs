@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>An engine's screen effects: the registered kinds, their renderers and property sheets, kept from frame to frame.</summary>

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Rendering;
 
 /// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (unit length).</summary>
 public readonly record struct Ray

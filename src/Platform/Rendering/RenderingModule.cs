@@ -1,3 +1,6 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Registers this subsystem's component types, content loaders and converters.</summary>

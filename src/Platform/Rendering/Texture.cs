@@ -1,3 +1,5 @@
+using Cordon.Platform.Content;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A picture a material or an image can show: a <see cref="Texture2D"/> or a <see cref="RenderTexture"/>.</summary>

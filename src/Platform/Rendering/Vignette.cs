@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Darkens the picture's edges towards <see cref="color"/>: the frame the game's look is composed in.</summary>

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Routines;
 
 /// <summary>
 /// The handle of a running routine: the only way to stop one. The scheduler reuses the running state

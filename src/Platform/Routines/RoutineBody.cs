@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Routines;
 
 /// <summary>
 /// A routine body written out as steps, so that one object runs again and again where an iterator method

@@ -1,6 +1,7 @@
 using System.Collections;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Routines;
 
 /// <summary>
 /// Resumes routines: once per frame in the routine phase (after per-frame updates) and after each

@@ -1,6 +1,7 @@
 using System.Collections;
+using Cordon.Platform.Core;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Routines;
 
 /// <summary>
 /// What the scheduler keeps for one running routine. Reused for a later routine once this one has ended

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Routines;
 
 /// <summary>
 /// What a routine yields to wait. Wait objects hold only their parameters, so one instance can be kept

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.UI;
 
 /// <summary>Fades and disables a whole branch of the interface: its alpha multiplies every graphic beneath it.</summary>

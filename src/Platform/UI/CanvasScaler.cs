@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.UI;
 
 /// <summary>Sets the scale factor of the canvas on the same object from the screen size.</summary>

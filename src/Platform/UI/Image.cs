@@ -1,3 +1,4 @@
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 
 namespace Cordon.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.UI;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.UI;
 

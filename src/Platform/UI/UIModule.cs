@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.UI;
 
 /// <summary>Registers this subsystem's component types, content loaders and converters.</summary>

@@ -1,3 +1,6 @@
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.UI;
 
 /// <summary>

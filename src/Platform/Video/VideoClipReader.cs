@@ -1,3 +1,7 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Video;
 
 /// <summary>

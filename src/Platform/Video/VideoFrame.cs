@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Video;
 
 /// <summary>One picture of a playing video: the background, the layers (back to front), then the texts.</summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Video;
 
 /// <summary>Registers the video player and the ".video" clip loader.</summary>

@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Video;
 
 /// <summary>
@@ -83,7 +85,7 @@ public sealed class VideoPlayer : Component
                 playbackStarted?.Invoke(this);
                 break;
             case State.Playing:
-                Advance(Platform.Time.UnscaledDelta);
+                Advance(Core.Time.UnscaledDelta);
                 break;
         }
     }

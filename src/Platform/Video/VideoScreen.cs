@@ -1,3 +1,4 @@
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Platform.Video;

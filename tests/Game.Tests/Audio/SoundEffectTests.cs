@@ -1,5 +1,9 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Audio;
 

@@ -1,5 +1,8 @@
+using Cordon.Game.Bot;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Hosting;
 using Xunit.Abstractions;
 
 namespace Cordon.Game.Tests.Bot;

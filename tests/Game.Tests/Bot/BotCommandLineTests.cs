@@ -1,5 +1,5 @@
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.Game.Tests.Bot;
 

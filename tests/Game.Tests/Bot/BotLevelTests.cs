@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Hosting.Replay;
 using Xunit.Abstractions;
 
 namespace Cordon.Game.Tests.Bot;

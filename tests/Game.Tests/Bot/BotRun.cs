@@ -1,6 +1,13 @@
 using System.Diagnostics;
+using Cordon.Game.Bot;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.Game.Tests.Bot;
 

@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.Game.Tests.Bot;
 

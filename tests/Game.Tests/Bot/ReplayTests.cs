@@ -1,5 +1,6 @@
+using Cordon.Game.Core.Options;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Platform.Hosting.Replay;
 
 namespace Cordon.Game.Tests.Bot;
 

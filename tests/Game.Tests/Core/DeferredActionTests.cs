@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Enemies;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Core;
 

@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Platform.Content;
 using Cordon.Platform.Video;
 
 namespace Cordon.Game.Tests.Core;

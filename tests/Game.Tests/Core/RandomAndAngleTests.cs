@@ -1,3 +1,5 @@
+using Cordon.Game.Core;
+
 namespace Cordon.Game.Tests.Core;
 
 public class RandomAndAngleTests

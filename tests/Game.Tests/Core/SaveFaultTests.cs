@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Weapons;
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Core;
 

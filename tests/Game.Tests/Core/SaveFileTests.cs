@@ -1,7 +1,9 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Weapons;
-using Cordon.Platform;
+using Cordon.Platform.Core;
+using Activator = Cordon.Game.Core.Save.Activator;
 
 namespace Cordon.Game.Tests.Core;
 

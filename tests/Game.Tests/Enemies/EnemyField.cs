@@ -1,5 +1,12 @@
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Enemies;
 using Cordon.Game.Tests.Fight;
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Navigation;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Enemies;
 

@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Enemies;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Enemies;
 

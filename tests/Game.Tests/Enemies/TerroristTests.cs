@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Enemies;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Enemies;
 

@@ -1,4 +1,14 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Enemies;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Fight;
 

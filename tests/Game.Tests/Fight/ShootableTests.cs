@@ -1,4 +1,9 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Enemies;
+using Cordon.Game.Vehicles;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Fight;
 

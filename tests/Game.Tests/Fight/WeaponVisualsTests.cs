@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Fight;
 

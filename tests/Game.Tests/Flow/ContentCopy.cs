@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Flow;
 

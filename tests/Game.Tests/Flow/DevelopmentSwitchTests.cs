@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Flow;
 

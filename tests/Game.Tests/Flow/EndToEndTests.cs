@@ -1,4 +1,10 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
+using Cordon.Game.Ui;
+using Cordon.Platform.Core;
+using Activator = Cordon.Game.Core.Save.Activator;
 
 namespace Cordon.Game.Tests.Flow;
 

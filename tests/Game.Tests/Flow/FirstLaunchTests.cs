@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Flow;
 
@@ -72,9 +75,9 @@ public class FirstLaunchTests
             run.Host.Step(30);
             var input = run.Host.Input;
             void Tap(Action<bool> set) { set(true); run.Host.Step(); set(false); run.Host.Step(); }
-            Tap(on => input.SetKey(Platform.Key.Enter, on));   // the first key shows the focus
+            Tap(on => input.SetKey(Platform.Controls.Key.Enter, on));   // the first key shows the focus
             if (right) Tap(on => input.SetAxis("Horizontal", on ? 1 : 0));
-            Tap(on => input.SetKey(Platform.Key.Enter, on));
+            Tap(on => input.SetKey(Platform.Controls.Key.Enter, on));
             run.StepUntilLoaded();
             Assert.Equal(sceneAfter, run.ActiveScene);
         }

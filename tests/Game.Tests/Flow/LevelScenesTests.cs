@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Ui;
 
 namespace Cordon.Game.Tests.Flow;
 

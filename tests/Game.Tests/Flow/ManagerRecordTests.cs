@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Save;
 
 namespace Cordon.Game.Tests.Flow;
 

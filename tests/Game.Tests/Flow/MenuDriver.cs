@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Ui;
 
 namespace Cordon.Game.Tests.Flow;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Cordon.Platform;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Flow;
 

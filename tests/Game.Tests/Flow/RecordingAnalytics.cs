@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Analytics;
 
 namespace Cordon.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Core;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Flow;
 

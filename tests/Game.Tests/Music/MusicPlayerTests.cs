@@ -1,4 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Game.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Music;
 

@@ -1,5 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Music;
 

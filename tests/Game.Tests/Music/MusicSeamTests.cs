@@ -1,3 +1,4 @@
+using Cordon.Game.Audio;
 using Cordon.Platform.Audio;
 
 namespace Cordon.Game.Tests.Music;

@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
 using Cordon.Platform.Audio;
 
 namespace Cordon.Game.Tests.Music;

@@ -1,5 +1,6 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
 using Cordon.Platform.Audio.Synthesis;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Music;
 

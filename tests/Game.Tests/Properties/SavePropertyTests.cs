@@ -1,5 +1,7 @@
-using CsCheck;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Weapons;
+using CsCheck;
 
 namespace Cordon.Game.Tests.Properties;
 
@@ -89,7 +91,7 @@ public class SavePropertyTests
             AssertSame(d, loaded, version: false);
             Assert.Equal(PlayerData.currentVersion, loaded.version);
         }, iter: 300, threads: 1, print: Show);
-        Assert.DoesNotContain(w.LogLines(Cordon.Platform.LogLevel.Warning), l => l.Contains("cannot use"));
+        Assert.DoesNotContain(w.LogLines(Cordon.Platform.Core.LogLevel.Warning), l => l.Contains("cannot use"));
     }
 
     /// <summary>Ways a record can be beyond what the file can hold, each applied to a playable record.</summary>

@@ -1,4 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Stages;
 

@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Stages;
 

@@ -1,5 +1,11 @@
+using Cordon.Game.Character;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Enemies;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Stages;
 

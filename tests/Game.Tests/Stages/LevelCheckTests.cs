@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Character;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Stages;
 

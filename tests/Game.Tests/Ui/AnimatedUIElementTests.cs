@@ -1,6 +1,8 @@
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Ui;
 

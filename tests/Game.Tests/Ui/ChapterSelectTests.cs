@@ -1,5 +1,9 @@
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
 
 namespace Cordon.Game.Tests.Ui;
 

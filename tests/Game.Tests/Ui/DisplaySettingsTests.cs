@@ -1,5 +1,7 @@
+using Cordon.Game.Core.Options;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Ui;
 

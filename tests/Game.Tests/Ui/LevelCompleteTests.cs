@@ -1,5 +1,8 @@
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
 
 namespace Cordon.Game.Tests.Ui;
 

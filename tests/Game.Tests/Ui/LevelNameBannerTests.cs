@@ -1,4 +1,6 @@
+using Cordon.Game.Core.Catalogue;
 using Cordon.Game.Tests.Flow;
+using Cordon.Game.Ui;
 
 namespace Cordon.Game.Tests.Ui;
 
@@ -15,7 +17,7 @@ public class LevelNameBannerTests
         run.Host.Step(2);
         Assert.Equal(LevelData.GetLevel(3).name, banner!.text!.text);
         // Time stands still behind the loading screen, so count from when it runs again.
-        run.Host.StepUntil(() => Cordon.Platform.Time.Scale == 1, 600);
+        run.Host.StepUntil(() => Cordon.Platform.Core.Time.Scale == 1, 600);
         run.StepUntilLoaded();
         run.Host.StepUntil(() => !banner.GameObject.ActiveSelf, 60 * 6);
         Assert.False(banner.GameObject.ActiveSelf);

@@ -1,5 +1,8 @@
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Tests.Ui;

@@ -1,5 +1,8 @@
+using Cordon.Game.Core.Options;
 using Cordon.Game.Tests.Controls;
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Ui;
 

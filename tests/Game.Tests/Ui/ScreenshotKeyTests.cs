@@ -1,5 +1,8 @@
+using Cordon.Game.Core.Catalogue;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Ui;
 

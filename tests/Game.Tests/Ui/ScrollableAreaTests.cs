@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.UI;
 
 namespace Cordon.Game.Tests.Ui;

@@ -1,6 +1,11 @@
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Options;
 using Cordon.Game.Tests.Flow;
-using Cordon.Platform;
+using Cordon.Game.Ui;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Ui;
 

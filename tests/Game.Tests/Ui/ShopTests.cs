@@ -1,4 +1,8 @@
+using Cordon.Game.Audio;
+using Cordon.Game.Core.Save;
 using Cordon.Game.Tests.Flow;
+using Cordon.Game.Ui;
+using Cordon.Game.Weapons;
 
 namespace Cordon.Game.Tests.Ui;
 
@@ -124,7 +128,7 @@ public class ShopTests
 
     static PlayerData PlayerDataOnDisk(string dir)
     {
-        using var host = Cordon.Platform.HeadlessHost.ForTests(GameModule.Register, dataDir: dir);
+        using var host = Cordon.Platform.Hosting.HeadlessHost.ForTests(GameModule.Register, dataDir: dir);
         return PlayerData.Load()!;
     }
 

@@ -1,6 +1,7 @@
+using Cordon.Game.Core.Options;
 using Cordon.Game.Tests.Controls;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Platform.Core;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Game.Tests.Ui;
 

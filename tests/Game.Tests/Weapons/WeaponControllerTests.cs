@@ -1,5 +1,12 @@
+using Cordon.Game.Character;
+using Cordon.Game.Controls;
+using Cordon.Game.Core;
+using Cordon.Game.Core.Options;
+using Cordon.Game.Enemies;
 using Cordon.Game.Tests.Fight;
-using Cordon.Platform;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Weapons;
 

@@ -1,5 +1,5 @@
 using Cordon.Game.Weapons;
-using Cordon.Platform;
+using Cordon.Platform.Content;
 
 namespace Cordon.Game.Tests.Weapons;
 

@@ -1,3 +1,6 @@
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Core;
+
 namespace Cordon.Platform.Tests.Analytics;
 
 public class AnalyticsFullDiskTests

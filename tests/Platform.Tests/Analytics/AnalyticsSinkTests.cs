@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Cordon.Platform.Analytics;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Tests.Analytics;
 

@@ -1,4 +1,6 @@
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Tests.Animation;
 

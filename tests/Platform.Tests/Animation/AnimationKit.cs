@@ -1,4 +1,7 @@
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Tests.Core;
 
 namespace Cordon.Platform.Tests.Animation;

@@ -1,4 +1,5 @@
 using Cordon.Platform.Animation;
+using Cordon.Platform.Core;
 
 namespace Cordon.Platform.Tests.Animation;
 

@@ -1,4 +1,5 @@
 using Cordon.Platform.Audio;
+using Cordon.Platform.Content;
 
 namespace Cordon.Platform.Tests.Audio;
 

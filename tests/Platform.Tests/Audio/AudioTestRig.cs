@@ -1,4 +1,6 @@
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Platform.Tests.Audio;
 

@@ -1,5 +1,5 @@
-using Cordon.Platform.Audio;
 using Cordon.Platform.Audio.Synthesis;
+using Cordon.Platform.Content;
 
 namespace Cordon.Platform.Tests.Audio;
 

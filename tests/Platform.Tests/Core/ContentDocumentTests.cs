@@ -1,4 +1,7 @@
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 using Cordon.Platform.Tests.Animation;
 
 namespace Cordon.Platform.Tests.Core;

@@ -1,5 +1,6 @@
-using Cordon.Platform;
-using Cordon.Platform.Tests.Physics;
+using Cordon.Platform.Core;
+using Cordon.Platform.Navigation;
+using Cordon.Platform.Tests.PhysicsWorld;
 
 namespace Cordon.Platform.Tests.Navigation;
 

@@ -1,3 +1,6 @@
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.Video;
 
 namespace Cordon.Platform.Tests.Video;
@@ -14,7 +17,7 @@ public class VideoPlayerTests
     [Fact]
     public void Prepare_play_and_the_end_come_with_their_notices_in_order()
     {
-        using var host = HeadlessHost.ForTests(contentRoot: Video.World());
+        using var host = HeadlessHost.ForTests(contentRoot: VideoWorld.Make());
         var player = new GameObject("Screen").AddComponent<VideoPlayer>();
         player.clip = VideoClipReader.Read("test.video", Clip);
         var notices = new List<string>();
@@ -48,7 +51,7 @@ public class VideoPlayerTests
     [Fact]
     public void Stop_rewinds_and_play_without_prepare_prepares_first()
     {
-        using var host = HeadlessHost.ForTests(contentRoot: Video.World());
+        using var host = HeadlessHost.ForTests(contentRoot: VideoWorld.Make());
         var player = new GameObject("Screen").AddComponent<VideoPlayer>();
         player.clip = VideoClipReader.Read("test.video", Clip);
         bool prepared = false;
@@ -78,10 +81,10 @@ public class VideoPlayerTests
     }
 }
 
-internal static class Video
+internal static class VideoWorld
 {
     /// <summary>An empty content folder: these tests make their objects in code.</summary>
-    public static string World()
+    public static string Make()
     {
         string root = Path.Combine(Path.GetTempPath(), "cordon-video-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(root);

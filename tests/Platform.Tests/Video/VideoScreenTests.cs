@@ -1,3 +1,5 @@
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 using Cordon.Platform.UI;
 using Cordon.Platform.Video;
 
@@ -8,7 +10,7 @@ public class VideoScreenTests
     [Fact]
     public void The_screen_draws_what_plays_beneath_the_controls_made_before_it()
     {
-        using var host = HeadlessHost.ForTests(contentRoot: Video.World());
+        using var host = HeadlessHost.ForTests(contentRoot: VideoWorld.Make());
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var rect = canvas.AddComponent<RectTransform>();

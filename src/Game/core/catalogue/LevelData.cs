@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Game.Audio;
+using Cordon.Platform.Content;
 
 namespace Cordon.Game.Core.Catalogue;
 

@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.Video;
 
 namespace Cordon.Game.Core.Catalogue;

@@ -1,4 +1,5 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
 
 namespace Cordon.Game.Core.Catalogue;
 

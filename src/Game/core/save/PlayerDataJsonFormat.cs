@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Cordon.Game.Weapons;
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
 
 namespace Cordon.Game.Core.Save;
 

@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core.Save;
 

@@ -1,4 +1,7 @@
-using Cordon.Platform;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Weapons;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Core.Save;
 

@@ -1,4 +1,4 @@
-using Cordon.Platform;
+using Cordon.Platform.Content.Files;
 
 namespace Cordon.Game.Core.Save;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cordon.Platform.Content;
 
 namespace Cordon.Platform.Audio.Synthesis;
 

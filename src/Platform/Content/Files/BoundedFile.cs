@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Files;
 
 /// <summary>
 /// Reads a whole file that must be an ordinary file of bounded size. The limit is applied to what is

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Files;
 
 /// <summary>
 /// Makes a rename durable: after a file is renamed into a folder, the folder's own entry must reach the

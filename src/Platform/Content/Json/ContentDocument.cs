@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>
 /// One parsed content file: its name, its unknown-key rule, the tree of values (each knowing its path in

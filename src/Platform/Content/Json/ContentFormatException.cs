@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>A value's error that knows the value, so the line can be reported with it.</summary>
 public sealed class ContentFormatException(ContentNode node, string message) : FormatException(message)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>
 /// One value of a <see cref="ContentDocument"/>: its kind, its path in the file ("missions[1].levels[2].time")

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>
 /// The one place content numbers are parsed and shown: invariant culture, JSON's number grammar, and no

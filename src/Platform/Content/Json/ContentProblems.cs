@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>
 /// The problems found in one content file, collected so that all of them are reported together. Each

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>
 /// The plain kinds of value a content field holds (text, flags, numbers, enums, vectors, colours and the

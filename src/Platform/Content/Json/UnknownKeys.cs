@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Content.Json;
 
 /// <summary>What a file type does with a key its reader does not know.</summary>
 public enum UnknownKeys

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>Runs its callbacks at the very end of every frame, after every other system (the recorder's and the replay's state checks).</summary>
 public sealed class FrameEndHook : EngineSystem

@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// Decides the real duration each frame runs with (a host service): a recorder notes the measured time,

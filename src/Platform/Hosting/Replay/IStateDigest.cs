@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// The game's summary of its state for recordings (a host service): a short line such as

@@ -1,4 +1,7 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// Records every frame's input where the devices hand it over: it stands in the device's place, lets the

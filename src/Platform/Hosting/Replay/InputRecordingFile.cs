@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// A recording read back: its start, every frame's input (the frame time, the screen size and the

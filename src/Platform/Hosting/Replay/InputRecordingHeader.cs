@@ -1,4 +1,4 @@
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>What a recording starts from: the seed, the content, the first scene, the clock and the player's files.</summary>
 public sealed class InputRecordingHeader

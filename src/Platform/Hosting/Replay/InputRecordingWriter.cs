@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 
-namespace Cordon.Platform;
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// Writes a recording as it is made (see <see cref="InputRecordingFile"/>): a frame that repeats the one

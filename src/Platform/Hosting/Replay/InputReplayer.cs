@@ -1,4 +1,7 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>
 /// Plays a recording back where the devices hand their input over, frame by frame with the recorded frame

@@ -1,4 +1,6 @@
-namespace Cordon.Platform;
+using Cordon.Platform.Core;
+
+namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>How a host starts a replay: the recording's seed, clock and start, in a data folder of its own holding the recorded files.</summary>
 public static class RecordedRun

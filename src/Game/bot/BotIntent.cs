@@ -1,0 +1,14 @@
+namespace Cordon.Game.Bot;
+
+/// <summary>What the bot means to do this frame, before it is turned into the scheme's controls.</summary>
+public struct BotIntent
+{
+    /// <summary>Walking in the player's own frame: x right, y forward, each within [-1, 1].</summary>
+    public Vec2 Walk;
+    /// <summary>How far the view is off its mark, in degrees: x to the right, y upwards.</summary>
+    public Vec2 AimError;
+    public bool Aiming;
+    public bool Fire;
+    public bool Reload;
+    public bool Switch;
+}

@@ -1,0 +1,65 @@
+using Cordon.Game.Core;
+using Cordon.Game.Core.Catalogue;
+using Cordon.Game.Ui;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.UI;
+
+namespace Cordon.Game.Bot;
+
+/// <summary>
+/// The bot between levels: it answers the first-start question with "No", and in the main menu plays on
+/// (the result screen's "Next Mission" or "Retry"; from the main screen PLAY, the chapter of the furthest
+/// level, the level, START), clicking each button with the mouse as a player does: the pointer over the
+/// button, the button down one frame and up the next, then a pause while the menu moves.
+/// </summary>
+public sealed class BotMenus
+{
+    int wait, step;
+    bool released = true;
+
+    /// <summary>Writes this frame's menu input; false when there is no menu to work (a level is being played).</summary>
+    public bool Write(InputState state)
+    {
+        if (!released) { state.SetMouseButton(0, false); released = true; wait = 20; return true; }
+        if (wait > 0) { wait--; return true; }
+        var manager = GameManager.Instance;
+        if (manager is null || manager.IsLoadingScene) return true;
+        if (manager.tutorialQuery is { Visible: true } query) return Click(state, query.GameObject, "No");
+        if (Engine.Current.FindObjectOfType<MainMenu>() is not { } menu) { step = 0; return false; }
+        if (menu.Opening) return true;
+        switch (menu.current)
+        {
+            case LevelCompleteScreen done:
+                step = 0;
+                return Click(state, done.GameObject, "Next Mission") || Click(state, done.GameObject, "Retry");
+            case MainMenuScreen:
+                step = 0;
+                return menu.main is not null && Click(state, menu.main.GameObject, "PLAY");
+            case ChapterSelectScreen chapters:
+                var level = LevelData.GetLevel(Math.Min(manager.PlayerData.currentLevel, LevelData.LevelCount() - 1));
+                var card = chapters.chapterDisplays.FirstOrDefault(c => c.levels.Contains(level));
+                if (card is null) return true;
+                bool clicked = step switch
+                {
+                    0 => Click(state, card.GameObject, card.GameObject.Name),
+                    1 => Click(state, card.GameObject, level.name),
+                    _ => chapters.missionBriefing is not null && Click(state, chapters.missionBriefing.GameObject, "START"),
+                };
+                if (clicked) step = (step + 1) % 3;
+                return true;
+        }
+        return true;
+    }
+
+    bool Click(InputState state, GameObject root, string label)
+    {
+        var button = root.GetComponentsInChildren<Button>().FirstOrDefault(b =>
+            b.IsInteractable && (b.GameObject.Name == label || b.GetComponentInChildren<Text>()?.text == label));
+        if (button is null) return false;
+        state.MousePosition = button.RectTransform.ScreenRect.Center;
+        state.SetMouseButton(0, true);
+        released = false;
+        return true;
+    }
+}

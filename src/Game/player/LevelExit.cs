@@ -1,9 +1,0 @@
-using Cordon.Platform;
-namespace Cordon.Game.PlayerCharacter;
-
-/// <summary>The way out of a level, on a trigger tagged "LevelExit": reaching it wins the level.</summary>
-public class LevelExit : Component
-{
-    /// <summary>Hands the finished level to the game manager.</summary>
-    public void EndLevel(Player player) => GameManager.Instance.CompletedLevel(player);
-}

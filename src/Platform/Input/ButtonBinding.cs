@@ -1,4 +1,0 @@
-namespace Cordon.Platform;
-
-/// <summary>A control that holds the named button while it is down.</summary>
-public readonly record struct ButtonBinding(string Button, InputSource Source);

@@ -1,4 +1,0 @@
-namespace Cordon.Platform;
-
-/// <summary>What kind of control an <see cref="InputSource"/> is.</summary>
-public enum InputSourceKind { None, Key, MouseButton, MouseWheel, MouseMotion, PadButton, PadAxis }

@@ -1,0 +1,3 @@
+namespace Cordon.Platform.SceneLoading;
+
+public enum LoadingPriority { Low, BelowNormal, Normal, High }

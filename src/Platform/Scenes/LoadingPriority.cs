@@ -1,3 +1,0 @@
-namespace Cordon.Platform;
-
-public enum LoadingPriority { Low, BelowNormal, Normal, High }

@@ -4,13 +4,13 @@ using Cordon.Platform.Rendering;
 
 namespace Cordon.Platform.Tests;
 
-public sealed class TintFx : PostEffectSettings
+internal sealed class TintFx : PostEffectSettings
 {
     public FloatParameter strength = new(0.5f);
     public override bool IsActive => strength.Value > 0;
 }
 
-public sealed class TintFxRenderer : PostEffectRenderer<TintFx>
+internal sealed class TintFxRenderer : PostEffectRenderer<TintFx>
 {
     public static int Inits;
     Shader? shader;
@@ -23,9 +23,9 @@ public sealed class TintFxRenderer : PostEffectRenderer<TintFx>
     }
 }
 
-public sealed class BrokenFx : PostEffectSettings { }
+internal sealed class BrokenFx : PostEffectSettings { }
 
-public sealed class BrokenFxRenderer : PostEffectRenderer<BrokenFx>
+internal sealed class BrokenFxRenderer : PostEffectRenderer<BrokenFx>
 {
     public override void Render(PostEffectContext c) => throw new InvalidOperationException("no shader");
 }

@@ -17,14 +17,14 @@ namespace Cordon.Platform.Analytics;
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
     /// <summary>The most the current file holds before it is rotated.</summary>
-    public const long DefaultMaxFileBytes = 4L << 20;
+    internal const long DefaultMaxFileBytes = 4L << 20;
 
     readonly Logger log;
     readonly Func<DateTime> clock;
     StreamWriter? file;
     long length;
 
-    public JsonLinesAnalyticsSink(string path, Logger log, Func<DateTime> clock, long maxFileBytes = DefaultMaxFileBytes)
+    internal JsonLinesAnalyticsSink(string path, Logger log, Func<DateTime> clock, long maxFileBytes = DefaultMaxFileBytes)
     {
         this.log = log;
         this.clock = clock;
@@ -41,10 +41,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         }
     }
 
-    public long MaxFileBytes { get; }
+    internal long MaxFileBytes { get; }
 
     /// <summary>Where the older part of the events is kept: "analytics.jsonl" → "analytics.prev.jsonl".</summary>
-    public string PreviousPath => Logger.PreviousPath(FilePath);
+    internal string PreviousPath => Logger.PreviousPath(FilePath);
 
     void Open()
     {
@@ -67,9 +67,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         }
     }
 
-    public string FilePath { get; }
+    internal string FilePath { get; }
 
-    public const string FileName = "analytics.jsonl";
+    internal const string FileName = "analytics.jsonl";
 
     /// <summary>Makes the engine's analytics go to "analytics.jsonl" in its state directory and to its log; hosts call it before booting.</summary>
     public static JsonLinesAnalyticsSink Install(Engine engine)

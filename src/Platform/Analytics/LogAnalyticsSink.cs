@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.Analytics;
 
 /// <summary>The default sink: each event as a line in the debug log.</summary>
-public sealed class LogAnalyticsSink(Logger log) : IAnalyticsSink
+internal sealed class LogAnalyticsSink(Logger log) : IAnalyticsSink
 {
     public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) =>
         log.Write(LogLevel.Info, parameters is null || parameters.Count == 0

@@ -5,7 +5,7 @@ namespace Cordon.Platform.Animation;
 /// what is driven there: "rotation", "position", "scale", "active", "Component.member", or
 /// "material.property" (a renderer's material colour or float, such as "material._Color").
 /// </summary>
-public readonly record struct AnimatedProperty(string Path, PropertyKind Kind, string? ComponentType, string? Member, int Size)
+internal readonly record struct AnimatedProperty(string Path, PropertyKind Kind, string? ComponentType, string? Member, int Size)
 {
     /// <summary>Reads a property name such as "rotation" or "CanvasGroup.alpha"; the size of a member comes from its keys.</summary>
     public static bool TryParse(string path, string property, int memberSize, out AnimatedProperty result)

@@ -8,7 +8,7 @@ namespace Cordon.Platform.Animation;
 /// </summary>
 public sealed class AnimationClip : ISharedAsset
 {
-    public AnimationClip(string path, float length, bool loop, IReadOnlyList<ClipCurve> curves, IReadOnlyList<AnimationEvent>? events = null)
+    internal AnimationClip(string path, float length, bool loop, IReadOnlyList<ClipCurve> curves, IReadOnlyList<AnimationEvent>? events = null)
     {
         Path = path;
         Length = length;
@@ -19,21 +19,21 @@ public sealed class AnimationClip : ISharedAsset
     }
 
     /// <summary>The resource path the clip was loaded from.</summary>
-    public string Path { get; }
+    internal string Path { get; }
 
     /// <summary>Seconds one play of the clip lasts.</summary>
-    public float Length { get; }
+    internal float Length { get; }
 
     /// <summary>Whether a state playing this clip wraps around instead of holding its last pose.</summary>
-    public bool Loop { get; }
+    internal bool Loop { get; }
 
-    public IReadOnlyList<ClipCurve> Curves { get; }
+    internal IReadOnlyList<ClipCurve> Curves { get; }
 
     /// <summary>The same curves as an array, for the sampling loop.</summary>
     internal ClipCurve[] CurveArray { get; }
 
     /// <summary>Named moments of the clip, sent to the animator's object as its state plays past them.</summary>
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    internal IReadOnlyList<AnimationEvent> Events { get; }
 
     public override string ToString() => Path;
 }

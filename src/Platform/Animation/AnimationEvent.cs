@@ -1,4 +1,4 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>A named moment in a clip, at a time in seconds from its start.</summary>
-public sealed record AnimationEvent(float Time, string Name);
+internal sealed record AnimationEvent(float Time, string Name);

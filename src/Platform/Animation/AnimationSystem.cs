@@ -21,7 +21,7 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>Before other systems' animation phase, so systems that read poses there see this frame's.</summary>
     public override int Order => -100;
 
-    public int Count => slots.Count;
+    internal int Count => slots.Count;
 
     internal void Add(Animator a)
     {

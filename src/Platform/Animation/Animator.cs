@@ -32,7 +32,7 @@ public sealed class Animator : Component
     bool registered;
 
     /// <summary>The controller, or null; assigning one starts it afresh at its default states.</summary>
-    public AnimatorController? Controller
+    internal AnimatorController? Controller
     {
         get => controller;
         set { controller = value; EnsureBuilt(); }
@@ -41,10 +41,10 @@ public sealed class Animator : Component
     public int LayerCount { get { EnsureBuilt(); return layers.Length; } }
 
     /// <summary>The frame on which this animator last ran its update; 0 if it never has.</summary>
-    public int LastEvaluatedFrame { get; private set; }
+    internal int LastEvaluatedFrame { get; private set; }
 
     /// <summary>What binding the controller to this hierarchy could not find (logged once as a content error).</summary>
-    public IReadOnlyList<string> BindingProblems => pose.Problems;
+    internal IReadOnlyList<string> BindingProblems => pose.Problems;
 
     protected override void Awake() => EnsureBuilt();
 
@@ -99,20 +99,20 @@ public sealed class Animator : Component
     public AnimatorStateInfo GetCurrentStateInfo(int layer) => LayerAt(layer).Current?.Info ?? default;
 
     /// <summary>The state a layer is fading to, or an empty info when it is not fading.</summary>
-    public AnimatorStateInfo GetNextStateInfo(int layer) => LayerAt(layer).Next?.Info ?? default;
+    internal AnimatorStateInfo GetNextStateInfo(int layer) => LayerAt(layer).Next?.Info ?? default;
 
     public bool IsInTransition(int layer) => LayerAt(layer).Next is not null;
 
     // ---- layers ----
 
-    public float GetLayerWeight(int layer) => LayerAt(layer).Weight;
+    internal float GetLayerWeight(int layer) => LayerAt(layer).Weight;
 
     /// <summary>Sets how much a layer overrides the layers below it, 0 to 1. The first layer always counts fully.</summary>
     public void SetLayerWeight(int layer, float weight) => LayerAt(layer).Weight = MathX.Clamp01(weight);
 
     public int GetLayerIndex(string name) => built?.FindLayer(name) ?? -1;
 
-    public string GetLayerName(int layer) => LayerAt(layer).Layer.Name;
+    internal string GetLayerName(int layer) => LayerAt(layer).Layer.Name;
 
     // ---- parameters ----
 
@@ -121,14 +121,14 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value) { if (Param(name, AnimatorParameterType.Bool) is { } p) ints[p.Index] = value ? 1 : 0; }
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or until reset.</summary>
-    public void SetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 1; }
-    public void ResetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 0; }
+    internal void SetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 1; }
+    internal void ResetTrigger(string name) { if (Param(name, AnimatorParameterType.Trigger) is { } p) ints[p.Index] = 0; }
 
-    public float GetFloat(string name) => Param(name, AnimatorParameterType.Float) is { } p ? floats[p.Index] : 0;
-    public int GetInteger(string name) => Param(name, AnimatorParameterType.Int) is { } p ? ints[p.Index] : 0;
-    public bool GetBool(string name) => Param(name, AnimatorParameterType.Bool) is { } p && ints[p.Index] != 0;
+    internal float GetFloat(string name) => Param(name, AnimatorParameterType.Float) is { } p ? floats[p.Index] : 0;
+    internal int GetInteger(string name) => Param(name, AnimatorParameterType.Int) is { } p ? ints[p.Index] : 0;
+    internal bool GetBool(string name) => Param(name, AnimatorParameterType.Bool) is { } p && ints[p.Index] != 0;
 
-    public bool HasParameter(string name) { EnsureBuilt(); return built?.FindParameter(name) is not null; }
+    internal bool HasParameter(string name) { EnsureBuilt(); return built?.FindParameter(name) is not null; }
 
     // ---- procedural jobs and binding ----
 
@@ -144,7 +144,7 @@ public sealed class Animator : Component
     /// Binds the animated properties again, after objects under the animator were added or renamed. The
     /// values they hold now become the rest pose for properties no playing state animates.
     /// </summary>
-    public void Rebind() => pose.Unbind();
+    internal void Rebind() => pose.Unbind();
 
     // ---- the update, driven by the animation system ----
 

@@ -27,13 +27,13 @@ public sealed class AnimatorController : ISharedAsset
     }
 
     /// <summary>The resource path the controller was loaded from.</summary>
-    public string Path { get; }
+    internal string Path { get; }
 
     /// <summary>The file, relative to the content root, for error messages.</summary>
-    public string FileName => Path + ".controller";
+    internal string FileName => Path + ".controller";
 
-    public IReadOnlyList<AnimatorParameter> Parameters { get; }
-    public IReadOnlyList<AnimatorLayer> Layers { get; }
+    internal IReadOnlyList<AnimatorParameter> Parameters { get; }
+    internal IReadOnlyList<AnimatorLayer> Layers { get; }
 
     internal AnimationBinding[] Bindings { get; }
     internal int PoseSize { get; }
@@ -45,11 +45,11 @@ public sealed class AnimatorController : ISharedAsset
     internal int StateCount { get; }
 
     /// <summary>Every property any of the controller's clips animates.</summary>
-    public IEnumerable<AnimatedProperty> AnimatedProperties => Bindings.Select(b => b.Property);
+    internal IEnumerable<AnimatedProperty> AnimatedProperties => Bindings.Select(b => b.Property);
 
-    public AnimatorParameter? FindParameter(string name) => parametersByName.GetValueOrDefault(name);
+    internal AnimatorParameter? FindParameter(string name) => parametersByName.GetValueOrDefault(name);
 
-    public int FindLayer(string name)
+    internal int FindLayer(string name)
     {
         for (int i = 0; i < Layers.Count; i++) if (Layers[i].Name == name) return i;
         return -1;
@@ -59,7 +59,7 @@ public sealed class AnimatorController : ISharedAsset
     /// The problems binding this controller to the hierarchy under <paramref name="root"/> would meet: mask
     /// entries and curve paths that name no object, components and members that are not there.
     /// </summary>
-    public IReadOnlyList<string> CheckHierarchy(Transform root)
+    internal IReadOnlyList<string> CheckHierarchy(Transform root)
     {
         var problems = new List<string>();
         foreach (var layer in Layers)

@@ -5,7 +5,7 @@ namespace Cordon.Platform.Animation;
 /// only on the bones its mask names (a mask entry covers that object and everything under it; no mask
 /// covers everything). The first layer's weight is always 1.
 /// </summary>
-public sealed class AnimatorLayer
+internal sealed class AnimatorLayer
 {
     internal List<AnimatorState> states = new();
     internal List<AnimatorTransition> anyState = new();

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>The kinds of value a controller parameter holds.</summary>
-public enum AnimatorParameterType
+internal enum AnimatorParameterType
 {
     Float,
     Int,

@@ -4,7 +4,7 @@ namespace Cordon.Platform.Animation;
 /// One state of a layer: what it plays, how fast, its tags, its automatic transitions and the hooks
 /// told when it is entered, each update and when it is left.
 /// </summary>
-public sealed class AnimatorState
+internal sealed class AnimatorState
 {
     internal List<AnimatorTransition> transitions = new();
     internal StateBehaviourPrototype[] behaviours = Array.Empty<StateBehaviourPrototype>();

@@ -16,15 +16,15 @@ public readonly struct AnimatorStateInfo
     }
 
     /// <summary>The state, or null when the layer plays nothing.</summary>
-    public AnimatorState? State { get; }
+    internal AnimatorState? State { get; }
     public string Name => State?.Name ?? "";
     public float NormalizedTime { get; }
-    public float Length { get; }
-    public float Speed { get; }
-    public bool Loop => State?.Loop ?? false;
-    public IReadOnlyList<string> Tags => State?.Tags ?? Array.Empty<string>();
+    internal float Length { get; }
+    internal float Speed { get; }
+    internal bool Loop => State?.Loop ?? false;
+    internal IReadOnlyList<string> Tags => State?.Tags ?? Array.Empty<string>();
 
-    public bool IsName(string name) => State is not null && State.Name == name;
+    internal bool IsName(string name) => State is not null && State.Name == name;
     public bool IsTag(string tag) => State is not null && State.HasTag(tag);
 
     public override string ToString() => State is null ? "(nothing)" : $"{State.Name} @ {NormalizedTime:0.###}";

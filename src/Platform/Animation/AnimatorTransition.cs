@@ -6,7 +6,7 @@ namespace Cordon.Platform.Animation;
 /// in over <see cref="Duration"/>, in seconds or, when not <see cref="FixedDuration"/>, in multiples of the
 /// source state's length, and starts at the normalised time <see cref="Offset"/>.
 /// </summary>
-public sealed class AnimatorTransition
+internal sealed class AnimatorTransition
 {
     public required AnimatorState Destination { get; init; }
     public IReadOnlyList<TransitionCondition> Conditions

@@ -4,7 +4,7 @@ namespace Cordon.Platform.Animation;
 /// Motions placed along one parameter: the two either side of its value blend linearly; outside the
 /// range the nearest end plays alone.
 /// </summary>
-public sealed class BlendTree1D : Motion
+internal sealed class BlendTree1D : Motion
 {
     readonly Motion[] children;
     readonly float[] thresholds;

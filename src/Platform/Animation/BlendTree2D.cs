@@ -5,7 +5,7 @@ namespace Cordon.Platform.Animation;
 /// weight is the smallest of its "influence" towards every other child, so a child at the sampled point
 /// plays alone, and the weights fall off smoothly between children however unevenly they are spread.
 /// </summary>
-public sealed class BlendTree2D : Motion
+internal sealed class BlendTree2D : Motion
 {
     readonly Motion[] children;
     readonly Vec2[] positions;

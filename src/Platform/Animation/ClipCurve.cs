@@ -5,7 +5,7 @@ namespace Cordon.Platform.Animation;
 /// floats per key. Rotation keys are stored as quaternions, each turned to the same hemisphere as the one
 /// before, so sampling may blend their components and normalise.
 /// </summary>
-public sealed class ClipCurve
+internal sealed class ClipCurve
 {
     public ClipCurve(AnimatedProperty property, float[] times, float[] values, CurveInterpolation interpolation)
     {

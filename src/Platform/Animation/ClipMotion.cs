@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>One clip, with the pose slot each of its curves writes in its controller.</summary>
-public sealed class ClipMotion : Motion
+internal sealed class ClipMotion : Motion
 {
     internal ClipMotion(AnimationClip clip, int[] bindingOfCurve)
     {

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>How a transition condition tests its parameter.</summary>
-public enum ConditionOp
+internal enum ConditionOp
 {
     /// <summary>A bool or trigger is set.</summary>
     IsTrue,

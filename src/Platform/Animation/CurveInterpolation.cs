@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>How a curve moves between its keys.</summary>
-public enum CurveInterpolation
+internal enum CurveInterpolation
 {
     /// <summary>Straight lines between keys.</summary>
     Linear,

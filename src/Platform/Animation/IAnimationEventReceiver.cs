@@ -4,7 +4,7 @@ namespace Cordon.Platform.Animation;
 /// Implemented by components on an animator's object that want the named events of the clips it plays
 /// ("DoneReloading" at the end of a reload). Called in the animation update, after the state hooks.
 /// </summary>
-public interface IAnimationEventReceiver
+internal interface IAnimationEventReceiver
 {
     void OnAnimationEvent(Animator animator, string name);
 }

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>What a state plays: one clip, or a blend tree of motions weighted by parameters.</summary>
-public abstract class Motion
+internal abstract class Motion
 {
     /// <summary>Adds the clips this motion plays, with their weights scaled by <paramref name="weight"/>, to <paramref name="into"/>.</summary>
     internal abstract void Gather(Animator animator, float weight, List<WeightedClip> into);

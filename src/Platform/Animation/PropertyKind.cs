@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>What a curve drives on the object at its path.</summary>
-public enum PropertyKind
+internal enum PropertyKind
 {
     /// <summary>Local rotation; keys are Euler angles in degrees, sampled as quaternions.</summary>
     Rotation,

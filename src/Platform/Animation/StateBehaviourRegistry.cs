@@ -32,7 +32,7 @@ public sealed class StateBehaviourRegistry
     [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
     [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
     [return: DynamicallyAccessedMembers(Trimming.ContentMembers)]
-    public Type? Find(string name)
+    internal Type? Find(string name)
     {
         lock (gate) return byName.GetValueOrDefault(name);
     }
@@ -40,6 +40,6 @@ public sealed class StateBehaviourRegistry
     /// <summary>Registers a hook type with the engine's registry.</summary>
     public static void Register<[DynamicallyAccessedMembers(Trimming.ContentMembers)] T>(Engine engine, string? name = null) where T : StateMachineBehaviour, new() => Of(engine).Register<T>(name);
 
-    public static StateBehaviourRegistry Of(Engine engine) =>
+    internal static StateBehaviourRegistry Of(Engine engine) =>
         engine.GetService<StateBehaviourRegistry>() ?? throw new InvalidOperationException("The animation module has not registered its state hook table with this engine.");
 }

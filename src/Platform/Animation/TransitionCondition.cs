@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Animation;
 
 /// <summary>One test of a transition: a parameter compared with a threshold.</summary>
-public sealed record TransitionCondition(AnimatorParameter Parameter, ConditionOp Op, float Threshold)
+internal sealed record TransitionCondition(AnimatorParameter Parameter, ConditionOp Op, float Threshold)
 {
     internal bool Holds(Animator animator)
     {

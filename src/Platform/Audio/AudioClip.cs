@@ -36,7 +36,7 @@ public sealed class AudioClip : ISharedAsset
     }
 
     /// <summary>Makes a clip from interleaved 16-bit samples (full scale 32768); the array is taken, not copied.</summary>
-    public static AudioClip Create16(string name, short[] interleaved, int channels, int frequency)
+    internal static AudioClip Create16(string name, short[] interleaved, int channels, int frequency)
     {
         if (channels > 0 && interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(interleaved));
         return new(name, new ClipSamples(null, interleaved), null, channels > 0 ? interleaved.Length / channels : 0, channels, frequency);
@@ -48,14 +48,14 @@ public sealed class AudioClip : ISharedAsset
     /// checked without rendering it. Sources make the samples on the game thread before the mixer sees
     /// the clip; <see cref="Preload"/> makes them in the background.
     /// </summary>
-    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<AudioClip> make) =>
+    internal static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<AudioClip> make) =>
         new(name, null, make, frames, channels, frequency);
 
     /// <summary>Whether the samples exist now.</summary>
     public bool IsLoaded => Volatile.Read(ref samples) is not null;
 
     /// <summary>Whether the samples are made on demand (and so may be dropped with <see cref="Unload"/>).</summary>
-    public bool IsDeferred => make is not null;
+    internal bool IsDeferred => make is not null;
 
     /// <summary>Makes the samples now (a no-op for a clip that has them).</summary>
     public void EnsureLoaded() => _ = Loaded;
@@ -83,8 +83,8 @@ public sealed class AudioClip : ISharedAsset
         Volatile.Write(ref preloading, null);
     }
 
-    public string Name { get; }
-    public int Channels { get; }
+    internal string Name { get; }
+    internal int Channels { get; }
 
     /// <summary>Sample frames per second.</summary>
     public int Frequency { get; }
@@ -93,15 +93,15 @@ public sealed class AudioClip : ISharedAsset
     public int Samples { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => (float)LengthDouble;
+    internal float Length => (float)LengthDouble;
 
     public double LengthDouble => (double)Samples / Frequency;
 
     /// <summary>Whether the samples are held as 16-bit integers.</summary>
-    public bool Is16Bit => Loaded.Short is not null;
+    internal bool Is16Bit => Loaded.Short is not null;
 
     /// <summary>Copies interleaved samples as floats, from frame <paramref name="offsetFrames"/>, as many as fit (or as the clip has).</summary>
-    public int GetData(Span<float> into, int offsetFrames = 0)
+    internal int GetData(Span<float> into, int offsetFrames = 0)
     {
         var s = Loaded;
         int from = Math.Clamp(offsetFrames, 0, Samples) * Channels;
@@ -112,7 +112,7 @@ public sealed class AudioClip : ISharedAsset
     }
 
     /// <summary>Every sample as a float (a copy).</summary>
-    public float[] ToFloatArray()
+    internal float[] ToFloatArray()
     {
         var all = new float[Samples * Channels];
         GetData(all);

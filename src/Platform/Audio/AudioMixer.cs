@@ -17,12 +17,12 @@ public sealed class AudioMixer : ISharedAsset
 
     AudioMixer(string name) => Name = name;
 
-    public string Name { get; }
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-    public IReadOnlyList<AudioMixerSnapshot> Snapshots => snapshots;
+    internal string Name { get; }
+    internal IReadOnlyList<AudioMixerGroup> Groups => groups;
+    internal IReadOnlyList<AudioMixerSnapshot> Snapshots => snapshots;
 
     /// <summary>The snapshot last transitioned to (the first one at load).</summary>
-    public AudioMixerSnapshot? CurrentSnapshot { get; private set; }
+    internal AudioMixerSnapshot? CurrentSnapshot { get; private set; }
 
     /// <summary>Groups whose path ("Master/SFX") is, or ends in, <paramref name="subPath"/>, in tree order.</summary>
     public AudioMixerGroup[] FindMatchingGroups(string subPath)
@@ -47,7 +47,7 @@ public sealed class AudioMixer : ISharedAsset
     }
 
     /// <summary>Moves a running snapshot transition on by real seconds (the audio system calls it each frame).</summary>
-    public void Advance(double seconds)
+    internal void Advance(double seconds)
     {
         if (transition < 0) return;
         transition += seconds;

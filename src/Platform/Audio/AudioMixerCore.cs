@@ -9,7 +9,7 @@ namespace Cordon.Platform.Audio;
 /// block, and reads back what each voice publishes after the block. Scheduled starts and ends land on
 /// exact sample frames inside a block.
 /// </summary>
-public sealed class AudioMixerCore : IAudioRenderer
+internal sealed class AudioMixerCore : IAudioRenderer
 {
     public const int MaxGroups = 64;
     const float LimitKnee = 0.9f;

@@ -15,18 +15,18 @@ public sealed class AudioMixerGroup : ISharedAsset
         Path = parent is null ? name : parent.Path + "/" + name;
     }
 
-    public AudioMixer Mixer { get; }
-    public string Name { get; }
-    public AudioMixerGroup? Parent { get; }
+    internal AudioMixer Mixer { get; }
+    internal string Name { get; }
+    internal AudioMixerGroup? Parent { get; }
 
     /// <summary>The path from the master group: "Master/SFX".</summary>
-    public string Path { get; }
+    internal string Path { get; }
 
     /// <summary>The level written in the mixer file.</summary>
-    public float DefaultVolumeDb { get; }
+    internal float DefaultVolumeDb { get; }
 
     /// <summary>The level now, in decibels; snapshots move it.</summary>
-    public float VolumeDb { get; set; }
+    internal float VolumeDb { get; set; }
 
     /// <summary>
     /// The player's own level for this group, in decibels, on top of <see cref="VolumeDb"/>: snapshots
@@ -37,7 +37,7 @@ public sealed class AudioMixerGroup : ISharedAsset
     public const float SilentDb = -80f;
 
     /// <summary>The linear gain of this group and all its parents.</summary>
-    public float EffectiveGain
+    internal float EffectiveGain
     {
         get
         {

@@ -11,14 +11,14 @@ public sealed class AudioMixerSnapshot : ISharedAsset
         Name = name;
     }
 
-    public AudioMixer Mixer { get; }
-    public string Name { get; }
+    internal AudioMixer Mixer { get; }
+    internal string Name { get; }
     internal Dictionary<AudioMixerGroup, float> Levels { get; } = new();
 
     internal float VolumeOf(AudioMixerGroup g) => Levels.TryGetValue(g, out var db) ? db : g.DefaultVolumeDb;
 
     /// <summary>Moves the mixer's levels to this snapshot's over <paramref name="seconds"/> of real time.</summary>
-    public void TransitionTo(float seconds) => Mixer.BeginTransition(this, seconds);
+    internal void TransitionTo(float seconds) => Mixer.BeginTransition(this, seconds);
 
     public override string ToString() => Name;
 }

@@ -44,10 +44,10 @@ public sealed class AudioSource : Component
     int sentGroup = int.MinValue;
 
     /// <summary>Whether the clip is playing or scheduled (one-shots do not count).</summary>
-    public bool IsPlaying => voice.AppliedGeneration < generation ? expectPlaying : voice.PublishedPlaying;
+    internal bool IsPlaying => voice.AppliedGeneration < generation ? expectPlaying : voice.PublishedPlaying;
 
     /// <summary>One-shots still sounding, as of the last mixed block.</summary>
-    public int OneShotsPlaying => voice.PublishedOneShots;
+    internal int OneShotsPlaying => voice.PublishedOneShots;
 
     /// <summary>The playback position in seconds into the clip. Setting it moves the playback there.</summary>
     public float Position

@@ -24,14 +24,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The DSP frame a scheduled time lands on: the mixer starts and ends scheduled sound on the nearest frame.</summary>
     public static long DspFrameOf(double dspTime) => (long)Math.Round(dspTime * OutputRate);
 
-    public AudioMixerCore Mixer { get; private set; } = null!;
-    public IAudioOutput Output { get; private set; } = null!;
+    internal AudioMixerCore Mixer { get; private set; } = null!;
+    internal IAudioOutput Output { get; private set; } = null!;
 
     /// <summary>The DSP clock: seconds of sound rendered since the output started, in double precision.</summary>
     public double DspTime => Mixer.DspTime;
 
     /// <summary>The listener's overall level, 0 to 1.</summary>
-    public float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
+    internal float MasterVolume { get => masterVolume; set => masterVolume = Math.Clamp(value, 0f, 1f); }
 
     public override int Order => 100;
 
@@ -105,7 +105,7 @@ public sealed class AudioSystem : EngineSystem
 }
 
 /// <summary>The DSP clock and output settings of the current engine.</summary>
-public static class AudioSettings
+internal static class AudioSettings
 {
     /// <summary>Seconds of sound rendered since audio started, in double precision (the clock music is scheduled on).</summary>
     public static double DspTime => Engine.Current.GetSystem<AudioSystem>().DspTime;

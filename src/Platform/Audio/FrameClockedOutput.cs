@@ -17,7 +17,7 @@ public class FrameClockedOutput : IAudioOutput
     /// <summary>Sees each rendered block: its first DSP frame and its interleaved samples.</summary>
     public Action<long, ReadOnlySpan<float>>? Tap { get; set; }
 
-    public long FramesRendered { get; private set; }
+    internal long FramesRendered { get; private set; }
 
     public void Start(IAudioRenderer renderer)
     {

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Audio;
 
 /// <summary>Decodes an Ogg Vorbis file to a clip, all at once (clips live in memory).</summary>
-public static class OggVorbisFile
+internal static class OggVorbisFile
 {
     public static AudioClip Read(string name, byte[] bytes)
     {

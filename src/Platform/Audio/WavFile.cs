@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Cordon.Platform.Audio;
 
 /// <summary>Reads and writes RIFF WAVE files: 8, 16, 24 or 32-bit integer PCM and 32-bit float.</summary>
-public static class WavFile
+internal static class WavFile
 {
     public static AudioClip Read(string name, byte[] bytes)
     {

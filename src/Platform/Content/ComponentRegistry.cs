@@ -29,9 +29,9 @@ public sealed class ComponentRegistry
     [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
     [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "The table holds only types that came through Register, whose parameter carries the same annotation.")]
     [return: DynamicallyAccessedMembers(Trimming.ContentMembers)]
-    public Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
+    internal Type? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
 
-    public IReadOnlyCollection<string> Names => byName.Keys;
+    internal IReadOnlyCollection<string> Names => byName.Keys;
 }
 
 /// <summary>The content keys of a type, cached per type.</summary>

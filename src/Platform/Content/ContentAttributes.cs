@@ -2,7 +2,7 @@ namespace Cordon.Platform.Content;
 
 /// <summary>Makes a non-public field a content key: set from scene and prefab files and copied with templates.</summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class ContentFieldAttribute : Attribute { }
+internal sealed class ContentFieldAttribute : Attribute { }
 
 /// <summary>Keeps a public field out of content: not read from files and not copied with templates.</summary>
 [AttributeUsage(AttributeTargets.Field)]
@@ -12,12 +12,12 @@ public sealed class NotContentAttribute : Attribute { }
 /// A loaded asset (a clip, a mesh, a material, a text) that objects share by reference: copying a
 /// template copies the reference, never the asset.
 /// </summary>
-public interface ISharedAsset { }
+internal interface ISharedAsset { }
 
 /// <summary>A text resource ("Data/MissionData").</summary>
 public sealed class TextAsset(string path, string text) : ISharedAsset
 {
-    public string Path { get; } = path;
+    internal string Path { get; } = path;
     public string Text { get; } = text;
     public override string ToString() => Text;
 }

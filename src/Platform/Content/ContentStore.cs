@@ -9,7 +9,7 @@ namespace Cordon.Platform.Content;
 public sealed record ContentFile(string ResourcePath, string FullPath)
 {
     /// <summary>No content file is read past this size (a pipe or a device in the content folder reads as empty).</summary>
-    public const int MaximumSize = 256 << 20;
+    internal const int MaximumSize = 256 << 20;
 
     public string ReadAllText()
     {
@@ -17,11 +17,11 @@ public sealed record ContentFile(string ResourcePath, string FullPath)
         return reader.ReadToEnd();
     }
 
-    public byte[] ReadAllBytes() => ReadAllBytes(MaximumSize);
+    internal byte[] ReadAllBytes() => ReadAllBytes(MaximumSize);
 
     /// <summary>The file's bytes, refusing (<see cref="InvalidDataException"/>) a file larger than <paramref name="limit"/>.</summary>
-    public byte[] ReadAllBytes(int limit) => BoundedFile.ReadAllBytes(FullPath, limit);
-    public string Extension => System.IO.Path.GetExtension(FullPath);
+    internal byte[] ReadAllBytes(int limit) => BoundedFile.ReadAllBytes(FullPath, limit);
+    internal string Extension => System.IO.Path.GetExtension(FullPath);
 }
 
 /// <summary>
@@ -50,10 +50,10 @@ public sealed class ContentStore
 
     public string Root { get; }
     internal Engine Engine => engine;
-    public ComponentRegistry Components => engine.Components;
+    internal ComponentRegistry Components => engine.Components;
 
     /// <summary>The layer names, read from "layers.json" at the content root.</summary>
-    public Layers Layers
+    internal Layers Layers
     {
         get
         {
@@ -61,7 +61,7 @@ public sealed class ContentStore
         }
     }
 
-    public void RegisterLoader<T>(Func<ContentFile, T> load, params string[] extensions) where T : class
+    internal void RegisterLoader<T>(Func<ContentFile, T> load, params string[] extensions) where T : class
     {
         lock (gate) loaders[typeof(T)] = (extensions, f => load(f));
     }
@@ -73,7 +73,7 @@ public sealed class ContentStore
     /// value's node: its typed readers name the line in their errors. The reader throws
     /// <see cref="FormatException"/> with a short reason for a bad value.
     /// </summary>
-    public void RegisterValueReader<T>(Func<ContentNode, T> read)
+    internal void RegisterValueReader<T>(Func<ContentNode, T> read)
     {
         lock (gate) converters[typeof(T)] = e => read(e)!;
     }
@@ -82,7 +82,7 @@ public sealed class ContentStore
     /// The same for a converter written against System.Text.Json's <see cref="JsonElement"/> (made from the
     /// value's text when it is needed).
     /// </summary>
-    public void RegisterConverter<T>(Func<JsonElement, T> convert)
+    internal void RegisterConverter<T>(Func<JsonElement, T> convert)
     {
         lock (gate) converters[typeof(T)] = e => convert(e.ToElement())!;
     }
@@ -121,15 +121,15 @@ public sealed class ContentStore
 
     internal IReadOnlyList<Type> LoaderTypes { get { lock (gate) return loaders.Keys.ToArray(); } }
 
-    public bool HasLoader(Type t) { lock (gate) return loaders.ContainsKey(t); }
+    internal bool HasLoader(Type t) { lock (gate) return loaders.ContainsKey(t); }
 
-    public IEnumerable<string> ExtensionsOf(Type t) { lock (gate) return loaders.TryGetValue(t, out var l) ? l.extensions : Array.Empty<string>(); }
+    internal IEnumerable<string> ExtensionsOf(Type t) { lock (gate) return loaders.TryGetValue(t, out var l) ? l.extensions : Array.Empty<string>(); }
 
     /// <summary>
     /// The full path of a file under the content root. A path that leaves the root (through "..",
     /// an absolute path or a link) is refused.
     /// </summary>
-    public string FullPathOf(string resourcePath)
+    internal string FullPathOf(string resourcePath)
     {
         if (string.IsNullOrWhiteSpace(resourcePath))
             throw new ContentException(resourcePath, "an empty resource path");
@@ -146,7 +146,7 @@ public sealed class ContentStore
     }
 
     /// <summary>The file behind a resource path for a type, or null when there is none.</summary>
-    public ContentFile? Find(string resourcePath, IEnumerable<string> extensions)
+    internal ContentFile? Find(string resourcePath, IEnumerable<string> extensions)
     {
         string baseFull = FullPathOf(resourcePath);
         foreach (var ext in extensions)
@@ -197,7 +197,7 @@ public sealed class ContentStore
     }
 
     /// <summary>All resources of a type directly inside a folder, by name order.</summary>
-    public T[] LoadAll<T>(string folder) where T : class
+    internal T[] LoadAll<T>(string folder) where T : class
     {
         string dir = FullPathOf(folder.TrimEnd('/') + "/x")[..^2];
         if (!Directory.Exists(dir)) return Array.Empty<T>();
@@ -217,7 +217,7 @@ public sealed class ContentStore
     /// <summary>Drops cached resources, so edited files are read again.</summary>
     public void ClearCache() { lock (gate) { cache.Clear(); layers = null; } }
 
-    public string RelativeName(string fullPath) => System.IO.Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+    internal string RelativeName(string fullPath) => System.IO.Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
 }
 
 /// <summary>The current engine's resources.</summary>

@@ -5,7 +5,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.Content;
 
 /// <summary>The 32 named layers objects sit on, read from "layers.json" at the content root.</summary>
-public sealed class Layers
+internal sealed class Layers
 {
     public const int Count = 32;
     readonly string[] names = new string[Count];
@@ -64,6 +64,6 @@ public sealed class Layers
 public static class LayerMask
 {
     public static int NameToLayer(string name) => Engine.Current.Content.Layers.IndexOf(name);
-    public static string LayerToName(int layer) => Engine.Current.Content.Layers.NameOf(layer);
+    internal static string LayerToName(int layer) => Engine.Current.Content.Layers.NameOf(layer);
     public static int GetMask(params string[] names) => Engine.Current.Content.Layers.Mask(names);
 }

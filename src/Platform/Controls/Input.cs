@@ -9,13 +9,13 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
-    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
-    public static bool GetKey(Key k) => S.GetKey(k);
+    internal static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    internal static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
-    public static bool GetMouseButton(int i) => S.GetMouseButton(i);
+    internal static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    internal static bool GetMouseButton(int i) => S.GetMouseButton(i);
     public static bool GetMouseButtonDown(int i) => S.GetMouseButtonDown(i);
-    public static bool GetMouseButtonUp(int i) => S.GetMouseButtonUp(i);
+    internal static bool GetMouseButtonUp(int i) => S.GetMouseButtonUp(i);
     public static Vec2 MousePosition => S.MousePosition;
     /// <summary>The mouse wheel's turn this frame (positive away from the user).</summary>
     public static float ScrollDelta => S.ScrollDelta;

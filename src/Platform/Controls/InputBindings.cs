@@ -9,7 +9,7 @@ namespace Cordon.Platform.Controls;
 /// </summary>
 public sealed class InputBindings
 {
-    public static readonly InputBindings Empty = new(Array.Empty<ButtonBinding>(), Array.Empty<AxisBinding>());
+    internal static readonly InputBindings Empty = new(Array.Empty<ButtonBinding>(), Array.Empty<AxisBinding>());
 
     public InputBindings(IEnumerable<ButtonBinding> buttons, IEnumerable<AxisBinding> axes, IEnumerable<string>? clampedAxes = null, float deadZone = 0.2f)
     {
@@ -21,20 +21,20 @@ public sealed class InputBindings
         AxisNames = Axes.Select(a => a.Axis).Distinct().ToArray();
     }
 
-    public IReadOnlyList<ButtonBinding> Buttons { get; }
-    public IReadOnlyList<AxisBinding> Axes { get; }
-    public IReadOnlyList<string> ClampedAxes { get; }
-    public float DeadZone { get; }
+    internal IReadOnlyList<ButtonBinding> Buttons { get; }
+    internal IReadOnlyList<AxisBinding> Axes { get; }
+    internal IReadOnlyList<string> ClampedAxes { get; }
+    internal float DeadZone { get; }
     internal string[] ButtonNames { get; }
     internal string[] AxisNames { get; }
 
     /// <summary>How far past which a gamepad axis used as a button counts as pressed.</summary>
-    public const float AxisPressThreshold = 0.3f;
+    internal const float AxisPressThreshold = 0.3f;
 
     /// <summary>The controls that hold <paramref name="button"/>, in table order.</summary>
-    public IEnumerable<InputSource> SourcesOf(string button) => Buttons.Where(b => b.Button == button).Select(b => b.Source);
+    internal IEnumerable<InputSource> SourcesOf(string button) => Buttons.Where(b => b.Button == button).Select(b => b.Source);
 
-    public float ApplyDeadZone(float v)
+    internal float ApplyDeadZone(float v)
     {
         float a = MathF.Abs(v);
         if (a <= DeadZone) return 0;

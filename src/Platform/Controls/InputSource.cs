@@ -10,7 +10,7 @@ public readonly record struct InputSource(InputSourceKind Kind, int Code, int Di
 {
     public static InputSource Of(Key key) => new(InputSourceKind.Key, (int)key);
     public static InputSource Mouse(int button) => new(InputSourceKind.MouseButton, button);
-    public static InputSource Wheel(int direction) => new(InputSourceKind.MouseWheel, 0, Math.Sign(direction));
+    internal static InputSource Wheel(int direction) => new(InputSourceKind.MouseWheel, 0, Math.Sign(direction));
     public static InputSource MouseMotion(int axis) => new(InputSourceKind.MouseMotion, axis);
     public static InputSource Pad(GamepadButton button) => new(InputSourceKind.PadButton, (int)button);
     public static InputSource PadAxis(GamepadAxis axis, int direction = 0) => new(InputSourceKind.PadAxis, (int)axis, Math.Sign(direction));

@@ -7,7 +7,7 @@ public sealed partial class InputState
     /// touches, and the presses still pending), in a fixed order, so the same state always gives the same bytes.
     /// The pulses the frame makes from it are not written: <see cref="ReadRaw"/> and the next frame make them again.
     /// </summary>
-    public void WriteRaw(BinaryWriter w)
+    internal void WriteRaw(BinaryWriter w)
     {
         WriteSorted(w, axes.Keys);
         foreach (var name in Sorted(axes.Keys)) w.Write(axes[name]);
@@ -37,7 +37,7 @@ public sealed partial class InputState
     }
 
     /// <summary>Replaces what the devices have set with state written by <see cref="WriteRaw"/>.</summary>
-    public void ReadRaw(BinaryReader r)
+    internal void ReadRaw(BinaryReader r)
     {
         axes.Clear(); buttons.Clear(); buttonPresses.Clear(); keys.Clear(); keyPresses.Clear(); pad.Clear(); padPresses.Clear(); touches.Clear();
         var axisNames = ReadNames(r);

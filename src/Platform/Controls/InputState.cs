@@ -45,7 +45,7 @@ public sealed partial class InputState
     public void SetTouches(IEnumerable<Touch> list) { touches.Clear(); touches.AddRange(list); }
 
     /// <summary>Releases everything: no axes, buttons, keys or touches held, and no press pending.</summary>
-    public void Clear()
+    internal void Clear()
     {
         axes.Clear(); buttons.Clear(); keys.Clear(); touches.Clear(); pad.Clear();
         buttonPresses.Clear(); keyPresses.Clear(); padPresses.Clear();
@@ -150,25 +150,25 @@ public sealed partial class InputState
     }
 
     /// <summary>A named axis: the scripted value or the bound controls' value, whichever is further from 0.</summary>
-    public float GetAxis(string name)
+    internal float GetAxis(string name)
     {
         float scripted = axes.TryGetValue(name, out var a) ? a : 0f;
         float bound = boundAxes.TryGetValue(name, out var b) ? b : 0f;
         return MathF.Abs(scripted) >= MathF.Abs(bound) ? scripted : bound;
     }
 
-    public bool GetButton(string name) => buttonsNow.Contains(name);
-    public bool GetButtonDown(string name) => buttonsNow.Contains(name) && (!buttonsPrev.Contains(name) || buttonsPressedNow.Contains(name));
-    public bool GetButtonUp(string name) => !buttonsNow.Contains(name) && buttonsPrev.Contains(name);
+    internal bool GetButton(string name) => buttonsNow.Contains(name);
+    internal bool GetButtonDown(string name) => buttonsNow.Contains(name) && (!buttonsPrev.Contains(name) || buttonsPressedNow.Contains(name));
+    internal bool GetButtonUp(string name) => !buttonsNow.Contains(name) && buttonsPrev.Contains(name);
     public bool GetKey(Key k) => keysNow.Contains(k);
     public bool GetKeyDown(Key k) => keysNow.Contains(k) && (!keysPrev.Contains(k) || keysPressedNow.Contains(k));
-    public bool GetKeyUp(Key k) => !keysNow.Contains(k) && keysPrev.Contains(k);
-    public bool GetMouseButton(int i) => mouseNow[i];
-    public bool GetMouseButtonDown(int i) => mouseNow[i] && (!mousePrev[i] || mousePressedNow[i]);
-    public bool GetMouseButtonUp(int i) => !mouseNow[i] && mousePrev[i];
-    public bool GetPadButton(GamepadButton b) => padNow.Contains(b);
-    public float GetPadAxis(GamepadAxis a) => padAxes[(int)a];
-    public int TouchCount => touchesNow.Count;
-    public Touch GetTouch(int index) => touchesNow[index];
-    public IReadOnlyList<Touch> Touches => touchesNow;
+    internal bool GetKeyUp(Key k) => !keysNow.Contains(k) && keysPrev.Contains(k);
+    internal bool GetMouseButton(int i) => mouseNow[i];
+    internal bool GetMouseButtonDown(int i) => mouseNow[i] && (!mousePrev[i] || mousePressedNow[i]);
+    internal bool GetMouseButtonUp(int i) => !mouseNow[i] && mousePrev[i];
+    internal bool GetPadButton(GamepadButton b) => padNow.Contains(b);
+    internal float GetPadAxis(GamepadAxis a) => padAxes[(int)a];
+    internal int TouchCount => touchesNow.Count;
+    internal Touch GetTouch(int index) => touchesNow[index];
+    internal IReadOnlyList<Touch> Touches => touchesNow;
 }

@@ -7,10 +7,10 @@ namespace Cordon.Platform.Core;
 public sealed class AppState
 {
     public string PersistentDataPath { get; set; } = "";
-    public string StatePath { get; set; } = "";
+    internal string StatePath { get; set; } = "";
 
     /// <summary>The folder the screenshot key saves into.</summary>
-    public string ScreenshotPath { get; set; } = "";
+    internal string ScreenshotPath { get; set; } = "";
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
@@ -18,15 +18,15 @@ public sealed class AppState
     /// Running as the development editor would: the game tops up the shop money at start and the pause
     /// screen's quit does not end the run. Off in the product; only the `--dev` switch turns it on.
     /// </summary>
-    public bool IsEditor { get; set; }
+    internal bool IsEditor { get; set; }
 
     /// <summary>Debug behaviour (an unknown level opens level 1 instead of being refused). Only `--dev` turns it on.</summary>
-    public bool IsDebugBuild { get; set; }
+    internal bool IsDebugBuild { get; set; }
 
     /// <summary>Whether the hardware back button leaves the app. Stored only; desktops have no such button.</summary>
-    public bool BackButtonLeavesApp { get; set; } = true;
+    internal bool BackButtonLeavesApp { get; set; } = true;
 
-    public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+    internal LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     public void Quit(int exitCode = 0) { QuitRequested = true; ExitCode = exitCode; }
 
@@ -38,7 +38,7 @@ public sealed class AppState
     /// stops before the next frame and the host reports <paramref name="message"/> on standard error and
     /// in the log, and exits with <paramref name="exitCode"/>. The first reason given is kept.
     /// </summary>
-    public void Stop(int exitCode, string message)
+    internal void Stop(int exitCode, string message)
     {
         if (StopMessage is not null) return;
         StopMessage = message;

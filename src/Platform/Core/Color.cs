@@ -6,14 +6,14 @@ namespace Cordon.Platform.Core;
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);
-    public static readonly Color Black = new(0, 0, 0);
-    public static readonly Color Clear = new(0, 0, 0, 0);
-    public static readonly Color Red = new(1, 0, 0);
-    public static readonly Color Green = new(0, 1, 0);
-    public static readonly Color Blue = new(0, 0, 1);
-    public static readonly Color Yellow = new(1, 0.92f, 0.016f);
-    public static readonly Color Cyan = new(0, 1, 1);
-    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    internal static readonly Color Black = new(0, 0, 0);
+    internal static readonly Color Clear = new(0, 0, 0, 0);
+    internal static readonly Color Red = new(1, 0, 0);
+    internal static readonly Color Green = new(0, 1, 0);
+    internal static readonly Color Blue = new(0, 0, 1);
+    internal static readonly Color Yellow = new(1, 0.92f, 0.016f);
+    internal static readonly Color Cyan = new(0, 1, 1);
+    internal static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     public Color WithAlpha(float a) => this with { A = a };
 
@@ -27,7 +27,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static bool TryParseHex(string text, out Color color)
+    internal static bool TryParseHex(string text, out Color color)
     {
         color = default;
         string s = text.StartsWith('#') ? text[1..] : text;
@@ -41,7 +41,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Hex(string text) =>
         TryParseHex(text, out var c) ? c : throw new FormatException($"'{text}' is not a colour; write it as #RRGGBB or #RRGGBBAA");
 
-    public string ToHex()
+    internal string ToHex()
     {
         static int Byte(float f) => (int)MathF.Round(MathX.Clamp01(f) * 255f);
         return $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}";

@@ -25,7 +25,7 @@ public abstract class Component
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"This {GetType().Name} is not attached to an object yet; add it with GameObject.AddComponent.");
     public Transform Transform => GameObject.Transform;
     public string Name => gameObject?.Name ?? GetType().Name;
-    public string Tag => GameObject.Tag;
+    internal string Tag => GameObject.Tag;
     public bool IsDestroyed => destroyed || (gameObject?.IsDestroyed ?? false);
 
     /// <summary>Whether the component takes part in the per-frame steps. Disabling keeps its routines running.</summary>
@@ -67,12 +67,12 @@ public abstract class Component
     internal void CallOnDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    internal bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
-    public T[] GetComponentsInParent<T>() where T : class => GameObject.GetComponentsInParent<T>();
+    internal T[] GetComponentsInParent<T>() where T : class => GameObject.GetComponentsInParent<T>();
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>

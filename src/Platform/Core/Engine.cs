@@ -23,7 +23,7 @@ public sealed class Engine : IDisposable
     readonly Dictionary<Type, object> services = new();
     double fixedAccumulator;
 
-    public Engine(EngineOptions options)
+    internal Engine(EngineOptions options)
     {
         Options = options;
         Log = options.Log ?? new Logger();
@@ -57,13 +57,13 @@ public sealed class Engine : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public EngineOptions Options { get; }
+    internal EngineOptions Options { get; }
     public Logger Log { get; }
     public TimeState Time { get; } = new();
     public InputState Input { get; } = new();
     public ScreenState Screen { get; } = new();
     public AppState App { get; }
-    public RandomSource Random { get; }
+    internal RandomSource Random { get; }
     public ComponentRegistry Components { get; }
     public ContentStore Content { get; }
     public SceneManager Scenes { get; }
@@ -71,7 +71,7 @@ public sealed class Engine : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The top-level objects, in the order they became top-level.</summary>
-    public IReadOnlyList<GameObject> Roots { get { CompactRoots(); return roots; } }
+    internal IReadOnlyList<GameObject> Roots { get { CompactRoots(); return roots; } }
     internal EngineSystem[] SystemsSnapshot => systems;
 
     // ---- systems and services ----
@@ -102,7 +102,7 @@ public sealed class Engine : IDisposable
     /// animation, late updates, end-of-frame destruction and scene activation. Rendering follows,
     /// driven by the host.
     /// </summary>
-    public void RunFrame(double realSeconds)
+    internal void RunFrame(double realSeconds)
     {
         MakeCurrent();
         var t = Timings;
@@ -199,7 +199,7 @@ public sealed class Engine : IDisposable
         rootHoles = 0;
     }
 
-    public GameObject? FindObject(string name)
+    internal GameObject? FindObject(string name)
     {
         CompactRoots();
         foreach (var r in roots)
@@ -210,7 +210,7 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    public GameObject? FindObjectWithTag(string tag)
+    internal GameObject? FindObjectWithTag(string tag)
     {
         CompactRoots();
         foreach (var r in roots)
@@ -221,7 +221,7 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    public GameObject[] FindObjectsWithTag(string tag)
+    internal GameObject[] FindObjectsWithTag(string tag)
     {
         CompactRoots();
         var list = new List<GameObject>();
@@ -270,7 +270,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Destroys every object at once, survivors included; for shutting down and for tests.</summary>
-    public void DestroyAll()
+    internal void DestroyAll()
     {
         CompactRoots();
         foreach (var r in roots.ToArray()) Lifecycle.DestroyNow(r);
@@ -299,7 +299,7 @@ public sealed class EngineOptions
     public bool IsEditor { get; init; }
     public bool IsDebugBuild { get; init; }
     public int? RandomSeed { get; init; }
-    public DateTime? WallClockAtStart { get; init; }
+    internal DateTime? WallClockAtStart { get; init; }
     public Logger? Log { get; init; }
 
     /// <summary>Registers the game's component types and content loaders.</summary>

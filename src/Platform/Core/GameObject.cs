@@ -45,17 +45,17 @@ public sealed class GameObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     internal Engine? Engine { get; }
-    public bool IsTemplate => Engine is null;
+    internal bool IsTemplate => Engine is null;
     internal int SceneId { get; set; }
 
     public bool ActiveSelf => activeSelf;
     internal void SetActiveSelfQuiet(bool value) => activeSelf = value;
     public bool ActiveInHierarchy => activeInHierarchy;
-    public bool IsDestroyed => destroyed;
-    public bool SurvivesSceneLoads => Transform.Root.GameObject.survivesSceneLoads;
-    public IReadOnlyList<Component> Components => components;
+    internal bool IsDestroyed => destroyed;
+    internal bool SurvivesSceneLoads => Transform.Root.GameObject.survivesSceneLoads;
+    internal IReadOnlyList<Component> Components => components;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    internal bool CompareTag(string tag) => Tag == tag;
 
     public override string ToString() => Name;
 
@@ -116,13 +116,13 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    internal bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
-    public T[] GetComponents<T>() where T : class
+    internal T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
         foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
@@ -177,7 +177,7 @@ public sealed class GameObject
         return null;
     }
 
-    public T[] GetComponentsInParent<T>() where T : class
+    internal T[] GetComponentsInParent<T>() where T : class
     {
         var list = new List<T>();
         for (var t = Transform; t is not null; t = t.Parent)
@@ -219,11 +219,11 @@ public sealed class GameObject
         root.SceneId = SceneManager.SurvivorSceneId;
     }
 
-    public static GameObject? Find(string name) => Engine.Current.FindObject(name);
+    internal static GameObject? Find(string name) => Engine.Current.FindObject(name);
 
-    public static GameObject? FindWithTag(string tag) => Engine.Current.FindObjectWithTag(tag);
+    internal static GameObject? FindWithTag(string tag) => Engine.Current.FindObjectWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.FindObjectsWithTag(tag);
+    internal static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.FindObjectsWithTag(tag);
 
     /// <summary>Deep-copies a template or a live object into the active scene (or under <paramref name="parent"/>).</summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null) =>

@@ -25,10 +25,10 @@ public sealed class Logger : IDisposable
     /// warnings and errors (on standard error) and the debug lines are in the file alone. `--verbose`.
     /// </summary>
     public bool Verbose { get; set; }
-    public Func<int> FrameSource { get; set; } = () => 0;
-    public string? FilePath { get; private set; }
+    internal Func<int> FrameSource { get; set; } = () => 0;
+    internal string? FilePath { get; private set; }
 
-    public event Action<LogEntry>? Logged;
+    internal event Action<LogEntry>? Logged;
 
     /// <summary>
     /// Starts the log file at <paramref name="path"/>. The previous run's file is kept beside it
@@ -47,7 +47,7 @@ public sealed class Logger : IDisposable
     /// Writes the log to <paramref name="writer"/> from here on, in place of any file before: the file
     /// <see cref="OpenFile"/> opens, or any other writer (a test's). <paramref name="path"/> names it in messages.
     /// </summary>
-    public void WriteTo(TextWriter writer, string path)
+    internal void WriteTo(TextWriter writer, string path)
     {
         lock (gate)
         {
@@ -66,7 +66,7 @@ public sealed class Logger : IDisposable
     }
 
     /// <summary>The name the previous run's log is kept under: "log.txt" → "log.prev.txt".</summary>
-    public static string PreviousPath(string path) =>
+    internal static string PreviousPath(string path) =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!,
             System.IO.Path.GetFileNameWithoutExtension(path) + ".prev" + System.IO.Path.GetExtension(path));
 
@@ -136,6 +136,6 @@ public static class Log
     public static void Error(string message) => Engine.Current.Log.Write(LogLevel.Error, message);
 
     /// <summary>Logs an exception that abandoned a callback, naming the object it came from.</summary>
-    public static void Exception(Exception e, string context) =>
+    internal static void Exception(Exception e, string context) =>
         Engine.Current.Log.Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

@@ -7,19 +7,19 @@ namespace Cordon.Platform.Core;
 public static class MathX
 {
     public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
-    public static readonly Vec3 Forward = new(0, 0, 1);
-    public static readonly Vec3 Right = new(1, 0, 0);
-    public static readonly Vec3 Up = new(0, 1, 0);
+    internal const float Rad2Deg = 180f / MathF.PI;
+    internal static readonly Vec3 Forward = new(0, 0, 1);
+    internal static readonly Vec3 Right = new(1, 0, 0);
+    internal static readonly Vec3 Up = new(0, 1, 0);
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
+    internal static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>The angle in (-180, 180] equivalent to <paramref name="degrees"/>.</summary>
-    public static float DeltaAngle(float from, float to)
+    internal static float DeltaAngle(float from, float to)
     {
         float d = (to - from) % 360f;
         if (d > 180f) d -= 360f;
@@ -40,7 +40,7 @@ public static class MathX
         return len <= maxDistance || len < 1e-6f ? target : current + d / len * maxDistance;
     }
 
-    public static Vec3 ProjectOnPlane(Vec3 v, Vec3 planeNormal)
+    internal static Vec3 ProjectOnPlane(Vec3 v, Vec3 planeNormal)
     {
         Vec3 n = planeNormal.Normalized();
         return v - n * Vec3.Dot(v, n);
@@ -55,7 +55,7 @@ public static class MathX
     }
 
     /// <summary>Angle from <paramref name="a"/> to <paramref name="b"/> in degrees, signed by the turn about <paramref name="axis"/>.</summary>
-    public static float SignedAngle(Vec3 a, Vec3 b, Vec3 axis)
+    internal static float SignedAngle(Vec3 a, Vec3 b, Vec3 axis)
     {
         float angle = Angle(a, b);
         return Vec3.Dot(axis, Vec3.Cross(a, b)) < 0 ? -angle : angle;
@@ -68,7 +68,7 @@ public static class MathX
     public static Quat Euler(Vec3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(Vec3)"/> turns back into <paramref name="q"/>.</summary>
-    public static Vec3 ToEuler(Quat q)
+    internal static Vec3 ToEuler(Quat q)
     {
         q = Quat.Normalize(q);
         // Rotation matrix terms for the yaw-pitch-roll order used by Euler().
@@ -114,7 +114,7 @@ public static class MathX
     public static Quat LookRotation(Vec3 forward) => LookRotation(forward, Up);
 
     /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
-    public static Quat RotateTowards(Quat from, Quat to, float maxDegrees)
+    internal static Quat RotateTowards(Quat from, Quat to, float maxDegrees)
     {
         float angle = Angle(from, to);
         if (angle <= maxDegrees || angle < 1e-4f) return to;
@@ -137,7 +137,7 @@ public static class MathX
             a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t));
     }
 
-    public static Quat AngleAxis(float degrees, Vec3 axis) => Quat.CreateFromAxisAngle(axis.Normalized(), degrees * Deg2Rad);
+    internal static Quat AngleAxis(float degrees, Vec3 axis) => Quat.CreateFromAxisAngle(axis.Normalized(), degrees * Deg2Rad);
 
-    public static Vec3 Rotate(this Quat q, Vec3 v) => Vec3.Transform(v, q);
+    internal static Vec3 Rotate(this Quat q, Vec3 v) => Vec3.Transform(v, q);
 }

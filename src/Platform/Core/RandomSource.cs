@@ -3,7 +3,7 @@ namespace Cordon.Platform.Core;
 /// <summary>
 /// The shared uniform random source. Only the host seeds it (tests do, for repeatable runs); the game draws from it.
 /// </summary>
-public sealed class RandomSource
+internal sealed class RandomSource
 {
     Random random;
     public RandomSource(int? seed = null) => random = seed is int s ? new Random(s) : new Random();

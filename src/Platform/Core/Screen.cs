@@ -4,5 +4,5 @@ public static class Screen
 {
     public static int Width => Engine.Current.Screen.Width;
     public static int Height => Engine.Current.Screen.Height;
-    public static float Dpi => Engine.Current.Screen.Dpi;
+    internal static float Dpi => Engine.Current.Screen.Dpi;
 }

@@ -22,10 +22,10 @@ public sealed class ScreenState
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
-    public float Dpi { get; set; } = 96;
+    internal float Dpi { get; set; } = 96;
 
     /// <summary>Whether the window covers its monitor (full screen or borderless).</summary>
-    public bool FullScreen => Mode != WindowMode.Windowed;
+    internal bool FullScreen => Mode != WindowMode.Windowed;
 
     /// <summary>How the window sits now (set by the window).</summary>
     public WindowMode Mode { get; set; }

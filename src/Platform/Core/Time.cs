@@ -10,21 +10,21 @@ public sealed class TimeState
     float timeScale = 1f;
 
     /// <summary>The wall-clock date and time at real time 0; the host sets it.</summary>
-    public DateTime WallClockAtStart { get; set; } = DateTime.Now;
+    internal DateTime WallClockAtStart { get; set; } = DateTime.Now;
 
     public double ElapsedDouble => elapsed;
     public double RealtimeDouble => realtime;
-    public float Delta { get; private set; }
-    public float UnscaledDelta { get; private set; }
-    public float SmoothDelta { get; private set; }
+    internal float Delta { get; private set; }
+    internal float UnscaledDelta { get; private set; }
+    internal float SmoothDelta { get; private set; }
     public int FrameCount { get; private set; }
-    public bool InFixedStep { get; internal set; }
+    internal bool InFixedStep { get; set; }
     public float FixedDelta { get; set; } = 0.02f;
 
     /// <summary>Largest scaled frame time fed to physics in one frame, so a hitch does not spiral.</summary>
-    public float MaximumDelta { get; set; } = 1f / 3f;
+    internal float MaximumDelta { get; set; } = 1f / 3f;
 
-    public float Scale
+    internal float Scale
     {
         get => timeScale;
         set
@@ -76,7 +76,7 @@ public static class Time
     public static double RealtimeDouble => S.RealtimeDouble;
 
     public static int FrameCount => S.FrameCount;
-    public static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
+    internal static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
 
     /// <summary>The global time scale: 0 freezes scaled time, scaled waits and physics.</summary>
     public static float Scale { get => S.Scale; set => S.Scale = value; }

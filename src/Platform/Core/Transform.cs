@@ -23,7 +23,7 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public Transform? Parent => parent;
-    public Transform Root => parent is null ? this : parent.Root;
+    internal Transform Root => parent is null ? this : parent.Root;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
@@ -32,7 +32,7 @@ public sealed class Transform
     internal List<Transform> ChildList => children;
 
     /// <summary>Bumped on every change of this transform or a parent; renderers and physics use it to skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    internal int Version { get; private set; }
 
     /// <summary>Bumped whenever any transform on this thread changes; physics queries use it to skip re-syncing an unchanged world.</summary>
     [ThreadStatic] internal static int AnyChange;
@@ -41,7 +41,7 @@ public sealed class Transform
     public Quat LocalRotation { get => localRotation; set { localRotation = Quat.Normalize(value); Invalidate(); } }
     public Vec3 LocalScale { get => localScale; set { localScale = value; Invalidate(); } }
 
-    public Vec3 LocalEulerAngles { get => MathX.ToEuler(localRotation); set => LocalRotation = MathX.Euler(value); }
+    internal Vec3 LocalEulerAngles { get => MathX.ToEuler(localRotation); set => LocalRotation = MathX.Euler(value); }
 
     public Vec3 Position
     {
@@ -58,7 +58,7 @@ public sealed class Transform
     public Vec3 EulerAngles { get => MathX.ToEuler(Rotation); set => Rotation = MathX.Euler(value); }
 
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
-    public Vec3 LossyScale { get { Refresh(); return lossyScale; } }
+    internal Vec3 LossyScale { get { Refresh(); return lossyScale; } }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
 
@@ -66,7 +66,7 @@ public sealed class Transform
     public Vec3 Right => Rotation.Rotate(MathX.Right);
     public Vec3 Up => Rotation.Rotate(MathX.Up);
 
-    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    internal void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
         Position = position;
         Rotation = rotation;
@@ -89,13 +89,13 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    public void Translate(Vec3 delta, bool worldSpace = false) =>
+    internal void Translate(Vec3 delta, bool worldSpace = false) =>
         Position += worldSpace ? delta : Rotation.Rotate(delta);
 
     /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
     public void Rotate(Vec3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
 
-    public void RotateAround(Vec3 point, Vec3 axis, float degrees)
+    internal void RotateAround(Vec3 point, Vec3 axis, float degrees)
     {
         Quat q = MathX.AngleAxis(degrees, axis);
         Position = point + q.Rotate(Position - point);
@@ -103,11 +103,11 @@ public sealed class Transform
     }
 
     public Vec3 TransformPoint(Vec3 local) => Vec3.Transform(local, LocalToWorld);
-    public Vec3 TransformDirection(Vec3 local) => Rotation.Rotate(local);
-    public Vec3 TransformVector(Vec3 local) => Vec3.TransformNormal(local, LocalToWorld);
+    internal Vec3 TransformDirection(Vec3 local) => Rotation.Rotate(local);
+    internal Vec3 TransformVector(Vec3 local) => Vec3.TransformNormal(local, LocalToWorld);
     public Vec3 InverseTransformDirection(Vec3 world) => Quat.Inverse(Rotation).Rotate(world);
 
-    public Vec3 InverseTransformPoint(Vec3 world)
+    internal Vec3 InverseTransformPoint(Vec3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
         return Vec3.Transform(world, inv);
@@ -141,7 +141,7 @@ public sealed class Transform
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    public bool IsChildOf(Transform other)
+    internal bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parent) if (t == other) return true;
         return false;
@@ -157,7 +157,7 @@ public sealed class Transform
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    internal void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Body/Head").</summary>
     public Transform? Find(string path)
@@ -174,7 +174,7 @@ public sealed class Transform
     }
 
     /// <summary>Depth-first search of the whole subtree for a name.</summary>
-    public Transform? FindDeep(string name)
+    internal Transform? FindDeep(string name)
     {
         foreach (var c in children)
         {

@@ -5,5 +5,5 @@ public static class UniformRandom
 {
     public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
     public static int Range(int min, int max) => Engine.Current.Random.Range(min, max);
-    public static float Value => Engine.Current.Random.Value;
+    internal static float Value => Engine.Current.Random.Value;
 }

@@ -18,7 +18,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
 
     /// <summary>A development run: debug behaviour and the development editor's allowances (see <see cref="AppState"/>).</summary>
-    public bool Dev { get; private set; }
+    internal bool Dev { get; private set; }
 
     /// <summary>The debug lines go to standard output as well as to the log file.</summary>
     public bool Verbose { get; private set; }

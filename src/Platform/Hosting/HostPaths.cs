@@ -3,7 +3,7 @@ namespace Cordon.Platform.Hosting;
 /// <summary>Where the content, the save data and the logs live on this machine.</summary>
 public static class HostPaths
 {
-    public const string AppName = "cordon";
+    internal const string AppName = "cordon";
 
     /// <summary>
     /// The content folder: the one given, else $CORDON_CONTENT, else a "content" folder holding
@@ -35,7 +35,7 @@ public static class HostPaths
     }
 
     /// <summary>The save-data folder: the one given, else $CORDON_DATA_DIR, else $XDG_DATA_HOME/cordon (~/.local/share/cordon).</summary>
-    public static string DataDir(string? given)
+    internal static string DataDir(string? given)
     {
         if (!string.IsNullOrEmpty(given)) return System.IO.Path.GetFullPath(given);
         var env = Environment.GetEnvironmentVariable("CORDON_DATA_DIR");
@@ -55,7 +55,7 @@ public static class HostPaths
     /// Where screenshots go: a "Cordon" folder in the user's pictures folder (see <see cref="PicturesDir"/>),
     /// else a "screenshots" folder in <paramref name="stateDir"/>.
     /// </summary>
-    public static string ScreenshotDir(string stateDir) =>
+    internal static string ScreenshotDir(string stateDir) =>
         PicturesDir() is { } pictures ? System.IO.Path.Combine(pictures, "Cordon") : System.IO.Path.Combine(stateDir, "screenshots");
 
     /// <summary>
@@ -63,7 +63,7 @@ public static class HostPaths
     /// $XDG_PICTURES_DIR, else the one the XDG user-dirs file names ($XDG_CONFIG_HOME/user-dirs.dirs, as
     /// xdg-user-dir reads it), else ~/Pictures. Only a folder that exists counts.
     /// </summary>
-    public static string? PicturesDir()
+    internal static string? PicturesDir()
     {
         if (OperatingSystem.IsWindows())
             return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) is { Length: > 0 } mine && Directory.Exists(mine) ? mine : null;

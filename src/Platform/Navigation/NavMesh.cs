@@ -6,12 +6,12 @@ namespace Cordon.Platform.Navigation;
 public static class NavMesh
 {
     /// <summary>Every area (the meshes have one area; the mask is accepted for callers that pass one).</summary>
-    public const int AllAreas = -1;
+    internal const int AllAreas = -1;
 
     static NavigationSystem System => Engine.Current.GetSystem<NavigationSystem>();
 
     /// <summary>The mesh point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; false (and an empty hit) when there is none.</summary>
-    public static bool SamplePosition(Vec3 position, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
+    internal static bool SamplePosition(Vec3 position, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
         System.Nearest(position, maxDistance, out hit, out _, out _);
 
     /// <summary>

@@ -36,15 +36,15 @@ public sealed class NavMeshAgent : Component
     /// <summary>Stopped agents keep their path and brake; clearing it resumes the walk.</summary>
     public bool IsStopped { get => stopped; set => stopped = value; }
 
-    public bool HasPath => path.corners.Count > 0;
+    internal bool HasPath => path.corners.Count > 0;
 
-    public bool IsOnNavMesh => IsActiveAndEnabled && onMesh;
+    internal bool IsOnNavMesh => IsActiveAndEnabled && onMesh;
 
     /// <summary>The end of the current path (the agent's position when it has none).</summary>
-    public Vec3 Destination => HasPath ? path.corners[^1] : Transform.Position;
+    internal Vec3 Destination => HasPath ? path.corners[^1] : Transform.Position;
 
     /// <summary>The distance left along the path.</summary>
-    public float RemainingDistance
+    internal float RemainingDistance
     {
         get
         {
@@ -56,9 +56,9 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    public IReadOnlyList<Vec3> Corners => path.corners;
+    internal IReadOnlyList<Vec3> Corners => path.corners;
 
-    public NavMeshPathStatus PathStatus => HasPath ? path.Status : NavMeshPathStatus.Invalid;
+    internal NavMeshPathStatus PathStatus => HasPath ? path.Status : NavMeshPathStatus.Invalid;
 
     Vec3 Feet => Transform.Position - new Vec3(0, baseOffset, 0);
 
@@ -80,7 +80,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Computes a path to <paramref name="target"/> and starts walking it (un-stopping the agent is left to the caller).</summary>
-    public bool SetDestination(Vec3 target)
+    internal bool SetDestination(Vec3 target)
     {
         if (!IsActiveAndEnabled) return false;
         if (needsSnap) { needsSnap = false; Snap(); }
@@ -106,14 +106,14 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
-    public void ResetPath()
+    internal void ResetPath()
     {
         path.ClearCorners();
         next = 0;
     }
 
     /// <summary>Puts the agent at the mesh point nearest to <paramref name="position"/>, dropping its path.</summary>
-    public bool Warp(Vec3 position)
+    internal bool Warp(Vec3 position)
     {
         if (!NavMesh.SamplePosition(position, out var hit, Navigation.NavigationConstants.WarpReach)) return false;
         ResetPath();

@@ -11,7 +11,7 @@ public sealed class NavMeshPath
     public IReadOnlyList<Vec3> Corners => corners;
 
     /// <summary>The length along the corners.</summary>
-    public float Length
+    internal float Length
     {
         get
         {

@@ -33,7 +33,7 @@ public sealed class NavMeshSurface : Component
     /// <summary>How many polygons the built mesh has (building it first if needed).</summary>
     public int PolygonCount { get { Engine.GetSystem<NavigationSystem>().EnsureBuilt(); return data?.PolygonCount ?? 0; } }
 
-    public void Rebuild()
+    internal void Rebuild()
     {
         dirty = true;
         Engine.GetSystem<NavigationSystem>().MarkDirty();

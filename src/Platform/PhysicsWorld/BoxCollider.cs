@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override Vec3 ClosestPoint(Vec3 position)
+    internal override Vec3 ClosestPoint(Vec3 position)
     {
         Quat rot = Transform.Rotation;
         Vec3 c = WorldCenter;

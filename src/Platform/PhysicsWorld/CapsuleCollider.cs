@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 namespace Cordon.Platform.PhysicsWorld;
 
 /// <summary>A capsule of <see cref="radius"/> and overall <see cref="height"/> along local X (0), Y (1) or Z (2).</summary>
-public sealed class CapsuleCollider : Collider
+internal sealed class CapsuleCollider : Collider
 {
     [ContentField] float radius = 0.5f;
     [ContentField] float height = 2f;
@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
 
     public override Bounds Bounds => CapsuleGeometry.Bounds(Transform, Center, radius, height, direction);
 
-    public override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, Center, radius, height, direction, position);
+    internal override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, Center, radius, height, direction, position);
 
     internal override string? Problem()
     {

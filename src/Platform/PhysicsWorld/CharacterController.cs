@@ -32,20 +32,20 @@ public sealed class CharacterController : Collider
     float probeRadius, probeLength;
     readonly List<PhysicsShape> near = new();
 
-    public float Radius { get => radius; set { radius = value; Changed(); } }
-    public float Height { get => height; set { height = value; Changed(); } }
+    internal float Radius { get => radius; set { radius = value; Changed(); } }
+    internal float Height { get => height; set { height = value; Changed(); } }
 
     /// <summary>The velocity of the last move (displacement over that frame's time); zero while disabled.</summary>
-    public Vec3 Velocity => IsActiveAndEnabled ? velocity : Vec3.Zero;
+    internal Vec3 Velocity => IsActiveAndEnabled ? velocity : Vec3.Zero;
 
     /// <summary>Whether the capsule stood on ground (a surface within the slope limit) after its last move.</summary>
     public bool IsGrounded => IsActiveAndEnabled && grounded;
 
-    public CollisionFlags Flags => flags;
+    internal CollisionFlags Flags => flags;
 
     public override Bounds Bounds => CapsuleGeometry.Bounds(Transform, Center, radius, height, 1);
 
-    public override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, Center, radius, height, 1, position);
+    internal override Vec3 ClosestPoint(Vec3 position) => CapsuleGeometry.ClosestPoint(Transform, Center, radius, height, 1, position);
 
     internal override string? Problem()
     {
@@ -114,7 +114,7 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves at <paramref name="speed"/> metres per second along the ground, falling under gravity when not on it.</summary>
-    public bool SimpleMove(Vec3 speed)
+    internal bool SimpleMove(Vec3 speed)
     {
         float dt = Time.Delta;
         float fall = grounded ? -0.5f : velocity.Y + PhysicsWorld.Physics.Gravity.Y * dt;

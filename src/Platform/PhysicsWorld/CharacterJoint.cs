@@ -8,7 +8,7 @@ namespace Cordon.Platform.PhysicsWorld;
 /// <see cref="swingLimit"/> degrees away from <see cref="Joint.axis"/>, and twist about it between
 /// <see cref="lowTwistLimit"/> and <see cref="highTwistLimit"/>.
 /// </summary>
-public sealed class CharacterJoint : Joint
+internal sealed class CharacterJoint : Joint
 {
     public float swingLimit = 45f;
     public float lowTwistLimit = -30f;

@@ -36,22 +36,22 @@ public abstract class Collider : Component
     internal int triggerPairs;          // trigger pairs it is in, so leaving the world skips the search when there are none
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
-    public Rigidbody? AttachedRigidbody => shape?.Body.Owner ?? (gameObject is null ? null : GetComponentInParent<Rigidbody>());
+    internal Rigidbody? AttachedRigidbody => shape?.Body.Owner ?? (gameObject is null ? null : GetComponentInParent<Rigidbody>());
 
     /// <summary>Whether the collider is currently part of the physics world (live, and with a valid size).</summary>
-    public bool InWorld => shape is not null;
+    internal bool InWorld => shape is not null;
 
     /// <summary>The world-space box around the volume.</summary>
     public abstract Bounds Bounds { get; }
 
     /// <summary>The point of the volume nearest to <paramref name="position"/>; the position itself when inside.</summary>
-    public abstract Vec3 ClosestPoint(Vec3 position);
+    internal abstract Vec3 ClosestPoint(Vec3 position);
 
     /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/>.</summary>
     public Vec3 ClosestPointOnBounds(Vec3 position) => Bounds.ClosestPoint(position);
 
     /// <summary>The volume's centre in world space.</summary>
-    public Vec3 WorldCenter => Transform.TransformPoint(Center);
+    internal Vec3 WorldCenter => Transform.TransformPoint(Center);
 
     protected sealed override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
 

@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.PhysicsWorld;
 
 /// <summary>A solid contact as one side sees it: the other side's collider and body, where they touched, and how fast they met.</summary>
-public sealed class Collision
+internal sealed class Collision
 {
     internal Collision(Collider collider, Collider other, Vec3 point, Vec3 relativeVelocity)
     {

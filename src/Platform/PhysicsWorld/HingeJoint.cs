@@ -4,7 +4,7 @@ using Jitter2.Dynamics.Constraints;
 namespace Cordon.Platform.PhysicsWorld;
 
 /// <summary>A hinge for knees and elbows: the bone turns about <see cref="Joint.axis"/> through the pivot, within [<see cref="minAngle"/>, <see cref="maxAngle"/>] degrees when <see cref="useLimits"/>.</summary>
-public sealed class HingeJoint : Joint
+internal sealed class HingeJoint : Joint
 {
     public bool useLimits = true;
     public float minAngle = -90f;

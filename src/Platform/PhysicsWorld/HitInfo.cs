@@ -16,10 +16,10 @@ public struct HitInfo
     public readonly GameObject? GameObject => Collider?.GameObject;
 
     /// <summary>The rigid body the hit collider belongs to, if any.</summary>
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+    internal readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>Whether anything was hit (an empty record has no collider).</summary>
-    public readonly bool IsHit => Collider is not null;
+    internal readonly bool IsHit => Collider is not null;
 
     public override readonly string ToString() => Collider is null ? "no hit" : $"hit '{Collider.Name}' at {Point} ({Distance:0.###} m)";
 }

@@ -33,7 +33,7 @@ public abstract class Joint : Component
     protected override void OnDisable() => Engine.FindSystem<PhysicsSystem>()?.Remove(this);
 
     /// <summary>Whether the joint currently links two bodies in the world.</summary>
-    public bool IsLinked => built && made.Count > 0;
+    internal bool IsLinked => built && made.Count > 0;
 
     internal bool Uses(Rigidbody rb) => builtOwn == rb || builtOther == rb;
 

@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
     internal readonly List<(Vec3 impulse, Vec3 at)> pendingAtPoint = new();
 
     /// <summary>Linear velocity in metres per second. A kinematic body follows its transform and keeps none.</summary>
-    public Vec3 Velocity
+    internal Vec3 Velocity
     {
         get => body is null ? velocity : body.Body.Velocity.ToV();
         set
@@ -40,7 +40,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
-    public Vec3 AngularVelocity
+    internal Vec3 AngularVelocity
     {
         get => body is null ? angularVelocity : body.Body.AngularVelocity.ToV();
         set
@@ -54,12 +54,12 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's centre of mass in world space.</summary>
-    public Vec3 WorldCenterOfMass => body is null ? Transform.Position : body.Body.Position.ToV();
+    internal Vec3 WorldCenterOfMass => body is null ? Transform.Position : body.Body.Position.ToV();
 
     /// <summary>True while the solver has put the body to sleep because it came to rest.</summary>
-    public bool IsSleeping => body is not null && !body.Body.IsActive;
+    internal bool IsSleeping => body is not null && !body.Body.IsActive;
 
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    internal void WakeUp() => body?.Body.SetActivationState(true);
 
     /// <summary>Pushes the body; forces and impulses take effect at the next physics step, and only on a dynamic body.</summary>
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
@@ -69,10 +69,10 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>An instantaneous push in newton-seconds (the same as AddForce with <see cref="ForceMode.Impulse"/>).</summary>
-    public void AddImpulse(Vec3 impulse) => AddForce(impulse, ForceMode.Impulse);
+    internal void AddImpulse(Vec3 impulse) => AddForce(impulse, ForceMode.Impulse);
 
     /// <summary>Pushes the body at a world point, so it also spins.</summary>
-    public void AddForceAtPosition(Vec3 force, Vec3 position, ForceMode mode = ForceMode.Force)
+    internal void AddForceAtPosition(Vec3 force, Vec3 position, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(position)) throw new ArgumentException($"The force on '{Name}' is not finite.", nameof(force));
         pendingAtPoint.Add((ToVelocityChange(force, mode) * SafeMass, position));

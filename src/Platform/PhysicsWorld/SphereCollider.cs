@@ -12,7 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius { get => radius; set { radius = value; Changed(); } }
 
     /// <summary>The radius in world units.</summary>
-    public float WorldRadius
+    internal float WorldRadius
     {
         get
         {
@@ -23,7 +23,7 @@ public sealed class SphereCollider : Collider
 
     public override Bounds Bounds => new(WorldCenter, new Vec3(WorldRadius * 2));
 
-    public override Vec3 ClosestPoint(Vec3 position)
+    internal override Vec3 ClosestPoint(Vec3 position)
     {
         Vec3 c = WorldCenter;
         float r = WorldRadius;

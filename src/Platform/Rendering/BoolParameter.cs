@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A true-or-false screen-effect setting.</summary>
-public sealed class BoolParameter : PostEffectParameter<bool>
+internal sealed class BoolParameter : PostEffectParameter<bool>
 {
     public BoolParameter() { }
     public BoolParameter(bool value) : base(value) { }

@@ -3,7 +3,7 @@ using Cordon.Platform.PhysicsWorld;
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Bounds helpers the renderers need.</summary>
-public static class BoundsMath
+internal static class BoundsMath
 {
     /// <summary>The smallest box holding every point; an empty box at the origin for none.</summary>
     public static Bounds Of(ReadOnlySpan<Vec3> points)

@@ -50,9 +50,9 @@ public sealed class Camera : Component
     protected override void OnDisable() => Engine.FindSystem<RenderWorld>()?.Remove(this);
 
     /// <summary>Pixel size of what the camera draws: its target texture, else the screen.</summary>
-    public Vec2 PixelSize => targetTexture is not null ? new(targetTexture.Width, targetTexture.Height) : new(Engine.Screen.Width, Engine.Screen.Height);
+    internal Vec2 PixelSize => targetTexture is not null ? new(targetTexture.Width, targetTexture.Height) : new(Engine.Screen.Width, Engine.Screen.Height);
 
-    public float Aspect
+    internal float Aspect
     {
         get
         {
@@ -64,10 +64,10 @@ public sealed class Camera : Component
     float TanHalf => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
 
     /// <summary>A world point in view space: metres to the right, up and ahead of the camera.</summary>
-    public Vec3 WorldToView(Vec3 world) => Quat.Inverse(Transform.Rotation).Rotate(world - Transform.Position);
+    internal Vec3 WorldToView(Vec3 world) => Quat.Inverse(Transform.Rotation).Rotate(world - Transform.Position);
 
     /// <summary>A world point on screen: x and y in pixels from the lower left, z the distance ahead of the camera in metres (negative behind it).</summary>
-    public Vec3 WorldToScreenPoint(Vec3 world)
+    internal Vec3 WorldToScreenPoint(Vec3 world)
     {
         var v = WorldToViewportPoint(world);
         var size = PixelSize;
@@ -84,14 +84,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a screen point (pixels from the lower left).</summary>
-    public Ray ScreenPointToRay(Vec2 screen)
+    internal Ray ScreenPointToRay(Vec2 screen)
     {
         var size = PixelSize;
         return ViewportPointToRay(new Vec2(screen.X / Math.Max(size.X, 1), screen.Y / Math.Max(size.Y, 1)));
     }
 
     /// <summary>The ray from the camera through a viewport point ((0.5, 0.5) is the centre of the picture).</summary>
-    public Ray ViewportPointToRay(Vec2 viewport)
+    internal Ray ViewportPointToRay(Vec2 viewport)
     {
         float x = (viewport.X * 2 - 1) * TanHalf * Aspect, y = (viewport.Y * 2 - 1) * TanHalf;
         var dir = Transform.Rotation.Rotate(Vec3.Normalize(new Vec3(x, y, 1)));

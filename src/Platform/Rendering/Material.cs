@@ -30,19 +30,19 @@ public sealed class Material : MaterialProperties, ISharedAsset
         renderQueue = source.renderQueue;
     }
 
-    public string Name { get; set; } = "Material";
+    internal string Name { get; set; } = "Material";
     public Shader Shader { get; set; }
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
-    public Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
+    internal Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
 
     int? renderQueue;
 
     /// <summary>Draw order; the shader's unless set.</summary>
-    public int RenderQueue { get => renderQueue ?? Shader.RenderQueue; set => renderQueue = value; }
+    internal int RenderQueue { get => renderQueue ?? Shader.RenderQueue; set => renderQueue = value; }
 
     /// <summary>Reads a material from its JSON form; <paramref name="where"/> names the file for errors.</summary>
-    public static Material FromJson(ContentStore content, JsonElement e, string where)
+    internal static Material FromJson(ContentStore content, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: a material is a JSON object");
         string shaderName = e.TryGetProperty("shader", out var s) ? s.GetString() ?? Shader.DefaultName : Shader.DefaultName;

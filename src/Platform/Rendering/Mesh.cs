@@ -14,7 +14,7 @@ public sealed class Mesh : ISharedAsset
     Vec3[] vertices = Array.Empty<Vec3>();
     int[] triangles = Array.Empty<int>();
 
-    public string Name { get; set; } = "Mesh";
+    internal string Name { get; set; } = "Mesh";
 
     public Vec3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vec3>(); Changed(); } }
 
@@ -35,12 +35,12 @@ public sealed class Mesh : ISharedAsset
 
     public Vec2[] Uv { get; set; } = Array.Empty<Vec2>();
     public Vec3[] Normals { get; set; } = Array.Empty<Vec3>();
-    public Vector4[] Tangents { get; set; } = Array.Empty<Vector4>();
+    internal Vector4[] Tangents { get; set; } = Array.Empty<Vector4>();
     public Color[] Colors { get; set; } = Array.Empty<Color>();
-    public Bounds Bounds { get; set; }
+    internal Bounds Bounds { get; set; }
 
     public int VertexCount => vertices.Length;
-    public int TriangleCount => triangles.Length / 3;
+    internal int TriangleCount => triangles.Length / 3;
 
     /// <summary>Bumped on every change of the geometry.</summary>
     public int Version { get; private set; }
@@ -48,12 +48,12 @@ public sealed class Mesh : ISharedAsset
     void Changed() => Version++;
 
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
-    public void MarkChanged() => Changed();
+    internal void MarkChanged() => Changed();
 
-    public void RecalculateBounds() => Bounds = BoundsMath.Of(vertices);
+    internal void RecalculateBounds() => Bounds = BoundsMath.Of(vertices);
 
     /// <summary>Normals averaged from the faces around each vertex (shared vertices come out smooth, split ones flat).</summary>
-    public void RecalculateNormals()
+    internal void RecalculateNormals()
     {
         var n = new Vec3[vertices.Length];
         for (int t = 0; t + 2 < triangles.Length; t += 3)
@@ -68,7 +68,7 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>Tangents along the texture's u direction (w = handedness); needs uv and normals, else it leaves +X.</summary>
-    public void RecalculateTangents()
+    internal void RecalculateTangents()
     {
         var tan = new Vec3[vertices.Length];
         var bit = new Vec3[vertices.Length];
@@ -104,10 +104,10 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>Kept for callers that optimise after building; the window's upload is already compact.</summary>
-    public void Optimize() { }
+    internal void Optimize() { }
 
     /// <summary>Checks that every per-vertex array has one entry per vertex; returns the problems found.</summary>
-    public List<string> Validate()
+    internal List<string> Validate()
     {
         var problems = new List<string>();
         void Check(int len, string what) { if (len != 0 && len != vertices.Length) problems.Add($"{len} {what} for {vertices.Length} vertices"); }

@@ -12,5 +12,5 @@ public sealed class MeshFilter : Component
     public Mesh? mesh;
 
     /// <summary>The mesh drawn: <see cref="mesh"/>, else the shape's shared mesh, else none.</summary>
-    public Mesh? SharedMesh => mesh ?? (primitive == PrimitiveType.None ? null : Primitives.Get(primitive));
+    internal Mesh? SharedMesh => mesh ?? (primitive == PrimitiveType.None ? null : Primitives.Get(primitive));
 }

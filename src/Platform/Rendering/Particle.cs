@@ -10,5 +10,5 @@ public struct Particle
     public float StartSize;
 
     /// <summary>How far through its life, 0 to 1.</summary>
-    public readonly float Life01 => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0, 1) : 1;
+    internal readonly float Life01 => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0, 1) : 1;
 }

@@ -51,10 +51,10 @@ public sealed class ParticleSystem : Renderer
     int nextBurst;
     bool playing, emitting;
 
-    public bool IsPlaying => playing;
+    internal bool IsPlaying => playing;
 
     /// <summary>Playing, or still holding live particles.</summary>
-    public bool IsAlive => playing || count > 0;
+    internal bool IsAlive => playing || count > 0;
     public int ParticleCount => count;
 
     /// <summary>The live particles, in simulation space.</summary>
@@ -75,16 +75,16 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    internal void Stop(bool clear = false)
     {
         playing = emitting = false;
         if (clear) Clear();
     }
 
-    public void Clear() => count = 0;
+    internal void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
-    public void Emit(int n)
+    internal void Emit(int n)
     {
         for (int i = 0; i < n; i++) Spawn();
     }
@@ -92,7 +92,7 @@ public sealed class ParticleSystem : Renderer
     protected override void Update() => Simulate(Engine.Time.Delta);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the engine calls this each frame).</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (dt <= 0) return;
         Age(dt);

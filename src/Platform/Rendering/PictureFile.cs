@@ -16,7 +16,7 @@ namespace Cordon.Platform.Rendering;
 /// </code>
 /// "sky" is bottom then top colour (one colour paints it flat). Every problem names the file and the field.
 /// </summary>
-public static class PictureFile
+internal static class PictureFile
 {
     const int MaxSide = 2048;
 

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>What a screen effect's renderer gets each time it draws: the camera, the pictures and the drawing calls.</summary>
-public sealed class PostEffectContext
+internal sealed class PostEffectContext
 {
     readonly IPostEffectBackend backend;
     readonly Dictionary<Shader, PropertySheet> sheets;

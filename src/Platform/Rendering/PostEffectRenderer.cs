@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Draws one screen effect: made once per settings type and engine, initialised once, then called per camera per frame.</summary>
-public abstract class PostEffectRenderer
+internal abstract class PostEffectRenderer
 {
     internal abstract void Bind(PostEffectSettings settings);
 
@@ -16,7 +16,7 @@ public abstract class PostEffectRenderer
 }
 
 /// <summary>A renderer for settings of type <typeparamref name="T"/>, which it reads through <see cref="Settings"/>.</summary>
-public abstract class PostEffectRenderer<T> : PostEffectRenderer where T : PostEffectSettings
+internal abstract class PostEffectRenderer<T> : PostEffectRenderer where T : PostEffectSettings
 {
     public T Settings { get; private set; } = null!;
 

@@ -15,13 +15,13 @@ public static class PostEffects
     /// Adds an effect to this engine's chain: its settings component type, its renderer, and the path it
     /// is listed under in tools. Registering a settings type again changes nothing.
     /// </summary>
-    public static void Register<TSettings, TRenderer>(Engine engine, string menuPath)
+    internal static void Register<TSettings, TRenderer>(Engine engine, string menuPath)
         where TSettings : PostEffectSettings
         where TRenderer : PostEffectRenderer<TSettings>, new() =>
         engine.GetSystem<PostEffectState>().Register(typeof(TSettings), () => new TRenderer(), menuPath);
 
     /// <summary>This engine's registered effects by menu path, in drawing order.</summary>
-    public static IReadOnlyList<(Type settings, string menuPath)> Registered(Engine engine) =>
+    internal static IReadOnlyList<(Type settings, string menuPath)> Registered(Engine engine) =>
         engine.GetSystem<PostEffectState>().Entries.Select(e => (e.Settings, e.MenuPath)).ToArray();
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace Cordon.Platform.Rendering;
 /// Low-poly, flat-shaded meshes of the built-in shapes: every triangle has its own three vertices with
 /// the face normal, so light reads facet by facet. One shared mesh per shape.
 /// </summary>
-public static class Primitives
+internal static class Primitives
 {
     const int Segments = 12, Rings = 8;
     static readonly Dictionary<PrimitiveType, Mesh> shared = new();

@@ -6,5 +6,5 @@ public sealed class PropertySheet(Shader shader)
     public Shader Shader { get; } = shader;
     public MaterialPropertyBlock Properties { get; } = new();
 
-    public void ClearKeywords() { }
+    internal void ClearKeywords() { }
 }

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (unit length).</summary>
-public readonly record struct Ray
+internal readonly record struct Ray
 {
     public Ray(Vec3 origin, Vec3 direction)
     {

@@ -10,7 +10,7 @@ public static class RenderSettings
 {
     public static RenderEnvironment Current => Engine.CurrentOrNull?.GetSystem<RenderWorld>().Environment ?? new RenderEnvironment();
 
-    public static Color AmbientLight => Current.ambientColor * Current.ambientIntensity;
-    public static bool Fog => Current.fog;
-    public static Color FogColor => Current.FogColor;
+    internal static Color AmbientLight => Current.ambientColor * Current.ambientIntensity;
+    internal static bool Fog => Current.fog;
+    internal static Color FogColor => Current.FogColor;
 }

@@ -5,7 +5,7 @@ public sealed class RenderTarget(int width, int height, string name)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public string Name { get; } = name;
+    internal string Name { get; } = name;
 
     /// <summary>The backend's handle to the pixels.</summary>
     public object? Native { get; set; }

@@ -5,7 +5,7 @@ public sealed class RenderTexture : Texture
 {
     readonly int width, height;
 
-    public RenderTexture(int width, int height)
+    internal RenderTexture(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a render texture needs a positive size, not {width}x{height}");
         this.width = width;

@@ -30,13 +30,13 @@ public sealed class RenderWorld : EngineSystem
     public ReadOnlySpan<TrailRenderer> Trails => trails.Items;
 
     /// <summary>The live screen-effect settings, in the order they were enabled.</summary>
-    public IReadOnlyList<PostEffectSettings> PostEffectSettings => effects;
+    internal IReadOnlyList<PostEffectSettings> PostEffectSettings => effects;
 
     /// <summary>The light the world is lit by: the first enabled one still enabled, or none.</summary>
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
     /// <summary>What a scene without an environment is drawn with; this engine's own, so changing it touches no other engine.</summary>
-    public RenderEnvironment Defaults { get; } = new();
+    internal RenderEnvironment Defaults { get; } = new();
 
     /// <summary>The first enabled environment still enabled, else <see cref="Defaults"/>.</summary>
     public RenderEnvironment Environment => environments.Count > 0 ? environments[0] : Defaults;

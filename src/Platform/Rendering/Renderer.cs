@@ -32,7 +32,7 @@ public abstract class Renderer : Component
     private protected virtual void OnRendererEnabled() { }
 
     /// <summary>This renderer's own material: on first use a copy of the shared one replaces it here only.</summary>
-    public Material Material
+    internal Material Material
     {
         get
         {
@@ -59,12 +59,12 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Fills <paramref name="into"/> with this renderer's overrides (empty when it has none).</summary>
-    public void GetPropertyBlock(MaterialPropertyBlock into)
+    internal void GetPropertyBlock(MaterialPropertyBlock into)
     {
         if (block is null) into.Clear(); else into.CopyFrom(block);
     }
 
-    public bool HasPropertyBlock => block is not null;
+    internal bool HasPropertyBlock => block is not null;
 
     /// <summary>The overrides as they stand, for the window; null when there are none.</summary>
     public MaterialProperties? PropertyOverrides => block;
@@ -73,7 +73,7 @@ public abstract class Renderer : Component
     public Color GetEffectiveColor(string name = Material.ColorProperty) =>
         block is not null && block.HasColor(name) ? block.GetColor(name) : sharedMaterial?.GetColor(name) ?? Color.White;
 
-    public float GetEffectiveFloat(string name) =>
+    internal float GetEffectiveFloat(string name) =>
         block is not null && block.HasFloat(name) ? block.GetFloat(name) : sharedMaterial?.GetFloat(name) ?? 0f;
 
     public Texture? GetEffectiveTexture(string name) =>

@@ -14,7 +14,7 @@ public sealed class Shader : ISharedAsset
     /// <summary>The lit, flat-shaded surface shader every material uses unless it names another.</summary>
     public const string DefaultName = "Cordon/Lit";
 
-    public Shader(string name, string? fragmentSource = null, string? vertexSource = null)
+    internal Shader(string name, string? fragmentSource = null, string? vertexSource = null)
     {
         Name = name;
         FragmentSource = fragmentSource;
@@ -31,10 +31,10 @@ public sealed class Shader : ISharedAsset
 
     public BlendMode Blend { get; private set; } = BlendMode.Opaque;
     public bool Cull { get; private set; } = true;
-    public bool ZWrite { get; private set; } = true;
+    internal bool ZWrite { get; private set; } = true;
 
     /// <summary>Draw order: opaque (2000) before transparent (3000 and up), which draws back to front.</summary>
-    public int RenderQueue { get; private set; } = 2000;
+    internal int RenderQueue { get; private set; } = 2000;
 
     public bool IsUnlit => Name.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
 
@@ -71,7 +71,7 @@ public sealed class Shader : ISharedAsset
     }
 
     /// <summary>Like <see cref="Find(string)"/>, but a name that has no file is a content error.</summary>
-    public static Shader Require(string name)
+    internal static Shader Require(string name)
     {
         var content = Engine.Current.Content;
         return content.Load<Shader>("Shaders/" + name)

@@ -7,7 +7,7 @@ public abstract class Texture : ISharedAsset
 {
     public abstract int Width { get; }
     public abstract int Height { get; }
-    public string Name { get; set; } = "";
+    internal string Name { get; set; } = "";
 
     /// <summary>Bumped whenever the pixels change, so the window's copy is refreshed.</summary>
     public int Version { get; protected set; }

@@ -11,7 +11,7 @@ public sealed class Texture2D : Texture
 {
     readonly int width, height;
 
-    public Texture2D(int width, int height)
+    internal Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a texture needs a positive size, not {width}x{height}");
         this.width = width;
@@ -35,14 +35,14 @@ public sealed class Texture2D : Texture
     /// <summary>The PNG file's bytes for a texture loaded from content.</summary>
     public byte[]? EncodedPng { get; }
 
-    public void SetPixel(int x, int y, Color c)
+    internal void SetPixel(int x, int y, Color c)
     {
         Pixels ??= new byte[width * height * 4];
         int i = (y * width + x) * 4;
         Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
     }
 
-    public Color GetPixel(int x, int y)
+    internal Color GetPixel(int x, int y)
     {
         if (Pixels is null) return Color.White;
         int i = (y * width + x) * 4;
@@ -50,12 +50,12 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Marks the pixels as changed (call after a run of <see cref="SetPixel"/>).</summary>
-    public void Apply() => Version++;
+    internal void Apply() => Version++;
 
     static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
 
     /// <summary>A 1x1 texture of one colour.</summary>
-    public static Texture2D Solid(Color c)
+    internal static Texture2D Solid(Color c)
     {
         var t = new Texture2D(1, 1);
         t.SetPixel(0, 0, c);

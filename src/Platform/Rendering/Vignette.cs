@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Darkens the picture's edges towards <see cref="color"/>: the frame the game's look is composed in.</summary>
-public sealed class Vignette : PostEffectSettings
+internal sealed class Vignette : PostEffectSettings
 {
     public FloatParameter intensity = new(0.35f);
     public ColorParameter color = new(Color.Hex("#10141A"));

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Draws <see cref="Vignette"/> with the shader "Cordon/Vignette" (properties "_Intensity" and "_Color").</summary>
-public sealed class VignetteRenderer : PostEffectRenderer<Vignette>
+internal sealed class VignetteRenderer : PostEffectRenderer<Vignette>
 {
     Shader? shader;
 

@@ -29,7 +29,7 @@ public sealed class Routine
     public bool IsRunning => Live is not null;
 
     /// <summary>The object that owns the routine; it dies with that object.</summary>
-    public GameObject? Owner => owner;
+    internal GameObject? Owner => owner;
 
     public void Stop() => Live?.Stop();
 

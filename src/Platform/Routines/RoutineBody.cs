@@ -18,7 +18,7 @@ public abstract class RoutineBody : IEnumerator
     internal RoutineTask? runner;
 
     /// <summary>A routine is running this body.</summary>
-    public bool Busy { get; private set; }
+    internal bool Busy { get; private set; }
 
     public object? Current => current;
 
@@ -40,7 +40,7 @@ public abstract class RoutineBody : IEnumerator
     }
 
     /// <summary>Makes the body ready for a new run.</summary>
-    public void Begin()
+    internal void Begin()
     {
         if (Busy) throw new InvalidOperationException($"{GetType().Name} is already running.");
         Busy = true;

@@ -22,7 +22,7 @@ public sealed class RoutineScheduler
     public int Count => waiting.Count - removed;
 
     /// <summary>Starts a routine owned by <paramref name="owner"/>; runs it at once up to its first wait.</summary>
-    public Routine Start(GameObject owner, IEnumerator body, Component? starter = null)
+    internal Routine Start(GameObject owner, IEnumerator body, Component? starter = null)
     {
         var r = Launch(owner, body, starter);
         // The handle is made before the body runs, so that it is current while the routine is.
@@ -33,7 +33,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Starts a routine that nobody will stop by handle: it allocates nothing once warm.</summary>
-    public void Run(GameObject owner, IEnumerator body, Component? starter = null)
+    internal void Run(GameObject owner, IEnumerator body, Component? starter = null)
     {
         var r = Launch(owner, body, starter);
         if (r is not null) Advance(r);
@@ -68,7 +68,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Stops the routines owned by an object; with a starter, only those that component started.</summary>
-    public void StopAll(GameObject owner, Component? starter)
+    internal void StopAll(GameObject owner, Component? starter)
     {
         var list = owner.routines;
         if (list is null || list.Count == 0) return;

@@ -10,7 +10,7 @@ public abstract class Wait { }
 /// <summary>Resumes in the routine phase <see cref="Count"/> frames later; 0 frames is no wait.</summary>
 public sealed class WaitFrames(int count) : Wait
 {
-    public int Count { get; set; } = count;
+    internal int Count { get; set; } = count;
 }
 
 /// <summary>Resumes once this many seconds of scaled game time have passed; frozen while the time scale is 0.</summary>
@@ -32,7 +32,7 @@ public sealed class WaitForPhysicsStep : Wait
 }
 
 /// <summary>Anything a routine can wait on: it resumes in the first routine phase in which <see cref="KeepWaiting"/> is false.</summary>
-public interface IWaitCondition
+internal interface IWaitCondition
 {
     bool KeepWaiting { get; }
 }

@@ -14,7 +14,7 @@ namespace Cordon.Platform.SceneLoading;
 /// </summary>
 public sealed class SceneManager
 {
-    public const int SurvivorSceneId = -1;
+    internal const int SurvivorSceneId = -1;
     readonly Engine engine;
     readonly Dictionary<int, List<GameObject>> parsed = new();
     string[]? list;
@@ -26,10 +26,10 @@ public sealed class SceneManager
     public int ActiveSceneBuildIndex { get; private set; } = -1;
     public string ActiveSceneName { get; private set; } = "";
     internal int ActiveSceneId { get; private set; }
-    public bool IsLoading => loading is not null;
+    internal bool IsLoading => loading is not null;
 
     /// <summary>After activation, before the new objects' first frame: the build index now active.</summary>
-    public event Action<int>? SceneActivated;
+    internal event Action<int>? SceneActivated;
 
     /// <summary>The content paths of the scenes, by build index.</summary>
     public IReadOnlyList<string> BuildList => list ??= ReadList();
@@ -167,7 +167,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Drops parsed scenes, so edited files are read again.</summary>
-    public void ClearCache() { lock (parsed) parsed.Clear(); list = null; }
+    internal void ClearCache() { lock (parsed) parsed.Clear(); list = null; }
 }
 
 /// <summary>A scene load in progress; a routine can yield it to wait for the load to finish.</summary>
@@ -178,10 +178,10 @@ public sealed class SceneLoadOperation : IWaitCondition
 
     internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
 
-    public int BuildIndex { get; }
+    internal int BuildIndex { get; }
 
     /// <summary>The background parse, when the load runs on a thread (null when parsed inline); tools may join it.</summary>
-    public Task? BackgroundWork => parseTask;
+    internal Task? BackgroundWork => parseTask;
 
     /// <summary>0 to 0.9 while loading; held at 0.9 until activation is allowed; 1 when done.</summary>
     public float Progress { get; internal set; }
@@ -195,7 +195,7 @@ public sealed class SceneLoadOperation : IWaitCondition
 }
 
 /// <summary>The current engine's scenes.</summary>
-public static class Scenes
+internal static class Scenes
 {
     public static SceneLoadOperation LoadSceneAsync(int buildIndex) => Engine.Current.Scenes.LoadSceneAsync(buildIndex);
     public static void LoadScene(int buildIndex) => Engine.Current.Scenes.LoadScene(buildIndex);

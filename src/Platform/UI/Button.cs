@@ -19,7 +19,7 @@ public sealed class Button : Component
     public UIEvent onClick = new();
 
     /// <summary>Where the button stands now, for its tint.</summary>
-    public ButtonState State { get; internal set; } = ButtonState.Normal;
+    internal ButtonState State { get; set; } = ButtonState.Normal;
 
     /// <summary>Whether presses count: interactable, and no <see cref="CanvasGroup"/> above has switched interaction off.</summary>
     public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.Allows(Transform, forInteraction: true);
@@ -27,10 +27,10 @@ public sealed class Button : Component
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The graphic tinted by the state: <see cref="targetGraphic"/>, else the image on this object.</summary>
-    public Graphic? Target => targetGraphic ?? GetComponent<Image>();
+    internal Graphic? Target => targetGraphic ?? GetComponent<Image>();
 
     /// <summary>The tint for the current state.</summary>
-    public Color Tint => !IsInteractable ? disabledColor : State switch
+    internal Color Tint => !IsInteractable ? disabledColor : State switch
     {
         ButtonState.Pressed => pressedColor,
         ButtonState.Highlighted => highlightedColor,

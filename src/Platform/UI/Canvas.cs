@@ -24,7 +24,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The canvas's own area in canvas units, origin at the lower-left of the screen.</summary>
-    public Rect LocalRect
+    internal Rect LocalRect
     {
         get
         {
@@ -37,5 +37,5 @@ public sealed class Canvas : Component
     protected override void OnDisable() => Engine.FindSystem<UISystem>()?.Remove(this);
 
     /// <summary>The screen size in pixels.</summary>
-    public Vec2 PixelSize => new(Engine.Screen.Width, Engine.Screen.Height);
+    internal Vec2 PixelSize => new(Engine.Screen.Width, Engine.Screen.Height);
 }

@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.UI;
 
 /// <summary>Sets the scale factor of the canvas on the same object from the screen size.</summary>
-public sealed class CanvasScaler : Component
+internal sealed class CanvasScaler : Component
 {
     public ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
 

@@ -7,7 +7,7 @@ namespace Cordon.Platform.UI;
 /// drawing order) can be clicked while it is active. Stretch it over the canvas to block the whole screen
 /// during a transition.
 /// </summary>
-public sealed class InputBlocker : Component
+internal sealed class InputBlocker : Component
 {
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 }

@@ -7,7 +7,7 @@ namespace Cordon.Platform.UI;
 /// press outside it reaches nothing below it (a scrolled list's hidden rows cannot be clicked). Masks
 /// nest; an element under several shows only where all of them overlap.
 /// </summary>
-public sealed class RectMask : Component
+internal sealed class RectMask : Component
 {
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 }

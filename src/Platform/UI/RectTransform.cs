@@ -25,7 +25,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rectangle in its own space: canvas units, origin at its pivot.</summary>
-    public Rect LocalRect
+    internal Rect LocalRect
     {
         get
         {
@@ -35,7 +35,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's size in canvas units.</summary>
-    public Vec2 Size => LocalRect.Size;
+    internal Vec2 Size => LocalRect.Size;
 
     /// <summary>The rectangle on screen in pixels, after the canvas scale factor and every local scale above it.</summary>
     public Rect ScreenRect
@@ -79,10 +79,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The nearest canvas above (or on) this element, if any.</summary>
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
+    internal Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>Whether a screen point (pixels) lies inside the element's screen rectangle.</summary>
-    public bool ContainsScreenPoint(Vec2 screenPoint) => ScreenRect.Contains(screenPoint);
+    internal bool ContainsScreenPoint(Vec2 screenPoint) => ScreenRect.Contains(screenPoint);
 
     Vec2 SizeIn(Rect parent)
     {

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.UI;
 
 /// <summary>How a <see cref="CanvasScaler"/> turns the screen size into the canvas scale factor.</summary>
-public enum ScaleMode
+internal enum ScaleMode
 {
     /// <summary>One canvas unit is <see cref="CanvasScaler.scaleFactor"/> pixels, whatever the screen size.</summary>
     ConstantPixelSize,

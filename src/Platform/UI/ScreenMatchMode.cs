@@ -1,7 +1,7 @@
 namespace Cordon.Platform.UI;
 
 /// <summary>How <see cref="ScaleMode.ScaleWithScreenSize"/> fits the reference resolution to a screen of other proportions.</summary>
-public enum ScreenMatchMode
+internal enum ScreenMatchMode
 {
     /// <summary>Match the width, the height or a blend of both (<see cref="CanvasScaler.matchWidthOrHeight"/>).</summary>
     MatchWidthOrHeight,

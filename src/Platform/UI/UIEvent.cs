@@ -15,11 +15,11 @@ public sealed class UIEvent
     readonly List<Action> listeners = new();
 
     public void AddListener(Action listener) => listeners.Add(listener);
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
-    public int ListenerCount => listeners.Count;
+    internal void RemoveListener(Action listener) => listeners.Remove(listener);
+    internal void RemoveAllListeners() => listeners.Clear();
+    internal int ListenerCount => listeners.Count;
 
-    public void Invoke()
+    internal void Invoke()
     {
         foreach (var call in calls.ToArray())
         {

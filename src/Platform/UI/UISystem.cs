@@ -95,10 +95,10 @@ public sealed class UISystem : EngineSystem
     }
 
     /// <summary>Whether an interface element takes presses at this screen point (so the game may ignore the touch).</summary>
-    public bool IsPointerOverUI(Vec2 screenPoint) => Raycast(screenPoint) is not null;
+    internal bool IsPointerOverUI(Vec2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>The topmost element that takes presses at the point: a raycast-target graphic or an input blocker.</summary>
-    public Component? Raycast(Vec2 screenPoint)
+    internal Component? Raycast(Vec2 screenPoint)
     {
         scratch.Clear();
         scratchClips.Clear();

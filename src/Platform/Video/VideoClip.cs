@@ -11,14 +11,14 @@ namespace Cordon.Platform.Video;
 public sealed class VideoClip : ISharedAsset
 {
     public required string Path { get; init; }
-    public double Length { get; init; }
-    public Color Background { get; init; } = Color.Black;
-    public IReadOnlyList<VideoCard> Cards { get; init; } = Array.Empty<VideoCard>();
-    public IReadOnlyList<VideoCaption> Captions { get; init; } = Array.Empty<VideoCaption>();
-    public IReadOnlyList<VideoLayer> Layers { get; init; } = Array.Empty<VideoLayer>();
+    internal double Length { get; init; }
+    internal Color Background { get; init; } = Color.Black;
+    internal IReadOnlyList<VideoCard> Cards { get; init; } = Array.Empty<VideoCard>();
+    internal IReadOnlyList<VideoCaption> Captions { get; init; } = Array.Empty<VideoCaption>();
+    internal IReadOnlyList<VideoLayer> Layers { get; init; } = Array.Empty<VideoLayer>();
 
     /// <summary>What the clip shows at <paramref name="time"/> seconds, written into <paramref name="frame"/> (reused to spare garbage).</summary>
-    public void Evaluate(double time, VideoFrame frame)
+    internal void Evaluate(double time, VideoFrame frame)
     {
         frame.Clear();
         frame.Time = time;
@@ -66,15 +66,15 @@ public sealed class VideoClip : ISharedAsset
 }
 
 /// <summary>A full-screen title card: a title and a smaller line beneath, faded in and out over <see cref="Fade"/> seconds.</summary>
-public sealed record VideoCard(double Start, double End, string Title, string Subtitle, double Fade);
+internal sealed record VideoCard(double Start, double End, string Title, string Subtitle, double Fade);
 
 /// <summary>A line of text along the bottom of the picture.</summary>
-public sealed record VideoCaption(double Start, double End, string Text, double Fade);
+internal sealed record VideoCaption(double Start, double End, string Text, double Fade);
 
 /// <summary>Where a layer is at one end of its move: its rectangle (screen-relative) and opacity.</summary>
-public readonly record struct VideoLayerKey(float X, float Y, float Width, float Height, float Alpha);
+internal readonly record struct VideoLayerKey(float X, float Y, float Width, float Height, float Alpha);
 
-public enum VideoEase { Linear, Smooth, In, Out }
+internal enum VideoEase { Linear, Smooth, In, Out }
 
 /// <summary>A flat coloured rectangle that moves, grows and fades from <see cref="From"/> to <see cref="To"/> while it is on screen.</summary>
-public sealed record VideoLayer(double Start, double End, Color Color, VideoLayerKey From, VideoLayerKey To, VideoEase Ease);
+internal sealed record VideoLayer(double Start, double End, Color Color, VideoLayerKey From, VideoLayerKey To, VideoEase Ease);

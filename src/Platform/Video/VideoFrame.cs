@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.Video;
 
 /// <summary>One picture of a playing video: the background, the layers (back to front), then the texts.</summary>
-public sealed class VideoFrame
+internal sealed class VideoFrame
 {
     public double Time { get; set; }
     public Color Background { get; set; } = Color.Black;
@@ -18,9 +18,9 @@ public sealed class VideoFrame
 }
 
 /// <summary>A layer as drawn now: a rectangle in screen-relative units (0 to 1 across and down) and its colour.</summary>
-public readonly record struct VideoLayerState(float X, float Y, float Width, float Height, Color Color);
+internal readonly record struct VideoLayerState(float X, float Y, float Width, float Height, Color Color);
 
-public enum VideoTextKind { Title, Caption }
+internal enum VideoTextKind { Title, Caption }
 
 /// <summary>A title card (with its second line) or a caption, at its current opacity.</summary>
-public readonly record struct VideoTextState(VideoTextKind Kind, string Text, string Subtitle, float Alpha);
+internal readonly record struct VideoTextState(VideoTextKind Kind, string Text, string Subtitle, float Alpha);

@@ -21,21 +21,21 @@ public sealed class VideoPlayer : Component
 
     public event Action<VideoPlayer>? prepareCompleted;
     public event Action<VideoPlayer>? playbackStarted;
-    public event Action<VideoPlayer>? loopPointReached;
+    internal event Action<VideoPlayer>? loopPointReached;
 
     /// <summary>Seconds into the clip.</summary>
-    public double Time { get; private set; }
+    internal double Time { get; private set; }
 
     /// <summary>The clip's length in seconds; 0 without a clip.</summary>
-    public double Length => clip?.Length ?? 0;
+    internal double Length => clip?.Length ?? 0;
 
-    public bool IsPrepared => state is State.Prepared or State.Starting or State.Playing;
+    internal bool IsPrepared => state is State.Prepared or State.Starting or State.Playing;
 
     /// <summary>True from <see cref="Play"/> until the clip ends or <see cref="Stop"/>.</summary>
     public bool IsPlaying => state is State.Starting or State.Playing || (state == State.Preparing && playWhenPrepared);
 
     /// <summary>The picture at <see cref="Time"/>; empty when nothing plays.</summary>
-    public VideoFrame Frame { get; } = new();
+    internal VideoFrame Frame { get; } = new();
 
     protected override void Start()
     {

@@ -10,7 +10,7 @@ namespace Cordon.Platform.Video;
 /// layers, titles, captions), and reused frame after frame. Put the screen before any control that must
 /// stay on top of the video (a skip button).
 /// </summary>
-public sealed class VideoScreen : Component
+internal sealed class VideoScreen : Component
 {
     public VideoPlayer? player;
     public float titleSize = 64;

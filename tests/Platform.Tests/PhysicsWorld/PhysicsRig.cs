@@ -47,7 +47,7 @@ internal sealed class PhysicsRig : IDisposable
 }
 
 /// <summary>Writes every trigger and contact notice it receives, as "enter Other" / "exit Other" / "hit Other".</summary>
-public sealed class ContactLog : Component, ITriggerReceiver, ICollisionReceiver
+internal sealed class ContactLog : Component, ITriggerReceiver, ICollisionReceiver
 {
     public readonly List<string> Notices = new();
     public Collision? FirstHit;

@@ -2,17 +2,17 @@ using System.Globalization;
 
 namespace Cordon.Platform.Audio.Synthesis;
 
-public enum InstrumentKind { Synth, Kick, Snare, Hat, Clap }
+internal enum InstrumentKind { Synth, Kick, Snare, Hat, Clap }
 
-public enum Waveform { Sine, Triangle, Saw, Square, Noise }
+internal enum Waveform { Sine, Triangle, Saw, Square, Noise }
 
-public enum FilterMode { Lowpass, Highpass, Bandpass }
+internal enum FilterMode { Lowpass, Highpass, Bandpass }
 
 /// <summary>
 /// A voice of the synthesizer with its settings. Every setting has a default that suits its kind, so a
 /// score names only what it changes: <c>inst bass synth wave=saw cutoff=300 env=1500 decay=0.2</c>.
 /// </summary>
-public sealed class Instrument
+internal sealed class Instrument
 {
     public required string Name { get; init; }
     public InstrumentKind Kind { get; init; }

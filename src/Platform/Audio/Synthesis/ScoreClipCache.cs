@@ -14,7 +14,7 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// clip still holds them (immutable arrays, so several engines in one process read a track once). A
 /// render in progress is waited for, not repeated, by another engine that wants the same file.
 /// </summary>
-public static class ScoreClipCache
+internal static class ScoreClipCache
 {
     static readonly ConcurrentDictionary<string, object> renderGates = new();
     /// <summary>The samples read from each cache file, while any engine's clip still holds them (they never change).</summary>

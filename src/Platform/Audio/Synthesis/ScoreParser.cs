@@ -26,16 +26,16 @@ namespace Cordon.Platform.Audio.Synthesis;
 public static class ScoreParser
 {
     /// <summary>The loop ends by this bar at the latest, so no pattern is placed on a bar from here on.</summary>
-    public const int MaximumBars = 10000;
+    internal const int MaximumBars = 10000;
 
     /// <summary>A long score places a few thousand notes; a hundred times that is a mistake, not music.</summary>
-    public const int MaximumNotes = 500_000;
+    internal const int MaximumNotes = 500_000;
 
     /// <summary>
     /// The longest a music clip (up to the loop end, with its tail) can last: a track runs two or three
     /// minutes, and every second of it is rendered and held as samples (11 MB a minute).
     /// </summary>
-    public const double MaximumMusicSeconds = 20 * 60;
+    internal const double MaximumMusicSeconds = 20 * 60;
 
     sealed class Pattern
     {
@@ -217,7 +217,7 @@ public static class ScoreParser
     }
 
     /// <summary>"A3", "F#2", "Bb4" or a chord "A3+C4+E4" to MIDI numbers (C4 = 60).</summary>
-    public static bool TryChord(string w, out int[] midi)
+    internal static bool TryChord(string w, out int[] midi)
     {
         var parts = w.Split('+');
         midi = new int[parts.Length];

@@ -10,7 +10,7 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// Music is made in pieces and written out as 16-bit PCM as it goes (<see cref="RenderMusic"/>), so a
 /// render holds a few megabytes however long the track, never the track itself in float.
 /// </summary>
-public static class Synthesizer
+internal static class Synthesizer
 {
     /// <summary>Bumped whenever the sound of a render changes, so cached renders are made again.</summary>
     public const int Version = 6;

@@ -12,7 +12,7 @@ namespace Cordon.Platform.Content.Json;
 public sealed class ContentDocument
 {
     /// <summary>No content file read through this reader is larger than this.</summary>
-    public const int MaximumSize = 16 << 20;
+    internal const int MaximumSize = 16 << 20;
 
     static readonly JsonReaderOptions readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64 };
 
@@ -32,9 +32,9 @@ public sealed class ContentDocument
     }
 
     /// <summary>The file's name in messages ("Prefabs/Arena.prefab").</summary>
-    public string File { get; }
+    internal string File { get; }
 
-    public UnknownKeys UnknownKeys { get; }
+    internal UnknownKeys UnknownKeys { get; }
 
     public ContentNode Root { get; private set; }
 
@@ -64,7 +64,7 @@ public sealed class ContentDocument
     }
 
     /// <summary>Reads a file from disk (an ordinary file of at most <see cref="MaximumSize"/> bytes).</summary>
-    public static ContentDocument Load(ContentFile file, string name, UnknownKeys unknownKeys)
+    internal static ContentDocument Load(ContentFile file, string name, UnknownKeys unknownKeys)
     {
         byte[] bytes;
         try { bytes = file.ReadAllBytes(MaximumSize); }

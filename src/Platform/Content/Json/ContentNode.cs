@@ -49,7 +49,7 @@ public sealed class ContentNode
         scalar = text;
     }
 
-    public ContentDocument Document { get; }
+    internal ContentDocument Document { get; }
     public JsonValueKind Kind { get; }
 
     /// <summary>Where the value sits in the file: "" for the top, then keys and [indices] joined by dots (made when first asked for).</summary>
@@ -58,17 +58,17 @@ public sealed class ContentNode
         : parent.Path.Length == 0 ? Key : $"{parent.Path}.{Key}";
 
     /// <summary>The key the value sits under, or null for an array item or the top.</summary>
-    public string? Key { get; }
+    internal string? Key { get; }
 
     /// <summary>The line (from 1) the value starts on.</summary>
-    public int Line { get; }
+    internal int Line { get; }
 
     public bool IsObject => Kind == JsonValueKind.Object;
     public bool IsArray => Kind == JsonValueKind.Array;
     public bool IsString => Kind == JsonValueKind.String;
-    public bool IsNumber => Kind == JsonValueKind.Number;
+    internal bool IsNumber => Kind == JsonValueKind.Number;
     public bool IsBool => Kind is JsonValueKind.True or JsonValueKind.False;
-    public bool IsNull => Kind == JsonValueKind.Null;
+    internal bool IsNull => Kind == JsonValueKind.Null;
 
     /// <summary>An array's items; empty for anything else.</summary>
     public IReadOnlyList<ContentNode> Items => items;
@@ -76,7 +76,7 @@ public sealed class ContentNode
     /// <summary>An object's keys and values in file order (a key given twice appears once, with its last value).</summary>
     public IReadOnlyList<ContentProperty> Properties => properties;
 
-    public int Count => IsArray ? items.Count : properties.Count;
+    internal int Count => IsArray ? items.Count : properties.Count;
 
     public ContentNode this[int index] => items[index];
 
@@ -98,13 +98,13 @@ public sealed class ContentNode
         return value is not null;
     }
 
-    public bool Has(string key) => this[key] is not null;
+    internal bool Has(string key) => this[key] is not null;
 
     /// <summary>The value as the file writes it.</summary>
     public string Raw => Document.Slice(start, end);
 
     /// <summary>The value as a message shows it: its text, cut at 40 characters.</summary>
-    public string Shown
+    internal string Shown
     {
         get
         {
@@ -120,7 +120,7 @@ public sealed class ContentNode
     public FormatException Expected(string what) => new ContentFormatException(this, $"expected {what}, found {Shown}");
 
     /// <summary>An error about this value (its line travels with it to where it is reported).</summary>
-    public FormatException Error(string message) => new ContentFormatException(this, message);
+    internal FormatException Error(string message) => new ContentFormatException(this, message);
 
     // Typed values. Each throws FormatException for a value of the wrong kind or out of range.
 
@@ -130,16 +130,16 @@ public sealed class ContentNode
 
     public int Int() => TryInt(out int i) ? i : throw Expected("a whole number");
 
-    public long Long() => TryLong(out long l) ? l : throw Expected("a whole number");
+    internal long Long() => TryLong(out long l) ? l : throw Expected("a whole number");
 
     public float Float() => TryFloat(out float f) ? f : throw NumberError();
 
-    public double Double() => TryDouble(out double d) ? d : throw NumberError();
+    internal double Double() => TryDouble(out double d) ? d : throw NumberError();
 
     /// <summary>The text of a string, or null for any other value.</summary>
-    public string? StringOrNull => IsString ? scalar : null;
+    internal string? StringOrNull => IsString ? scalar : null;
 
-    public bool TryLong(out long value)
+    internal bool TryLong(out long value)
     {
         value = 0;
         return IsNumber && ContentNumber.TryLong(Document.Bytes(start, end), out value);
@@ -157,7 +157,7 @@ public sealed class ContentNode
         return IsNumber && ContentNumber.TryFloat(Document.Bytes(start, end), out value);
     }
 
-    public bool TryDouble(out double value)
+    internal bool TryDouble(out double value)
     {
         value = 0;
         return IsNumber && ContentNumber.TryDouble(Document.Bytes(start, end), out value);
@@ -167,7 +167,7 @@ public sealed class ContentNode
         IsNumber ? Error($"the number {Shown} is out of range") : Expected("a number");
 
     /// <summary>An array of exactly <paramref name="count"/> numbers.</summary>
-    public float[] Floats(int count)
+    internal float[] Floats(int count)
     {
         if (!IsArray || items.Count != count || items.Any(x => !x.IsNumber)) throw Expected($"an array of {count} numbers");
         var f = new float[count];
@@ -175,14 +175,14 @@ public sealed class ContentNode
         return f;
     }
 
-    public string[] Strings()
+    internal string[] Strings()
     {
         if (!IsArray || items.Any(x => !x.IsString)) throw Expected("an array of strings");
         return items.Select(x => x.scalar!).ToArray();
     }
 
     /// <summary>An enum member by name (any case) or number.</summary>
-    public object Enum(Type type)
+    internal object Enum(Type type)
     {
         if (IsString && System.Enum.TryParse(type, scalar, ignoreCase: true, out var named)) return named!;
         if (TryInt(out int n)) return System.Enum.ToObject(type, n);
@@ -193,7 +193,7 @@ public sealed class ContentNode
     /// Under the file's rule, records every key of this object that is not in <paramref name="known"/> as a
     /// problem ("where: unknown key 'x' (known: ...) (line N)"); a lenient file records nothing.
     /// </summary>
-    public void CheckKeys(string where, params string[] known)
+    internal void CheckKeys(string where, params string[] known)
     {
         if (Document.UnknownKeys == UnknownKeys.Ignore) return;
         foreach (var (name, value) in properties)
@@ -205,7 +205,7 @@ public sealed class ContentNode
     /// The value as a <see cref="JsonElement"/>, for value converters registered with the content store.
     /// Parsed afresh from the value's own text, so only ask when a converter needs it.
     /// </summary>
-    public JsonElement ToElement()
+    internal JsonElement ToElement()
     {
         using var doc = JsonDocument.Parse(Raw, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.Clone();

@@ -11,25 +11,25 @@ public static class ContentNumber
     const NumberStyles Whole = NumberStyles.AllowLeadingSign;
     const NumberStyles Real = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
-    public static bool TryInt(ReadOnlySpan<byte> utf8, out int value) => int.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
+    internal static bool TryInt(ReadOnlySpan<byte> utf8, out int value) => int.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryLong(ReadOnlySpan<byte> utf8, out long value) => long.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
+    internal static bool TryLong(ReadOnlySpan<byte> utf8, out long value) => long.TryParse(utf8, Whole, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryFloat(ReadOnlySpan<byte> utf8, out float value) =>
+    internal static bool TryFloat(ReadOnlySpan<byte> utf8, out float value) =>
         float.TryParse(utf8, Real, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    public static bool TryDouble(ReadOnlySpan<byte> utf8, out double value) =>
+    internal static bool TryDouble(ReadOnlySpan<byte> utf8, out double value) =>
         double.TryParse(utf8, Real, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    public static bool TryInt(ReadOnlySpan<char> text, out int value) => int.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);
+    internal static bool TryInt(ReadOnlySpan<char> text, out int value) => int.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryLong(ReadOnlySpan<char> text, out long value) => long.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);
+    internal static bool TryLong(ReadOnlySpan<char> text, out long value) => long.TryParse(text, Whole, CultureInfo.InvariantCulture, out value);
 
     /// <summary>A single-precision value parsed directly (not through a double), so a written float reads back bit for bit.</summary>
-    public static bool TryFloat(ReadOnlySpan<char> text, out float value) =>
+    internal static bool TryFloat(ReadOnlySpan<char> text, out float value) =>
         float.TryParse(text, Real, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    public static bool TryDouble(ReadOnlySpan<char> text, out double value) =>
+    internal static bool TryDouble(ReadOnlySpan<char> text, out double value) =>
         double.TryParse(text, Real, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
     /// <summary>A float as content writes it (invariant culture, shortest text that reads back).</summary>

@@ -8,9 +8,9 @@ public sealed class ContentProblems(string file)
 {
     readonly List<string> list = new();
 
-    public string File { get; } = file;
+    internal string File { get; } = file;
     public int Count => list.Count;
-    public IReadOnlyList<string> All => list;
+    internal IReadOnlyList<string> All => list;
 
     /// <summary>A problem about a value: the text, then the value's line.</summary>
     public void Add(ContentNode at, string text) => list.Add(at.Located(text));

@@ -7,7 +7,7 @@ namespace Cordon.Platform.Content.Json;
 /// kinds subsystems teach the store), read one way for every file that sets fields: scenes, prefabs and
 /// state hooks. Numbers beyond <see cref="MaximumMagnitude"/> are refused.
 /// </summary>
-public static class ContentValues
+internal static class ContentValues
 {
     /// <summary>
     /// No number set on a field is larger than this: nothing in a level is a thousand kilometres long,

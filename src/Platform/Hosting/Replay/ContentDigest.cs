@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 namespace Cordon.Platform.Hosting.Replay;
 
 /// <summary>A digest of every file under the content folder (names and bytes), so a recording names the content it was made with.</summary>
-public static class ContentDigest
+internal static class ContentDigest
 {
     public static string Of(string contentRoot)
     {

@@ -4,7 +4,7 @@ namespace Cordon.Platform.Hosting.Replay;
 /// Decides the real duration each frame runs with (a host service): a recorder notes the measured time,
 /// a replay hands back the recorded one, so a replay runs the same frames on any host.
 /// </summary>
-public interface IFrameTimeSource
+internal interface IFrameTimeSource
 {
     double FrameTime(double measured);
 }

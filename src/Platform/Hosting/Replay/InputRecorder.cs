@@ -26,7 +26,7 @@ public sealed class InputRecorder : IInputDevice, IFrameTimeSource, IDisposable
         bw = new BinaryWriter(buffer);
     }
 
-    public const int CheckEvery = 60;
+    internal const int CheckEvery = 60;
 
     public string Path => writer.Path;
     public long Frames => writer.FramesWritten;

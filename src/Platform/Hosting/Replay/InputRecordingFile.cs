@@ -14,20 +14,20 @@ namespace Cordon.Platform.Hosting.Replay;
 /// </summary>
 public sealed class InputRecordingFile
 {
-    public static ReadOnlySpan<byte> Magic => "CORDNREC"u8;
-    public const byte Version = 2;
+    internal static ReadOnlySpan<byte> Magic => "CORDNREC"u8;
+    internal const byte Version = 2;
 
     /// <summary>The checksum at the end of the file: SHA-256 of everything before it.</summary>
-    public const int ChecksumSize = SHA256.HashSizeInBytes;
-    public const int MaximumDataFile = 4 << 20;
+    internal const int ChecksumSize = SHA256.HashSizeInBytes;
+    internal const int MaximumDataFile = 4 << 20;
     internal const byte FrameRecord = 1, RepeatRecord = 2, CheckRecord = 3, EndRecord = 4;
 
     public required InputRecordingHeader Header { get; init; }
-    public List<byte[]> Frames { get; } = new();
-    public SortedDictionary<long, string> Checks { get; } = new();
+    internal List<byte[]> Frames { get; } = new();
+    internal SortedDictionary<long, string> Checks { get; } = new();
     /// <summary>The frame count and state the recording ended with; none when the recording was cut short.</summary>
     public long? EndFrame { get; private set; }
-    public string? EndState { get; private set; }
+    internal string? EndState { get; private set; }
 
     public static InputRecordingFile Read(string path)
     {

@@ -3,17 +3,17 @@ namespace Cordon.Platform.Hosting.Replay;
 /// <summary>What a recording starts from: the seed, the content, the first scene, the clock and the player's files.</summary>
 public sealed class InputRecordingHeader
 {
-    public int Seed { get; init; }
+    internal int Seed { get; init; }
     public int StartScene { get; init; }
-    public DateTime WallClockAtStart { get; init; }
-    public string ContentDigest { get; init; } = "";
+    internal DateTime WallClockAtStart { get; init; }
+    internal string ContentDigest { get; init; } = "";
     /// <summary>How the run was started (the options), for the reader's information.</summary>
-    public string Note { get; init; } = "";
+    internal string Note { get; init; } = "";
     /// <summary>The data folder's files at the start (the save and the settings), by name.</summary>
-    public Dictionary<string, byte[]> DataFiles { get; init; } = new();
+    internal Dictionary<string, byte[]> DataFiles { get; init; } = new();
 
     /// <summary>The data folder's own files (not its folders), as a recording's start.</summary>
-    public static Dictionary<string, byte[]> ReadDataFiles(string dataDir)
+    internal static Dictionary<string, byte[]> ReadDataFiles(string dataDir)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         if (!Directory.Exists(dataDir)) return files;

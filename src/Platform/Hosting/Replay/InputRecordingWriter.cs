@@ -7,7 +7,7 @@ namespace Cordon.Platform.Hosting.Replay;
 /// Writes a recording as it is made (see <see cref="InputRecordingFile"/>): a frame that repeats the one
 /// before costs a count. Closing it seals the file with its checksum.
 /// </summary>
-public sealed class InputRecordingWriter : IDisposable
+internal sealed class InputRecordingWriter : IDisposable
 {
     readonly FileStream file;
     readonly DeflateStream z;

@@ -16,7 +16,7 @@ public sealed class InputReplayer : IInputDevice, IFrameTimeSource
     long played;
     long lastAgreed;
 
-    public const int DivergedExitCode = 4;
+    internal const int DivergedExitCode = 4;
 
     InputReplayer(Engine engine, InputRecordingFile recording)
     {
@@ -34,10 +34,10 @@ public sealed class InputReplayer : IInputDevice, IFrameTimeSource
     }
 
     public long FramesPlayed => played;
-    public bool Finished => played >= recording.Frames.Count;
+    internal bool Finished => played >= recording.Frames.Count;
     /// <summary>What differed, first; none while the replay agrees.</summary>
     public string? Divergence { get; private set; }
-    public long? DivergedAt { get; private set; }
+    internal long? DivergedAt { get; private set; }
     public int ChecksPassed { get; private set; }
 
     public double FrameTime(double measured) =>

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Character;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Bench;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Character;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Ui;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
+using Cordon.Game.ui;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Hosting;
 

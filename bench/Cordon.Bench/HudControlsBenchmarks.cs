@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 using Cordon.Platform.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Cordon.Game;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Hosting;
 

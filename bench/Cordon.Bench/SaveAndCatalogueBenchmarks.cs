@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cordon.Game;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
 using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
@@ -19,7 +19,7 @@ public class SaveAndCatalogueBenchmarks
     {
         host = HeadlessHost.ForTests(GameModule.Register);
         record = new PlayerData { credits = 123456, upgradeTokens = 42, currentLevel = 5, playedBefore = true };
-        record.AddWeapon(new Cordon.Game.Weapons.AK47().AsSaveData());
+        record.AddWeapon(new Cordon.Game.weapons.AK47().AsSaveData());
         PlayerData.Save(record);
         catalogue = File.ReadAllText(Path.Combine(host.Engine.Content.Root, "Data", "MissionData.json"));
 

@@ -1,8 +1,8 @@
 using System.Text;
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Core.Save;
+using Cordon.Game.audio;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
+using Cordon.Game.core.save;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Audio.Synthesis;

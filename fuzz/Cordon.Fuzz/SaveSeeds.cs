@@ -1,7 +1,7 @@
 using System.Text;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Weapons;
+using Cordon.Game.core.settings;
+using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 
 namespace Cordon.Fuzz;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

@@ -1,5 +1,5 @@
 using Cordon.Game;
-using Cordon.Game.Bot;
+using Cordon.Game.bot;
 using Cordon.Platform.Analytics;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

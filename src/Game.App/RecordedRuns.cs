@@ -1,8 +1,8 @@
 using Cordon.Game;
-using Cordon.Game.Bot;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
+using Cordon.Game.bot;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

@@ -1,15 +1,15 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Bot;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Effects;
-using Cordon.Game.Enemies;
-using Cordon.Game.Ui;
-using Cordon.Game.Vehicles;
-using Cordon.Game.Weapons;
+using Cordon.Game.audio;
+using Cordon.Game.bot;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
+using Cordon.Game.effects;
+using Cordon.Game.enemies;
+using Cordon.Game.ui;
+using Cordon.Game.vehicles;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting.Replay;
 

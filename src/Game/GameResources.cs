@@ -1,8 +1,8 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Weapons;
+using Cordon.Game.audio;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.weapons;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

@@ -22,17 +22,17 @@ public class GameFolderDependencyTests
     static readonly string[] knownTwoWay =
     [
         "audio <-> core",
-        "character <-> controls",
-        "character <-> core",
-        "character <-> enemies",
-        "character <-> weapons",
-        "controls <-> core",
-        "controls <-> enemies",
-        "controls <-> weapons",
         "core <-> enemies",
+        "core <-> input",
+        "core <-> player",
         "core <-> ui",
         "core <-> weapons",
+        "enemies <-> input",
+        "enemies <-> player",
         "enemies <-> weapons",
+        "input <-> player",
+        "input <-> weapons",
+        "player <-> weapons",
     ];
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Cordon.Game.Tests;
 /// </summary>
 public class NamespaceRuleTests
 {
-    /// <summary>Each project folder, its root namespace, and whether its folder names are lower case (the game's are).</summary>
+    /// <summary>Each project folder, its root namespace, and whether its folder names are lower case (the game's are, and so are its namespaces).</summary>
     static readonly (string Folder, string Namespace, bool LowerCaseFolders)[] projects =
     [
         ("src/Platform", "Cordon.Platform", false),
@@ -43,7 +43,7 @@ public class NamespaceRuleTests
             {
                 string relative = Path.GetRelativePath(projectDir, file).Replace('\\', '/');
                 if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
-                var segments = relative.Split('/')[..^1].Select(s => lower ? char.ToUpperInvariant(s[0]) + s[1..] : s);
+                var segments = relative.Split('/')[..^1];
                 string expected = string.Join('.', segments.Prepend(ns));
                 string declared = File.ReadLines(file).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal)) is { } line
                     ? line["namespace ".Length..].TrimEnd(';', ' ', '{')

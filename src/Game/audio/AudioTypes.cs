@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>The component types of the game's audio folder that content files may name.</summary>
 internal static class AudioTypes

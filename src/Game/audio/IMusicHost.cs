@@ -1,6 +1,6 @@
 using Cordon.Platform.Audio;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// What the music player needs from the object that carries the music: the plain music source, the

@@ -1,7 +1,7 @@
 using Cordon.Platform.Audio;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// Two audio sources that take turns, so the next copy of a loop can be queued on the idle one while

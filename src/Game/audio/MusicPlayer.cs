@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using Cordon.Game.Core;
+using Cordon.Game.core;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// Background music without a seam. A track's first segment (intro and first pass of the loop) is

@@ -1,7 +1,7 @@
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// A piece of music: its clip, tempo and metre, and the bars that bound its loop section. Times are

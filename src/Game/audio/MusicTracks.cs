@@ -1,4 +1,4 @@
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>The game's music, one property per track; the property name is the track's name and lookup key.</summary>
 public static class MusicTracks

@@ -4,7 +4,7 @@ using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>The banner that names the track now playing, for three seconds after it starts.</summary>
 public sealed class NowPlayingUI : Component

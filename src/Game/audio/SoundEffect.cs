@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Core;
+using Cordon.Game.core;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// The one way the game plays a sound effect: the audio source on the same object (added if the object

@@ -1,7 +1,7 @@
 using Cordon.Platform.Audio;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Audio;
+namespace Cordon.Game.audio;
 
 /// <summary>
 /// The music sources on their own, without the rest of the game manager: for rendering the music

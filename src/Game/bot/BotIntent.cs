@@ -1,4 +1,4 @@
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>What the bot means to do this frame, before it is turned into the scheme's controls.</summary>
 public struct BotIntent

@@ -1,11 +1,11 @@
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Ui;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// The bot between levels: it answers the first-start question with "No", and in the main menu plays on

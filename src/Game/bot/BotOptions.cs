@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>The bot's options on the command line: `--bot` with `--level INDEX`, taken out of the options the host did not know.</summary>
 public sealed class BotOptions

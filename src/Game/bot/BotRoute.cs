@@ -1,11 +1,11 @@
-using Cordon.Game.Character;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Navigation;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// Where the bot walks when nothing is left to shoot: to the way ahead that the level shows (the next

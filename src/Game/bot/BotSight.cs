@@ -1,11 +1,11 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// What the bot can see from the camera rig: the standing enemies in front of the player whose aim point

@@ -1,8 +1,8 @@
-using Cordon.Game.Controls;
+using Cordon.Game.input;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// The bot's fingers on the touch scheme's on-screen controls, found where the HUD draws them: one on the

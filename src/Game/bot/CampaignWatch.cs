@@ -1,13 +1,13 @@
 using System.Globalization;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Ui;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.ui;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting.Replay;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// Follows a bot's campaign from outside the game: each level's result, and once the result screen has

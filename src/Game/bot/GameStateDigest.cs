@@ -1,9 +1,9 @@
 using System.Globalization;
-using Cordon.Game.Character;
+using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting.Replay;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// The game's state line for recordings: the scene, the frame, the player's health and position, the score

@@ -1,9 +1,9 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Controls;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>
 /// A player made of code, standing where the devices stand: each frame, before the frame runs, it looks at

@@ -1,8 +1,8 @@
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Bot;
+namespace Cordon.Game.bot;
 
 /// <summary>The shootables still standing that the player has to bring down (not hostages, not the fallen).</summary>
 public static class LiveTargets

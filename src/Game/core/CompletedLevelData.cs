@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The statistics of the level being played. The player makes one for its level shortly after the

@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>The component types of the game's core folder that content files may name.</summary>
 internal static class CoreTypes

@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// A level's opening video, played in the cutscene scene before the level loads: the loading screen

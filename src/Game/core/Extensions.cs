@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>Angle helpers for the camera, in degrees.</summary>
 public static class Extensions

@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>The start-up scene's bootstrap: being created makes the game manager.</summary>
 public sealed class GameInitializer : Component

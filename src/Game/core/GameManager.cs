@@ -1,17 +1,17 @@
 using System.Collections;
-using Cordon.Game.Audio;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Ui;
+using Cordon.Game.audio;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.ui;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
-using Activator = Cordon.Game.Core.Save.Activator;
+using Activator = Cordon.Game.core.save.Activator;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The one object that lives for the whole run: it owns the player's saved record, opens scenes by build

@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core.catalogue;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// What the game treats as the manager's statics (the instance, the slow-motion event, the level last

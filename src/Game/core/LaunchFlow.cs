@@ -1,8 +1,8 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The manager's first frame: a normal launch asks the first-start question (play the tutorial?) or

@@ -1,7 +1,7 @@
-using Cordon.Game.Core.Save;
-using Activator = Cordon.Game.Core.Save.Activator;
+using Cordon.Game.core.save;
+using Activator = Cordon.Game.core.save.Activator;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>The buffs that apply in the level being played: the record's pending ones, taken when the level opens.</summary>
 internal sealed class LevelBuffs

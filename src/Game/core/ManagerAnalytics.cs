@@ -1,7 +1,7 @@
 using Cordon.Platform.Analytics;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>The game manager's analytics events, sent to the engine's analytics service.</summary>
 internal sealed class ManagerAnalytics

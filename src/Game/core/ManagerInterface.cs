@@ -1,10 +1,10 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Controls;
-using Cordon.Game.Ui;
+using Cordon.Game.audio;
+using Cordon.Game.input;
+using Cordon.Game.ui;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>The game manager's interface: a copy of "Prefabs/GameManagerUI" beneath it, its panels found and put away.</summary>
 internal static class ManagerInterface

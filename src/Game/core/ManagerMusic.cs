@@ -1,10 +1,10 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.audio;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The game manager's two music players and the choice of what each scene plays. A track whose clip

@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.save;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The game manager's hold on the save record. The file is read once when the manager starts; after

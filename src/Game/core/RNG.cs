@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The game's random decisions, all drawn from the engine's one shared source (which only the host

@@ -1,14 +1,14 @@
 using System.Collections;
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Enemies;
+using Cordon.Game.audio;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.SceneLoading;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// Opens scenes by build index behind the loading screen, one at a time, as a routine on the manager's

@@ -1,9 +1,9 @@
 using System.Collections;
-using Cordon.Game.Enemies;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// The run-wide numbering of shootables, and the shared ways to run an action later: after some frames,

@@ -2,7 +2,7 @@ using System.Collections;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Core;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// Game-wide slow motion. Every request asks for a time scale: a kill's slow motion ramps down to half

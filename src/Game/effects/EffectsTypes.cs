@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Effects;
+namespace Cordon.Game.effects;
 
 /// <summary>The component types of the game's effects folder that content files may name.</summary>
 internal static class EffectsTypes

@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>The component types of the game's enemies folder that content files may name.</summary>
 internal static class EnemiesTypes

@@ -1,12 +1,12 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
+using Cordon.Game.player;
+using Cordon.Game.core;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 public partial class Enemy
 {

@@ -1,8 +1,8 @@
-using Cordon.Game.Character;
+using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 // The routines an enemy starts again and again (each burst, each stop on its way), written as steps so
 // that their bodies are reused instead of made anew for every start.

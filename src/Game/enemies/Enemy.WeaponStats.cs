@@ -1,4 +1,4 @@
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 public partial class Enemy
 {

@@ -1,13 +1,13 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Navigation;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// The base of every hostile character. Spawned by its stage or spawner, it walks its chain of

@@ -1,6 +1,6 @@
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A scene target: the weapon controller takes it in range and aims at it, and it reacts to no hit.

@@ -1,14 +1,14 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A civilian held in front of its captor as a shield. Spawned with the captor's stage, it clings to the

@@ -1,6 +1,6 @@
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A target that wants to know where and how it was hit: the weapon controller sets both just before it

@@ -1,6 +1,6 @@
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// Anything the player can hurt, as the weapon controller sees it: a registry number, the hit, where it

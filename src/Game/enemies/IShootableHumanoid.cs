@@ -1,4 +1,4 @@
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>A character with hit-reaction animations; the reaction states' hook tells it when one starts and ends.</summary>
 public interface IShootableHumanoid

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>What the reticle shows of a target: its health, its hostage's health and whether a shot is safe.</summary>
 public interface ITargetable

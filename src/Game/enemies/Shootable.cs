@@ -1,12 +1,12 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Vehicles;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.vehicles;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// The base of everything the player can hurt. Placed active in a scene, it runs <see cref="Created"/> and

@@ -2,7 +2,7 @@ using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// Scenery that changes physics layer while it lies inside a weapon range or in front of the camera,

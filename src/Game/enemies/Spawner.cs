@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
+using Cordon.Game.player;
+using Cordon.Game.core;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// Releases a fixed pool of enemies for one stage in waves: on the stage's entry it spawns from the pool

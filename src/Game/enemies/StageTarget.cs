@@ -1,10 +1,10 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A pop-up target that counts for its stage: bullets take its health, and at 0 it falls back flat,

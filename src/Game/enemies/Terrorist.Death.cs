@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 public partial class Terrorist
 {

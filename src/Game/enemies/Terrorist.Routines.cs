@@ -1,10 +1,10 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Character;
-using Cordon.Game.Core;
+using Cordon.Game.audio;
+using Cordon.Game.player;
+using Cordon.Game.core;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 // The burst a terrorist fires at every attack, written as steps so that its bodies are reused.
 public partial class Terrorist

@@ -1,8 +1,8 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Vehicles;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.vehicles;
+using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -10,7 +10,7 @@ using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// The humanoid enemy: an animated body with a gun in its hand, bursts with visible impacts, headshots,

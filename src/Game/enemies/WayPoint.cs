@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A stop on an enemy's walk: it waits <see cref="waitTime"/>, follows <see cref="enter"/> on arrival

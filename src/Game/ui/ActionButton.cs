@@ -1,6 +1,6 @@
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>A list item that is a button: a press on the button on its object raises <see cref="clicked"/>.</summary>
 public sealed class ActionButton : UIElement

@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Core;
+using Cordon.Game.core;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// A panel that shows and hides itself with named animations, and can hide itself a while after showing.

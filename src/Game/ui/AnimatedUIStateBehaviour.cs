@@ -1,6 +1,6 @@
 using Cordon.Platform.Animation;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The hook on an animated element's show or hide state: entering the state marks that animation as

@@ -1,13 +1,13 @@
 using System.Collections;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// One chapter's card: its name over a slide show of the mission's snapshots, and, once opened, the list

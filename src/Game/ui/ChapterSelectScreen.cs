@@ -1,10 +1,10 @@
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The campaign's chapters as cards in a scrolling strip. An unlocked card lifts to the foreground and

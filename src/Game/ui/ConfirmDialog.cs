@@ -1,6 +1,6 @@
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>A yes/no question over the menu ("Leave Cordon?", "Wipe all progress?"): yes runs the action asked with, no just closes.</summary>
 public sealed class ConfirmDialog : AnimatedUIElement

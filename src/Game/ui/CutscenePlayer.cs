@@ -2,7 +2,7 @@ using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The cutscene scene's control: skipping stops the video, which ends the cutscene.</summary>
 public sealed class CutscenePlayer : Component

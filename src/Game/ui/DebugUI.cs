@@ -1,7 +1,7 @@
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>A development panel: it shows the game's version and can be switched on.</summary>
 public sealed class DebugUI : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The settings screen's choices of how the window sits and of its resolution: the common desktop sizes

@@ -1,14 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The screen after every level, won or lost. It pays the reward (in full for the first win of the

@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The banner that names the level when its scene starts, and leaves after <see cref="showSeconds"/> of game time.</summary>
 public sealed class LevelNameDisplay : Component

@@ -1,7 +1,7 @@
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The panel that covers a scene switch, with a bar that shows the load's progress.</summary>
 public sealed class LoadingScreen : Component

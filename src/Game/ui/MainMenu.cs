@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;
@@ -9,7 +9,7 @@ using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The main menu: its direct children are its screens, one open at a time. Changing screen is a staged

@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>A 3D display behind the menu that turns slowly about its own up axis (the shop's weapon stand).</summary>
 public sealed class MainMenuDisplay : Component

@@ -1,7 +1,7 @@
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.save;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The menu's first screen: play (chapter select), weapons, settings, wiping progress, quitting.</summary>
 public sealed class MainMenuScreen : MenuScreen

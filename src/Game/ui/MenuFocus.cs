@@ -3,7 +3,7 @@ using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// Keyboard and gamepad driving of a canvas: the arrow keys (or WASD, or the left stick) move a visible

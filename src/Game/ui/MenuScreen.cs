@@ -1,8 +1,8 @@
-using Cordon.Game.Core;
+using Cordon.Game.core;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// One screen of the main menu, a direct child of the <see cref="MainMenu"/> object. The menu opens one

@@ -1,8 +1,8 @@
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The sounds of an interface canvas: a click for every button pressed on it (buttons that appear later,

@@ -1,6 +1,6 @@
 using Cordon.Platform.Animation;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The hook on the menu transition's show and hide states: the first update past the state's end tells

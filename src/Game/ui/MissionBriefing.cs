@@ -1,11 +1,11 @@
 using System.Globalization;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The briefing of one level: its name, its text, a picture from its mission's folder, what winning it

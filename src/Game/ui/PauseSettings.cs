@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The settings over the pause menu in a level: the shared panel and a way back to the pause menu.</summary>
 public sealed class PauseSettings : Component

@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// A strip across the bottom of the screen that tells the player something failed to load (a scene,

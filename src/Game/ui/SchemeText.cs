@@ -1,8 +1,8 @@
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// A hint whose wording follows the control scheme: the text on the same object shows

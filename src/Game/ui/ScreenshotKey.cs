@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
@@ -8,7 +8,7 @@ using Cordon.Platform.Hosting;
 using Cordon.Platform.Routines;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// F12, anywhere in the game: saves what the window shows as a PNG named by the date and the level (or

@@ -3,7 +3,7 @@ using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// A list that scrolls by touch (on the desktop a drag with the left button, which arrives as a finger),

@@ -1,10 +1,10 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
+using Cordon.Game.audio;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// Makes the player's settings heard and seen at once: the music and effects volumes become the trims of

@@ -1,11 +1,11 @@
 using System.Globalization;
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The settings a desktop player expects, on one panel the main menu and the pause screen share: music

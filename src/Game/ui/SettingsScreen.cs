@@ -1,4 +1,4 @@
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The main menu's settings screen: the shared <see cref="SettingsPanel"/> with the back button.</summary>
 public sealed class SettingsScreen : MenuScreen

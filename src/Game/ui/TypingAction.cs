@@ -1,6 +1,6 @@
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>One typing job of the level-complete screen: done once the last character's delay has passed.</summary>
 public sealed class TypingAction

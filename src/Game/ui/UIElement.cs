@@ -1,7 +1,7 @@
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>An item of a <see cref="ScrollableArea"/>: it reports its length along the list and the gap after it.</summary>
 public class UIElement : Component

@@ -1,7 +1,7 @@
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>The component types of the game's ui folder that content files may name.</summary>
 internal static class UiTypes

@@ -1,10 +1,10 @@
-using Cordon.Game.Character;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// Puts a weapon's model on a shop stand: its copy from "Weapons/" at the stand's origin, in display

@@ -1,9 +1,9 @@
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// What the loadout page and the weapon shop share: a weapon turning on its stand, a pop-up that the

@@ -1,12 +1,12 @@
 using System.Globalization;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Weapons;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.Ui;
+namespace Cordon.Game.ui;
 
 /// <summary>
 /// The loadout page: the selected primary weapon turning on its stand with its name, the armour value,

@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// An explosion's damage sphere: a trigger tagged "Explosion" whose object carries this. Shootables and

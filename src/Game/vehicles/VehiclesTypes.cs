@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>The component types of the game's vehicles folder that content files may name.</summary>
 internal static class VehiclesTypes

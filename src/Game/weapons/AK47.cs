@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>The shop's heavy-hitting rifle: slower fire, more damage per round.</summary>
 public sealed class AK47 : Weapon

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>The pistol every player carries as the secondary weapon.</summary>
 public sealed class Beretta : Weapon

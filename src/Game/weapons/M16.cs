@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>The shop's mid-range rifle with a deep magazine.</summary>
 public sealed class M16 : Weapon

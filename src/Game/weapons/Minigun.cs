@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>A short-range rotary gun; not sold in the shop, made only through its id.</summary>
 public sealed class Minigun : Weapon

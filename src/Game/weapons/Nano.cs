@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>The starting rifle: light, quick to upgrade.</summary>
 public sealed class Nano : Weapon

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>
 /// A weapon: fixed statistics of its type plus the owner's upgrade boosts. All arithmetic is in single

@@ -1,11 +1,11 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 public sealed partial class WeaponController
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 public sealed partial class WeaponController
 {

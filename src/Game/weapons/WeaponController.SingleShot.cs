@@ -1,9 +1,9 @@
 using System.Collections;
-using Cordon.Game.Enemies;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 public sealed partial class WeaponController
 {

@@ -1,13 +1,13 @@
 using System.Collections;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 public sealed partial class WeaponController
 {

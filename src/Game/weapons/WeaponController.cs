@@ -1,14 +1,14 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>
 /// The player's gun hand, on the camera rig: the rig's forward is the aim. It carries the primary weapon

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>An owned weapon's saved upgrades, keyed by the weapon's id.</summary>
 public sealed class WeaponSaveData

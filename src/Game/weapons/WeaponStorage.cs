@@ -1,7 +1,7 @@
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>Makes weapons from their ids and their visible models from "Weapons/".</summary>
 public static class WeaponStorage

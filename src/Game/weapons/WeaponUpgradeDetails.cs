@@ -1,4 +1,4 @@
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>
 /// The quote for a weapon's next upgrade: its prices, the statistics it leads to and what it adds to the

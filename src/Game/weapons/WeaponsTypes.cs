@@ -1,6 +1,6 @@
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Weapons;
+namespace Cordon.Game.weapons;
 
 /// <summary>The component types of the game's weapons folder that content files may name.</summary>
 internal static class WeaponsTypes

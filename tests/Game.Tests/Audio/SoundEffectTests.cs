@@ -1,5 +1,5 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
+using Cordon.Game.audio;
+using Cordon.Game.core;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

@@ -1,5 +1,5 @@
-using Cordon.Game.Bot;
-using Cordon.Game.Core.Save;
+using Cordon.Game.bot;
+using Cordon.Game.core.save;
 using Cordon.Game.Tests.Flow;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Hosting;

@@ -1,5 +1,5 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Hosting.Replay;
 using Xunit.Abstractions;
 

@@ -1,4 +1,4 @@
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.save;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;
 using Cordon.Platform.Hosting.Replay;

@@ -1,4 +1,4 @@
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Flow;
 using Cordon.Platform.Hosting.Replay;
 

@@ -1,7 +1,7 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Fight;
 using Cordon.Platform.Core;
 

@@ -1,7 +1,7 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;

@@ -1,6 +1,6 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

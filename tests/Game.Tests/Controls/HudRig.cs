@@ -1,6 +1,6 @@
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

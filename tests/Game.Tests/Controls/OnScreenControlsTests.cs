@@ -1,5 +1,5 @@
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Controls;
 
 namespace Cordon.Game.Tests.Controls;

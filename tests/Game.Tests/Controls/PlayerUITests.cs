@@ -1,9 +1,9 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Controls;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
-using Cordon.Game.Ui;
+using Cordon.Game.audio;
+using Cordon.Game.input;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;

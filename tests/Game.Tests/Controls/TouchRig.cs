@@ -1,6 +1,6 @@
 using System.Globalization;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 using Cordon.Platform.Desktop.Window;
 using Cordon.Platform.Hosting;

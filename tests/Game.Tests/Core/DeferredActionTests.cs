@@ -1,6 +1,6 @@
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
-using Cordon.Game.Weapons;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Core;

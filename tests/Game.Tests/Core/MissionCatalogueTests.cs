@@ -1,5 +1,5 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.audio;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Content;
 using Cordon.Platform.Video;
 

@@ -1,4 +1,4 @@
-using Cordon.Game.Core;
+using Cordon.Game.core;
 
 namespace Cordon.Game.Tests.Core;
 

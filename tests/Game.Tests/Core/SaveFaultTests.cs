@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Weapons;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Core;

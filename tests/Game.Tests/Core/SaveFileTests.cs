@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using System.Text;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Weapons;
+using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
-using Activator = Cordon.Game.Core.Save.Activator;
+using Activator = Cordon.Game.core.save.Activator;
 
 namespace Cordon.Game.Tests.Core;
 

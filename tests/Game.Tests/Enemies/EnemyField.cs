@@ -1,6 +1,6 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.enemies;
 using Cordon.Game.Tests.Fight;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

@@ -1,5 +1,5 @@
-using Cordon.Game.Character;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.enemies;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Enemies;

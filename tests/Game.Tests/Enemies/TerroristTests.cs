@@ -1,5 +1,5 @@
-using Cordon.Game.Enemies;
-using Cordon.Game.Weapons;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 

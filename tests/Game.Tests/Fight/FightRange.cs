@@ -1,9 +1,9 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Enemies;
-using Cordon.Game.Weapons;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
 using Cordon.Platform.Analytics;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

@@ -1,7 +1,7 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Enemies;
-using Cordon.Game.Vehicles;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.enemies;
+using Cordon.Game.vehicles;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 

@@ -1,4 +1,4 @@
-using Cordon.Game.Character;
+using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 

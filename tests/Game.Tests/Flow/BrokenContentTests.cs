@@ -1,6 +1,6 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.audio;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Flow;

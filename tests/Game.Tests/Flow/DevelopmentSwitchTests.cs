@@ -1,5 +1,5 @@
-using Cordon.Game.Core;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;
 

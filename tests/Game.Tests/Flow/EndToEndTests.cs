@@ -1,10 +1,10 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Ui;
+using Cordon.Game.audio;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.ui;
 using Cordon.Platform.Core;
-using Activator = Cordon.Game.Core.Save.Activator;
+using Activator = Cordon.Game.core.save.Activator;
 
 namespace Cordon.Game.Tests.Flow;
 

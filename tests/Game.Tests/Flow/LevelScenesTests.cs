@@ -1,7 +1,7 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Ui;
+using Cordon.Game.audio;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.ui;
 
 namespace Cordon.Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Ui;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.ui;
 
 namespace Cordon.Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
-using Cordon.Game.Core;
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Video;

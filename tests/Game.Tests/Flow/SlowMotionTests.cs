@@ -1,4 +1,4 @@
-using Cordon.Game.Core;
+using Cordon.Game.core;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Flow;

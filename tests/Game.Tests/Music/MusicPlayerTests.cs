@@ -1,5 +1,5 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core;
+using Cordon.Game.audio;
+using Cordon.Game.core;
 using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Music;

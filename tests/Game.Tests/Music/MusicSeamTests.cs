@@ -1,4 +1,4 @@
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Audio;
 
 namespace Cordon.Game.Tests.Music;

@@ -1,4 +1,4 @@
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Audio.Synthesis;
 using Cordon.Platform.Hosting;
 

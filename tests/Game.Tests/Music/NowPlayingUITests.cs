@@ -1,4 +1,4 @@
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 

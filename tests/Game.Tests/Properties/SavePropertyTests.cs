@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Save;
-using Cordon.Game.Weapons;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 using CsCheck;
 
 namespace Cordon.Game.Tests.Properties;

@@ -1,9 +1,9 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Stages;

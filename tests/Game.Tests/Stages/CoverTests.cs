@@ -1,6 +1,6 @@
-using Cordon.Game.Character;
-using Cordon.Game.Controls;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.input;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 

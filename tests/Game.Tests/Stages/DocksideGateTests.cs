@@ -1,6 +1,6 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core;
-using Cordon.Game.Core.Options;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Stages;

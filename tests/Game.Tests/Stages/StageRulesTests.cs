@@ -1,8 +1,8 @@
-using Cordon.Game.Character;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Enemies;
+using Cordon.Game.player;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
 using Cordon.Game.Tests.Fight;
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 

@@ -1,5 +1,5 @@
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

@@ -1,8 +1,8 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Core.Options;
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
+using Cordon.Game.core.save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 
 namespace Cordon.Game.Tests.Ui;

@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Ui;

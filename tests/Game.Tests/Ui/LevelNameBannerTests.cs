@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Catalogue;
+using Cordon.Game.core.catalogue;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 
 namespace Cordon.Game.Tests.Ui;
 

@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Save;
+using Cordon.Game.core.save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;

@@ -1,6 +1,6 @@
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Controls;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 

@@ -1,4 +1,4 @@
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;

@@ -1,7 +1,7 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Options;
+using Cordon.Game.audio;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
+using Cordon.Game.ui;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;

@@ -1,8 +1,8 @@
-using Cordon.Game.Audio;
-using Cordon.Game.Core.Save;
+using Cordon.Game.audio;
+using Cordon.Game.core.save;
 using Cordon.Game.Tests.Flow;
-using Cordon.Game.Ui;
-using Cordon.Game.Weapons;
+using Cordon.Game.ui;
+using Cordon.Game.weapons;
 
 namespace Cordon.Game.Tests.Ui;
 

@@ -1,4 +1,4 @@
-using Cordon.Game.Core.Options;
+using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Desktop.Window;

@@ -1,4 +1,4 @@
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 
 namespace Cordon.Game.Tests.Weapons;

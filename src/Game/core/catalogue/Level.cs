@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>One level of the campaign as the mission catalogue describes it. The catalogue's objects are shared, never copied.</summary>
 public sealed class Level

@@ -1,7 +1,7 @@
-using Cordon.Game.Audio;
+using Cordon.Game.audio;
 using Cordon.Platform.Content;
 
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>
 /// The campaign catalogue and its lookups. Two numberings meet here: the level index (catalogue-wide,

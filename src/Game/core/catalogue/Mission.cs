@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>A chapter of the campaign: a run of levels at consecutive build indices.</summary>
 public sealed class Mission

@@ -2,7 +2,7 @@ using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Video;
 
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>
 /// The catalogue's references to other content, checked by `--check-content`: every level's scene is

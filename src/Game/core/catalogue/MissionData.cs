@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>The campaign catalogue: the missions in order and the total number of levels.</summary>
 public sealed class MissionData

@@ -1,7 +1,7 @@
 using Cordon.Platform.Content;
 using Cordon.Platform.Content.Json;
 
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>
 /// Reads the mission catalogue's JSON text and checks the rules the lookups rely on. Keys are matched

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Catalogue;
+namespace Cordon.Game.core.catalogue;
 
 /// <summary>What winning a level pays: credits and upgrade tokens.</summary>
 public sealed class Rewards

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>A buff waiting for, or applying in, a level. (Not <see cref="System.Activator"/>.)</summary>
 public sealed class Activator

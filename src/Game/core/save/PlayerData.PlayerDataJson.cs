@@ -1,4 +1,4 @@
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 public sealed partial class PlayerData
 {

@@ -1,7 +1,7 @@
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// The player's whole persistent state. Its public fields below are the save file's JSON keys, in this

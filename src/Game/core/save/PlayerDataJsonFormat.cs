@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.Json;
-using Cordon.Game.Weapons;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Content.Json;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// The JSON text of a <see cref="PlayerData"/>: one compact object with the persisted keys in order;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// The save file's envelope: a fixed five-record MS-NRBF stream holding one object of class

@@ -1,9 +1,9 @@
-using Cordon.Game.Core.Catalogue;
-using Cordon.Game.Weapons;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.weapons;
 using Cordon.Platform.Content.Json;
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// Makes a loaded record playable: each value the game cannot use is clamped or dropped to the nearest
@@ -55,7 +55,7 @@ internal static class SaveRepair
         d.weapons = kept;
         if (d.weapons.Count == 0)
         {
-            d.weapons.Add(new Weapons.Nano().AsSaveData());
+            d.weapons.Add(new weapons.Nano().AsSaveData());
             changes.Add("it lists no usable weapon, so the starting rifle is restored");
         }
         if (d.GetWeaponById(d.selectedWeapon) is null)

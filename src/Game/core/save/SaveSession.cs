@@ -1,6 +1,6 @@
 using Cordon.Platform.Core;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// How this run reaches the save file, kept with the engine. When the file cannot be read or written

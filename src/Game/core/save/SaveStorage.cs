@@ -1,6 +1,6 @@
 using Cordon.Platform.Content.Files;
 
-namespace Cordon.Game.Core.Save;
+namespace Cordon.Game.core.save;
 
 /// <summary>
 /// The file-system steps the save file goes through, one virtual method each. The game uses

@@ -1,8 +1,0 @@
-namespace Cordon.Game.Character;
-
-/// <summary>What a pick-up restores.</summary>
-public enum LootType
-{
-    Health = 0,
-    Ammo = 1,
-}

@@ -1,7 +1,0 @@
-namespace Cordon.Game.Controls;
-
-/// <summary>The level's HUD for one running engine (see <see cref="PlayerUI.Instance"/>).</summary>
-internal sealed class PlayerUIState
-{
-    public PlayerUI? instance;
-}

@@ -1,4 +1,0 @@
-namespace Cordon.Game.Core.Options;
-
-/// <summary>How the player steers a level: keyboard, mouse and gamepad, or the on-screen touch controls.</summary>
-public enum ControlScheme { KeyboardAndMouse, Touch }

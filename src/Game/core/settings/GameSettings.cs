@@ -1,0 +1,66 @@
+using Cordon.Platform.Core;
+
+namespace Cordon.Game.core.settings;
+
+/// <summary>
+/// The player's settings, kept in their own file beside the save (<see cref="GameSettingsFile"/>): the
+/// control scheme, look sensitivities, the stick's aim assist, volumes, the display and the key bindings (action → the written
+/// forms of its controls, see <see cref="Cordon.Platform.Controls.InputSource"/>). Change them through
+/// <see cref="Settings"/>, which checks, stores and applies them at once.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string KeyboardAndMouseText = "Keyboard and mouse", TouchText = "Touch";
+
+    public ControlScheme controlScheme = ControlScheme.KeyboardAndMouse;
+    /// <summary>Mouse look: a multiplier on the mouse's movement (0.05 to 10).</summary>
+    public float mouseSensitivity = 1f;
+    public bool invertY;
+    /// <summary>Gamepad look: a multiplier on the aiming stick's turn rate (0.05 to 10).</summary>
+    public float gamepadSensitivity = 1f;
+    /// <summary>Stick travel that reads as rest (0 to 0.9).</summary>
+    public float gamepadDeadZone = 0.2f;
+    /// <summary>
+    /// The gamepad's aiming stick gets the aim assist of touch drags: for a second after a new target comes
+    /// in range the stick turns the view more slowly, so the aim holds on it. The mouse never gets it.
+    /// </summary>
+    public bool stickAimAssist = true;
+    public float musicVolume = 1f, effectsVolume = 1f;
+    /// <summary>The window covers the monitor: as full screen, or as a frameless window when <see cref="borderless"/>.</summary>
+    public bool fullScreen;
+    /// <summary>Full screen as a frameless window at the desktop's resolution rather than the monitor given over to the game.</summary>
+    public bool borderless;
+    /// <summary>The monitor's resolution in full screen (not borderless); 0 by 0 for the desktop's own.</summary>
+    public int fullScreenWidth, fullScreenHeight;
+    /// <summary>The window's size when it is not full screen (remembered as the player leaves it).</summary>
+    public int windowWidth = 1280, windowHeight = 720;
+    /// <summary>The window's top-left corner when it is not full screen; none puts it in the middle of the monitor.</summary>
+    public int? windowX, windowY;
+    public bool vsync = true;
+    /// <summary>Frames per second at most; 0 for no cap (otherwise 30 to 1000).</summary>
+    public int frameCap = 144;
+    public Dictionary<string, List<string>> bindings = ControlNames.DefaultBindings();
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSize = 16384;
+
+    /// <summary>How the window sits, from <see cref="fullScreen"/> and <see cref="borderless"/>.</summary>
+    public WindowMode DisplayMode => !fullScreen ? WindowMode.Windowed : borderless ? WindowMode.Borderless : WindowMode.FullScreen;
+
+    public static string SchemeText(ControlScheme scheme) => scheme == ControlScheme.Touch ? TouchText : KeyboardAndMouseText;
+
+    public GameSettings Copy()
+    {
+        var c = (GameSettings)MemberwiseClone();
+        c.bindings = bindings.ToDictionary(p => p.Key, p => new List<string>(p.Value));
+        return c;
+    }
+
+    /// <summary>The action <paramref name="source"/> is bound to, or none.</summary>
+    public string? ActionOf(string source)
+    {
+        foreach (var (action, list) in bindings)
+            foreach (var s in list)
+                if (string.Equals(s, source, StringComparison.OrdinalIgnoreCase)) return action;
+        return null;
+    }
+}

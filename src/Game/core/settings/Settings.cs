@@ -1,0 +1,141 @@
+using System.Globalization;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+
+namespace Cordon.Game.core.settings;
+
+/// <summary>
+/// The player's settings for the running game: read from the settings file when the engine starts,
+/// changed through <see cref="Apply"/>, <see cref="Change"/> and the binding calls, each of which
+/// stores the file and takes effect at once (the engine's binding table is replaced, listeners of
+/// <see cref="Changed"/> hear the new values), also in the middle of a level.
+/// </summary>
+public static class Settings
+{
+    static SettingsState S => PerEngine<SettingsState>.Get();
+
+    /// <summary>Raised after every change with the new settings (a copy).</summary>
+    public static event Action<GameSettings>? Changed { add => S.changed += value; remove => S.changed -= value; }
+
+    /// <summary>A copy of the settings in force.</summary>
+    public static GameSettings Current => S.current.Copy();
+
+    /// <summary>The control scheme in force (read every frame by the controls; allocates nothing).</summary>
+    public static ControlScheme Scheme => S.current.controlScheme;
+
+    /// <summary>Whether the gamepad's aiming stick gets aim assist (read without a copy, as <see cref="Scheme"/> is).</summary>
+    public static bool StickAimAssist => S.current.stickAimAssist;
+
+    static string FilePath => GameSettingsFile.PathIn(Application.PersistentDataPath);
+
+    /// <summary>Reads the settings file of the running engine and applies it (at start-up).</summary>
+    public static void Load()
+    {
+        var s = GameSettingsFile.Read(FilePath);
+        S.current = s;
+        ApplyToEngine(s);
+    }
+
+    /// <summary>Checks, stores and applies <paramref name="settings"/>. Values out of range are brought within it.</summary>
+    public static void Apply(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var s = settings.Copy();
+        s.mouseSensitivity = Clamp(s.mouseSensitivity, 0.05f, 10f, 1f);
+        s.gamepadSensitivity = Clamp(s.gamepadSensitivity, 0.05f, 10f, 1f);
+        s.gamepadDeadZone = Clamp(s.gamepadDeadZone, 0f, 0.9f, 0.2f);
+        s.musicVolume = Clamp(s.musicVolume, 0f, 1f, 1f);
+        s.effectsVolume = Clamp(s.effectsVolume, 0f, 1f, 1f);
+        if (s.frameCap != 0) s.frameCap = Math.Clamp(s.frameCap, 30, 1000);
+        s.windowWidth = Math.Clamp(s.windowWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize);
+        s.windowHeight = Math.Clamp(s.windowHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize);
+        if (s.windowX is null || s.windowY is null) s.windowX = s.windowY = null;
+        if (s.fullScreenWidth <= 0 || s.fullScreenHeight <= 0) s.fullScreenWidth = s.fullScreenHeight = 0;
+        else
+        {
+            s.fullScreenWidth = Math.Clamp(s.fullScreenWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize);
+            s.fullScreenHeight = Math.Clamp(s.fullScreenHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize);
+        }
+        s.bindings ??= ControlNames.DefaultBindings();
+        var state = S;
+        state.current = s;
+        try { GameSettingsFile.Write(FilePath, s); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The settings could not be saved to {FilePath} ({e.Message}); they hold until the game closes.");
+        }
+        ApplyToEngine(s);
+        state.changed?.Invoke(s.Copy());
+    }
+
+    /// <summary>Edits a copy of the settings and applies it.</summary>
+    public static void Change(Action<GameSettings> edit)
+    {
+        var s = Current;
+        edit(s);
+        Apply(s);
+    }
+
+    /// <summary>
+    /// Binds <paramref name="source"/> (a control's written form) to <paramref name="action"/>, in place of
+    /// <paramref name="replacing"/> when given. Returns null when done, or why it was refused: an unknown
+    /// action or control, or a control already bound to another action (unbind it there first).
+    /// </summary>
+    public static string? TryBind(string action, string source, string? replacing = null)
+    {
+        if (!ControlNames.IsAction(action)) return $"There is no action \"{action}\".";
+        if (!InputSource.TryParse(source, out var src)) return $"\"{source}\" is not a key or button.";
+        string name = src.Name;
+        var s = Current;
+        string? owner = s.ActionOf(name);
+        if (owner is not null && owner != action)
+            return $"\"{name}\" is already bound to {ControlNames.Label(owner)}.";
+        var list = s.bindings.TryGetValue(action, out var l) ? l : s.bindings[action] = new List<string>();
+        if (replacing is not null && InputSource.TryParse(replacing, out var old))
+        {
+            int at = list.FindIndex(x => string.Equals(x, old.Name, StringComparison.OrdinalIgnoreCase));
+            if (at >= 0) { list.RemoveAt(at); if (!list.Contains(name)) list.Insert(at, name); }
+            else if (!list.Contains(name)) list.Add(name);
+        }
+        else if (!list.Contains(name)) list.Add(name);
+        Apply(s);
+        return null;
+    }
+
+    /// <summary>Removes <paramref name="source"/> from <paramref name="action"/>'s controls.</summary>
+    public static void Unbind(string action, string source)
+    {
+        if (!InputSource.TryParse(source, out var src)) return;
+        Change(s => { if (s.bindings.TryGetValue(action, out var list)) list.RemoveAll(x => string.Equals(x, src.Name, StringComparison.OrdinalIgnoreCase)); });
+    }
+
+    public static void ResetBindings() => Change(s => s.bindings = ControlNames.DefaultBindings());
+
+    /// <summary>The controls bound to <paramref name="action"/> in their written forms.</summary>
+    public static IReadOnlyList<string> BindingsOf(string action) =>
+        S.current.bindings.TryGetValue(action, out var list) ? list.ToArray() : Array.Empty<string>();
+
+    /// <summary>The first key (or, failing that, button) bound to <paramref name="action"/>, short, for a button's label; "" when none.</summary>
+    public static string KeyLabel(string action)
+    {
+        if (!S.current.bindings.TryGetValue(action, out var list)) return "";
+        string? fallback = null;
+        foreach (var w in list)
+        {
+            if (!InputSource.TryParse(w, out var src)) continue;
+            if (src.Kind is InputSourceKind.Key or InputSourceKind.MouseButton or InputSourceKind.MouseWheel) return src.ShortName;
+            fallback ??= src.ShortName;
+        }
+        return fallback ?? "";
+    }
+
+    static float Clamp(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
+    static void ApplyToEngine(GameSettings s)
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine is null) return;
+        engine.Input.Bindings = SettingsBindings.Build(s);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Settings: {GameSettings.SchemeText(s.controlScheme)}, mouse {s.mouseSensitivity}, invert Y {s.invertY}."));
+    }
+}

@@ -1,0 +1,222 @@
+using System.Collections;
+using Cordon.Game.player;
+using Cordon.Game.core;
+using Cordon.Game.weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
+
+namespace Cordon.Game.input;
+
+/// <summary>
+/// The camera rig, which also carries the player's weapon controller, so where the rig looks is where
+/// the player aims. It follows the player at its starting offset, turns with the player's look input
+/// within pitch and yaw limits around the direction the player faces, turns more slowly while aim
+/// assist holds a target, moves in beside the player when a wall would come between, and shakes on
+/// explosions. Aim and follow run after the ordinary updates, so the player has already moved.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public const string hor = "Mouse X", vert = "Mouse Y";
+    public const string aimTargetName = "AimTarget";
+    /// <summary>What the wall checks see when no mask is given: scenery and the two camera layers.</summary>
+    public static readonly string[] defaultObstructionLayers = { "Default", "Cover", "ObstructingCamera", "ShootableObstructingCamera" };
+
+    public float speed = 10f;
+    public float rotSpeed = 90f;
+    public float xRotLimit = 30f;
+    public float yRotLimit = 60f;
+    public float aimAssistScalar = 0.35f;
+    public Transform? obstructionCheck;
+    public Transform? cameraTransform;
+    public float shakeSpeed = 2f;
+    public WeaponController? weaponController;
+    public float damping = 14f;
+    public float aimAssistDampingSpeed = 4f;
+    /// <summary>Layers the wall checks hit; 0 takes <see cref="defaultObstructionLayers"/>.</summary>
+    public int closePositionMask;
+
+    Player? _player;
+    [NotContent] public CameraAnchor? cameraAnchor;
+    [NotContent] public Transform? aimTarget;
+    [NotContent] public float aimAssistDamped;
+    [NotContent] public bool obstruction;
+    [NotContent] public bool shake;
+    Routine? cameraShakeRoutine, shakeTimerRoutine;
+    Action<float, float, float>? onShake;
+    bool setUp;
+
+    public Player? player => _player.Exists() ? _player : _player = Player.Instance;
+
+    /// <summary>A spot over the player's right shoulder, for players that name no close position.</summary>
+    public static readonly Vec3 defaultClosePosition = new(0.35f, 1.6f, -0.9f);
+
+    /// <summary>Where the camera goes when a wall is beside its usual place: the player's close position, or just over its shoulder.</summary>
+    public Vec3 closePosition => player is not { } p ? Transform.Position
+        : p.CameraClosePosition is { } t ? t.Position : p.Transform.TransformPoint(defaultClosePosition);
+
+    /// <summary>Automatic aim is turning the rig, or the player is turning to a corner: the look input is ignored.</summary>
+    public bool cannotApplyMotion => (weaponController?.autoAiming ?? false) || Player.turning;
+
+    /// <summary>Aim assist holds a target (the weapon controller sets it for a second after a new target).</summary>
+    public bool aimAssist => weaponController?.aimAssist ?? false;
+
+    /// <summary>The turn factor the look rate (a touch drag, the gamepad's stick) is multiplied by this frame (before the frame time); the mouse's is never slowed by aim assist.</summary>
+    public float TurnFactor => rotSpeed * (InFocus ? 2f : aimAssist ? aimAssistDamped : 1f);
+
+    bool InFocus => player?.InFocus ?? false;
+
+    protected override void Awake()
+    {
+        weaponController ??= GetComponent<WeaponController>();
+        if (closePositionMask == 0) closePositionMask = LayerMask.GetMask(defaultObstructionLayers);
+    }
+
+    protected override void Start() => TrySetUp();
+
+    /// <summary>The first frame with a player: the anchor, the wall checks and the aim target.</summary>
+    void TrySetUp()
+    {
+        if (setUp || player is not { } p) return;
+        setUp = true;
+        cameraAnchor = new CameraAnchor(p.Transform, this);
+        p.SetCameraTarget(cameraAnchor);
+        cameraAnchor.SetActive(true);
+        StartRoutine(WallCheck());
+        aimTarget = new GameObject(aimTargetName).Transform;
+        aimTarget.Position = Transform.Position;
+        aimTarget.Rotation = Transform.Rotation;
+        onShake = CameraShake;
+        p.cameraShaken += onShake;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_player.Exists() && onShake is not null) _player!.cameraShaken -= onShake;
+        if (aimTarget is not null && aimTarget.GameObject.Exists()) GameObject.Destroy(aimTarget.GameObject);
+    }
+
+    protected override void Update()
+    {
+        TrySetUp();
+        PlaceObstructionCheck();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The player disables its weapon controller when it dies or finishes; the rig then stops too, so the
+        // death routine can turn it towards the fallen body.
+        if (!setUp || cameraAnchor is null || weaponController is { Enabled: false }) return;
+        Aim();
+        var goal = obstruction ? closePosition : cameraAnchor.targetPos;
+        Transform.Position = Vec3.Lerp(Transform.Position, goal, MathX.Clamp01(speed * Time.SmoothDelta));
+        PlaceObstructionCheck();
+    }
+
+    void PlaceObstructionCheck()
+    {
+        if (obstructionCheck is null || cameraAnchor is null || player is not { } p) return;
+        obstructionCheck.Position = cameraAnchor.targetPos;
+        obstructionCheck.Rotation = MathX.LookRotation(p.Transform.Forward);
+    }
+
+    void Aim()
+    {
+        if (aimTarget is null || player is not { } p) return;
+        float dt = Time.SmoothDelta;
+        if (cannotApplyMotion)
+        {
+            if (Player.turning)
+            {
+                Transform.Rotation = MathX.Nlerp(Transform.Rotation, p.Transform.Rotation, MathX.Clamp01(rotSpeed * dt));
+                aimTarget.Rotation = Transform.Rotation;
+            }
+            return;
+        }
+        aimTarget.Position = Transform.Position;
+        // Touch drags and the gamepad's stick are rates; the mouse is a distance moved this frame, taken as
+        // a rate held for a 60th of a second so that mouse look does not depend on the frame rate. Aim
+        // assist slows the rates only: the mouse aims by hand.
+        var rate = ControlInput.LookRate;
+        var moved = ControlInput.LookDelta;
+        aimAssistDamped = MathX.Lerp(aimAssistDamped, aimAssist ? aimAssistScalar : 1f, aimAssistDampingSpeed * dt);
+        float factor = TurnFactor;
+        float mouseFactor = rotSpeed * (InFocus ? 2f : 1f);
+        float pitch = -rate.Y * dt * factor - moved.Y * Time.Scale / 60f * mouseFactor;
+        float yaw = rate.X * dt * factor + moved.X * Time.Scale / 60f * mouseFactor;
+        aimTarget.Rotate(new Vec3(pitch, yaw, 0));
+        var e = aimTarget.EulerAngles;
+        if (cameraAnchor!.active) cameraAnchor.TakeFacing();
+        var baseYaw = cameraAnchor.BaseRotation.Y;
+        float clampedPitch = Extensions.ClampAngle(e.X, -xRotLimit, xRotLimit);
+        float clampedYaw = Extensions.ClampAngle(e.Y, baseYaw - yRotLimit, baseYaw + yRotLimit);
+        aimTarget.Rotation = MathX.Euler(clampedPitch, clampedYaw, 0);
+        Transform.Rotation = MathX.Nlerp(Transform.Rotation, aimTarget.Rotation, MathX.Clamp01(damping * dt * (InFocus ? 3f : 1f)));
+    }
+
+    IEnumerator WallCheck()
+    {
+        yield return null;
+        // The wall checker is the player's own point, or the follow point when it has none.
+        var checker = player?.WallCheckerTransform;
+        var close = closePosition;
+        float maxDistance = MathF.Abs(close.X - Transform.Position.X) + 0.5f;
+        float rightMaxDistance = MathF.Abs(close.Z - Transform.Position.Z);
+        while (true)
+        {
+            if (!cannotApplyMotion && player is { } p && cameraAnchor is not null)
+            {
+                var right = p.Transform.Right;
+                var forward = p.Transform.Forward;
+                var from = checker is not null ? checker.Position : cameraAnchor.targetPos;
+                obstruction = Physics.Raycast(from, right, maxDistance, closePositionMask)
+                    || Physics.Raycast(cameraAnchor.targetPos, Vec3.Normalize(forward + right), rightMaxDistance, closePositionMask)
+                    || Physics.Raycast(cameraAnchor.targetPos, Vec3.Normalize(forward - right), rightMaxDistance, closePositionMask);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Shakes the camera: a new target offset each period for <paramref name="time"/> seconds, then back to rest.</summary>
+    public void CameraShake(float strength, float frequency, float time)
+    {
+        StopRoutine(cameraShakeRoutine);
+        StopRoutine(shakeTimerRoutine);
+        cameraShakeRoutine = StartRoutine(Shake(strength, frequency, time));
+    }
+
+    IEnumerator ShakeTimer(float time)
+    {
+        shake = true;
+        yield return new WaitSeconds(time);
+        shake = false;
+    }
+
+    IEnumerator Shake(float strength, float frequency, float time)
+    {
+        shakeTimerRoutine = StartRoutine(ShakeTimer(time));
+        float period = frequency > 0 ? 1f / frequency : float.PositiveInfinity;
+        float next = Time.Elapsed + period;
+        var target = Offset(strength);
+        while (shake)
+        {
+            if (cameraTransform is not null)
+                cameraTransform.LocalPosition = MathX.MoveTowards(cameraTransform.LocalPosition, target, shakeSpeed * Time.SmoothDelta);
+            if (Time.Elapsed > next)
+            {
+                target = Offset(strength);
+                next += period;
+            }
+            yield return null;
+        }
+        while (cameraTransform is not null && cameraTransform.LocalPosition != Vec3.Zero)
+        {
+            cameraTransform.LocalPosition = MathX.MoveTowards(cameraTransform.LocalPosition, Vec3.Zero, shakeSpeed * Time.SmoothDelta);
+            yield return null;
+        }
+        cameraShakeRoutine = null;
+    }
+
+    static Vec3 Offset(float strength) => new(RNG.Float(strength), RNG.Float(strength), RNG.Float(strength));
+}

@@ -1,0 +1,16 @@
+using Cordon.Platform.Content;
+
+namespace Cordon.Game.input;
+
+/// <summary>The component types of the game's input folder that content files may name.</summary>
+internal static class InputTypes
+{
+    public static void Register(ComponentRegistry types)
+    {
+        types.Register<TutorialQueryUI>();
+        types.Register<OnScreenControls>();
+        types.Register<PlayerUI>();
+        types.Register<Reticle>();
+        types.Register<CameraController>();
+    }
+}

@@ -7,6 +7,7 @@ using Cordon.Platform.Animation;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Audio.Synthesis;
 using Cordon.Platform.Content;
+using Cordon.Platform.Rendering;
 using Cordon.Platform.Video;
 
 namespace Cordon.Fuzz;
@@ -42,6 +43,8 @@ public static class Harnesses
             Content, w => w.Shipped(".controller")),
         new("clip", "an animation clip (.clip)",
             (w, b) => AnimationClipReader.Read(w.Engine.Content, w.Input(b, ".clip")), Content, w => w.Shipped(".clip")),
+        new("mesh", "a mesh (.mesh)",
+            (w, b) => MeshFile.Load(w.Input(b, ".mesh")), Content, w => w.Shipped(".mesh")),
         new("score", "a music or effect score (.score)",
             (w, b) => ScoreParser.Parse("Fuzz/Input.score", Text(w, b, ".score")), Content, w => w.Shipped(".score")),
         new("mixer", "an audio mixer (.mixer)",

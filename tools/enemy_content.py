@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
-"""Writes the terrorist and the hostage: their prefabs (the humanoid rig in their own colours, with a
-ragdoll), their animation controllers and the clips only they use. It builds on humanoid_rig.py and
+"""Writes the terrorists (rifleman, rocket man, heavy), the hostage and a civilian: their prefabs (the
+humanoid rig in their outfits of character_meshes.py, with a ragdoll), their animation controllers and
+the clips only they use. It builds on humanoid_rig.py and
 player_content.py (same bones, same ragdoll). Run it from the repository root:
 
     python3 tools/enemy_content.py
@@ -12,8 +13,6 @@ from humanoid_rig import HIPS, SPINE, CHEST, NECK, HEAD, LUA, LFA, LH, RUA, RFA,
 
 ECLIPS = "Animation/Terrorist"
 HCLIPS = "Animation/Hostage"
-OLIVE, VEST, BLACK, RED, EYES = "#5F6B3A", "#4A5530", "#1E1E1E", "#C0392B", "#C8A27A"
-SHIRT, JEANS, SKIN, SHOE = "#E8E4DA", "#3E5C8A", "#C8A27A", "#5A4632"
 
 # Layers a terrorist's shot rays test: scenery, cover, ground and the player; never enemies, triggers or bodies.
 LAYERS = json.loads("".join(l for l in open(os.path.join(H.ROOT, "layers.json")) if not l.strip().startswith("//")))["layers"]
@@ -25,15 +24,17 @@ def ready(p):
     q = H.base(p); q.update(H.hold_rifle(p)); return q
 
 def fire(p):
-    """One shot's recoil in the arms; the hand layer plays it at every shot of a burst."""
-    q = H.hold_rifle(0); k = math.sin(math.pi * p) * (1 - p)
-    q[RUA] = rot(-40 - 10 * k, -8, 10); q[LUA] = rot(-62 - 8 * k, 42, -10)
-    return q
+    """One shot's recoil in the arms: the gun kicks back and up from the aim; the hand layer plays it at every shot of a burst."""
+    k = math.sin(math.pi * p) * (1 - p)
+    g = H.AIM_GRIP
+    return H.arms_on_rifle((g[0], g[1] + 0.01 * k, g[2] - 0.03 * k), (H.AIM_AIM[0] - 6 * k, H.AIM_AIM[1]))
 
 def aim(p):
-    """Shouldered and sighting: the attack pose, arms up, the head down at the sights."""
+    """Shouldered and sighting: the attack pose, the gun up at the shoulder in both hands, the head down at the sights."""
     q = H.base(p, 0.3)
-    q.update({RUA: rot(-78, -14, 8), RFA: rot(-40), RH: rot(6), LUA: rot(-86, 38, -6), LFA: rot(-18, 8, 0), LH: rot(4)})
+    b = math.sin(TAU * p)
+    g = H.AIM_GRIP
+    q.update(H.arms_on_rifle((g[0], g[1] + 0.003 * b, g[2]), H.AIM_AIM))
     q[NECK] = rot(8, 6, 0)
     return q
 
@@ -155,24 +156,9 @@ def hostage_controller():
     }}]}
 
 # ---------------------------------------------------------------- prefabs
-def recolour(o, colours):
-    for c in o.get("components", []):
-        if c.get("type") == "MeshRenderer": c["sharedMaterial"]["color"] = colours.get(o["_bone"], c["sharedMaterial"]["color"])
-    for ch in o.get("children", []): recolour(ch, colours)
-
-def tag_bones(o, name=""):
-    o["_bone"] = name
-    for ch in o.get("children", []): tag_bones(ch, o["name"] if ch["name"] == "Shape" else ch["name"])
-
-def untag(o):
-    o.pop("_bone", None)
-    for ch in o.get("children", []): untag(ch)
-
-def body(colours, controller, extra):
-    model = H.rig()
-    tag_bones(model)
-    recolour(model, colours)
-    untag(model)
+def body(outfit, controller):
+    """The rig in the outfit's meshes (character_meshes.py), with the ragdoll's bodies and joints."""
+    model = H.rig(outfit)
     model["name"] = "Model"
     model["components"] = [{"type": "Animator", "controller": {"resource": controller}}]
     for path, (parent, size, centre, swing, twist) in P.RAGDOLL.items():
@@ -185,32 +171,31 @@ def body(colours, controller, extra):
             comps.append({"type": "CharacterJoint", "connectedBody": {"ref": P.bone_id(parent)}, "axis": [0, 1, 0],
                           "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
         b["components"] = comps
-    for path, pieces in extra.items():
-        P.find(model, path).setdefault("children", []).extend(pieces)
     return model
 
-def terrorist():
-    colours = {"Hips": OLIVE, "Spine": OLIVE, "Chest": VEST, "Head": BLACK, "LeftUpperArm": OLIVE, "RightUpperArm": OLIVE,
-               "LeftForearm": OLIVE, "RightForearm": OLIVE, "LeftHand": BLACK, "RightHand": BLACK,
-               "LeftUpperLeg": OLIVE, "RightUpperLeg": OLIVE, "LeftLowerLeg": OLIVE, "RightLowerLeg": OLIVE, "LeftFoot": BLACK, "RightFoot": BLACK}
-    extra = {
-        LUA: [P.piece("Armband", [0.15, 0.07, 0.16], [0, -0.1, 0], RED)],
-        HEAD: [P.piece("EyeSlit", [0.2, 0.045, 0.02], [0, 0.15, 0.14], EYES)],
-        CHEST: [P.piece("Pouches", [0.36, 0.1, 0.06], [0, 0.04, 0.15], BLACK)],
-    }
-    model = body(colours, f"{ECLIPS}/Terrorist", extra)
+# The three kinds of terrorist: the outfit, the gun in hand and what differs from the rifleman's numbers.
+TERRORISTS = {
+    "Terrorist": ("Rifleman", "AK47", {}),
+    "TerroristRocket": ("Rocketeer", "AK47", {}),
+    "TerroristHeavy": ("Heavy", "Minigun", {"health": 450, "blowBackForce": 400, "speed": 2.4}),
+}
+
+def terrorist(name="Terrorist"):
+    outfit, gun, tweaks = TERRORISTS[name]
+    model = body(outfit, f"{ECLIPS}/Terrorist")
     model["position"] = [0, -1, 0]   # the origin sits 1 m up, at the agent's base offset
     P.find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
+    stats = {"headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 600, "layerMask": SHOT_MASK,
+             "health": 300, "weaponDamage": 20, "weaponRange": 50, "difficulty": 35,
+             "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True}
+    stats.update({k: v for k, v in tweaks.items() if k != "speed"})
     return {
-        "name": "Terrorist", "layer": "Enemy",
+        "name": name, "layer": "Enemy",
         "components": [
             {"type": "BoxCollider", "size": [0.6, 1.8, 0.5], "center": [0, -0.1, 0]},
-            {"type": "NavMeshAgent", "speed": 3, "acceleration": 12, "radius": 0.35, "baseOffset": 1, "updateRotation": False},
-            {"type": "Terrorist", "weaponName": "AK47", "weaponTransform": {"ref": "weaponPoint"}, "aimBox": {"ref": "aimBox"},
-             "hostagePosition": {"ref": "hostagePosition"}, "chestBone": {"ref": P.bone_id(CHEST)}, "headBone": {"ref": P.bone_id(HEAD)},
-             "headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 600, "layerMask": SHOT_MASK,
-             "health": 300, "weaponDamage": 20, "weaponRange": 50, "difficulty": 35,
-             "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True}],
+            {"type": "NavMeshAgent", "speed": tweaks.get("speed", 3), "acceleration": 12, "radius": 0.35, "baseOffset": 1, "updateRotation": False},
+            dict({"type": "Terrorist", "weaponName": gun, "weaponTransform": {"ref": "weaponPoint"}, "aimBox": {"ref": "aimBox"},
+                  "hostagePosition": {"ref": "hostagePosition"}, "chestBone": {"ref": P.bone_id(CHEST)}, "headBone": {"ref": P.bone_id(HEAD)}}, **stats)],
         "children": [
             {"name": "AimBox", "id": "aimBox", "position": [0, 0.6, 0]},
             {"name": "HostagePosition", "id": "hostagePosition", "position": [0, 0.46, 0.42]},
@@ -219,11 +204,7 @@ def terrorist():
     }
 
 def hostage():
-    colours = {"Hips": JEANS, "Spine": SHIRT, "Chest": SHIRT, "Head": SKIN, "LeftUpperArm": SHIRT, "RightUpperArm": SHIRT,
-               "LeftForearm": SKIN, "RightForearm": SKIN, "LeftHand": SKIN, "RightHand": SKIN,
-               "LeftUpperLeg": JEANS, "RightUpperLeg": JEANS, "LeftLowerLeg": JEANS, "RightLowerLeg": JEANS, "LeftFoot": SHOE, "RightFoot": SHOE}
-    extra = {HEAD: [P.piece("Hair", [0.27, 0.08, 0.28], [0, 0.26, -0.01], "#3B2A1E")]}
-    model = body(colours, f"{HCLIPS}/Hostage", extra)
+    model = body("Hostage", f"{HCLIPS}/Hostage")
     model["id"] = "model"
     P.find(model, NECK)["id"] = "neck"
     return {
@@ -232,9 +213,18 @@ def hostage():
         "children": [model],
     }
 
+def civilian():
+    """A bystander: the same rig and ragdoll in a worker's jacket, standing idle."""
+    model = body("Civilian", f"{HCLIPS}/Hostage")
+    model["name"] = "Civilian"
+    model["layer"] = "Ragdoll"
+    return model
+
 if __name__ == "__main__":
     write_clips()
     write(f"{ECLIPS}/Terrorist.controller", terrorist_controller())
     write(f"{HCLIPS}/Hostage.controller", hostage_controller())
-    write("Prefabs/Characters/Terrorist.prefab", P.clean(terrorist()))
+    for name in TERRORISTS:
+        write(f"Prefabs/Characters/{name}.prefab", P.clean(terrorist(name)))
     write("Prefabs/Characters/Hostage.prefab", P.clean(hostage()))
+    write("Prefabs/Characters/Civilian.prefab", P.clean(civilian()))

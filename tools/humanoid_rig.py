@@ -7,6 +7,8 @@ interpolation. Edit the numbers here and run it from the repository root:
     python3 tools/humanoid_rig.py
 """
 import json, math, os
+import character_meshes as M
+import arm_reach as R
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 CLIPS = "Animation/Humanoid"
@@ -22,13 +24,13 @@ LUA, LFA, LH = arm("Left"); RUA, RFA, RH = arm("Right")
 LUL, LLL, LF = leg("Left"); RUL, RLL, RF = leg("Right")
 
 HIP_HEIGHT = 0.92
-NAVY, TAN, SKIN, GLOVE, BOOT = "#2B3A55", "#B89B72", "#C8A27A", "#4B5563", "#1E1E1E"
 
 # ---------------------------------------------------------------- rig
-def shape(size, centre, colour):
-    return {"name": "Shape", "position": centre, "scale": size, "components": [
-        {"type": "MeshFilter", "primitive": "Box"},
-        {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]}
+def shape(mesh):
+    """A bone's mesh (character_meshes.py): its colours are the vertices', the material stays white."""
+    return {"name": "Shape", "components": [
+        {"type": "MeshFilter", "mesh": {"resource": mesh}},
+        {"type": "MeshRenderer", "sharedMaterial": {"color": "#FFFFFF"}}]}
 
 def bone(name, pos, shp=None, children=(), rot=None):
     o = {"name": name, "position": pos}
@@ -39,24 +41,27 @@ def bone(name, pos, shp=None, children=(), rot=None):
 
 def point(name, pos, rot): return {"name": name, "position": pos, "rotation": rot}
 
-def arm_bones(side, x):
+def arm_bones(side, x, mesh):
     hand_points = [point("WeaponPoint", [0, -0.09, 0.03], [90, 0, 0])] if side == "Right" else \
         [point("MagazinePoint", [0, -0.08, 0.03], [90, 0, 0]), point("KnifePoint", [0, -0.09, 0.02], [90, 0, 0])]
-    hand = bone(f"{side}Hand", [0, -0.26, 0], shape([0.1, 0.12, 0.11], [0, -0.06, 0.01], GLOVE), hand_points)
-    fore = bone(f"{side}Forearm", [0, -0.28, 0], shape([0.11, 0.27, 0.11], [0, -0.13, 0], NAVY), [hand])
-    return bone(f"{side}UpperArm", [x, 0.2, 0], shape([0.13, 0.3, 0.14], [0, -0.14, 0], NAVY), [fore])
+    hand = bone(f"{side}Hand", [0, -M.WRIST, 0], shape(mesh[f"{side}Hand"]), hand_points)
+    fore = bone(f"{side}Forearm", [0, -M.ELBOW, 0], shape(mesh[f"{side}Forearm"]), [hand])
+    return bone(f"{side}UpperArm", [x, M.SHOULDER[1], 0], shape(mesh[f"{side}UpperArm"]), [fore])
 
-def leg_bones(side, x):
-    foot = bone(f"{side}Foot", [0, -0.4, 0], shape([0.12, 0.08, 0.26], [0, -0.02, 0.05], BOOT))
-    lower = bone(f"{side}LowerLeg", [0, -0.42, 0], shape([0.13, 0.41, 0.14], [0, -0.2, 0], NAVY), [foot])
-    return bone(f"{side}UpperLeg", [x, -0.04, 0], shape([0.16, 0.43, 0.17], [0, -0.21, 0], NAVY), [lower])
+def leg_bones(side, x, mesh):
+    foot = bone(f"{side}Foot", [0, -M.ANKLE, 0], shape(mesh[f"{side}Foot"]))
+    lower = bone(f"{side}LowerLeg", [0, -M.KNEE, 0], shape(mesh[f"{side}LowerLeg"]), [foot])
+    return bone(f"{side}UpperLeg", [x, M.HIP_JOINT[1], 0], shape(mesh[f"{side}UpperLeg"]), [lower])
 
-def rig():
-    head = bone("Head", [0, 0.08, 0], shape([0.26, 0.28, 0.27], [0, 0.13, 0.01], SKIN))
-    neck = bone("Neck", [0, 0.24, 0], None, [head])
-    chest = bone("Chest", [0, 0.2, 0], shape([0.44, 0.28, 0.26], [0, 0.12, 0], TAN), [neck, arm_bones("Left", -0.23), arm_bones("Right", 0.23)])
-    spine = bone("Spine", [0, 0.1, 0], shape([0.34, 0.2, 0.21], [0, 0.09, 0], NAVY), [chest])
-    hips = bone("Hips", [0, HIP_HEIGHT, 0], shape([0.36, 0.18, 0.23], [0, -0.02, 0], NAVY), [spine, leg_bones("Left", -0.11), leg_bones("Right", 0.11)])
+def rig(outfit="Player"):
+    """The rig in an outfit of character_meshes.py (the player's by default)."""
+    mesh = M.outfit_meshes(outfit)[0]
+    sx, hx = M.SHOULDER[0], M.HIP_JOINT[0]
+    head = bone("Head", [0, M.HEAD_AT, 0], shape(mesh["Head"]))
+    neck = bone("Neck", [0, M.NECK_AT, 0], shape(mesh["Neck"]), [head])
+    chest = bone("Chest", [0, M.CHEST_AT, 0], shape(mesh["Chest"]), [neck, arm_bones("Left", -sx, mesh), arm_bones("Right", sx, mesh)])
+    spine = bone("Spine", [0, M.SPINE_AT, 0], shape(mesh["Spine"]), [chest])
+    hips = bone("Hips", [0, HIP_HEIGHT, 0], shape(mesh["Hips"]), [spine, leg_bones("Left", -hx, mesh), leg_bones("Right", hx, mesh)])
     return {"name": "Humanoid", "components": [{"type": "Animator", "controller": {"resource": f"{CLIPS}/Humanoid"}}], "children": [hips]}
 
 # ---------------------------------------------------------------- clips
@@ -144,13 +149,19 @@ def crouch(p, step=0.0):
 def crouch_idle(p): return crouch(p)
 def crouch_walk(p): return crouch(p, 16)
 
+# Where the hands hold a rifle, in the chest's frame (arm_reach.py works the arms out): the grip, and
+# the gun's pitch (positive down) and yaw. At the ready the gun rides low before the chest; aimed, it is
+# up at the shoulder. The left fist is under the handguard in both.
+READY_GRIP, READY_AIM = (0.06, 0.08, 0.22), (3, 0)
+AIM_GRIP, AIM_AIM = (0.07, 0.14, 0.24), (0, 0)
+
+def arms_on_rifle(grip, aim):
+    return {path: rot(*e) for path, e in R.hold(grip, aim).items()}
+
 def hold_rifle(p):
-    """The arms at the ready: the right hand at the grip below the chest, the left forward under the barrel."""
+    """The arms at the ready: the right hand at the grip before the chest, the left under the handguard."""
     b = math.sin(TAU * p)
-    return {
-        RUA: rot(-40 + 0.8 * b, -8, 10), RFA: rot(-60), RH: rot(4, 0, 0),
-        LUA: rot(-62 + 0.8 * b, 42, -10), LFA: rot(-34, 8, 0), LH: rot(4, 0, 0),
-    }
+    return arms_on_rifle((READY_GRIP[0], READY_GRIP[1] + 0.004 * b, READY_GRIP[2]), READY_AIM)
 
 # ---------------------------------------------------------------- interface clips
 def panel(length, alpha, scale, loop=False):

@@ -7,6 +7,7 @@ same pieces). Run it from the repository root after humanoid_rig.py:
 """
 import copy, math
 import humanoid_rig as H
+import arm_reach as R
 from humanoid_rig import HIPS, SPINE, CHEST, NECK, HEAD, LUA, LFA, LH, RUA, RFA, RH, LUL, LLL, LF, RUL, RLL, RF, rot, write, clip, TAU
 
 PCLIPS = "Animation/Player"
@@ -51,9 +52,9 @@ def switch_weapon(p):
             LUA: rot(-62 + 50 * k, 42 - 30 * k, -10), LFA: rot(-34), LH: rot(4)}
 
 def hold_pistol(p):
+    """The pistol out before the chest in the right hand, the left fist closed beside it."""
     b = math.sin(TAU * p)
-    return {RUA: rot(-72 + 0.6 * b, -12, 6), RFA: rot(-14), RH: rot(0, 0, 0),
-            LUA: rot(-64 + 0.6 * b, 34, -6), LFA: rot(-22, 10, 0), LH: rot(0, 0, 0)}
+    return {path: rot(*e) for path, e in R.hold((0.05, 0.18 + 0.003 * b, 0.36), (0, 0), guard=(-0.05, -0.03, 0.0)).items()}
 
 def stab(p):
     q = stance(0)
@@ -245,14 +246,15 @@ def weapon(name, w):
               "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/MagazineOut"}}]}
     sounds_in = {"name": "MagazineIn", "id": "magIn",
                  "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/MagazineIn"}}]}
-    kids += [holder, sounds_in,
+    dry = {"name": "DryFire", "id": "dryFire", "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/Weapons/DryFire"}}]}
+    kids += [holder, sounds_in, dry,
              {"name": "Muzzle", "id": "muzzle", "position": w["muzzle"], "components": [FLASH]},
              {"name": "Impact", "id": "impact", "components": [SPARKS, {"type": "BulletParticles"},
                  {"type": "SoundEffect", "audioClip": {"resource": "SFX/Impacts/Bullet"}, "randomizeVolume": True}]}]
     return {"name": name, "layer": "Ragdoll", "children": kids, "components": [
         {"type": "WeaponModel", "weaponId": w["id"], "cartriage": {"ref": "magazine"}, "muzzleFlash": {"ref": "muzzle"},
          "detatchCartriageSoundEffect": {"ref": "magazine"}, "attatchCartriageSoundEffect": {"ref": "magIn"},
-         "bulletParticles": {"ref": "impact"}},
+         "dryShotSoundEffect": {"ref": "dryFire"}, "bulletParticles": {"ref": "impact"}},
         {"type": "SoundEffect", "audioClip": {"resource": f"SFX/Weapons/{w['sound']}"}},
         {"type": "Rigidbody", "mass": 3, "isKinematic": True},
         {"type": "BoxCollider", "size": [0.1, 0.15, 0.5], "center": [0, 0.04, 0.12]}]}

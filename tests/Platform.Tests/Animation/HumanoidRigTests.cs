@@ -49,7 +49,7 @@ public class HumanoidRigTests
         float bottom = man.GetComponentsInChildren<MeshRenderer>().Min(r => r.WorldBounds.Min.Y);
         Assert.InRange(top, 1.72f, 1.88f);
         Assert.InRange(bottom, -0.05f, 0.05f);
-        Assert.InRange(man.GetComponentsInChildren<MeshRenderer>().Length, 12, 16);
+        Assert.Equal(17, man.GetComponentsInChildren<MeshRenderer>().Length); // one shaped mesh a bone
         foreach (var p in new[] { "RightHand/WeaponPoint", "LeftHand/MagazinePoint", "LeftHand/KnifePoint" })
             Assert.NotNull(man.Transform.FindDeep(p.Split('/')[0])!.Find(p.Split('/')[1]));
     }
@@ -62,7 +62,7 @@ public class HumanoidRigTests
         var a = man.GetComponent<Animator>()!;
         var thigh = man.Transform.Find("Hips/LeftUpperLeg")!;
         var hips = man.Transform.Find("Hips")!;
-        var arm = man.Transform.Find("Hips/Spine/Chest/RightUpperArm")!;
+        var hand = man.Transform.FindDeep("RightHand")!;
         host.Step();
 
         a.SetFloat("WalkingSpeed", 1);
@@ -70,10 +70,11 @@ public class HumanoidRigTests
         for (int i = 0; i < 30; i++) { host.Step(); swing.Add(MathX.DeltaAngle(0, thigh.LocalEulerAngles.X)); }
         Assert.True(swing.Max() - swing.Min() > 30, $"the thigh swings {swing.Min()}..{swing.Max()}");
 
-        float armWhileWalking = MathX.DeltaAngle(0, arm.LocalEulerAngles.X);
+        var handWhileWalking = man.Transform.InverseTransformPoint(hand.Position);
         a.SetLayerWeight(a.GetLayerIndex("Hands"), 1);
         host.Step(2);
-        Assert.True(MathX.DeltaAngle(0, arm.LocalEulerAngles.X) < -30, $"holding the weapon the arm points forward ({arm.LocalEulerAngles.X}), not {armWhileWalking}");
+        var holding = man.Transform.InverseTransformPoint(hand.Position);
+        Assert.True(holding.Z > 0.1f && holding.Y > handWhileWalking.Y + 0.2f, $"holding the weapon the hand comes up before the chest ({holding}), from {handWhileWalking}");
         swing.Clear();
         for (int i = 0; i < 30; i++) { host.Step(); swing.Add(MathX.DeltaAngle(0, thigh.LocalEulerAngles.X)); }
         Assert.True(swing.Max() - swing.Min() > 30, "the legs keep walking under the hand layer");

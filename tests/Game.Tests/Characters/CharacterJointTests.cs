@@ -90,7 +90,7 @@ public class CharacterJointTests
     }
 
     /// <summary>Lays the clip's rotations and positions at <paramref name="time"/> over the rig (other properties are not shape).</summary>
-    static void Pose(Transform root, AnimationClip clip, float time)
+    internal static void Pose(Transform root, AnimationClip clip, float time)
     {
         Span<float> v = stackalloc float[4];
         foreach (var curve in clip.Curves)

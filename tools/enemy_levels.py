@@ -13,6 +13,7 @@ import json, os
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
 STAGE = 20   # stages start every 20 m; each one's barrier stands at its end
+KINDS = {"rifleman": "Terrorist", "rocket": "TerroristRocket", "heavy": "TerroristHeavy"}
 
 def inside(pos):
     """Keeps a character's place 2.5 m short of its stage's barrier, so it stands on the mesh the barrier cuts."""
@@ -55,17 +56,19 @@ class Level:
         self.add({"name": name, "id": id, "position": [pos[0], 1, pos[1]], "components": [c]})
         return id
 
-    def terrorist(self, name, at, post, face=180, crouch=False, via=None, **stats):
-        """A terrorist hidden at `at` (x, z) until its stage spawns it; it walks (through `via`) to `post` and fights there."""
+    def terrorist(self, name, at, post, face=180, crouch=False, via=None, kind="rifleman", **stats):
+        """A terrorist hidden at `at` (x, z) until its stage spawns it; it walks (through `via`) to `post` and fights there.
+        `kind` is the rifleman, the rocket man (a launcher on his back) or the heavy (armoured: half as much health again)."""
         target = self.point(name + "Post", post, crouch=crouch)
         first = target
         if via:
             first = self.point(name + "Via", via, enter="Next", exit="Stay", nxt=target, wait=0.2)
         id = self.uid("t")
         ov = {"Terrorist.destination": {"ref": first}}
+        if kind == "heavy" and "health" in stats: stats = dict(stats, health=round(stats["health"] * 1.5))
         ov.update({f"Terrorist.{k}": v for k, v in stats.items()})
         at = inside(at)
-        self.add({"prefab": "Prefabs/Characters/Terrorist", "name": name, "id": id, "position": [at[0], 1, at[1]],
+        self.add({"prefab": "Prefabs/Characters/" + KINDS[kind], "name": name, "id": id, "position": [at[0], 1, at[1]],
                   "rotation": [0, face, 0], "overrides": ov})
         return id
 
@@ -187,7 +190,7 @@ Written by tools/enemy_levels.py.""")
     h2 = L.hostage("Stage3Hostage1", e, (-2.5, 54))
     f = L.terrorist("Stage3Captor2", (2.5, 57), (2.5, 55), **dict(train, minDelay=2.5, maxDelay=4, minAttackDelay=1, maxAttackDelay=1.6))
     h3 = L.hostage("Stage3Hostage2", f, (2.5, 55))
-    g = L.terrorist("Stage3Gunman", (4.2, 57.5), (0.8, 56.8), via=(3.6, 55.5), **train)
+    g = L.terrorist("Stage3Gunman", (4.2, 57.5), (0.8, 56.8), via=(3.6, 55.5), kind="rocket", **train)
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
     L.stage("Stage3", 40, [e, h2, f, h3, g], exit="exit")
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
@@ -220,7 +223,8 @@ Written by tools/enemy_levels.py.""")
         pool = []
         for i in range(n):
             src = sources[i % len(sources)]; post = posts[i % len(posts)]
-            pool.append(L.terrorist(f"Stage{n}x{stage}Gunman{i + 1}", src, post, via=((src[0] + post[0]) / 2, src[1] - 1.5), **stats))
+            pool.append(L.terrorist(f"Stage{n}x{stage}Gunman{i + 1}", src, post, via=((src[0] + post[0]) / 2, src[1] - 1.5),
+                                    kind="rocket" if i % 3 == 2 else "rifleman", **stats))
         return pool
 
     L.note("stage 1: two at their posts and a wave of four from between the stacks")
@@ -235,7 +239,7 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.6], -10)
 
     L.note("stage 2: one at a post and a wave of five, three at a time")
-    c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), **stats)
+    c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), kind="heavy", **stats)
     s2 = L.stage("Stage2", 20, [c], ammo=True)
     pool2 = wave(5, 20, 2, 3, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], [(-4, 39.3), (4, 39.2)])
     L.spawner("Stage2Spawner", s2, pool2, 3, delay=1, randomized=2.5)
@@ -281,13 +285,14 @@ Written by tools/enemy_levels.py.""")
         ids = []
         for i in range(n):
             src = sources[i % len(sources)]; post = posts[i % len(posts)]
-            ids.append(L.terrorist(f"Stage{stage}Wave{i + 1}", src, post, via=(src[0] * 0.5, src[1] - 1), **stats))
+            ids.append(L.terrorist(f"Stage{stage}Wave{i + 1}", src, post, via=(src[0] * 0.5, src[1] - 1),
+                                   kind="rocket" if i % 3 == 1 else "rifleman", **stats))
         return ids
 
     L.note("stage 1: three at their posts, a wave of four")
     t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **stats),
          L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **stats),
-         L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), **stats)]
+         L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), kind="rocket", **stats)]
     s1 = L.stage("Stage1", 0, t, music=True, ammo=True)
     L.spawner("Stage1Spawner", s1, pool(1, 4, [(-1.6, 17.5), (1.6, 17.8), (-3.4, 18.2), (3.4, 18)], [(-4.2, 19.4), (4.2, 19.4)]), 2, delay=1.5, randomized=3)
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
@@ -296,7 +301,7 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.4], -15)
 
     L.note("stage 2: two at their posts, a wave of six three at a time")
-    t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), **stats),
+    t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), kind="heavy", **stats),
          L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **stats)]
     s2 = L.stage("Stage2", 20, t, ammo=True)
     L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
@@ -306,7 +311,7 @@ Written by tools/enemy_levels.py.""")
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
     L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
-    t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), **stats)]
+    t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), kind="heavy", **stats)]
     s3 = L.stage("Stage3", 40, t, ammo=True)
     L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])

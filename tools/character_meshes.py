@@ -212,7 +212,7 @@ def hips(o):
             block(m, (s * 0.2 - 0.03, -0.02, -0.05), (s * 0.2 + 0.03, 0.075, 0.05), o.pouches)
         block(m, (-0.07, -0.01, -0.175), (0.07, 0.075, -0.13), o.pouches)
     if o.heavy:   # a groin plate
-        block(m, (-0.085, -0.14, 0.11), (0.085, 0.03, 0.15), o.vest_colour, bevel=0.01)
+        block(m, (-0.085, -0.14, 0.11), (0.085, 0.03, 0.15), o.vest_colour)
     if o.jacket:  # the jacket's hem hangs over the belt
         band(m, 0.0, 0.13, 0.207 * o.bulk, 0.152, o.body, n=10, p=3)
     return m
@@ -243,7 +243,7 @@ def chest(o):
     # Shoulders: a ball round each arm's pivot (the arm's ring there is 0.062).
     for s in (-1, 1):
         r = 0.075 * o.bulk
-        loft(m, dome(0, r, False, 1) + dome(0, r, True, 1)[1:], o.body, 8, at=(s * sx, sy, 0))
+        loft(m, dome(0, r, False, 1) + dome(0, r, True, 1)[1:], o.body, 6, at=(s * sx, sy, 0))
     if o.collar:
         loft(m, [ring(0.245, 0.078, 0.072, 0, 0.004), ring(0.3, 0.066, 0.06)], o.collar, 8)
     if o.vest:
@@ -296,7 +296,7 @@ def head(o):
     front = 0.125
     if o.head == "face":
         block(m, (-0.016, 0.085, front - 0.012), (0.016, 0.135, front + 0.022), o.skin)                   # nose
-        block(m, (-0.03, 0.055, front - 0.018), (0.03, 0.067, front - 0.002), "#8A5A48")                 # mouth
+        block(m, (-0.024, 0.058, front - 0.02), (0.024, 0.066, front + 0.003), "#7A4A3A")                # mouth
         for s in (-1, 1):
             block(m, (s * 0.042 - 0.016, 0.13, front - 0.02), (s * 0.042 + 0.016, 0.15, front - 0.002), "#2A2A2A")   # eyes
             block(m, (s * 0.104 - 0.012, 0.095, -0.02), (s * 0.104 + 0.012, 0.145, 0.02), o.skin)                     # ears
@@ -314,8 +314,7 @@ def head(o):
         for s in (-1, 1):   # ear guards
             block(m, (s * 0.118 - 0.014, 0.06, -0.045), (s * 0.118 + 0.014, 0.135, 0.045), o.hat_colour)
     elif o.hat == "hair":
-        loft(m, [ring(0.11, 0.11, 0.12, 0, -0.012, 2.4)] + dome(0.18, 0.11, True, 2, 0.98, 1.05, 0, -0.006, 2.2), o.hat_colour, 10)
-        block(m, (-0.09, 0.17, 0.075), (0.09, 0.2, 0.124), o.hat_colour)   # the fringe
+        loft(m, [ring(0.11, 0.11, 0.12, 0, -0.014, 2.4), ring(0.165, 0.111, 0.121, 0, -0.002, 2.4)] + dome(0.185, 0.111, True, 2, 0.98, 1.06, 0, 0.0, 2.2), o.hat_colour, 10)
     elif o.hat == "beanie":
         loft(m, [ring(0.155, 0.117, 0.128, 0, -0.004, 2.4)] + dome(0.19, 0.114, True, 2, 0.96, 1.04, 0, -0.006, 2.2), o.hat_colour, 10)
     return m
@@ -361,7 +360,7 @@ def upper_leg(o, side):
     if o.vest:   # a cargo pocket on the outside of the thigh
         block(m, (side * 0.07, -0.25, -0.045), (side * 0.095, -0.14, 0.045), o.vest_colour if o.heavy else o.legs)
     if o.heavy:  # a thigh plate in front
-        block(m, (-0.06, -0.3, 0.06), (0.06, -0.1, 0.095), o.vest_colour, bevel=0.008)
+        block(m, (-0.06, -0.3, 0.06), (0.06, -0.1, 0.095), o.vest_colour)
     return m
 
 
@@ -380,7 +379,7 @@ def foot(o, side):
     # The foot runs forward along z: rings across x and up y, from the heel to the toe.
     lo = SOLE + 0.012
     def r(z, hw, top, p=4): return ring(z, hw, (top - lo) / 2, 0, (top + lo) / 2, p)
-    loft(m, [r(-0.08, 0.042, -0.014), r(-0.058, 0.05, -0.01), r(0.08, 0.055, -0.028), r(0.195, 0.04, -0.04, 3)], o.boots, 8, axis="z")
+    loft(m, [r(-0.08, 0.042, -0.014), r(-0.058, 0.05, -0.01), r(0.08, 0.055, -0.028), r(0.195, 0.04, -0.04, 3)], o.boots, 6, axis="z")
     block(m, (-0.053, SOLE, -0.083), (0.053, SOLE + 0.014, 0.198), o.sole)   # the sole, a little wider, darker
     return m
 

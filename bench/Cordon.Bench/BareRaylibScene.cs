@@ -34,6 +34,8 @@ internal sealed class BareRaylibScene : IDisposable
         public required int[] Triangles;
         public required Vec3[] Normals;
         public required Vec2[] Uv;
+        /// <summary>The mesh's vertex colours (multiplying <see cref="Color"/>), or none.</summary>
+        public required Vector4[] Colors;
         public Matrix4x4 World, NormalMatrix;
         public Vector4 Color;
         public Vec3 Center;
@@ -124,11 +126,13 @@ internal sealed class BareRaylibScene : IDisposable
             var shape = new Shape
             {
                 Vertices = mesh.Vertices, Triangles = mesh.Triangles, Normals = mesh.Normals, Uv = mesh.Uv,
+                Colors = mesh.Colors.Length == mesh.VertexCount ? Array.ConvertAll(mesh.Colors, V) : Array.Empty<Vector4>(),
                 World = world, NormalMatrix = Matrix4x4.Transpose(inv), Color = V(mr.GetEffectiveColor()),
                 Center = b.Center, Radius = b.Extents.Length(), SizeLength = b.Size.Length(), SizeY = b.Size.Y, MinY = b.Min.Y,
                 Lit = mr.sharedMaterial?.Shader is not { IsUnlit: true }, Casts = mr.castShadows,
             };
-            shape.Facets = shape.SizeLength < SmallProp || !fogOn;
+            // Vertex-coloured meshes are lit and coloured per corner, as the window draws them.
+            shape.Facets = shape.Colors.Length == 0 && (shape.SizeLength < SmallProp || !fogOn);
             if (mr.sharedMaterial?.Shader is { IsBuiltIn: false } custom)
             {
                 shaft = shape;
@@ -312,8 +316,8 @@ internal sealed class BareRaylibScene : IDisposable
     /// <summary>Lit once a facet, fogged per corner (big surfaces fade along their length); with texture coordinates for a shader.</summary>
     void DrawCorners(Shape s, bool withUv)
     {
-        var v = s.Vertices; var tris = s.Triangles; var normals = s.Normals; var uv = s.Uv;
-        bool hasN = normals.Length == v.Length, hasUv = withUv && uv.Length == v.Length;
+        var v = s.Vertices; var tris = s.Triangles; var normals = s.Normals; var uv = s.Uv; var colors = s.Colors;
+        bool hasN = normals.Length == v.Length, hasUv = withUv && uv.Length == v.Length, hasC = colors.Length == v.Length;
         for (int start = 0; start < tris.Length; start += Chunk)
         {
             int end = Math.Min(tris.Length, start + Chunk);
@@ -326,16 +330,16 @@ internal sealed class BareRaylibScene : IDisposable
                 int k = i % 3;
                 int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
                 var p = Vec3.Transform(v[vi], s.World);
-                var c = s.Color;
+                var c = hasC ? s.Color * colors[vi] : s.Color;
                 if (s.Lit && !withUv)
                 {
                     var ln = hasN ? normals[vi] : Vec3.UnitY;
-                    if (ln != lastNormal)
+                    if (ln != lastNormal || hasC)
                     {
                         var n = Vec3.TransformNormal(ln, s.NormalMatrix);
                         float len = n.Length();
                         if (len > 0) n /= len;
-                        lastLight = Light(s.Color, n);
+                        lastLight = Light(c, n);
                         lastNormal = ln;
                     }
                     c = lastLight;

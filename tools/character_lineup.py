@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the development scene "Scenes/Characters": every character outfit side by side, close up on
 the left and again 40 m away on the right, so that silhouettes, colours and joints can be judged in one
-picture (`Cordon --scene N --screenshot FILE`, N its index in scenes.json): the camera looks down on
+picture (`Cordon --scene 11 --screenshot FILE`, its index in scenes.json): the camera looks down on
 the near row, so the far one stands clear of it on the horizon. The armed ones hold their
 guns in the terrorists' aiming pose; the player's outfit is the shop's and the menu's figure.
 Run from the repository root after character_meshes.py:

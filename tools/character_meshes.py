@@ -98,19 +98,9 @@ def loft(mesh, rings, colour, n=8, axis="y", turn=None, at=(0, 0, 0), cap=True, 
     mesh.add(pts, colour, tris)
 
 
-def rot_x(deg):
-    c, s = math.cos(math.radians(deg)), math.sin(math.radians(deg))
-    return ((1, 0, 0), (0, c, -s), (0, s, c))
-
 def rot_z(deg):
     c, s = math.cos(math.radians(deg)), math.sin(math.radians(deg))
     return ((c, -s, 0), (s, c, 0), (0, 0, 1))
-
-def rot_y(deg):
-    c, s = math.cos(math.radians(deg)), math.sin(math.radians(deg))
-    return ((c, 0, s), (0, 1, 0), (-s, 0, c))
-
-def mul(a, b): return tuple(tuple(sum(a[i][k] * b[k][j] for k in range(3)) for j in range(3)) for i in range(3))
 
 
 def dome(centre, r, up, steps=2, a_scale=1.0, b_scale=1.0, cu=0.0, cw=0.0, p=2.0):

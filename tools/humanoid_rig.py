@@ -2,7 +2,8 @@
 """Writes the humanoid rig prefab and its locomotion clips as content files.
 
 The rig and its motion are ours: limb swings are sine-based cycles, sampled into keys with smooth
-interpolation. Edit the numbers here and run it from the repository root:
+interpolation; each bone carries its mesh from character_meshes.py (which this runs), and the arms that
+hold a rifle are worked out by arm_reach.py. Edit the numbers here and run it from the repository root:
 
     python3 tools/humanoid_rig.py
 """

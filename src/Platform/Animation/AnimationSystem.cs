@@ -9,48 +9,18 @@ namespace Cordon.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    // In the order they were enabled. Each animator's place is in the table beside the list, so enabling
-    // and disabling one is a lookup, not a search of every animator; a removed one leaves a null that is
-    // closed up, keeping the order, at the next update.
-    readonly List<Animator?> animators = new();
-    readonly Dictionary<Animator, int> slots = new(ReferenceEqualityComparer.Instance);
+    // In the order they were enabled.
+    readonly SlotList<Animator> animators = new(static a => ref a.animationSlot);
     readonly List<Animator> ranThisFrame = new();
-    bool iterating;
-    int holes;
 
     /// <summary>Before other systems' animation phase, so systems that read poses there see this frame's.</summary>
     public override int Order => -100;
 
-    internal int Count => slots.Count;
+    internal int Count => animators.Count;
 
-    internal void Add(Animator a)
-    {
-        if (slots.ContainsKey(a)) return;
-        if (!iterating && holes > 32 && holes * 2 > animators.Count) Compact();
-        slots[a] = animators.Count;
-        animators.Add(a);
-    }
+    internal void Add(Animator a) => animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        if (!slots.Remove(a, out int i)) return;
-        animators[i] = null;
-        holes++;
-    }
-
-    void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < animators.Count; r++)
-        {
-            var a = animators[r];
-            if (a is null) continue;
-            if (w != r) { animators[w] = a; slots[a] = w; }
-            w++;
-        }
-        animators.RemoveRange(w, animators.Count - w);
-        holes = 0;
-    }
+    internal void Remove(Animator a) => animators.Remove(a);
 
     protected internal override void AnimationUpdate() => Evaluate(Engine.Time.Delta, Engine.Time.UnscaledDelta);
 
@@ -60,25 +30,16 @@ public sealed class AnimationSystem : EngineSystem
     /// </summary>
     public void Evaluate(float delta, float unscaledDelta)
     {
-        if (holes > 0 && !iterating) Compact();
-        iterating = true;
         ranThisFrame.Clear();
-        try
+        // Hooks and jobs go by the animators that ran: one enabled by a hook joins the list's end and
+        // first runs next frame.
+        foreach (var a in animators)
         {
-            int n = animators.Count; // animators enabled by hooks start next frame
-            for (int i = 0; i < n; i++)
-            {
-                var a = animators[i];
-                if (a is null || !a.IsActiveAndEnabled) continue;
-                try { a.Advance(a.DeltaFor(delta, unscaledDelta)); ranThisFrame.Add(a); }
-                catch (Exception e) { Engine.Log.Write(LogLevel.Error, $"Animating '{a.GameObject.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-            }
-            foreach (var a in ranThisFrame) if (a.IsActiveAndEnabled) a.RunHooks();
-            foreach (var a in ranThisFrame) if (a.IsActiveAndEnabled) a.RunJobs();
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Advance(a.DeltaFor(delta, unscaledDelta)); ranThisFrame.Add(a); }
+            catch (Exception e) { Engine.Log.Write(LogLevel.Error, $"Animating '{a.GameObject.Path}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        finally
-        {
-            iterating = false;
-        }
+        foreach (var a in ranThisFrame) if (a.IsActiveAndEnabled) a.RunHooks();
+        foreach (var a in ranThisFrame) if (a.IsActiveAndEnabled) a.RunJobs();
     }
 }

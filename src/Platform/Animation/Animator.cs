@@ -30,6 +30,7 @@ public sealed class Animator : Component
     readonly List<IPostAnimationJob> jobs = new();
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     bool registered;
+    internal int animationSlot = -1;   // where it stands in the animation system's list; -1 while it is not in
 
     /// <summary>The controller, or null; assigning one starts it afresh at its default states.</summary>
     internal AnimatorController? Controller

@@ -16,8 +16,7 @@ public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
 
-    readonly List<GameObject> roots = new();      // in the order they became roots; a removed one leaves a null until the list is closed up
-    int rootHoles;
+    readonly SlotList<GameObject> roots = new(static go => ref go.rootSlot);   // in the order they became roots
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     EngineSystem[] systems = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, object> services = new();
@@ -71,7 +70,9 @@ public sealed class Engine : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The top-level objects, in the order they became top-level.</summary>
-    internal IReadOnlyList<GameObject> Roots { get { CompactRoots(); return roots; } }
+    internal IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>The roots as the list itself: a <c>foreach</c> over it allocates no enumerator.</summary>
+    internal SlotList<GameObject> RootList => roots;
     internal EngineSystem[] SystemsSnapshot => systems;
 
     // ---- systems and services ----
@@ -164,44 +165,12 @@ public sealed class Engine : IDisposable
 
     // ---- the object registry ----
 
-    // Each object knows its place among the roots, so taking one out is a write, not a search: a scene
-    // unload of thousands of top-level objects stays linear. The holes are closed up, keeping the order,
-    // before anyone reads the list, or when they pile up.
-    internal void AddRoot(GameObject go)
-    {
-        if (go.rootSlot >= 0) return;
-        if (rootHoles > 32 && rootHoles * 2 > roots.Count) CompactRoots();
-        go.rootSlot = roots.Count;
-        roots.Add(go);
-    }
+    internal void AddRoot(GameObject go) => roots.Add(go);
 
-    internal void RemoveRoot(GameObject go)
-    {
-        int i = go.rootSlot;
-        if (i < 0 || i >= roots.Count || !ReferenceEquals(roots[i], go)) return;
-        roots[i] = null!;
-        go.rootSlot = -1;
-        rootHoles++;
-    }
-
-    void CompactRoots()
-    {
-        if (rootHoles == 0) return;
-        int w = 0;
-        for (int r = 0; r < roots.Count; r++)
-        {
-            var go = roots[r];
-            if (go is null) continue;
-            roots[w] = go;
-            go.rootSlot = w++;
-        }
-        roots.RemoveRange(w, roots.Count - w);
-        rootHoles = 0;
-    }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
     internal GameObject? FindObject(string name)
     {
-        CompactRoots();
         foreach (var r in roots)
         {
             var found = FindActive(r, o => o.Name == name);
@@ -212,7 +181,6 @@ public sealed class Engine : IDisposable
 
     internal GameObject? FindObjectWithTag(string tag)
     {
-        CompactRoots();
         foreach (var r in roots)
         {
             var found = FindActive(r, o => o.Tag == tag);
@@ -223,7 +191,6 @@ public sealed class Engine : IDisposable
 
     internal GameObject[] FindObjectsWithTag(string tag)
     {
-        CompactRoots();
         var list = new List<GameObject>();
         foreach (var r in roots) CollectActive(r, o => o.Tag == tag, list);
         return list.ToArray();
@@ -232,8 +199,6 @@ public sealed class Engine : IDisposable
     /// <summary>Every live component of a type on active objects, in hierarchy order.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        // Collecting calls no component code, so the roots cannot change under it: no copy of the list.
-        CompactRoots();
         var list = new List<T>();
         foreach (var r in roots) r.CollectInChildren(list, includeInactive);
         return list.ToArray();
@@ -241,7 +206,6 @@ public sealed class Engine : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        CompactRoots();
         foreach (var r in roots)
         {
             var c = r.GetComponentInChildren<T>(includeInactive);
@@ -272,8 +236,8 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys every object at once, survivors included; for shutting down and for tests.</summary>
     internal void DestroyAll()
     {
-        CompactRoots();
-        foreach (var r in roots.ToArray()) Lifecycle.DestroyNow(r);
+        // Objects made by the destroy steps become roots after the walk's end and are left alone.
+        foreach (var r in roots) Lifecycle.DestroyNow(r);
     }
 
     public void Dispose()

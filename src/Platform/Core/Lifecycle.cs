@@ -19,9 +19,10 @@ internal sealed class Lifecycle
     static readonly ConcurrentDictionary<Type, Steps> declared = new();
 
     readonly Engine engine;
-    readonly ComponentList update = new(c => ref c.updateSlot);
-    readonly ComponentList late = new(c => ref c.lateSlot);
-    readonly ComponentList fixedStep = new(c => ref c.fixedSlot);
+    // The live components that declare each per-frame step, in the order they became live.
+    readonly SlotList<Component> update = new(static c => ref c.updateSlot);
+    readonly SlotList<Component> late = new(static c => ref c.lateSlot);
+    readonly SlotList<Component> fixedStep = new(static c => ref c.fixedSlot);
     List<Component> pendingStart = new();
     List<Component> startingNow = new();
     readonly List<object> pendingDestroy = new();
@@ -126,9 +127,20 @@ internal sealed class Lifecycle
         startingNow.Clear();
     }
 
-    public void RunFixedUpdates() => fixedStep.ForEach(callFixed, fixedFailed);
-    public void RunUpdates() => update.ForEach(callUpdate, updateFailed);
-    public void RunLateUpdates() => late.ForEach(callLate, lateFailed);
+    public void RunFixedUpdates() => RunStep(fixedStep, callFixed, fixedFailed);
+    public void RunUpdates() => RunStep(update, callUpdate, updateFailed);
+    public void RunLateUpdates() => RunStep(late, callLate, lateFailed);
+
+    /// <summary>Calls each started member; an exception goes to <paramref name="onError"/> and the loop goes on.</summary>
+    static void RunStep(SlotList<Component> list, Action<Component> call, Action<Component, Exception> onError)
+    {
+        foreach (var c in list)
+        {
+            if (!c.started) continue;
+            try { call(c); }
+            catch (Exception e) { onError(c, e); }
+        }
+    }
 
     public void Guard(Component c, string step, Action<Component> call)
     {

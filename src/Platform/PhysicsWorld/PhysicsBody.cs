@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
     public List<PhysicsShape> Shapes { get; } = new();
 
     /// <summary>Where it stands in the system's list of bodies; -1 once it has left.</summary>
-    public int Slot { get; set; } = -1;
+    internal int slot = -1;
 
     /// <summary>The centre of mass in the owner's frame; the Jitter2 body sits there.</summary>
     public Vec3 CentreOfMass { get; set; }

@@ -17,8 +17,7 @@ namespace Cordon.Platform.PhysicsWorld;
 internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
     World world = null!;
-    readonly List<PhysicsBody> bodies = new();                 // every Jitter2 body we made, in creation order (nulls where one left)
-    int bodyHoles;
+    readonly SlotList<PhysicsBody> bodies = new(static b => ref b.slot);   // every Jitter2 body we made and still hold, in creation order
     readonly List<PhysicsBody> ownedBodies = new();            // the rigid bodies' ones, parents before children
     readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
     readonly List<Collider> rejected = new();                  // live colliders left out for bad values
@@ -36,7 +35,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal PhysicsQueries Queries { get; private set; } = null!;
     internal CollisionMatrix Matrix { get; private set; } = new();
     internal DynamicTree Tree => world.DynamicTree;
-    internal IReadOnlyList<PhysicsBody> Bodies { get { CompactBodies(); return bodies; } }
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     public override int Order => -100;
 
@@ -163,38 +162,10 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal World World => world;
 
     // A body leaving (a scenery collider destroyed with its scene) leaves a hole rather than searching the
-    // list, so unloading thousands of colliders stays linear; the holes are closed up, in order, before
-    // the list is next walked.
-    void AddBody(PhysicsBody body)
-    {
-        if (bodyHoles > 32 && bodyHoles * 2 > bodies.Count) CompactBodies();
-        body.Slot = bodies.Count;
-        bodies.Add(body);
-    }
+    // list, so unloading thousands of colliders stays linear.
+    void AddBody(PhysicsBody body) => bodies.Add(body);
 
-    void RemoveBody(PhysicsBody body)
-    {
-        int i = body.Slot;
-        if (i < 0 || i >= bodies.Count || !ReferenceEquals(bodies[i], body)) return;
-        bodies[i] = null!;
-        body.Slot = -1;
-        bodyHoles++;
-    }
-
-    void CompactBodies()
-    {
-        if (bodyHoles == 0) return;
-        int w = 0;
-        for (int r = 0; r < bodies.Count; r++)
-        {
-            var b = bodies[r];
-            if (b is null) continue;
-            bodies[w] = b;
-            b.Slot = w++;
-        }
-        bodies.RemoveRange(w, bodies.Count - w);
-        bodyHoles = 0;
-    }
+    void RemoveBody(PhysicsBody body) => bodies.Remove(body);
 
     static Rigidbody? FindOwner(Collider c)
     {
@@ -269,7 +240,6 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (c.FullProblem() is null) { reported.Remove(c); Add(c); }
         }
         EvictBroken();
-        CompactBodies();
         foreach (var body in bodies)
         {
             var t = body.Transform;

@@ -27,6 +27,8 @@ internal sealed class Lifecycle
     List<Component> startingNow = new();
     readonly List<object> pendingDestroy = new();
     readonly List<(double at, GameObject obj)> timedDestroy = new();
+    readonly List<Transform> childScratch = new();
+    readonly List<Component> componentScratch = new();
 
     static readonly Action<Component> callUpdate = c => c.CallUpdate();
     static readonly Action<Component> callLate = c => c.CallLateUpdate();
@@ -198,25 +200,42 @@ internal sealed class Lifecycle
     /// <summary>
     /// Destroys an object and its subtree, children first. Children do not take themselves out of their
     /// parent's list one by one (which costs the whole list each time under a parent of thousands): the
-    /// parent drops its destroyed children in one pass once they are all gone.
+    /// parent drops its destroyed children in one pass once they are all gone. The children and the
+    /// components are walked as they were when the object's turn came (its callbacks may add, move or
+    /// destroy others), from a copy kept in scratch lists that are reused, so destroying allocates nothing.
     /// </summary>
     void DestroyTree(GameObject go, Transform? droppedBy)
     {
         if (go.destroyed) return;
-        var children = go.Transform.Children;
+        // Each call copies above what its callers copied and takes only its own part back off, since a
+        // callback may destroy another object in the middle of this one.
+        var children = go.Transform.ChildList;
         if (children.Count > 0)
         {
-            foreach (var child in children.ToArray()) DestroyTree(child.GameObject, go.Transform);
+            int from = childScratch.Count;
+            childScratch.AddRange(children);
+            int to = childScratch.Count;
+            for (int i = from; i < to; i++) DestroyTree(childScratch[i].GameObject, go.Transform);
+            childScratch.RemoveRange(from, to - from);
             go.Transform.DropDestroyedChildren();
         }
         engine.Routines.StopAll(go, null);
-        foreach (var c in go.components.ToArray()) Deactivate(c);
+        int first = componentScratch.Count;
+        componentScratch.AddRange(go.components);
+        int end = componentScratch.Count;
+        for (int i = first; i < end; i++) Deactivate(componentScratch[i]);
         go.activeInHierarchy = false;
-        foreach (var c in go.components.ToArray())
+        // Again as they are now: a disable step may have added one.
+        componentScratch.RemoveRange(first, end - first);
+        componentScratch.AddRange(go.components);
+        end = componentScratch.Count;
+        for (int i = first; i < end; i++)
         {
+            var c = componentScratch[i];
             if (c.awoken && !c.destroyed) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
             c.destroyed = true;
         }
+        componentScratch.RemoveRange(first, end - first);
         go.destroyed = true;
         var parent = go.Transform.Parent;
         if (parent is null) engine.RemoveRoot(go);

@@ -157,7 +157,9 @@ public sealed class SceneManager
     void Activate(int buildIndex, IReadOnlyList<GameObject> roots)
     {
         foreach (var s in engine.SystemsSnapshot) s.SceneUnloading();
-        foreach (var r in engine.Roots.ToArray())
+        // A walk of the roots themselves, not a copy: the ones destroyed on the way leave holes, and objects
+        // made by the destroy steps become roots after the walk's end, so this load leaves them be.
+        foreach (var r in engine.RootList)
             if (!r.SurvivesSceneLoads) engine.Lifecycle.DestroyNow(r);
         ActiveSceneId = nextSceneId++;
         ActiveSceneBuildIndex = buildIndex;

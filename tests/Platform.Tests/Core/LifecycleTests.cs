@@ -229,6 +229,52 @@ public class LifecycleTests
         Assert.Equal(new[] { "keeper" }, w.Engine.Roots.Select(r => r.Name));
     }
 
+    /// <summary>When destroyed, destroys another object at once.</summary>
+    sealed class Destroyer : Component
+    {
+        public GameObject? other;
+        protected override void OnDestroy() => GameObject.DestroyImmediate(other);
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_a_destroy_step_inside_another_tree_goes_whole_and_the_outer_tree_carries_on()
+    {
+        using var w = new TestWorld();
+        var host = w.Host;
+        GameObject Make(string name, GameObject? parent)
+        {
+            var go = new GameObject(name);
+            if (parent is not null) go.Transform.SetParent(parent.Transform);
+            go.AddComponent<Probe>().label = name;
+            return go;
+        }
+        var p = Make("P", null);
+        Make("k0", p);
+        var k1 = Make("k1", p);
+        Make("k2", p);
+        var q = Make("Q", null);
+        Make("q0", q);
+        Make("q1", q);
+        k1.AddComponent<Destroyer>().other = q;
+        k1.AddComponent<Probe>().label = "k1b";
+        var r = Make("R", null);
+        Make("r0", r);
+        host.Step();
+
+        J.Clear();
+        GameObject.Destroy(p);
+        host.Step();
+        Assert.Equal("k0 k1 q0 q1 Q k1b k2 P", string.Join(" ", J.Where(s => s.EndsWith(":OnDestroy")).Select(s => s[..s.IndexOf(':')])));
+        Assert.Equal(J.Count(s => s.EndsWith(":OnDestroy")), J.Count(s => s.EndsWith(":OnDisable")));
+        Assert.Equal(new[] { "R" }, w.Engine.Roots.Select(o => o.Name));
+
+        J.Clear();
+        GameObject.Destroy(r);
+        host.Step();
+        Assert.Equal(new[] { "r0:OnDisable", "r0:OnDestroy", "R:OnDisable", "R:OnDestroy" }, J.Where(s => s.Contains(":OnD")));
+        Assert.Empty(w.Engine.Roots);
+    }
+
     [Fact]
     public void Destroy_after_seconds_uses_game_time()
     {

@@ -33,9 +33,18 @@ internal sealed class ContactTracker
 
     public void BeginStep() => seen.Clear();
 
+    /// <summary>Drops the recorded events of a collider that leaves the world.</summary>
     public void Forget(Collider c)
     {
-        if (events.Count > 0) events.RemoveAll(e => e.a.Collider == c || e.b.Collider == c);
+        // A loop, not RemoveAll with a lambda: the lambda's capture of the collider would be made on every
+        // call, and every collider destroyed with its scene passes here.
+        int kept = 0;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.a.Collider != c && e.b.Collider != c) events[kept++] = e;
+        }
+        if (kept < events.Count) events.RemoveRange(kept, events.Count - kept);
     }
 
     public void Dispatch()

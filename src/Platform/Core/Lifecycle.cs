@@ -27,8 +27,8 @@ internal sealed class Lifecycle
     List<Component> startingNow = new();
     readonly List<object> pendingDestroy = new();
     readonly List<(double at, GameObject obj)> timedDestroy = new();
-    readonly List<Transform> childScratch = new();
-    readonly List<Component> componentScratch = new();
+    readonly Scratch<Transform> childScratch = new();
+    readonly Scratch<Component> componentScratch = new();
 
     static readonly Action<Component> callUpdate = c => c.CallUpdate();
     static readonly Action<Component> callLate = c => c.CallLateUpdate();
@@ -202,7 +202,7 @@ internal sealed class Lifecycle
     /// parent's list one by one (which costs the whole list each time under a parent of thousands): the
     /// parent drops its destroyed children in one pass once they are all gone. The children and the
     /// components are walked as they were when the object's turn came (its callbacks may add, move or
-    /// destroy others), from a copy kept in scratch lists that are reused, so destroying allocates nothing.
+    /// destroy others), from copies on two reused scratch stacks, so destroying allocates nothing.
     /// </summary>
     void DestroyTree(GameObject go, Transform? droppedBy)
     {
@@ -212,30 +212,26 @@ internal sealed class Lifecycle
         var children = go.Transform.ChildList;
         if (children.Count > 0)
         {
-            int from = childScratch.Count;
-            childScratch.AddRange(children);
-            int to = childScratch.Count;
+            int from = childScratch.Push(children), to = childScratch.Top;
             for (int i = from; i < to; i++) DestroyTree(childScratch[i].GameObject, go.Transform);
-            childScratch.RemoveRange(from, to - from);
+            childScratch.PopTo(from);
             go.Transform.DropDestroyedChildren();
         }
         engine.Routines.StopAll(go, null);
-        int first = componentScratch.Count;
-        componentScratch.AddRange(go.components);
-        int end = componentScratch.Count;
+        int first = componentScratch.Push(go.components), end = componentScratch.Top;
         for (int i = first; i < end; i++) Deactivate(componentScratch[i]);
         go.activeInHierarchy = false;
         // Again as they are now: a disable step may have added one.
-        componentScratch.RemoveRange(first, end - first);
-        componentScratch.AddRange(go.components);
-        end = componentScratch.Count;
+        componentScratch.PopTo(first);
+        componentScratch.Push(go.components);
+        end = componentScratch.Top;
         for (int i = first; i < end; i++)
         {
             var c = componentScratch[i];
             if (c.awoken && !c.destroyed) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
             c.destroyed = true;
         }
-        componentScratch.RemoveRange(first, end - first);
+        componentScratch.PopTo(first);
         go.destroyed = true;
         var parent = go.Transform.Parent;
         if (parent is null) engine.RemoveRoot(go);
@@ -250,5 +246,35 @@ internal sealed class Lifecycle
         if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         c.destroyed = true;
         c.gameObject.components.Remove(c);
+    }
+
+    /// <summary>
+    /// Copies of lists taken for a walk, stacked: a walk inside another copies above it and takes back
+    /// only its own part. A plain array and loops, because a destroy copies a few items per object.
+    /// </summary>
+    sealed class Scratch<T> where T : class
+    {
+        T?[] items = new T?[64];
+
+        public int Top { get; private set; }
+
+        public T this[int i] => items[i]!;
+
+        /// <summary>Copies the list on top; returns where its copy starts.</summary>
+        public int Push(List<T> list)
+        {
+            int from = Top;
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            if (from + span.Length > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, from + span.Length));
+            for (int i = 0; i < span.Length; i++) items[from + i] = span[i];
+            Top = from + span.Length;
+            return from;
+        }
+
+        /// <summary>Drops everything from <paramref name="mark"/> up, so the copies hold nothing alive.</summary>
+        public void PopTo(int mark)
+        {
+            while (Top > mark) items[--Top] = null;
+        }
     }
 }

@@ -6,6 +6,7 @@ namespace Cordon.Bench;
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
 /// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side;
 /// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process;
+/// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache.
 /// </summary>
@@ -20,6 +21,11 @@ public static class Program
             bench.Setup();
             bench.SavePictures(args[1]);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--unload-alternate")
+        {
+            SceneUnloadBenchmarks.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
             return;
         }
         if (args.Length is 1 or 2 && args[0] == "--enemy-fight-phases")

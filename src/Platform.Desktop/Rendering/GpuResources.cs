@@ -122,16 +122,29 @@ internal sealed class GpuResources : IDisposable
             if (!e.Locations.TryGetValue(name, out int loc)) e.Locations[name] = loc = Raylib.GetShaderLocation(program, name);
             return loc;
         }
+        // Samplers besides texture0 are bound here, on slots of their own from 2 on (1 is the sun's
+        // shadow map), so they hold for a draw of the window's own as well as for raylib's batch.
+        int slot = 2;
         foreach (var sampler in e.Samplers)
         {
             if (a?.HasTexture(sampler) == true || b?.HasTexture(sampler) == true) continue;
             int l = Loc(sampler);
             if (l < 0) continue;
             white ??= MakeWhite();
-            Raylib.SetShaderValueTexture(program, l, white.Value);
+            Bind(l, white.Value.Id);
         }
         Apply(a);
         Apply(b);
+
+        unsafe void Bind(int location, uint texture)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(texture);
+            Rlgl.ActiveTextureSlot(0);
+            int unit = slot++;
+            Rlgl.EnableShader(program.Id);
+            Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
 
         void Apply(MaterialProperties? props)
         {
@@ -142,7 +155,7 @@ internal sealed class GpuResources : IDisposable
             foreach (var (name, t) in props.TextureEntries)
             {
                 int l = Loc(name);
-                if (l >= 0 && t is not null) Raylib.SetShaderValueTexture(program, l, Texture(t));
+                if (l >= 0 && t is not null) Bind(l, Texture(t).Id);
             }
         }
     }

@@ -3,111 +3,84 @@ using Raylib_cs;
 
 namespace Cordon.Platform.Desktop.Rendering;
 
-/// <summary>
-/// The built-in surface program: a warm sun, a cool hemisphere fill between the ground and the sky,
-/// and distance fog towards the horizon colour, all per pixel from the facet's normal (flat meshes
-/// carry one normal per facet, so the light reads facet by facet). Values are in OpenGL's mirrored space.
-/// </summary>
-internal sealed class LitProgram : IDisposable
+/// <summary>A compiled program of <see cref="SurfaceShaders"/> with the uniform slots the drawer sets.</summary>
+internal sealed class GlProgram : IDisposable
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-        void main()
-        {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            uv = vertexTexCoord;
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string Fragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogInv;
-        uniform vec3 cameraPos;
-        uniform float lit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, uv) * colDiffuse * tint;
-            vec3 c = base.rgb;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                float d = max(dot(n, toSun), 0.0);
-                vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                c = base.rgb * (amb + sunColor * d);
-            }
-            float f = clamp((distance(worldPos, cameraPos) - fogStart) * fogInv, 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), base.a);
-        }
-        """;
-
     public readonly Raylib_cs.Shader Shader;
-    public readonly Raylib_cs.Material Material;
-    readonly int toSun, sunColor, sky, ground, fogColor, fogStart, fogInv, cameraPos, lit;
+    readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
 
-    public LitProgram()
+    public GlProgram(string vertex, string fragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        toSun = Raylib.GetShaderLocation(Shader, "toSun");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        ground = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
-        fogInv = Raylib.GetShaderLocation(Shader, "fogInv");
-        cameraPos = Raylib.GetShaderLocation(Shader, "cameraPos");
-        lit = Raylib.GetShaderLocation(Shader, "lit");
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
     }
 
     public bool Ok => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+    public uint Id => Shader.Id;
 
-    public void SetFrame(Vector3 toSunMirrored, Vector3 sun, Vector3 skyAmb, Vector3 groundAmb, Vector3 fog, float start, float inv, Vector3 cameraMirrored)
+    /// <summary>A uniform's slot, looked up once (when the program is made, so a frame never looks up).</summary>
+    public int Loc(string name)
     {
-        Raylib.SetShaderValue(Shader, toSun, toSunMirrored, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sky, skyAmb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ground, groundAmb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogStart, start, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, fogInv, inv, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, cameraPos, cameraMirrored, ShaderUniformDataType.Vec3);
+        if (!locations.TryGetValue(name, out int loc)) locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
+        return loc;
     }
 
-    public void SetLit(bool on) => Raylib.SetShaderValue(Shader, lit, on ? 1f : 0f, ShaderUniformDataType.Float);
+    public void Use() => Rlgl.EnableShader(Shader.Id);
 
-    public unsafe void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture)
-    {
-        Material.Maps[0].Color = color;
-        Material.Maps[0].Texture = texture;
-    }
+    public unsafe void Set(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
+    public unsafe void Set(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    public unsafe void Set(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    public unsafe void Set(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1); }
+
+    /// <summary>A matrix in System.Numerics' row-vector form; the shader multiplies column vectors by it.</summary>
+    public void Set(int loc, Matrix4x4 m) { if (loc >= 0) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m)); }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The built-in lit surface program and its uniforms.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    public readonly GlProgram Program = new(SurfaceShaders.LitVertex, SurfaceShaders.LitFragment);
+    public readonly int ViewProj, LightViewProj, ToSun, SunColor, Sky, Ground, FogColor, ShadowColor, CameraPos,
+        FogStart, FogInv, Lit, ShadowsOn, ShadowTexel, ShadowSize, ShadowBias, ShadowFadeStart, ShadowFadeInv, Texture0, ShadowMap;
+
+    public LitProgram()
+    {
+        var p = Program;
+        ViewProj = p.Loc("viewProj"); LightViewProj = p.Loc("lightViewProj");
+        ToSun = p.Loc("toSun"); SunColor = p.Loc("sunColor"); Sky = p.Loc("skyAmbient"); Ground = p.Loc("groundAmbient");
+        FogColor = p.Loc("fogColor"); ShadowColor = p.Loc("shadowColor"); CameraPos = p.Loc("cameraPos");
+        FogStart = p.Loc("fogStart"); FogInv = p.Loc("fogInv"); Lit = p.Loc("lit"); ShadowsOn = p.Loc("shadowsOn");
+        ShadowTexel = p.Loc("shadowTexel"); ShadowSize = p.Loc("shadowSize"); ShadowBias = p.Loc("shadowBias");
+        ShadowFadeStart = p.Loc("shadowFadeStart"); ShadowFadeInv = p.Loc("shadowFadeInv");
+        Texture0 = p.Loc("texture0"); ShadowMap = p.Loc("shadowMap");
+    }
+
+    public bool Ok => Program.Ok;
+    public void Dispose() => Program.Dispose();
+}
+
+/// <summary>The sun's depth program.</summary>
+internal sealed class DepthProgram : IDisposable
+{
+    public readonly GlProgram Program = new(SurfaceShaders.DepthVertex, SurfaceShaders.DepthFragment);
+    public readonly int LightViewProj;
+    public DepthProgram() => LightViewProj = Program.Loc("lightViewProj");
+    public void Dispose() => Program.Dispose();
+}
+
+/// <summary>The program of particles, trails and contact shadows.</summary>
+internal sealed class SpriteProgram : IDisposable
+{
+    public readonly GlProgram Program = new(SurfaceShaders.SpriteVertex, SurfaceShaders.SpriteFragment);
+    public readonly int ViewProj, CameraPos, CamRight, CamUp, FogColor, FogStart, FogInv, Mode, Texture0;
+
+    public SpriteProgram()
+    {
+        var p = Program;
+        ViewProj = p.Loc("viewProj"); CameraPos = p.Loc("cameraPos"); CamRight = p.Loc("camRight"); CamUp = p.Loc("camUp");
+        FogColor = p.Loc("fogColor"); FogStart = p.Loc("fogStart"); FogInv = p.Loc("fogInv"); Mode = p.Loc("mode"); Texture0 = p.Loc("texture0");
+    }
+
+    public void Dispose() => Program.Dispose();
 }

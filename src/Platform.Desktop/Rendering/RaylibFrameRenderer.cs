@@ -33,9 +33,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         ui = new InterfaceDrawer(gpu, fonts, scene.Stats);
     }
 
-    /// <summary>Whether opaque meshes are drawn from uploaded copies (see <see cref="DesktopOptions.UploadMeshes"/>).</summary>
-    public bool UploadMeshes { get => scene.UploadMeshes; set => scene.UploadMeshes = value; }
-
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public DrawStats Stats => scene.Stats;
 
@@ -51,6 +48,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         EnsureTargets(w, h);
         poolUsed = 0;
         scene.Stats.Reset();
+        scene.NextFrame();
 
         var cameras = RenderWorld.Of(engine).Cameras;
         foreach (var cam in cameras)

@@ -1,147 +1,167 @@
+using Cordon.Platform.Animation;
 using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 using Raylib_cs;
 using Camera = Cordon.Platform.Rendering.Camera;
 using Mesh = Cordon.Platform.Rendering.Mesh;
 using Material = Cordon.Platform.Rendering.Material;
+using Texture = Cordon.Platform.Rendering.Texture;
 using Color = Cordon.Platform.Core.Color;
 
 namespace Cordon.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws one camera's view of the world into the bound target. Our world is left-handed and OpenGL's is
-/// right-handed, so every position is mirrored in X on its way out (the camera too), and each triangle's
-/// last two corners are swapped so our front faces stay the ones OpenGL keeps. The world is lit on
-/// the CPU, per vertex, which for flat-shaded meshes is per facet: a warm sun, a cool ambient fill, and
-/// distance fog towards the horizon colour.
+/// Draws one camera's view of the world into the bound target, from meshes uploaded once and lit in
+/// shaders. Our world is left-handed and OpenGL's is right-handed, so every position is mirrored in X on
+/// its way out (the uploaded copies, the camera and the light too). Opaque renderers that share a mesh,
+/// a texture and lighting are one instanced draw; everything a frame draws per instance (model matrices
+/// and surface values, the sun's casters, particles, trail segments, contact shadows) goes to the
+/// graphics device in one upload. The sun's shadow comes from a depth map drawn first; characters get
+/// soft contact shadows at their feet; translucent surfaces, particles and trails draw last, farthest first.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    const int ChunkVertices = 3072;
+    /// <summary>Floats per instance: model matrix, colour, emission and pattern, detail, detail colour.</summary>
+    const int SurfaceFloats = 32, CasterFloats = 16, SpriteFloats = 8, SegmentFloats = 16;
+    const int ModeParticle = 0, ModeDisc = 1, ModeSegment = 2;
+    const float ContactRadius = 0.5f, ContactStrength = 0.6f;
 
     readonly GpuResources gpu;
     readonly GpuMeshes meshes = new();
     readonly LitProgram lit = new();
-    bool? litState;
-    static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
-    readonly List<(Renderer r, float dist)> transparent = new();
-    readonly List<MeshRenderer> custom = new();
-    readonly List<MeshRenderer> casters = new();
+    readonly DepthProgram depthProgram = new();
+    readonly SpriteProgram sprites = new();
+    readonly SunShadowMap shadowMap = new();
+    readonly InstanceStream[] streams = { new(), new(), new(), new() };
+    readonly uint spriteVao;
+    int drawInFrame;
 
-    // Per-frame lighting, set by Draw.
+    sealed class Batch
+    {
+        public Mesh Mesh = null!;
+        public Texture? Texture;
+        public bool Lit;
+        public float[] Data = new float[SurfaceFloats * 8];
+        public int Count, Offset, LastFrame;
+    }
+
+    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, bool Lit);
+
+    readonly Dictionary<BatchKey, Batch> batches = new();
+    readonly Dictionary<Mesh, Batch> casterBatches = new(ReferenceEqualityComparer.Instance);
+    readonly List<Batch> activeBatches = new(), activeCasters = new();
+    readonly List<BatchKey> staleKeys = new();
+    readonly List<Mesh> staleMeshes = new();
+
+    enum Kind : byte { Surface, Custom, Particles, Trail }
+
+    struct Translucent
+    {
+        public Renderer Renderer;
+        public float Distance;
+        public int Offset, Count;
+        public Kind Kind;
+        public bool Additive;
+    }
+
+    readonly List<Translucent> transparent = new();
+    readonly List<MeshRenderer> custom = new();
+    float[] staging = new float[4096];
+    int used;
+    int contactOffset, contactCount;
+    int frame;
+
+    // This view's camera and light, in OpenGL's mirrored space where they go to a shader.
     Vec3 toSun, camPos, camRight, camUp;
-    Vector4 sun, ambient, skyAmbient, groundAmbient, fog;
+    Matrix4x4 viewProj;
+    Vector3 sun, skyAmbient, groundAmbient, fog, shadowTint;
     float fogStart, fogInv;
     bool fogOn;
 
-    readonly Comparison<MeshRenderer> nearerFirst;
-    static readonly Comparison<(Renderer r, float dist)> fartherFirst = (a, b) => b.dist.CompareTo(a.dist);
+    static readonly Comparison<Translucent> fartherFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public SceneDrawer(GpuResources gpu)
     {
         this.gpu = gpu;
-        nearerFirst = (x, y) => Vec3.DistanceSquared(x.Transform.Position, camPos).CompareTo(Vec3.DistanceSquared(y.Transform.Position, camPos));
+        spriteVao = Rlgl.LoadVertexArray();
     }
 
     public int DrawnRenderers { get; private set; }
 
-    /// <summary>
-    /// Draw opaque meshes from uploaded copies, one draw call each, lit on the GPU, instead of streaming
-    /// them lit on the CPU through one batch. The batch wins under software OpenGL, where each draw call
-    /// is dear; uploaded copies spare the CPU on real graphics hardware.
-    /// </summary>
-    public bool UploadMeshes { get; set; }
+    /// <summary>What this frame has sent so far; the frame renderer resets it.</summary>
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>Whether the programs compiled (they need OpenGL 3.3).</summary>
+    public bool Ok => lit.Ok;
 
     static Vec3 Mirror(Vec3 p) => new(-p.X, p.Y, p.Z);
+
+    /// <summary>A new frame begins: per-draw buffers start over, and long-unused copies are released.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        drawInFrame = 0;
+        meshes.NextFrame();
+        if (frame % 300 != 0) return;
+        foreach (var (key, b) in batches) if (frame - b.LastFrame > 1200) staleKeys.Add(key);
+        foreach (var k in staleKeys) batches.Remove(k);
+        foreach (var (mesh, b) in casterBatches) if (frame - b.LastFrame > 1200) staleMeshes.Add(mesh);
+        foreach (var m in staleMeshes) casterBatches.Remove(m);
+        staleKeys.Clear();
+        staleMeshes.Clear();
+    }
 
     public void Draw(Engine engine, Camera cam, int width, int height)
     {
         var world = RenderWorld.Of(engine);
         var env = world.Environment;
         Clear(cam, env, width, height);
-        PrepareLighting(world.Sun, env);
+        if (!lit.Ok) return;
+        var sunLight = world.Sun;
+        PrepareLighting(sunLight, env);
 
         var t = cam.Transform;
-        camPos = t.Position;
-        camRight = t.Right;
-        camUp = t.Up;
+        var ourCam = t.Position;
         var fwd = t.Forward;
-        var camera3D = new Camera3D(Mirror(camPos), Mirror(camPos + fwd), Mirror(camUp), cam.fieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(camera3D);
-        // Our own near and far planes instead of raylib's fixed ones.
-        Flush();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0), right = top * width / Math.Max(1, height);
-        Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        camPos = Mirror(ourCam);
+        camRight = Mirror(t.Right);
+        camUp = Mirror(t.Up);
+        float aspect = width / (float)Math.Max(1, height);
+        float tanHalfY = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        viewProj = Matrix4x4.CreateLookAt(camPos, Mirror(ourCam + fwd), camUp) * Perspective(tanHalfY, aspect, cam.nearClipPlane, cam.farClipPlane);
 
-        transparent.Clear();
-        custom.Clear();
-        casters.Clear();
-        var sunLight = world.Sun;
         // An overlay camera (depth only) draws on top of a finished picture: its shadows would have no ground.
-        bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.08f && cam.clearFlags != CameraClear.DepthOnly;
-        DrawnRenderers = 0;
-        int mask = cam.cullingMask;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        bool gpuPath = UploadMeshes && lit.Ok;
-        if (gpuPath)
-        {
-            Flush();
-            lit.SetFrame(Mirror(toSun), Xyz(sun), Xyz(skyAmbient), Xyz(groundAmbient), Xyz(fog), fogOn ? fogStart : 1e9f, fogInv, Mirror(camPos));
-            litState = null;
-        }
-        foreach (var mr in world.MeshRenderers)
-        {
-            if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
-            var mesh = mr.Mesh;
-            if (mesh is null || mesh.VertexCount == 0) continue;
-            var shader = mr.sharedMaterial?.Shader;
-            if (shader is not null && shader.Blend != Cordon.Platform.Rendering.BlendMode.Opaque) { transparent.Add((mr, Vec3.DistanceSquared(mr.Transform.Position, camPos))); continue; }
-            if (shader is not null && !shader.IsBuiltIn) { custom.Add(mr); continue; }
-            if (!cam.CanSee(mr.WorldBounds)) continue;
-            bool isLit = shader is null || !shader.IsUnlit;
-            if (gpuPath) DrawUploaded(mr, mesh, isLit); else DrawMesh(mr, mesh, isLit);
-            if (shadows && isLit && mr.castShadows) AddCaster(mr);
-            DrawnRenderers++;
-        }
+        bool shadows = env.shadows && sunLight is { shadows: true } && toSun.Y > 0.03f && cam.clearFlags != CameraClear.DepthOnly && shadowMap.Ensure();
+        if (shadows) shadowMap.Fit(sunLight!.Direction, ourCam, fwd, t.Right, t.Up, tanHalfY, aspect, cam.nearClipPlane);
+
+        Gather(world, cam, shadows);
+        if (shadows) GatherContactShadows(engine, cam.cullingMask);
+        var stream = streams[Math.Min(drawInFrame++, streams.Length - 1)];
+        stream.Upload(staging, used);
+
         Flush();
-        if (casters.Count > MaxCasters)
-        {
-            casters.Sort(nearerFirst);
-            casters.RemoveRange(MaxCasters, casters.Count - MaxCasters);
-        }
-        if (casters.Count > 0) DrawShadows(env.shadowColor);
+        Rlgl.EnableDepthTest();
+        if (shadows && activeCasters.Count > 0) DrawShadowMap(stream, width, height);
+        DrawOpaque(stream, shadows);
         foreach (var mr in custom) DrawCustom(mr);
-
-        foreach (var ps in world.ParticleSystems)
-            if (ps.ParticleCount > 0 && (mask & (1 << ps.GameObject.Layer)) != 0)
-                transparent.Add((ps, Vec3.DistanceSquared(ps.Transform.Position, camPos)));
-        foreach (var tr in world.Trails)
-            if (tr.PositionCount > 1 && (mask & (1 << tr.GameObject.Layer)) != 0)
-                transparent.Add((tr, Vec3.DistanceSquared(tr.Transform.Position, camPos)));
-        transparent.Sort(fartherFirst);
-        if (transparent.Count > 0) DrawTransparent();
-
-        Flush();
-        Raylib.EndMode3D();
+        if (contactCount > 0) DrawContactShadows(stream);
+        if (transparent.Count > 0) DrawTransparent(stream);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
     }
 
-    /// <summary>What this frame has sent so far; the frame renderer resets it.</summary>
-    public DrawStats Stats { get; } = new();
+    /// <summary>OpenGL's perspective projection (depth from -1 to 1) in System.Numerics' row-vector form.</summary>
+    static Matrix4x4 Perspective(float tanHalfY, float aspect, float near, float far) => new(
+        1 / (tanHalfY * aspect), 0, 0, 0,
+        0, 1 / tanHalfY, 0, 0,
+        0, 0, (far + near) / (near - far), -1,
+        0, 0, 2 * far * near / (near - far), 0);
 
     void Flush()
     {
         Stats.Flushed();
         Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>Makes room in the batch for <paramref name="vertices"/> more (raylib draws it first when full).</summary>
-    void Limit(int vertices)
-    {
-        if (Rlgl.CheckRenderBatchLimit(vertices)) Stats.Flushed();
-        Stats.Add(vertices / 3);
     }
 
     void Clear(Camera cam, RenderEnvironment env, int w, int h)
@@ -187,347 +207,417 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (light is not null)
         {
-            toSun = -Vec3.Normalize(light.Direction);
-            sun = V(light.color) * light.intensity;
+            toSun = Mirror(-Vec3.Normalize(light.Direction));
+            sun = Rgb(light.color) * light.intensity;
         }
         else
         {
             toSun = Vec3.UnitY;
-            sun = Vector4.Zero;
+            sun = Vector3.Zero;
         }
-        ambient = V(env.ambientColor) * env.ambientIntensity;
-        skyAmbient = (V(env.ambientColor) * 0.7f + V(env.skyTopColor) * 0.3f) * env.ambientIntensity;
-        groundAmbient = (V(env.ambientColor) * 0.6f + V(env.groundColor) * 0.4f) * env.ambientIntensity * 0.8f;
+        skyAmbient = (Rgb(env.ambientColor) * 0.7f + Rgb(env.skyTopColor) * 0.3f) * env.ambientIntensity;
+        groundAmbient = (Rgb(env.ambientColor) * 0.6f + Rgb(env.groundColor) * 0.4f) * env.ambientIntensity * 0.8f;
         fogOn = env.fog && env.fogEnd > env.fogStart;
-        fog = V(env.FogColor);
-        fogStart = env.fogStart;
+        fog = Rgb(env.FogColor);
+        fogStart = fogOn ? env.fogStart : 1e9f;
         fogInv = fogOn ? 1f / (env.fogEnd - env.fogStart) : 0;
+        shadowTint = Rgb(env.shadowColor);
     }
 
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
-    static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 
-    /// <summary>Draws a mesh from its uploaded copy with the built-in program (lit and fogged on the GPU).</summary>
-    void DrawUploaded(Renderer r, Mesh mesh, bool isLit)
+    // ---- gathering: culling, batching and the frame's one upload ----
+
+    void Gather(RenderWorld world, Camera cam, bool shadows)
     {
-        if (litState != isLit) { lit.SetLit(isLit); litState = isLit; }
-        var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
-        var texture = tex is not null ? gpu.Texture(tex) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        lit.SetSurface(r.GetEffectiveColor().ToRl(), texture);
-        // The mesh's copy is mirrored, so its model matrix is the world matrix seen in the mirror; raylib
-        // reads matrices transposed relative to System.Numerics.
-        var model = MirrorX * r.Transform.LocalToWorld * MirrorX;
-        Raylib.DrawMesh(meshes.Get(mesh), lit.Material, Matrix4x4.Transpose(model));
-        Stats.Mesh(mesh.Triangles.Length / 3);
-    }
+        used = 0;
+        transparent.Clear();
+        custom.Clear();
+        foreach (var b in activeBatches) b.Count = 0;
+        foreach (var b in activeCasters) b.Count = 0;
+        activeBatches.Clear();
+        activeCasters.Clear();
+        DrawnRenderers = 0;
+        int mask = cam.cullingMask;
+        var ourCam = cam.Transform.Position;
 
-    public void Dispose()
-    {
-        meshes.Dispose();
-        lit.Dispose();
-    }
-
-    Vector4 Shade(Vector4 baseColor, Vec3 n, Vec3 p, bool lit) => Fog(lit ? LightFacet(baseColor, n) : baseColor, p);
-
-    Vector4 LightFacet(Vector4 baseColor, Vec3 n)
-    {
-        float d = MathF.Max(0, Vec3.Dot(n, toSun));
-        float up = n.Y * 0.5f + 0.5f;
-        var amb = groundAmbient + (skyAmbient - groundAmbient) * up;
-        var c = baseColor * (amb + sun * d);
-        c.W = baseColor.W;
-        return c;
-    }
-
-    Vector4 Fog(Vector4 c, Vec3 p)
-    {
-        if (!fogOn) return c;
-        float f = Math.Clamp((Vec3.Distance(p, camPos) - fogStart) * fogInv, 0, 1);
-        return new Vector4(c.X + (fog.X - c.X) * f, c.Y + (fog.Y - c.Y) * f, c.Z + (fog.Z - c.Z) * f, c.W);
-    }
-
-    static void Emit(Vector4 c, Vec3 p, Vec2 uv)
-    {
-        Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), RaylibColors.Byte(c.W));
-        Rlgl.TexCoord2f(uv.X, 1 - uv.Y);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-    }
-
-    void DrawMesh(Renderer r, Mesh mesh, bool lit, bool withUv = false)
-    {
-        var m = r.Transform.LocalToWorld;
-        Matrix4x4.Invert(m, out var inv);
-        var nm = Matrix4x4.Transpose(inv);
-        var baseColor = V(r.GetEffectiveColor());
-        var tex = r.GetEffectiveTexture(Material.MainTextureProperty);
-        bool textured = tex is not null;
-        withUv |= textured;
-        if (textured) { Flush(); Rlgl.SetTexture(gpu.Texture(tex!).Id); }
-        else Rlgl.TexCoord2f(0, 0);
-
-        var verts = mesh.Vertices;
-        var tris = mesh.Triangles;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uv;
-        var colors = mesh.Colors;
-        bool hasN = normals.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasC = colors.Length == verts.Length;
-        // Small untextured props are coloured per facet: one light and one fog value a triangle. Big
-        // surfaces keep per-corner fog, so a long wall fades along its length.
-        if (!withUv && !hasC && (r.WorldBounds.Size.Length() < SmallProp || !fogOn))
+        foreach (var mr in world.MeshRenderers)
         {
-            DrawFacets(mesh, m, nm, baseColor, lit);
-            if (textured) { Flush(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
-            return;
-        }
-        for (int start = 0; start < tris.Length; start += ChunkVertices)
-        {
-            int end = Math.Min(tris.Length, start + ChunkVertices);
-            Limit(end - start);
-            Rlgl.Begin(DrawMode.Triangles);
-            Vec3 lastNormal = new(float.NaN);
-            Vector4 lastLight = default;
-            for (int i = start; i < end; i++)
+            if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
+            var mesh = mr.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var mat = mr.sharedMaterial;
+            var shader = mat?.Shader;
+            var blend = mat?.Blend ?? Cordon.Platform.Rendering.BlendMode.Opaque;
+            // A content shader that did not compile draws as the built-in one, so the object is still there.
+            bool builtIn = shader is null || shader.IsBuiltIn || gpu.Shader(shader) is null;
+            var bounds = mr.WorldBounds;
+            bool visible = cam.CanSee(bounds);
+            bool isLit = shader is null || !shader.IsUnlit;
+            if (shadows && builtIn && blend == Cordon.Platform.Rendering.BlendMode.Opaque && mr.castShadows && shadowMap.MayCast(bounds))
+                AddCaster(mr, mesh);
+            if (!visible) continue;
+            if (blend != Cordon.Platform.Rendering.BlendMode.Opaque)
             {
-                // Mirroring X turns the triangle's turn round as well, so each triangle goes out as a, c, b.
-                int k = i % 3;
-                int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
-                var p = Vec3.Transform(verts[vi], m);
-                var bc = hasC ? baseColor * V(colors[vi]) : baseColor;
-                Vector4 c;
-                if (!lit) c = bc;
-                else
+                var item = new Translucent { Renderer = mr, Distance = Vec3.DistanceSquared(bounds.Center, ourCam), Additive = blend == Cordon.Platform.Rendering.BlendMode.Additive };
+                if (builtIn)
                 {
-                    // A flat mesh repeats the facet's normal on its three corners: light it once.
-                    var ln = hasN ? normals[vi] : Vec3.UnitY;
-                    if (ln != lastNormal || hasC)
-                    {
-                        Vec3 n = Vec3.TransformNormal(ln, nm);
-                        float len = n.Length();
-                        if (len > 0) n /= len;
-                        lastLight = LightFacet(bc, n);
-                        lastNormal = ln;
-                    }
-                    c = lastLight;
+                    item.Kind = Kind.Surface;
+                    item.Offset = used;
+                    item.Count = 1;
+                    WriteSurface(Reserve(SurfaceFloats), mr);
                 }
-                c = Fog(c, p);
-                Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), RaylibColors.Byte(c.W));
-                if (withUv && hasUv) Rlgl.TexCoord2f(uvs[vi].X, 1 - uvs[vi].Y);
-                Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+                else item.Kind = Kind.Custom;
+                transparent.Add(item);
+                continue;
             }
-            Rlgl.End();
-        }
-        if (tex is not null) { Flush(); Rlgl.SetTexture(Rlgl.GetTextureIdDefault()); }
-    }
-
-    /// <summary>
-    /// Props near the camera cast; walls, floors and far things do not (their shadows would cost the
-    /// most fill and read the least), and at most <see cref="MaxCasters"/> do.
-    /// </summary>
-    void AddCaster(MeshRenderer mr)
-    {
-        var b = mr.WorldBounds;
-        if (b.Size.Y < 0.05f || b.Size.Length() > MaxCasterSize) return;
-        if (Vec3.DistanceSquared(b.Center, camPos) > ShadowDistance * ShadowDistance) return;
-        casters.Add(mr);
-    }
-
-    const float MaxCasterSize = 7f, ShadowDistance = 30f;
-    const int MaxCasters = 96;
-
-    /// <summary>
-    /// Lays each caster's sunward facets along the light onto the plane of its base, multiplied into the
-    /// picture (a convex caster's sunward facets cover its shadow once). Flat casters (floors) cast none.
-    /// </summary>
-    void DrawShadows(Color shadowColor)
-    {
-        var d = -toSun; // the way the light travels
-        var sc = V(shadowColor);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.TexCoord2f(0, 0);
-        foreach (var mr in casters)
-        {
-            var mesh = mr.Mesh!;
-            var b = mr.WorldBounds;
-            if (b.Size.Y < 0.05f) continue;
-            float plane = b.Min.Y + 0.03f;
-            var m = mr.Transform.LocalToWorld;
-            Matrix4x4.Invert(m, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
-            var verts = mesh.Vertices;
-            var tris = mesh.Triangles;
-            var normals = mesh.Normals;
-            bool hasN = normals.Length == verts.Length;
-            for (int start = 0; start < tris.Length; start += ChunkVertices)
-            {
-                int end = Math.Min(tris.Length, start + ChunkVertices);
-                if (Rlgl.CheckRenderBatchLimit(end - start)) Stats.Flushed();
-                Rlgl.Begin(DrawMode.Triangles);
-                for (int t = start; t + 2 < end; t += 3)
-                {
-                    Vec3 a = Vec3.Transform(verts[tris[t]], m), bb = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
-                    var n = hasN ? Vec3.TransformNormal(normals[tris[t]], nm) : Vec3.Cross(bb - a, c - a);
-                    if (Vec3.Dot(n, toSun) <= 0) continue;
-                    Stats.Add(1);
-                    ShadowVertex(a, d, plane, sc);
-                    ShadowVertex(c, d, plane, sc);
-                    ShadowVertex(bb, d, plane, sc);
-                }
-                Rlgl.End();
-            }
-        }
-        Flush();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-    }
-
-    void ShadowVertex(Vec3 p, Vec3 d, float plane, Vector4 shadow)
-    {
-        float t = MathF.Max(0, (p.Y - plane) / -d.Y);
-        var q = p + d * t;
-        q.Y = plane;
-        // Fog lifts distant shadows towards white, which multiplies to nothing.
-        var c = shadow;
-        if (fogOn)
-        {
-            float f = Math.Clamp((Vec3.Distance(q, camPos) - fogStart) * fogInv, 0, 1);
-            c = shadow + (Vector4.One - shadow) * f;
-        }
-        Rlgl.Color4ub(RaylibColors.Byte(c.X), RaylibColors.Byte(c.Y), RaylibColors.Byte(c.Z), 255);
-        Rlgl.Vertex3f(-q.X, q.Y, q.Z);
-    }
-
-    const float SmallProp = 4f;
-
-    void DrawFacets(Mesh mesh, Matrix4x4 m, Matrix4x4 nm, Vector4 baseColor, bool lit)
-    {
-        var verts = mesh.Vertices;
-        var tris = mesh.Triangles;
-        var normals = mesh.Normals;
-        bool hasN = normals.Length == verts.Length;
-        for (int start = 0; start < tris.Length; start += ChunkVertices)
-        {
-            int end = Math.Min(tris.Length, start + ChunkVertices);
-            Limit(end - start);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int t = start; t + 2 < end; t += 3)
-            {
-                Vec3 a = Vec3.Transform(verts[tris[t]], m), b = Vec3.Transform(verts[tris[t + 1]], m), c = Vec3.Transform(verts[tris[t + 2]], m);
-                var col = baseColor;
-                if (lit)
-                {
-                    var n = hasN ? Vec3.TransformNormal(normals[tris[t]], nm) : Vec3.Cross(b - a, c - a);
-                    float len = n.Length();
-                    if (len > 0) n /= len;
-                    col = LightFacet(baseColor, n);
-                }
-                col = Fog(col, (a + b + c) * (1f / 3f));
-                Rlgl.Color4ub(RaylibColors.Byte(col.X), RaylibColors.Byte(col.Y), RaylibColors.Byte(col.Z), RaylibColors.Byte(col.W));
-                Rlgl.Vertex3f(-a.X, a.Y, a.Z);
-                Rlgl.Vertex3f(-c.X, c.Y, c.Z);
-                Rlgl.Vertex3f(-b.X, b.Y, b.Z);
-            }
-            Rlgl.End();
-        }
-    }
-
-    void DrawCustom(MeshRenderer mr, bool countIt = true)
-    {
-        var mat = mr.sharedMaterial!;
-        var program = gpu.Shader(mat.Shader);
-        if (program is null) { DrawMesh(mr, mr.Mesh!, lit: true); Flush(); return; }
-        Stats.Flushed(); // a new shader draws the batch
-        Raylib.BeginShaderMode(program.Value);
-        gpu.SetUniforms(mat.Shader, program.Value, mat, mr.PropertyOverrides);
-        if (!mat.Shader.Cull) Rlgl.DisableBackfaceCulling();
-        DrawMesh(mr, mr.Mesh!, lit: false, withUv: true);
-        Flush();
-        if (!mat.Shader.Cull) Rlgl.EnableBackfaceCulling();
-        Raylib.EndShaderMode();
-        if (countIt) DrawnRenderers++;
-    }
-
-    void DrawTransparent()
-    {
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        var current = (Raylib_cs.BlendMode)(-1);
-        foreach (var (r, _) in transparent)
-        {
-            bool additive = r switch
-            {
-                ParticleSystem ps => ps.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive || (ps.sharedMaterial is null && ps.additive),
-                TrailRenderer tr => tr.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive || (tr.sharedMaterial is null && tr.additive),
-                _ => r.sharedMaterial?.Shader.Blend == Cordon.Platform.Rendering.BlendMode.Additive,
-            };
-            var mode = additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
-            if (mode != current) { Flush(); Rlgl.SetBlendMode(mode); current = mode; }
-            switch (r)
-            {
-                case ParticleSystem ps: DrawParticles(ps); break;
-                case TrailRenderer tr: DrawTrail(tr); break;
-                case MeshRenderer mr when mr.Mesh is { } mesh:
-                    if (mr.sharedMaterial!.Shader.IsBuiltIn) DrawMesh(mr, mesh, lit: !mr.sharedMaterial.Shader.IsUnlit);
-                    else DrawCustom(mr, countIt: false);
-                    break;
-            }
+            if (!builtIn) { custom.Add(mr); continue; }
+            var batch = BatchOf(new BatchKey(mesh, mr.GetEffectiveTexture(Material.MainTextureProperty), isLit));
+            WriteSurface(Grow(batch, SurfaceFloats), mr);
             DrawnRenderers++;
         }
-        Flush();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var item = new Translucent { Renderer = ps, Kind = Kind.Particles, Distance = Vec3.DistanceSquared(ps.Transform.Position, ourCam), Offset = used, Count = ps.ParticleCount };
+            item.Additive = ps.sharedMaterial is { } m ? m.Blend == Cordon.Platform.Rendering.BlendMode.Additive : ps.additive;
+            WriteParticles(ps);
+            transparent.Add(item);
+        }
+        foreach (var tr in world.Trails)
+        {
+            if (tr.PositionCount < 2 || (mask & (1 << tr.GameObject.Layer)) == 0) continue;
+            int offset = used;
+            int count = WriteTrail(tr);
+            if (count == 0) continue;
+            var item = new Translucent { Renderer = tr, Kind = Kind.Trail, Distance = Vec3.DistanceSquared(tr.Transform.Position, ourCam), Offset = offset, Count = count };
+            item.Additive = tr.sharedMaterial is { } m ? m.Blend == Cordon.Platform.Rendering.BlendMode.Additive : tr.additive;
+            transparent.Add(item);
+        }
+        transparent.Sort(fartherFirst);
+
+        foreach (var b in activeCasters) { b.Offset = used; Append(b.Data, b.Count * CasterFloats); }
+        foreach (var b in activeBatches) { b.Offset = used; Append(b.Data, b.Count * SurfaceFloats); }
     }
 
-    void DrawParticles(ParticleSystem ps)
+    Batch BatchOf(BatchKey key)
+    {
+        if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch { Mesh = key.Mesh, Texture = key.Texture, Lit = key.Lit };
+        if (b.Count == 0) { activeBatches.Add(b); b.LastFrame = frame; }
+        return b;
+    }
+
+    void AddCaster(MeshRenderer mr, Mesh mesh)
+    {
+        if (!casterBatches.TryGetValue(mesh, out var b)) casterBatches[mesh] = b = new Batch { Mesh = mesh };
+        if (b.Count == 0) { activeCasters.Add(b); b.LastFrame = frame; }
+        WriteModel(Grow(b, CasterFloats), mr.Transform.LocalToWorld);
+    }
+
+    static Span<float> Grow(Batch b, int floats)
+    {
+        int at = b.Count * floats;
+        if (at + floats > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
+        b.Count++;
+        return b.Data.AsSpan(at, floats);
+    }
+
+    Span<float> Reserve(int floats)
+    {
+        if (used + floats > staging.Length) Array.Resize(ref staging, Math.Max(staging.Length * 2, used + floats));
+        var s = staging.AsSpan(used, floats);
+        used += floats;
+        return s;
+    }
+
+    void Append(float[] data, int floats) => data.AsSpan(0, floats).CopyTo(Reserve(floats));
+
+    /// <summary>The world matrix seen in the mirror (the mirror on both sides), laid out as the shader's four columns.</summary>
+    static void WriteModel(Span<float> d, in Matrix4x4 m)
+    {
+        d[0] = m.M11; d[1] = -m.M12; d[2] = -m.M13; d[3] = -m.M14;
+        d[4] = -m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
+        d[8] = -m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34;
+        d[12] = -m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
+    }
+
+    static void WriteSurface(Span<float> d, MeshRenderer r)
+    {
+        WriteModel(d, r.Transform.LocalToWorld);
+        var c = r.GetEffectiveColor();
+        d[16] = c.R; d[17] = c.G; d[18] = c.B; d[19] = c.A;
+        var block = r.PropertyOverrides;
+        var mat = r.sharedMaterial;
+        var e = ColorOf(block, mat, Material.EmissionProperty, NoEmission);
+        d[20] = e.R; d[21] = e.G; d[22] = e.B;
+        d[23] = Math.Clamp(FloatOf(block, mat, Material.DetailProperty, 0), 0, (int)DetailPattern.Stripes);
+        d[24] = FloatOf(block, mat, Material.DetailScaleProperty, 1);
+        d[25] = FloatOf(block, mat, Material.DetailStrengthProperty, 0.25f);
+        d[26] = FloatOf(block, mat, Material.VertexColorsProperty, 1) != 0 ? 1 : 0;
+        d[27] = r.receiveShadows ? 1 : 0;
+        var dc = ColorOf(block, mat, Material.DetailColorProperty, Color.Hex("#1E1E1E"));
+        d[28] = dc.R; d[29] = dc.G; d[30] = dc.B; d[31] = dc.A;
+    }
+
+    static readonly Color NoEmission = new(0, 0, 0);
+
+    static Color ColorOf(MaterialProperties? block, Material? mat, string name, Color otherwise) =>
+        block is not null && block.HasColor(name) ? block.GetColor(name) : mat is not null && mat.HasColor(name) ? mat.GetColor(name) : otherwise;
+
+    static float FloatOf(MaterialProperties? block, Material? mat, string name, float otherwise) =>
+        block is not null && block.HasFloat(name) ? block.GetFloat(name) : mat is not null && mat.HasFloat(name) ? mat.GetFloat(name) : otherwise;
+
+    void WriteParticles(ParticleSystem ps)
     {
         var list = ps.Particles;
-        for (int start = 0; start < list.Length; start += ChunkVertices / 6)
+        var d = Reserve(list.Length * SpriteFloats);
+        for (int i = 0; i < list.Length; i++)
         {
-            int end = Math.Min(list.Length, start + ChunkVertices / 6);
-            Limit((end - start) * 6);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = start; i < end; i++)
-            {
-                ref readonly var p = ref list[i];
-                var c = Shade(V(ps.ColorOf(p)), Vec3.UnitY, ps.WorldPositionOf(p), lit: false);
-                float half = ps.SizeOf(p) * 0.5f;
-                var center = ps.WorldPositionOf(p);
-                Vec3 r = camRight * half, u = camUp * half;
-                Vec3 a = center - r - u, b = center + r - u, cc = center + r + u, d = center - r + u;
-                Emit(c, a, new Vec2(0, 0)); Emit(c, b, new Vec2(1, 0)); Emit(c, cc, new Vec2(1, 1));
-                Emit(c, a, new Vec2(0, 0)); Emit(c, cc, new Vec2(1, 1)); Emit(c, d, new Vec2(0, 1));
-            }
-            Rlgl.End();
+            ref readonly var p = ref list[i];
+            var at = Mirror(ps.WorldPositionOf(p));
+            var c = ps.ColorOf(p);
+            int o = i * SpriteFloats;
+            d[o] = at.X; d[o + 1] = at.Y; d[o + 2] = at.Z; d[o + 3] = ps.SizeOf(p);
+            d[o + 4] = c.R; d[o + 5] = c.G; d[o + 6] = c.B; d[o + 7] = c.A;
         }
     }
 
-    void DrawTrail(TrailRenderer tr)
+    int WriteTrail(TrailRenderer tr)
     {
         var pts = tr.Points;
         float now = pts[^1].born;
         float life = Math.Max(tr.time, 1e-3f);
-        Limit(pts.Count * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        int count = 0;
         for (int i = 0; i + 1 < pts.Count; i++)
         {
             var (p0, b0) = pts[i];
             var (p1, b1) = pts[i + 1];
-            var dir = p1 - p0;
-            if (dir.LengthSquared() < 1e-10f) continue;
-            var toCam = camPos - (p0 + p1) * 0.5f;
-            var side = Vec3.Cross(dir, toCam);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vec3.Normalize(side);
+            if ((p1 - p0).LengthSquared() < 1e-10f) continue;
+            var toCam = Vec3.Cross(p1 - p0, Mirror(camPos) - (p0 + p1) * 0.5f);
+            if (toCam.LengthSquared() < 1e-10f) continue;
             var (w0, c0) = tr.StyleAt(Math.Clamp((now - b0) / life, 0, 1));
             var (w1, c1) = tr.StyleAt(Math.Clamp((now - b1) / life, 0, 1));
-            Vector4 v0 = Shade(V(c0), Vec3.UnitY, p0, false), v1 = Shade(V(c1), Vec3.UnitY, p1, false);
-            Vec3 a = p0 - side * w0 * 0.5f, b = p0 + side * w0 * 0.5f, c = p1 + side * w1 * 0.5f, d = p1 - side * w1 * 0.5f;
-            Emit(v0, a, Vec2.Zero); Emit(v0, b, Vec2.Zero); Emit(v1, c, Vec2.Zero);
-            Emit(v0, a, Vec2.Zero); Emit(v1, c, Vec2.Zero); Emit(v1, d, Vec2.Zero);
+            var d = Reserve(SegmentFloats);
+            Vec3 a = Mirror(p0), b = Mirror(p1);
+            d[0] = a.X; d[1] = a.Y; d[2] = a.Z; d[3] = w0;
+            d[4] = c0.R; d[5] = c0.G; d[6] = c0.B; d[7] = c0.A;
+            d[8] = b.X; d[9] = b.Y; d[10] = b.Z; d[11] = w1;
+            d[12] = c1.R; d[13] = c1.G; d[14] = c1.B; d[15] = c1.A;
+            count++;
         }
-        Rlgl.End();
+        return count;
+    }
+
+    /// <summary>A soft dark disc on the ground under every animated character the camera sees.</summary>
+    void GatherContactShadows(Engine engine, int mask)
+    {
+        contactOffset = used;
+        contactCount = 0;
+        if (engine.FindSystem<AnimationSystem>() is not { } animation) return;
+        var tint = shadowTint * 0.55f;
+        for (int i = 0; i < animation.AnimatorCount; i++)
+        {
+            var a = animation.AnimatorAt(i);
+            if (!a.IsActiveAndEnabled || (mask & (1 << a.GameObject.Layer)) == 0) continue;
+            var at = Mirror(a.Transform.Position + new Vec3(0, 0.02f, 0));
+            var d = Reserve(SpriteFloats);
+            d[0] = at.X; d[1] = at.Y; d[2] = at.Z; d[3] = ContactRadius;
+            d[4] = tint.X; d[5] = tint.Y; d[6] = tint.Z; d[7] = ContactStrength;
+            contactCount++;
+        }
+    }
+
+    // ---- drawing ----
+
+    void DrawShadowMap(InstanceStream stream, int width, int height)
+    {
+        uint previous = Rlgl.GetActiveFramebuffer();
+        shadowMap.Begin();
+        var p = depthProgram.Program;
+        p.Use();
+        // Seen from the sun in the mirror: the matrix takes mirrored points.
+        p.Set(depthProgram.LightViewProj, MirrorX * shadowMap.ViewProj);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in activeCasters)
+        {
+            var m = meshes.Get(b.Mesh);
+            Rlgl.EnableVertexArray(m.Vao);
+            stream.PointModel(b.Offset, CasterFloats);
+            Rlgl.DrawVertexArrayInstanced(0, m.VertexCount, b.Count);
+            Stats.Mesh(m.VertexCount / 3 * b.Count);
+        }
+        Rlgl.EnableBackfaceCulling();
+        SunShadowMap.End(previous, width, height);
+    }
+
+    static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
+
+    void UseLit(bool shadows)
+    {
+        var p = lit.Program;
+        p.Use();
+        p.Set(lit.ViewProj, viewProj);
+        p.Set(lit.ToSun, toSun);
+        p.Set(lit.SunColor, sun);
+        p.Set(lit.Sky, skyAmbient);
+        p.Set(lit.Ground, groundAmbient);
+        p.Set(lit.FogColor, fog);
+        p.Set(lit.FogStart, fogStart);
+        p.Set(lit.FogInv, fogInv);
+        p.Set(lit.CameraPos, camPos);
+        p.Set(lit.ShadowColor, shadowTint);
+        p.Set(lit.ShadowsOn, shadows ? 1f : 0f);
+        p.Set(lit.Texture0, 0);
+        p.Set(lit.ShadowMap, 1);
+        if (shadows)
+        {
+            p.Set(lit.LightViewProj, MirrorX * shadowMap.ViewProj);
+            p.Set(lit.ShadowTexel, shadowMap.TexelWorld);
+            p.Set(lit.ShadowSize, (float)SunShadowMap.Size);
+            p.Set(lit.ShadowBias, shadowMap.TexelWorld * 0.5f / shadowMap.DepthRange);
+            p.Set(lit.ShadowFadeStart, SunShadowMap.FadeFrom);
+            p.Set(lit.ShadowFadeInv, 1f / (SunShadowMap.Distance - SunShadowMap.FadeFrom));
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadowMap.Texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    void DrawOpaque(InstanceStream stream, bool shadows)
+    {
+        if (activeBatches.Count == 0) return;
+        UseLit(shadows);
+        bool? litState = null;
+        foreach (var b in activeBatches)
+        {
+            if (litState != b.Lit) { lit.Program.Set(lit.Lit, b.Lit ? 1f : 0f); litState = b.Lit; }
+            DrawSurface(stream, b.Mesh, b.Texture, b.Offset, b.Count);
+        }
+    }
+
+    void DrawSurface(InstanceStream stream, Mesh mesh, Texture? texture, int offset, int count)
+    {
+        var m = meshes.Get(mesh);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture is null ? Rlgl.GetTextureIdDefault() : gpu.Texture(texture).Id);
+        Rlgl.EnableVertexArray(m.Vao);
+        stream.PointSurface(offset);
+        Rlgl.DrawVertexArrayInstanced(0, m.VertexCount, count);
+        Stats.Mesh(m.VertexCount / 3 * count);
+    }
+
+    /// <summary>A mesh with a content shader, from its uploaded copy, with the shader's own uniforms.</summary>
+    unsafe void DrawCustom(MeshRenderer mr)
+    {
+        var mat = mr.sharedMaterial!;
+        var program = gpu.Shader(mat.Shader);
+        var mesh = mr.Mesh!;
+        if (program is not Raylib_cs.Shader p) return;
+        Rlgl.EnableShader(p.Id);
+        var model = MirrorX * mr.Transform.LocalToWorld * MirrorX;
+        int mvp = p.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(model * viewProj));
+        int slot0 = p.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (slot0 >= 0) { int zero = 0; Rlgl.SetUniform(slot0, &zero, (int)ShaderUniformDataType.Int, 1); }
+        var tex = mr.GetEffectiveTexture(Material.MainTextureProperty);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex is null ? Rlgl.GetTextureIdDefault() : gpu.Texture(tex).Id);
+        gpu.SetUniforms(mat.Shader, p, mat, mr.PropertyOverrides);
+        Rlgl.EnableShader(p.Id);
+        if (!mat.Shader.Cull) Rlgl.DisableBackfaceCulling();
+        var m = meshes.Get(mesh);
+        Rlgl.EnableVertexArray(m.Vao);
+        Rlgl.DrawVertexArray(0, m.VertexCount);
+        Stats.Mesh(m.VertexCount / 3);
+        if (!mat.Shader.Cull) Rlgl.EnableBackfaceCulling();
+        DrawnRenderers++;
+    }
+
+    void UseSprites(int mode)
+    {
+        var p = sprites.Program;
+        p.Use();
+        p.Set(sprites.ViewProj, viewProj);
+        p.Set(sprites.CameraPos, camPos);
+        p.Set(sprites.CamRight, camRight);
+        p.Set(sprites.CamUp, camUp);
+        p.Set(sprites.FogColor, fog);
+        p.Set(sprites.FogStart, fogStart);
+        p.Set(sprites.FogInv, fogInv);
+        p.Set(sprites.Texture0, 0);
+        p.Set(sprites.Mode, mode);
+    }
+
+    void DrawContactShadows(InstanceStream stream)
+    {
+        UseSprites(ModeDisc);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(spriteVao);
+        stream.PointSprites(contactOffset, SpriteFloats);
+        Rlgl.DrawVertexArrayInstanced(0, 6, contactCount);
+        Stats.Mesh(2 * contactCount);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    void DrawTransparent(InstanceStream stream)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var current = (Raylib_cs.BlendMode)(-1);
+        int program = -1;
+        foreach (var item in transparent)
+        {
+            var mode = item.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+            if (mode != current) { Rlgl.SetBlendMode(mode); current = mode; }
+            switch (item.Kind)
+            {
+                case Kind.Surface:
+                    if (program != 0) { UseLit(false); program = 0; }
+                    lit.Program.Set(lit.Lit, item.Renderer.sharedMaterial!.Shader.IsUnlit ? 0f : 1f);
+                    DrawSurface(stream, ((MeshRenderer)item.Renderer).Mesh!, item.Renderer.GetEffectiveTexture(Material.MainTextureProperty), item.Offset, 1);
+                    break;
+                case Kind.Custom:
+                    program = -1;
+                    DrawCustom((MeshRenderer)item.Renderer);
+                    Rlgl.DisableBackfaceCulling();
+                    continue;
+                case Kind.Particles:
+                case Kind.Trail:
+                {
+                    int mode2 = item.Kind == Kind.Particles ? ModeParticle : ModeSegment;
+                    if (program != 1 + mode2) { UseSprites(mode2); program = 1 + mode2; }
+                    var tex = item.Renderer.GetEffectiveTexture(Material.MainTextureProperty);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(tex is null ? Rlgl.GetTextureIdDefault() : gpu.Texture(tex).Id);
+                    Rlgl.EnableVertexArray(spriteVao);
+                    if (item.Kind == Kind.Particles) stream.PointSprites(item.Offset, SpriteFloats);
+                    else stream.PointSegments(item.Offset);
+                    Rlgl.DrawVertexArrayInstanced(0, 6, item.Count);
+                    Stats.Mesh(2 * item.Count);
+                    break;
+                }
+            }
+            DrawnRenderers++;
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in streams) s.Dispose();
+        Rlgl.UnloadVertexArray(spriteVao);
+        meshes.Dispose();
+        lit.Dispose();
+        depthProgram.Dispose();
+        sprites.Dispose();
+        shadowMap.Dispose();
     }
 }

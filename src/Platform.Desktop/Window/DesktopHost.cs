@@ -47,11 +47,13 @@ public sealed partial class DesktopHost : GameHost
             throw new NoDisplayException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). " + NoDisplayException.Advice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         control = new WindowControl(window, Engine.Screen, Engine.Log);
-        // No multisampling: the world is drawn through off-screen pictures, which raylib does not multisample.
+        // Multisampling only when asked: it smooths the world drawn straight into the window; a frame that goes
+        // through a screen effect's off-screen picture keeps one sample (raylib's pictures have one).
         var flags = (ConfigFlags)0;
         if (control.OpeningVSync) flags |= ConfigFlags.VSyncHint;
         if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (window.Msaa4x) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = control.OpeningSize;
         Raylib.InitWindow(width, height, window.Title);
@@ -62,7 +64,7 @@ public sealed partial class DesktopHost : GameHost
         SetIcon();
         control.Opened();
 
-        renderer = new RaylibFrameRenderer(Engine.Log) { KeepFrames = window.ScreenshotPath is not null, UploadMeshes = window.UploadMeshes };
+        renderer = new RaylibFrameRenderer(Engine.Log) { KeepFrames = window.ScreenshotPath is not null };
         Engine.SetService<IFrameRenderer>(renderer);
         Engine.SetService<IScreenCapture>(capture);
         stats = new FrameStatistics(Engine.Log, window.StatsPath);

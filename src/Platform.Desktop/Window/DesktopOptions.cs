@@ -30,12 +30,8 @@ public sealed class DesktopOptions
     /// <summary>A PNG shown as the window's icon (in the title bar and the task switcher); none keeps the system's.</summary>
     public string? IconPath { get; init; }
 
-    /// <summary>
-    /// Draw opaque meshes from copies uploaded once (a draw call each, lit on the GPU) rather than through
-    /// one CPU-lit batch; better on real graphics hardware, worse under software OpenGL. Also set by
-    /// the environment variable CORDON_UPLOAD_MESHES=1.
-    /// </summary>
-    public bool UploadMeshes { get; init; } = Environment.GetEnvironmentVariable("CORDON_UPLOAD_MESHES") == "1";
+    /// <summary>Four samples a pixel (smoothed edges); asked of the window when it opens.</summary>
+    public bool Msaa4x { get; init; }
 
     /// <summary>The frame statistics are written here as one JSON line a second (see <see cref="FrameStatistics"/>).</summary>
     public string? StatsPath { get; init; }

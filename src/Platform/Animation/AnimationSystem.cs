@@ -20,6 +20,10 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Add(Animator a) => animators.Add(a);
 
+    /// <summary>How many animators are in, and each by position in the order they were enabled (for the window, which shades the ground under them).</summary>
+    public int AnimatorCount => animators.Count;
+    public Animator AnimatorAt(int index) => animators[index];
+
     internal void Remove(Animator a) => animators.Remove(a);
 
     protected internal override void AnimationUpdate() => Evaluate(Engine.Time.Delta, Engine.Time.UnscaledDelta);

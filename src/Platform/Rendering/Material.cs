@@ -9,11 +9,22 @@ namespace Cordon.Platform.Rendering;
 /// (<see cref="MeshRenderer.Material"/>) or use a <see cref="MaterialPropertyBlock"/> to make one renderer differ.
 /// In content a material is a ".mat" file or an inline object:
 /// <c>{ "shader": "Cordon/Lit", "color": "#8A8F94", "colors": { }, "floats": { "_Glossiness": 0.2 }, "textures": { "_MainTex": "Textures/Crate" } }</c>.
+/// The built-in lit and unlit shaders also read the surface properties below: a texture (multiplied with
+/// the colour and the mesh's vertex colours), <see cref="Blend"/> for translucency, <see cref="Emission"/>
+/// and a procedural <see cref="Detail"/>; content writes them as
+/// <c>"blend": "alpha", "emission": "#FFB020", "vertexColors": false, "detail": { "pattern": "panels", "scale": 1.2, "strength": 0.3, "color": "#1E1E1E" }</c>.
+/// Each is an ordinary property underneath, so a property block can override it per renderer.
 /// </summary>
 public sealed class Material : MaterialProperties, ISharedAsset
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    public const string EmissionProperty = "_EmissionColor";
+    public const string VertexColorsProperty = "_VertexColors";
+    public const string DetailProperty = "_Detail";
+    public const string DetailScaleProperty = "_DetailScale";
+    public const string DetailStrengthProperty = "_DetailStrength";
+    public const string DetailColorProperty = "_DetailColor";
 
     public Material(Shader shader)
     {
@@ -28,6 +39,7 @@ public sealed class Material : MaterialProperties, ISharedAsset
         Name = source.Name + " (Instance)";
         CopyFrom(source);
         renderQueue = source.renderQueue;
+        blend = source.blend;
     }
 
     internal string Name { get; set; } = "Material";
@@ -35,6 +47,32 @@ public sealed class Material : MaterialProperties, ISharedAsset
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
     internal Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
+
+    /// <summary>Light the surface gives off, added after lighting and before fog; black (none) unless set.</summary>
+    public Color Emission { get => HasColor(EmissionProperty) ? GetColor(EmissionProperty) : Color.Black; set => SetColor(EmissionProperty, value); }
+
+    /// <summary>Whether the mesh's vertex colours tint the surface (they do unless turned off).</summary>
+    public bool VertexColors { get => !HasFloat(VertexColorsProperty) || GetFloat(VertexColorsProperty) != 0; set => SetFloat(VertexColorsProperty, value ? 1 : 0); }
+
+    /// <summary>The procedural pattern over the colour, none unless set.</summary>
+    public DetailPattern Detail { get => (DetailPattern)Math.Clamp(GetInt(DetailProperty), 0, (int)DetailPattern.Stripes); set => SetFloat(DetailProperty, (int)value); }
+
+    /// <summary>The pattern's size in metres (a panel's width, a stripe's period); 1 unless set.</summary>
+    public float DetailScale { get => HasFloat(DetailScaleProperty) ? GetFloat(DetailScaleProperty) : 1f; set => SetFloat(DetailScaleProperty, value); }
+
+    /// <summary>How strongly the pattern darkens (or, for stripes, how much of the detail colour shows), 0 to 1; 0.25 unless set.</summary>
+    public float DetailStrength { get => HasFloat(DetailStrengthProperty) ? GetFloat(DetailStrengthProperty) : 0.25f; set => SetFloat(DetailStrengthProperty, value); }
+
+    /// <summary>The stripes' second colour; near-black unless set.</summary>
+    public Color DetailColor { get => HasColor(DetailColorProperty) ? GetColor(DetailColorProperty) : Color.Hex("#1E1E1E"); set => SetColor(DetailColorProperty, value); }
+
+    BlendMode? blend;
+
+    /// <summary>
+    /// How the surface meets what is behind it: the shader's own unless set. Alpha and additive
+    /// surfaces draw after the opaque world, farthest first, without writing depth.
+    /// </summary>
+    public BlendMode Blend { get => blend ?? Shader.Blend; set => blend = value; }
 
     int? renderQueue;
 
@@ -56,6 +94,15 @@ public sealed class Material : MaterialProperties, ISharedAsset
                 case "name": m.Name = p.Value.GetString() ?? m.Name; break;
                 case "color": m.Color = ReadColor(p.Value, $"{where}.color"); break;
                 case "renderQueue": m.RenderQueue = p.Value.GetInt32(); break;
+                case "emission": m.Emission = ReadColor(p.Value, $"{where}.emission"); break;
+                case "blend":
+                    m.Blend = p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<BlendMode>(p.Value.GetString(), true, out var bm)
+                        ? bm : throw new FormatException($"{where}.blend: expected \"opaque\", \"alpha\" or \"additive\"");
+                    break;
+                case "vertexColors":
+                    m.VertexColors = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean() : throw new FormatException($"{where}.vertexColors: expected true or false");
+                    break;
+                case "detail": ReadDetail(m, p.Value, $"{where}.detail"); break;
                 case "colors":
                     foreach (var c in Entries(p.Value, where + ".colors")) m.SetColor(c.Name, ReadColor(c.Value, $"{where}.colors.{c.Name}"));
                     break;
@@ -70,10 +117,37 @@ public sealed class Material : MaterialProperties, ISharedAsset
                         m.SetTexture(t.Name, content.Load<Texture2D>(path) ?? throw new FormatException($"{where}.textures.{t.Name}: no texture '{path}'"));
                     }
                     break;
-                default: throw new FormatException($"{where}: unknown key '{p.Name}' (shader, name, color, renderQueue, colors, floats, textures)");
+                default: throw new FormatException($"{where}: unknown key '{p.Name}' (shader, name, color, renderQueue, emission, blend, vertexColors, detail, colors, floats, textures)");
             }
         }
         return m;
+    }
+
+    static void ReadDetail(Material m, JsonElement e, string where)
+    {
+        foreach (var p in Entries(e, where))
+        {
+            switch (p.Name)
+            {
+                case "pattern":
+                    m.Detail = p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<DetailPattern>(p.Value.GetString(), true, out var d) && Enum.IsDefined(d)
+                        ? d : throw new FormatException($"{where}.pattern: expected none, noise, panels, corrugation or stripes");
+                    break;
+                case "scale": m.DetailScale = Positive(p.Value, $"{where}.scale"); break;
+                case "strength": m.DetailStrength = Math.Clamp(Number(p.Value, $"{where}.strength"), 0f, 1f); break;
+                case "color": m.DetailColor = ReadColor(p.Value, $"{where}.color"); break;
+                default: throw new FormatException($"{where}: unknown key '{p.Name}' (pattern, scale, strength, color)");
+            }
+        }
+    }
+
+    static float Number(JsonElement e, string where) =>
+        e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new FormatException($"{where}: expected a number");
+
+    static float Positive(JsonElement e, string where)
+    {
+        float v = Number(e, where);
+        return v > 0 && float.IsFinite(v) ? v : throw new FormatException($"{where}: expected a number above 0");
     }
 
     static IEnumerable<JsonProperty> Entries(JsonElement e, string where) =>

@@ -17,13 +17,13 @@ public class MaterialProperties
     internal void SetTexture(string name, Texture? value) => textures[name] = value;
 
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.White;
-    internal float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
     internal int GetInt(string name) => (int)GetFloat(name);
     internal Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     internal Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 
-    internal bool HasColor(string name) => colors.ContainsKey(name);
-    internal bool HasFloat(string name) => floats.ContainsKey(name);
+    public bool HasColor(string name) => colors.ContainsKey(name);
+    public bool HasFloat(string name) => floats.ContainsKey(name);
     internal bool HasVector(string name) => vectors.ContainsKey(name);
     public bool HasTexture(string name) => textures.ContainsKey(name);
     internal bool HasProperty(string name) => HasColor(name) || HasFloat(name) || HasVector(name) || HasTexture(name);

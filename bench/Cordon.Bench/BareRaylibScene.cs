@@ -7,75 +7,113 @@ using Camera = Cordon.Platform.Rendering.Camera;
 using Color = Cordon.Platform.Core.Color;
 using Image = Cordon.Platform.UI.Image;
 using Rect = Cordon.Platform.UI.Rect;
+using RlMesh = Raylib_cs.Mesh;
+using Texture2D = Cordon.Platform.Rendering.Texture2D;
 
 namespace Cordon.Bench;
 
 /// <summary>
-/// The demo frame written as a plain raylib program would draw it, with no engine: the scene is read
-/// once from a loaded engine (meshes, places, colours, the camera, the sun, the environment, the light
-/// shaft's shader, the sparks' settings, the interface's rectangles and texts), and every frame does the
-/// same work the engine's window does. The sky gradient over the same horizon; every mesh culled against
-/// the view and lit per facet on the CPU (sun, sky and ground ambient, distance fog towards the horizon;
-/// big surfaces fogged per corner) through raylib's batch, as the window's default path does; drop shadows
-/// worked out afresh (the same casters, at most 96 within 30 m, sunward facets laid along the light and
-/// lifted by fog); the light shaft through its own shader in the translucent pass, sorted with the
-/// sparks, which are simulated here (bursts, rate, gravity, drag, size and colour over life) and drawn
-/// as fogged camera-facing quads; then the interface in the same font, texts measured for alignment.
+/// The engine's picture drawn the way a raylib program would, with no engine: the scene is read once
+/// from a loaded engine (meshes, places, materials, textures, the camera, the sun, the environment,
+/// every particle system's settings, trails, the interface's rectangles and texts), every mesh is
+/// uploaded once with raylib's <c>UploadMesh</c> and textures with <c>LoadTextureFromImage</c>, and each
+/// frame does the work a raylib program drawing this picture well does: the sky gradient; every mesh
+/// culled against the view and every caster against the sun's box; the sun's depth map drawn with
+/// instancing (one instanced draw per mesh); the opaque world with per-instance colours, lit, shadowed
+/// and fogged in the shader, instanced per mesh and texture; contact shadows at the characters' feet;
+/// translucent meshes, the light shaft through its own shader, particles (simulated here from their
+/// settings) and trails sorted farthest first, each system one instanced draw; then the interface in the
+/// same font, texts measured for alignment. The shaders are the engine's own GLSL, so both draw the same
+/// picture the same way.
 /// </summary>
 internal sealed class BareRaylibScene : IDisposable
 {
-    const int Chunk = 3072;
-    const float SmallProp = 4f, MaxCasterSize = 7f, ShadowDistance = 30f;
-    const int MaxCasters = 96;
+    const int SurfaceStride = 32, CasterStride = 16, SpriteStride = 8, SegmentStride = 16;
+    const int GlFloat = 0x1406;
+    const int ShadowSize = 2048;
+    const float ShadowDistance = 40f, ShadowFade = 32f, ShadowReach = 160f;
 
     sealed class Shape
     {
-        public required Vec3[] Vertices;
-        public required int[] Triangles;
-        public required Vec3[] Normals;
-        public required Vec2[] Uv;
-        /// <summary>The mesh's vertex colours (multiplying <see cref="Color"/>), or none.</summary>
-        public required Vector4[] Colors;
-        public Matrix4x4 World, NormalMatrix;
-        public Vector4 Color;
+        public required RlMesh Mesh;
+        public required float[] Instance;     // the 32 floats the lit shader reads
         public Vec3 Center;
-        public float Radius, SizeLength, SizeY, MinY;
-        public bool Lit, Casts, Facets;
+        public float Radius;
+        public uint Texture;
+        public bool Lit, Casts, Translucent, Additive, Cull = true;
+        public Raylib_cs.Shader? Program;     // a content shader
+        public Matrix4x4 Mirrored;            // for a content shader's mvp
+        public Vector4 ShaderColor;
     }
 
-    sealed class Spark
+    sealed class Group
     {
-        public Vec3 Position, Velocity;
-        public float Age, Lifetime, Size;
+        public required RlMesh Mesh;
+        public uint Texture;
+        public bool Lit;
+        public readonly List<Shape> Shapes = new();
+        public int Offset, Count;
+    }
+
+    sealed class Spark { public Vec3 Position, Velocity; public float Age, Lifetime, Size; }
+
+    sealed class Emitter
+    {
+        public required ParticleSystem Settings;
+        public Vec3 Position;
+        public Vector4 Tint;
+        public bool Additive;
+        public readonly List<Spark> Sparks = new();
+        public readonly List<(float time, int count)> Bursts = new();
+        public float Cycle, Carry;
+        public int NextBurst, Offset;
+    }
+
+    sealed class Ribbon
+    {
+        public required float[] Segments;
+        public int Count, Offset;
+        public Vec3 At;
+        public bool Additive;
     }
 
     readonly List<Shape> shapes = new();
-    readonly List<Shape> casters = new();
-    readonly Shape? shaft;
-    readonly Raylib_cs.Shader shaftProgram;
-    readonly int shaftColorLoc;
-    readonly Vector4 shaftColor;
-    readonly List<(Vec3 at, bool spark, Shape? shape, float dist)> translucent = new();
-    readonly Comparison<Shape> nearerFirst;
+    readonly List<Group> groups = new();
+    readonly Dictionary<(RlMesh, uint, bool), Group> groupOf = new();
+    readonly Dictionary<Cordon.Platform.Rendering.Mesh, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<RlMesh, Group> casterGroups = new();
+    readonly List<Group> casterList = new();
+    readonly List<Texture2DHandle> textures = new();
+    readonly List<Emitter> emitters = new();
+    readonly List<Ribbon> ribbons = new();
+    readonly List<Vec3> feet = new();
+    readonly List<(float dist, int kind, int index, int offset)> translucent = new();
+    float[] data = new float[8192];
+    int used;
 
-    // The camera, the sun and the environment.
-    readonly Camera3D camera;
-    readonly Vec3 camPos, camRight, camUp, camForward;
-    readonly float tanHalfY, tanHalfX, near, far;
-    readonly Vec3 toSun;
-    readonly Vector4 sun, skyAmbient, groundAmbient, fog, shadow;
+    readonly record struct Texture2DHandle(Texture2D Source, Raylib_cs.Texture2D Native);
+
+    // The programs (the engine's GLSL) and their uniforms.
+    readonly Raylib_cs.Shader litShader, depthShader, spriteShader;
+    readonly Dictionary<string, int> litLoc = new(), spriteLoc = new();
+    readonly int depthLight;
+    uint vbo, shadowFbo, shadowDepth, spriteVao;
+    int vboBytes;
+
+    // The camera, the sun and the environment (mirrored in X for OpenGL).
+    readonly Vec3 camPos, camRight, camUp, camForward, ourCam, ourForward, ourRight, ourUp;
+    readonly float tanHalfY, aspect, near, far;
+    readonly Matrix4x4 viewProj;
+    Matrix4x4 lightViewProj, lightView;
+    float lightMinX, lightMaxX, lightMinY, lightMaxY, lightFarZ, shadowTexel, shadowRange;
+    readonly Vector3 toSun, sun, skyAmbient, groundAmbient, fog, shadowTint;
     readonly float fogStart, fogInv;
-    readonly bool fogOn, shadows;
+    readonly bool shadows;
+    readonly Vec3 lightDir;
     readonly Raylib_cs.Color skyTop, skyHorizon, fogRl, groundNear;
     readonly int horizon;
-
-    // The sparks: their emitter's settings, simulated here.
-    readonly List<Spark> sparks = new();
-    readonly Vec3 emitter;
-    readonly ParticleSystem? settings;   // none in a scene without sparks
-    readonly List<(float time, int count)> bursts = new();
-    float cycle, carry;
-    int nextBurst;
+    readonly bool clearSky;
+    readonly Raylib_cs.Color clearColor;
     readonly Random random = new(5);
 
     // The interface.
@@ -83,6 +121,7 @@ internal sealed class BareRaylibScene : IDisposable
     readonly List<(Rectangle rect, Raylib_cs.Color color, float outline)> rects = new();
     readonly List<(string text, bool bold, float size, Rect rect, TextAnchor anchor, Raylib_cs.Color color)> texts = new();
 
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
     static Raylib_cs.Color Rl(Color c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
     static Vec3 M(Vec3 v) => new(-v.X, v.Y, v.Z);
@@ -91,68 +130,104 @@ internal sealed class BareRaylibScene : IDisposable
     {
         var cam = Camera.Main!;
         var t = cam.Transform;
-        camPos = t.Position; camRight = t.Right; camUp = t.Up; camForward = t.Forward;
-        camera = new Camera3D(M(camPos), M(camPos + camForward), M(camUp), cam.fieldOfView, CameraProjection.Perspective);
+        ourCam = t.Position; ourForward = t.Forward; ourRight = t.Right; ourUp = t.Up;
+        camPos = M(ourCam); camRight = M(t.Right); camUp = M(t.Up); camForward = M(t.Forward);
         tanHalfY = MathF.Tan(cam.fieldOfView * MathX.Deg2Rad * 0.5f);
-        tanHalfX = tanHalfY * engine.Screen.Width / Math.Max(1, engine.Screen.Height);
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        aspect = w / (float)Math.Max(1, h);
         near = cam.nearClipPlane; far = cam.farClipPlane;
+        viewProj = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camUp) * new Matrix4x4(
+            1 / (tanHalfY * aspect), 0, 0, 0, 0, 1 / tanHalfY, 0, 0, 0, 0, (far + near) / (near - far), -1, 0, 0, 2 * far * near / (near - far), 0);
 
-        var env = RenderSettings.Current;
-        var light = Cordon.Platform.Rendering.Light.Sun;
-        toSun = light is null ? Vec3.UnitY : -Vec3.Normalize(light.Direction);
-        sun = light is null ? Vector4.Zero : V(light.color) * light.intensity;
-        skyAmbient = (V(env.ambientColor) * 0.7f + V(env.skyTopColor) * 0.3f) * env.ambientIntensity;
-        groundAmbient = (V(env.ambientColor) * 0.6f + V(env.groundColor) * 0.4f) * env.ambientIntensity * 0.8f;
-        fogOn = env.fog && env.fogEnd > env.fogStart;
-        fog = V(env.FogColor);
-        fogStart = env.fogStart;
+        var world = RenderWorld.Of(engine);
+        var env = world.Environment;
+        var light = world.Sun;
+        lightDir = light?.Direction ?? -Vec3.UnitY;
+        toSun = light is null ? Vec3.UnitY : M(-Vec3.Normalize(light.Direction));
+        sun = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
+        skyAmbient = (Rgb(env.ambientColor) * 0.7f + Rgb(env.skyTopColor) * 0.3f) * env.ambientIntensity;
+        groundAmbient = (Rgb(env.ambientColor) * 0.6f + Rgb(env.groundColor) * 0.4f) * env.ambientIntensity * 0.8f;
+        bool fogOn = env.fog && env.fogEnd > env.fogStart;
+        fog = Rgb(env.FogColor);
+        fogStart = fogOn ? env.fogStart : 1e9f;
         fogInv = fogOn ? 1f / (env.fogEnd - env.fogStart) : 0;
-        shadow = V(env.shadowColor);
-        shadows = env.shadows && light is { shadows: true } && toSun.Y > 0.08f;
+        shadowTint = Rgb(env.shadowColor);
+        shadows = env.shadows && light is { shadows: true } && toSun.Y > 0.03f;
+        clearSky = cam.clearFlags == CameraClear.Sky;
+        clearColor = Rl(cam.backgroundColor);
         skyTop = Rl(env.skyTopColor); skyHorizon = Rl(env.skyHorizonColor);
         fogRl = Rl(env.FogColor); groundNear = Rl(Color.Lerp(env.FogColor, env.groundColor, 0.35f));
-        int h = engine.Screen.Height;
-        var flat = new Vec3(camForward.X, 0, camForward.Z);
-        var sp = cam.WorldToViewportPoint(camPos + Vec3.Normalize(flat) * 10_000f);
+        var flat = new Vec3(ourForward.X, 0, ourForward.Z);
+        var sp = cam.WorldToViewportPoint(ourCam + Vec3.Normalize(flat) * 10_000f);
         horizon = (int)Math.Clamp((1 - sp.Y) * h, -h, 2 * h);
 
-        foreach (var mr in RenderWorld.Of(engine).MeshRenderers)
+        litShader = Raylib.LoadShaderFromMemory(SurfaceShaders.LitVertex, SurfaceShaders.LitFragment);
+        depthShader = Raylib.LoadShaderFromMemory(SurfaceShaders.DepthVertex, SurfaceShaders.DepthFragment);
+        spriteShader = Raylib.LoadShaderFromMemory(SurfaceShaders.SpriteVertex, SurfaceShaders.SpriteFragment);
+        foreach (var n in new[] { "viewProj", "lightViewProj", "toSun", "sunColor", "skyAmbient", "groundAmbient", "fogColor", "shadowColor", "cameraPos",
+                     "fogStart", "fogInv", "lit", "shadowsOn", "shadowTexel", "shadowSize", "shadowBias", "shadowFadeStart", "shadowFadeInv", "texture0", "shadowMap" })
+            litLoc[n] = Raylib.GetShaderLocation(litShader, n);
+        foreach (var n in new[] { "viewProj", "cameraPos", "camRight", "camUp", "fogColor", "fogStart", "fogInv", "mode", "texture0" })
+            spriteLoc[n] = Raylib.GetShaderLocation(spriteShader, n);
+        depthLight = Raylib.GetShaderLocation(depthShader, "lightViewProj");
+        shadowFbo = Rlgl.LoadFramebuffer();
+        shadowDepth = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        Rlgl.FramebufferAttach(shadowFbo, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        spriteVao = Rlgl.LoadVertexArray();
+        if (shadows) FitShadow();
+
+        int mask = cam.cullingMask;
+        foreach (var mr in world.MeshRenderers)
         {
             var mesh = mr.Mesh;
-            if (mesh is null || mesh.VertexCount == 0) continue;
+            if (mesh is null || mesh.VertexCount == 0 || (mask & (1 << mr.GameObject.Layer)) == 0) continue;
+            var mat = mr.sharedMaterial;
             var b = mr.WorldBounds;
-            var world = mr.Transform.LocalToWorld;
-            Matrix4x4.Invert(world, out var inv);
             var shape = new Shape
             {
-                Vertices = mesh.Vertices, Triangles = mesh.Triangles, Normals = mesh.Normals, Uv = mesh.Uv,
-                Colors = mesh.Colors.Length == mesh.VertexCount ? Array.ConvertAll(mesh.Colors, V) : Array.Empty<Vector4>(),
-                World = world, NormalMatrix = Matrix4x4.Transpose(inv), Color = V(mr.GetEffectiveColor()),
-                Center = b.Center, Radius = b.Extents.Length(), SizeLength = b.Size.Length(), SizeY = b.Size.Y, MinY = b.Min.Y,
-                Lit = mr.sharedMaterial?.Shader is not { IsUnlit: true }, Casts = mr.castShadows,
+                Mesh = Upload(mesh), Instance = SurfaceValues(mr), Center = b.Center, Radius = b.Extents.Length(),
+                Lit = mat?.Shader is not { IsUnlit: true }, Casts = mr.castShadows,
+                Translucent = mat is not null && mat.Blend != Cordon.Platform.Rendering.BlendMode.Opaque,
+                Additive = mat?.Blend == Cordon.Platform.Rendering.BlendMode.Additive,
+                Texture = TextureOf(mr.GetEffectiveTexture(Cordon.Platform.Rendering.Material.MainTextureProperty) as Texture2D),
+                Mirrored = Matrix4x4.CreateScale(-1, 1, 1) * mr.Transform.LocalToWorld * Matrix4x4.CreateScale(-1, 1, 1),
+                ShaderColor = V(mr.GetEffectiveColor()),
             };
-            // Vertex-coloured meshes are lit and coloured per corner, as the window draws them.
-            shape.Facets = shape.Colors.Length == 0 && (shape.SizeLength < SmallProp || !fogOn);
-            if (mr.sharedMaterial?.Shader is { IsBuiltIn: false } custom)
+            if (mat?.Shader is { IsBuiltIn: false } custom)
             {
-                shaft = shape;
-                shaftProgram = Raylib.LoadShaderFromMemory(null, custom.FragmentSource!);
-                shaftColorLoc = Raylib.GetShaderLocation(shaftProgram, "_Color");
-                shaftColor = V(mr.GetEffectiveColor());
-                continue;
+                shape.Program = Raylib.LoadShaderFromMemory(custom.VertexSource ?? GpuResources.DefaultVertexShader, custom.FragmentSource!);
+                shape.Cull = custom.Cull;
             }
             shapes.Add(shape);
+            if (shape.Translucent || shape.Program is not null) continue;
+            var key = (shape.Mesh, shape.Texture, shape.Lit);
+            if (!groupOf.TryGetValue(key, out var g)) { groupOf[key] = g = new Group { Mesh = shape.Mesh, Texture = shape.Texture, Lit = shape.Lit }; groups.Add(g); }
+            g.Shapes.Add(shape);
+            if (!shape.Casts) continue;
+            if (!casterGroups.TryGetValue(shape.Mesh, out var cg)) { cg = new Group { Mesh = shape.Mesh }; casterGroups[shape.Mesh] = cg; casterList.Add(cg); }
+            cg.Shapes.Add(shape);
         }
-        nearerFirst = (x, y) => Vec3.DistanceSquared(x.Center, camPos).CompareTo(Vec3.DistanceSquared(y.Center, camPos));
-
-        var systems = RenderWorld.Of(engine).ParticleSystems;
-        settings = systems.Length > 0 ? systems[0] : null;
-        if (settings is not null)
+        foreach (var ps in world.ParticleSystems)
         {
-            emitter = settings.Transform.Position;
-            foreach (var burst in settings.bursts) bursts.Add((burst.time, burst.count));
+            if ((mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var e = new Emitter
+            {
+                Settings = ps, Position = ps.Transform.Position, Tint = V(ps.GetEffectiveColor()),
+                Additive = ps.sharedMaterial is { } m ? m.Blend == Cordon.Platform.Rendering.BlendMode.Additive : ps.additive,
+            };
+            foreach (var burst in ps.bursts) e.Bursts.Add((burst.time, burst.count));
+            e.Bursts.Sort((a, b) => a.time.CompareTo(b.time));
+            emitters.Add(e);
         }
-        bursts.Sort((a, b) => a.time.CompareTo(b.time));
+        foreach (var tr in world.Trails)
+        {
+            if (tr.PositionCount < 2 || (mask & (1 << tr.GameObject.Layer)) == 0) continue;
+            ribbons.Add(RibbonOf(tr));
+        }
+        if (shadows && engine.FindSystem<Cordon.Platform.Animation.AnimationSystem>() is { } animation)
+            foreach (var a in animation.Animators)
+                if (a is not null && a.IsActiveAndEnabled && (mask & (1 << a.GameObject.Layer)) != 0) feet.Add(M(a.Transform.Position + new Vec3(0, 0.02f, 0)));
 
         fonts = new InterfaceFonts(log);
         var items = new List<Component>();
@@ -172,69 +247,150 @@ internal sealed class BareRaylibScene : IDisposable
         }
     }
 
+    RlMesh Upload(Cordon.Platform.Rendering.Mesh mesh)
+    {
+        if (uploaded.TryGetValue(mesh, out var rl)) return rl;
+        // Unindexed, mirrored in X with each triangle's last two corners swapped, as OpenGL keeps front faces.
+        var tris = mesh.Triangles; var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uv; var c = mesh.Colors;
+        rl = new RlMesh(tris.Length, tris.Length / 3);
+        rl.AllocVertices(); rl.AllocNormals(); rl.AllocTexCoords(); rl.AllocColors();
+        var pos = rl.VerticesAs<Vector3>(); var nrm = rl.NormalsAs<Vector3>(); var tex = rl.TexCoordsAs<Vector2>(); var col = rl.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < tris.Length; i++)
+        {
+            int k = i % 3;
+            int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
+            pos[i] = M(v[vi]);
+            nrm[i] = n.Length == v.Length ? M(n[vi]) : Vec3.UnitY;
+            tex[i] = uv.Length == v.Length ? new Vector2(uv[vi].X, 1 - uv[vi].Y) : Vector2.Zero;
+            col[i] = c.Length == v.Length ? Rl(c[vi]) : Raylib_cs.Color.White;
+        }
+        Raylib.UploadMesh(ref rl, false);
+        uploaded[mesh] = rl;
+        return rl;
+    }
+
+    uint TextureOf(Texture2D? t)
+    {
+        if (t is null) return Rlgl.GetTextureIdDefault();
+        foreach (var h in textures) if (h.Source == t) return h.Native.Id;
+        Raylib_cs.Image img;
+        if (t.EncodedPng is { } png && t.Pixels is null) img = Raylib.LoadImageFromMemory(".png", png);
+        else
+        {
+            img = Raylib.GenImageColor(t.Width, t.Height, Raylib_cs.Color.White);
+            // Our rows run bottom first, raylib's top first.
+            var px = t.Pixels!;
+            for (int y = 0; y < t.Height; y++)
+                for (int x = 0; x < t.Width; x++)
+                {
+                    int i = (y * t.Width + x) * 4;
+                    Raylib.ImageDrawPixel(ref img, x, t.Height - 1 - y, new Raylib_cs.Color(px[i], px[i + 1], px[i + 2], px[i + 3]));
+                }
+        }
+        var native = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
+        textures.Add(new Texture2DHandle(t, native));
+        return native.Id;
+    }
+
+    static float[] SurfaceValues(MeshRenderer r)
+    {
+        var d = new float[SurfaceStride];
+        var m = Matrix4x4.CreateScale(-1, 1, 1) * r.Transform.LocalToWorld * Matrix4x4.CreateScale(-1, 1, 1);
+        d[0] = m.M11; d[1] = m.M12; d[2] = m.M13; d[3] = m.M14; d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
+        d[8] = m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34; d[12] = m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
+        var c = r.GetEffectiveColor();
+        d[16] = c.R; d[17] = c.G; d[18] = c.B; d[19] = c.A;
+        var mat = r.sharedMaterial;
+        var e = mat?.Emission ?? new Color(0, 0, 0);
+        d[20] = e.R; d[21] = e.G; d[22] = e.B; d[23] = (int)(mat?.Detail ?? DetailPattern.None);
+        d[24] = mat?.DetailScale ?? 1; d[25] = mat?.DetailStrength ?? 0.25f; d[26] = mat?.VertexColors ?? true ? 1 : 0; d[27] = r.receiveShadows ? 1 : 0;
+        var dc = mat?.DetailColor ?? new Color(0, 0, 0);
+        d[28] = dc.R; d[29] = dc.G; d[30] = dc.B; d[31] = dc.A;
+        return d;
+    }
+
+    Ribbon RibbonOf(TrailRenderer tr)
+    {
+        var pts = tr.Points;
+        float now = pts[^1].born, life = Math.Max(tr.time, 1e-3f);
+        var segs = new List<float>();
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var (p0, b0) = pts[i];
+            var (p1, b1) = pts[i + 1];
+            if ((p1 - p0).LengthSquared() < 1e-10f) continue;
+            var (w0, c0) = tr.StyleAt(Math.Clamp((now - b0) / life, 0, 1));
+            var (w1, c1) = tr.StyleAt(Math.Clamp((now - b1) / life, 0, 1));
+            Vec3 a = M(p0), b = M(p1);
+            segs.AddRange(new[] { a.X, a.Y, a.Z, w0, c0.R, c0.G, c0.B, c0.A, b.X, b.Y, b.Z, w1, c1.R, c1.G, c1.B, c1.A });
+        }
+        return new Ribbon { Segments = segs.ToArray(), Count = segs.Count / SegmentStride, At = tr.Transform.Position, Additive = tr.sharedMaterial is { } m ? m.Blend == Cordon.Platform.Rendering.BlendMode.Additive : tr.additive };
+    }
+
+    void FitShadow()
+    {
+        var d = Vec3.Normalize(lightDir);
+        lightView = Matrix4x4.CreateLookAt(Vec3.Zero, d, MathF.Abs(d.Y) > 0.95f ? Vec3.UnitX : Vec3.UnitY);
+        float lx = float.MaxValue, hx = float.MinValue, ly = float.MaxValue, hy = float.MinValue, lz = float.MaxValue, hz = float.MinValue;
+        foreach (float z in new[] { near, ShadowDistance })
+        {
+            float hh = z * tanHalfY, hw = hh * aspect;
+            for (int i = 0; i < 4; i++)
+            {
+                var p = ourCam + ourForward * z + ourRight * (i % 2 == 0 ? -hw : hw) + ourUp * (i < 2 ? -hh : hh);
+                p.Y = Math.Clamp(p.Y, ourCam.Y - 8f, ourCam.Y + 14f);
+                var v = Vec3.Transform(p, lightView);
+                lx = MathF.Min(lx, v.X); hx = MathF.Max(hx, v.X); ly = MathF.Min(ly, v.Y); hy = MathF.Max(hy, v.Y); lz = MathF.Min(lz, v.Z); hz = MathF.Max(hz, v.Z);
+            }
+        }
+        float extent = MathF.Max(hx - lx, hy - ly) * 1.02f;
+        shadowTexel = extent / ShadowSize;
+        float cx = MathF.Round((lx + hx) * 0.5f / shadowTexel) * shadowTexel, cy = MathF.Round((ly + hy) * 0.5f / shadowTexel) * shadowTexel;
+        lightMinX = cx - extent / 2; lightMaxX = cx + extent / 2; lightMinY = cy - extent / 2; lightMaxY = cy + extent / 2;
+        float zNear = -(hz + ShadowReach), zFar = -(lz - 1f);
+        lightFarZ = lz - 1f;
+        shadowRange = zFar - zNear;
+        lightViewProj = Matrix4x4.CreateScale(-1, 1, 1) * lightView * Matrix4x4.CreateOrthographicOffCenter(lightMinX, lightMaxX, lightMinY, lightMaxY, zNear, zFar);
+    }
+
     public void Dispose()
     {
-        if (shaft is not null) Raylib.UnloadShader(shaftProgram);
+        foreach (var rl in uploaded.Values) Raylib.UnloadMesh(rl);
+        foreach (var h in textures) Raylib.UnloadTexture(h.Native);
+        foreach (var s in shapes) if (s.Program is { } p) Raylib.UnloadShader(p);
+        Raylib.UnloadShader(litShader); Raylib.UnloadShader(depthShader); Raylib.UnloadShader(spriteShader);
+        Rlgl.UnloadFramebuffer(shadowFbo); Rlgl.UnloadTexture(shadowDepth);
+        Rlgl.UnloadVertexArray(spriteVao);
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         fonts.Dispose();
     }
 
     /// <summary>One frame, optionally read back to a PNG before it is shown.</summary>
     public void Frame(float dt, string? screenshot = null)
     {
-        Simulate(dt);
+        foreach (var e in emitters) Simulate(e, dt);
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(skyHorizon);
-        int skyFrom = Math.Min(0, horizon - h);
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, skyFrom, w, horizon - skyFrom, skyTop, skyHorizon);
-        if (horizon < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, horizon), w, h - Math.Max(0, horizon), fogRl, groundNear);
+        if (clearSky)
+        {
+            Raylib.ClearBackground(skyHorizon);
+            int skyFrom = Math.Min(0, horizon - h);
+            if (horizon > 0) Raylib.DrawRectangleGradientV(0, skyFrom, w, horizon - skyFrom, skyTop, skyHorizon);
+            if (horizon < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, horizon), w, h - Math.Max(0, horizon), fogRl, groundNear);
+        }
+        else Raylib.ClearBackground(clearColor);
         Rlgl.DrawRenderBatchActive();
 
-        Raylib.BeginMode3D(camera);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        double top = near * tanHalfY, right = near * tanHalfX;
-        Rlgl.Frustum(-right, right, -top, top, near, far);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.TexCoord2f(0, 0);
-
-        casters.Clear();
-        foreach (var s in shapes)
-        {
-            if (!Visible(s.Center, s.Radius)) continue;
-            if (s.Facets) DrawFacets(s); else DrawCorners(s, false);
-            if (shadows && s.Lit && s.Casts && s.SizeY >= 0.05f && s.SizeLength <= MaxCasterSize
-                && Vec3.DistanceSquared(s.Center, camPos) <= ShadowDistance * ShadowDistance) casters.Add(s);
-        }
-        Rlgl.DrawRenderBatchActive();
-        if (casters.Count > MaxCasters)
-        {
-            casters.Sort(nearerFirst);
-            casters.RemoveRange(MaxCasters, casters.Count - MaxCasters);
-        }
-        if (casters.Count > 0) DrawShadows();
-
-        translucent.Clear();
-        if (shaft is not null) translucent.Add((shaft.Center, false, shaft, Vec3.DistanceSquared(shaft.World.Translation, camPos)));
-        if (sparks.Count > 0) translucent.Add((emitter, true, null, Vec3.DistanceSquared(emitter, camPos)));
-        translucent.Sort((a, b) => b.dist.CompareTo(a.dist));
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var (_, spark, shape, _) in translucent)
-        {
-            // Both the shaft's shader and the sparks blend additively.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-            if (spark) DrawSparks();
-            else DrawShaft(shape!);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        Cull();
+        Upload();
+        Rlgl.EnableDepthTest();
+        if (shadows && casterList.Exists(g => g.Count > 0)) DrawShadowMap(w, h);
+        DrawWorld();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
 
         foreach (var (rect, color, outline) in rects)
         {
@@ -253,189 +409,303 @@ internal sealed class BareRaylibScene : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The bounding sphere against the view's planes.</summary>
     bool Visible(Vec3 center, float r)
     {
-        var d = center - camPos;
-        float x = Vec3.Dot(d, camRight), y = Vec3.Dot(d, camUp), z = Vec3.Dot(d, camForward);
+        var d = center - ourCam;
+        float x = Vec3.Dot(d, ourRight), y = Vec3.Dot(d, ourUp), z = Vec3.Dot(d, ourForward);
+        float tanHalfX = tanHalfY * aspect;
         if (z + r < near || z - r > far) return false;
         float nx = 1 / MathF.Sqrt(1 + tanHalfX * tanHalfX), ny = 1 / MathF.Sqrt(1 + tanHalfY * tanHalfY);
         if ((x - tanHalfX * z) * nx > r || (-x - tanHalfX * z) * nx > r) return false;
         return (y - tanHalfY * z) * ny <= r && (-y - tanHalfY * z) * ny <= r;
     }
 
-    Vector4 Light(Vector4 baseColor, Vec3 n)
+    bool MayCast(Vec3 center, float r)
     {
-        float d = MathF.Max(0, Vec3.Dot(n, toSun));
-        var amb = groundAmbient + (skyAmbient - groundAmbient) * (n.Y * 0.5f + 0.5f);
-        var c = baseColor * (amb + sun * d);
-        c.W = baseColor.W;
-        return c;
+        var v = Vec3.Transform(center, lightView);
+        return v.X + r >= lightMinX && v.X - r <= lightMaxX && v.Y + r >= lightMinY && v.Y - r <= lightMaxY && v.Z + r >= lightFarZ;
     }
 
-    Vector4 Fog(Vector4 c, Vec3 p)
+    Span<float> Reserve(int n)
     {
-        if (!fogOn) return c;
-        float f = Math.Clamp((Vec3.Distance(p, camPos) - fogStart) * fogInv, 0, 1);
-        return new Vector4(c.X + (fog.X - c.X) * f, c.Y + (fog.Y - c.Y) * f, c.Z + (fog.Z - c.Z) * f, c.W);
+        if (used + n > data.Length) Array.Resize(ref data, Math.Max(data.Length * 2, used + n));
+        used += n;
+        return data.AsSpan(used - n, n);
     }
 
-    static void Colour(Vector4 c) =>
-        Rlgl.Color4ub((byte)(Math.Clamp(c.X, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.Y, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.Z, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.W, 0, 1) * 255 + 0.5f));
-
-    /// <summary>One light and one fog value a triangle (small props).</summary>
-    void DrawFacets(Shape s)
+    /// <summary>Culls, and writes this frame's instance values into one array.</summary>
+    void Cull()
     {
-        var v = s.Vertices; var tris = s.Triangles; var normals = s.Normals;
-        bool hasN = normals.Length == v.Length;
-        for (int start = 0; start < tris.Length; start += Chunk)
+        used = 0;
+        translucent.Clear();
+        // Casters first, grouped by mesh.
+        foreach (var g in casterList)
         {
-            int end = Math.Min(tris.Length, start + Chunk);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = start; i + 2 < end; i += 3)
+            g.Offset = used;
+            g.Count = 0;
+            if (!shadows) continue;
+            foreach (var s in g.Shapes)
+                if (MayCast(s.Center, s.Radius)) { s.Instance.AsSpan(0, CasterStride).CopyTo(Reserve(CasterStride)); g.Count++; }
+        }
+        foreach (var g in groups)
+        {
+            g.Offset = used;
+            g.Count = 0;
+            foreach (var s in g.Shapes)
+                if (Visible(s.Center, s.Radius)) { s.Instance.CopyTo(Reserve(SurfaceStride)); g.Count++; }
+        }
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if ((!s.Translucent && s.Program is null) || !Visible(s.Center, s.Radius)) continue;
+            if (s.Program is null) { translucent.Add((Vec3.DistanceSquared(s.Center, ourCam), 0, i, used)); s.Instance.CopyTo(Reserve(SurfaceStride)); continue; }
+            if (s.Translucent) translucent.Add((Vec3.DistanceSquared(s.Center, ourCam), 3, i, 0));
+        }
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.Sparks.Count == 0) continue;
+            e.Offset = used;
+            var from = V(e.Settings.startColor); var to = V(e.Settings.endColor);
+            foreach (var p in e.Sparks)
             {
-                Vec3 a = Vec3.Transform(v[tris[i]], s.World), b = Vec3.Transform(v[tris[i + 1]], s.World), c = Vec3.Transform(v[tris[i + 2]], s.World);
-                var col = s.Color;
-                if (s.Lit)
-                {
-                    var n = hasN ? Vec3.TransformNormal(normals[tris[i]], s.NormalMatrix) : Vec3.Cross(b - a, c - a);
-                    float len = n.Length();
-                    if (len > 0) n /= len;
-                    col = Light(s.Color, n);
-                }
-                Colour(Fog(col, (a + b + c) * (1f / 3f)));
-                Rlgl.Vertex3f(-a.X, a.Y, a.Z);
-                Rlgl.Vertex3f(-c.X, c.Y, c.Z);
-                Rlgl.Vertex3f(-b.X, b.Y, b.Z);
+                float life = Math.Clamp(p.Age / p.Lifetime, 0, 1);
+                var c = (from + (to - from) * life) * e.Tint;
+                var at = M(p.Position);
+                var d = Reserve(SpriteStride);
+                d[0] = at.X; d[1] = at.Y; d[2] = at.Z; d[3] = p.Size * MathX.Lerp(e.Settings.sizeOverLifetime.X, e.Settings.sizeOverLifetime.Y, life);
+                d[4] = c.X; d[5] = c.Y; d[6] = c.Z; d[7] = c.W;
             }
-            Rlgl.End();
+            translucent.Add((Vec3.DistanceSquared(e.Position, ourCam), 1, i, e.Offset));
+        }
+        for (int i = 0; i < ribbons.Count; i++)
+        {
+            var r = ribbons[i];
+            if (r.Count == 0) continue;
+            r.Offset = used;
+            r.Segments.CopyTo(Reserve(r.Segments.Length));
+            translucent.Add((Vec3.DistanceSquared(r.At, ourCam), 2, i, r.Offset));
+        }
+        translucent.Sort((a, b) => b.dist.CompareTo(a.dist));
+        contactOffset = used;
+        var tint = shadowTint * 0.55f;
+        foreach (var f in feet)
+        {
+            var d = Reserve(SpriteStride);
+            d[0] = f.X; d[1] = f.Y; d[2] = f.Z; d[3] = 0.5f; d[4] = tint.X; d[5] = tint.Y; d[6] = tint.Z; d[7] = 0.6f;
         }
     }
 
-    /// <summary>Lit once a facet, fogged per corner (big surfaces fade along their length); with texture coordinates for a shader.</summary>
-    void DrawCorners(Shape s, bool withUv)
+    int contactOffset;
+
+    unsafe void Upload()
     {
-        var v = s.Vertices; var tris = s.Triangles; var normals = s.Normals; var uv = s.Uv; var colors = s.Colors;
-        bool hasN = normals.Length == v.Length, hasUv = withUv && uv.Length == v.Length, hasC = colors.Length == v.Length;
-        for (int start = 0; start < tris.Length; start += Chunk)
+        int bytes = Math.Max(used, 4) * 4;
+        if (bytes > vboBytes)
         {
-            int end = Math.Min(tris.Length, start + Chunk);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.Begin(DrawMode.Triangles);
-            Vec3 lastNormal = new(float.NaN);
-            Vector4 lastLight = default;
-            for (int i = start; i < end; i++)
-            {
-                int k = i % 3;
-                int vi = tris[k == 0 ? i : k == 1 ? i + 1 : i - 1];
-                var p = Vec3.Transform(v[vi], s.World);
-                var c = hasC ? s.Color * colors[vi] : s.Color;
-                if (s.Lit && !withUv)
-                {
-                    var ln = hasN ? normals[vi] : Vec3.UnitY;
-                    if (ln != lastNormal || hasC)
-                    {
-                        var n = Vec3.TransformNormal(ln, s.NormalMatrix);
-                        float len = n.Length();
-                        if (len > 0) n /= len;
-                        lastLight = Light(c, n);
-                        lastNormal = ln;
-                    }
-                    c = lastLight;
-                }
-                Colour(Fog(c, p));
-                if (hasUv) Rlgl.TexCoord2f(uv[vi].X, 1 - uv[vi].Y);
-                Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-            }
-            Rlgl.End();
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            vboBytes = Math.Max(bytes * 2, 64 * 1024);
+            vbo = Rlgl.LoadVertexBuffer(null, vboBytes, true);
+        }
+        fixed (float* p = data) Rlgl.UpdateVertexBuffer(vbo, p, used * 4, 0);
+    }
+
+    void Attributes(int offset, int stride, int columns, bool repeatPairs = false)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        for (int i = 0; i < columns; i++)
+        {
+            uint slot = (uint)(8 + i);
+            int within = repeatPairs ? i % 2 * 4 : i * 4;
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, stride * 4, (offset + within) * 4);
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
         }
     }
 
-    void DrawShadows()
+    void DrawShadowMap(int w, int h)
     {
-        var d = -toSun;
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
+        Rlgl.EnableFramebuffer(shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableShader(depthShader.Id);
+        Rlgl.SetUniformMatrix(depthLight, Matrix4x4.Transpose(lightViewProj));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in casterList)
+        {
+            if (g.Count == 0) continue;
+            Rlgl.EnableVertexArray(g.Mesh.VaoId);
+            Attributes(g.Offset, CasterStride, 4);
+            Rlgl.DrawVertexArrayInstanced(0, g.Mesh.VertexCount, g.Count);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    unsafe void SetLit(string name, float v) { int l = litLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Float, 1); }
+    unsafe void SetLit(string name, Vector3 v) { int l = litLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    unsafe void SetLitInt(string name, int v) { int l = litLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Int, 1); }
+    unsafe void SetSprite(string name, Vector3 v) { int l = spriteLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    unsafe void SetSprite(string name, float v) { int l = spriteLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Float, 1); }
+    unsafe void SetSpriteInt(string name, int v) { int l = spriteLoc[name]; if (l >= 0) Rlgl.SetUniform(l, &v, (int)ShaderUniformDataType.Int, 1); }
+
+    void UseLit(bool withShadows)
+    {
+        Rlgl.EnableShader(litShader.Id);
+        Rlgl.SetUniformMatrix(litLoc["viewProj"], Matrix4x4.Transpose(viewProj));
+        SetLit("toSun", toSun); SetLit("sunColor", sun); SetLit("skyAmbient", skyAmbient); SetLit("groundAmbient", groundAmbient);
+        SetLit("fogColor", fog); SetLit("fogStart", fogStart); SetLit("fogInv", fogInv); SetLit("cameraPos", camPos); SetLit("shadowColor", shadowTint);
+        SetLit("shadowsOn", withShadows ? 1 : 0); SetLitInt("texture0", 0); SetLitInt("shadowMap", 1);
+        if (!withShadows) return;
+        Rlgl.SetUniformMatrix(litLoc["lightViewProj"], Matrix4x4.Transpose(lightViewProj));
+        SetLit("shadowTexel", shadowTexel); SetLit("shadowSize", ShadowSize); SetLit("shadowBias", shadowTexel * 0.5f / shadowRange);
+        SetLit("shadowFadeStart", ShadowFade); SetLit("shadowFadeInv", 1f / (ShadowDistance - ShadowFade));
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadowDepth);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    void UseSprites(int mode)
+    {
+        Rlgl.EnableShader(spriteShader.Id);
+        Rlgl.SetUniformMatrix(spriteLoc["viewProj"], Matrix4x4.Transpose(viewProj));
+        SetSprite("cameraPos", camPos); SetSprite("camRight", camRight); SetSprite("camUp", camUp);
+        SetSprite("fogColor", fog); SetSprite("fogStart", fogStart); SetSprite("fogInv", fogInv);
+        SetSpriteInt("texture0", 0); SetSpriteInt("mode", mode);
+    }
+
+    void DrawWorld()
+    {
+        UseLit(shadows);
+        foreach (var g in groups)
+        {
+            if (g.Count == 0) continue;
+            SetLit("lit", g.Lit ? 1 : 0);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(g.Texture);
+            Rlgl.EnableVertexArray(g.Mesh.VaoId);
+            Attributes(g.Offset, SurfaceStride, 8);
+            Rlgl.DrawVertexArrayInstanced(0, g.Mesh.VertexCount, g.Count);
+        }
+        foreach (var s in shapes) if (s.Program is not null && !s.Translucent && Visible(s.Center, s.Radius)) DrawWithProgram(s);
+
+        if (feet.Count > 0)
+        {
+            UseSprites(1);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableVertexArray(spriteVao);
+            Attributes(contactOffset, SpriteStride, 4, repeatPairs: true);
+            Rlgl.DrawVertexArrayInstanced(0, 6, feet.Count);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+
+        if (translucent.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var s in casters)
+        foreach (var (_, kind, index, offset) in translucent)
         {
-            float plane = s.MinY + 0.03f;
-            var v = s.Vertices; var tris = s.Triangles; var normals = s.Normals;
-            bool hasN = normals.Length == v.Length;
-            for (int start = 0; start < tris.Length; start += Chunk)
+            switch (kind)
             {
-                int end = Math.Min(tris.Length, start + Chunk);
-                Rlgl.CheckRenderBatchLimit(end - start);
-                Rlgl.Begin(DrawMode.Triangles);
-                for (int i = start; i + 2 < end; i += 3)
+                case 0:
                 {
-                    Vec3 a = Vec3.Transform(v[tris[i]], s.World), b = Vec3.Transform(v[tris[i + 1]], s.World), c = Vec3.Transform(v[tris[i + 2]], s.World);
-                    var n = hasN ? Vec3.TransformNormal(normals[tris[i]], s.NormalMatrix) : Vec3.Cross(b - a, c - a);
-                    if (Vec3.Dot(n, toSun) <= 0) continue;
-                    ShadowVertex(a, d, plane);
-                    ShadowVertex(c, d, plane);
-                    ShadowVertex(b, d, plane);
+                    var s = shapes[index];
+                    Rlgl.SetBlendMode(s.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    UseLit(false);
+                    SetLit("lit", s.Lit ? 1 : 0);
+                    Rlgl.EnableTexture(s.Texture);
+                    Rlgl.EnableVertexArray(s.Mesh.VaoId);
+                    Attributes(offset, SurfaceStride, 8);
+                    Rlgl.DrawVertexArrayInstanced(0, s.Mesh.VertexCount, 1);
+                    break;
                 }
-                Rlgl.End();
+                case 1:
+                {
+                    var e = emitters[index];
+                    Rlgl.SetBlendMode(e.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    UseSprites(0);
+                    Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+                    Rlgl.EnableVertexArray(spriteVao);
+                    Attributes(e.Offset, SpriteStride, 4, repeatPairs: true);
+                    Rlgl.DrawVertexArrayInstanced(0, 6, e.Sparks.Count);
+                    break;
+                }
+                case 2:
+                {
+                    var r = ribbons[index];
+                    Rlgl.SetBlendMode(r.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    UseSprites(2);
+                    Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+                    Rlgl.EnableVertexArray(spriteVao);
+                    Attributes(r.Offset, SegmentStride, 4);
+                    Rlgl.DrawVertexArrayInstanced(0, 6, r.Count);
+                    break;
+                }
+                default:
+                {
+                    var s = shapes[index];
+                    Rlgl.SetBlendMode(s.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    DrawWithProgram(s);
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                }
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
-    void ShadowVertex(Vec3 p, Vec3 d, float plane)
+    unsafe void DrawWithProgram(Shape s)
     {
-        var q = p + d * MathF.Max(0, (p.Y - plane) / -d.Y);
-        q.Y = plane;
-        var c = shadow;
-        if (fogOn) c = shadow + (Vector4.One - shadow) * Math.Clamp((Vec3.Distance(q, camPos) - fogStart) * fogInv, 0, 1);
-        c.W = 1;
-        Colour(c);
-        Rlgl.Vertex3f(-q.X, q.Y, q.Z);
+        var p = s.Program!.Value;
+        Rlgl.EnableShader(p.Id);
+        int mvp = p.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(s.Mirrored * viewProj));
+        int color = Raylib.GetShaderLocation(p, "_Color");
+        if (color >= 0) Raylib.SetShaderValue(p, color, s.ShaderColor, ShaderUniformDataType.Vec4);
+        if (!s.Cull) Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.EnableVertexArray(s.Mesh.VaoId);
+        Rlgl.DrawVertexArray(0, s.Mesh.VertexCount);
+        if (!s.Cull) Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawShaft(Shape s)
+    void Simulate(Emitter e, float dt)
     {
-        Raylib.BeginShaderMode(shaftProgram);
-        Raylib.SetShaderValue(shaftProgram, shaftColorLoc, shaftColor, ShaderUniformDataType.Vec4);
-        DrawCorners(s, withUv: true);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-    }
-
-    void Simulate(float dt)
-    {
-        if (settings is null) return;
-        var gravity = new Vec3(0, -9.81f * settings.gravityModifier, 0);
-        float keep = MathF.Max(0, 1 - settings.drag * dt);
-        for (int i = sparks.Count - 1; i >= 0; i--)
+        var st = e.Settings;
+        var gravity = new Vec3(0, -9.81f * st.gravityModifier, 0);
+        float keep = MathF.Max(0, 1 - st.drag * dt);
+        for (int i = e.Sparks.Count - 1; i >= 0; i--)
         {
-            var p = sparks[i];
+            var p = e.Sparks[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime) { sparks[i] = sparks[^1]; sparks.RemoveAt(sparks.Count - 1); pool.Push(p); continue; }
+            if (p.Age >= p.Lifetime) { e.Sparks[i] = e.Sparks[^1]; e.Sparks.RemoveAt(e.Sparks.Count - 1); pool.Push(p); continue; }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
         }
-        float upTo = cycle + dt;
-        while (nextBurst < bursts.Count && bursts[nextBurst].time <= upTo) Emit(bursts[nextBurst++].count);
-        carry += settings.rateOverTime * dt;
-        int n = (int)carry;
-        carry -= n;
-        Emit(n);
-        cycle = upTo;
-        if (cycle >= settings.duration) { cycle = 0; nextBurst = 0; }
+        float upTo = e.Cycle + dt;
+        while (e.NextBurst < e.Bursts.Count && e.Bursts[e.NextBurst].time <= upTo) Emit(e, e.Bursts[e.NextBurst++].count);
+        e.Carry += st.rateOverTime * dt;
+        int n = (int)e.Carry;
+        e.Carry -= n;
+        Emit(e, n);
+        e.Cycle = upTo;
+        if (e.Cycle >= st.duration) { e.Cycle = 0; e.NextBurst = 0; }
     }
 
     readonly Stack<Spark> pool = new();
 
     float Range(Vec2 r) => r.X + (float)random.NextDouble() * (r.Y - r.X);
 
-    void Emit(int n)
+    void Emit(Emitter e, int n)
     {
-        for (int i = 0; i < n && sparks.Count < settings!.maxParticles; i++)
+        var st = e.Settings;
+        for (int i = 0; i < n && e.Sparks.Count < st.maxParticles; i++)
         {
             // A direction in the upper hemisphere.
             Vec3 dir;
@@ -443,46 +713,13 @@ internal sealed class BareRaylibScene : IDisposable
             while (dir.LengthSquared() is > 1 or < 1e-4f);
             dir = Vec3.Normalize(dir);
             var p = pool.Count > 0 ? pool.Pop() : new Spark();
-            p.Position = emitter + dir * settings.shapeRadius;
-            p.Velocity = dir * Range(settings.startSpeed);
+            p.Position = e.Position + dir * st.shapeRadius;
+            p.Velocity = dir * Range(st.startSpeed);
             p.Age = 0;
-            p.Lifetime = Range(settings.startLifetime);
-            p.Size = Range(settings.startSize);
-            sparks.Add(p);
+            p.Lifetime = Range(st.startLifetime);
+            p.Size = Range(st.startSize);
+            e.Sparks.Add(p);
         }
-    }
-
-    void DrawSparks()
-    {
-        var from = V(settings!.startColor); var to = V(settings.endColor);
-        for (int start = 0; start < sparks.Count; start += Chunk / 6)
-        {
-            int end = Math.Min(sparks.Count, start + Chunk / 6);
-            Rlgl.CheckRenderBatchLimit((end - start) * 6);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = start; i < end; i++)
-            {
-                var p = sparks[i];
-                float life = Math.Clamp(p.Age / p.Lifetime, 0, 1);
-                var c = Fog(from + (to - from) * life, p.Position);
-                float half = p.Size * MathX.Lerp(settings.sizeOverLifetime.X, settings.sizeOverLifetime.Y, life) * 0.5f;
-                Vec3 r = camRight * half, u = camUp * half;
-                Vec3 a = p.Position - r - u, b = p.Position + r - u, cc = p.Position + r + u, d = p.Position - r + u;
-                Colour(c);
-                Quad(a, b, cc, d);
-            }
-            Rlgl.End();
-        }
-    }
-
-    static void Quad(Vec3 a, Vec3 b, Vec3 c, Vec3 d)
-    {
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(-b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(-c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(-c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-d.X, d.Y, d.Z);
     }
 
     void DrawText(string text, Font font, float size, Rect r, TextAnchor anchor, Raylib_cs.Color color, int h)

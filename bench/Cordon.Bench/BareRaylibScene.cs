@@ -75,7 +75,14 @@ internal sealed class BareRaylibScene : IDisposable
         public int Count, Offset;
         public Vec3 At;
         public bool Additive;
+        // A trail whose head follows a known path is laid afresh each frame, as the engine lays it.
+        public Func<double, Vec3>? Path;
+        public readonly List<(Vec3 at, float born)> Points = new();
+        public float Time, MinDistance, StartWidth, EndWidth;
+        public Vector4 StartColor, EndColor;
     }
+
+    double clock;
 
     readonly List<Shape> shapes = new();
     readonly List<Group> groups = new();
@@ -126,7 +133,7 @@ internal sealed class BareRaylibScene : IDisposable
     static Raylib_cs.Color Rl(Color c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
     static Vec3 M(Vec3 v) => new(-v.X, v.Y, v.Z);
 
-    public BareRaylibScene(Engine engine, Logger log)
+    public BareRaylibScene(Engine engine, Logger log, Func<TrailRenderer, Func<double, Vec3>?>? pathOf = null)
     {
         var cam = Camera.Main!;
         var t = cam.Transform;
@@ -187,7 +194,7 @@ internal sealed class BareRaylibScene : IDisposable
             var shape = new Shape
             {
                 Mesh = Upload(mesh), Instance = SurfaceValues(mr), Center = b.Center, Radius = b.Extents.Length(),
-                Lit = mat?.Shader is not { IsUnlit: true }, Casts = mr.castShadows,
+                Lit = mat?.Shader is not { IsUnlit: true }, Casts = mr.castShadows && b.Size.Y >= 0.05f,
                 Translucent = mat is not null && mat.Blend != Cordon.Platform.Rendering.BlendMode.Opaque,
                 Additive = mat?.Blend == Cordon.Platform.Rendering.BlendMode.Additive,
                 Texture = TextureOf(mr.GetEffectiveTexture(Cordon.Platform.Rendering.Material.MainTextureProperty) as Texture2D),
@@ -223,8 +230,19 @@ internal sealed class BareRaylibScene : IDisposable
         foreach (var tr in world.Trails)
         {
             if (tr.PositionCount < 2 || (mask & (1 << tr.GameObject.Layer)) == 0) continue;
-            ribbons.Add(RibbonOf(tr));
+            var ribbon = RibbonOf(tr);
+            if (pathOf?.Invoke(tr) is { } path)
+            {
+                ribbon.Path = path;
+                ribbon.Time = tr.time; ribbon.MinDistance = tr.minVertexDistance; ribbon.StartWidth = tr.startWidth; ribbon.EndWidth = tr.endWidth;
+                var tint = V(tr.GetEffectiveColor());
+                ribbon.StartColor = V(tr.startColor) * tint; ribbon.EndColor = V(tr.endColor) * tint;
+                foreach (var p in tr.Points) ribbon.Points.Add(p);
+                ribbon.Segments = new float[SegmentStride * 256];
+            }
+            ribbons.Add(ribbon);
         }
+        clock = engine.Time.ElapsedDouble;
         if (shadows && engine.FindSystem<Cordon.Platform.Animation.AnimationSystem>() is { } animation)
             foreach (var a in animation.Animators)
                 if (a is not null && a.IsActiveAndEnabled && (mask & (1 << a.GameObject.Layer)) != 0) feet.Add(M(a.Transform.Position + new Vec3(0, 0.02f, 0)));
@@ -329,6 +347,34 @@ internal sealed class BareRaylibScene : IDisposable
         return new Ribbon { Segments = segs.ToArray(), Count = segs.Count / SegmentStride, At = tr.Transform.Position, Additive = tr.sharedMaterial is { } m ? m.Blend == Cordon.Platform.Rendering.BlendMode.Additive : tr.additive };
     }
 
+    void Lay(Ribbon r)
+    {
+        float now = (float)clock;
+        while (r.Points.Count > 0 && now - r.Points[0].born > r.Time) r.Points.RemoveAt(0);
+        var head = r.Path!(clock);
+        if (r.Points.Count == 0 || Vec3.Distance(r.Points[^1].at, head) >= r.MinDistance) r.Points.Add((head, now));
+        r.At = head;
+        r.Count = 0;
+        if (r.Points.Count < 2) return;
+        float newest = r.Points[^1].born, life = Math.Max(r.Time, 1e-3f);
+        if (r.Segments.Length < r.Points.Count * SegmentStride) r.Segments = new float[r.Points.Count * 2 * SegmentStride];
+        for (int i = 0; i + 1 < r.Points.Count; i++)
+        {
+            var (p0, b0) = r.Points[i];
+            var (p1, b1) = r.Points[i + 1];
+            if ((p1 - p0).LengthSquared() < 1e-10f) continue;
+            float a0 = Math.Clamp((newest - b0) / life, 0, 1), a1 = Math.Clamp((newest - b1) / life, 0, 1);
+            var c0 = Vector4.Lerp(r.StartColor, r.EndColor, a0); var c1 = Vector4.Lerp(r.StartColor, r.EndColor, a1);
+            Vec3 a = M(p0), b = M(p1);
+            var d = r.Segments.AsSpan(r.Count * SegmentStride, SegmentStride);
+            d[0] = a.X; d[1] = a.Y; d[2] = a.Z; d[3] = MathX.Lerp(r.StartWidth, r.EndWidth, a0);
+            d[4] = c0.X; d[5] = c0.Y; d[6] = c0.Z; d[7] = c0.W;
+            d[8] = b.X; d[9] = b.Y; d[10] = b.Z; d[11] = MathX.Lerp(r.StartWidth, r.EndWidth, a1);
+            d[12] = c1.X; d[13] = c1.Y; d[14] = c1.Z; d[15] = c1.W;
+            r.Count++;
+        }
+    }
+
     void FitShadow()
     {
         var d = Vec3.Normalize(lightDir);
@@ -371,6 +417,8 @@ internal sealed class BareRaylibScene : IDisposable
     public void Frame(float dt, string? screenshot = null)
     {
         foreach (var e in emitters) Simulate(e, dt);
+        clock += dt;
+        foreach (var r in ribbons) if (r.Path is not null) Lay(r);
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (clearSky)
@@ -386,7 +434,7 @@ internal sealed class BareRaylibScene : IDisposable
         Cull();
         Upload();
         Rlgl.EnableDepthTest();
-        if (shadows && casterList.Exists(g => g.Count > 0)) DrawShadowMap(w, h);
+        if (shadows && AnyCasters()) DrawShadowMap(w, h);
         DrawWorld();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -407,6 +455,12 @@ internal sealed class BareRaylibScene : IDisposable
             Raylib.UnloadImage(img);
         }
         Raylib.EndDrawing();
+    }
+
+    bool AnyCasters()
+    {
+        foreach (var g in casterList) if (g.Count > 0) return true;
+        return false;
     }
 
     bool Visible(Vec3 center, float r)
@@ -483,7 +537,7 @@ internal sealed class BareRaylibScene : IDisposable
             var r = ribbons[i];
             if (r.Count == 0) continue;
             r.Offset = used;
-            r.Segments.CopyTo(Reserve(r.Segments.Length));
+            r.Segments.AsSpan(0, r.Count * SegmentStride).CopyTo(Reserve(r.Count * SegmentStride));
             translucent.Add((Vec3.DistanceSquared(r.At, ourCam), 2, i, r.Offset));
         }
         translucent.Sort((a, b) => b.dist.CompareTo(a.dist));

@@ -25,7 +25,7 @@ public class RenderingBenchmarks
         DemoFill.Grow(host.Engine, Renderers);
         for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
 
-        bare = new BareRaylibScene(host.Engine, host.Engine.Log);
+        bare = new BareRaylibScene(host.Engine, host.Engine.Log, tr => tr.GameObject.Name == DemoFill.TrailName ? DemoFill.TrailAt : null);
         // The bare program's sparks run a while first, as the engine's have.
         for (int i = 0; i < 120; i++) bare.Frame(1 / 60f);
     }

@@ -24,7 +24,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Floats per instance: model matrix, colour, emission and pattern, detail, detail colour.</summary>
     const int SurfaceFloats = 32, CasterFloats = 16, SpriteFloats = 8, SegmentFloats = 16;
     const int ModeParticle = 0, ModeDisc = 1, ModeSegment = 2;
-    const float ContactRadius = 0.5f, ContactStrength = 0.6f;
+    const float ContactRadius = 0.5f, ContactStrength = 0.6f, FlatCaster = 0.05f;
 
     readonly GpuResources gpu;
     readonly GpuMeshes meshes = new();
@@ -255,7 +255,8 @@ internal sealed class SceneDrawer : IDisposable
             var bounds = mr.WorldBounds;
             bool visible = cam.CanSee(bounds);
             bool isLit = shader is null || !shader.IsUnlit;
-            if (shadows && builtIn && blend == Cordon.Platform.Rendering.BlendMode.Opaque && mr.castShadows && shadowMap.MayCast(bounds))
+            // Flat pieces (floors, markings, water) cast nothing worth a pass over the whole map.
+            if (shadows && builtIn && blend == Cordon.Platform.Rendering.BlendMode.Opaque && mr.castShadows && bounds.Size.Y >= FlatCaster && shadowMap.MayCast(bounds))
                 AddCaster(mr, mesh);
             if (!visible) continue;
             if (blend != Cordon.Platform.Rendering.BlendMode.Opaque)

@@ -377,14 +377,14 @@ def scene():
 def settings_row(name, caption, y, down=None, up=None, toggle=None):
     """One setting: its caption, then [-] value [+] or a button that shows and flips the value."""
     t = "settings"
-    kids = [label("Caption", caption, top_left(0, 0, 240, 44), size=20, color=DIM)]
+    kids = [label("Caption", caption, top_left(0, 0, 240, 40), size=20, color=DIM)]
     if toggle:
-        kids.append(button("Toggle", "Off", top_left(250, 2, 266, 40), [call(t, "SettingsPanel", toggle)], size=20))
+        kids.append(button("Toggle", "Off", top_left(250, 2, 266, 36), [call(t, "SettingsPanel", toggle)], size=20))
     else:
-        kids += [button("Down", "-", top_left(250, 2, 48, 40), [call(t, "SettingsPanel", down)], size=26),
-                 obj("Value", [top_left(300, 0, 166, 44), text("", 20, WHITE, "MiddleCenter", True)]),
-                 button("Up", "+", top_left(468, 2, 48, 40), [call(t, "SettingsPanel", up)], size=26)]
-    return obj(name, [top_left(28, y, 516, 44)], kids)
+        kids += [button("Down", "-", top_left(250, 2, 48, 36), [call(t, "SettingsPanel", down)], size=26),
+                 obj("Value", [top_left(300, 0, 166, 40), text("", 20, WHITE, "MiddleCenter", True)]),
+                 button("Up", "+", top_left(468, 2, 48, 36), [call(t, "SettingsPanel", up)], size=26)]
+    return obj(name, [top_left(28, y, 516, 40)], kids)
 
 def settings_panel():
     t = "settings"
@@ -393,18 +393,19 @@ def settings_panel():
             ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("AimAssist", "Stick aim assist", None, None, "ToggleStickAimAssist"),
             ("Display", "Display", None, None, "NextDisplayMode"),
             ("Resolution", "Resolution", "ResolutionDown", "ResolutionUp", None),
-            ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None)]
+            ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None),
+            ("Msaa", "Anti-aliasing (4x MSAA)", None, None, "ToggleMsaa")]
     def value_ref(name, toggle):
         return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
     refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
-            "invertValue": "Invert", "aimAssistValue": "AimAssist", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap"}
+            "invertValue": "Invert", "aimAssistValue": "AimAssist", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap", "msaaValue": "Msaa"}
     toggles = {r[0] for r in rows if r[4]}
     comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
             "messageText": {"ref": f"{t}/Message"}}
     for field, name in refs.items(): comp[field] = value_ref(name, name in toggles)
-    # Ten rows of 44 with 2 between them keep the panels and the message line above the bottom at 720.
-    pitch = 46
-    height = 56 + (len(rows) - 1) * pitch + 44 + 12
+    # Eleven rows of 40 with 2 between them keep the panels and the message line above the bottom at 720.
+    pitch = 42
+    height = 56 + (len(rows) - 1) * pitch + 40 + 12
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
         obj("General", [top_left(40, 150, 572, height), image(PANEL, 2)],
             [label("Caption", "GAME", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True)]

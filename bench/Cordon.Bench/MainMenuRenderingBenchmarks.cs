@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
-using Cordon.Platform.Desktop;
+using Cordon.Game;
+using Cordon.Game.core;
+using Cordon.Game.ui;
+using Cordon.Platform.Desktop.Window;
 
 namespace Cordon.Bench;
 

@@ -55,6 +55,7 @@ public static class SettingsEffects
         if (asked.placement != place) screen.PlacementRequest = asked.placement = place;
         screen.VSyncRequest = s.vsync;
         screen.FrameRateCapRequest = s.frameCap;
+        screen.MultisampleRequest = s.msaa;
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ namespace Cordon.Game.ui;
 /// and effects volumes in decibel steps, the control scheme, mouse sensitivity, inverted look, the stick's
 /// aim assist, the key bindings (press a key to rebind; a key another action holds is refused with a
 /// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
-/// vsync and the frame-rate cap. Every change is stored and applied at once.
+/// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Every change is stored
+/// and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -34,6 +35,7 @@ public sealed class SettingsPanel : Component
     public Text? resolutionValue;
     public Text? vsyncValue;
     public Text? frameCapValue;
+    public Text? msaaValue;
     public ScrollableArea? bindingList;
     /// <summary>A row: the action's name in its first text, and a button whose text shows the key.</summary>
     public UIElement? bindingRowPrefab;
@@ -108,6 +110,7 @@ public sealed class SettingsPanel : Component
         if (resolutionValue is not null) resolutionValue.text = ResolutionText(s);
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
         if (frameCapValue is not null) frameCapValue.text = s.frameCap == 0 ? "Unlimited" : N(s.frameCap, "0");
+        if (msaaValue is not null) msaaValue.text = MsaaText(s.msaa, Engine.Current.Screen.Multisampled);
         foreach (var (action, text) in keyTexts)
             text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
     }
@@ -195,6 +198,10 @@ public sealed class SettingsPanel : Component
 
     public const string borderlessResolution = "Borderless full screen always uses the desktop's resolution.";
     public void ToggleVSync() => Settings.Change(s => s.vsync = !s.vsync);
+    public void ToggleMsaa() => Settings.Change(s => s.msaa = !s.msaa);
+
+    /// <summary>The anti-aliasing setting as shown: a choice the open window does not have yet says when it comes.</summary>
+    public static string MsaaText(bool wanted, bool windowHasIt) => (wanted ? "On" : "Off") + (wanted != windowHasIt ? " (on restart)" : "");
 
     public void FrameCapUp() => StepFrameCap(1);
     public void FrameCapDown() => StepFrameCap(-1);

@@ -49,17 +49,19 @@ public sealed partial class DesktopHost : GameHost
         control = new WindowControl(window, Engine.Screen, Engine.Log);
         // Multisampling only when asked: it smooths the world drawn straight into the window; a frame that goes
         // through a screen effect's off-screen picture keeps one sample (raylib's pictures have one).
+        bool msaa = window.Msaa4x ?? Engine.Screen.MultisampleRequest;
         var flags = (ConfigFlags)0;
         if (control.OpeningVSync) flags |= ConfigFlags.VSyncHint;
         if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (window.Msaa4x) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = control.OpeningSize;
         Raylib.InitWindow(width, height, window.Title);
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened on this display. " + NoDisplayException.Advice);
         opened = true;
+        Engine.Screen.Multisampled = msaa;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
         SetIcon();
         control.Opened();

@@ -30,8 +30,8 @@ public sealed class DesktopOptions
     /// <summary>A PNG shown as the window's icon (in the title bar and the task switcher); none keeps the system's.</summary>
     public string? IconPath { get; init; }
 
-    /// <summary>Four samples a pixel (smoothed edges); asked of the window when it opens.</summary>
-    public bool Msaa4x { get; init; }
+    /// <summary>Four samples a pixel (smoothed edges), as the window opens; null leaves it to the game's request.</summary>
+    public bool? Msaa4x { get; init; }
 
     /// <summary>The frame statistics are written here as one JSON line a second (see <see cref="FrameStatistics"/>).</summary>
     public string? StatsPath { get; init; }

@@ -49,6 +49,12 @@ public sealed class ScreenState
     public bool? VSyncRequest { get; set; }
     public int? FrameRateCapRequest { get; set; }
 
+    /// <summary>Four samples a pixel: the window can only take it as it opens, so a later change waits for the next start.</summary>
+    public bool MultisampleRequest { get; set; }
+
+    /// <summary>Whether the window was opened with four samples a pixel (set by the window).</summary>
+    public bool Multisampled { get; set; }
+
     /// <summary>
     /// Raised by the window on the game thread when the player changed it without the game asking:
     /// toggled full screen with its key, or moved or resized the window (once the change has settled).

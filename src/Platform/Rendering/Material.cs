@@ -46,7 +46,7 @@ public sealed class Material : MaterialProperties, ISharedAsset
     public Shader Shader { get; set; }
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
-    internal Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
+    public Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
 
     /// <summary>Light the surface gives off, added after lighting and before fog; black (none) unless set.</summary>
     public Color Emission { get => HasColor(EmissionProperty) ? GetColor(EmissionProperty) : Color.Black; set => SetColor(EmissionProperty, value); }

@@ -39,6 +39,8 @@ public sealed class GameSettings
     public bool vsync = true;
     /// <summary>Frames per second at most; 0 for no cap (otherwise 30 to 1000).</summary>
     public int frameCap = 144;
+    /// <summary>Four samples a pixel for smoother edges; the window takes it when the game next starts.</summary>
+    public bool msaa;
     public Dictionary<string, List<string>> bindings = ControlNames.DefaultBindings();
 
     public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSize = 16384;

@@ -64,6 +64,7 @@ public static class GameSettingsFile
             w.WriteNumber("windowY", y);
         }
         w.WriteBoolean("vsync", s.vsync);
+        w.WriteBoolean("msaa", s.msaa);
         w.WriteNumber("frameCap", s.frameCap);
         w.WriteStartObject("bindings");
         foreach (var action in ControlNames.Actions)
@@ -171,6 +172,7 @@ public static class GameSettingsFile
             case "stickAimAssist": s.stickAimAssist = Flag(v, s.stickAimAssist, file, p); break;
             case "fullScreen": s.fullScreen = Flag(v, s.fullScreen, file, p); break;
             case "vsync": s.vsync = Flag(v, s.vsync, file, p); break;
+            case "msaa": s.msaa = Flag(v, s.msaa, file, p); break;
             case "borderless": s.borderless = Flag(v, s.borderless, file, p); break;
             case "resolution":
                 if (v.ValueKind == JsonValueKind.String && TryParseResolution(v.GetString(), out int rw, out int rh)) (s.fullScreenWidth, s.fullScreenHeight) = (rw, rh);

@@ -4,8 +4,15 @@ using Cordon.Platform.Hosting;
 
 namespace Cordon.Platform.Tests;
 
+/// <summary>Tests that open the window: raylib has one window a process, so they run one at a time.</summary>
+[CollectionDefinition(DesktopWindowTests.Window, DisableParallelization = true)]
+public sealed class WindowCollection { }
+
+[Collection(Window)]
 public sealed class DesktopWindowTests
 {
+    public const string Window = "Window";
+
     const string noDisplay = "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run";
 
     /// <summary>Without a display the test shows as skipped with its reason; in CI (CI=true) a missing display is a failure.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;
 using Cordon.Platform.Rendering;
@@ -155,5 +156,46 @@ public sealed class RenderingStateTests : IDisposable
         trail.emitting = false;
         host.StepSeconds(0.3);
         Assert.Equal(0, trail.PositionCount);
+    }
+
+    Material Read(string json) => Material.FromJson(host.Engine.Content, JsonDocument.Parse(json).RootElement, "Props/Wall.mat");
+
+    [Fact]
+    public void A_material_carries_the_surface_properties_content_sets_and_sensible_ones_it_does_not()
+    {
+        var plain = new Material(Shader.Find(Shader.DefaultName)!);
+        Assert.Equal((BlendMode.Opaque, Color.Black, true, DetailPattern.None, 1f), (plain.Blend, plain.Emission, plain.VertexColors, plain.Detail, plain.DetailScale));
+
+        var m = Read("""
+            { "color": "#8A8F94", "blend": "alpha", "emission": "#FFB020", "vertexColors": false,
+              "detail": { "pattern": "stripes", "scale": 0.4, "strength": 2, "color": "#1E1E1E" } }
+            """);
+        Assert.Equal(BlendMode.Alpha, m.Blend);
+        Assert.Equal(Color.Hex("#FFB020"), m.Emission);
+        Assert.False(m.VertexColors);
+        Assert.Equal((DetailPattern.Stripes, 0.4f, 1f, Color.Hex("#1E1E1E")), (m.Detail, m.DetailScale, m.DetailStrength, m.DetailColor));
+        // A renderer's own copy keeps them, and a property block overrides one for one renderer.
+        var copy = new Material(m);
+        Assert.Equal((BlendMode.Alpha, DetailPattern.Stripes), (copy.Blend, copy.Detail));
+        var r = Box("Panel", m);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.EmissionProperty, Color.Red);
+        r.SetPropertyBlock(block);
+        Assert.Equal(Color.Red, r.GetEffectiveColor(Material.EmissionProperty));
+    }
+
+    [Theory]
+    [InlineData("""{ "blend": "glass" }""", "Props/Wall.mat.blend")]
+    [InlineData("""{ "emission": "bright" }""", "Props/Wall.mat.emission")]
+    [InlineData("""{ "vertexColors": "yes" }""", "Props/Wall.mat.vertexColors")]
+    [InlineData("""{ "detail": { "pattern": "plaid" } }""", "Props/Wall.mat.detail.pattern")]
+    [InlineData("""{ "detail": { "pattern": 7 } }""", "Props/Wall.mat.detail.pattern")]
+    [InlineData("""{ "detail": { "scale": 0 } }""", "Props/Wall.mat.detail.scale")]
+    [InlineData("""{ "detail": { "size": 1 } }""", "unknown key 'size'")]
+    [InlineData("""{ "detail": 3 }""", "Props/Wall.mat.detail")]
+    public void A_bad_surface_property_names_the_file_and_the_field(string json, string named)
+    {
+        var e = Assert.Throws<FormatException>(() => Read(json));
+        Assert.Contains(named, e.Message);
     }
 }

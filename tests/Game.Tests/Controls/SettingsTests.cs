@@ -24,6 +24,7 @@ public sealed class SettingsTests
     [InlineData("{ \"stickAimAssist\": \"off\" }", "stickAimAssist")]
     [InlineData("{ \"frameCap\": 12 }", "frameCap")]
     [InlineData("{ \"frameCap\": 60.5 }", "frameCap")]
+    [InlineData("{ \"msaa\": \"4x\" }", "msaa")]
     [InlineData("{ \"controlScheme\": \"Joystick\" }", "controlScheme")]
     [InlineData("{ \"bindings\": 3 }", "bindings")]
     [InlineData("{ \"colourBlind\": true }", "colourBlind")]
@@ -40,6 +41,7 @@ public sealed class SettingsTests
         Assert.Equal(d.invertY, s.invertY);
         Assert.True(s.stickAimAssist);
         Assert.Equal(d.frameCap, s.frameCap);
+        Assert.Equal(d.msaa, s.msaa);
         Assert.Equal(ControlScheme.KeyboardAndMouse, s.controlScheme);
         Assert.Equal(ControlNames.DefaultBindings(), s.bindings);
         Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName) && l.Contains(named));
@@ -152,6 +154,19 @@ public sealed class SettingsTests
         Assert.Equal(new[] { "T", "Pad South" }, back.bindings[ControlNames.Reload]);
         Assert.False(File.Exists(GameSettingsFile.PathIn(world.DataDir) + ".tmp"));
         Assert.DoesNotContain(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName));
+    }
+
+    [Fact]
+    public void Anti_aliasing_is_kept_and_shown_as_coming_when_the_window_next_opens()
+    {
+        using var world = new GameWorld();
+        Assert.False(Settings.Current.msaa);
+        Settings.Change(s => s.msaa = true);
+        Assert.True(GameSettingsFile.Read(GameSettingsFile.PathIn(world.DataDir)).msaa);
+        // The headless window has no samples: the choice waits for the next start, and says so.
+        Assert.Equal("On (on restart)", SettingsPanel.MsaaText(Settings.Current.msaa, world.Host.Engine.Screen.Multisampled));
+        Assert.Equal("On", SettingsPanel.MsaaText(true, true));
+        Assert.Equal("Off", SettingsPanel.MsaaText(false, false));
     }
 
     [Fact]

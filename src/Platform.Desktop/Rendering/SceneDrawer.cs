@@ -358,7 +358,7 @@ internal sealed class SceneDrawer : IDisposable
         d[25] = FloatOf(block, mat, Material.DetailStrengthProperty, 0.25f);
         d[26] = FloatOf(block, mat, Material.VertexColorsProperty, 1) != 0 ? 1 : 0;
         d[27] = r.receiveShadows ? 1 : 0;
-        var dc = ColorOf(block, mat, Material.DetailColorProperty, Color.Hex("#1E1E1E"));
+        var dc = ColorOf(block, mat, Material.DetailColorProperty, Material.DefaultDetailColor);
         d[28] = dc.R; d[29] = dc.G; d[30] = dc.B; d[31] = dc.A;
     }
 

@@ -64,7 +64,10 @@ public sealed class Material : MaterialProperties, ISharedAsset
     public float DetailStrength { get => HasFloat(DetailStrengthProperty) ? GetFloat(DetailStrengthProperty) : 0.25f; set => SetFloat(DetailStrengthProperty, value); }
 
     /// <summary>The stripes' second colour; near-black unless set.</summary>
-    public Color DetailColor { get => HasColor(DetailColorProperty) ? GetColor(DetailColorProperty) : Color.Hex("#1E1E1E"); set => SetColor(DetailColorProperty, value); }
+    public Color DetailColor { get => HasColor(DetailColorProperty) ? GetColor(DetailColorProperty) : DefaultDetailColor; set => SetColor(DetailColorProperty, value); }
+
+    /// <summary>The stripes' second colour unless a material sets one: the near-black of the palette.</summary>
+    public static readonly Color DefaultDetailColor = Color.Hex("#1E1E1E");
 
     BlendMode? blend;
 

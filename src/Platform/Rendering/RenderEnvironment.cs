@@ -19,10 +19,12 @@ public sealed class RenderEnvironment : Component
     public float fogEnd = 140f;
 
     /// <summary>
-    /// Drop shadows of lit, shadow-casting meshes, laid along the sun onto the level of each caster's
-    /// base (the flat ground the game's stages stand on). Multiplied into what lies there.
+    /// The sun's shadows (when the sun casts them too): shadow-casting meshes shade whatever the sun would
+    /// light behind them, and animated characters get soft contact shadows at their feet.
     /// </summary>
     public bool shadows = true;
+
+    /// <summary>What a shadow multiplies into a sunlit surface (a cool grey keeps shadowed ground readable).</summary>
     public Color shadowColor = Color.Hex("#A4AABA");
 
     /// <summary>The fog colour; unset (alpha 0) uses the horizon colour.</summary>

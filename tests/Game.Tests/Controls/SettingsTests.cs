@@ -1,5 +1,6 @@
 using Cordon.Game.input;
 using Cordon.Game.core.settings;
+using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 

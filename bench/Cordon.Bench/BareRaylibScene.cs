@@ -254,13 +254,15 @@ internal sealed class BareRaylibScene : IDisposable
         {
             var r = ((Graphic)item).RectTransform.ScreenRect;
             var flipped = new Rectangle(r.X, h - r.Y - r.Height, r.Width, r.Height);
+            // What cannot be seen (a faded-out screen) is not drawn.
             if (item is Image img)
             {
                 var f = img.FilledScreenRect;
-                rects.Add((new Rectangle(f.X, h - f.Y - f.Height, f.Width, f.Height), Rl(img.EffectiveColor), 0));
-                if (img.outlineWidth > 0) rects.Add((flipped, Rl(img.outlineColor), MathF.Max(1, img.outlineWidth * img.RectTransform.PixelScale.Y)));
+                if (img.EffectiveColor.A > 0.001f) rects.Add((new Rectangle(f.X, h - f.Y - f.Height, f.Width, f.Height), Rl(img.EffectiveColor), 0));
+                var outline = img.outlineColor.WithAlpha(img.outlineColor.A * CanvasGroup.AlphaAt(img.Transform));
+                if (img.outlineWidth > 0 && outline.A > 0.001f) rects.Add((flipped, Rl(outline), MathF.Max(1, img.outlineWidth * img.RectTransform.PixelScale.Y)));
             }
-            else if (item is Text txt && !string.IsNullOrEmpty(txt.text))
+            else if (item is Text txt && !string.IsNullOrEmpty(txt.text) && txt.EffectiveColor.A > 0.001f)
                 texts.Add((txt.text, txt.bold, MathF.Max(1, txt.fontSize * txt.RectTransform.PixelScale.Y), r, txt.alignment, Rl(txt.EffectiveColor)));
         }
     }

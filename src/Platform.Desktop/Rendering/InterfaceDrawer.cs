@@ -118,6 +118,8 @@ internal sealed class InterfaceDrawer
         {
             float alpha = CanvasGroup.AlphaAt(img.Transform);
             var oc = img.outlineColor.WithAlpha(img.outlineColor.A * alpha);
+            // A faded-out panel's lines would cost the fill and show nothing.
+            if (oc.A <= 0.001f) return;
             float w = MathF.Max(1, img.outlineWidth * rt.PixelScale.Y);
             Raylib.DrawRectangleLinesEx(Flip(full, h), w, oc.ToRl());
             Sent(Shapes, 8);

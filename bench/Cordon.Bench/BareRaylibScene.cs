@@ -244,8 +244,8 @@ internal sealed class BareRaylibScene : IDisposable
         }
         clock = engine.Time.ElapsedDouble;
         if (shadows && engine.FindSystem<Cordon.Platform.Animation.AnimationSystem>() is { } animation)
-            foreach (var a in animation.Animators)
-                if (a is not null && a.IsActiveAndEnabled && (mask & (1 << a.GameObject.Layer)) != 0) feet.Add(M(a.Transform.Position + new Vec3(0, 0.02f, 0)));
+            for (int i = 0; i < animation.AnimatorCount; i++)
+                if (animation.AnimatorAt(i) is var a && a.IsActiveAndEnabled && (mask & (1 << a.GameObject.Layer)) != 0 && a.GetComponentInChildren<MeshRenderer>() is not null) feet.Add(M(a.Transform.Position + new Vec3(0, 0.02f, 0)));
 
         fonts = new InterfaceFonts(log);
         var items = new List<Component>();
@@ -648,8 +648,10 @@ internal sealed class BareRaylibScene : IDisposable
 
         if (feet.Count > 0)
         {
+            // The ground times the disc's colour; the blend change draws raylib's batch and unbinds the program, so it comes first.
+            Rlgl.SetBlendFactors(0, 0x0300, 0x8006);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
             UseSprites(1);
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableVertexArray(spriteVao);

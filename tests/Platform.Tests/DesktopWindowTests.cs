@@ -4,12 +4,56 @@ using Cordon.Platform.Hosting;
 
 namespace Cordon.Platform.Tests;
 
-/// <summary>Tests that open the window: raylib has one window a process, so they run one at a time.</summary>
+/// <summary>
+/// The one window the tests in this process draw in: raylib keeps one window a process, and opening a
+/// second after closing the first now and then crashes inside the window library's start (its GL entry
+/// points from the closed context), so every window test shares this one, one test at a time. Booted into
+/// the demo scene; <see cref="Demo"/> loads it afresh for a test.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    readonly DesktopHost? host;
+
+    public WindowFixture()
+    {
+        if (!NoDisplayException.DisplayAvailable()) return;
+        string scratch = Path.Combine(Path.GetTempPath(), "cordon-window-" + Guid.NewGuid().ToString("N")[..8]);
+        Screenshot = Path.Combine(scratch, "demo.png");
+        var options = new EngineOptions
+        {
+            ContentRoot = HostPaths.FindContentRoot(null),
+            DataDir = Path.Combine(scratch, "data"),
+            StateDir = Path.Combine(scratch, "state"),
+            RandomSeed = 7,
+            Log = new Logger { ToConsole = false },
+            InlineSceneLoading = true,
+        };
+        host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 0, ScreenshotPath = Screenshot });
+        host.Open();
+        host.Boot(DemoScene);
+    }
+
+    /// <summary>Where each run of the window writes its last frame.</summary>
+    public string Screenshot { get; } = "";
+
+    public int DemoScene => host!.Engine.Scenes.SceneCount - 1; // the demo scene is listed last
+
+    /// <summary>The window with the demo scene just loaded (a test's changes to the last one gone).</summary>
+    public DesktopHost Demo()
+    {
+        host!.Engine.Scenes.LoadScene(DemoScene);
+        host.Run(frames: host.FramesRun + 2);
+        return host;
+    }
+
+    public void Dispose() => host?.Dispose();
+}
+
 [CollectionDefinition(DesktopWindowTests.Window, DisableParallelization = true)]
-public sealed class WindowCollection { }
+public sealed class WindowCollection : ICollectionFixture<WindowFixture> { }
 
 [Collection(Window)]
-public sealed class DesktopWindowTests
+public sealed class DesktopWindowTests(WindowFixture window)
 {
     public const string Window = "Window";
 
@@ -27,22 +71,10 @@ public sealed class DesktopWindowTests
     public void The_window_draws_the_demo_scene_with_world_right_on_screen_right()
     {
         RequireDisplay();
-        string scratch = Path.Combine(Path.GetTempPath(), "cordon-window-" + Guid.NewGuid().ToString("N")[..8]);
-        string shot = Path.Combine(scratch, "demo.png");
-        var options = new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 7,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-        };
-        using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 0, ScreenshotPath = shot });
-        host.Open();
-        int demo = host.Engine.Scenes.SceneCount - 1; // the demo scene is listed last
-        host.Boot(demo);
-        host.Run(frames: 20);
+        var host = window.Demo();
+        string shot = window.Screenshot;
+        File.Delete(shot);
+        host.Run(frames: host.FramesRun + 20);
 
         Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 10_000, "the screenshot was not written");
         var (w, h, rgba) = host.Renderer!.ReadFrame();

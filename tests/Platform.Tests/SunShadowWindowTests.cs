@@ -8,10 +8,11 @@ namespace Cordon.Platform.Tests;
 /// <summary>
 /// The sun's shadow in the window: a post and a fence rail on open ground under a low sun, each sun
 /// height the levels use. The shadow falls where the light says, the open ground around it is one even
-/// colour (no acne), and the ground beside a thin caster's shadow stays lit (no streaks).
+/// colour (no acne), the ground beside a thin caster's shadow stays lit (no streaks), and a character
+/// has a soft contact shadow at its feet.
 /// </summary>
 [Collection(DesktopWindowTests.Window)]
-public sealed class SunShadowWindowTests
+public sealed class SunShadowWindowTests(WindowFixture window)
 {
     [SkippableTheory]
     [InlineData(12f)]
@@ -19,7 +20,7 @@ public sealed class SunShadowWindowTests
     [InlineData(45f)]
     public void A_low_sun_casts_clean_shadows(float elevation)
     {
-        using var host = EmptyScene();
+        var host = EmptyScene(window);
         var engine = host.Engine;
 
         var env = new GameObject("Environment").AddComponent<RenderEnvironment>();
@@ -35,6 +36,15 @@ public sealed class SunShadowWindowTests
         Box("Ground", new Vec3(0, -0.5f, 10), new Vec3(60, 1, 60), "#8A8F94");
         Box("Post", new Vec3(0, 1.5f, 0), new Vec3(0.2f, 3, 0.2f), "#A0522D");
         Box("Rail", new Vec3(-7, 1, 0), new Vec3(0.08f, 0.08f, 4), "#4B5563");
+        // A character (an animated body) stands on open ground, away from the casters; an animated
+        // thing with nothing drawn in the world (an interface element) stands on open ground too.
+        var character = new GameObject("Character");
+        character.Transform.Position = new Vec3(-4, 0, 13);
+        character.AddComponent<Cordon.Platform.Animation.Animator>();
+        Box("Head", new Vec3(-4, 1.6f, 13), new Vec3(0.3f), "#C8A27A").Transform.SetParent(character.Transform);
+        var reticle = new GameObject("Reticle");
+        reticle.Transform.Position = new Vec3(4.5f, 0, 10);
+        reticle.AddComponent<Cordon.Platform.Animation.Animator>();
         host.Run(frames: host.FramesRun + 3);
 
         var (w, h, rgba) = host.Renderer!.ReadFrame();
@@ -52,12 +62,19 @@ public sealed class SunShadowWindowTests
         int lit = Luma(new Vec3(3, 0, 6));
         Assert.True(Luma(inShadow) < lit * 0.9f, $"the ground {inShadow} behind the post is {Luma(inShadow)}, the open ground {lit}");
 
-        // Open ground all round, away from both shadows: one even colour.
+        // A soft contact shadow at the character's feet, gone half a metre out.
+        Assert.True(Luma(new Vec3(-4, 0, 13)) < lit * 0.85f, $"under the character {Luma(new Vec3(-4, 0, 13))}, the open ground {lit}");
+        Assert.InRange(Luma(new Vec3(-4, 0, 14)), lit - 9, lit + 9);
+
+        // Open ground all round, away from the shadows (and under the interface element): one even colour.
         var open = new List<int>();
-        // (Not straight behind the post, which the camera sees it standing in front of.)
+        var where = new List<Vec3>();
+        // (Not straight behind the post, which the camera sees it standing in front of, nor at the
+        // character's feet; the rows of samples pass either side of its head's shadow.)
         foreach (float x in new[] { -6f, -4.5f, -3f, -1.5f, 1.5f, 3f, 4.5f, 6f, 7.5f })
-            for (float z = 4; z <= 14; z += 2) open.Add(Luma(new Vec3(x, 0, z)));
-        Assert.True(open.Max() - open.Min() <= 9, $"the open ground ranges from {open.Min()} to {open.Max()}");
+            for (float z = 4; z <= 14; z += 2)
+                if (Vec3.Distance(new Vec3(x, 0, z), new Vec3(-4, 0, 13)) > 1) { open.Add(Luma(new Vec3(x, 0, z))); where.Add(new Vec3(x, 0, z)); }
+        Assert.True(open.Max() - open.Min() <= 9, $"the open ground ranges from {open.Min()} (at {where[open.IndexOf(open.Min())]}) to {open.Max()}");
 
         // The rail's shadow is a line about 1/tan of the elevation past it; the ground on either side stays lit.
         float railReach = 1f / MathF.Tan(elevation * MathX.Deg2Rad);
@@ -67,27 +84,13 @@ public sealed class SunShadowWindowTests
         Assert.DoesNotContain(engine.Log.Recent, e => e.Level == LogLevel.Error);
     }
 
-    /// <summary>A hidden window booted and then emptied, for a test to build its own scene in.</summary>
-    internal static DesktopHost EmptyScene()
+    /// <summary>The shared window with its scene emptied, for a test to build its own scene in.</summary>
+    internal static DesktopHost EmptyScene(WindowFixture window)
     {
         DesktopWindowTests.RequireDisplay();
-        string scratch = Path.Combine(Path.GetTempPath(), "cordon-draw-" + Guid.NewGuid().ToString("N")[..8]);
-        var options = new EngineOptions
-        {
-            ContentRoot = HostPaths.FindContentRoot(null),
-            DataDir = Path.Combine(scratch, "data"),
-            StateDir = Path.Combine(scratch, "state"),
-            RandomSeed = 7,
-            Log = new Logger { ToConsole = false },
-            InlineSceneLoading = true,
-        };
-        var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 0, Hidden = true });
-        host.Open();
-        host.Boot(host.Engine.Scenes.SceneCount - 1);
-        host.Run(frames: 2);
+        var host = window.Demo();
         foreach (var root in host.Engine.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.GameObject).Where(g => g.Transform.Parent is null).Distinct().ToList())
             GameObject.DestroyImmediate(root);
-        host.Renderer!.KeepFrames = true;
         return host;
     }
 

@@ -6,12 +6,12 @@ namespace Cordon.Platform.Tests;
 
 /// <summary>What a material asks of the built-in lit shader reaches the picture: a texture, vertex colours, glass, emission, a pattern.</summary>
 [Collection(DesktopWindowTests.Window)]
-public sealed class SurfaceWindowTests
+public sealed class SurfaceWindowTests(WindowFixture window)
 {
     [SkippableFact]
     public void Textures_vertex_colours_glass_emission_and_stripes_show_in_the_window()
     {
-        using var host = EmptyScene();
+        var host = EmptyScene(window);
         var engine = host.Engine;
         var env = new GameObject("Environment").AddComponent<RenderEnvironment>();
         env.fog = false;

@@ -24,6 +24,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Floats per instance: model matrix, colour, emission and pattern, detail, detail colour.</summary>
     const int SurfaceFloats = 32, CasterFloats = 16, SpriteFloats = 8, SegmentFloats = 16;
     const int ModeParticle = 0, ModeDisc = 1, ModeSegment = 2;
+    const int GlZero = 0, GlSrcColor = 0x0300, GlFuncAdd = 0x8006;
     const float ContactRadius = 0.5f, ContactStrength = 0.6f, FlatCaster = 0.05f;
 
     readonly GpuResources gpu;
@@ -411,7 +412,7 @@ internal sealed class SceneDrawer : IDisposable
         return count;
     }
 
-    /// <summary>A soft dark disc on the ground under every animated character the camera sees.</summary>
+    /// <summary>A soft dark disc on the ground under every animated character (an animator over meshes).</summary>
     void GatherContactShadows(Engine engine, int mask)
     {
         contactOffset = used;
@@ -422,6 +423,8 @@ internal sealed class SceneDrawer : IDisposable
         {
             var a = animation.AnimatorAt(i);
             if (!a.IsActiveAndEnabled || (mask & (1 << a.GameObject.Layer)) == 0) continue;
+            // A character is an animated body in the world; an animated interface element is not.
+            if (a.GetComponentInChildren<MeshRenderer>() is null) continue;
             var at = Mirror(a.Transform.Position + new Vec3(0, 0.02f, 0));
             var d = Reserve(SpriteFloats);
             d[0] = at.X; d[1] = at.Y; d[2] = at.Z; d[3] = ContactRadius;
@@ -553,8 +556,11 @@ internal sealed class SceneDrawer : IDisposable
 
     void DrawContactShadows(InstanceStream stream)
     {
+        // What lies there times the disc's colour. (A change of blend mode draws raylib's batch, which
+        // leaves no program bound: the program comes after it.)
+        Rlgl.SetBlendFactors(GlZero, GlSrcColor, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
         UseSprites(ModeDisc);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(spriteVao);
@@ -575,7 +581,8 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var item in transparent)
         {
             var mode = item.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
-            if (mode != current) { Rlgl.SetBlendMode(mode); current = mode; }
+            // Changing the blend mode draws raylib's batch, which unbinds the program: bind it again after.
+            if (mode != current) { Rlgl.SetBlendMode(mode); current = mode; program = -1; }
             switch (item.Kind)
             {
                 case Kind.Surface:

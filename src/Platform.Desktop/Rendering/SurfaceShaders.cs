@@ -263,10 +263,10 @@ internal static class SurfaceShaders
         {
             if (mode == 1)
             {
-                // Multiplied in: the ground keeps (1 - a) of itself and takes the shadow colour for a.
+                // Multiplied into what lies there: the shadow colour at the centre, fading to nothing at the rim.
                 float r = length(uv * 2.0 - 1.0);
                 float a = color.a * (1.0 - smoothstep(0.25, 1.0, r));
-                finalColor = vec4(color.rgb * a, a);
+                finalColor = vec4(mix(vec3(1.0), color.rgb, a), 1.0);
                 return;
             }
             finalColor = texture(texture0, uv) * color;

@@ -82,17 +82,35 @@ internal static class RecordedRuns
             var player = new LevelBot(seed) { PlaysMenus = campaign };
             engine.SetService<IInputDevice>(player);
             if (campaign) Watch = new CampaignWatch(engine, Console.WriteLine) { Label = label };
-            else engine.GetSystem<FrameEndHook>().Add(() =>
+            else
             {
-                if (GameManager.Instance is not { completedLevel: true } manager || engine.App.QuitRequested) return;
-                bool won = manager.lastLevelData?.success == true;
-                Console.WriteLine($"The bot {(won ? "won" : "lost")} {GameManager.LastLoaded?.name ?? "the level"} in {engine.Time.FrameCount} frames ({engine.Time.RealtimeDouble:0.0} s of play).");
-                engine.App.Quit(won ? 0 : 1);
-            });
+                // The frames' own wall time, from the end of the first one (the level's first frame, after
+                // start-up and loading) to the result.
+                var frames = new System.Diagnostics.Stopwatch();
+                long firstFrame = 0;
+                engine.GetSystem<FrameEndHook>().Add(() =>
+                {
+                    if (!frames.IsRunning) { frames.Start(); firstFrame = engine.Time.FrameCount; }
+                    if (GameManager.Instance is not { completedLevel: true } manager || engine.App.QuitRequested) return;
+                    bool won = manager.lastLevelData?.success == true;
+                    double play = engine.Time.RealtimeDouble, wall = SinceProcessStart();
+                    double frameMs = frames.Elapsed.TotalMilliseconds / Math.Max(1, engine.Time.FrameCount - firstFrame);
+                    Console.WriteLine($"The bot {(won ? "won" : "lost")} {GameManager.LastLoaded?.name ?? "the level"} in {engine.Time.FrameCount} frames ({play:0.0} s of play)"
+                        + $" in {wall:0.00} s since the process started, {play / wall:0.0}x real time (the frames {frameMs:0.000} ms each).");
+                    engine.App.Quit(won ? 0 : 1);
+                });
+            }
         }
         if (cl.Record is not { } path) return null;
         int start = StartScene(cl, bot);
         return InputRecorder.Attach(engine, path, InputRecorder.HeaderFor(engine, seed, start, string.Join(' ', Environment.GetCommandLineArgs().Skip(1))));
+    }
+
+    /// <summary>Wall-clock seconds since this process started, the runtime's own start included.</summary>
+    static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     public static int Finish(InputRecorder? recorder, int code)

@@ -12,10 +12,13 @@ namespace Cordon.Bench;
 /// <summary>
 /// The game's spine: from start to the main menu's first frame and on to the first sample of its music,
 /// with the audio cache warm and empty (a first start, when the menu music is rendered), and one scene
-/// switch behind the loading screen. On the headless host the manager's fixed waits (the loading screen
-/// settling, the full bar, the music's lead-in: <see cref="GameManager.FixedWaitSeconds"/>) and the music
-/// player's 2 s of lead pass as simulated frames, so the figures are the work alone (with an empty cache,
-/// the work is mostly the render in the background); the waits are reported apart in docs/PERFORMANCE.md.
+/// switch behind the loading screen. The start benchmarks run the host the command line makes
+/// (`Cordon --headless`: scenes parsed on a background thread while the frames run on) and stop on the main
+/// menu's first frame, however many frames that takes. On the headless host the manager's fixed waits (the
+/// loading screen settling, the full bar, the music's lead-in: <see cref="GameManager.FixedWaitSeconds"/>)
+/// and the music player's 2 s of lead pass as simulated frames, so the figures are the work alone (with an
+/// empty cache, the work is mostly the render in the background); the waits are reported apart in
+/// docs/PERFORMANCE.md.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFlowBenchmarks
@@ -24,7 +27,6 @@ public class GameFlowBenchmarks
     string warmCache = "";
     string coldCache = "";
     string app = "";
-    int framesToMenu;
     HeadlessHost switchHost = null!;
     bool inLevel;
 
@@ -39,13 +41,13 @@ public class GameFlowBenchmarks
         using (var host = Host())
         {
             PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = 5 });
-            framesToMenu = ToMenu(host);
+            ToMenu(host);
         }
         using (var host = Host()) ToMusic(host);   // fills the warm cache
 
         app = FindApp();
 
-        switchHost = Host();
+        switchHost = HeadlessHost.ForTests(GameModule.Register, dataDir: dataDir);
         ToMenu(switchHost);
         // Long frames: the fixed waits pass in a handful of frames, leaving the switch's own work.
         switchHost.FrameTime = 0.25;
@@ -78,14 +80,18 @@ public class GameFlowBenchmarks
         return host.StepUntil(() => heard, 2_000_000, "the menu music's first sample") + 1;
     }
 
-    HeadlessHost Host() => HeadlessHost.ForTests(GameModule.Register, dataDir: dataDir);
+    /// <summary>The host `Cordon --headless --data-dir DIR` runs: scenes parsed in the background, the machine's own seed.</summary>
+    HeadlessHost Host() => new(Cordon.Platform.CommandLine.Parse(new[] { "--headless", "--data-dir", dataDir }).ToEngineOptions(GameModule.Register, new Logger { ToConsole = false }));
 
-    /// <summary>Boots and steps until the main menu has run its first frame; the frames it took.</summary>
+    /// <summary>
+    /// Boots and steps until the main menu has run its first frame (what `--until-scene 1` stops on); the
+    /// frames it took. The frames run back to back while the menu's scene is parsed, some thousands of them.
+    /// </summary>
     static int ToMenu(HeadlessHost host)
     {
         host.Boot();
         return host.StepUntil(() => host.Engine.Scenes.ActiveSceneBuildIndex == GameManager.mainMenu
-            && host.Engine.FindObjectOfType<MainMenu>() is { current: not null }, 2000) + 1;
+            && host.Engine.FindObjectOfType<MainMenu>() is { current: not null }, 10_000_000, "the main menu") + 1;
     }
 
     /// <summary>In this process: a new engine, the start-up scene, the manager, the save and the catalogue, up to the menu's first frame.</summary>
@@ -120,7 +126,7 @@ public class GameFlowBenchmarks
         return ToMusic(host);
     }
 
-    /// <summary>A new process of the game, headless, stopped on the frame the main menu first runs.</summary>
+    /// <summary>A new process of the game, headless, stopped on the frame the main menu first runs (`--until-scene 1`).</summary>
     [Benchmark]
     public int StartToMainMenuProcess() => RunProcess();
 
@@ -132,7 +138,7 @@ public class GameFlowBenchmarks
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { app, "--headless", "--frames", framesToMenu.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir },
+            ArgumentList = { app, "--headless", "--until-scene", GameManager.mainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -141,6 +147,7 @@ public class GameFlowBenchmarks
         using var p = Process.Start(start)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"The game exited with {p.ExitCode}: {p.StandardError.ReadToEnd()}");
         return p.ExitCode;
     }
 

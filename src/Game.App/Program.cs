@@ -152,6 +152,7 @@ public static class Program
         catch (Cordon.Platform.Desktop.Window.NoDisplayException e) { throw new StartupException(e.Message); }
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
+        if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
         host.Boot(RecordedRuns.StartScene(cl, bot));
         return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }
@@ -163,6 +164,7 @@ public static class Program
         ArmCrashTest(host.Engine);
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
+        if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
         host.Boot(RecordedRuns.StartScene(cl, bot));
         return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }

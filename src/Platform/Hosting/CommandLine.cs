@@ -8,6 +8,9 @@ public sealed class CommandLine
 {
     public bool Headless { get; private set; }
     public long Frames { get; private set; }
+
+    /// <summary>Stop at the end of the first frame that the scene with this build index runs (for timing start-up).</summary>
+    public int? UntilScene { get; private set; }
     public string? Screenshot { get; private set; }
 
     /// <summary>Where the window writes its frame statistics, one JSON line a second.</summary>
@@ -36,6 +39,7 @@ public sealed class CommandLine
         Options:
           --headless          run without a window
           --frames N          stop after N frames
+          --until-scene INDEX stop once the scene with that build index has run its first frame
           --screenshot FILE   save the last frame as a PNG (windowed only)
           --stats FILE        write the frame statistics (F3 shows them) as a JSON line a second (windowed only)
           --scene INDEX       start in that scene (for development)
@@ -59,6 +63,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = ParseInt(a, Next()); break;
+                case "--until-scene": c.UntilScene = (int)ParseInt(a, Next()); break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--stats": c.Stats = Next(); break;
                 case "--scene": c.Scene = (int)ParseInt(a, Next()); break;

@@ -46,6 +46,24 @@ public abstract class GameHost : IDisposable
         Engine.Scenes.LoadScene(startScene);
     }
 
+    /// <summary>
+    /// Quits at the end of the first frame that the scene with this build index runs once it is active (the
+    /// frame that runs its objects' first-frame steps): `--until-scene`, for timing start-up.
+    /// </summary>
+    public void QuitAfterFirstFrameOf(int buildIndex)
+    {
+        if (buildIndex >= Engine.Scenes.SceneCount)
+            throw new StartupException($"--until-scene {buildIndex}: scenes.json lists {Engine.Scenes.SceneCount} scene(s), so the last index is {Engine.Scenes.SceneCount - 1}.");
+        int activatedIn = -1;
+        Engine.Scenes.SceneActivated += index => { if (index == buildIndex && activatedIn < 0) activatedIn = Engine.Time.FrameCount; };
+        Engine.GetSystem<FrameEndHook>().Add(() =>
+        {
+            if (activatedIn < 0 || Engine.Time.FrameCount <= activatedIn || Engine.App.QuitRequested) return;
+            Engine.Log.Write(LogLevel.Info, $"Scene {buildIndex} ran its first frame, frame {Engine.Time.FrameCount}; stopping as --until-scene asks.");
+            Engine.App.Quit(0);
+        });
+    }
+
     public virtual void Dispose()
     {
         Engine.Dispose();

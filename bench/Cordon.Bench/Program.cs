@@ -9,7 +9,8 @@ namespace Cordon.Bench;
 /// `--menu-alternate` the same for Dockside Gate and the main menu; CORDON_BENCH_PICTURES=DIR saves a frame of each first);
 /// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
-/// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache.
+/// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
+/// `-- --bot-allocation [LEVEL] [types]` counts what the bot's play of each level allocates, the bot's share apart.
 /// </summary>
 public static class Program
 {
@@ -58,6 +59,12 @@ public static class Program
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--bot-allocation")
+        {
+            int? level = args.Skip(1).Where(a => a != "types").Select(a => (int?)int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+            BotFightAllocation.Probe(level, args.Contains("types"));
             return;
         }
         if (args.Length == 2 && args[0] == "--music-memory")

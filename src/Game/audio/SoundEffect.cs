@@ -30,6 +30,7 @@ public sealed class SoundEffect : Component
     public bool playLoop;
 
     AudioSource? audioSource;
+    bool hearsSlowMotion;
 
     /// <summary>Slow motion is on for this sound; set and cleared only by the slow-motion notice.</summary>
     public bool inSlowMo { get; private set; }
@@ -42,6 +43,9 @@ public sealed class SoundEffect : Component
         public AudioMixerSnapshot? normal, slowMo;
         /// <summary>The mixer could not be loaded; it was reported and is not tried again.</summary>
         public bool broken;
+        public AudioMixerGroup? sfxGroup;
+        /// <summary>The effects that follow slow motion: each from its first enabling until the scene is left or it is destroyed.</summary>
+        public readonly List<SoundEffect> slowable = new();
     }
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, Shared> shared = new();
@@ -61,9 +65,39 @@ public sealed class SoundEffect : Component
         {
             if (playLoop) PlayLoop(); else Play(true);
         }
-        if (S.mixer is null && !S.broken) Init();
-        audioSource.outputAudioMixerGroup = S.mixer?.FindMatchingGroups(sfxAudioGroup).FirstOrDefault();
-        if (canBeSlowed) GameManager.slowMotionEvent += OnSlowMotion;
+        var s = S;
+        if (s.mixer is null && !s.broken) Init();
+        audioSource.outputAudioMixerGroup = s.sfxGroup;
+        if (canBeSlowed && !hearsSlowMotion)
+        {
+            hearsSlowMotion = true;
+            s.slowable.Add(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!hearsSlowMotion) return;
+        hearsSlowMotion = false;
+        S.slowable.Remove(this);
+    }
+
+    /// <summary>Slow motion starts or ends: every effect that follows it, enabled now or since the scene began, hears it.</summary>
+    internal static void SlowMotion(bool to)
+    {
+        var list = S.slowable;
+        for (int i = 0; i < list.Count; i++) list[i].OnSlowMotion(to);
+    }
+
+    /// <summary>How many effects hear slow motion now.</summary>
+    internal static int SlowMotionListeners => S.slowable.Count;
+
+    /// <summary>The scene is left: the effects that followed slow motion in it stop hearing it.</summary>
+    internal static void ForgetSlowMotionListeners()
+    {
+        var list = S.slowable;
+        foreach (var e in list) e.hearsSlowMotion = false;
+        list.Clear();
     }
 
     /// <summary>
@@ -92,6 +126,7 @@ public sealed class SoundEffect : Component
         }
         s.normal = s.mixer.FindSnapshot(normalSnapshotName);
         s.slowMo = s.mixer.FindSnapshot(slowMoSnapshotName);
+        s.sfxGroup = s.mixer.FindMatchingGroups(sfxAudioGroup).FirstOrDefault();
         return s.mixer;
     }
 

@@ -104,9 +104,9 @@ public sealed class LevelBot : IInputDevice
         state.SetAxis(ControlNames.Vertical, intent.Walk.Y);
         // A mouse moved by about a fifth of the way to the mark each frame: "Mouse X" is pixels x 0.1 x
         // sensitivity, and the camera turns 1.5 degrees per unit held for a 60th of a second.
-        float perPixel = 0.15f * MathF.Max(0.05f, Settings.Current.mouseSensitivity);
+        float perPixel = 0.15f * MathF.Max(0.05f, Settings.MouseSensitivity);
         var px = intent.AimError * (0.2f / perPixel);
-        if (Settings.Current.invertY) px.Y = -px.Y;
+        if (Settings.InvertY) px.Y = -px.Y;
         state.MouseDelta = new Vec2(Math.Clamp(px.X, -80, 80), Math.Clamp(px.Y, -80, 80));
 
         bool auto = Player.Instance?.weaponController?.weapon.auto ?? true;

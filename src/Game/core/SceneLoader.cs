@@ -179,6 +179,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
         manager.loadingScreenUI?.SetProgress(0);
         GameManagerState.Current.slowMotionEvent = null;
         manager.DropSlowMotion();
+        SoundEffect.ForgetSlowMotionListeners();
         manager.DropRecordSubscribers();
         manager.loadingScreenUI?.Show(true);
     }

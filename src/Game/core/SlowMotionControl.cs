@@ -1,4 +1,5 @@
 using System.Collections;
+using Cordon.Game.audio;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
@@ -16,6 +17,8 @@ internal sealed class SlowMotionControl(GameManager manager)
 {
     const float rampStep = 0.1f;
     static readonly WaitRealtime rampWait = new(1f / 60f);
+    // The scheduler reads a wait's length when the routine parks on it, so overlapping requests share one.
+    readonly WaitRealtime holdWait = new(0f);
 
     sealed class Request
     {
@@ -41,7 +44,11 @@ internal sealed class SlowMotionControl(GameManager manager)
 
     public Routine Start(float seconds) => manager.StartRoutine(Run(seconds));
 
-    public static void Raise(bool to) => GameManagerState.Current.slowMotionEvent?.Invoke(to);
+    public static void Raise(bool to)
+    {
+        SoundEffect.SlowMotion(to);
+        GameManagerState.Current.slowMotionEvent?.Invoke(to);
+    }
 
     /// <summary>Slows the game to <paramref name="scale"/> until <see cref="Release"/> with the same owner.</summary>
     public void Hold(object owner, float scale)
@@ -82,7 +89,8 @@ internal sealed class SlowMotionControl(GameManager manager)
             request.scale = GameManager.slowMoSpeed;
             Apply();
         }
-        yield return new WaitRealtime(seconds);
+        holdWait.Seconds = seconds;
+        yield return holdWait;
         if (requests.Contains(request)) End(request);
     }
 

@@ -122,8 +122,8 @@ public sealed class PlayerUI : Component, IPlayerHud
 
     public void UpdateWeaponStatus(int clip, int reloads)
     {
-        if (clip != shownClip && this.clip is not null) { shownClip = clip; this.clip.text = clip.ToString(CultureInfo.InvariantCulture); }
-        if (reloads != shownReloads && this.reloads is not null) { shownReloads = reloads; this.reloads.text = reloads.ToString(CultureInfo.InvariantCulture); }
+        if (clip != shownClip && this.clip is not null) { shownClip = clip; this.clip.text = NumberText.Of(clip); }
+        if (reloads != shownReloads && this.reloads is not null) { shownReloads = reloads; this.reloads.text = NumberText.Of(reloads); }
     }
 
     public void SetAbleTimer(bool to) => timeUI?.SetActive(to);
@@ -136,8 +136,7 @@ public sealed class PlayerUI : Component, IPlayerHud
         time.text = FormatTime(to);
     }
 
-    public static string FormatTime(int seconds) =>
-        TimeSpan.FromSeconds(Math.Max(0, seconds)).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+    public static string FormatTime(int seconds) => NumberText.MinutesSeconds(seconds);
 
     public void StartBossFight(IBoss? boss)
     {

@@ -180,6 +180,12 @@ internal sealed class InterfaceDrawer
     static void Wrap(List<string> lines, string text, Font font, float size, float spacing, float maxWidth)
     {
         lines.Clear();
+        // A one-line text that fits (a counter, a label) is its own line: no copies.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0 && (float.IsPositiveInfinity(maxWidth) || Raylib.MeasureTextEx(font, text, size, spacing).X <= maxWidth))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth) || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)

@@ -109,7 +109,16 @@ public sealed class Logger : IDisposable
             }
             if (file is not null)
             {
-                try { file.WriteLine($"[{entry.Frame}] {line}"); }
+                try
+                {
+                    // Written in pieces, so a line logged in the middle of a fight makes no garbage.
+                    Span<char> frame = stackalloc char[11];
+                    entry.Frame.TryFormat(frame, out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+                    file.Write('[');
+                    file.Write(frame[..digits]);
+                    file.Write("] ");
+                    file.WriteLine(line);
+                }
                 catch (Exception e)
                 {
                     // A full disk, a removed drive: whatever the writer throws, the game must not stop for its log.

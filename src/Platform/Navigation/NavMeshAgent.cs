@@ -26,6 +26,7 @@ public sealed class NavMeshAgent : Component
     public bool avoidOthers = true;
 
     readonly NavMeshPath path = new();
+    readonly NavMeshPath scratch = new();
     int next;                  // index of the corner being walked to
     Vec3 velocity;
     bool stopped;
@@ -84,9 +85,10 @@ public sealed class NavMeshAgent : Component
     {
         if (!IsActiveAndEnabled) return false;
         if (needsSnap) { needsSnap = false; Snap(); }
-        var made = new NavMeshPath();
-        if (!NavMesh.CalculatePath(Feet, target, made)) return false;
-        return SetPath(made);
+        // Worked out into a path kept for the purpose, then copied into the one walked: a new destination
+        // every few steps makes no garbage.
+        if (!NavMesh.CalculatePath(Feet, target, scratch)) return false;
+        return SetPath(scratch);
     }
 
     /// <summary>Computes a path from where the agent stands to <paramref name="target"/> without walking it.</summary>

@@ -62,7 +62,7 @@ public class SoundEffectTests : IDisposable
     {
         var e = Effect(canBeSlowed);
         e.Play(false);
-        // Enabling twice subscribes twice; both notices set the same pitch.
+        // Enabled a second time, it still hears each notice once.
         e.Enabled = false;
         e.Enabled = true;
         GameManager.Instance.SlowMotionEvent(true);
@@ -74,6 +74,29 @@ public class SoundEffectTests : IDisposable
         Assert.Equal(1f, e.AudioSource.pitch);
         e.Play(true);
         Assert.InRange(e.AudioSource.pitch, SoundEffect.lowEnd, SoundEffect.highEnd);
+    }
+
+    [Fact]
+    public void Effects_hear_slow_motion_from_their_first_enabling_even_while_disabled_and_are_let_go_when_destroyed()
+    {
+        var effects = Enumerable.Range(0, 40).Select(_ => Effect()).ToList();
+        foreach (var e in effects) { e.Enabled = false; e.Enabled = true; }
+        Assert.Equal(40, SoundEffect.SlowMotionListeners);
+
+        effects[0].Enabled = false;
+        GameManager.Instance.SlowMotionEvent(true);
+        Assert.All(effects, e => Assert.True(e.inSlowMo));
+        GameManager.Instance.SlowMotionEvent(false);
+        Assert.False(effects[0].inSlowMo);
+
+        // Re-enabling pooled effects in a fight allocates nothing once each has been enabled before.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var e in effects) { e.Enabled = false; e.Enabled = true; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        foreach (var e in effects.Take(30)) GameObject.Destroy(e.GameObject);
+        host.Step();
+        Assert.Equal(10, SoundEffect.SlowMotionListeners);
     }
 
     [Fact]

@@ -26,6 +26,12 @@ public static class Settings
     /// <summary>Whether the gamepad's aiming stick gets aim assist (read without a copy, as <see cref="Scheme"/> is).</summary>
     public static bool StickAimAssist => S.current.stickAimAssist;
 
+    /// <summary>The mouse sensitivity in force (read every frame; allocates nothing, unlike <see cref="Current"/>).</summary>
+    public static float MouseSensitivity => S.current.mouseSensitivity;
+
+    /// <summary>Whether looking up and down is inverted (read every frame; allocates nothing).</summary>
+    public static bool InvertY => S.current.invertY;
+
     static string FilePath => GameSettingsFile.PathIn(Application.PersistentDataPath);
 
     /// <summary>Reads the settings file of the running engine and applies it (at start-up).</summary>

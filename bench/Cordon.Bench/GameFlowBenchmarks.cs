@@ -162,7 +162,7 @@ public class GameFlowBenchmarks
         return switchHost.StepUntil(() => !manager.IsLoadingScene, 500);
     }
 
-    static string FindApp()
+    internal static string FindApp()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -10,6 +10,7 @@ namespace Cordon.Bench;
 /// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
+/// `-- --campaign-memory [RUNS]` (under xvfb-run) follows the window's resident memory over a whole campaign;
 /// `-- --bot-allocation [LEVEL] [types]` counts what the bot's play of each level allocates, the bot's share apart.
 /// </summary>
 public static class Program
@@ -59,6 +60,11 @@ public static class Program
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--campaign-memory")
+        {
+            CampaignMemoryProbe.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
             return;
         }
         if (args.Length >= 1 && args[0] == "--bot-allocation")

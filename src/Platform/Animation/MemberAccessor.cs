@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
@@ -9,7 +9,7 @@ namespace Cordon.Platform.Animation;
 
 /// <summary>
 /// Reads and writes one public float, Vec2, Vec3, Vector4 or Color property or field of a component type
-/// as floats. Built once per type and member through compiled delegates, so animating a member costs a
+/// as floats. Built once per type and member as two small run-time methods, so animating a member costs a
 /// delegate call, not reflection.
 /// </summary>
 internal abstract class MemberAccessor
@@ -50,14 +50,29 @@ internal abstract class MemberAccessor
         return null;
     }
 
+    /// <summary>
+    /// The getter and setter as two small methods made at run time (cast the object, load or store the
+    /// member), which costs far less than compiling expression trees, and needs none of their library.
+    /// </summary>
     static MemberAccessor Build<T>(Type type, MemberInfo member, ICodec<T> codec)
     {
-        var obj = Expression.Parameter(typeof(object), "o");
-        var value = Expression.Parameter(typeof(T), "v");
-        var access = Expression.MakeMemberAccess(Expression.Convert(obj, type), member);
-        var get = Expression.Lambda<Func<object, T>>(access, obj).Compile();
-        var set = Expression.Lambda<Action<object, T>>(Expression.Assign(access, value), obj, value).Compile();
-        return new Typed<T>(get, set, codec);
+        var get = new DynamicMethod($"get_{type.Name}_{member.Name}", typeof(T), new[] { typeof(object) }, type.Module, skipVisibility: true);
+        var il = get.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        if (member is FieldInfo field) il.Emit(OpCodes.Ldfld, field);
+        else il.Emit(OpCodes.Callvirt, ((PropertyInfo)member).GetMethod!);
+        il.Emit(OpCodes.Ret);
+
+        var set = new DynamicMethod($"set_{type.Name}_{member.Name}", null, new[] { typeof(object), typeof(T) }, type.Module, skipVisibility: true);
+        il = set.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Ldarg_1);
+        if (member is FieldInfo f) il.Emit(OpCodes.Stfld, f);
+        else il.Emit(OpCodes.Callvirt, ((PropertyInfo)member).SetMethod!);
+        il.Emit(OpCodes.Ret);
+        return new Typed<T>(get.CreateDelegate<Func<object, T>>(), set.CreateDelegate<Action<object, T>>(), codec);
     }
 
     interface ICodec<T>

@@ -165,6 +165,10 @@ public sealed class SceneManager
         ActiveSceneBuildIndex = buildIndex;
         ActiveSceneName = System.IO.Path.GetFileName(PathOf(buildIndex));
         TemplateCopier.CopyScene(roots, engine);
+        // The parsed templates have served: the live copies hold all they need. Keeping every scene ever
+        // parsed made memory grow with each level played; a scene opened again is parsed again, behind
+        // its loading screen.
+        lock (parsed) parsed.Clear();
         SceneActivated?.Invoke(buildIndex);
     }
 

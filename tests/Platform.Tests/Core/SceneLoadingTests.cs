@@ -47,6 +47,31 @@ public class SceneLoadingTests
         Assert.Equal("b-other", GameObject.FindWithTag("Finish")!.Name);
     }
 
+    /// <summary>A level played and left leaves nothing behind: its parsed templates go once the copies are made.</summary>
+    [Fact]
+    public void A_scene_left_behind_keeps_no_parsed_templates_and_a_scene_opened_again_is_parsed_afresh()
+    {
+        using var w = World();
+        var host = w.Host;
+        host.Boot(0);
+        var first = WeakTemplates(w.Engine, 0);
+        w.Engine.Scenes.LoadScene(1);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.TryGetTarget(out _), "scene 0's parsed templates are still held after scene 1 replaced it");
+
+        w.Engine.Scenes.LoadScene(0);
+        host.Step();
+        Assert.NotNull(GameObject.Find("a-thing"));
+        Assert.Null(GameObject.Find("b-thing"));
+    }
+
+    // Out of line, so no local of this frame keeps the templates alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<GameObject> WeakTemplates(Engine engine, int scene) => new(engine.Scenes.ParseScene(scene)[0]);
+
     sealed class Loader : Component
     {
         public readonly List<string> log = new();

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Cordon.Platform.Audio.Synthesis;
@@ -151,8 +150,29 @@ internal static class ScoreClipCache
         return bytes;
     }
 
-    static string Key(string text) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"v{Synthesizer.Version}\n{text.Replace("\r\n", "\n")}")));
+    /// <summary>
+    /// 128 bits that name a score's render: a cache key, not a secret, so two FNV-1a style passes over the
+    /// UTF-8 text, each mixed at the end, rather than a cryptographic hash (whose library costs the game
+    /// some megabytes of memory and its start-up time).
+    /// </summary>
+    static string Key(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"v{Synthesizer.Version}\n{text.Replace("\r\n", "\n")}");
+        ulong a = 14695981039346656037UL, b = 0x9E3779B97F4A7C15UL;
+        foreach (byte x in bytes)
+        {
+            a = (a ^ x) * 1099511628211UL;
+            b = System.Numerics.BitOperations.RotateLeft(b ^ x, 27) * 0xBF58476D1CE4E5B9UL;
+        }
+        return $"{Mix(a ^ (ulong)bytes.Length):X16}{Mix(b + (ulong)bytes.Length):X16}";
+    }
+
+    static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     static string Safe(string name) => string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
 }

@@ -41,16 +41,24 @@ internal sealed class AudioMixerCore : IAudioRenderer
     internal void Send(in AudioCommand command) => commands.Enqueue(command);
 
     /// <summary>Mixes the next frames into <paramref name="interleaved"/> (stereo, overwritten).</summary>
-    public void Render(Span<float> interleaved)
+    public void Render(Span<float> interleaved) => Run(interleaved, interleaved.Length / 2, silent: false);
+
+    /// <summary>
+    /// Runs the next frames exactly as <see cref="Render"/> would (the commands, every voice's position,
+    /// its end and its one-shots, the clock) without making the sound: for an output nobody hears, such
+    /// as the headless host's, where mixing was a third of a frame's cost.
+    /// </summary>
+    public void Skip(int frames) => Run(Span<float>.Empty, frames, silent: true);
+
+    void Run(Span<float> interleaved, int frames, bool silent)
     {
-        int frames = interleaved.Length / 2;
         long blockStart = samplesRendered;
         Apply(blockStart);
         interleaved.Clear();
         for (int i = active.Count - 1; i >= 0; i--)
         {
             var v = active[i];
-            MixVoice(v, interleaved, blockStart, frames);
+            MixVoice(v, interleaved, blockStart, frames, silent);
             v.Publish();
             if (!v.playing && v.shotCount == 0)
             {
@@ -59,7 +67,7 @@ internal sealed class AudioMixerCore : IAudioRenderer
             }
         }
         ActiveVoices = active.Count;
-        Limit(interleaved, masterGain);
+        if (!silent) Limit(interleaved, masterGain);
         Volatile.Write(ref samplesRendered, blockStart + frames);
     }
 
@@ -135,7 +143,7 @@ internal sealed class AudioMixerCore : IAudioRenderer
         active.Add(v);
     }
 
-    void MixVoice(SourceVoice v, Span<float> output, long blockStart, int frames)
+    void MixVoice(SourceVoice v, Span<float> output, long blockStart, int frames, bool silent)
     {
         float g = v.volume * (v.group >= 0 && v.group < MaxGroups ? groupGains[v.group] : 1f);
         float pan = Math.Clamp(v.pan, -1f, 1f);
@@ -155,7 +163,7 @@ internal sealed class AudioMixerCore : IAudioRenderer
             if (from < frames && to > from)
             {
                 double step = pitch * v.clip.Frequency / (double)SampleRate;
-                bool ended = MixClip(v.data, v.clip, ref v.position, step, v.loop, output, (int)from, (int)to, l0, dl, r0, dr, 1f);
+                bool ended = MixClip(v.data, v.clip, ref v.position, step, v.loop, output, (int)from, (int)to, l0, dl, r0, dr, 1f, silent);
                 if (ended) { v.playing = false; v.position = 0; }
             }
             if (v.playing && v.endSample <= blockStart + frames)
@@ -170,7 +178,7 @@ internal sealed class AudioMixerCore : IAudioRenderer
         {
             ref var shot = ref v.shots[s];
             double step = pitch * shot.Clip.Frequency / (double)SampleRate;
-            if (MixClip(shot.Data, shot.Clip, ref shot.Position, step, false, output, 0, frames, l0, dl, r0, dr, shot.Scale))
+            if (MixClip(shot.Data, shot.Clip, ref shot.Position, step, false, output, 0, frames, l0, dl, r0, dr, shot.Scale, silent))
             {
                 for (int k = s; k < v.shotCount - 1; k++) v.shots[k] = v.shots[k + 1];
                 v.shots[--v.shotCount] = default;
@@ -180,8 +188,10 @@ internal sealed class AudioMixerCore : IAudioRenderer
 
     /// <summary>Adds a clip from <paramref name="position"/> into frames [from, to); true when a non-looping clip ran out.</summary>
     static bool MixClip(ClipSamples data, AudioClip clip, ref double position, double step, bool loop, Span<float> output,
-        int from, int to, float l0, float dl, float r0, float dr, float scale) =>
-        data.Float is { } f
+        int from, int to, float l0, float dl, float r0, float dr, float scale, bool silent) =>
+        silent
+            ? MixClip(default(NoPcm), clip.Samples, clip.Channels == 2, ref position, step, loop, output, from, to, l0, dl, r0, dr, scale)
+            : data.Float is { } f
             ? MixClip(new FloatPcm(f), clip.Samples, clip.Channels == 2, ref position, step, loop, output, from, to, l0, dl, r0, dr, scale)
             : MixClip(new ShortPcm(data.Short!), clip.Samples, clip.Channels == 2, ref position, step, loop, output, from, to, l0, dl, r0, dr, scale);
 
@@ -191,6 +201,9 @@ internal sealed class AudioMixerCore : IAudioRenderer
     readonly struct FloatPcm(float[] d) : IPcm { public float this[int i] => d[i]; }
 
     readonly struct ShortPcm(short[] d) : IPcm { public float this[int i] => d[i] * ClipSamples.ShortScale; }
+
+    /// <summary>No samples at all: the loops below then only move the position, by the same steps as when mixing.</summary>
+    readonly struct NoPcm : IPcm { public float this[int i] => 0f; }
 
     static bool MixClip<T>(T d, int len, bool stereo, ref double position, double step, bool loop, Span<float> output,
         int from, int to, float l0, float dl, float r0, float dr, float scale) where T : struct, IPcm
@@ -217,9 +230,15 @@ internal sealed class AudioMixerCore : IAudioRenderer
                 if (whole)
                 {
                     int k = (int)pos;
-                    if (stereo) MixStereo(d, k, output, i, run, gl, gr, sdl, sdr);
+                    if (typeof(T) == typeof(NoPcm)) { }
+                    else if (stereo) MixStereo(d, k, output, i, run, gl, gr, sdl, sdr);
                     else MixMono(d, k, output, i, run, gl, gr, sdl, sdr);
                     pos += run;
+                }
+                else if (typeof(T) == typeof(NoPcm))
+                {
+                    // The same additions the mixing loops make, so the position comes out the same to the bit.
+                    for (int j = 0; j < run; j++) pos += step;
                 }
                 else
                 {
@@ -230,6 +249,12 @@ internal sealed class AudioMixerCore : IAudioRenderer
                 continue;
             }
             // The last frame of the clip: interpolate towards the start (looping) or silence.
+            if (typeof(T) == typeof(NoPcm))
+            {
+                pos += step;
+                i++;
+                continue;
+            }
             int i0 = (int)pos;
             float frac = (float)(pos - i0);
             int i1 = loop ? 0 : -1;

@@ -49,6 +49,9 @@ public sealed class AudioSource : Component
     /// <summary>One-shots still sounding, as of the last mixed block.</summary>
     internal int OneShotsPlaying => voice.PublishedOneShots;
 
+    /// <summary>The clip's playback position in frames of the clip as of the last block, to the bit (for checks).</summary>
+    internal double PositionFrames => voice.PublishedPosition;
+
     /// <summary>The playback position in seconds into the clip. Setting it moves the playback there.</summary>
     public float Position
     {

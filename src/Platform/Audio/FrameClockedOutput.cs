@@ -1,9 +1,11 @@
 namespace Cordon.Platform.Audio;
 
 /// <summary>
-/// The null output driven by the host's clock: every frame it renders exactly the frame's duration of
-/// sound on the game thread and drops it (or hands it to <see cref="Tap"/>). On the headless host this
-/// makes the DSP clock advance by the fixed frame time, so tests repeat exactly.
+/// The null output driven by the host's clock: every frame it runs exactly the frame's duration of sound
+/// on the game thread. With a <see cref="Tap"/> the sound is mixed and handed over; without one nobody
+/// hears it, so the mixer only moves its voices and its clock on (<see cref="AudioMixerCore.Skip"/>: the
+/// same positions and ends, none of the mixing). On the headless host this makes the DSP clock advance by
+/// the fixed frame time, so tests repeat exactly.
 /// </summary>
 public class FrameClockedOutput : IAudioOutput
 {
@@ -43,9 +45,13 @@ public class FrameClockedOutput : IAudioOutput
         while (frames > 0)
         {
             int n = (int)Math.Min(frames, Block);
-            var span = buffer.AsSpan(0, n * ch);
-            renderer.Render(span);
-            Tap?.Invoke(FramesRendered, span);
+            if (Tap is null && renderer is AudioMixerCore mixer) mixer.Skip(n);
+            else
+            {
+                var span = buffer.AsSpan(0, n * ch);
+                renderer.Render(span);
+                Tap?.Invoke(FramesRendered, span);
+            }
             FramesRendered += n;
             frames -= n;
         }

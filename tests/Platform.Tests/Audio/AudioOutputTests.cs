@@ -25,6 +25,54 @@ public class AudioOutputTests
         Assert.Equal(2 * seconds, audio.DspTime, 9);
     }
 
+    /// <summary>
+    /// Unheard, the output only moves the voices on: every position, end, one-shot and the clock must come
+    /// out as when the sound is mixed, frame for frame, or a run would differ with nobody listening.
+    /// </summary>
+    [Fact]
+    public void An_output_nobody_hears_moves_every_voice_on_exactly_as_mixing_does()
+    {
+        using var heard = new AudioTestRig(1.0 / 60.0, record: true);
+        using var unheard = new AudioTestRig(1.0 / 60.0, record: false);
+        var mono = AudioTestRig.Ramp(7000, 44100);
+        var stereo = AudioClip.Create("stereo", Enumerable.Range(0, 2 * 3000).Select(i => (i % 97) * 1e-3f).ToArray(), 2, 48000);
+        var shorts = AudioClip.Create16("shorts", Enumerable.Range(0, 2 * 9000).Select(i => (short)(i % 3000)).ToArray(), 2, 48000);
+        var sources = new List<(AudioSource a, AudioSource b)>();
+        void Both(Action<AudioSource> act, string name, AudioClip clip)
+        {
+            heard.Host.Engine.MakeCurrent();
+            var a = heard.Source(name, clip);
+            act(a);
+            unheard.Host.Engine.MakeCurrent();
+            var b = unheard.Source(name, clip);
+            act(b);
+            sources.Add((a, b));
+        }
+        Both(s => { s.loop = true; s.pitch = 1.37f; s.Play(); }, "resampled loop", mono);
+        Both(s => { s.loop = true; s.Play(); }, "whole frames loop", stereo);
+        Both(s => { s.pitch = 0.61f; s.Play(); }, "runs out", shorts);
+        Both(s => { s.pitch = 1.9f; s.PlayOneShot(mono); s.PlayOneShot(stereo, 0.5f); }, "one-shots", stereo);
+        Both(s => s.PlayScheduled(0.3), "scheduled", shorts);
+
+        for (int f = 0; f < 240; f++)
+        {
+            if (f == 90)
+                foreach (var (a, b) in sources) { a.PlayOneShot(shorts); b.PlayOneShot(shorts); }
+            heard.Host.Engine.MakeCurrent();
+            heard.Host.Step();
+            unheard.Host.Engine.MakeCurrent();
+            unheard.Host.Step();
+            Assert.Equal(heard.Audio.Mixer.SamplesRendered, unheard.Audio.Mixer.SamplesRendered);
+            foreach (var (a, b) in sources)
+            {
+                Assert.True(a.PositionFrames == b.PositionFrames, $"{a.Name} at frame {f}: {a.PositionFrames:R} heard, {b.PositionFrames:R} unheard");
+                Assert.Equal((a.IsPlaying, a.OneShotsPlaying), (b.IsPlaying, b.OneShotsPlaying));
+            }
+        }
+        Assert.True(heard.FramesRecorded > 0);
+        Assert.Equal(0, unheard.FramesRecorded);
+    }
+
     [Fact]
     public void The_mix_bends_below_full_scale_instead_of_clipping()
     {

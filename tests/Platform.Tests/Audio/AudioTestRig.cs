@@ -11,12 +11,13 @@ sealed class AudioTestRig : IDisposable
     public readonly FrameClockedOutput Output = new();
     readonly List<float> recorded = new();
 
-    public AudioTestRig(double frameTime = 1.0 / 60.0)
+    /// <param name="record">False: nothing taps the output, so the mixer only moves its voices on (as on the command line's headless host).</param>
+    public AudioTestRig(double frameTime = 1.0 / 60.0, bool record = true)
     {
         Host = HeadlessHost.ForTests();
         Host.FrameTime = frameTime;
         Host.Engine.MakeCurrent();
-        Output.Tap = (_, block) => { foreach (var s in block) recorded.Add(s); };
+        if (record) Output.Tap = (_, block) => { foreach (var s in block) recorded.Add(s); };
         Host.Engine.SetService<IAudioOutput>(Output);
         _ = Audio;   // the DSP clock starts now, not when the first source appears
     }

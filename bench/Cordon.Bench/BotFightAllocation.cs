@@ -1,5 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Cordon.Platform;
+using Cordon.Game;
+using Cordon.Game.bot;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
 

@@ -5,6 +5,7 @@ using Cordon.Game.core;
 using Cordon.Game.core.save;
 using Cordon.Game.ui;
 using Cordon.Platform.Audio;
+using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;
 
 namespace Cordon.Bench;
@@ -81,7 +82,7 @@ public class GameFlowBenchmarks
     }
 
     /// <summary>The host `Cordon --headless --data-dir DIR` runs: scenes parsed in the background, the machine's own seed.</summary>
-    HeadlessHost Host() => new(Cordon.Platform.CommandLine.Parse(new[] { "--headless", "--data-dir", dataDir }).ToEngineOptions(GameModule.Register, new Logger { ToConsole = false }));
+    HeadlessHost Host() => new(Cordon.Platform.Hosting.CommandLine.Parse(new[] { "--headless", "--data-dir", dataDir }).ToEngineOptions(GameModule.Register, new Logger { ToConsole = false }));
 
     /// <summary>
     /// Boots and steps until the main menu has run its first frame (what `--until-scene 1` stops on); the

@@ -1,4 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.core;
+using Cordon.Game.core.save;
+using Cordon.Game.ui;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests.Flow;
 

@@ -22,7 +22,7 @@ internal sealed class PrefabParser
     [ThreadStatic] static HashSet<string>? loadingPrefabs;
 
     readonly ContentStore store;
-    readonly ContentFile file;
+    readonly ContentFile? file;
     readonly string fileName;
     ContentProblems problems = null!;
     readonly Dictionary<string, GameObject> ids = new(StringComparer.Ordinal);
@@ -36,9 +36,30 @@ internal sealed class PrefabParser
         fileName = store.RelativeName(file.FullPath);
     }
 
+    /// <summary>For objects written inside another kind of file (<see cref="ParseObjects"/>).</summary>
+    public PrefabParser(ContentStore store, string fileName)
+    {
+        this.store = store;
+        this.fileName = fileName;
+    }
+
+    /// <summary>
+    /// An array of objects in the scene form, inside a file of another kind that is already parsed: its
+    /// problems join that file's (<paramref name="into"/>) rather than being thrown, and references resolve
+    /// among these objects only.
+    /// </summary>
+    public List<GameObject> ParseObjects(ContentNode objects, ContentProblems into)
+    {
+        problems = into;
+        foreach (var o in objects.Items) ReadObject(o, null, "");
+        ResolveReferences();
+        return roots;
+    }
+
     /// <summary>A prefab file: one object at the top.</summary>
     public GameObject ParseTemplate()
     {
+        var file = this.file!;
         loadingPrefabs ??= new HashSet<string>(StringComparer.Ordinal);
         if (!loadingPrefabs.Add(file.FullPath)) throw new ContentException(fileName, "the prefab contains an instance of itself");
         try
@@ -65,12 +86,18 @@ internal sealed class PrefabParser
 
     ContentNode Parse()
     {
-        var doc = ContentDocument.Load(file, fileName, UnknownKeys.Refuse);
+        var doc = ContentDocument.Load(file!, fileName, UnknownKeys.Refuse);
         problems = doc.Problems;
         return doc.Root;
     }
 
     void Finish()
+    {
+        ResolveReferences();
+        problems.ThrowIfAny();
+    }
+
+    void ResolveReferences()
     {
         foreach (var (where, node, reference, type, set) in fixups)
         {
@@ -80,7 +107,6 @@ internal sealed class PrefabParser
             if (value is null) { problems.Add(node, $"{where}: '{reference}' has no {type.Name}"); continue; }
             set(value);
         }
-        problems.ThrowIfAny();
     }
 
     GameObject? ResolveReference(string reference)

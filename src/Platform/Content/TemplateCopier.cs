@@ -75,6 +75,33 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>
+    /// Copies a tree into a new template with only what the filters let through: an object that
+    /// <paramref name="keepObject"/> refuses is left out with everything beneath it, a component that
+    /// <paramref name="keepComponent"/> refuses is left off its object, and references into what was
+    /// left out read as none in the copy. None when the root itself is refused.
+    /// </summary>
+    public static GameObject? CopyTemplateFiltered(GameObject source, Func<GameObject, bool> keepObject, Func<Component, bool> keepComponent)
+    {
+        if (!keepObject(source)) return null;
+        // What is left out maps to none (null), so a reference to it is not carried into the copy.
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(source, null, map, new Filter(keepObject, keepComponent));
+        CopyAllFields(map);
+        return copy;
+    }
+
+    sealed record Filter(Func<GameObject, bool> KeepObject, Func<Component, bool> KeepComponent);
+
+    /// <summary>Maps everything in a tree that a filtered copy leaves out to none, so references to it are dropped.</summary>
+    static void LeaveOut(GameObject src, Dictionary<object, object> map)
+    {
+        map[src] = null!;
+        map[src.Transform] = null!;
+        foreach (var c in src.components) map[c] = null!;
+        foreach (var child in src.Transform.Children) LeaveOut(child.GameObject, map);
+    }
+
     /// <summary>Objects, transforms and components in a tree: the size of its copy map.</summary>
     static int CountEntries(GameObject go)
     {
@@ -83,7 +110,7 @@ internal static class TemplateCopier
         return n;
     }
 
-    static GameObject CloneTree(GameObject src, Engine? engine, Dictionary<object, object> map)
+    static GameObject CloneTree(GameObject src, Engine? engine, Dictionary<object, object> map, Filter? filter = null)
     {
         var dst = new GameObject(src.Name, engine, attach: false)
         {
@@ -99,6 +126,7 @@ internal static class TemplateCopier
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;
+            if (filter is not null && !filter.KeepComponent(c)) { map[c] = null!; continue; }
             var nc = (Component)System.Activator.CreateInstance(c.GetType())!;
             nc.gameObject = dst;
             nc.enabled = c.enabled;
@@ -108,7 +136,8 @@ internal static class TemplateCopier
         foreach (var child in t.Children)
         {
             if (child.GameObject.IsDestroyed) continue;
-            var cc = CloneTree(child.GameObject, engine, map);
+            if (filter is not null && !filter.KeepObject(child.GameObject)) { LeaveOut(child.GameObject, map); continue; }
+            var cc = CloneTree(child.GameObject, engine, map, filter);
             cc.Transform.SetParentDetached(dst.Transform);
         }
         return dst;
@@ -118,7 +147,7 @@ internal static class TemplateCopier
     {
         // Copying fields only reads the map, so it can be walked directly.
         foreach (var (from, to) in map)
-            if (from is Component src) CopyFields(src, (Component)to, map);
+            if (from is Component src && to is Component dst) CopyFields(src, dst, map);
     }
 
     public static void CopyFields(object src, object dst, Dictionary<object, object> map)

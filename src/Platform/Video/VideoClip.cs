@@ -5,8 +5,10 @@ namespace Cordon.Platform.Video;
 
 /// <summary>
 /// A video in the game's own format: a length, a background colour, timed title cards, captions and
-/// flat animated layers, all in screen-relative units (0 to 1 across, 0 to 1 down). It is read from a
-/// ".video" file (see <see cref="VideoClipReader"/>) and drawn by whatever shows a <see cref="VideoPlayer"/>'s frame.
+/// flat animated layers, all in screen-relative units (0 to 1 across, 0 to 1 down), and optionally a
+/// <see cref="VideoStage"/>: a set drawn by the engine through a moving camera, under the flat parts. It
+/// is read from a ".video" file (see <see cref="VideoClipReader"/>); a <see cref="VideoPlayer"/> builds and
+/// poses its stage, and whatever shows the player's frame draws the flat parts.
 /// </summary>
 public sealed class VideoClip : ISharedAsset
 {
@@ -16,6 +18,12 @@ public sealed class VideoClip : ISharedAsset
     internal IReadOnlyList<VideoCard> Cards { get; init; } = Array.Empty<VideoCard>();
     internal IReadOnlyList<VideoCaption> Captions { get; init; } = Array.Empty<VideoCaption>();
     internal IReadOnlyList<VideoLayer> Layers { get; init; } = Array.Empty<VideoLayer>();
+
+    /// <summary>The staged set, or none for a flat video.</summary>
+    internal VideoStage? Stage { get; init; }
+
+    /// <summary>The name of the music that goes with the video, for the game to play while it runs; empty for none.</summary>
+    public string Music { get; init; } = "";
 
     /// <summary>What the clip shows at <paramref name="time"/> seconds, written into <paramref name="frame"/> (reused to spare garbage).</summary>
     internal void Evaluate(double time, VideoFrame frame)
@@ -52,7 +60,7 @@ public sealed class VideoClip : ISharedAsset
         return (float)Math.Clamp(a, 0, 1);
     }
 
-    static float Ease(VideoEase ease, float k)
+    internal static float Ease(VideoEase ease, float k)
     {
         k = Math.Clamp(k, 0f, 1f);
         return ease switch

@@ -6,25 +6,33 @@ namespace Cordon.Platform.Video;
 
 /// <summary>
 /// Reads a ".video" file:
-/// { "length": s, "background": "#RRGGBB",
+/// { "length": s, "background": "#RRGGBB", "music": "name",
 ///   "cards":    [ { "start": s, "end": s, "title": "...", "subtitle": "...", "fade": s } ],
 ///   "captions": [ { "start": s, "end": s, "text": "...", "fade": s } ],
-///   "layers":   [ { "start": s, "end": s, "color": "#RRGGBBAA", "from": [x, y, w, h, alpha], "to": [...], "ease": "smooth" } ] }.
+///   "layers":   [ { "start": s, "end": s, "color": "#RRGGBBAA", "from": [x, y, w, h, alpha], "to": [...], "ease": "smooth" } ],
+///   "stage":    { ... } }, the staged set (see <see cref="VideoStageReader"/>).
 /// Every entry must lie inside the clip's length and end after it starts; all problems are reported together,
-/// each with its line.
+/// each with its line. A staged video's background is clear unless it gives one, so the set shows.
 /// </summary>
 public static class VideoClipReader
 {
-    public static VideoClip Read(string fileName, string text)
+    public static VideoClip Read(string fileName, string text) => Read(fileName, text, null);
+
+    /// <summary>Reads a video; a staged one needs <paramref name="store"/>, to load its scenery and prefabs.</summary>
+    internal static VideoClip Read(string fileName, string text, ContentStore? store)
     {
         var doc = ContentDocument.Parse(fileName, text, UnknownKeys.Refuse);
         var problems = doc.Problems;
         var root = doc.Root;
         if (!root.IsObject) throw new ContentException(fileName, root.Located("a video file must be a JSON object"));
-        root.CheckKeys("", "length", "background", "cards", "captions", "layers");
+        root.CheckKeys("", "length", "background", "music", "cards", "captions", "layers", "stage");
         double length = Number(root, "length", "length", problems, required: true);
         if (length <= 0 && problems.Count == 0) problems.Add(root["length"]!, "length: must be above 0 seconds");
-        var background = root.TryGet("background", out var bg) ? ColorOf(bg, "background", problems) : Color.Black;
+        VideoStage? stage = null;
+        if (root.TryGet("stage", out var stageNode)) stage = VideoStageReader.Read(stageNode, fileName, length, store, problems);
+        var background = root.TryGet("background", out var bg) ? ColorOf(bg, "background", problems) : root.Has("stage") ? Color.Clear : Color.Black;
+        string music = root.Has("music") ? Text(root, "music", "", problems, required: false) : "";
+        if (root.Has("music") && music.Length == 0 && root["music"]!.IsString) problems.Add(root["music"]!, "music: must name a piece of music (leave the key out for none)");
 
         var cards = Entries(root, "cards", problems, (e, where) =>
         {
@@ -54,20 +62,22 @@ public static class VideoClipReader
         });
 
         problems.ThrowIfAny();
-        return new VideoClip { Path = fileName, Length = length, Background = background, Cards = cards, Captions = captions, Layers = layers };
+        return new VideoClip { Path = fileName, Length = length, Background = background, Cards = cards, Captions = captions, Layers = layers, Stage = stage, Music = music };
     }
 
-    static List<T> Entries<T>(ContentNode root, string name, ContentProblems problems, Func<ContentNode, string, T> read)
+    /// <summary>The entries of the array at <paramref name="name"/>, each read by <paramref name="read"/>; <paramref name="where"/> names the array in problems (the key by default).</summary>
+    internal static List<T> Entries<T>(ContentNode root, string name, ContentProblems problems, Func<ContentNode, string, T> read, string? where = null)
     {
         var list = new List<T>();
+        string label = where ?? name;
         if (!root.TryGet(name, out var arr)) return list;
-        if (!arr.IsArray) { problems.Add(arr, $"{name}: must be an array"); return list; }
+        if (!arr.IsArray) { problems.Add(arr, $"{label}: must be an array"); return list; }
         int i = 0;
         foreach (var e in arr.Items)
         {
-            string where = $"{name}[{i++}]";
-            if (!e.IsObject) { problems.Add(e, $"{where}: must be an object"); continue; }
-            list.Add(read(e, where));
+            string at = $"{label}[{i++}]";
+            if (!e.IsObject) { problems.Add(e, $"{at}: must be an object"); continue; }
+            list.Add(read(e, at));
         }
         return list;
     }
@@ -83,7 +93,7 @@ public static class VideoClipReader
         return (s, end);
     }
 
-    static double Number(ContentNode e, string key, string where, ContentProblems problems, bool required, double fallback = 0)
+    internal static double Number(ContentNode e, string key, string where, ContentProblems problems, bool required, double fallback = 0)
     {
         if (!e.TryGet(key, out var v))
         {
@@ -94,18 +104,21 @@ public static class VideoClipReader
         return d;
     }
 
-    static string Text(ContentNode e, string key, string where, ContentProblems problems, bool required)
+    internal static string Text(ContentNode e, string key, string where, ContentProblems problems, bool required)
     {
         if (!e.TryGet(key, out var v))
         {
-            if (required) problems.Add(e, $"{where}.{key}: missing");
+            if (required) problems.Add(e, $"{Field(where, key)}: missing");
             return "";
         }
-        if (!v.IsString) { problems.Add(v, $"{where}.{key}: expected a string"); return ""; }
+        if (!v.IsString) { problems.Add(v, $"{Field(where, key)}: expected a string"); return ""; }
         return v.String();
     }
 
-    static Color ColorOf(ContentNode e, string where, ContentProblems problems)
+    /// <summary>"where.key", or the key alone at the top of the file.</summary>
+    internal static string Field(string where, string key) => where.Length == 0 ? key : where + "." + key;
+
+    internal static Color ColorOf(ContentNode e, string where, ContentProblems problems)
     {
         if (e.IsString && Color.TryParseHex(e.String(), out var c)) return c;
         problems.Add(e, $"{where}: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");

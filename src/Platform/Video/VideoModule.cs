@@ -9,6 +9,6 @@ internal static class VideoModule
     {
         engine.Components.Register<VideoPlayer>();
         engine.Components.Register<VideoScreen>();
-        engine.Content.RegisterLoader(file => VideoClipReader.Read(engine.Content.RelativeName(file.FullPath), file.ReadAllText()), ".video");
+        engine.Content.RegisterLoader(file => VideoClipReader.Read(engine.Content.RelativeName(file.FullPath), file.ReadAllText(), engine.Content), ".video");
     }
 }

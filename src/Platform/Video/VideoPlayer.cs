@@ -1,4 +1,6 @@
+using Cordon.Platform.Content;
 using Cordon.Platform.Core;
+using Cordon.Platform.Rendering;
 
 namespace Cordon.Platform.Video;
 
@@ -7,12 +9,21 @@ namespace Cordon.Platform.Video;
 /// until the next frame and then raises <see cref="prepareCompleted"/>; playback counts from the frame
 /// after <see cref="Play"/>, which raises <see cref="playbackStarted"/>; the end raises <see cref="loopPointReached"/>
 /// and stops, unless <see cref="isLooping"/>. The current picture is in <see cref="Frame"/> for a renderer.
+/// A staged clip's set is built in the scene when it is prepared (under one object, <see cref="Stage"/>),
+/// and posed every frame it plays, through <see cref="stageCamera"/> (the main camera when none is set).
+/// When playback stops the set stays as it last stood, so the picture does not fall empty under
+/// whatever comes next; it goes when the player does, or when a clip is prepared again.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     public VideoClip? clip;
     public bool playOnAwake;
     public bool isLooping;
+
+    /// <summary>The camera a staged clip moves; none uses the main camera.</summary>
+    [ContentField] internal Camera? stageCamera;
+
+    StagePlayback? stage;
 
     enum State { Idle, Preparing, Prepared, Starting, Playing }
 
@@ -36,6 +47,11 @@ public sealed class VideoPlayer : Component
 
     /// <summary>The picture at <see cref="Time"/>; empty when nothing plays.</summary>
     internal VideoFrame Frame { get; } = new();
+
+    /// <summary>The object holding a staged clip's set, once it is built; none for a flat clip.</summary>
+    internal GameObject? Stage => stage is { Root: var root } && root.Exists() ? root : null;
+
+    Camera? StageCamera => stageCamera.Exists() ? stageCamera : Camera.Main;
 
     protected override void Start()
     {
@@ -75,13 +91,16 @@ public sealed class VideoPlayer : Component
         switch (state)
         {
             case State.Preparing:
+                BuildStage();
                 state = State.Prepared;
                 prepareCompleted?.Invoke(this);
                 if (state == State.Prepared && playWhenPrepared) { playWhenPrepared = false; state = State.Starting; }
                 break;
             case State.Starting:
                 state = State.Playing;
+                stage?.Rewind();
                 clip!.Evaluate(Time, Frame);
+                stage?.Pose(Time, StageCamera);
                 playbackStarted?.Invoke(this);
                 break;
             case State.Playing:
@@ -98,6 +117,7 @@ public sealed class VideoPlayer : Component
             if (isLooping)
             {
                 Time = Length > 0 ? Time % Length : 0;
+                stage?.Rewind();
                 loopPointReached?.Invoke(this);
             }
             else
@@ -108,5 +128,23 @@ public sealed class VideoPlayer : Component
             }
         }
         clip!.Evaluate(Time, Frame);
+        stage?.Pose(Time, StageCamera);
+    }
+
+    /// <summary>A staged clip's set, built afresh (a set left from before goes) and posed at the start.</summary>
+    void BuildStage()
+    {
+        stage?.Destroy();
+        stage = null;
+        if (clip?.Stage is not { } s) return;
+        stage = StagePlayback.Build(s, clip.Path);
+        stage.Pose(0, StageCamera);
+        stage.Rewind();
+    }
+
+    protected override void OnDestroy()
+    {
+        stage?.Destroy();
+        stage = null;
     }
 }

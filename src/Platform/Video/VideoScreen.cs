@@ -8,7 +8,9 @@ namespace Cordon.Platform.Video;
 /// element's rectangle, an image per layer and texts for the title cards and captions. They are made as
 /// children when a clip first plays, as many as the clip could show at once, in drawing order (background,
 /// layers, titles, captions), and reused frame after frame. Put the screen before any control that must
-/// stay on top of the video (a skip button).
+/// stay on top of the video (a skip button). A clear background is not drawn, so a staged clip's set
+/// shows beneath the rest. With a <see cref="captionPanelColor"/> each caption sits on a panel along the
+/// bottom of the picture, with an accent line of <see cref="captionAccentColor"/> along its top.
 /// </summary>
 internal sealed class VideoScreen : Component
 {
@@ -18,17 +20,24 @@ internal sealed class VideoScreen : Component
     public float captionSize = 26;
     public Color textColor = new(0.91f, 0.89f, 0.82f);
 
+    /// <summary>The panel behind a caption; clear draws none.</summary>
+    public Color captionPanelColor = Color.Clear;
+    /// <summary>The line along a caption panel's top; clear draws none.</summary>
+    public Color captionAccentColor = Color.Clear;
+    public float captionAccentWidth = 2;
+
     Image? background;
     VideoClip? builtFor;
     readonly List<Image> layers = new();
     readonly List<(Text title, Text subtitle)> cards = new();
     readonly List<Text> captions = new();
+    readonly List<(Image panel, Image? accent)> captionPanels = new();
 
     protected override void LateUpdate()
     {
         var frame = player is { IsPlaying: true } ? player.Frame : null;
         if (frame is not null && player!.clip is { } clip && clip != builtFor) Build(clip);
-        background?.GameObject.SetActive(frame is not null);
+        background?.GameObject.SetActive(frame is not null && frame.Background.A > 0);
         if (frame is null || background is null)
         {
             Hide(layers.Count, 0, cards.Count, 0, captions.Count, 0);
@@ -57,6 +66,7 @@ internal sealed class VideoScreen : Component
             else
             {
                 if (caption == captions.Count) continue;
+                if (caption < captionPanels.Count) ShowPanel(captionPanels[caption], t.Alpha);
                 Set(captions[caption++], t.Text, t.Alpha);
             }
         }
@@ -72,12 +82,19 @@ internal sealed class VideoScreen : Component
                 old.GameObject.Name = "Discarded";
                 GameObject.Destroy(old.GameObject);
             }
-        layers.Clear(); cards.Clear(); captions.Clear();
+        layers.Clear(); cards.Clear(); captions.Clear(); captionPanels.Clear();
         background = MakeImage("Background");
         for (int i = 0; i < clip.Layers.Count; i++) layers.Add(MakeImage("Layer" + i));
         for (int i = 0; i < clip.Cards.Count; i++)
             cards.Add((MakeText("Title" + i, titleSize, true, 0.45f, 0.62f), MakeText("Subtitle" + i, subtitleSize, false, 0.36f, 0.45f)));
-        for (int i = 0; i < clip.Captions.Count; i++) captions.Add(MakeText("Caption" + i, captionSize, false, 0.04f, 0.14f));
+        for (int i = 0; i < clip.Captions.Count; i++)
+        {
+            bool panel = captionPanelColor.A > 0;
+            if (panel) captionPanels.Add(MakePanel("CaptionPanel" + i));
+            var text = MakeText("Caption" + i, captionSize, false, 0.04f, 0.14f);
+            if (panel) Place(text.RectTransform, 0.14f, 0.035f, 0.86f, 0.145f);
+            captions.Add(text);
+        }
         // Made last, the elements would cover controls made before them: move them to the front of the list.
         int k = 0;
         foreach (var child in Transform.Children.ToArray())
@@ -91,6 +108,37 @@ internal sealed class VideoScreen : Component
         for (int i = layerFrom; i < layerCount; i++) layers[i].GameObject.SetActive(false);
         for (int i = cardFrom; i < cardCount; i++) { cards[i].title.GameObject.SetActive(false); cards[i].subtitle.GameObject.SetActive(false); }
         for (int i = captionFrom; i < captionCount; i++) captions[i].GameObject.SetActive(false);
+        for (int i = captionFrom; i < captionPanels.Count; i++) captionPanels[i].panel.GameObject.SetActive(false);
+    }
+
+    void ShowPanel((Image panel, Image? accent) p, float alpha)
+    {
+        p.panel.GameObject.SetActive(true);
+        p.panel.color = captionPanelColor.WithAlpha(captionPanelColor.A * alpha);
+        if (p.accent is not null) p.accent.color = captionAccentColor.WithAlpha(captionAccentColor.A * alpha);
+    }
+
+    /// <summary>A caption's panel: across the middle of the picture's foot, behind the caption's text, with its accent line on top.</summary>
+    (Image, Image?) MakePanel(string name)
+    {
+        var panel = MakeImage(name);
+        Place(panel.RectTransform, 0.12f, 0.035f, 0.88f, 0.145f);
+        Image? accent = null;
+        if (captionAccentColor.A > 0)
+        {
+            var line = new GameObject(ElementPrefix + name + ".Accent");
+            line.Transform.SetParent(panel.Transform, false);
+            var rect = line.AddComponent<RectTransform>();
+            rect.anchorMin = new Vec2(0, 1);
+            rect.anchorMax = new Vec2(1, 1);
+            rect.pivot = new Vec2(0.5f, 1);
+            rect.sizeDelta = new Vec2(0, captionAccentWidth);
+            rect.anchoredPosition = Vec2.Zero;
+            accent = line.AddComponent<Image>();
+            accent.raycastTarget = false;
+        }
+        panel.GameObject.SetActive(false);
+        return (panel, accent);
     }
 
     void Set(Text text, string value, float alpha)

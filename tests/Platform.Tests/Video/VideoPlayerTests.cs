@@ -72,7 +72,7 @@ public class VideoPlayerTests
     [InlineData("""{ "length": 3, "cards": [ { "start": 0, "end": 1 } ] }""", "cards[0].title: missing (line 1)")]
     [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1] } ] }""", "layers[0].from: expected [x, y, width, height, alpha] (line 1)")]
     [InlineData("""{ "length": 3, "layers": [ { "start": 0, "end": 1, "from": [0, 0, 1, 1, 1], "ease": "bouncy" } ] }""", "layers[0].ease: expected one of linear, smooth, in, out (line 1)")]
-    [InlineData("""{ "length": 3, "sound": "x" }""", "unknown key 'sound' (known: length, background, cards, captions, layers) (line 1)")]
+    [InlineData("""{ "length": 3, "sound": "x" }""", "unknown key 'sound' (known: length, background, music, cards, captions, layers, stage) (line 1)")]
     public void A_broken_clip_is_refused_naming_the_file_and_the_field(string json, string problem)
     {
         var e = Assert.Throws<ContentException>(() => VideoClipReader.Read("Missions/X/Cutscenes/Bad.video", json));

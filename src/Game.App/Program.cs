@@ -1,5 +1,6 @@
 using Cordon.Game;
 using Cordon.Game.bot;
+using Cordon.Game.core;
 using Cordon.Platform.Analytics;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -15,7 +16,7 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --version           print the version and the commit it was built from\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n  --crash-test        stop with an exception after 30 frames, to check the crash report\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
+            Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --version           print the version and the commit it was built from\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n  --crash-test        stop with an exception after 30 frames, to check the crash report\n  --cutscene LEVEL    play level LEVEL's opening video (level 0 is the first), then open the level\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
             return 0;
         }
         if (args.Contains("--version"))
@@ -28,6 +29,8 @@ public static class Program
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         bool checkContent = cl.Rest.Remove("--check-content");
         crashTest = cl.Rest.Remove("--crash-test");
+        try { cutscene = TakeCutscene(cl.Rest); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         MusicRender? render;
         try { render = MusicRender.Take(cl.Rest); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
@@ -79,6 +82,28 @@ public static class Program
 
     static bool crashTest;
     static int crashReported;
+
+    /// <summary>The level whose opening video <c>--cutscene</c> asks for.</summary>
+    static int? cutscene;
+
+    static int? TakeCutscene(List<string> rest)
+    {
+        int i = rest.IndexOf("--cutscene");
+        if (i < 0) return null;
+        if (i + 1 >= rest.Count || !int.TryParse(rest[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int level) || level < 0)
+            throw new ArgumentException("--cutscene takes a level index of 0 or more.");
+        rest.RemoveRange(i, 2);
+        return level;
+    }
+
+    /// <summary>The scene to start in: the cutscene scene for <c>--cutscene</c>, with its level chosen.</summary>
+    static int StartScene(GameHost host, CommandLine cl)
+    {
+        if (cutscene is null) return RecordedRuns.StartScene(cl, bot);
+        host.Engine.MakeCurrent();
+        GameManager.LaunchCutscene = cutscene;
+        return GameManager.cutsceneVieweScene;
+    }
 
     /// <summary>
     /// The game died of <paramref name="e"/>: the crash report goes to the state folder, and its path and
@@ -153,7 +178,7 @@ public static class Program
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
         if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
-        host.Boot(RecordedRuns.StartScene(cl, bot));
+        host.Boot(StartScene(host, cl));
         return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }
 
@@ -165,7 +190,7 @@ public static class Program
         JsonLinesAnalyticsSink.Install(host.Engine);
         using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
         if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
-        host.Boot(RecordedRuns.StartScene(cl, bot));
+        host.Boot(StartScene(host, cl));
         return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
     }
 }

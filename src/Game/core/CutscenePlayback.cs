@@ -9,9 +9,10 @@ namespace Cordon.Game.core;
 
 /// <summary>
 /// A level's opening video, played in the cutscene scene before the level loads: the loading screen
-/// covers the cutscene scene's load and comes down once the video plays.
+/// covers the cutscene scene's load and comes down once the video plays. A video that names music has
+/// it played while it runs; the level's own track waits in the queue meanwhile.
 /// </summary>
-internal sealed class CutscenePlayback(GameManager manager)
+internal sealed class CutscenePlayback(GameManager manager, ManagerMusic music)
 {
     static readonly WaitRealtime settleWait = new(SceneLoader.settleSeconds);
 
@@ -56,13 +57,17 @@ internal sealed class CutscenePlayback(GameManager manager)
             player.Prepare();
             yield return null;
 
-            while (!prepared && player.Exists()) yield return null;
-            if (player.Exists()) player.Play();
-            while (!playing && player.Exists()) yield return null;
+            // A video stopped before it is prepared or before it starts (skipped in that frame) never sends
+            // the notice: stop waiting for it, or the loading screen would stay up for good.
+            while (!prepared && player.Exists() && player.IsPreparing) yield return null;
+            if (prepared && player.Exists()) player.Play();
+            if (clip.Music.Length > 0) music.PlayInterlude(clip.Music);
+            while (!playing && player.Exists() && player.IsPlaying) yield return null;
             screen?.Show(false);
 
             do yield return null;
             while (player.Exists() && player.IsPlaying);
+            music.EndInterlude();
 
             screen?.SetProgress(0);
             screen?.Show(true);

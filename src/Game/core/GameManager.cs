@@ -247,7 +247,25 @@ public sealed class GameManager : Component, IMusicHost
     /// furthest unlocked level. A level that cannot be opened is refused before anything changes: the
     /// log line is all it leaves.
     /// </summary>
-    public void OpenLevel(int levelIndex)
+    public void OpenLevel(int levelIndex) => OpenLevel(levelIndex, alwaysWithVideo: false);
+
+    /// <summary>
+    /// Opens a level and plays its opening video first even when it is not the furthest level: a
+    /// development start in the cutscene scene, to watch one.
+    /// </summary>
+    internal void OpenLevelAfterItsVideo(int levelIndex) => OpenLevel(levelIndex, alwaysWithVideo: true);
+
+    /// <summary>
+    /// For a development start in the cutscene scene: the level whose opening video plays there. None
+    /// plays the furthest level's, or when it has none the next one that has.
+    /// </summary>
+    public static int? LaunchCutscene
+    {
+        get => GameManagerState.Current.launchCutscene;
+        set => GameManagerState.Current.launchCutscene = value;
+    }
+
+    void OpenLevel(int levelIndex, bool alwaysWithVideo)
     {
         if (IsLoadingScene) { Log.Warning($"A scene is already loading; ignoring the request to open level {levelIndex}."); return; }
         var level = LevelData.GetLevel(levelIndex);
@@ -280,7 +298,7 @@ public sealed class GameManager : Component, IMusicHost
         LastLoaded = level;
 
         string? video = null;
-        if (!string.IsNullOrEmpty(level.cutscene) && opening == PlayerData.currentLevel)
+        if (!string.IsNullOrEmpty(level.cutscene) && (opening == PlayerData.currentLevel || alwaysWithVideo))
         {
             var mission = LevelData.GetMissionFromLevel(level);
             if (mission is not null) video = "Missions/" + mission.resourceFolder + "/Cutscenes/" + level.cutscene;

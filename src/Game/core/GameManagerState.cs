@@ -12,6 +12,7 @@ internal sealed class GameManagerState
     public Action<bool>? slowMotionEvent;
     public Level? lastLoaded;
     public Func<bool>? pauseQuery;
+    public int? launchCutscene;
 
     public static GameManagerState Current => PerEngine<GameManagerState>.Get();
 }

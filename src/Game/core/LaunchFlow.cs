@@ -6,7 +6,8 @@ namespace Cordon.Game.core;
 
 /// <summary>
 /// The manager's first frame: a normal launch asks the first-start question (play the tutorial?) or
-/// opens the main menu; a development start straight into the menu or a level starts that scene's music.
+/// opens the main menu; a development start straight into the menu or a level starts that scene's music,
+/// and one in the cutscene scene plays an opening video and then opens its level.
 /// </summary>
 internal sealed class LaunchFlow(GameManager manager)
 {
@@ -14,6 +15,7 @@ internal sealed class LaunchFlow(GameManager manager)
     {
         if (activeScene == 0) NormalLaunch();
         else if (activeScene == GameManager.mainMenu) manager.Music.StartForScene(null);
+        else if (activeScene == GameManager.cutsceneVieweScene) WatchCutscene();
         else
         {
             var level = LevelData.GetLevelFromBuildIndex(activeScene);
@@ -21,6 +23,24 @@ internal sealed class LaunchFlow(GameManager manager)
             manager.currentLevel = LevelData.GetLevelIndex(activeScene);
             manager.Music.StartForScene(level);
         }
+    }
+
+    /// <summary>The chosen level's opening video, else the furthest level's, else the next one's that has one; then its level.</summary>
+    void WatchCutscene()
+    {
+        int count = LevelData.LevelCount();
+        int from = GameManager.LaunchCutscene ?? manager.PlayerData.currentLevel;
+        for (int i = 0; i < count; i++)
+        {
+            int level = (Math.Max(0, from) + i) % count;
+            if (LevelData.GetLevel(level).cutscene.Length == 0) continue;
+            if (GameManager.LaunchCutscene is int asked && asked != level)
+                Log.Warning($"Level {asked} has no opening video; playing level {level}'s.");
+            manager.OpenLevelAfterItsVideo(level);
+            return;
+        }
+        Log.Warning("No level has an opening video; opening the main menu.");
+        manager.OpenScene(GameManager.mainMenu);
     }
 
     void NormalLaunch()

@@ -87,6 +87,39 @@ internal sealed class ManagerMusic(GameManager manager)
         }
     }
 
+    (MusicTrack? track, bool broken)? heldBack;
+
+    /// <summary>
+    /// Plays a cutscene's own music while the queued track (the next level's) waits; <see cref="EndInterlude"/>
+    /// stops it and puts the level's track back in the queue. A name that is not a track, or music that
+    /// cannot be loaded, is reported and the cutscene runs silent.
+    /// </summary>
+    public void PlayInterlude(string track)
+    {
+        heldBack ??= (MusicPlayer.Queued, queuedIsBroken);
+        if (!MusicTracks.ByName.ContainsKey(track))
+        {
+            if (broken.Add(track)) manager.ReportProblem($"The cutscene's music '{track}' is not a music track, so the cutscene runs without music; the tracks are {string.Join(", ", MusicTracks.ByName.Keys)}.");
+            return;
+        }
+        Queue(track);
+        Play();
+        // A cutscene is not the place for the banner that names the track.
+        manager.nowPlayingUI?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Stops a cutscene's music, if one plays, and queues the track it held back again.</summary>
+    public void EndInterlude()
+    {
+        if (heldBack is not { } held) return;
+        heldBack = null;
+        var (track, wasBroken) = held;
+        // Queued first, so stopping gives back the cutscene's music and keeps the level's.
+        MusicPlayer.Queued = track;
+        queuedIsBroken = wasBroken;
+        MusicPlayer.StopPlaying();
+    }
+
     /// <summary>A development start straight into the menu or a level: that scene's music, at once unless a stage triggers it.</summary>
     public void StartForScene(Level? level)
     {

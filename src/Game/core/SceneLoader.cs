@@ -28,7 +28,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
     static readonly WaitRealtime musicLeadWait = new(musicLeadSeconds);
     static readonly WaitFrames threeFrames = new(3);
 
-    readonly CutscenePlayback cutscene = new(manager);
+    readonly CutscenePlayback cutscene = new(manager, music);
     Routine? running;
 
     /// <summary>The last scene that was up and working, to go back to when a load fails; -1 for none yet.</summary>

@@ -42,6 +42,9 @@ public sealed class VideoPlayer : Component
 
     internal bool IsPrepared => state is State.Prepared or State.Starting or State.Playing;
 
+    /// <summary>True from <see cref="Prepare"/> until preparing is done (or <see cref="Stop"/>).</summary>
+    public bool IsPreparing => state == State.Preparing;
+
     /// <summary>True from <see cref="Play"/> until the clip ends or <see cref="Stop"/>.</summary>
     public bool IsPlaying => state is State.Starting or State.Playing || (state == State.Preparing && playWhenPrepared);
 

@@ -169,6 +169,21 @@ public class MissionCatalogueTests
     }
 
     [Fact]
+    public void The_content_check_finds_an_opening_video_whose_music_is_not_a_track()
+    {
+        var scenes = string.Join(", ", Enumerable.Range(0, 13).Select(i => $"\"Scenes/S{i}\""));
+        using var w = new GameWorld(new()
+        {
+            ["Data/MissionData.json"] = Catalogue(),
+            ["scenes.json"] = $"{{ \"scenes\": [{scenes}] }}",
+            ["Missions/First/Cutscenes/Opening.video"] = """{ "length": 20, "music": "Humming" }""",
+        });
+        var e = Assert.Throws<ContentException>(() => MissionCatalogueCheck.Run(w.Engine));
+        var problem = Assert.Single(e.Problems);
+        Assert.StartsWith("missions[0] \"First\", levels[0] \"A\": the opening video Missions/First/Cutscenes/Opening plays the music 'Humming', which is not a track; the tracks are Situation, ", problem);
+    }
+
+    [Fact]
     public void A_missing_catalogue_is_an_error_at_load()
     {
         using var w = new GameWorld(new() { ["Data/Other.json"] = "{}" });

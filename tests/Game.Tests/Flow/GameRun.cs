@@ -17,7 +17,8 @@ internal sealed class GameRun : IDisposable
     public readonly List<int> ScenesActivated = new();
     readonly bool ownsFolder;
 
-    public GameRun(string? dataDir = null, int startScene = 0, PlayerData? save = null, string? contentRoot = null)
+    /// <param name="beforeBoot">Runs with the engine current, before the first scene: development choices a command line would make.</param>
+    public GameRun(string? dataDir = null, int startScene = 0, PlayerData? save = null, string? contentRoot = null, Action? beforeBoot = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "cordon-flow-" + Guid.NewGuid().ToString("N")[..10]);
@@ -25,6 +26,7 @@ internal sealed class GameRun : IDisposable
         Host.Engine.SetService<IAnalyticsSink>(Analytics);
         Host.Engine.Scenes.SceneActivated += ScenesActivated.Add;
         if (save is not null) PlayerData.Save(save);
+        beforeBoot?.Invoke();
         Host.Boot(startScene);
     }
 

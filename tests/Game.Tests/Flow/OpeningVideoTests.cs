@@ -1,14 +1,16 @@
+using Cordon.Game.audio;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
+using Cordon.Platform.Animation;
 using Cordon.Platform.Video;
 
 namespace Cordon.Game.Tests.Flow;
 
 public class OpeningVideoTests
 {
-    // The catalogue's levels 0 (Basic Drills) and 2 (Dockside Gate) have opening videos; level 3 has none.
+    // The catalogue's levels 0 (Basic Drills), 2 (Dockside Gate) and 5 (Perimeter Fence) have opening videos; level 3 has none.
     [Theory]
     [InlineData(2, 2, true)]   // the furthest unlocked level: its video plays
     [InlineData(5, 2, false)]  // a level already won: never again
@@ -35,24 +37,102 @@ public class OpeningVideoTests
         Assert.Empty(run.Errors);
     }
 
-    [Fact]
-    public void Skipping_ends_the_video_and_the_level_opens_behind_the_loading_screen()
+    /// <summary>Opens <paramref name="level"/> as the furthest level and steps until its opening video plays with the loading screen down.</summary>
+    static VideoPlayer PlayOpening(GameRun run, int level)
     {
-        using var run = new GameRun(save: GameRun.Record(currentLevel: 2));
-        run.StepUntilLoaded();
-        run.Manager.OpenLevel(2);
+        run.Manager.OpenLevel(level);
         VideoPlayer? video = null;
         run.Host.StepUntil(() => (video = run.Engine.FindObjectOfType<VideoPlayer>()) is { IsPlaying: true } && run.Manager.cutscenePlaying, 600);
         run.Host.StepUntil(() => !run.Manager.loadingScreenUI!.Visible, 60, "the loading screen going down for the video");
-        Assert.True(video!.Length > 5);
+        return video!;
+    }
+
+    // Each mission's first level: Basic Drills, Dockside Gate, Perimeter Fence.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Each_missions_opening_is_a_scene_of_its_place_that_plays_to_its_end_with_its_music_then_the_level_opens(int level)
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: level));
+        run.StepUntilLoaded();
+        var video = PlayOpening(run, level);
+        var clip = video.clip!;
+        var stage = clip.Stage!;
+        Assert.InRange(clip.Length, 20, 40);
+        Assert.Equal(clip.Music, MusicPlayer.Queued?.name);
+        var set = video.Stage!.Transform;
+        var camera = video.stageCamera!;
+
+        // Over the whole video: where the camera went, which captions showed, who walked and what drove in.
+        double start = run.Engine.Time.ElapsedDouble - video.Time;
+        var shown = new HashSet<string>();
+        float travelled = 0;
+        var last = camera.Transform.Position;
+        var walkers = stage.Tracks.Where(t => t.Path.Count > 1 && set.Find(t.Object)?.GameObject.GetComponentInChildren<Animator>() is not null).ToList();
+        var vehicles = stage.Tracks.Where(t => t.Path.Count > 1 && set.Find(t.Object)?.GameObject.GetComponentInChildren<Animator>() is null).ToList();
+        bool walked = false;
+        run.Host.StepUntil(() =>
+        {
+            foreach (var t in video.Frame.Texts) if (t.Kind == VideoTextKind.Caption) shown.Add(t.Text);
+            travelled += Vec3.Distance(last, camera.Transform.Position);
+            last = camera.Transform.Position;
+            walked |= walkers.Any(w => set.Find(w.Object)!.GameObject.GetComponentInChildren<Animator>()!.GetFloat("WalkingSpeed") > 0.5f);
+            return !video.IsPlaying;
+        }, (int)(clip.Length * 60) + 60, "the end of the video");
+
+        Assert.Equal(clip.Length, run.Engine.Time.ElapsedDouble - start, 0.1);
+        Assert.Equal(clip.Captions.Select(c => c.Text).ToHashSet(), shown);
+        Assert.True(stage.Camera.Count(k => k.Cut) >= 3, "a few shots");
+        Assert.True(travelled > 20, $"the camera moved {travelled} m");
+        Assert.True(walked, "someone walked");
+        Assert.Contains(vehicles, v => Vec3.Distance(v.Path[0].Position, v.Path[^1].Position) > 10);
+
+        run.StepUntilLoaded();
+        Assert.Equal(LevelData.GetBuildIndex(level), run.ActiveScene);
+        Assert.Equal(LevelData.GetLevel(level).musicTrack, MusicPlayer.Queued?.name);
+        Assert.NotNull(MusicPlayer.currentRoutine);
+        Assert.Empty(run.Errors);
+    }
+
+    public enum Skip { Escape, Space, Enter, PadSouth, PadEast, Button }
+
+    [Theory]
+    [InlineData(Skip.Escape)]
+    [InlineData(Skip.Space)]
+    [InlineData(Skip.Enter)]
+    [InlineData(Skip.PadSouth)]
+    [InlineData(Skip.PadEast)]
+    [InlineData(Skip.Button)]
+    public void Skipping_ends_the_video_and_the_level_opens_behind_the_loading_screen(Skip how)
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 2));
+        run.StepUntilLoaded();
+        var video = PlayOpening(run, 2);
+        Assert.True(video.Length > 5);
 
         run.Host.StepSeconds(1);
         Assert.True(video.IsPlaying);
         Assert.NotEmpty(video.Frame.Texts);
-        run.Host.Input.SetKey(Key.Escape, true);
-        run.Host.Step();
-        run.Host.Input.SetKey(Key.Escape, false);
+        var input = run.Host.Input;
+        switch (how)
+        {
+            case Skip.Button: TestUI.Click(run, video.GameObject, "Skip"); break;
+            case Skip.PadSouth or Skip.PadEast:
+                var button = how == Skip.PadSouth ? GamepadButton.South : GamepadButton.East;
+                input.SetPadButton(button, true);
+                run.Host.Step();
+                input.SetPadButton(button, false);
+                break;
+            default:
+                var key = how switch { Skip.Space => Key.Space, Skip.Enter => Key.Enter, _ => Key.Escape };
+                input.SetKey(key, true);
+                run.Host.Step();
+                input.SetKey(key, false);
+                break;
+        }
         run.Host.Step(2);
+        Assert.False(video.IsPlaying);
         Assert.True(run.Manager.loadingScreenUI!.Visible);
         Assert.Equal(0f, Time.Scale);
 
@@ -60,6 +140,44 @@ public class OpeningVideoTests
         Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
         Assert.Equal(1f, Time.Scale);
         Assert.False(run.Manager.loadingScreenUI.Visible);
+        Assert.Equal("Situation", MusicPlayer.Queued?.name);
+    }
+
+    [Theory]
+    [InlineData(null, 2, 2)]   // the furthest level's opening
+    [InlineData(5, 2, 5)]      // the one asked for (--cutscene 5)
+    [InlineData(3, 0, 5)]      // level 3 has none: the next one that has
+    public void A_development_start_in_the_cutscene_scene_plays_an_opening_and_then_opens_its_level(int? asked, int furthest, int opened)
+    {
+        using var run = new GameRun(startScene: GameManager.cutsceneVieweScene, save: GameRun.Record(currentLevel: furthest),
+            beforeBoot: () => GameManager.LaunchCutscene = asked);
+        VideoPlayer? video = null;
+        run.Host.StepUntil(() => (video = run.Engine.FindObjectOfType<VideoPlayer>()) is { IsPlaying: true }, 600, "the video");
+        var mission = LevelData.GetMissionFromLevel(LevelData.GetLevel(opened))!;
+        Assert.Equal($"Missions/{mission.resourceFolder}/Cutscenes/Opening.video", video!.clip!.Path);
+        // Stopped in the frame it was asked to play, before its playback has started: the level opens all the same.
+        Assert.False(run.Manager.cutscenePlaying);
+        video.Stop();
+        run.StepUntilLoaded();
+        Assert.Equal(LevelData.GetBuildIndex(opened), run.ActiveScene);
+        Assert.Equal(furthest, run.Manager.PlayerData.currentLevel);
+    }
+
+    [Fact]
+    public void A_staged_video_that_names_what_is_not_on_its_set_is_reported_with_the_field_and_the_level_still_opens()
+    {
+        using var content = new ContentCopy().Edit("Missions/Harbour/Cutscenes/Opening.video", text => text.Replace("\"object\": \"Truck\"", "\"object\": \"Lorry\""));
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 2), contentRoot: content.Root);
+        run.StepUntilLoaded();
+        run.Manager.OpenLevel(2);
+        run.Host.Step();
+        run.StepUntilLoaded();
+
+        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        var notice = run.Manager.problemNotice!;
+        Assert.StartsWith("The opening video Missions/Harbour/Cutscenes/Opening could not be loaded, so it is left out: Missions/Harbour/Cutscenes/Opening.video", notice.Message);
+        Assert.Matches(@"stage\.tracks\[\d+\]\.object: no object 'Lorry' on the stage \(line \d+\)", notice.Message);
+        Assert.Equal(1f, Time.Scale);
     }
 
     [Fact]

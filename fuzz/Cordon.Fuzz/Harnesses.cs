@@ -49,8 +49,8 @@ public static class Harnesses
             (w, b) => ScoreParser.Parse("Fuzz/Input.score", Text(w, b, ".score")), Content, w => w.Shipped(".score")),
         new("mixer", "an audio mixer (.mixer)",
             (w, b) => AudioMixer.Parse("Fuzz/Input.mixer", Text(w, b, ".mixer")), Content, w => w.Shipped(".mixer")),
-        new("video", "a video clip (.video)",
-            (w, b) => VideoClipReader.Read("Fuzz/Input.video", Text(w, b, ".video")), Content, w => w.Shipped(".video")),
+        new("video", "a video clip (.video), its stage read against the shipped content",
+            (w, b) => VideoClipReader.Read("Fuzz/Input.video", Text(w, b, ".video"), w.Engine.Content), Content, w => w.Shipped(".video")),
         new("settings", "the player's settings file (settings.json)",
             (w, b) => GameSettingsFile.Read(w.Input(b, ".settings.json").FullPath), Never, SaveSeeds.Settings),
     ];

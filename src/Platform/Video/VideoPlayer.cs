@@ -94,8 +94,9 @@ public sealed class VideoPlayer : Component
         switch (state)
         {
             case State.Preparing:
-                BuildStage();
+                // Prepared first: a set that fails to build is logged once, and the clip is not prepared again and again.
                 state = State.Prepared;
+                BuildStage();
                 prepareCompleted?.Invoke(this);
                 if (state == State.Prepared && playWhenPrepared) { playWhenPrepared = false; state = State.Starting; }
                 break;

@@ -9,7 +9,7 @@ namespace Cordon.Platform.Video;
 /// children when a clip first plays, as many as the clip could show at once, in drawing order (background,
 /// layers, titles, captions), and reused frame after frame. Put the screen before any control that must
 /// stay on top of the video (a skip button). A clear background is not drawn, so a staged clip's set
-/// shows beneath the rest. With a <see cref="captionPanelColor"/> each caption sits on a panel along the
+/// shows beneath the rest; once such a clip stops, black covers the set it leaves standing. With a <see cref="captionPanelColor"/> each caption sits on a panel along the
 /// bottom of the picture, with an accent line of <see cref="captionAccentColor"/> along its top.
 /// </summary>
 internal sealed class VideoScreen : Component
@@ -37,9 +37,12 @@ internal sealed class VideoScreen : Component
     {
         var frame = player is { IsPlaying: true } ? player.Frame : null;
         if (frame is not null && player!.clip is { } clip && clip != builtFor) Build(clip);
-        background?.GameObject.SetActive(frame is not null && frame.Background.A > 0);
+        // A staged clip that has stopped leaves its set standing: black covers it, as a stopped video shows.
+        bool coverSet = frame is null && player?.Stage is not null;
+        background?.GameObject.SetActive(frame is not null && frame.Background.A > 0 || coverSet);
         if (frame is null || background is null)
         {
+            if (coverSet && background is not null) background.color = Color.Black;
             Hide(layers.Count, 0, cards.Count, 0, captions.Count, 0);
             return;
         }

@@ -155,6 +155,31 @@ public class VideoStageTests
         Assert.Null(GameObject.Find("Stage"));
     }
 
+    [Fact]
+    public void The_screen_draws_no_background_over_the_set_while_it_plays_and_covers_it_in_black_once_it_stops()
+    {
+        using var world = World(Staged);
+        world.Host.FrameTime = 0.25;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<UI.Canvas>();
+        var rect = canvas.AddComponent<UI.RectTransform>();
+        rect.anchorMin = Vec2.Zero; rect.anchorMax = Vec2.One; rect.sizeDelta = Vec2.Zero;
+        var player = canvas.AddComponent<VideoPlayer>();
+        player.clip = Resources.Load<VideoClip>("Cutscenes/Test");
+        var screen = canvas.AddComponent<VideoScreen>();
+        screen.player = player;
+        player.Play();
+        world.Host.Step(3);
+        var background = canvas.Transform.Find("Video.Background")!.GameObject;
+        Assert.False(background.ActiveSelf);
+
+        player.Stop();
+        world.Host.Step();
+        Assert.True(background.ActiveSelf);
+        Assert.Equal(Color.Black, background.GetComponent<UI.Image>()!.color);
+        Assert.NotNull(player.Stage);
+    }
+
     static void AssertNear(Vec3 expected, Vec3 actual) =>
         Assert.True(Vec3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 

@@ -14,6 +14,18 @@ public sealed class NotContentAttribute : Attribute { }
 /// </summary>
 internal interface ISharedAsset { }
 
+/// <summary>
+/// A record of fields read from a scene or prefab (a value set on a component's field) whose fields must
+/// agree with one another. Once every field of the record is read, the parser asks it for its problems and
+/// reports each as a problem of the file, under the object, the component's field and the record's field
+/// it names ("object 'Hall/Beam', VolumetricLightBeam.structure.uv: ..."), so `--check-content` lists them too.
+/// </summary>
+public interface ICheckedRecord
+{
+    /// <summary>Each problem as the record's field it concerns and what is wrong; none when the record is sound.</summary>
+    IEnumerable<(string field, string problem)> Problems();
+}
+
 /// <summary>A text resource ("Data/MissionData").</summary>
 public sealed class TextAsset(string path, string text) : ISharedAsset
 {

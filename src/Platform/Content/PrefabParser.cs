@@ -340,6 +340,7 @@ internal sealed class PrefabParser
             {
                 object data = System.Activator.CreateInstance(under)!;
                 var fields = ContentFields.Of(under).ByName;
+                int before = problems.Count;
                 foreach (var p in e.Properties)
                 {
                     if (!fields.TryGetValue(p.Name, out var f)) { problems.Add(p.Value, $"{where}: unknown field '{p.Name}' in {under.Name}"); continue; }
@@ -349,6 +350,10 @@ internal sealed class PrefabParser
                     var val = Convert(p.Value, f.FieldType, $"{where}.{p.Name}", x => f.SetValue(box, x), out bool fok);
                     if (fok) f.SetValue(data, val);
                 }
+                // Fields that disagree are worth reporting only when each was read as written.
+                if (data is ICheckedRecord record && problems.Count == before)
+                    foreach (var (field, problem) in record.Problems())
+                        problems.Add(e.TryGet(field, out var at) ? at : e, $"{where}.{field}: {problem}");
                 return data;
             }
             throw new FormatException($"cannot read a {Describe(t)} from {e.Kind}");

@@ -50,7 +50,8 @@ public sealed class Mesh : ISharedAsset
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
     internal void MarkChanged() => Changed();
 
-    internal void RecalculateBounds() => Bounds = BoundsMath.Of(vertices);
+    /// <summary>Fits the bounds (what culling tests) round the vertices as they stand.</summary>
+    public void RecalculateBounds() => Bounds = BoundsMath.Of(vertices);
 
     /// <summary>Normals averaged from the faces around each vertex (shared vertices come out smooth, split ones flat).</summary>
     internal void RecalculateNormals()
@@ -68,7 +69,7 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>Tangents along the texture's u direction (w = handedness); needs uv and normals, else it leaves +X.</summary>
-    internal void RecalculateTangents()
+    public void RecalculateTangents()
     {
         var tan = new Vec3[vertices.Length];
         var bit = new Vec3[vertices.Length];
@@ -104,7 +105,7 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>Kept for callers that optimise after building; the window's upload is already compact.</summary>
-    internal void Optimize() { }
+    public void Optimize() { }
 
     /// <summary>Checks that every per-vertex array has one entry per vertex; returns the problems found.</summary>
     internal List<string> Validate()

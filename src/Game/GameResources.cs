@@ -2,10 +2,12 @@ using Cordon.Game.audio;
 using Cordon.Game.player;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
+using Cordon.Game.effects;
 using Cordon.Game.weapons;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
+using Cordon.Platform.Rendering;
 
 namespace Cordon.Game;
 
@@ -21,6 +23,7 @@ internal static class GameResources
         content.RequireResource<TextAsset>(LevelData.missionResourcesPath, "the mission catalogue");
         content.RequireResource<AudioMixer>(SoundEffect.audioMixerResource, "every sound effect");
         content.RequireResource<GameObject>(Player.bulletHolePoolPath, "the player");
+        content.RequireResource<Shader>("Shaders/" + VolumetricLightBeam.godRayShader, "every light beam");
         foreach (var track in MusicTracks.All) content.RequireResource<AudioClip>(track.ResourcePath, $"the music track '{track.name}'");
         foreach (var weapon in WeaponStorage.AllPlayerWeapons.Append(new Minigun()).Append(new Beretta()))
             content.RequireResource<GameObject>($"{WeaponStorage.weaponPath}/{weapon.name}", $"the weapon controller (the {weapon.name}'s model)");

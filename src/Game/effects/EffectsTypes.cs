@@ -7,5 +7,9 @@ internal static class EffectsTypes
 {
     public static void Register(ComponentRegistry types)
     {
+        types.Register<VolumetricLightBeam>();
+        types.Register<LightBeamStressTest>();
+        types.Register<BatchedMesh>();
+        types.Register<BatchedScene>();
     }
 }

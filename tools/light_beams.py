@@ -3,7 +3,7 @@
 with the beam (VolumetricLightBeam.structure) and drawn additively by the "Shader Graphs/GodRay" shader.
 
 Each beam is an open tube: a ring of points round its opening and the same points carried along the
-light to where it meets the floor, joined by a strip of quads. Every vertex carries the tube's outward
+light to where it meets the floor, joined by a strip of quads, and a cap over the opening. Every vertex carries the tube's outward
 normal (the shader fades a surface seen edge-on, so the tube's outline is soft from any side), u round
 the ring and v along the light, 0 at the opening and 1 on the floor (the shader fades the shaft out
 towards its far end, so it ends on the floor without a line). Rings are rounded rectangles for window and
@@ -14,6 +14,9 @@ door openings and circles for a lamp, 32 points each, with the first point repea
   centre on the wall's inner face.
 - DoorShaft: sunlight through a doorway 1.0 m wide and 2.1 m high, 25 degrees below the horizontal, so
   its top edge lands 4.5 m into the room; warm. The object sits at the doorway's foot, on the inner face.
+- WindowGlow: a lit room's lamp light falling out through a window of the same size onto the ground
+  outside, steeper (45 degrees) and spreading more, as from a lamp near the ceiling; cool. The object sits
+  at the window's centre on the wall's outer face, +Z pointing out.
 - LampCone: an interior lamp's cone from a shade of 0.12 m radius down to a 1.4 m circle on the floor
   3.2 m below; cool. The object sits at the lamp.
 
@@ -95,6 +98,23 @@ def tube(starts, ends, outward):
     return vertices, triangles, uv, normals
 
 
+def with_cap(mesh, starts, facing):
+    """Closes the opening with a fan facing back along the light: looking into the shaft the eye meets the
+    cap face on (a hollow tube would show a dark hole there). Its middle is as strong as the shaft gets
+    (v = 0.2) and its rim, like the tube's first ring, has none (v = 0), so the glow has no outline."""
+    vertices, triangles, uv, normals = (list(x) for x in mesh)
+    centre = mul(tuple(map(sum, zip(*starts))), 1 / len(starts))
+    facing = norm(facing)
+    first = len(vertices)
+    vertices.append(centre); normals.append(facing); uv.append((0.5, 0.2))
+    n = len(starts)
+    for i, p in enumerate(starts):
+        vertices.append(p); normals.append(facing); uv.append((i / n, 0.0))
+    for i in range(n):
+        triangles += [first, first + 1 + i, first + 1 + (i + 1) % n]
+    return vertices, triangles, uv, normals
+
+
 def to_floor(p, direction, floor_y):
     """Where the light through p meets the floor."""
     t = (p[1] - floor_y) / -direction[1]
@@ -112,7 +132,7 @@ def opening_shaft(width, height, centre_y, floor_y, down_degrees, spread):
     # The far ring opens a little about the patch's middle: the sky's light is not one direction.
     mid = mul(tuple(map(sum, zip(*hits))), 1 / len(hits))
     ends = [(mid[0] + (h[0] - mid[0]) * spread, floor_y, mid[2] + (h[2] - mid[2]) * spread) for h in hits]
-    return tube(starts, ends, outward)
+    return with_cap(tube(starts, ends, outward), starts, mul(direction, -1))
 
 
 def lamp_cone(top_radius, floor_radius, depth, n=SEGMENTS):
@@ -123,7 +143,7 @@ def lamp_cone(top_radius, floor_radius, depth, n=SEGMENTS):
         starts.append((top_radius * c, 0.0, top_radius * s))
         ends.append((floor_radius * c, -depth, floor_radius * s))
         outward.append((c, 0.0, s))
-    return tube(starts, ends, outward)
+    return with_cap(tube(starts, ends, outward), starts, (0.0, 1.0, 0.0))
 
 
 def r4(v): return [round(x, 4) + 0.0 for x in v]
@@ -167,6 +187,8 @@ def main():
                  1.2, 1.0, opening_shaft(1.2, 1.0, 0.0, -1.8, 35, 1.15), SUN)
     write_prefab("DoorShaft", "Sunlight through a 1.0 x 2.1 m doorway, into +Z; the object sits at the doorway's foot on the inner face.",
                  1.0, 2.1, opening_shaft(1.0, 2.1, 1.05, 0.0, 25, 1.1), SUN)
+    write_prefab("WindowGlow", "A lit room's lamp light out through a 1.2 x 1.0 m window centred 1.8 m up, into +Z; the object sits at the window's centre on the outer face.",
+                 1.2, 1.0, opening_shaft(1.2, 1.0, 0.0, -1.8, 45, 1.5), LAMP)
     write_prefab("LampCone", "An interior lamp's cool cone onto the floor 3.2 m below; the object sits at the lamp.",
                  2.8, 3.2, lamp_cone(0.12, 1.4, 3.2), LAMP)
 

@@ -82,6 +82,7 @@ public class LightBeamTests
     [Theory]
     [InlineData("Prefabs/Effects/WindowShaft")]
     [InlineData("Prefabs/Effects/DoorShaft")]
+    [InlineData("Prefabs/Effects/WindowGlow")]
     [InlineData("Prefabs/Effects/LampCone")]
     public void Each_shipped_beam_draws_exactly_its_authored_triangles_in_its_colour(string prefab)
     {
@@ -212,7 +213,7 @@ public class LightBeamTests
             Assert.Same(originalMesh, copy.GetComponent<MeshFilter>()!.mesh);
         }
         Assert.Equal("Beams placed: 2", test.countText!.text);
-        Assert.Single(host.Engine.Log.Recent, e => e.Message == "V66 N66");
+        Assert.Single(host.Engine.Log.Recent, e => e.Message == "V99 N99");
     }
 
     static int BeamCount(HeadlessHost host) => host.Engine.FindObjectsOfType<VolumetricLightBeam>().Length;

@@ -5,8 +5,9 @@ namespace Cordon.Bench;
 /// <summary>
 /// Runs the benchmarks: `dotnet run -c Release --project bench/Cordon.Bench -- --filter '*'`;
 /// `-- --rendering-pictures DIR` saves a frame of the engine and of the bare program side by side;
-/// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process (`--dockside-alternate` and
-/// `--menu-alternate` the same for Dockside Gate and the main menu; CORDON_BENCH_PICTURES=DIR saves a frame of each first);
+/// `-- --rendering-alternate [ROUNDS]` times the two alternately in one process (`--dockside-alternate`,
+/// `--menu-alternate` and `--beams-alternate` the same for Dockside Gate, the main menu and the light-beam
+/// stress scene with 200 beams; CORDON_BENCH_PICTURES=DIR saves a frame of each first);
 /// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
@@ -71,6 +72,15 @@ public static class Program
         {
             int? level = args.Skip(1).Where(a => a != "types").Select(a => (int?)int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
             BotFightAllocation.Probe(level, args.Contains("types"));
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--beams-alternate")
+        {
+            var bench = new LightBeamRenderingBenchmarks();
+            bench.Setup();
+            if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
+            bench.Cleanup();
             return;
         }
         if (args.Length == 2 && args[0] == "--music-memory")

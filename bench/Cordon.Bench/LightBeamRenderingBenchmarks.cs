@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Cordon.Game;
+using Cordon.Game.effects;
+using Cordon.Platform.Desktop.Window;
+
+namespace Cordon.Bench;
+
+/// <summary>
+/// A drawn frame of the light-beam stress scene at 1280x720 (vsync and the frame limiter off) with
+/// <see cref="Beams"/> copies of its lamp's beam, through the engine and through the bare raylib program
+/// drawing the same picture (<see cref="BareRaylibScene"/>): the walker is put at each point of a 20 x 10
+/// grid 1.6 m apart in turn and places a beam there (5 m to its left and ahead), then stands back where the
+/// camera sees the whole field. Needs a display: run it under <c>xvfb-run -a</c>.
+/// `-- --beams-alternate [ROUNDS]` times the two alternately in one process.
+/// </summary>
+public class LightBeamRenderingBenchmarks
+{
+    public const int Beams = 200;
+    const string sceneName = "Scenes/LightBeamStressTest";
+
+    DesktopHost host = null!;
+    BareRaylibScene bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = BenchWindow.Open(GameModule.Register);
+        host.Boot(host.Engine.Scenes.BuildList.ToList().IndexOf(sceneName));
+        for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
+        var walker = host.Engine.FindObjectOfType<LightBeamStressTest>()!;
+        for (int i = 0; i < Beams; i++)
+        {
+            walker.Transform.Position = new Vec3(1.6f * (i % 10), 0, 1.6f * (i / 10));
+            walker.SpawnBeam();
+        }
+        walker.Transform.Position = new Vec3(4, 0, -6);
+        for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
+        bare = new BareRaylibScene(host.Engine, host.Engine.Log);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        bare.Dispose();
+        host.Dispose();
+    }
+
+    [Benchmark]
+    public void CordonFrame() => host.RunFrame(1 / 60.0);
+
+    [Benchmark(Baseline = true)]
+    public void BareRaylibFrame() => bare.Frame(1 / 60f);
+
+    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
+    public void SavePictures(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        host.Renderer!.KeepFrames = true;
+        host.RunFrame(1 / 60.0);
+        host.Renderer.SaveScreenshot(Path.Combine(dir, "beams-cordon.png"));
+        host.Renderer.KeepFrames = false;
+        bare.Frame(1 / 60f, Path.Combine(dir, "beams-bare.png"));
+    }
+
+    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
+    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
+}

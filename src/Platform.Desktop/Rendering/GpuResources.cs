@@ -105,6 +105,8 @@ internal sealed class GpuResources : IDisposable
             e = new ShaderEntry();
             e.Shader = Raylib.LoadShaderFromMemory(shader.VertexSource ?? DefaultVertexShader, shader.FragmentSource!);
             e.Ok = Raylib.IsShaderValid(e.Shader) && e.Shader.Id != Rlgl.GetShaderIdDefault();
+            // raylib finds the matrices itself; the eye's place ("viewPos") is left to the program.
+            if (e.Ok) unsafe { e.Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(e.Shader, "viewPos"); }
             e.Samplers = System.Text.RegularExpressions.Regex.Matches(shader.FragmentSource!, @"uniform\s+sampler2D\s+(\w+)\s*;")
                 .Select(m => m.Groups[1].Value).Where(n => n != "texture0").Distinct().ToArray();
             if (!e.Ok) log.Write(LogLevel.Error, $"The shader '{shader.Name}' did not compile (see the GL messages above); drawing with the built-in program instead.");

@@ -523,6 +523,11 @@ internal sealed class SceneDrawer : IDisposable
         var model = MirrorX * mr.Transform.LocalToWorld * MirrorX;
         int mvp = p.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(model * viewProj));
+        // The model matrix and the eye, by raylib's names, for shaders that light or fade by the view.
+        int modelAt = p.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (modelAt >= 0) Rlgl.SetUniformMatrix(modelAt, Matrix4x4.Transpose(model));
+        int eyeAt = p.Locs[(int)ShaderLocationIndex.VectorView];
+        if (eyeAt >= 0) { var eye = camPos; Rlgl.SetUniform(eyeAt, &eye, (int)ShaderUniformDataType.Vec3, 1); }
         int slot0 = p.Locs[(int)ShaderLocationIndex.MapAlbedo];
         if (slot0 >= 0) { int zero = 0; Rlgl.SetUniform(slot0, &zero, (int)ShaderUniformDataType.Int, 1); }
         var tex = mr.GetEffectiveTexture(Material.MainTextureProperty);

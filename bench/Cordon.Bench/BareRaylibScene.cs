@@ -42,6 +42,7 @@ internal sealed class BareRaylibScene : IDisposable
         public uint Texture;
         public bool Lit, Casts, Translucent, Additive, Cull = true;
         public Raylib_cs.Shader? Program;     // a content shader
+        public int ColorAt = -1;              // its "_Color"
         public Matrix4x4 Mirrored;            // for a content shader's mvp
         public Vector4 ShaderColor;
     }
@@ -203,7 +204,8 @@ internal sealed class BareRaylibScene : IDisposable
             };
             if (mat?.Shader is { IsBuiltIn: false } custom)
             {
-                shape.Program = Raylib.LoadShaderFromMemory(custom.VertexSource ?? GpuResources.DefaultVertexShader, custom.FragmentSource!);
+                shape.Program = ProgramOf(custom);
+                shape.ColorAt = programs[custom].Color;
                 shape.Cull = custom.Cull;
             }
             shapes.Add(shape);
@@ -266,6 +268,18 @@ internal sealed class BareRaylibScene : IDisposable
                 texts.Add((txt.text, txt.bold, MathF.Max(1, txt.fontSize * txt.RectTransform.PixelScale.Y), r, txt.alignment, Rl(txt.EffectiveColor)));
         }
     }
+
+    /// <summary>One program a content shader, as a raylib program loads each of its shaders once; the eye's place by raylib's name.</summary>
+    unsafe Raylib_cs.Shader ProgramOf(Cordon.Platform.Rendering.Shader shader)
+    {
+        if (programs.TryGetValue(shader, out var p)) return p.Program;
+        var program = Raylib.LoadShaderFromMemory(shader.VertexSource ?? GpuResources.DefaultVertexShader, shader.FragmentSource!);
+        program.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(program, "viewPos");
+        programs[shader] = (program, Raylib.GetShaderLocation(program, "_Color"));
+        return program;
+    }
+
+    readonly Dictionary<Cordon.Platform.Rendering.Shader, (Raylib_cs.Shader Program, int Color)> programs = new();
 
     RlMesh Upload(Cordon.Platform.Rendering.Mesh mesh)
     {
@@ -407,7 +421,7 @@ internal sealed class BareRaylibScene : IDisposable
     {
         foreach (var rl in uploaded.Values) Raylib.UnloadMesh(rl);
         foreach (var h in textures) Raylib.UnloadTexture(h.Native);
-        foreach (var s in shapes) if (s.Program is { } p) Raylib.UnloadShader(p);
+        foreach (var (program, _) in programs.Values) Raylib.UnloadShader(program);
         Raylib.UnloadShader(litShader); Raylib.UnloadShader(depthShader); Raylib.UnloadShader(spriteShader);
         Rlgl.UnloadFramebuffer(shadowFbo); Rlgl.UnloadTexture(shadowDepth);
         Rlgl.UnloadVertexArray(spriteVao);
@@ -724,8 +738,11 @@ internal sealed class BareRaylibScene : IDisposable
         Rlgl.EnableShader(p.Id);
         int mvp = p.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(s.Mirrored * viewProj));
-        int color = Raylib.GetShaderLocation(p, "_Color");
-        if (color >= 0) Raylib.SetShaderValue(p, color, s.ShaderColor, ShaderUniformDataType.Vec4);
+        int model = p.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(s.Mirrored));
+        int eyeAt = p.Locs[(int)ShaderLocationIndex.VectorView];
+        if (eyeAt >= 0) { var eye = camPos; Rlgl.SetUniform(eyeAt, &eye, (int)ShaderUniformDataType.Vec3, 1); }
+        if (s.ColorAt >= 0) Raylib.SetShaderValue(p, s.ColorAt, s.ShaderColor, ShaderUniformDataType.Vec4);
         if (!s.Cull) Rlgl.DisableBackfaceCulling();
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         Rlgl.EnableVertexArray(s.Mesh.VaoId);

@@ -14,6 +14,7 @@ namespace Cordon.Bench;
 /// <c>xvfb-run -a</c>.
 /// `-- --beams-alternate [ROUNDS]` times the two alternately in one process.
 /// </summary>
+[MemoryDiagnoser]
 public class LightBeamRenderingBenchmarks
 {
     public const int Beams = 200;

@@ -32,6 +32,7 @@ public static class GameModule
         EffectsTypes.Register(types);
         UiTypes.RegisterStateHooks(engine);
         PlayerTypes.RegisterStateHooks(engine);
+        VehiclesTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         engine.Content.RegisterCheck(LevelContentCheck.checkName, () => LevelContentCheck.Run(engine));
         GameResources.Register(engine.Content);

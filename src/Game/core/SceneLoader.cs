@@ -175,6 +175,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
         // The screen-effect strengths join this reset when that part exists.
         ShootableManager.Reset();
         Terrorist.bodyCount = 0;
+        RocketLocks.Reset();
         manager.tutorialQuery?.GameObject.SetActive(false);
         manager.loadingScreenUI?.SetProgress(0);
         GameManagerState.Current.slowMotionEvent = null;

@@ -28,6 +28,10 @@ public partial class Enemy
 
     [NotContent] public bool fightRoutinePaused;
     [NotContent] protected bool attacking;
+    /// <summary>The launcher the enemy carries, if any: it launches a rocket instead of firing a burst.</summary>
+    [NotContent] protected IRocketLauncher? rocketLauncher;
+    /// <summary>Raised in place of a burst by an enemy that carries a rocket launcher.</summary>
+    protected event Action? launchRocket;
     HitInfo lastHit;
     WaitWhile whilePaused = null!;
     readonly WaitSeconds fightWait = new(0);
@@ -103,6 +107,7 @@ public partial class Enemy
                 if (fightRoutinePaused) yield return whilePaused;
                 if (!open) continue;
                 Attack();
+                if (rocketLauncher is not null) yield return rocketLauncher.FinishedFiring;
                 if (fightRoutinePaused) yield return whilePaused;
                 if (fightRoutinePaused) yield return whilePaused;
                 if (!open) continue;
@@ -123,9 +128,14 @@ public partial class Enemy
         }
     }
 
-    /// <summary>One burst: hurting when the player is in the line of fire, else against the cover or wide.</summary>
+    /// <summary>One burst: hurting when the player is in the line of fire, else against the cover or wide; a rocket instead, with a launcher.</summary>
     public void Attack()
     {
+        if (rocketLauncher is not null)
+        {
+            launchRocket?.Invoke();
+            return;
+        }
         if (CanHurtPlayer())
         {
             RunRoutine(ExcecuteAttack());

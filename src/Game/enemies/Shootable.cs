@@ -79,7 +79,7 @@ public class Shootable : Component, IShootable, ITriggerReceiver
         collider is not null ? collider.ClosestPointOnBounds(target) : new Vec3(float.PositiveInfinity);
 
     public virtual void Shot(Weapon weapon) { }
-    public virtual void Exploded(Explosion explosion) { }
+    public virtual void Exploded(IExplosion explosion) { }
 
     /// <summary>Called by a subclass after it has lowered its own health.</summary>
     public virtual void Damaged() { }
@@ -106,7 +106,7 @@ public class Shootable : Component, IShootable, ITriggerReceiver
             }
             return;
         }
-        if (other.CompareTag(explosionRadiusTag) && other.GetComponent<Explosion>() is { } explosion)
+        if (other.CompareTag(explosionRadiusTag) && other.GetComponent<IExplosion>() is { } explosion)
             Exploded(explosion);
         if (other.CompareTag(grenadeRangeTag))
         {

@@ -36,6 +36,8 @@ public partial class Terrorist
         var ui = PlayerUI.Instance;
         if (Time.Elapsed - lastKill < 1) ui?.QueueMessage(comboMessage);
         var player = Player.Instance;
+        // A rocket still being aimed goes with its shooter; one in flight flies on.
+        rocketLauncher?.CancelFiring();
         player?.PlayKillSound();
         lastKill = Time.Elapsed;
         if (animator is not null) animator.Enabled = false;
@@ -53,11 +55,11 @@ public partial class Terrorist
             else if (!headShotKill) hostage.Die();
         }
         SetRagdollInWorld(true);
-        float radius = explosion?.GetComponent<SphereCollider>()?.Radius ?? 5;
         foreach (var bone in ragdoll)
         {
             bone.isKinematic = false;
-            if (explosion is not null) bone.AddExplosionForce(50, explosion.Transform.Position, radius);
+            // Thrown from the blast: 50 as an impulse, lifting a little, so the body visibly flies.
+            if (explosion is not null) bone.AddExplosionForce(50, explosion.Position, explosion.Radius, 1, ForceMode.Impulse);
         }
         RunRoutine(DisableRagdoll());
         RunRoutine(Disappear());

@@ -61,9 +61,11 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     [NotContent] public Rigidbody[] ragdoll = Array.Empty<Rigidbody>();
     [NotContent] public Collider?[] colliders = Array.Empty<Collider?>();
     [NotContent] public WeaponModel? weaponModel;
+    /// <summary>The shoulder launcher in its hand, when its weapon is one.</summary>
+    [NotContent] public IShoulderLauncher? rpg7;
     [NotContent] public Hostage? hostage;
     [NotContent] public bool headShotKill;
-    [NotContent] public Explosion? explosion;
+    [NotContent] public IExplosion? explosion;
     [NotContent] public int inShots;
     [NotContent] public float defaultMovementSpeed;
 
@@ -96,7 +98,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         movingStateChanged += OnMovingStateChanged;
         crouchingStateChanged += to => animator?.SetBool(crouchingProp, to);
         shot += OnShot;
-        shoot += (hit, _) => RunRoutine(RapidFireWeapon(hit));
+        shoot += (hit, _) => { if (rocketLauncher is null) RunRoutine(RapidFireWeapon(hit)); };
 
         ragdoll = GetComponentsInChildren<Rigidbody>(true);
         colliders = new Collider?[ragdoll.Length];
@@ -123,6 +125,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
             model.Transform.SetLocalPositionAndRotation(Vec3.Zero, Quat.Identity);
         }
         else model.Transform.SetParent(Transform, false);
+        TakeLauncher();
         shotDelay = new WaitSeconds(0.1f);
         halfShotDelay = new WaitSeconds(shotDelay.Seconds / 2);
         waitForMotion = new WaitUntil(() => movement is null || movement.Velocity.LengthSquared() > 0);
@@ -179,6 +182,33 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         Player.Instance?.UpdateTargetInfo(living ? this : null);
     }
 
+    /// <summary>The gun in hand may be a rocket launcher: then the attack loop launches, and a shoulder launcher reloads by the "ReloadRPG" animation.</summary>
+    void TakeLauncher()
+    {
+        rocketLauncher = weaponModel?.RocketLauncher;
+        if (rocketLauncher is not IShoulderLauncher launcher) return;
+        rpg7 = launcher;
+        launchRocket += launcher.Launch;
+        launcher.reloadBegan += OnReloadBegan;
+    }
+
+    void OnReloadBegan()
+    {
+        // Without its animation (a bare body) the new rocket goes straight on.
+        if (animator is { Enabled: true } && animator.HasState(0, reloadRPGAnim)) animator.Play(reloadRPGAnim, 0, 0);
+        else
+        {
+            InsertRPG();
+            DoneReloadingRPG();
+        }
+    }
+
+    /// <summary>The reload animation seats the new rocket.</summary>
+    public void InsertRPG() => rpg7?.Reseat();
+
+    /// <summary>The reload animation has ended.</summary>
+    public void DoneReloadingRPG() => rpg7?.EndReload();
+
     /// <summary>A shot in the head: counted, shown, and the rest of the health goes.</summary>
     public void HeadShot()
     {
@@ -210,9 +240,9 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
         Die();
     }
 
-    public override void Exploded(Explosion explosion)
+    public override void Exploded(IExplosion explosion)
     {
-        float damage = instantDeathExplosion ? maxHealth : 2 * explosion.damage;
+        float damage = instantDeathExplosion ? maxHealth : 2 * explosion.Damage;
         if (damage >= health) this.explosion = explosion;
         Shot(damage);
     }

@@ -40,8 +40,8 @@ public sealed partial class Player
         if (OnScreenControls.Focus.enabled && !RocketsLocked) OnScreenControls.Focus.SetAble(false);
     }
 
-    /// <summary>Whether some rocket has the player locked; focus mode is offered only then. No level has rockets yet.</summary>
-    static bool RocketsLocked => false;
+    /// <summary>Whether some rocket has the player locked (a marker is out); focus mode is offered only then.</summary>
+    static bool RocketsLocked => RocketLocks.Any;
 
     /// <summary>Asks the weapon controller for the other weapon; when it agrees, the change animation plays and the model in hand changes.</summary>
     public void SwitchWeapon()

@@ -29,12 +29,15 @@ public sealed partial class Player
     }
 
     /// <summary>An explosion's damage sphere touched the player.</summary>
-    void ExplosionContact(Explosion explosion)
+    void ExplosionContact(IExplosion explosion)
     {
         CameraShake(1.5f);
-        if (CoverTakesHits) DamageCover(explosion.damage);
-        else Damaged(explosion.damage);
+        if (CoverTakesHits) DamageCover(explosion.Damage);
+        else Damaged(explosion.Damage);
     }
+
+    /// <summary>A boss has fallen: from now on nothing hurts the player (no boss, and the player can be hurt again).</summary>
+    public void GrantImmunity(IBoss? boss) => immune = boss is not null;
 
     /// <summary>Shakes the camera; the strength is kept within [0, 3].</summary>
     public void CameraShake(float strength)

@@ -78,7 +78,7 @@ public sealed partial class Player
         }
         if (other.CompareTag(explosionRadiusTag))
         {
-            if (other.GetComponent<Explosion>() is { } explosion) ExplosionContact(explosion);
+            if (other.GetComponent<IExplosion>() is { } explosion) ExplosionContact(explosion);
             return;
         }
         if (other.CompareTag(cornerTag))

@@ -31,6 +31,9 @@ public sealed class WeaponModel : Component
 
     public int WeaponId => weaponId;
 
+    /// <summary>The rocket launcher this model is, if it is one.</summary>
+    public IRocketLauncher? RocketLauncher => GetComponent<IRocketLauncher>();
+
     protected override void Start()
     {
         // Impacts stay where they land, not with the gun.

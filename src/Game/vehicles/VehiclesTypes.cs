@@ -1,6 +1,7 @@
-using Cordon.Platform.Content;
+using Cordon.Platform;
+using Cordon.Platform.Animation;
 
-namespace Cordon.Game.vehicles;
+namespace Cordon.Game.Vehicles;
 
 /// <summary>The component types of the game's vehicles folder that content files may name.</summary>
 internal static class VehiclesTypes
@@ -8,5 +9,18 @@ internal static class VehiclesTypes
     public static void Register(ComponentRegistry types)
     {
         types.Register<Explosion>();
+        types.Register<LightFlash>();
+        types.Register<HeavyBulletImpact>();
+        types.Register<RocketLauncher>();
+        types.Register<RPG7>();
+        types.Register<BasicMissile>();
+        types.Register<RocketTarget>();
+        types.Register<RocketIndicator>();
+        types.Register<Rotor>();
+        types.Register<Apache>();
+        types.Register<ApacheMovement>();
+        types.Register<ApacheWeaponController>();
     }
+
+    public static void RegisterStateHooks(Engine engine) => StateBehaviourRegistry.Register<ReloadRPGStateBehaviour>(engine);
 }

@@ -17,13 +17,13 @@ public class ShootableTests
         public bool outOfPlay;
         public override bool Active => !outOfPlay && base.Active;
         public readonly List<string> passedOn = new();
-        public readonly List<Explosion> exploded = new();
+        public readonly List<IExplosion> exploded = new();
 
         protected override void Created() { created++; passedOn.Clear(); triggerEnterEvent += c => passedOn.Add(c.Name); }
         protected override void Begin() => begun++;
         public override void Knifed() => knifed++;
         public override void Grenaded(Grenade grenade) => grenaded++;
-        public override void Exploded(Explosion explosion) => exploded.Add(explosion);
+        public override void Exploded(IExplosion explosion) => exploded.Add(explosion);
     }
 
     static Probe MakeProbe(Vec3 at, bool keepAlive = false, bool canBeKnifed = false)

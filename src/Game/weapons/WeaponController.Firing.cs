@@ -38,7 +38,7 @@ public sealed partial class WeaponController
     {
         if (player is { rising: true }) yield return playerRising;
         float interval = 1f / weapon.baseSpeed;
-        bool validTarget = TargetIsInSight();
+        bool validTarget = LineOfFire();
         RememberAim();
         player?.TakeAim(true);
         // Shots are scheduled on a steady clock so the rate holds however the frames fall.
@@ -50,7 +50,7 @@ public sealed partial class WeaponController
             if (!isFiring) yield break;
             if (changed)
             {
-                validTarget = TargetIsInSight();
+                validTarget = LineOfFire();
                 Log.Info(validTarget ? "Valid Target : True" : "Valid Target : False");
                 changed = false;
             }
@@ -144,6 +144,12 @@ public sealed partial class WeaponController
         if (enemyDied) { enemyDied = false; changed = true; }
         return changed;
     }
+
+    /// <summary>
+    /// Whether the next shot reaches the target: in focus mode a rocket that is the target is hit without
+    /// a ray (it is small and fast, and focus is for bringing it down); otherwise <see cref="TargetIsInSight"/>.
+    /// </summary>
+    bool LineOfFire() => PlayerInFocus && target is IRocket rocket && shootablesInRange.Contains(rocket) || TargetIsInSight();
 
     /// <summary>
     /// Casts the line of fire (then from each extra origin in turn while nothing is hit), remembers the

@@ -38,6 +38,8 @@ public sealed partial class WeaponController
             AddToRange(shootable);
             if (closest is null) closest = shootable;
             else if (DistanceTo(shootable) < closestDistance) closest = shootable;
+            // In focus mode an incoming rocket comes before anything else.
+            else if (PlayerInFocus && shootable is IRocket && closest is not IRocket) closest = shootable;
             closestDistance = shootablesInRange.Count == 0 || closest is null ? float.PositiveInfinity : DistanceTo(closest);
         }
 
@@ -102,10 +104,14 @@ public sealed partial class WeaponController
     /// </summary>
     public void AimAssist(IShootable? shootable, bool lockAim)
     {
-        // In focus mode aim assist serves only incoming missiles, and no level fires any yet.
-        if (autoAiming || shootable is null || PlayerInFocus || !AimIsAssisted) return;
+        // In focus mode aim assist serves only incoming rockets, and turns the aim onto them, whatever the
+        // controls: focus is the moment the game gives the player to bring one down. Otherwise the aim is
+        // helped only where the controls ask for it.
+        bool rocketInFocus = PlayerInFocus && shootable is IRocket;
+        if (autoAiming || shootable is null || (PlayerInFocus && !rocketInFocus)) return;
+        if (!rocketInFocus && !AimIsAssisted) return;
         var point = shootable.ClosestPointToPosition(Transform.Position);
-        StartRoutine(lockAim ? AutoAim(point) : LightAssist());
+        StartRoutine(lockAim || rocketInFocus ? AutoAim(point) : LightAssist());
     }
 
     /// <summary>

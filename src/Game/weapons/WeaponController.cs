@@ -150,7 +150,30 @@ public sealed partial class WeaponController : Component
         range.Center = new Vec3(0, 0, weapon.range / 2);
     }
 
-    void OnFocusChanged(bool inFocus) => SizeRange(inFocus ? rangeWidthFocus : rangeWidth);
+    void OnFocusChanged(bool inFocus)
+    {
+        SizeRange(inFocus ? rangeWidthFocus : rangeWidth);
+        if (inFocus) TakeNearestRocket();
+    }
+
+    /// <summary>Focus mode began: the nearest rocket already in range becomes the target and the aim turns onto it.</summary>
+    void TakeNearestRocket()
+    {
+        IShootable? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var s in shootablesInRange)
+        {
+            if (s is not IRocket) continue;
+            float d = DistanceTo(s);
+            if (d < best) { best = d; nearest = s; }
+        }
+        if (nearest is null) return;
+        closest = nearest;
+        closestDistance = best;
+        targetChanges = true;
+        if (nearest is ITargetable targetable) player?.SetTargetInfo(targetable);
+        AimAssist(nearest, false);
+    }
 
     static WeaponModel? MakeModel(Weapon w)
     {

@@ -127,7 +127,8 @@ def terrorist_controller():
         "CrouchShot": {"tags": ["Crouched"], "clip": f"{ECLIPS}/CrouchShot", "hooks": [SHOT_HOOK], "transitions": back("CrouchLocomotion")},
         "ShotHoldingHostage": {"clip": f"{ECLIPS}/ShotHoldingHostage", "hooks": [SHOT_HOOK], "transitions": back("HoldingHostage")},
         "ShotWithHostageOpen": {"clip": f"{ECLIPS}/ShotWithHostageOpen", "hooks": [SHOT_HOOK], "transitions": back("HostageAim")},
-        "ReloadRPG": {"clip": f"{ECLIPS}/ReloadRPG", "transitions": back("Locomotion")},
+        # The new rocket is seated a little past halfway; the state's end ends the reload.
+        "ReloadRPG": {"clip": f"{ECLIPS}/ReloadRPG", "hooks": [{"hook": "ReloadRPGStateBehaviour", "threshold": 0.55}], "transitions": back("Locomotion")},
         "RopeDescent": {"clip": f"{ECLIPS}/RopeDescent", "transitions": [{"to": "Locomotion", "when": ["!RopeDescent"], "duration": 0.2}]},
         "Blinded": {"clip": f"{ECLIPS}/Blinded", "transitions": [{"to": "Locomotion", "when": ["!Blinded"], "duration": 0.3}]},
     }

@@ -8,7 +8,8 @@ namespace Cordon.Game.player;
 /// <summary>
 /// The check behind `--check-content` for levels built of stages: every corner has its trigger and a
 /// barrier, and counts at least one enemy that can be shot (else its barrier would never drop); every
-/// cover has a trigger tagged "Cover" that leads to it; the level has an exit with its trigger. A scene
+/// cover has a trigger tagged "Cover" that leads to it; the level has an exit with its trigger (or a last wave,
+/// or a boss that a stage brings into play). A scene
 /// is a stage level when it has an exit or a corner that closes the way back or bars the way ahead; a
 /// shooting range with a plain firing line is not one.
 /// </summary>
@@ -70,7 +71,9 @@ public static class LevelContentCheck
             }
         }
 
-        if (exits.Count == 0 && !spawners.Any(s => s.endLevel)) problems.Add($"{file}: the level has no LevelExit, so it can never be won");
+        // A boss a stage brings into play ends the level when it falls.
+        bool boss = corners.Any(c => c.shootables.Any(s => s is IBoss));
+        if (exits.Count == 0 && !spawners.Any(s => s.endLevel) && !boss) problems.Add($"{file}: the level has no LevelExit, so it can never be won");
         foreach (var exit in exits)
             if (!HasTrigger(exit.GameObject, Player.levelEndTag, c => c.GetComponentInParent<LevelExit>() == exit))
                 problems.Add($"{file}, exit '{exit.GameObject.Path}': it has no trigger tagged \"{Player.levelEndTag}\", so the player can never reach it");

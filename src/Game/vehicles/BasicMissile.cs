@@ -26,8 +26,10 @@ public sealed class BasicMissile : Rocket, ITargetable
 
     Rigidbody? body;
     TrailRenderer? trail;
+    ParticleSystem[] exhaust = Array.Empty<ParticleSystem>();
     Transform? trailParent;
     Vec3 trailLocalPosition;
+    Quat trailLocalRotation = Quat.Identity;
     SoundEffect? flightSound;
     float flown;
     readonly List<HitInfo> hits = new();
@@ -54,6 +56,9 @@ public sealed class BasicMissile : Rocket, ITargetable
         {
             trailParent = trail.Transform.Parent;
             trailLocalPosition = trail.Transform.LocalPosition;
+            trailLocalRotation = trail.Transform.LocalRotation;
+            // The motor's flame, with the smoke.
+            exhaust = trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         }
         flightSound = GetComponentInChildren<SoundEffect>(includeInactive: true);
         Seat();
@@ -73,6 +78,7 @@ public sealed class BasicMissile : Rocket, ITargetable
             trail.emitting = true;
             trail.Enabled = true;
         }
+        foreach (var p in exhaust) p.Play();
         if (flightSound?.AudioSource is { } source) source.mute = false;
         if (flightSound is { audioClip: not null }) flightSound.PlayLoop();
         if (body is not null)
@@ -145,6 +151,7 @@ public sealed class BasicMissile : Rocket, ITargetable
             trail.emitting = false;
             trail.Transform.SetParent(null, true);
         }
+        foreach (var p in exhaust) p.Stop(clear: true);
         if (body is not null) body.Velocity = Vec3.Zero;
         GameObject.SetActive(false);
         (playerWeaponController ?? Player.Instance?.weaponController)?.InspectTarget(this, exit: true);
@@ -167,6 +174,7 @@ public sealed class BasicMissile : Rocket, ITargetable
             trail.emitting = false;
             trail.Enabled = false;
         }
+        foreach (var p in exhaust) p.Stop(clear: true);
         if (flightSound?.AudioSource is { } source) source.mute = true;
         if (mainCollider is not null) mainCollider.Enabled = false;
     }
@@ -175,7 +183,7 @@ public sealed class BasicMissile : Rocket, ITargetable
     {
         if (trail is null || trailParent is null || trail.Transform.Parent == trailParent) return;
         trail.Transform.SetParent(trailParent, false);
-        trail.Transform.SetLocalPositionAndRotation(trailLocalPosition, Quat.Identity);
+        trail.Transform.SetLocalPositionAndRotation(trailLocalPosition, trailLocalRotation);
     }
 
     /// <summary>Always the middle of its collider, wherever it is asked from.</summary>

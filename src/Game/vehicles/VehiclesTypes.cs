@@ -17,6 +17,8 @@ internal static class VehiclesTypes
         types.Register<RocketTarget>();
         types.Register<RocketIndicator>();
         types.Register<Rotor>();
+        types.Register<MarkerDisplay>();
+        types.Register<ApacheDamageEffects>();
         types.Register<Apache>();
         types.Register<ApacheMovement>();
         types.Register<ApacheWeaponController>();

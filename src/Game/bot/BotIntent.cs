@@ -11,4 +11,6 @@ public struct BotIntent
     public bool Fire;
     public bool Reload;
     public bool Switch;
+    /// <summary>Press the Focus control (offered while a rocket's marker is out).</summary>
+    public bool Focus;
 }

@@ -9,7 +9,7 @@ namespace Cordon.Game.bot;
 /// A player made of code, standing where the devices stand: each frame, before the frame runs, it looks at
 /// what a player would see (the enemies in view, its health and ammunition on the HUD, the way ahead) and
 /// writes the controls of the scheme in force into the input state: the walking axes, mouse movement and
-/// the Fire and Reload buttons with keyboard and mouse, fingers on the joystick, the screen and the
+/// the Fire, Reload, Switch and Focus buttons with keyboard and mouse, fingers on the joystick, the screen and the
 /// buttons with touch. It never calls the game to move, shoot or heal. Its few choices (which way to
 /// sidestep, how long to hold) come from its own seeded random numbers, so a seed replays exactly.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class LevelBot : IInputDevice
 
     /// <summary>Between levels the bot works the menus too (the campaign); off, it only plays the level it is in.</summary>
     public bool PlaysMenus { get; init; }
-    int frame, fireHeld, reloadCooldown, switchCooldown;
+    int frame, fireHeld, reloadCooldown, switchCooldown, focusCooldown;
 
     public LevelBot(int seed)
     {
@@ -75,6 +75,13 @@ public sealed class LevelBot : IInputDevice
             bool onMark = MathF.Abs(intent.AimError.X) < cone && MathF.Abs(intent.AimError.Y) < cone;
             // An empty gun still gets the trigger: the dry shot is what brings out the pistol (or ends the level).
             intent.Fire = onMark && !rig.isReloading && !(empty && rig.Reloads > 0);
+            // Down to its last magazines in a long fight (a boss) with ammunition in reach: it stops firing
+            // (the player cannot walk and fire at once) and fetches it, unless a rocket is on its way.
+            if (target is not IRocket && rig.Reloads <= 1 && BotRoute.PickUpInView(player, rig) is { } ammo && !rig.isReloading)
+            {
+                intent.Fire = false;
+                intent.Walk = route.WalkTo(player, ammo);
+            }
         }
         else if (!rig.isReloading)
             intent.Walk = BotRoute.PickUpInView(player, rig) is { } loot ? route.WalkTo(player, loot) : route.Walk(player);
@@ -87,6 +94,15 @@ public sealed class LevelBot : IInputDevice
             switchCooldown = 60;
         }
         if (switchCooldown > 0) switchCooldown--;
+
+        // A rocket is coming and focus is offered: into focus, where the rocket crawls and is shot down. While
+        // its marker is still on its way the bot shoots the rocket man instead, as a player would.
+        if (focusCooldown > 0) focusCooldown--;
+        if (target is IRocket && OnScreenControls.Focus.enabled && !player.InFocus && focusCooldown == 0)
+        {
+            intent.Focus = true;
+            focusCooldown = 20;
+        }
 
         // Reload when the magazine is empty, or between fights when it is under half.
         bool wantReload = rig.Reloads > 0 && !rig.isReloading && (empty || (target is null && rig.Clip * 2 < rig.weapon.Clip));
@@ -115,5 +131,6 @@ public sealed class LevelBot : IInputDevice
         state.SetButton(ControlNames.Fire1, intent.Fire && (auto || fireHeld % 2 == 1));
         state.SetButton(ControlNames.Reload, intent.Reload);
         state.SetButton(ControlNames.Jump, intent.Switch);
+        state.SetButton(ControlNames.Focus, intent.Focus);
     }
 }

@@ -4,7 +4,7 @@ using Cordon.Platform.Core;
 
 namespace Cordon.Game.bot;
 
-/// <summary>The shootables still standing that the player has to bring down (not hostages, not the fallen).</summary>
+/// <summary>The shootables still standing that the player has to bring down (not hostages, not the fallen): enemies, a boss, rockets in flight.</summary>
 public static class LiveTargets
 {
     public static bool IsLive(IShootable s) => s is Shootable shootable && shootable.Exists() && shootable.Active && s switch
@@ -12,6 +12,7 @@ public static class LiveTargets
         Hostage => false,
         StageTarget t => !t.down,
         Enemy e => e.alive && e.Enabled && e.health > 0,
+        IBoss boss => boss.NormalizedHealth > 0,
         _ => true,
     };
 

@@ -7,7 +7,8 @@ namespace Cordon.Game.Tests.Bot;
 
 public class BotLevelTests(ITestOutputHelper output)
 {
-    // Every level that has its fight so far; the later ones are still empty arenas.
+    // Every level that has its fight so far (Pump Hall is still an empty arena): Perimeter Fence with its
+    // rocket men, Flare Stack with its helicopter.
     [Theory]
     [InlineData(0, ControlScheme.KeyboardAndMouse)]
     [InlineData(0, ControlScheme.Touch)]
@@ -19,6 +20,10 @@ public class BotLevelTests(ITestOutputHelper output)
     [InlineData(3, ControlScheme.Touch)]
     [InlineData(4, ControlScheme.KeyboardAndMouse)]
     [InlineData(4, ControlScheme.Touch)]
+    [InlineData(5, ControlScheme.KeyboardAndMouse)]
+    [InlineData(5, ControlScheme.Touch)]
+    [InlineData(7, ControlScheme.KeyboardAndMouse)]
+    [InlineData(7, ControlScheme.Touch)]
     public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)
     {
         using var run = new BotRun(level, scheme);

@@ -136,8 +136,11 @@ public class RocketLauncher : Component, IRocketLauncher
                 case 1:
                     target!.LockTarget();
                     l.StartDelay();
-                    wait = l.waitingForDelay;
                     step = 2;
+                    // In focus mode the delay is skipped: the rocket leaves now, for the spot the marker has
+                    // reached (a frame later the locked marker would already have snapped onto the player).
+                    if (PlayerInFocus) goto default;
+                    wait = l.waitingForDelay;
                     return true;
                 default:
                     // A delay that focus mode cut short is not stopped: it clears the flag when its time is up.

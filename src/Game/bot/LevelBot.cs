@@ -2,6 +2,7 @@ using Cordon.Game.player;
 using Cordon.Game.input;
 using Cordon.Game.core.settings;
 using Cordon.Platform.Controls;
+using Cordon.Game.enemies;
 
 namespace Cordon.Game.bot;
 

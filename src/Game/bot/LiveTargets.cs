@@ -1,6 +1,7 @@
 using Cordon.Game.core;
 using Cordon.Game.enemies;
 using Cordon.Platform.Core;
+using Cordon.Game.input;
 
 namespace Cordon.Game.bot;
 

@@ -1,5 +1,4 @@
-using Cordon.Platform;
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// An explosion's damage sphere as whatever it touches sees it: how much it hurts, where it went off and

@@ -1,4 +1,4 @@
-namespace Cordon.Game.Enemies;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A rocket in flight, coming at the player. In focus mode the player's weapon controller takes it as its

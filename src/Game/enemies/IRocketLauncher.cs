@@ -1,5 +1,5 @@
-using Cordon.Platform;
-namespace Cordon.Game.Enemies;
+using Cordon.Platform.Routines;
+namespace Cordon.Game.enemies;
 
 /// <summary>
 /// A rocket launcher as the enemy that carries it sees it: the attack loop launches instead of firing a

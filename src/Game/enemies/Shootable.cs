@@ -1,6 +1,5 @@
 using Cordon.Game.player;
 using Cordon.Game.core;
-using Cordon.Game.vehicles;
 using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;

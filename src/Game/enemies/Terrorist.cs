@@ -1,7 +1,6 @@
 using System.Collections;
 using Cordon.Game.player;
 using Cordon.Game.input;
-using Cordon.Game.vehicles;
 using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;

@@ -2,6 +2,7 @@ using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
+using Cordon.Game.input;
 
 namespace Cordon.Game.player;
 

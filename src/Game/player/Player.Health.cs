@@ -1,10 +1,10 @@
 using System.Collections;
 using Cordon.Game.input;
 using Cordon.Game.core;
-using Cordon.Game.vehicles;
 using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
+using Cordon.Game.enemies;
 
 namespace Cordon.Game.player;
 

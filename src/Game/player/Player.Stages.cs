@@ -1,9 +1,9 @@
 using System.Collections;
 using Cordon.Game.input;
-using Cordon.Game.vehicles;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
+using Cordon.Game.enemies;
 
 namespace Cordon.Game.player;
 

@@ -1,4 +1,5 @@
-namespace Cordon.Game.PlayerCharacter;
+using Cordon.Game.core;
+namespace Cordon.Game.player;
 
 /// <summary>
 /// How many rocket markers are out in the running scene: the player offers focus mode while any is. The

@@ -3,6 +3,7 @@ using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
+using Cordon.Game.enemies;
 
 namespace Cordon.Game.player;
 

@@ -1,7 +1,14 @@
-using Cordon.Platform;
 using System.Collections;
+using Cordon.Game.enemies;
+using Cordon.Game.input;
+using Cordon.Game.player;
+using Cordon.Game.weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The boss: an attack helicopter with a health pool in the HUD's boss bar, fighting in three scripted
@@ -43,6 +50,9 @@ public sealed class Apache : Shootable, IBoss, ITargetable
     WaitWhile? doneSweeping, notTurning;
     readonly WaitSeconds wait = new(0);
     readonly WaitFrames deathWait = new(deathFrames);
+    RoutineBodies<TurnBody>? turns;
+    RoutineBodies<FaceBody>? faces;
+    RoutineBodies<SweepBody>? sweeps;
     TurnBody? turn;
     FaceBody? face;
     SweepBody? sweep;
@@ -152,8 +162,7 @@ public sealed class Apache : Shootable, IBoss, ITargetable
         facingPlayer = to;
         if (!to || !GameObject.ActiveInHierarchy) return;
         face?.Stop();
-        face ??= new FaceBody(this);
-        face.Begin();
+        face = (faces ??= new(() => new FaceBody(this))).Next();
         RunRoutine(face);
     }
 
@@ -167,8 +176,7 @@ public sealed class Apache : Shootable, IBoss, ITargetable
     {
         turn?.Stop();
         if (!GameObject.ActiveInHierarchy) return;
-        turn ??= new TurnBody(this);
-        turn.Begin();
+        turn = (turns ??= new(() => new TurnBody(this))).Next();
         turn.goal = MathX.LookRotation(direction);
         turn.multiplier = MathX.Clamp01(speedMultiplier);
         turning = true;
@@ -180,8 +188,7 @@ public sealed class Apache : Shootable, IBoss, ITargetable
     {
         if (!GameObject.ActiveInHierarchy || leftHidingSpot is null || rightHidingSpot is null) return;
         sweep?.Stop();
-        sweep ??= new SweepBody(this);
-        sweep.Begin();
+        sweep = (sweeps ??= new(() => new SweepBody(this))).Next();
         float left = Vec3.Distance(Transform.Position, leftHidingSpot.Position);
         float right = Vec3.Distance(Transform.Position, rightHidingSpot.Position);
         sweep.start = right < left ? rightHidingSpot : leftHidingSpot;

@@ -1,7 +1,8 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// What the boss helicopter shows of its state: smoke pours from it once its health is down to 40 %, and

@@ -1,6 +1,9 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The boss helicopter's flight to a point, through the character-motion collider on its object: its
@@ -21,6 +24,7 @@ public sealed class ApacheMovement : Component
 
     WaitUntil? waitForArrival;
     CharacterController? controller;
+    RoutineBodies<MoveBody>? moves;
     MoveBody? move;
 
     /// <summary>Passes once the helicopter has arrived.</summary>
@@ -41,8 +45,7 @@ public sealed class ApacheMovement : Component
         hasArrived = false;
         Destination = target;
         if (!GameObject.ActiveInHierarchy) return;
-        move ??= new MoveBody(this);
-        move.Begin();
+        move = (moves ??= new(() => new MoveBody(this))).Next();
         move.target = target;
         RunRoutine(move);
     }
@@ -80,6 +83,7 @@ public sealed class ApacheMovement : Component
             if (d <= m.stopDistance)
             {
                 m.hasArrived = true;
+                if (m.move == this) m.move = null;
                 return false;
             }
             var dir = (target - at) / d;

@@ -1,7 +1,13 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Game.player;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
+using Cordon.Game.core;
+using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The boss helicopter's weapons: its rack of missiles, each fired once through the rocket machinery
@@ -41,7 +47,9 @@ public sealed class ApacheWeaponController : Component
     [NotContent] public bool rapidFire;
 
     WaitUntil? notAttacking;
+    RoutineBodies<GunBody>? gunBodies;
     GunBody? guns;
+    bool gunsRunning;
     RoutineBodies<LaunchBody>? launches;
     readonly WaitSeconds shotInterval = new(0.1f);
     readonly HashSet<BasicMissile> heard = new();
@@ -54,7 +62,7 @@ public sealed class ApacheWeaponController : Component
     public bool HasMissiles => currentMissile < missiles.Count;
 
     /// <summary>The guns' routine is running (it ends after its last barrel once fire stops).</summary>
-    public bool GunsRunning => guns is { Busy: true };
+    public bool GunsRunning => gunsRunning;
 
     protected override void Start() => TakeWeapons();
 
@@ -98,8 +106,8 @@ public sealed class ApacheWeaponController : Component
         rapidFire = true;
         // A routine still finishing its last barrel simply carries on.
         if (GunsRunning || !GameObject.ActiveInHierarchy) return;
-        guns ??= new GunBody(this);
-        guns.Begin();
+        guns = (gunBodies ??= new(() => new GunBody(this))).Next();
+        gunsRunning = true;
         RunRoutine(guns);
     }
 
@@ -153,6 +161,8 @@ public sealed class ApacheWeaponController : Component
             if (rocketTarget.Counted && !InFlight()) rocketTarget.Deactivate();
         }
         guns?.Stop();
+        guns = null;
+        gunsRunning = false;
         StopAllRoutines();
     }
 
@@ -200,7 +210,11 @@ public sealed class ApacheWeaponController : Component
             if (step == 2)
             {
                 // After the frame's wait past the last barrel: round again, or stop.
-                if (!w.rapidFire) return false;
+                if (!w.rapidFire)
+                {
+                    w.gunsRunning = false;
+                    return false;
+                }
                 barrel = 0;
                 step = 1;
             }

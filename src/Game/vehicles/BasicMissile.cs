@@ -1,7 +1,13 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
+using Cordon.Game.input;
+using Cordon.Game.player;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The rocket that launchers fire: it flies straight at <see cref="speed"/> (a quarter of it while the

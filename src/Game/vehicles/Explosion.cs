@@ -1,7 +1,12 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Game.enemies;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
+using Cordon.Game.player;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// A blast: its particles (the fireball, smoke and debris on this object and below it), its sound at a

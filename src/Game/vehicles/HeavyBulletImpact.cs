@@ -1,7 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>Where a heavy round lands: a spray of dust and sparks and two sounds at random pitches. Pooled, so it is played again and again.</summary>
 public sealed class HeavyBulletImpact : Component

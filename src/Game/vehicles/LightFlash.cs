@@ -1,7 +1,7 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The light of a blast thrown on its surroundings: for a moment the scene's ambient light is raised (and

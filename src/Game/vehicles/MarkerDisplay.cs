@@ -1,6 +1,6 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// How a rocket marker looks: its aiming ring turns and breathes while the marker slides to the player;

@@ -1,6 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Routines;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The shoulder launcher: one rocket seated on the tube, fired by its holder's attack loop with a

@@ -1,7 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.enemies;
 using Cordon.Platform.Animation;
+using Cordon.Platform.Content;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// On the terrorist's "ReloadRPG" state: past <see cref="threshold"/> of the state it seats the new rocket

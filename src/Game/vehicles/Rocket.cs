@@ -1,6 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// A rocket: a shootable that is seated on its launcher until it is launched, flies, and goes off once

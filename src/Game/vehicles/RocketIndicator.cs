@@ -1,7 +1,10 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
+using Cordon.Game.player;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The spinning mark around a rocket in flight, shown only while the player is in focus mode: it keeps to
@@ -17,6 +20,8 @@ public sealed class RocketIndicator : Component
 
     readonly WaitRealtime timeStep = new(0.013333334f);
     WaitUntil? playerInFocus, playerNotInFocus;
+    RoutineBodies<IndicateBody>? indicates;
+    RoutineBodies<FollowBody>? follows;
     IndicateBody? indicate;
     FollowBody? follow;
     bool initialized;
@@ -39,15 +44,15 @@ public sealed class RocketIndicator : Component
     {
         indicate?.Stop();
         follow?.Stop();
+        indicate = null;
+        follow = null;
         if (!to || !GameObject.ActiveInHierarchy)
         {
             if (meshRenderer is not null) meshRenderer.Enabled = false;
             return;
         }
-        indicate ??= new IndicateBody(this);
-        follow ??= new FollowBody(this);
-        indicate.Begin();
-        follow.Begin();
+        indicate = (indicates ??= new(() => new IndicateBody(this))).Next();
+        follow = (follows ??= new(() => new FollowBody(this))).Next();
         RunRoutine(indicate);
         RunRoutine(follow);
     }

@@ -1,6 +1,11 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Game.enemies;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
+using Cordon.Game.player;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// Fires rockets at the player, telegraphed: the marker is put out and slides to the player, locks when
@@ -89,7 +94,7 @@ public class RocketLauncher : Component, IRocketLauncher
         sequence = null;
         delayRun?.Stop();
         delayRun = null;
-        if (running is { Busy: true })
+        if (running is not null)
         {
             var target = running.target;
             bool launched = running.launched;

@@ -1,6 +1,10 @@
-using Cordon.Platform;
+using Cordon.Game.audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
+using Cordon.Game.player;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>
 /// The ground marker of a rocket attack. Put out under the shooter at the player's height, it slides to

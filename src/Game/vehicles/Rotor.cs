@@ -1,6 +1,6 @@
-using Cordon.Platform;
+using Cordon.Platform.Core;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>Spins its object about a local axis at a steady rate of game time: a helicopter's rotor.</summary>
 public sealed class Rotor : Component

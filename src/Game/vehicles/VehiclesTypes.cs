@@ -1,7 +1,8 @@
-using Cordon.Platform;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 using Cordon.Platform.Animation;
 
-namespace Cordon.Game.Vehicles;
+namespace Cordon.Game.vehicles;
 
 /// <summary>The component types of the game's vehicles folder that content files may name.</summary>
 internal static class VehiclesTypes

@@ -8,9 +8,9 @@ public static class MathX
 {
     public const float Deg2Rad = MathF.PI / 180f;
     internal const float Rad2Deg = 180f / MathF.PI;
-    internal static readonly Vec3 Forward = new(0, 0, 1);
-    internal static readonly Vec3 Right = new(1, 0, 0);
-    internal static readonly Vec3 Up = new(0, 1, 0);
+    public static readonly Vec3 Forward = new(0, 0, 1);
+    public static readonly Vec3 Right = new(1, 0, 0);
+    public static readonly Vec3 Up = new(0, 1, 0);
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
@@ -40,7 +40,7 @@ public static class MathX
         return len <= maxDistance || len < 1e-6f ? target : current + d / len * maxDistance;
     }
 
-    internal static Vec3 ProjectOnPlane(Vec3 v, Vec3 planeNormal)
+    public static Vec3 ProjectOnPlane(Vec3 v, Vec3 planeNormal)
     {
         Vec3 n = planeNormal.Normalized();
         return v - n * Vec3.Dot(v, n);
@@ -137,7 +137,7 @@ public static class MathX
             a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t));
     }
 
-    internal static Quat AngleAxis(float degrees, Vec3 axis) => Quat.CreateFromAxisAngle(axis.Normalized(), degrees * Deg2Rad);
+    public static Quat AngleAxis(float degrees, Vec3 axis) => Quat.CreateFromAxisAngle(axis.Normalized(), degrees * Deg2Rad);
 
     internal static Vec3 Rotate(this Quat q, Vec3 v) => Vec3.Transform(v, q);
 }

@@ -76,7 +76,7 @@ public static class Time
     public static double RealtimeDouble => S.RealtimeDouble;
 
     public static int FrameCount => S.FrameCount;
-    internal static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
+    public static float FixedDelta { get => S.FixedDelta; set => S.FixedDelta = value; }
 
     /// <summary>The global time scale: 0 freezes scaled time, scaled waits and physics.</summary>
     public static float Scale { get => S.Scale; set => S.Scale = value; }

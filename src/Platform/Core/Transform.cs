@@ -23,7 +23,7 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public Transform? Parent => parent;
-    internal Transform Root => parent is null ? this : parent.Root;
+    public Transform Root => parent is null ? this : parent.Root;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
@@ -141,7 +141,7 @@ public sealed class Transform
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    internal bool IsChildOf(Transform other)
+    public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parent) if (t == other) return true;
         return false;

@@ -42,7 +42,7 @@ public static class Physics
     }
 
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
-    internal static int RaycastAll(Vec3 origin, Vec3 direction, List<HitInfo> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+    public static int RaycastAll(Vec3 origin, Vec3 direction, List<HitInfo> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
         System.Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
     /// <summary>

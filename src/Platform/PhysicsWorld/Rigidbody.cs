@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
     internal readonly List<(Vec3 impulse, Vec3 at)> pendingAtPoint = new();
 
     /// <summary>Linear velocity in metres per second. A kinematic body follows its transform and keeps none.</summary>
-    internal Vec3 Velocity
+    public Vec3 Velocity
     {
         get => body is null ? velocity : body.Body.Velocity.ToV();
         set
@@ -40,7 +40,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
-    internal Vec3 AngularVelocity
+    public Vec3 AngularVelocity
     {
         get => body is null ? angularVelocity : body.Body.AngularVelocity.ToV();
         set

@@ -51,7 +51,7 @@ public sealed class ParticleSystem : Renderer
     int nextBurst;
     bool playing, emitting;
 
-    internal bool IsPlaying => playing;
+    public bool IsPlaying => playing;
 
     /// <summary>Playing, or still holding live particles.</summary>
     internal bool IsAlive => playing || count > 0;
@@ -75,13 +75,13 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
-    internal void Stop(bool clear = false)
+    public void Stop(bool clear = false)
     {
         playing = emitting = false;
         if (clear) Clear();
     }
 
-    internal void Clear() => count = 0;
+    public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     internal void Emit(int n)

@@ -27,7 +27,7 @@ public sealed class TrailRenderer : Renderer
     public int PositionCount => points.Count;
 
     /// <summary>Removes every point (for a pooled object reused elsewhere).</summary>
-    internal void Clear() => points.Clear();
+    public void Clear() => points.Clear();
 
     private protected override void OnRendererEnabled() => points.Clear();
 

@@ -1,4 +1,8 @@
-using Cordon.Platform;
+using Cordon.Game.vehicles;
+using Cordon.Platform.Core;
+using Cordon.Game.weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.Tests.Vehicles;
 

@@ -1,4 +1,9 @@
-using Cordon.Platform;
+using Cordon.Game.vehicles;
+using Cordon.Platform.Core;
+using Cordon.Game.core.settings;
+using Cordon.Game.player;
+using Cordon.Platform.Content;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Vehicles;
 

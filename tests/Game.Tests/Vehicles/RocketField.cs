@@ -1,5 +1,11 @@
 using Cordon.Game.Tests.Enemies;
-using Cordon.Platform;
+using Cordon.Game.enemies;
+using Cordon.Game.input;
+using Cordon.Game.player;
+using Cordon.Game.vehicles;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.Tests.Vehicles;
 

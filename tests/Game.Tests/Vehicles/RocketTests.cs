@@ -1,4 +1,11 @@
-using Cordon.Platform;
+using Cordon.Game.vehicles;
+using Cordon.Game.core;
+using Cordon.Game.core.settings;
+using Cordon.Game.enemies;
+using Cordon.Game.weapons;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.Tests.Vehicles;
 

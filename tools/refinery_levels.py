@@ -78,7 +78,7 @@ def rocket_man(L, name, stand, height, face=180, via=None, parapet=None, **stats
     id = L.uid("t")
     ov = {"Terrorist.destination": {"ref": first}}
     ov.update({f"Terrorist.{k}": v for k, v in dict(ROCKET, **stats).items()})
-    L.add({"prefab": "Prefabs/Characters/Terrorist", "name": name, "id": id, "position": [at[0], height + 1, at[1]],
+    L.add({"prefab": "Prefabs/Characters/TerroristRocket", "name": name, "id": id, "position": [at[0], height + 1, at[1]],
            "rotation": [0, face, 0], "overrides": ov})
     return id
 

@@ -127,11 +127,9 @@ public sealed class CameraController : Component
         float dt = Time.SmoothDelta;
         if (cannotApplyMotion)
         {
-            if (Player.turning)
-            {
-                Transform.Rotation = MathX.Nlerp(Transform.Rotation, p.Transform.Rotation, MathX.Clamp01(rotSpeed * dt));
-                aimTarget.Rotation = Transform.Rotation;
-            }
+            if (Player.turning) Transform.Rotation = MathX.Nlerp(Transform.Rotation, p.Transform.Rotation, MathX.Clamp01(rotSpeed * dt));
+            // The aim is where the turn (or the automatic aiming) leaves it, not where it was before.
+            aimTarget.Rotation = Transform.Rotation;
             return;
         }
         aimTarget.Position = Transform.Position;

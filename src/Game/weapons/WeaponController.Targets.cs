@@ -128,7 +128,7 @@ public sealed partial class WeaponController
         aimAssist = false;
     }
 
-    IEnumerator AutoAim(Vec3 point)
+    IEnumerator AutoAim(Vec3 point, bool keepPitch = true)
     {
         if (Player.turning) { autoAiming = false; yield break; }
         autoAiming = true;
@@ -136,7 +136,7 @@ public sealed partial class WeaponController
         Log.Info("Nanomachines son");
         var direction = point - Transform.Position;
         if (direction.LengthSquared() > 0) direction = Vector3.Normalize(direction);
-        direction.Y = Transform.Forward.Y;
+        if (keepPitch) direction.Y = Transform.Forward.Y;
         var goal = MathX.LookRotation(direction);
         while (MathX.Angle(Transform.Rotation, goal) > 0.5f)
         {
@@ -145,6 +145,28 @@ public sealed partial class WeaponController
         }
         autoAiming = false;
         OnScreenControls.AutoAiming(false);
+    }
+
+    /// <summary>
+    /// In focus mode the aim goes to the nearest rocket in flight within the view (up and down too), even
+    /// one outside the targeting volume: it comes into the volume, and is the target from then on.
+    /// </summary>
+    void SeekRocket()
+    {
+        if (!PlayerInFocus || autoAiming || closest is IRocket || camera is null) return;
+        IShootable? best = null;
+        float bestDistance = weapon.range;
+        var eye = Transform.Position;
+        foreach (var s in ShootableManager.shootables)
+        {
+            if (s is not IRocket || s is not Shootable { Active: true }) continue;
+            var point = s.ClosestPointToPosition(eye);
+            float d = Vec3.Distance(eye, point);
+            if (d >= bestDistance || d < 0.5f || MathX.Angle(Transform.Forward, point - eye) > camera.fieldOfView) continue;
+            best = s;
+            bestDistance = d;
+        }
+        if (best is not null) StartRoutine(AutoAim(best.ClosestPointToPosition(eye), keepPitch: false));
     }
 
     /// <summary>Narrows the view while firing and widens it back; in focus mode the change is immediate.</summary>

@@ -193,6 +193,7 @@ public sealed partial class WeaponController : Component
             singleShotQueued = false;
             return;
         }
+        SeekRocket();
         if (!weapon.auto)
         {
             if (isFiring || isReloading) return;

@@ -164,6 +164,20 @@ public sealed class CameraControllerTests
         Assert.True(rig.Aim().yaw > 10);
     }
 
+    [Fact]
+    public void Where_automatic_aiming_turns_the_rig_the_aim_stays_once_it_ends()
+    {
+        using var rig = new CameraRigFixture();
+        rig.Host.Step(5);
+        var weapons = rig.Camera.weaponController!;
+        weapons.autoAiming = true;
+        rig.Camera.Transform.Rotation = MathX.Euler(0, 20, 0) * rig.Camera.Transform.Rotation;
+        rig.Host.Step(3);
+        weapons.autoAiming = false;
+        rig.Host.Step(30);
+        Assert.Equal(20, rig.Aim().yaw, 1);
+    }
+
     [Theory]
     [InlineData("Default", true)]
     [InlineData("ObstructingCamera", true)]

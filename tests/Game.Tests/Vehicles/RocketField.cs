@@ -34,7 +34,7 @@ internal sealed class RocketField : IDisposable
         // Made under an inactive holder, so that its weapon is chosen before it wakes.
         var holder = new GameObject("Holder");
         holder.SetActive(false);
-        var go = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Characters/Terrorist")!, holder.Transform);
+        var go = GameObject.Instantiate(Resources.Load<GameObject>("Prefabs/Characters/TerroristRocket")!, holder.Transform);
         var t = go.GetComponent<Terrorist>()!;
         t.weaponName = "RPG7";
         t.minDelay = t.maxDelay = pause;

@@ -149,6 +149,28 @@ public class RocketTests
     }
 
     [Fact]
+    public void In_focus_mode_the_aim_goes_to_a_rocket_in_view_outside_the_targeting_volume_and_brings_it_down()
+    {
+        using var f = new RocketField();
+        var l = Launcher(new Vec3(-14, 6, 22));
+        var rocket = RocketOf(l);
+        f.Host.Step();
+        l.Launch();
+        f.Host.Step(2);
+        f.Player.FocusMode();
+        f.StepUntil(() => rocket.active, 10);
+        var rig = f.Field.Range.Weapons;
+        Assert.DoesNotContain(rocket, rig.ShootablesInRange);
+        f.StepUntil(() => rig.closest == rocket, 60 * 3);
+        f.StepUntil(() => !rig.autoAiming, 60 * 3);
+        Assert.True(MathX.Angle(rig.Transform.Forward, rocket.Transform.Position - rig.Transform.Position) < 5, "the aim turned onto it");
+        f.Host.Input.SetButton(WeaponController.fireButton, true);
+        f.StepUntil(() => !rocket.active, 60);
+        f.Host.Input.SetButton(WeaponController.fireButton, false);
+        Assert.Contains(BasicMissile.projectileIntercepted, f.Hud.Messages);
+    }
+
+    [Fact]
     public void Two_markers_give_locks_until_both_rockets_have_gone_off()
     {
         using var f = new RocketField();

@@ -184,14 +184,15 @@ def explosion(name="Explosion", radius=3.0, damage=120, shake=1.0, scale=1.0, cl
               {"type": "SoundEffect", "audioClip": {"resource": clip}},
               {"type": "Explosion", "damage": damage, "cameraShakeStrength": shake}]
     o = {"name": name, "tag": "Explosion", "layer": "Trigger", "components": comps, "children": [
-        particles("Flash", bursts=[{"time": 0, "count": 2}], startLifetime=[0.1, 0.16], startSpeed=[0, 0], startSize=[5 * s, 6.5 * s],
-                  sizeOverLifetime=[0.6, 1.2], startColor="#FFF6DCE0", endColor="#FFB05000", shape="Point", additive=True, maxParticles=4),
-        particles("Fireball", bursts=[{"time": 0, "count": int(26 * s)}, {"time": 0.05, "count": int(12 * s)}], startLifetime=[0.35, 0.75],
-                  startSpeed=[3 * s, 8 * s], startSize=[1.1 * s, 2.3 * s], sizeOverLifetime=[0.7, 1.8], startColor="#FFE9A8FF",
-                  endColor="#E0481000", shape="Sphere", shapeRadius=0.5 * s, drag=3, gravityModifier=-0.15, additive=True, maxParticles=80),
+        particles("Flash", bursts=[{"time": 0, "count": 3}], startLifetime=[0.06, 0.12], startSpeed=[0, 1], startSize=[2.2 * s, 3.2 * s],
+                  sizeOverLifetime=[0.7, 1.3], startColor="#FFE6B0C0", endColor="#FF903000", shape="Sphere", shapeRadius=0.3 * s,
+                  additive=True, maxParticles=6),
+        particles("Fireball", bursts=[{"time": 0, "count": int(34 * s)}, {"time": 0.04, "count": int(16 * s)}], startLifetime=[0.3, 0.7],
+                  startSpeed=[2.5 * s, 7 * s], startSize=[0.6 * s, 1.3 * s], sizeOverLifetime=[0.8, 1.7], startColor="#FFD070E0",
+                  endColor="#C8380800", shape="Sphere", shapeRadius=0.6 * s, drag=3.2, gravityModifier=-0.15, additive=True, maxParticles=100),
         particles("Smoke", bursts=[{"time": 0.05, "count": int(16 * s)}, {"time": 0.25, "count": int(8 * s)}], duration=0.3,
-                  startLifetime=[1.8, 3.2], startSpeed=[1 * s, 3 * s], startSize=[1.4 * s, 2.6 * s], sizeOverLifetime=[0.8, 2.4],
-                  startColor="#4A4540D0", endColor="#8A847C00", shape="Hemisphere", shapeRadius=1.0 * s, drag=1.4,
+                  startLifetime=[1.6, 2.8], startSpeed=[1 * s, 3 * s], startSize=[1.0 * s, 1.9 * s], sizeOverLifetime=[0.8, 2.0],
+                  startColor="#4A4540A0", endColor="#8A847C00", shape="Hemisphere", shapeRadius=1.0 * s, drag=1.4,
                   gravityModifier=-0.06, maxParticles=60),
         particles("Debris", bursts=[{"time": 0, "count": int(22 * s)}], startLifetime=[0.8, 1.5], startSpeed=[5 * s, 11 * s],
                   startSize=[0.08, 0.22 * s], startColor="#2A2622FF", endColor="#2A262200", shape="Hemisphere", shapeRadius=0.4,
@@ -240,6 +241,8 @@ def rocket(prefix, meshes, speed, damage, explosion_radius, hitbox, nose, lifeti
     parts = [shape(n, m, c) for n, m, c in meshes]
     flame = trail(z=-hitbox[2] / 2)
     flame["rotation"] = [0, 180, 0]   # the exhaust streams back
+    # The flight sound goes with the trail, which is left in the air when the rocket goes off.
+    flame["children"].append(sound("Flight", "SFX/Rockets/Flight", blend=1.0, near=3, volume=0.7))
     return {"name": "Rocket", "id": prefix + "Rocket", "layer": "Projectile", "components": [
         {"type": "Rigidbody", "mass": 2, "isKinematic": True, "useGravity": False},
         {"type": "BoxCollider", "size": hitbox},
@@ -247,12 +250,17 @@ def rocket(prefix, meshes, speed, damage, explosion_radius, hitbox, nose, lifeti
          "noseLength": nose, "mainCollider": {"ref": prefix + "Rocket"}, "indicator": {"ref": prefix + "Indicator"}}],
         "children": parts + [
             flame,
-            sound("Flight", "SFX/Rockets/Flight", blend=1.0, near=3, volume=0.7),
             dict(explosion(radius=explosion_radius, damage=damage), name="Explosion"),
             {"name": "Indicator", "id": prefix + "Indicator", "components": [
                 {"type": "RocketIndicator", "meshRenderer": {"ref": prefix + "IndicatorMesh"}, "rotationSpeed": 300}], "children": [
                 dict(shape("Mark", "Meshes/Rockets/Indicator", CYAN), id=prefix + "IndicatorMesh")]},
         ]}
+
+def marker_sounds(prefix):
+    """The marker's aiming and lock sounds, kept beside the marker (on its launcher) rather than on it: the
+    marker is switched off and on for every rocket, its sounds need not be."""
+    return [dict(sound("Aiming", "SFX/Rockets/Aiming", blend=0.3, near=6, volume=0.8), id=prefix + "Aiming"),
+            dict(sound("Lock", "SFX/Rockets/Lock", blend=0.3, near=6, volume=0.9, canBeSlowed=False), id=prefix + "Lock")]
 
 def marker(prefix, speed):
     return {"name": "Marker", "id": prefix + "Marker", "active": False, "components": [
@@ -262,8 +270,6 @@ def marker(prefix, speed):
             # Just above the ground (the marker's forward points down, so its -Z is up).
             dict(shape("AimRing", "Meshes/Rockets/MarkerAim", "#E5484D"), id=prefix + "AimRing", position=[0, 0, -0.04]),
             dict(shape("LockRing", "Meshes/Rockets/MarkerLock", AMBER), id=prefix + "LockRing", position=[0, 0, -0.05]),
-            dict(sound("Aiming", "SFX/Rockets/Aiming", blend=0.3, near=6, volume=0.8), id=prefix + "Aiming"),
-            dict(sound("Lock", "SFX/Rockets/Lock", blend=0.3, near=6, volume=0.9, canBeSlowed=False), id=prefix + "Lock"),
         ]}
 
 def rpg7():
@@ -281,6 +287,7 @@ def rpg7():
             shape("Grip", "Meshes/Rockets/LauncherGrip", DARK),
             r,
             marker("rpg", speed=7),
+            *marker_sounds("rpg"),
             dict(sound("Launch", "SFX/Rockets/Launch", blend=0.6, near=8), id="rpgLaunch"),
         ]})
 
@@ -360,6 +367,7 @@ def apache():
             {"name": "Airframe", "id": "airframe", "children": parts},
             {"name": "Rack", "children": missiles},
             marker("apache", speed=8),
+            *marker_sounds("apache"),
             dict(sound("Guns", "SFX/Vehicles/ChainGun", blend=0.7, near=12, volume=0.8), id="gunSound"),
             dict(sound("MissileLaunch", "SFX/Rockets/Launch", blend=0.7, near=12), id="missileLaunch"),
             explosion("DeathExplosion", radius=6, damage=200, shake=2.6, scale=2.4, clip="SFX/Explosions/LargeExplosion",

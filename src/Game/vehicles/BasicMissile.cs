@@ -6,6 +6,7 @@ using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 using Cordon.Game.input;
 using Cordon.Game.player;
+using Cordon.Platform.Content;
 
 namespace Cordon.Game.vehicles;
 
@@ -38,6 +39,9 @@ public sealed class BasicMissile : Rocket, ITargetable
     Quat trailLocalRotation = Quat.Identity;
     SoundEffect? flightSound;
     float flown;
+    int flightLayer = -1, seatedLayer = -1;
+    MeshRenderer[] looks = Array.Empty<MeshRenderer>();
+    bool shown = true;
     readonly List<HitInfo> hits = new();
 
     public float HealthNormalized => 1;
@@ -67,6 +71,13 @@ public sealed class BasicMissile : Rocket, ITargetable
             exhaust = trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         }
         flightSound = GetComponentInChildren<SoundEffect>(includeInactive: true);
+        if (mainCollider is not null)
+        {
+            flightLayer = mainCollider.GameObject.Layer;
+            seatedLayer = LayerMask.NameToLayer(Explosion.dormantLayer);
+        }
+        // Its own pieces: the explosion and the indicator have left it by now.
+        looks = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Seat();
     }
 
@@ -76,7 +87,7 @@ public sealed class BasicMissile : Rocket, ITargetable
         active = true;
         flown = 0;
         if (direction.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(direction);
-        if (mainCollider is not null) mainCollider.Enabled = true;
+        SetCollider(true);
         if (trail is not null)
         {
             ReattachTrail();
@@ -158,16 +169,35 @@ public sealed class BasicMissile : Rocket, ITargetable
             trail.Transform.SetParent(null, true);
         }
         foreach (var p in exhaust) p.Stop(clear: true);
-        if (body is not null) body.Velocity = Vec3.Zero;
-        GameObject.SetActive(false);
+        if (body is not null)
+        {
+            body.Velocity = Vec3.Zero;
+            body.isKinematic = true;
+        }
+        // Gone from sight and from play. The object itself stays live, so that a rocket seated again costs
+        // no new physics body and no sound switched on afresh.
+        Show(false);
+        SetCollider(false);
         (playerWeaponController ?? Player.Instance?.weaponController)?.InspectTarget(this, exit: true);
         base.Explode();
     }
 
+    // The trail (its flame and the flight sound with it) comes back to the rocket at the launch, while both
+    // are live: reattached under a rocket still hidden on its launcher, its sound would be switched off and
+    // on again at every reload.
     public override void Reseat()
     {
         Seat();
-        ReattachTrail();
+        Show(true);
+    }
+
+    /// <summary>Whether the rocket can be seen (it is hidden once it has gone off, until it is seated again).</summary>
+    public override bool Shown => shown && GameObject.ActiveSelf;
+
+    void Show(bool to)
+    {
+        shown = to;
+        foreach (var r in looks) if (r.Exists()) r.Enabled = to;
     }
 
     /// <summary>Kinematic on the launcher, no smoke, silent, not to be hit.</summary>
@@ -182,7 +212,22 @@ public sealed class BasicMissile : Rocket, ITargetable
         }
         foreach (var p in exhaust) p.Stop(clear: true);
         if (flightSound?.AudioSource is { } source) source.mute = true;
-        if (mainCollider is not null) mainCollider.Enabled = false;
+        SetCollider(false);
+    }
+
+    /// <summary>
+    /// In flight the collider is on the rocket's own layer, to be hit and to meet the weapon range; seated it
+    /// rests on the dormant layer, meeting nothing (no new physics body at every launch), else it is off.
+    /// </summary>
+    void SetCollider(bool flying)
+    {
+        if (mainCollider is null) return;
+        if (seatedLayer >= 0 && flightLayer >= 0)
+        {
+            mainCollider.GameObject.Layer = flying ? flightLayer : seatedLayer;
+            mainCollider.Enabled = true;
+        }
+        else mainCollider.Enabled = flying;
     }
 
     void ReattachTrail()

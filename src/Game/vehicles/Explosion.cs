@@ -5,6 +5,7 @@ using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.Routines;
 using Cordon.Game.player;
+using Cordon.Platform.Content;
 
 namespace Cordon.Game.vehicles;
 
@@ -22,9 +23,14 @@ public class Explosion : Component, IExplosion
     public float damage = 100;
     public float cameraShakeStrength = 1;
 
+    /// <summary>The layer the sphere waits on between blasts, meeting nothing.</summary>
+    public const string dormantLayer = "Dormant";
+
     ParticleSystem[] particles = Array.Empty<ParticleSystem>();
     SoundEffect? sound;
     SphereCollider? sphere;
+    int liveLayer = -1, restLayer = -1;
+    bool hurting;
     LightFlash? flash;
     RoutineBodies<DamageWindow>? windows;
     DamageWindow? window;
@@ -40,7 +46,7 @@ public class Explosion : Component, IExplosion
     public int Blasts => blasts;
 
     /// <summary>The damage sphere is on now.</summary>
-    public bool Hurting => sphere is { Enabled: true };
+    public bool Hurting => hurting;
 
     protected override void OnEnable()
     {
@@ -48,7 +54,28 @@ public class Explosion : Component, IExplosion
         sound = GetComponent<SoundEffect>();
         sphere = GetComponent<SphereCollider>();
         flash = GetComponentInChildren<LightFlash>(includeInactive: true);
-        if (sphere is not null) sphere.Enabled = false;
+        if (liveLayer < 0)
+        {
+            liveLayer = GameObject.Layer;
+            restLayer = LayerMask.NameToLayer(dormantLayer);
+        }
+        SetSphere(false);
+    }
+
+    /// <summary>
+    /// Switches the damage sphere on or off. Between blasts it stays in the physics world on the dormant
+    /// layer, which meets nothing (so a blast costs no new body); without such a layer it is switched off.
+    /// </summary>
+    void SetSphere(bool on)
+    {
+        hurting = on && sphere is not null;
+        if (sphere is null) return;
+        if (restLayer >= 0)
+        {
+            GameObject.Layer = on ? liveLayer : restLayer;
+            sphere.Enabled = true;
+        }
+        else sphere.Enabled = on;
     }
 
     /// <summary>Leaves its parent, so the blast stays where it goes off when what carried it is gone.</summary>
@@ -83,14 +110,14 @@ public class Explosion : Component, IExplosion
                 step = 1;
                 return true;
             }
-            if (step == 1) e.sphere!.Enabled = true;
+            if (step == 1) e.SetSphere(true);
             if (step <= damageSteps)
             {
                 step++;
                 wait = WaitForPhysicsStep.Instance;
                 return true;
             }
-            e.sphere!.Enabled = false;
+            e.SetSphere(false);
             e.window = null;
             return false;
         }
@@ -98,7 +125,7 @@ public class Explosion : Component, IExplosion
 
     protected override void OnDisable()
     {
-        if (sphere is not null) sphere.Enabled = false;
+        if (hurting) SetSphere(false);
         window = null;
     }
 }

@@ -80,7 +80,7 @@ public sealed class RPG7 : RocketLauncher, IShoulderLauncher
     public void EndReload() => reloading = false;
 
     /// <summary>The rocket sits on the tube, shown.</summary>
-    public bool Seated => rocket is not null && rocket.Transform.Parent == Transform && rocket.GameObject.ActiveSelf;
+    public bool Seated => rocket is not null && rocket.Transform.Parent == Transform && rocket.Shown && !rocket.active;
 
     void RocketExploded()
     {

@@ -39,6 +39,9 @@ public abstract class Rocket : Shootable, IRocket
         exploded?.Invoke();
     }
 
+    /// <summary>Whether the rocket can be seen: a rocket that has gone off is not, until it is seated again.</summary>
+    public virtual bool Shown => GameObject.ActiveSelf;
+
     /// <summary>Back on a launcher; nothing to do for a rocket of no particular kind.</summary>
     public virtual void Reseat() { }
 

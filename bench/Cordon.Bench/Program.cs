@@ -10,6 +10,8 @@ namespace Cordon.Bench;
 /// stress scene with 200 beams; CORDON_BENCH_PICTURES=DIR saves a frame of each first);
 /// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
+/// `-- --boss-fight-probe` times the boss fight's heaviest frame and counts its bytes;
+/// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program;
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
 /// `-- --campaign-memory [RUNS]` (under xvfb-run) follows the window's resident memory over a whole campaign;
 /// `-- --bot-allocation [LEVEL] [types]` counts what the bot's play of each level allocates, the bot's share apart.
@@ -57,6 +59,20 @@ public static class Program
         if (args.Length is 1 or 2 && args[0] == "--menu-alternate")
         {
             var bench = new MainMenuRenderingBenchmarks();
+            bench.Setup();
+            if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
+            bench.Cleanup();
+            return;
+        }
+        if (args.Length == 1 && args[0] == "--boss-fight-probe")
+        {
+            BossFightBenchmarks.Probe();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--flare-stack-alternate")
+        {
+            var bench = new FlareStackRenderingBenchmarks();
             bench.Setup();
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);

@@ -153,6 +153,16 @@ public class SoundEffectTests : IDisposable
     [InlineData("SFX/UI/Purchase")]
     [InlineData("SFX/UI/Refusal")]
     [InlineData("SFX/Weapons/DryFire")]
+    [InlineData("SFX/Rockets/Aiming")]
+    [InlineData("SFX/Rockets/Lock")]
+    [InlineData("SFX/Rockets/Launch")]
+    [InlineData("SFX/Rockets/Flight")]
+    [InlineData("SFX/Explosions/Explosion")]
+    [InlineData("SFX/Explosions/LargeExplosion")]
+    [InlineData("SFX/Vehicles/Rotor")]
+    [InlineData("SFX/Vehicles/ChainGun")]
+    [InlineData("SFX/Impacts/Heavy")]
+    [InlineData("SFX/Impacts/Dirt")]
     public void Each_effect_renders_loud_without_clipping(string path)
     {
         var clip = Resources.Load<AudioClip>(path)!;

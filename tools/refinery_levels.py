@@ -26,10 +26,12 @@ def ground(L, length, width=80, floor="#6F6E68", fog=(40, 170), sun=(26, -38, 0)
                                               "size": [36, nav_height, length + 20], "cellSize": 0.5,
                                               "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
     L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 40) / 10], "components": [
-        {"type": "MeshFilter", "primitive": "Plane"}, {"type": "MeshRenderer", "sharedMaterial": {"color": floor}},
+        {"type": "MeshFilter", "primitive": "Plane"},
+        {"type": "MeshRenderer", "sharedMaterial": {"color": floor, "detail": {"pattern": "noise", "scale": 3, "strength": 0.3}}},
         {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
     # The road: a darker strip with kerbs and amber lane marks, so the ground is not one colour.
-    L.box("Road", [0, 0.01, length / 2 - 10], [9.6, 0.02, length + 20], "#4E4F4C", collide=False)
+    road = L.box("Road", [0, 0.01, length / 2 - 10], [9.6, 0.02, length + 20], "#4E4F4C", collide=False)
+    road["components"][1]["sharedMaterial"]["detail"] = {"pattern": "noise", "scale": 1.2, "strength": 0.35}
     for side in (-1, 1):
         L.box(f"Kerb{'W' if side < 0 else 'E'}", [side * 4.95, 0.06, length / 2 - 10], [0.3, 0.12, length + 20], "#9C9A92", collide=False)
     z = -10
@@ -159,7 +161,8 @@ Written by tools/refinery_levels.py.""")
 
     L.note("stage 4: the pump house; a rocket man on its tower, gunmen before it")
     L.add({"prefab": "Prefabs/Level/GuardTower", "name": "PumpTower", "position": [-8, 0, 77]})
-    L.box("PumpHouse", [9.5, 2.5, 78], [7, 5, 9], "#8A8F94")
+    house = L.box("PumpHouse", [9.5, 2.5, 78], [7, 5, 9], "#8A8F94")
+    house["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.5, "strength": 0.2}
     L.box("PumpHouseRoof", [9.5, 5.1, 78], [7.4, 0.2, 9.4], "#5E646B")
     r5 = rocket_man(L, "Stage4RocketMan", (-7.9, 76.6), 3.2, parapet=(0.6, -0.8))
     f = gunman(L, "Stage4Gunman1", (-3, 77.5), (-2.6, 75))

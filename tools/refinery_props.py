@@ -19,9 +19,14 @@ def write(path, comment, data):
         for line in comment.strip().split("\n"): f.write("// " + line + "\n")
         f.write(json.dumps(data, indent=1) + "\n")
 
-def shape(name, mesh, colour, **kw):
+WEATHERED = {"detail": {"pattern": "noise", "scale": 1.6, "strength": 0.22}}
+PANELS = {"detail": {"pattern": "panels", "scale": 1.5, "strength": 0.2}}
+
+def shape(name, mesh, colour, mat=None, **kw):
+    material = {"color": colour}
+    if mat: material.update(mat)
     o = {"name": name, "components": [{"type": "MeshFilter", "mesh": {"resource": mesh}},
-                                      {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]}
+                                      {"type": "MeshRenderer", "sharedMaterial": material}]}
     o.update(kw)
     return o
 
@@ -110,8 +115,8 @@ def meshes():
 
 def tank():
     return {"name": "StorageTank", "layer": "Default", "children": [
-        shape("Shell", "Meshes/Refinery/TankShell", TANK),
-        shape("Roof", "Meshes/Refinery/TankRoof", TANK_DARK),
+        shape("Shell", "Meshes/Refinery/TankShell", TANK, {"detail": {"pattern": "panels", "scale": 2.3, "strength": 0.18}}),
+        shape("Roof", "Meshes/Refinery/TankRoof", TANK_DARK, WEATHERED),
         shape("Rail", "Meshes/Refinery/TankRail", STEEL),
         shape("Ladder", "Meshes/Refinery/Ladder", STEEL, position=[0, 0, -6.15]),
         shape("Band", "Meshes/Refinery/TankShell", RUST, position=[0, 0.0, 0], scale=[1.004, 0.05, 1.004]),
@@ -130,15 +135,15 @@ def guard_tower():
 
 def pipe_rack():
     return {"name": "PipeRack", "layer": "Default", "children": [
-        shape("Frame", "Meshes/Refinery/RackFrame", DARK_CONCRETE),
+        shape("Frame", "Meshes/Refinery/RackFrame", DARK_CONCRETE, WEATHERED),
         shape("Pipes", "Meshes/Refinery/RackPipes", "#8C7A5B"),
         collider("Posts", [2.6, 4.2, 12.4], [0, 2.1, 0]),
     ]}
 
 def flare_stack():
     return {"name": "FlareStack", "layer": "Default", "children": [
-        shape("Stack", "Meshes/Refinery/FlareStack", "#9A9A92"),
-        shape("Derrick", "Meshes/Refinery/Derrick", RUST),
+        shape("Stack", "Meshes/Refinery/FlareStack", "#9A9A92", WEATHERED),
+        shape("Derrick", "Meshes/Refinery/Derrick", RUST, WEATHERED),
         collider("Foot", [9, 30, 9], [0, 15, 0]),
         {"name": "Flame", "position": [0, 39.7, 0], "rotation": [-90, 0, 0], "components": [
             {"type": "ParticleSystem", "loop": True, "playOnAwake": True, "duration": 1, "rateOverTime": 70, "startLifetime": [0.5, 1.1],
@@ -152,8 +157,8 @@ def flare_stack():
 
 def control_tower():
     return {"name": "ControlTower", "layer": "Default", "children": [
-        shape("Block", "Meshes/Refinery/ControlTower", CONCRETE),
-        shape("Windows", "Meshes/Refinery/ControlWindows", "#23303E"),
+        shape("Block", "Meshes/Refinery/ControlTower", CONCRETE, PANELS),
+        shape("Windows", "Meshes/Refinery/ControlWindows", "#23303E", {"emission": "#1C2630"}),
         shape("Deck", "Meshes/Refinery/ControlDeck", STEEL),
         collider("Body", [8, 6, 8], [0, 3, 0]),
     ]}

@@ -28,9 +28,14 @@ def write(path, data):
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w") as f: f.write(json.dumps(data, indent=1) + "\n")
 
-def shape(name, mesh, colour, **kw):
+PANELS = {"detail": {"pattern": "panels", "scale": 0.9, "strength": 0.22}}
+WORN = {"detail": {"pattern": "noise", "scale": 0.35, "strength": 0.25}}
+
+def shape(name, mesh, colour, mat=None, **kw):
+    material = {"color": colour}
+    if mat: material.update(mat)
     o = {"name": name, "components": [{"type": "MeshFilter", "mesh": {"resource": mesh}},
-                                      {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]}
+                                      {"type": "MeshRenderer", "sharedMaterial": material}]}
     o.update(kw)
     return o
 
@@ -253,7 +258,7 @@ def rocket(prefix, meshes, speed, damage, explosion_radius, hitbox, nose, lifeti
             dict(explosion(radius=explosion_radius, damage=damage), name="Explosion"),
             {"name": "Indicator", "id": prefix + "Indicator", "components": [
                 {"type": "RocketIndicator", "meshRenderer": {"ref": prefix + "IndicatorMesh"}, "rotationSpeed": 300}], "children": [
-                dict(shape("Mark", "Meshes/Rockets/Indicator", CYAN), id=prefix + "IndicatorMesh")]},
+                dict(shape("Mark", "Meshes/Rockets/Indicator", CYAN, {"emission": "#1A7A84"}), id=prefix + "IndicatorMesh")]},
         ]}
 
 def marker_sounds(prefix):
@@ -268,8 +273,9 @@ def marker(prefix, speed):
         {"type": "MarkerDisplay", "aimRing": {"ref": prefix + "AimRing"}, "lockRing": {"ref": prefix + "LockRing"}, "spin": 120}],
         "children": [
             # Just above the ground (the marker's forward points down, so its -Z is up).
-            dict(shape("AimRing", "Meshes/Rockets/MarkerAim", "#E5484D"), id=prefix + "AimRing", position=[0, 0, -0.04]),
-            dict(shape("LockRing", "Meshes/Rockets/MarkerLock", AMBER), id=prefix + "LockRing", position=[0, 0, -0.05]),
+            # They glow, so a marker reads on the ground in the dusk and in the fight's smoke.
+            dict(shape("AimRing", "Meshes/Rockets/MarkerAim", "#E5484D", {"emission": "#8A1A1A"}), id=prefix + "AimRing", position=[0, 0, -0.04]),
+            dict(shape("LockRing", "Meshes/Rockets/MarkerLock", AMBER, {"emission": "#8A5A00"}), id=prefix + "LockRing", position=[0, 0, -0.05]),
         ]}
 
 def rpg7():
@@ -282,8 +288,8 @@ def rpg7():
         {"type": "WeaponModel", "weaponId": 3},
         {"type": "RPG7", "rocket": {"ref": "rpgRocket"}, "rocketTarget": {"ref": "rpgMarker"}, "soundEffect": {"ref": "rpgLaunch"}}],
         "children": [
-            shape("Tube", "Meshes/Rockets/LauncherTube", STEEL),
-            shape("Guard", "Meshes/Rockets/LauncherGuard", WOOD),
+            shape("Tube", "Meshes/Rockets/LauncherTube", STEEL, WORN),
+            shape("Guard", "Meshes/Rockets/LauncherGuard", WOOD, WORN),
             shape("Grip", "Meshes/Rockets/LauncherGrip", DARK),
             r,
             marker("rpg", speed=7),
@@ -294,12 +300,12 @@ def rpg7():
 # ---------------------------------------------------------------- the helicopter
 def apache():
     parts = [
-        shape("Fuselage", "Meshes/Apache/Fuselage", DRAB),
-        shape("Canopy", "Meshes/Apache/Canopy", GLASS),
-        shape("TailBoom", "Meshes/Apache/TailBoom", DRAB),
+        shape("Fuselage", "Meshes/Apache/Fuselage", DRAB, PANELS),
+        shape("Canopy", "Meshes/Apache/Canopy", GLASS, {"floats": {"_Glossiness": 0.8}}),
+        shape("TailBoom", "Meshes/Apache/TailBoom", DRAB, PANELS),
         shape("TailStripe", "Meshes/Apache/TailStripe", RED),
-        shape("Engines", "Meshes/Apache/Engines", "#4C5436"),
-        shape("Wings", "Meshes/Apache/Wings", "#4C5436"),
+        shape("Engines", "Meshes/Apache/Engines", "#4C5436", PANELS),
+        shape("Wings", "Meshes/Apache/Wings", "#4C5436", WORN),
         shape("Mast", "Meshes/Apache/Mast", DARK),
         shape("Gear", "Meshes/Apache/Gear", DARK),
         dict(shape("MainRotor", "Meshes/Apache/MainRotor", "#2A2D30"), position=[0, 2.62, 0],
@@ -329,8 +335,8 @@ def apache():
     wreck = {"name": "Wreck", "id": "wreck", "active": False, "layer": "Ragdoll", "components": [
         {"type": "Rigidbody", "mass": 400, "isKinematic": True, "drag": 0.1, "angularDrag": 0.2},
         {"type": "BoxCollider", "size": [2.2, 2.2, 9], "center": [0, 0.2, -1.5]}], "children": [
-        shape("Hull", "Meshes/Apache/Fuselage", "#2B2B28"),
-        shape("Boom", "Meshes/Apache/TailBoom", "#2B2B28"),
+        shape("Hull", "Meshes/Apache/Fuselage", "#2B2B28", {"detail": {"pattern": "noise", "scale": 0.6, "strength": 0.5}}),
+        shape("Boom", "Meshes/Apache/TailBoom", "#2B2B28", {"detail": {"pattern": "noise", "scale": 0.6, "strength": 0.5}}),
         shape("Engines", "Meshes/Apache/Engines", "#232321"),
         shape("Mast", "Meshes/Apache/Mast", "#1C1C1B"),
         particles("Fire", loop=True, playOnAwake=True, rateOverTime=60, duration=1, startLifetime=[0.3, 0.6], startSpeed=[1, 3],

@@ -1,38 +1,53 @@
 using System.Collections;
 using Cordon.Game.input;
-using Cordon.Platform.Content;
 using Cordon.Platform.Core;
+using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
 
 namespace Cordon.Game.player;
 
-public sealed partial class Player
+/// <summary>
+/// The player's cover: the cover in reach and the Cover control, crouching behind low cover (protected
+/// while it stands, with a smaller hit box), stepping beside standing cover (the model, the hit box and
+/// the camera's follow point blend to the cover's places), and the hits the cover takes instead.
+/// </summary>
+internal sealed class PlayerCoverControl(Player player)
 {
-    public const string crouchProp = "Crouching";
-    public const string standingCoverProp = "StandingCover";
-    public const string standingLeftProp = "StandingCoverLeft";
     /// <summary>How fast the model and the camera move into and out of standing cover (blend factor per second).</summary>
     public const float standingCoverSpeed = 20;
 
-    /// <summary>The knife's reach in front of the player; it is live only while the player is in cover.</summary>
-    public GameObject? knifeRange;
-
     /// <summary>The cover in reach, or none.</summary>
-    [NotContent] public ICover? cover;
+    public ICover? cover;
+    public bool inCover;
+    public bool crouching;
+    /// <summary>Low cover with health protects the player.</summary>
+    public bool underCover;
+    public bool standingCover;
+    /// <summary>The player's hit box, on a child of the player.</summary>
+    public BoxCollider? hitbox;
+    /// <summary>The model's place out of standing cover.</summary>
+    public Vec3 defaultModelPosition;
     /// <summary>The point the camera follows (the camera rig's "TargetPos") and its place out of standing cover.</summary>
-    [NotContent] public Transform? cameraAnchor;
-    [NotContent] public Vec3 originalCameraPosition;
+    public Transform? cameraAnchor;
+    public Vec3 originalCameraPosition;
 
     Routine? standingCoverRoutine;
     Vec3 standingHitboxSize, standingHitboxCenter, hitboxOffset;
     bool hitboxKept;
 
-    /// <summary>The cover in reach when it is standing cover, else none.</summary>
-    public StandingCover? StandingCover => cover as StandingCover;
+    public bool CoverIsStanding => cover is StandingCover;
 
-    bool CoverIsStanding => cover is StandingCover;
+    /// <summary>Whether low cover in reach still stands between the player and the shooter.</summary>
+    public bool TakesHits => crouching && cover is { Health: > 0 } && !CoverIsStanding;
 
-    /// <summary>The camera rig made its follow point: standing cover moves it and puts it back.</summary>
+    /// <summary>The hit box and the model's resting place, found when the player is enabled.</summary>
+    public void FindHitbox() => hitbox = player.GetComponentInChildren<BoxCollider>(includeInactive: true);
+
+    public void KeepModelPosition()
+    {
+        if (player.playerModel is not null) defaultModelPosition = player.playerModel.LocalPosition;
+    }
+
     public void SetCameraTarget(CameraAnchor anchor)
     {
         cameraAnchor = anchor.targetPosition;
@@ -40,30 +55,41 @@ public sealed partial class Player
     }
 
     /// <summary>Each frame while a cover is in reach: its health on the HUD, and the Cover control goes in or out.</summary>
-    void UpdateCover()
+    public void Update()
     {
-        if (cover is null || throwingGrenade || InFocus) return;
+        if (cover is null || player.throwingGrenade || player.InFocus) return;
         // The control is offered while a cover is in reach, also when the level's start withdrew it after the player was already there.
         if (!OnScreenControls.Cover.enabled) OnScreenControls.Cover.SetAble(true);
         PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
         if (ControlInput.CoverPressed) GetIntoCover(!inCover, CoverIsStanding);
     }
 
-    /// <summary>
-    /// Into (<paramref name="to"/>) or out of cover: low cover crouches behind it (protected while it has
-    /// health, with a smaller hit box); standing cover moves the model beside the wall and the camera to the
-    /// cover's offsets.
-    /// </summary>
+    /// <summary>A cover's trigger was entered: it is in reach when it is one the player can take.</summary>
+    public void Reach(ICover reach)
+    {
+        cover = reach;
+        OnScreenControls.Cover.SetAble(true);
+    }
+
+    /// <summary>A cover's trigger was left: the one in reach ends, another cover's edge keeps it.</summary>
+    public void Leave(ICover? left)
+    {
+        if (left is null || (cover is not null && left != cover)) return;
+        OnScreenControls.Cover.SetAble(false);
+        if (inCover) GetIntoCover(false, CoverIsStanding);
+        cover = null;
+    }
+
     public void GetIntoCover(bool to, bool standing)
     {
         inCover = to;
-        knifeRange?.SetActive(to);
+        player.knifeRange?.SetActive(to);
         PlayerUI.Instance?.SetCoverHealthAble(to);
         standingCover = standing;
         if (standing)
         {
-            StopRoutine(standingCoverRoutine);
-            standingCoverRoutine = cover is StandingCover wall ? StartRoutine(StandingCoverRoutine(wall, to)) : null;
+            player.StopRoutine(standingCoverRoutine);
+            standingCoverRoutine = cover is StandingCover wall ? player.StartRoutine(StandingCoverRoutine(wall, to)) : null;
             return;
         }
         crouching = to;
@@ -80,7 +106,15 @@ public sealed partial class Player
             underCover = false;
             SetHitbox(standingHitboxSize, standingHitboxCenter);
         }
-        animator?.SetBool(crouchProp, crouching);
+        player.animator?.SetBool(Player.crouchProp, crouching);
+    }
+
+    public void DamageCover(float damage)
+    {
+        if (cover is null) return;
+        cover.Damage(damage);
+        PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
+        if (cover.Health <= 0) underCover = false;
     }
 
     void KeepHitbox()
@@ -102,23 +136,24 @@ public sealed partial class Player
     IEnumerator StandingCoverRoutine(StandingCover wall, bool into)
     {
         KeepHitbox();
-        var model = playerModel;
+        var model = player.playerModel;
         if (model is null)
         {
             EndStandingCover(wall, into);
             yield break;
         }
+        var body = player.Transform;
         Quat rotationGoal;
         Vec3 positionGoal;
         if (into)
         {
             var at = wall.playerPosition ?? wall.Transform;
-            rotationGoal = MathX.LookRotation(-at.Forward, Transform.Up);
+            rotationGoal = MathX.LookRotation(-at.Forward, body.Up);
             positionGoal = new Vec3(at.Position.X, model.Position.Y, at.Position.Z);
         }
         else
         {
-            rotationGoal = Transform.Rotation;
+            rotationGoal = body.Rotation;
             positionGoal = defaultModelPosition;
         }
         // The offsets are along the player's own axes (the follow point is the player's child); a cover on
@@ -149,8 +184,8 @@ public sealed partial class Player
 
     void EndStandingCover(StandingCover wall, bool into)
     {
-        animator?.SetBool(standingCoverProp, into);
-        if (into) animator?.SetBool(standingLeftProp, wall.Left);
+        player.animator?.SetBool(Player.standingCoverProp, into);
+        if (into) player.animator?.SetBool(Player.standingLeftProp, wall.Left);
         else
         {
             underCover = false;
@@ -165,19 +200,7 @@ public sealed partial class Player
     /// <summary>The hit box stays on the body when the model steps beside a wall.</summary>
     void FollowModel(Transform model)
     {
-        if (hitbox is null || hitbox.Transform == Transform) return;
+        if (hitbox is null || hitbox.Transform == player.Transform) return;
         hitbox.Transform.LocalPosition = model.LocalPosition + hitboxOffset;
     }
-
-    /// <summary>Enemy fire or an explosion that the low cover in reach takes instead of the player.</summary>
-    public void DamageCover(float damage)
-    {
-        if (cover is null) return;
-        cover.Damage(damage);
-        PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
-        if (cover.Health <= 0) underCover = false;
-    }
-
-    /// <summary>Whether low cover in reach still stands between the player and the shooter.</summary>
-    public bool CoverTakesHits => crouching && cover is { Health: > 0 } && !CoverIsStanding;
 }

@@ -1,11 +1,19 @@
 namespace Cordon.Game.player;
 
-public sealed partial class Player
+/// <summary>
+/// The character's side of a reload: the reload clip for the stance, held at its reach and insert points
+/// until the weapon controller lets it go on, and the magazine moving between the gun and the hand.
+/// </summary>
+internal sealed class PlayerReloadAnimation(Player player, PlayerCoverControl cover)
 {
+    public ReloadState reloadState;
+    /// <summary>The clip is held at its phase's point until the weapon controller lets it go on.</summary>
+    public bool looping;
+
     /// <summary>The weapon controller started a reload: the reload state for the stance fades in from its start.</summary>
-    public void Reload()
+    public void Begin()
     {
-        if (weaponController is not { isReloading: true }) return;
+        if (player.weaponController is not { isReloading: true }) return;
         reloadState = ReloadState.Starting;
         looping = false;
         CrossFadeToReload(0, 0.3f);
@@ -13,14 +21,14 @@ public sealed partial class Player
 
     /// <summary>
     /// The reload state for the stance: beside standing cover, behind low cover, or standing in the open.
-    /// Standing cover never sets <see cref="underCover"/> (that is low cover's protection), so beside a wall
-    /// it is being in cover there that counts.
+    /// Standing cover never sets <see cref="PlayerCoverControl.underCover"/> (that is low cover's
+    /// protection), so beside a wall it is being in cover there that counts.
     /// </summary>
-    public string ReloadAnimationForStance =>
-        inCover && standingCover ? standingCoverReload : underCover ? crouchReloadAnimation : reloadAnimation;
+    public string ForStance =>
+        cover.inCover && cover.standingCover ? Player.standingCoverReload : cover.underCover ? Player.crouchReloadAnimation : Player.reloadAnimation;
 
     public void CrossFadeToReload(float position, float time) =>
-        animator?.CrossFadeInFixedTime(ReloadAnimationForStance, time, 0, position);
+        player.animator?.CrossFadeInFixedTime(ForStance, time, 0, position);
 
     /// <summary>
     /// Sends the clip back to <paramref name="point"/>. While such a fade is still under way the clip is
@@ -28,7 +36,7 @@ public sealed partial class Player
     /// </summary>
     public void LoopReloadAnimation(float point)
     {
-        if (animator is not null && animator.IsInTransition(0)) return;
+        if (player.animator is { } animator && animator.IsInTransition(0)) return;
         CrossFadeToReload(point, 0.1f);
     }
 
@@ -36,7 +44,7 @@ public sealed partial class Player
     /// The clip passed its reach point (while starting) or its insert point (while reaching): the next
     /// phase begins and the clip is held there until the weapon controller lets it go on.
     /// </summary>
-    public void ReloadStateChange(float reach, float insert)
+    public void StateChange(float reach, float insert)
     {
         switch (reloadState)
         {
@@ -55,13 +63,10 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>The weapon controller's wait is over: the held clip may move on.</summary>
-    public void AdvanceReloadState() => looping = false;
-
     public void DetatchCartriage()
     {
-        if (cartriagePosition is not null) WeaponModel?.DetatchCartriage(cartriagePosition);
+        if (player.cartriagePosition is { } hand) player.WeaponModel?.DetatchCartriage(hand);
     }
 
-    public void AttatchCartriage() => WeaponModel?.AttatchCartriage();
+    public void AttatchCartriage() => player.WeaponModel?.AttatchCartriage();
 }

@@ -5,7 +5,6 @@ using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Navigation;
 using Cordon.Platform.PhysicsWorld;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.enemies;
 
@@ -14,14 +13,22 @@ namespace Cordon.Game.enemies;
 /// <see cref="WayPoint"/>s on the navigation mesh (or 2 m towards the player when it has none), turns to
 /// the player at each stop and follows the waypoint's instructions, while its attack loop runs beside.
 /// Player bullets take its health and hold it still for half a second; at 0 it dies once: its backup
-/// appears, its pick-up drops, and it tells its stage and its spawner.
+/// appears, its pick-up drops, and it tells its stage and its spawner. This class is the surface the
+/// game and its subclasses use and holds the scene data; the work is done by parts that each own their
+/// state: <see cref="EnemyMovement"/>, <see cref="EnemyAttackLoop"/> and <see cref="EnemyEntry"/>.
 /// </summary>
-public partial class Enemy : Shootable, IStageEnemy
+public class Enemy : Shootable, IStageEnemy
 {
-    public const string aimTransformName = "AimTransform";
-    /// <summary>Height of the hit box while crouched.</summary>
-    public const float crouchHitboxHeight = 1.75f;
+    /// <summary>What an enemy's gun does to the player: damage per hurting burst, reach, and its kind.</summary>
+    public sealed class WeaponStats
+    {
+        public float damage;
+        public float range;
+        public bool rapidFire;
+        public bool slowProjectile;
+    }
 
+    // ---- scene data ----
     public float health = 300;
     public float weaponDamage = 20;
     public float weaponRange = 50;
@@ -31,83 +38,100 @@ public partial class Enemy : Shootable, IStageEnemy
     public List<Shootable> backup = new();
     /// <summary>Set by the spawner that spawned it, or in the level.</summary>
     public Spawner? spawner;
+    /// <summary>Pause between attack windows, seconds.</summary>
+    public float minDelay = 2, maxDelay = 4;
+    /// <summary>Aiming time inside a window, seconds; twice these bound the wait of a hostage holder.</summary>
+    public float minAttackDelay = 0.5f, maxAttackDelay = 1.5f;
+    /// <summary>The last aiming pause of a hurting burst.</summary>
+    public float attackDelay;
+    /// <summary>Percent chance of a hurting burst before nearness is added.</summary>
+    public float difficulty = 35;
+    /// <summary>The layers the enemy's shot rays test.</summary>
+    public int layerMask = Physics.DefaultRaycastLayers;
+    /// <summary>Turned towards the player to aim, and off it to miss.</summary>
+    public Transform? aimBox;
 
-    [NotContent] public float maxHealth;
+    readonly EnemyMovement motion;
+    readonly EnemyAttackLoop attack;
+    readonly EnemyEntry entry;
+
+    public Enemy()
+    {
+        motion = new EnemyMovement(this);
+        attack = new EnemyAttackLoop(this, motion);
+        entry = new EnemyEntry(this, motion);
+    }
+
+    // ---- movement ----
+    public NavMeshAgent? movement => motion.agent;
+    public float defaultSpeed { get => motion.defaultSpeed; set => motion.defaultSpeed = value; }
+    public bool instructionRunning { get => motion.instructionRunning; set => motion.instructionRunning = value; }
+    public WayPoint.Instruction currentInstruction { get => motion.currentInstruction; set => motion.currentInstruction = value; }
+    public bool turning { get => motion.turning; set => motion.turning = value; }
+    public BoxCollider? hitbox { get => motion.hitbox; set => motion.hitbox = value; }
+    public Vec3 originalHitboxHeight { get => motion.originalHitboxHeight; set => motion.originalHitboxHeight = value; }
+    public Vec3 originalHitboxPosition { get => motion.originalHitboxPosition; set => motion.originalHitboxPosition = value; }
+    public bool damageDelay => motion.damageDelay;
+    public bool FreeMotion => motion.FreeMotion;
+    public bool Crouching => motion.crouching;
+    protected bool crouching => motion.crouching;
+    protected NavMeshPath? path => motion.path;
+
+    // ---- the attack loop ----
+    public WeaponStats Weapon => attack.weapon;
+    public Transform? aimTransform { get => attack.aimTransform; set => attack.aimTransform = value; }
+    public bool fightRoutinePaused { get => attack.fightRoutinePaused; set => attack.fightRoutinePaused = value; }
+    public bool blind { get => attack.blind; set => attack.blind = value; }
+    /// <summary>The attack window is open: the enemy stands exposed.</summary>
+    public bool open => attack.open;
+    /// <summary>A hurting burst is being aimed.</summary>
+    public bool isAttacking => attack.isAttacking;
+    /// <summary>The enemy has opened its first window and holds its post.</summary>
+    public bool Attacking => attack.attacking;
+    protected bool attacking => attack.attacking;
+    /// <summary>Where the enemy's last shot ray struck (empty when it struck nothing).</summary>
+    public HitInfo LastHit => attack.LastHit;
+    /// <summary>The launcher the enemy carries, if any: it launches a rocket instead of firing a burst.</summary>
+    protected IRocketLauncher? rocketLauncher { get => attack.rocketLauncher; set => attack.rocketLauncher = value; }
+    public float Difficulty => difficulty;
+    public Player? CurrentPlayer => Player.Instance;
+    public bool holdingHostage { get; protected set; }
+
+    // ---- entry ----
+    public float maxHealth { get => entry.maxHealth; set => entry.maxHealth = value; }
     /// <summary>Set once the enemy is ready to fight, never cleared: the attack loop runs while it holds.</summary>
-    [NotContent] public bool alive;
-    [NotContent] public BoxCollider? hitbox;
-    [NotContent] public Vec3 originalHitboxHeight;
-    [NotContent] public Vec3 originalHitboxPosition;
-    [NotContent] public float defaultSpeed;
-    [NotContent] public LootDrop? drop;
-    [NotContent] public Transform? aimTransform;
-    [NotContent] public Vec3 startPosition;
-    [NotContent] public bool instructionRunning;
-    [NotContent] public WayPoint.Instruction currentInstruction;
-    [NotContent] public bool turning;
-    [NotContent] protected bool crouching;
-    [NotContent] protected NavMeshPath? path;
-
-    WeaponStats weapon = new();
-    WaitSeconds damageWait = null!;
-    WaitWhile whileDamageDelay = null!;
-    WaitWhile whileInstruction = null!;
-    WaitWhile whileTurning = null!;
-    readonly WaitSeconds timedWait = new(0);
-
-    /// <summary>The enemy has stopped (false) or started (true) walking.</summary>
-    public event Action<bool>? movingStateChanged;
-    public event Action<bool>? crouchingStateChanged;
-    /// <summary>The attack window opened (true) or closed.</summary>
-    public event Action<bool>? attackStateChanged;
-    /// <summary>The enemy has finished its entry and fights.</summary>
-    public event Action? readyToFight;
-    /// <summary>A burst was fired: whether it hurt the player, and whether it struck the player's cover.</summary>
-    public event Action<bool, bool>? shoot;
-    /// <summary>A player bullet hit it; raised after the damage.</summary>
-    public event Action<Weapon>? shot;
+    public bool alive { get => entry.alive; set => entry.alive = value; }
+    public LootDrop? drop { get => entry.drop; set => entry.drop = value; }
+    public Vec3 startPosition { get => entry.startPosition; set => entry.startPosition = value; }
+    public bool isReadyToFight => entry.isReadyToFight;
 
     public IReadOnlyList<Shootable> Backup => backup;
     IReadOnlyList<Shootable> IStageEnemy.backup => backup;
     public int BackUpCount => backup.Count;
-    public WeaponStats Weapon => weapon;
-    public NavMeshAgent? movement { get; private set; }
-    public float Difficulty => difficulty;
-    public bool holdingHostage { get; protected set; }
-    public bool damageDelay { get; private set; }
-    public bool isReadyToFight { get; private set; }
-    public bool FreeMotion { get; private set; }
-    public bool Crouching => crouching;
+
+    /// <summary>The enemy has stopped (false) or started (true) walking.</summary>
+    public event Action<bool>? movingStateChanged { add => motion.movingStateChanged += value; remove => motion.movingStateChanged -= value; }
+    public event Action<bool>? crouchingStateChanged { add => motion.crouchingStateChanged += value; remove => motion.crouchingStateChanged -= value; }
+    /// <summary>The attack window opened (true) or closed.</summary>
+    public event Action<bool>? attackStateChanged { add => attack.attackStateChanged += value; remove => attack.attackStateChanged -= value; }
+    /// <summary>A burst was fired: whether it hurt the player, and whether it struck the player's cover.</summary>
+    public event Action<bool, bool>? shoot { add => attack.shoot += value; remove => attack.shoot -= value; }
+    /// <summary>The enemy has finished its entry and fights.</summary>
+    public event Action? readyToFight { add => entry.readyToFight += value; remove => entry.readyToFight -= value; }
+    /// <summary>Raised in place of a burst by an enemy that carries a rocket launcher.</summary>
+    protected event Action? launchRocket { add => attack.launchRocket += value; remove => attack.launchRocket -= value; }
+    /// <summary>A player bullet hit it; raised after the damage.</summary>
+    public event Action<Weapon>? shot;
 
     protected override void Created()
     {
-        movement = GetComponent<NavMeshAgent>();
-        if (movement is not null) defaultSpeed = movement.speed;
-
-        var aim = new GameObject(aimTransformName);
-        aim.Transform.Position = Transform.Position + new Vec3(0, 0.6f, 0);
-        aim.Transform.Rotation = Transform.Rotation;
-        aim.Transform.SetParent(Transform, true);
-        aimTransform = aim.Transform;
-
-        weapon = CreateWeapon();
-        hitbox = GetComponent<BoxCollider>();
-        path = new NavMeshPath();
-        drop = GetComponentInChildren<LootDrop>(true);
-
-        damageWait = new WaitSeconds(0.5f);
-        whileDamageDelay = new WaitWhile(() => damageDelay);
-        whileInstruction = new WaitWhile(() => instructionRunning);
-        whileTurning = new WaitWhile(() => turning);
-        PrepareFight();
-
-        if (hitbox is not null)
-        {
-            originalHitboxHeight = hitbox.Size;
-            originalHitboxPosition = hitbox.Center;
-        }
+        motion.Created();
+        attack.MakeAim();
+        attack.weapon = CreateWeapon();
+        entry.FindDrop();
+        attack.Created();
         FirstFrame();
-        if (movement is not null) movement.updateRotation = false;
+        motion.TakeRotation();
     }
 
     /// <summary>Runs at the end of creation; a subclass finds its parts here.</summary>
@@ -119,61 +143,28 @@ public partial class Enemy : Shootable, IStageEnemy
     /// <summary>The gun's figures, from <see cref="weaponDamage"/> and <see cref="weaponRange"/>.</summary>
     protected virtual WeaponStats CreateWeapon() => new() { damage = weaponDamage, range = weaponRange };
 
-    protected override void Begin()
-    {
-        startPosition = Transform.Position;
-        RunRoutine(BeginRoutine());
-    }
-
-    IEnumerator BeginRoutine()
-    {
-        readyToFight?.Invoke();
-        isReadyToFight = true;
-        alive = true;
-        drop?.GameObject.SetActive(false);
-        RunRoutine(Fight());
-        if (destination is not null) RunRoutine(Move(destination));
-        else if (Player.Instance is { } player)
-        {
-            var toPlayer = player.Transform.Position - Transform.Position;
-            RunRoutine(Move(Transform.Position + toPlayer.Normalized() * 2));
-        }
-        if (Player.Instance is { } counter) counter.LevelStatistics.enemies++;
-        maxHealth = health;
-        Began();
-        yield break;
-    }
+    protected override void Begin() => entry.Begin();
 
     /// <summary>Sends the agent to <paramref name="point"/> when it is active; otherwise nothing.</summary>
-    protected virtual void MoveToDestination(Vec3 point)
-    {
-        if (movement is not { IsActiveAndEnabled: true } || path is null) return;
-        if (movement.CalculatePath(point, path)) movement.SetPath(path);
-        movement.IsStopped = false;
-    }
+    protected virtual void MoveToDestination(Vec3 point) => motion.MoveToDestination(point);
 
-    protected void RaiseMoving(bool moving) => movingStateChanged?.Invoke(moving);
-
-    /// <summary>Walks to a waypoint, turns to the player, and runs the waypoint's instructions.</summary>
-    IEnumerator Move(WayPoint to) => NextWalk(to);
-
-    /// <summary>Walks to a point off the waypoint chain and turns to the player.</summary>
-    IEnumerator Move(Vec3 to)
-    {
-        FreeMotion = true;
-        movingStateChanged?.Invoke(true);
-        MoveToDestination(to);
-        yield return null;
-        while (Vec3.Distance(Transform.Position, to) > 1) yield return null;
-        movingStateChanged?.Invoke(false);
-        RunRoutine(LookAtPlayer());
-        yield return whileTurning;
-        yield return null;
-        FreeMotion = false;
-    }
+    /// <summary>
+    /// The attack loop, from readiness to death: a pause, a window (standing up from a crouch), the aim,
+    /// one burst, and the window closes again, crouching back if the enemy came from cover.
+    /// </summary>
+    protected virtual IEnumerator Fight() => attack.Fight();
 
     /// <summary>Turns the whole enemy towards the player, easing in, until within 2 degrees.</summary>
-    protected virtual IEnumerator LookAtPlayer() => NextTurn();
+    protected virtual IEnumerator LookAtPlayer() => motion.Turn();
+
+    // The parts reach the steps a subclass may replace through these.
+    internal void MoveTo(Vec3 point) => MoveToDestination(point);
+    internal IEnumerator AttackLoop() => Fight();
+    internal IEnumerator TurnToPlayer() => LookAtPlayer();
+    internal void BeganFight() => Began();
+    internal Vec3 LookPointOf(Player player) => PlayerLookPoint(player);
+
+    protected void RaiseMoving(bool moving) => motion.RaiseMoving(moving);
 
     /// <summary>
     /// Where the enemy looks to face the player: the player's origin (its feet) raised by the agent's base
@@ -193,8 +184,7 @@ public partial class Enemy : Shootable, IStageEnemy
     {
         // A body that is already down takes no more hits (and runs no routines).
         if (!Enabled) return;
-        damageDelay = true;
-        RunRoutine(DamageDelayRoutine());
+        motion.HoldForHit();
         health -= damage;
         Damaged();
     }
@@ -204,37 +194,28 @@ public partial class Enemy : Shootable, IStageEnemy
         if (health <= 0) Die();
     }
 
-    IEnumerator DamageDelayRoutine()
-    {
-        movingStateChanged?.Invoke(false);
-        if (movement is not null) movement.speed = 0;
-        yield return damageWait;
-        if (movement is not null) movement.speed = defaultSpeed;
-        damageDelay = false;
-        movingStateChanged?.Invoke(true);
-    }
-
     /// <summary>Crouches behind cover (the hit box shrinks to 1.75 m) or stands back up, once any hit delay has passed.</summary>
-    public void Crouch(bool to) => RunRoutine(CrouchRoutine(to));
+    public void Crouch(bool to) => RunRoutine(motion.Crouch(to));
 
-    protected IEnumerator CrouchRoutine(bool to) => NextCrouch(to);
+    protected IEnumerator CrouchRoutine(bool to) => motion.Crouch(to);
 
-    void SetCrouching(bool to)
-    {
-        crouchingStateChanged?.Invoke(to);
-        crouching = to;
-        if (hitbox is null) return;
-        if (to)
-        {
-            hitbox.Size = new Vec3(originalHitboxHeight.X, crouchHitboxHeight, originalHitboxHeight.Z);
-            hitbox.Center = new Vec3(0, -0.5f * (crouchHitboxHeight - 1), 0);
-        }
-        else
-        {
-            hitbox.Size = originalHitboxHeight;
-            hitbox.Center = originalHitboxPosition;
-        }
-    }
+    /// <summary>Holds the attack loop at its next step; pausing also closes an open window.</summary>
+    public void PauseFightRoutine(bool to) => attack.Pause(to);
+
+    /// <summary>One burst: hurting when the player is in the line of fire, else against the cover or wide; a rocket instead, with a launcher.</summary>
+    public void Attack() => attack.Attack();
+
+    /// <summary>
+    /// Aims at the player and casts the shot ray: false for a blind enemy four times in five, and for a
+    /// player crouched under cover; true when the ray reached the player's body.
+    /// </summary>
+    public bool CanHurtPlayer() => attack.CanHurtPlayer();
+
+    /// <summary>The chance of a hurting burst, percent: the difficulty plus the nearness bonus, within [0, 100].</summary>
+    public static float HitChance(float difficulty, float distance) => EnemyAttackLoop.HitChance(difficulty, distance);
+
+    /// <summary>Turns the aim off the player by tens of degrees and casts where the missed bullets strike.</summary>
+    public void MissFire() => attack.MissFire();
 
     /// <summary>
     /// Dies once: the backup appears, every routine stops, the death is counted and shown
@@ -250,11 +231,7 @@ public partial class Enemy : Shootable, IStageEnemy
         if (player is not null) player.LevelStatistics.deadEnemies++;
         OnDeath();
         (playerWeaponController ?? player?.weaponController)?.InspectTarget(this, exit: true);
-        if (drop is not null)
-        {
-            drop.Transform.SetParent(null, true);
-            drop.GameObject.SetActive(true);
-        }
+        entry.DropLoot();
         corner?.EnemyDie(this);
         Enabled = false;
         spawner?.DeadEnemy();

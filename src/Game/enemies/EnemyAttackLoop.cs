@@ -1,57 +1,69 @@
 using System.Collections;
-using Cordon.Game.player;
 using Cordon.Game.core;
-using Cordon.Platform.Content;
+using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Routines;
 
 namespace Cordon.Game.enemies;
 
-public partial class Enemy
+/// <summary>
+/// An enemy's attack loop, from readiness to death: a pause, a window in which it stands exposed (up from
+/// a crouch), the aim, one burst, and the window closes again, crouching back if it came from cover. A
+/// burst hurts when the shot ray reaches the player and the hit chance allows, strikes the cover the
+/// player crouches behind, or is cast wide; an enemy with a rocket launcher launches a rocket instead.
+/// </summary>
+internal sealed class EnemyAttackLoop(Enemy enemy, EnemyMovement motion)
 {
+    readonly Enemy enemy = enemy;
+    readonly EnemyMovement motion = motion;
+
+    public const string aimTransformName = "AimTransform";
     public const float offsetMissMin = 0.2f;
     public const float offsetMissMax = 0.3f;
 
-    /// <summary>Pause between attack windows, seconds.</summary>
-    public float minDelay = 2, maxDelay = 4;
-    /// <summary>Aiming time inside a window, seconds; twice these bound the wait of a hostage holder.</summary>
-    public float minAttackDelay = 0.5f, maxAttackDelay = 1.5f;
-    /// <summary>The last aiming pause of a hurting burst.</summary>
-    public float attackDelay;
-    /// <summary>Percent chance of a hurting burst before nearness is added.</summary>
-    public float difficulty = 35;
-    /// <summary>The layers the enemy's shot rays test.</summary>
-    public int layerMask = Physics.DefaultRaycastLayers;
-    /// <summary>Turned towards the player to aim, and off it to miss.</summary>
-    public Transform? aimBox;
-
-    [NotContent] public bool fightRoutinePaused;
-    [NotContent] protected bool attacking;
+    public Enemy.WeaponStats weapon = new();
+    /// <summary>Where the shot rays start, turned to the player's body as it aims.</summary>
+    public Transform? aimTransform;
+    public bool fightRoutinePaused;
+    /// <summary>Set by the first window, never cleared: the enemy holds its post.</summary>
+    public bool attacking;
+    public bool blind;
     /// <summary>The launcher the enemy carries, if any: it launches a rocket instead of firing a burst.</summary>
-    [NotContent] protected IRocketLauncher? rocketLauncher;
-    /// <summary>Raised in place of a burst by an enemy that carries a rocket launcher.</summary>
-    protected event Action? launchRocket;
+    public IRocketLauncher? rocketLauncher;
     HitInfo lastHit;
     WaitWhile whilePaused = null!;
     readonly WaitSeconds fightWait = new(0);
     readonly WaitSeconds crouchBackWait = new(1.5f);
     readonly WaitSeconds burstAimWait = new(0);
+    RoutineBodies<AttackBody>? attackBodies;
 
-    public bool blind { get; set; }
+    /// <summary>The attack window opened (true) or closed.</summary>
+    public event Action<bool>? attackStateChanged;
+    /// <summary>A burst was fired: whether it hurt the player, and whether it struck the player's cover.</summary>
+    public event Action<bool, bool>? shoot;
+    /// <summary>Raised in place of a burst by an enemy that carries a rocket launcher.</summary>
+    public event Action? launchRocket;
+
     /// <summary>The attack window is open: the enemy stands exposed.</summary>
     public bool open { get; private set; }
     /// <summary>A hurting burst is being aimed.</summary>
     public bool isAttacking { get; private set; }
-    public bool Attacking => attacking;
-    /// <summary>Where the enemy's last shot ray struck (empty when it struck nothing).</summary>
     public HitInfo LastHit => lastHit;
-    public Player? CurrentPlayer => Player.Instance;
 
-    void PrepareFight() => whilePaused = new WaitWhile(() => fightRoutinePaused);
+    /// <summary>The point the shot rays start from, a child 0.6 m above the enemy's origin.</summary>
+    public void MakeAim()
+    {
+        var aim = new GameObject(aimTransformName);
+        aim.Transform.Position = enemy.Transform.Position + new Vec3(0, 0.6f, 0);
+        aim.Transform.Rotation = enemy.Transform.Rotation;
+        aim.Transform.SetParent(enemy.Transform, true);
+        aimTransform = aim.Transform;
+    }
 
-    /// <summary>Holds the attack loop at its next step; pausing also closes an open window.</summary>
-    public void PauseFightRoutine(bool to)
+    public void Created() => whilePaused = new WaitWhile(() => fightRoutinePaused);
+
+    public void Pause(bool to)
     {
         fightRoutinePaused = to;
         if (!to) return;
@@ -61,31 +73,27 @@ public partial class Enemy
 
     // The pause waits are only yielded while the loop is held, so an unheld loop passes them in the frame.
 
-    /// <summary>
-    /// The attack loop, from readiness to death: a pause, a window (standing up from a crouch), the aim,
-    /// one burst, and the window closes again, crouching back if the enemy came from cover.
-    /// </summary>
-    protected virtual IEnumerator Fight()
+    public IEnumerator Fight()
     {
         if (Player.Instance is null) yield break;
-        while (alive)
+        while (enemy.alive)
         {
-            float pause = RNG.RandomFloat(minDelay, maxDelay);
-            float aim = RNG.RandomFloat(minAttackDelay, maxAttackDelay);
-            float hostageTime = RNG.RandomFloat(2 * minAttackDelay, 2 * maxAttackDelay);
+            float pause = RNG.RandomFloat(enemy.minDelay, enemy.maxDelay);
+            float aim = RNG.RandomFloat(enemy.minAttackDelay, enemy.maxAttackDelay);
+            float hostageTime = RNG.RandomFloat(2 * enemy.minAttackDelay, 2 * enemy.maxAttackDelay);
             bool wasCrouching = false;
 
             if (fightRoutinePaused) yield return whilePaused;
             fightWait.Seconds = pause;
             yield return fightWait;
             if (fightRoutinePaused) yield return whilePaused;
-            if (crouching)
+            if (motion.crouching)
             {
                 wasCrouching = true;
-                RunRoutine(CrouchRoutine(false));
+                enemy.RunRoutine(motion.Crouch(false));
             }
-            bool still = movement is null || movement.Velocity == Vec3.Zero;
-            if (still && (currentInstruction == WayPoint.Instruction.AttackCycle || !instructionRunning))
+            bool still = motion.agent is null || motion.agent.Velocity == Vec3.Zero;
+            if (still && (motion.currentInstruction == WayPoint.Instruction.AttackCycle || !motion.instructionRunning))
             {
                 if (!fightRoutinePaused)
                 {
@@ -93,7 +101,7 @@ public partial class Enemy
                     attacking = true;
                     attackStateChanged?.Invoke(true);
                 }
-                if (holdingHostage)
+                if (enemy.holdingHostage)
                 {
                     if (fightRoutinePaused) yield return whilePaused;
                     fightWait.Seconds = hostageTime;
@@ -114,7 +122,7 @@ public partial class Enemy
                 if (wasCrouching)
                 {
                     yield return crouchBackWait;
-                    RunRoutine(CrouchRoutine(true));
+                    enemy.RunRoutine(motion.Crouch(true));
                 }
                 if (!fightRoutinePaused && !blind)
                 {
@@ -128,7 +136,6 @@ public partial class Enemy
         }
     }
 
-    /// <summary>One burst: hurting when the player is in the line of fire, else against the cover or wide; a rocket instead, with a launcher.</summary>
     public void Attack()
     {
         if (rocketLauncher is not null)
@@ -138,7 +145,7 @@ public partial class Enemy
         }
         if (CanHurtPlayer())
         {
-            RunRoutine(ExcecuteAttack());
+            enemy.RunRoutine((attackBodies ??= new(() => new AttackBody(this))).Next());
             return;
         }
         bool cover = false;
@@ -151,16 +158,12 @@ public partial class Enemy
         shoot?.Invoke(false, cover);
     }
 
-    /// <summary>
-    /// Aims at the player and casts the shot ray: false for a blind enemy four times in five, and for a
-    /// player crouched under cover; true when the ray reached the player's body.
-    /// </summary>
     public bool CanHurtPlayer()
     {
         var player = Player.Instance;
         if (player is null || aimTransform is null) return false;
-        aimBox?.LookAt(player.Transform.Position);
-        Physics.Raycast(aimTransform.Position, aimTransform.Forward, out lastHit, weapon.range, layerMask);
+        enemy.aimBox?.LookAt(player.Transform.Position);
+        Physics.Raycast(aimTransform.Position, aimTransform.Forward, out lastHit, weapon.range, enemy.layerMask);
         if (blind && RNG.Above(20)) return false;
         if (player.underCover && player.crouching) return false;
         // The next ray follows where the player's body is now.
@@ -169,14 +172,11 @@ public partial class Enemy
         return lastHit.Transform is { } struck && (struck.Parent == player.Transform || struck == player.Transform);
     }
 
-    /// <summary>The chance of a hurting burst, percent: the difficulty plus the nearness bonus, within [0, 100].</summary>
     public static float HitChance(float difficulty, float distance)
     {
         float bonus = distance < 3 ? 60 : distance < 6 ? 30 : distance < 12 ? 15 : 0;
         return Math.Clamp(difficulty + bonus, 0, 100);
     }
-
-    IEnumerator ExcecuteAttack() => NextAttack();
 
     /// <summary>The end of a hurting burst: the hit chance decides whether the player is hit or missed.</summary>
     void FireBurst()
@@ -185,7 +185,7 @@ public partial class Enemy
         bool hit = false;
         if (player is not null)
         {
-            float chance = HitChance(difficulty, Vec3.Distance(Transform.Position, player.Transform.Position));
+            float chance = HitChance(enemy.difficulty, Vec3.Distance(enemy.Transform.Position, player.Transform.Position));
             if (RNG.Chance(chance) && CanHurtPlayer())
             {
                 player.Damaged(weapon);
@@ -197,15 +197,40 @@ public partial class Enemy
         isAttacking = false;
     }
 
-    /// <summary>Turns the aim off the player by tens of degrees and casts where the missed bullets strike.</summary>
     public void MissFire()
     {
+        var aimBox = enemy.aimBox;
         if (aimBox is null || aimTransform is null) return;
         var offset = new Vec3(
             RNG.FloatFloored(offsetMissMax, offsetMissMin),
             RNG.FloatFloored(offsetMissMax, offsetMissMin),
             RNG.FloatFloored(offsetMissMax, offsetMissMin));
         aimBox.Forward = aimBox.Forward + offset.Normalized();
-        Physics.Raycast(aimTransform.Position, aimBox.Forward, out lastHit, weapon.range, layerMask);
+        Physics.Raycast(aimTransform.Position, aimBox.Forward, out lastHit, weapon.range, enemy.layerMask);
+    }
+
+    /// <summary>A hurting burst: the turn to the player, the last aim, then the hit chance decides.</summary>
+    sealed class AttackBody(EnemyAttackLoop a) : RoutineBody
+    {
+        protected override bool Step(out object? wait)
+        {
+            switch (step)
+            {
+                case 0:
+                    a.isAttacking = true;
+                    a.enemy.RunRoutine(a.enemy.TurnToPlayer());
+                    wait = a.motion.WhileTurning;
+                    step = 1;
+                    return true;
+                case 1:
+                    a.burstAimWait.Seconds = a.enemy.attackDelay;
+                    wait = a.burstAimWait;
+                    step = 2;
+                    return true;
+            }
+            wait = null;
+            a.FireBurst();
+            return false;
+        }
     }
 }

@@ -1,22 +1,23 @@
-using System.Collections;
-using Cordon.Game.player;
 using Cordon.Game.input;
+using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.enemies;
 
 /// <summary>
 /// The humanoid enemy: an animated body with a gun in its hand, bursts with visible impacts, headshots,
 /// an optional hostage held in front of it as a shield, and a death into a ragdoll that drops the gun,
-/// slows the game for a second and queues the kill messages.
+/// slows the game for a second and queues the kill messages. This class is the surface and the scene
+/// data; the work is in parts that own their state: <see cref="TerroristAnimation"/> (the walk and strafe
+/// blends, hit reactions), <see cref="TerroristGun"/>, <see cref="TerroristHostage"/> and
+/// <see cref="TerroristDeath"/>.
 /// </summary>
-public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
+public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
 {
     public const string speedProp = "WalkingSpeed";
     public const string strafingProp = "StrafeSpeed";
@@ -40,6 +41,7 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     public const string longshotMessage = "Longshot";
     public const string comboMessage = "Multi Kill";
 
+    // ---- scene data ----
     public string weaponName = "AK47";
     /// <summary>The hand socket the gun is held in.</summary>
     public Transform? weaponTransform;
@@ -55,97 +57,97 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
     /// <summary>Any explosion kills it outright.</summary>
     public bool instantDeathExplosion;
 
-    [NotContent] public Animator? animator;
-    [NotContent] public BoxCollider? hitBox;
-    [NotContent] public Rigidbody[] ragdoll = Array.Empty<Rigidbody>();
-    [NotContent] public Collider?[] colliders = Array.Empty<Collider?>();
-    [NotContent] public WeaponModel? weaponModel;
-    /// <summary>The shoulder launcher in its hand, when its weapon is one.</summary>
-    [NotContent] public IShoulderLauncher? rpg7;
-    [NotContent] public Hostage? hostage;
-    [NotContent] public bool headShotKill;
-    [NotContent] public IExplosion? explosion;
-    [NotContent] public int inShots;
-    [NotContent] public float defaultMovementSpeed;
+    readonly TerroristAnimation body;
+    readonly TerroristGun gun;
+    readonly TerroristHostage hostages;
+    readonly TerroristDeath death;
 
-    WaitSeconds shotDelay = null!;
-    WaitSeconds halfShotDelay = null!;
-    WaitUntil waitForMotion = null!;
-    readonly WaitSeconds ragdollFreezeWait = new(3);
-    readonly WaitSeconds crowdedBodyWait = new(5);
-    Renderer[] bodyRenderers = Array.Empty<Renderer>();
-    Joint[] joints = Array.Empty<Joint>();
-    Rigidbody? weaponBody;
-    Collider? weaponCollider;
-    Vec3 strafeMotion;
+    public Terrorist()
+    {
+        body = new TerroristAnimation(this);
+        gun = new TerroristGun(this, body);
+        hostages = new TerroristHostage(this, body);
+        death = new TerroristDeath(this, body, gun, hostages);
+    }
+
+    /// <summary>Game time of the last terrorist death; never reset.</summary>
+    public static float lastKill { get => TerroristDeath.lastKill; set => TerroristDeath.lastKill = value; }
+
+    /// <summary>Terrorist bodies lying in the scene; the manager sets it back to 0 at every scene load.</summary>
+    public static int bodyCount { get => TerroristDeath.bodyCount; set => TerroristDeath.bodyCount = value; }
+
+    public Animator? animator { get => body.animator; set => body.animator = value; }
+    public int inShots { get => body.inShots; set => body.inShots = value; }
+    public float defaultMovementSpeed { get => body.defaultMovementSpeed; set => body.defaultMovementSpeed = value; }
+    public WeaponModel? weaponModel { get => gun.weaponModel; set => gun.weaponModel = value; }
+    public Hostage? hostage { get => hostages.hostage; set => hostages.hostage = value; }
+    public BoxCollider? hitBox { get => death.hitBox; set => death.hitBox = value; }
+    public Rigidbody[] ragdoll { get => death.ragdoll; set => death.ragdoll = value; }
+    public Collider?[] colliders { get => death.colliders; set => death.colliders = value; }
+    public bool headShotKill { get => death.headShotKill; set => death.headShotKill = value; }
+    public IExplosion? explosion { get => death.explosion; set => death.explosion = value; }
+    /// <summary>The shoulder launcher in its hand, when its weapon is one.</summary>
+    public IShoulderLauncher? rpg7 { get => gun.rpg7; set => gun.rpg7 = value; }
 
     public bool hitByPistol { get; set; }
     public HitInfo hitBy { get; set; }
     public Transform? HostageAnchor => hostagePosition;
 
     public float HealthNormalized => maxHealth > 0 ? health / maxHealth : 0;
-    public float HostageHealthNormalized => hostage?.NormalizedHealth ?? 0;
+    public float HostageHealthNormalized => hostages.hostage?.NormalizedHealth ?? 0;
     public bool HostageSafe => !holdingHostage || open;
 
     public override Vec3 ClosestPointToPosition(Vec3 target) => Transform.Position;
 
     protected override void FirstFrame()
     {
-        animator = GetComponentInChildren<Animator>(true);
-        hitBox = GetComponent<BoxCollider>();
+        body.Created();
+        death.FindHitBox();
         attackStateChanged += OnAttackStateChanged;
         movingStateChanged += OnMovingStateChanged;
-        crouchingStateChanged += to => animator?.SetBool(crouchingProp, to);
+        crouchingStateChanged += to => body.animator?.SetBool(crouchingProp, to);
         shot += OnShot;
-        shoot += (hit, _) => { if (rocketLauncher is null) RunRoutine(RapidFireWeapon(hit)); };
-
-        ragdoll = GetComponentsInChildren<Rigidbody>(true);
-        colliders = new Collider?[ragdoll.Length];
-        joints = GetComponentsInChildren<Joint>(true);
-        for (int i = 0; i < ragdoll.Length; i++)
-        {
-            ragdoll[i].isKinematic = true;
-            if (ragdoll[i].GetComponent<WeaponModel>() is null) colliders[i] = ragdoll[i].GetComponent<Collider>();
-        }
-        // The living body is hit through its own box; its bones join the physics world only when it falls.
-        SetRagdollInWorld(false);
-        bodyRenderers = meshRenderer is not null ? new[] { meshRenderer } : GetComponentsInChildren<Renderer>(true);
-
-        var model = WeaponStorage.InstantiateWeaponModel(weaponName);
-        weaponModel = model.GetComponent<WeaponModel>();
-        weaponBody = model.GetComponent<Rigidbody>();
-        weaponCollider = model.GetComponent<Collider>();
-        // Held, the gun follows the hand and touches nothing; it joins the world when it is dropped.
-        if (weaponBody is not null) weaponBody.Enabled = false;
-        if (weaponCollider is not null) weaponCollider.Enabled = false;
-        if (weaponTransform is not null)
-        {
-            model.Transform.SetParent(weaponTransform, false);
-            model.Transform.SetLocalPositionAndRotation(Vec3.Zero, Quat.Identity);
-        }
-        else model.Transform.SetParent(Transform, false);
+        shoot += (hit, _) => { if (rocketLauncher is null) RunRoutine(gun.Burst(hit)); };
+        death.CollectRagdoll();
+        gun.Arm();
         TakeLauncher();
-        shotDelay = new WaitSeconds(0.1f);
-        halfShotDelay = new WaitSeconds(shotDelay.Seconds / 2);
-        waitForMotion = new WaitUntil(() => movement is null || movement.Velocity.LengthSquared() > 0);
     }
+
+    /// <summary>The gun in hand may be a rocket launcher: then the attack loop launches, and a shoulder launcher reloads by the "ReloadRPG" animation.</summary>
+    void TakeLauncher()
+    {
+        rocketLauncher = gun.weaponModel?.RocketLauncher;
+        if (rocketLauncher is not IShoulderLauncher launcher) return;
+        gun.rpg7 = launcher;
+        launchRocket += launcher.Launch;
+        launcher.reloadBegan += gun.ReloadBegan;
+    }
+
+    /// <summary>The launcher the terrorist carries, for its parts.</summary>
+    internal IRocketLauncher? Launcher => rocketLauncher;
+
+    /// <summary>The reload animation seats the new rocket.</summary>
+    public void InsertRPG() => gun.rpg7?.Reseat();
+
+    /// <summary>The reload animation has ended.</summary>
+    public void DoneReloadingRPG() => gun.rpg7?.EndReload();
 
     protected override void Began()
     {
-        animator?.SetInteger(weaponIdAnimatorProp, weaponModel?.weaponId ?? 0);
-        if (movement is not null) defaultMovementSpeed = movement.speed;
+        body.animator?.SetInteger(weaponIdAnimatorProp, gun.weaponModel?.weaponId ?? 0);
+        body.KeepSpeed();
     }
 
     void OnAttackStateChanged(bool open)
     {
-        if (holdingHostage) animator?.SetBool(attackProp, open);
+        if (holdingHostage) body.animator?.SetBool(attackProp, open);
         Player.Instance?.UpdateTargetInfo(this);
     }
 
     void OnMovingStateChanged(bool moving)
     {
         if (crouching) Crouch(false);
-        if (moving) RunRoutine(StrafeMovement());
+        if (moving) RunRoutine(body.Strafe());
     }
 
     /// <summary>A player bullet has taken its health: a headshot test, the hit reaction, the hostage's share.</summary>
@@ -157,132 +159,52 @@ public partial class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootable
             if (h > (hitByPistol ? pistolHeadShotPoint : headShotPoint)) HeadShot();
         }
         bool living = health > 0;
-        if (holdingHostage && hostage is not null)
-        {
-            if (open) animator?.Play(shotWithHostageOpenAnim, -1, 0);
-            else
-            {
-                animator?.Play(shotWithHostageAnim, -1, 0);
-                hostage.Shot(weapon);
-                if (hostage.deadOrRescued)
-                {
-                    holdingHostage = false;
-                    animator?.SetBool(HoldingHostageProp, false);
-                }
-            }
-            if (living)
-            {
-                Player.Instance?.UpdateTargetInfo(this);
-                return;
-            }
-            if (!hostage.deadOrRescued) LetGoOfHostage();
-        }
-        else if (living) animator?.Play(crouching ? crouchShotAnim : shotAnim, -1, 0);
+        if (holdingHostage && hostages.hostage is not null) hostages.Shot(weapon, living);
+        else if (living) body.animator?.Play(crouching ? crouchShotAnim : shotAnim, -1, 0);
         Player.Instance?.UpdateTargetInfo(living ? this : null);
     }
-
-    /// <summary>The gun in hand may be a rocket launcher: then the attack loop launches, and a shoulder launcher reloads by the "ReloadRPG" animation.</summary>
-    void TakeLauncher()
-    {
-        rocketLauncher = weaponModel?.RocketLauncher;
-        if (rocketLauncher is not IShoulderLauncher launcher) return;
-        rpg7 = launcher;
-        launchRocket += launcher.Launch;
-        launcher.reloadBegan += OnReloadBegan;
-    }
-
-    void OnReloadBegan()
-    {
-        // Without its animation (a bare body) the new rocket goes straight on.
-        if (animator is { Enabled: true } && animator.HasState(0, reloadRPGAnim)) animator.Play(reloadRPGAnim, 0, 0);
-        else
-        {
-            InsertRPG();
-            DoneReloadingRPG();
-        }
-    }
-
-    /// <summary>The reload animation seats the new rocket.</summary>
-    public void InsertRPG() => rpg7?.Reseat();
-
-    /// <summary>The reload animation has ended.</summary>
-    public void DoneReloadingRPG() => rpg7?.EndReload();
 
     /// <summary>A shot in the head: counted, shown, and the rest of the health goes.</summary>
     public void HeadShot()
     {
-        headShotKill = true;
+        death.headShotKill = true;
         Player.Instance?.LevelStatistics.AddHeadShot();
         PlayerUI.Instance?.QueueMessage(headshotMessage);
         Shot(health);
     }
 
     /// <summary>A hostage has been taken and is held in front of the terrorist.</summary>
-    public void Captured(Hostage hostage)
-    {
-        this.hostage = hostage ?? throw new ArgumentNullException(nameof(hostage), $"'{Name}' was given no hostage to hold.");
-        holdingHostage = true;
-        animator?.SetBool(HoldingHostageProp, true);
-    }
+    public void Captured(Hostage hostage) => hostages.Captured(hostage);
 
     /// <summary>The hostage is let go, and so rescued.</summary>
-    public void LetGoOfHostage()
-    {
-        hostage?.LetGo();
-        holdingHostage = false;
-        animator?.SetBool(HoldingHostageProp, false);
-    }
+    public void LetGoOfHostage() => hostages.LetGo();
+
+    internal void HoldHostage(bool to) => holdingHostage = to;
 
     public override void Knifed()
     {
-        if (holdingHostage && hostage is { deadOrRescued: false }) hostage.Die();
+        hostages.Knifed();
         Die();
     }
 
     public override void Exploded(IExplosion explosion)
     {
         float damage = instantDeathExplosion ? maxHealth : 2 * explosion.Damage;
-        if (damage >= health) this.explosion = explosion;
+        if (damage >= health) death.explosion = explosion;
         Shot(damage);
     }
 
-    public void ShotAnimationStarted()
-    {
-        if (movement is null) return;
-        if (inShots == 0) defaultMovementSpeed = movement.speed;
-        inShots++;
-        movement.speed = 0;
-    }
+    public void ShotAnimationStarted() => body.ShotAnimationStarted();
 
-    public void ShotAnimationEnded()
-    {
-        if (inShots <= 0) return;
-        inShots--;
-        if (inShots == 0 && movement is not null) movement.speed = defaultMovementSpeed;
-    }
+    public void ShotAnimationEnded() => body.ShotAnimationEnded();
 
-    /// <summary>The picture and sound of a burst: 3 to 6 shots, a tenth of a second apart, the misses wide of the player.</summary>
-    IEnumerator RapidFireWeapon(bool hit) => NextBurst(hit);
-
-    void FireShot(bool hit)
-    {
-        if (!hit) MissFire();
-        weaponModel?.Fire();
-        if (animator is not null && animator.GetLayerIndex(handsLayerName) is var hands and >= 0) animator.Play(fireAnim, hands, 0);
-        weaponModel?.Hit(LastHit, leaveHole: !hit);
-    }
-
-    /// <summary>While the agent walks, the terrorist faces the player and the walk and strafe blends follow the way it moves.</summary>
-    IEnumerator StrafeMovement() => NextStrafe();
+    /// <inheritdoc cref="TerroristAnimation.AsStrafeSpeed"/>
+    public static float AsStrafeSpeed(float distance) => TerroristAnimation.AsStrafeSpeed(distance);
 
     /// <summary>
-    /// The strafe blend for a sideways move: the distance between the side vector and the motion (signed
-    /// by side, within [-1, 1]); straight sideways (0) is a full strafe, 1 (45 degrees off) none.
+    /// The ragdoll death: the kill messages, the gun drops, the bones fall (thrown back from the player,
+    /// or from the explosion that killed it), the hostage is rescued or lost, the body is counted and the
+    /// game slows for a second.
     /// </summary>
-    public static float AsStrafeSpeed(float distance)
-    {
-        float d = MathF.Abs(distance);
-        if (d > 1) return 0;
-        return float.IsNegative(distance) ? -(1 - d) : 1 - d;
-    }
+    protected override void OnDeath() => death.Die();
 }

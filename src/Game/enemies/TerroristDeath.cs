@@ -1,14 +1,23 @@
 using System.Collections;
-using Cordon.Game.player;
-using Cordon.Game.input;
 using Cordon.Game.core;
+using Cordon.Game.input;
+using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Rendering;
+using Cordon.Platform.Routines;
 
 namespace Cordon.Game.enemies;
 
-public partial class Terrorist
+/// <summary>
+/// The terrorist's ragdoll death: the kill messages, the gun dropped, the bones falling (thrown back from
+/// the player, or from the explosion that killed it), the hostage rescued or lost, the body counted and
+/// the game slowed for a second; three seconds later the body freezes, and it goes once no camera sees it.
+/// </summary>
+internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation body, TerroristGun gun, TerroristHostage hostage)
 {
+    readonly Terrorist terrorist = terrorist;
+
     /// <summary>More bodies than this lying in the scene and a new one vanishes after 5 s even in view.</summary>
     public const int maxBodiesInView = 5;
 
@@ -26,34 +35,52 @@ public partial class Terrorist
     /// <summary>Terrorist bodies lying in the scene; the manager sets it back to 0 at every scene load.</summary>
     public static int bodyCount { get => S.bodyCount; set => S.bodyCount = value; }
 
-    /// <summary>
-    /// The ragdoll death: the kill messages, the gun drops, the bones fall (thrown back from the player,
-    /// or from the explosion that killed it), the hostage is rescued or lost, the body is counted and the
-    /// game slows for a second.
-    /// </summary>
-    protected override void OnDeath()
+    public BoxCollider? hitBox;
+    public Rigidbody[] ragdoll = Array.Empty<Rigidbody>();
+    public Collider?[] colliders = Array.Empty<Collider?>();
+    public bool headShotKill;
+    /// <summary>The explosion that is killing it, if one is.</summary>
+    public IExplosion? explosion;
+    readonly WaitSeconds ragdollFreezeWait = new(3);
+    readonly WaitSeconds crowdedBodyWait = new(5);
+    Renderer[] bodyRenderers = Array.Empty<Renderer>();
+    Joint[] joints = Array.Empty<Joint>();
+
+    public void FindHitBox() => hitBox = terrorist.GetComponent<BoxCollider>();
+
+    /// <summary>The bones with bodies, kinematic and out of the physics world while the terrorist lives, and the renderers that keep a body in view.</summary>
+    public void CollectRagdoll()
+    {
+        ragdoll = terrorist.GetComponentsInChildren<Rigidbody>(true);
+        colliders = new Collider?[ragdoll.Length];
+        joints = terrorist.GetComponentsInChildren<Joint>(true);
+        for (int i = 0; i < ragdoll.Length; i++)
+        {
+            ragdoll[i].isKinematic = true;
+            if (ragdoll[i].GetComponent<WeaponModel>() is null) colliders[i] = ragdoll[i].GetComponent<Collider>();
+        }
+        // The living body is hit through its own box; its bones join the physics world only when it falls.
+        SetRagdollInWorld(false);
+        bodyRenderers = terrorist.meshRenderer is not null ? new[] { terrorist.meshRenderer } : terrorist.GetComponentsInChildren<Renderer>(true);
+    }
+
+    public void Die()
     {
         var ui = PlayerUI.Instance;
-        if (Time.Elapsed - lastKill < 1) ui?.QueueMessage(comboMessage);
+        if (Time.Elapsed - lastKill < 1) ui?.QueueMessage(Terrorist.comboMessage);
         var player = Player.Instance;
         // A rocket still being aimed goes with its shooter; one in flight flies on.
-        rocketLauncher?.CancelFiring();
+        terrorist.Launcher?.CancelFiring();
         player?.PlayKillSound();
         lastKill = Time.Elapsed;
-        if (animator is not null) animator.Enabled = false;
-        if (movement is not null) movement.Enabled = false;
+        if (body.animator is { } animator) animator.Enabled = false;
+        if (terrorist.movement is { } movement) movement.Enabled = false;
         if (hitBox is not null) hitBox.Enabled = false;
-        if (weaponBody is not null) weaponBody.Enabled = true;
-        if (weaponCollider is not null) weaponCollider.Enabled = true;
-        weaponModel?.EnableRigidBody();
+        gun.Drop();
         player?.EnemyDied();
-        if (player is not null && Vec3.Distance(Transform.Position, player.Transform.Position) > 40) ui?.QueueMessage(longshotMessage);
-        StopAllRoutines();
-        if (holdingHostage && hostage is not null)
-        {
-            if (open) LetGoOfHostage();
-            else if (!headShotKill) hostage.Die();
-        }
+        if (player is not null && Vec3.Distance(terrorist.Transform.Position, player.Transform.Position) > 40) ui?.QueueMessage(Terrorist.longshotMessage);
+        terrorist.StopAllRoutines();
+        hostage.CaptorDied(headShotKill);
         SetRagdollInWorld(true);
         foreach (var bone in ragdoll)
         {
@@ -61,12 +88,12 @@ public partial class Terrorist
             // Thrown from the blast: 50 as an impulse, lifting a little, so the body visibly flies.
             if (explosion is not null) bone.AddExplosionForce(50, explosion.Position, explosion.Radius, 1, ForceMode.Impulse);
         }
-        RunRoutine(DisableRagdoll());
-        RunRoutine(Disappear());
+        terrorist.RunRoutine(DisableRagdoll());
+        terrorist.RunRoutine(Disappear());
         if (explosion is null && player is not null)
         {
-            var away = -(player.Transform.Position - Transform.Position).Normalized() * blowBackForce;
-            (headShotKill ? headBone : chestBone)?.AddForce(away);
+            var away = -(player.Transform.Position - terrorist.Transform.Position).Normalized() * terrorist.blowBackForce;
+            (headShotKill ? terrorist.headBone : terrorist.chestBone)?.AddForce(away);
         }
         bodyCount++;
         GameManager.Instance.SlowMotion(1);
@@ -98,7 +125,7 @@ public partial class Terrorist
         if (bodyCount > maxBodiesInView) yield return crowdedBodyWait;
         else while (BodySeen()) yield return null;
         bodyCount--;
-        GameObject.SetActive(false);
+        terrorist.GameObject.SetActive(false);
     }
 
     bool BodySeen()

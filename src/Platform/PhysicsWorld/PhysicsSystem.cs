@@ -12,30 +12,34 @@ namespace Cordon.Platform.PhysicsWorld;
 /// The physics world of one engine, on Jitter2 stepped single-threaded on the game thread. It mirrors the
 /// live colliders, rigid bodies and joints into Jitter2, steps it at each physics step, writes dynamic
 /// bodies back to their transforms, then sends contact and trigger notices. Queries (<see cref="PhysicsWorld.Physics"/>)
-/// first bring moved transforms into the world, so they see the scene as it is now.
+/// first bring moved transforms into the world, so they see the scene as it is now. This class is the
+/// world's surface and its step; the bodies (<see cref="PhysicsBodies"/>), the colliders' shapes on them
+/// (<see cref="PhysicsShapes"/>) and keeping them in step with the scene (<see cref="PhysicsSync"/>) are
+/// parts that own their state.
 /// </summary>
-internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
+internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
     World world = null!;
-    readonly SlotList<PhysicsBody> bodies = new(static b => ref b.slot);   // every Jitter2 body we made and still hold, in creation order
-    readonly List<PhysicsBody> ownedBodies = new();            // the rigid bodies' ones, parents before children
-    readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
-    readonly List<Collider> rejected = new();                  // live colliders left out for bad values
-    readonly HashSet<Collider> reported = new(ReferenceEqualityComparer.Instance);
+    readonly PhysicsBodies bodies = new();
+    readonly PhysicsShapes shapes;
+    readonly PhysicsSync sync;
     readonly List<Joint> joints = new();
-    readonly List<Collider> rehome = new();
-    readonly List<Collider> broken = new();                    // in the world but no longer valid; taken out at the next sync
     readonly HashSet<(ulong, ulong)> noContactPairs = new();
     int serials;
-    int syncedAnyChange = int.MinValue, syncedShapeChange = int.MinValue;
-    bool orderDirty;
+
+    public PhysicsSystem()
+    {
+        shapes = new PhysicsShapes(this, bodies);
+        sync = new PhysicsSync(this, bodies, shapes);
+    }
 
     internal TriggerTracker Triggers { get; private set; } = null!;
     internal ContactTracker Contacts { get; private set; } = null!;
     internal PhysicsQueries Queries { get; private set; } = null!;
     internal CollisionMatrix Matrix { get; private set; } = new();
     internal DynamicTree Tree => world.DynamicTree;
-    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies.All;
+    internal World World => world;
 
     public override int Order => -100;
 
@@ -43,7 +47,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public Vec3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
 
     /// <summary>Colliders currently in the world.</summary>
-    public int ColliderCount => byShapeId.Count;
+    public int ColliderCount => shapes.Count;
 
     protected internal override void Initialize()
     {
@@ -60,10 +64,37 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected internal override void Shutdown() => world.Dispose();
 
+    /// <summary>The physics step: sync, forces, simulation, write-back, trigger overlaps, notices.</summary>
+    protected internal override void FixedStep(float dt)
+    {
+        try
+        {
+            sync.SyncTransforms();
+            foreach (var body in bodies.Owned) shapes.ApplySettings(body, force: false);
+            foreach (var j in joints) j.Build(this);
+            bodies.ApplyPendingForces();
+            Contacts.BeginStep();
+            world.Step(dt, multiThread: false);
+            bodies.WriteBack();
+            Triggers.Update();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+        {
+            // A value the simulation refuses costs this step, not the game.
+            Engine.Log.Write(LogLevel.Error, $"The physics step failed: {e.GetType().Name}: {e.Message}");
+            sync.Invalidate();
+        }
+        Contacts.Dispatch();
+        Triggers.Dispatch();
+    }
+
     /// <summary>Sets whether two layers touch (contacts, trigger notices and character motion).</summary>
     public void SetLayerCollision(int layerA, int layerB, bool touch) => Matrix.Set(layerA, layerB, touch);
 
     public bool LayersTouch(int layerA, int layerB) => Matrix.Touch(layerA, layerB);
+
+    /// <summary>Brings moved, resized and re-flagged objects into the world; cheap when nothing changed.</summary>
+    internal void SyncTransforms() => sync.SyncTransforms();
 
     // ---- registration ----
 
@@ -72,51 +103,44 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (c.shape is not null) return;
         if (c.serial == 0) c.serial = ++serials;
         string? problem = c.FullProblem();
-        if (problem is not null) { Reject(c, problem); return; }
-        rejected.Remove(c);
+        if (problem is not null) { sync.Reject(c, problem); return; }
+        sync.Forget(c);
         var owner = FindOwner(c);
-        PhysicsBody body = owner?.body ?? MakeStaticBody(c);
-        Attach(c, body);
-    }
-
-    void Reject(Collider c, string problem)
-    {
-        if (!rejected.Contains(c)) rejected.Add(c);
-        if (reported.Add(c)) Engine.Log.Write(LogLevel.Error, $"{Collider.Describe(c)}: {problem}; it is left out of physics until that is fixed.");
+        PhysicsBody body = owner?.body ?? shapes.MakeStaticBody(c);
+        shapes.Attach(c, body);
     }
 
     internal void Remove(Collider c)
     {
-        rejected.Remove(c);
+        sync.Forget(c);
         if (c.shape is null) return;
         Triggers.Leave(c);
         Contacts.Forget(c);
-        Detach(c);
+        shapes.Detach(c);
     }
 
     internal void Add(Rigidbody rb)
     {
         if (rb.body is not null) return;
         var jb = world.CreateRigidBody();
-        var body = new PhysicsBody(jb, rb, rb.Transform) { Depth = DepthOf(rb.Transform) };
+        var body = new PhysicsBody(jb, rb, rb.Transform);
         jb.Tag = body;
         Contacts.Watch(jb);
         rb.body = body;
-        AddBody(body);
-        ownedBodies.Add(body);
-        orderDirty = true;
-        if (FinitePose(body))
+        bodies.Add(body);
+        bodies.AddOwned(body);
+        if (shapes.FinitePose(body))
         {
             jb.Position = rb.Transform.Position.ToJ();
             jb.Orientation = rb.Transform.Rotation.ToJ();
         }
-        ApplySettings(body, force: true);
+        shapes.ApplySettings(body, force: true);
         // Colliders already in the world under this body move onto it.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
             if (c.shape is null || FindOwner(c) != rb || c.shape.Body == body) continue;
-            Detach(c);
-            Attach(c, body);
+            shapes.Detach(c);
+            shapes.Attach(c, body);
         }
         if (!rb.isKinematic)
         {
@@ -138,11 +162,11 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             // goes out with the body ends them.
             if (!Stays(c)) Triggers.Leave(c);
             Contacts.Forget(c);
-            Detach(c);
+            shapes.Detach(c);
         }
         rb.body = null;
-        ownedBodies.Remove(body);
-        RemoveBody(body);
+        bodies.RemoveOwned(body);
+        bodies.Remove(body);
         world.Remove(body.Body);
         // Colliders that stay live fall back to the next body up, or become scenery.
         foreach (var c in riders) if (Stays(c)) Add(c);
@@ -159,15 +183,8 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (ignore) noContactPairs.Add(key); else noContactPairs.Remove(key);
     }
 
-    internal World World => world;
-
-    // A body leaving (a scenery collider destroyed with its scene) leaves a hole rather than searching the
-    // list, so unloading thousands of colliders stays linear.
-    void AddBody(PhysicsBody body) => bodies.Add(body);
-
-    void RemoveBody(PhysicsBody body) => bodies.Remove(body);
-
-    static Rigidbody? FindOwner(Collider c)
+    /// <summary>The nearest rigid body in the world at or above the collider's object, or none.</summary>
+    internal static Rigidbody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -177,194 +194,19 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return null;
     }
 
-    static int DepthOf(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
-    }
-
-    PhysicsBody MakeStaticBody(Collider c)
-    {
-        var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
-        var body = new PhysicsBody(jb, null, c.Transform);
-        jb.Tag = body;
-        Contacts.Watch(jb);
-        AddBody(body);
-        return body;
-    }
-
-    void Attach(Collider c, PhysicsBody body)
-    {
-        var ps = new PhysicsShape(c, body) { Parent = c.Transform.Parent };
-        c.shape = ps;
-        body.Shapes.Add(ps);
-        body.ShapesDirty = true;
-        RebuildShapes(body);
-    }
-
-    void Detach(Collider c)
-    {
-        var ps = c.shape!;
-        var body = ps.Body;
-        c.shape = null;
-        body.Shapes.Remove(ps);
-        if (ps.Shape is not null)
-        {
-            byShapeId.Remove(ps.Shape.ShapeId);
-            body.Body.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve);
-        }
-        if (body.Owner is null)
-        {
-            RemoveBody(body);
-            world.Remove(body.Body);
-        }
-        else
-        {
-            body.ShapesDirty = true;
-            RebuildShapes(body);
-        }
-    }
-
-    // ---- keeping the world in step with the scene ----
-
-    /// <summary>Brings moved, resized and re-flagged objects into the world; cheap when nothing changed.</summary>
-    internal void SyncTransforms()
-    {
-        if (syncedAnyChange == Transform.AnyChange && syncedShapeChange == Collider.AnyChange && rejected.Count == 0) return;
-        for (int i = rejected.Count - 1; i >= 0; i--)
-        {
-            var c = rejected[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) { rejected.RemoveAt(i); continue; }
-            if (c.FullProblem() is null) { reported.Remove(c); Add(c); }
-        }
-        EvictBroken();
-        foreach (var body in bodies)
-        {
-            var t = body.Transform;
-            bool moved = t.Version != body.SyncedVersion;
-            if (body.Owner is not null) ApplySettings(body, force: false);
-            foreach (var ps in body.Shapes)
-            {
-                if (ps.Collider.Transform.Version == ps.TransformVersion) continue;
-                ps.TransformVersion = ps.Collider.Transform.Version;
-                if (ps.Collider.Transform.Parent != ps.Parent)
-                {
-                    ps.Parent = ps.Collider.Transform.Parent;
-                    if (FindOwner(ps.Collider) != body.Owner) rehome.Add(ps.Collider);
-                }
-                if (ps.Collider.Geometry() != ps.Geometry || (body.Owner is not null && RelativeChanged(body, ps))) body.ShapesDirty = true;
-            }
-            if (body.ShapesDirty) RebuildShapes(body);
-            if (moved && !FinitePose(body))
-            {
-                body.SyncedVersion = t.Version;   // a broken transform leaves the body where it was
-            }
-            else if (moved)
-            {
-                body.SyncedVersion = t.Version;
-                Teleport(body);
-                if (body.Owner is { isKinematic: true })
-                {
-                    body.Body.Velocity = JVector.Zero;
-                    body.Body.AngularVelocity = JVector.Zero;
-                }
-            }
-        }
-        if (rehome.Count > 0)
-        {
-            // Re-parented under (or out from under) a rigid body: ride on the new one; trigger contacts carry on.
-            foreach (var c in rehome)
-            {
-                if (c.shape is null) continue;
-                Detach(c);
-                var owner = FindOwner(c);
-                Attach(c, owner?.body ?? MakeStaticBody(c));
-            }
-            rehome.Clear();
-            syncedAnyChange = int.MinValue;
-            return;
-        }
-        if (broken.Count > 0) { EvictBroken(); syncedAnyChange = int.MinValue; return; }
-        syncedAnyChange = Transform.AnyChange;
-        syncedShapeChange = Collider.AnyChange;
-    }
-
-    /// <summary>Puts a body at its transform's pose.</summary>
-    void Teleport(PhysicsBody body)
-    {
-        var jb = body.Body;
-        bool follower = body.Owner is null or { isKinematic: true };
-        if (follower && !body.Padded && ++body.Moves >= 2)
-        {
-            // It keeps moving: pad its shapes so most moves need no tree update.
-            body.Padded = true;
-            RebuildShapes(body);
-        }
-        var rot = body.Transform.Rotation.ToJ();
-        var pos = body.TargetPosition.ToJ();
-        if (follower && body.Padded && jb.Contacts.Count == 0)
-        {
-            // Nothing touches it, so nothing needs waking: write the pose, and update the tree only for a
-            // shape that has left its padded box. Jitter2's pose setters would update every entry.
-            ref var data = ref jb.Data;
-            data.Position = pos;
-            data.Orientation = rot;
-            foreach (var ps in body.Shapes)
-                if (ps.Shape is PaddedShape padded ? !padded.StillInside(rot, pos) : ps.Shape is not null)
-                    world.DynamicTree.Update(ps.Shape!);
-            return;
-        }
-        var was = jb.Orientation;
-        if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) jb.Orientation = rot;
-        jb.Position = pos;
-    }
-
-    bool FinitePose(PhysicsBody body)
-    {
-        Vec3 p = body.TargetPosition;
-        Quat q = body.Transform.Rotation;
-        if (JitterMath.IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
-        if (!body.ReportedBadPose)
-        {
-            body.ReportedBadPose = true;
-            Engine.Log.Write(LogLevel.Error, $"'{body.Transform.GameObject.Path}' has a position or rotation that is not finite ({p}); its physics body stays where it was.");
-        }
-        return false;
-    }
-
-    void EvictBroken()
-    {
-        while (broken.Count > 0)
-        {
-            var c = broken[^1];
-            broken.RemoveAt(broken.Count - 1);
-            string? problem = c.FullProblem();
-            if (problem is null || c.shape is null) continue;
-            Remove(c);
-            Reject(c, problem);
-        }
-    }
-
-    void SyncOwnerSettings()
-    {
-        foreach (var body in ownedBodies) ApplySettings(body, force: false);
-    }
-
     // ---- lookups for queries and notices ----
 
     internal PhysicsShape? ShapeOf(IDynamicTreeProxy proxy)
     {
         // Through the body's tag rather than the id table: this runs for every candidate of every query.
         if (proxy is not RigidBodyShape rs || rs.RigidBody?.Tag is not PhysicsBody body) return null;
-        var shapes = body.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-            if (ReferenceEquals(shapes[i].Shape, rs)) return shapes[i];
+        var list = body.Shapes;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Shape, rs)) return list[i];
         return null;
     }
 
-    internal PhysicsShape? ShapeOf(ulong shapeId) => byShapeId.TryGetValue(shapeId, out var ps) ? ps : null;
+    internal PhysicsShape? ShapeOf(ulong shapeId) => shapes.Find(shapeId);
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

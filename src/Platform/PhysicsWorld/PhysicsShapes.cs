@@ -5,10 +5,67 @@ using Jitter2.LinearMath;
 
 namespace Cordon.Platform.PhysicsWorld;
 
-/// <summary>Building a body's Jitter2 shapes from its colliders, and applying a rigid body's settings.</summary>
-internal sealed partial class PhysicsSystem
+/// <summary>
+/// The colliders riding on a physics world's bodies: attaching one to a body (a rigid body's, or a
+/// static body of its own), building a body's Jitter2 shapes from its colliders around the centre of
+/// mass, and applying a rigid body's settings. A collider whose values go bad while its body is built is
+/// kept in <see cref="broken"/> for the next sync to take out.
+/// </summary>
+internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
 {
-    static bool RelativeChanged(PhysicsBody body, PhysicsShape ps)
+    readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
+
+    /// <summary>In the world but no longer valid; taken out at the next sync.</summary>
+    public readonly List<Collider> broken = new();
+
+    public int Count => byShapeId.Count;
+
+    public PhysicsShape? Find(ulong shapeId) => byShapeId.TryGetValue(shapeId, out var ps) ? ps : null;
+
+    public PhysicsBody MakeStaticBody(Collider c)
+    {
+        var jb = system.World.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        var body = new PhysicsBody(jb, null, c.Transform);
+        jb.Tag = body;
+        system.Contacts.Watch(jb);
+        bodies.Add(body);
+        return body;
+    }
+
+    public void Attach(Collider c, PhysicsBody body)
+    {
+        var ps = new PhysicsShape(c, body) { Parent = c.Transform.Parent };
+        c.shape = ps;
+        body.Shapes.Add(ps);
+        body.ShapesDirty = true;
+        RebuildShapes(body);
+    }
+
+    public void Detach(Collider c)
+    {
+        var ps = c.shape!;
+        var body = ps.Body;
+        c.shape = null;
+        body.Shapes.Remove(ps);
+        if (ps.Shape is not null)
+        {
+            byShapeId.Remove(ps.Shape.ShapeId);
+            body.Body.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        if (body.Owner is null)
+        {
+            bodies.Remove(body);
+            system.World.Remove(body.Body);
+        }
+        else
+        {
+            body.ShapesDirty = true;
+            RebuildShapes(body);
+        }
+    }
+
+    public static bool RelativeChanged(PhysicsBody body, PhysicsShape ps)
     {
         if (ps.Collider.Transform == body.Transform) return false;
         Relative(body.Transform, ps.Collider.Transform, out var pos, out var rot);
@@ -22,7 +79,7 @@ internal sealed partial class PhysicsSystem
         rot = Quat.Normalize(inv * child.Rotation);
     }
 
-    void RebuildShapes(PhysicsBody body)
+    public void RebuildShapes(PhysicsBody body)
     {
         body.ShapesDirty = false;
         var jb = body.Body;
@@ -94,7 +151,7 @@ internal sealed partial class PhysicsSystem
         body.AppliedMass = body.Owner.mass;
     }
 
-    void ApplySettings(PhysicsBody body, bool force)
+    public void ApplySettings(PhysicsBody body, bool force)
     {
         var rb = body.Owner!;
         var jb = body.Body;
@@ -118,7 +175,7 @@ internal sealed partial class PhysicsSystem
         if (force || rb.mass != body.AppliedMass)
         {
             if (!(rb.mass > 0) || !float.IsFinite(rb.mass))
-                Engine.Log.Write(LogLevel.Error, $"Rigidbody on '{rb.GameObject.Path}': mass {rb.mass} must be greater than zero; using 1.");
+                system.Engine.Log.Write(LogLevel.Error, $"Rigidbody on '{rb.GameObject.Path}': mass {rb.mass} must be greater than zero; using 1.");
             SetMass(body);
         }
         if (force || rb.useGravity != body.AppliedGravity) { body.AppliedGravity = rb.useGravity; jb.AffectedByGravity = rb.useGravity; }
@@ -126,11 +183,25 @@ internal sealed partial class PhysicsSystem
         {
             body.AppliedDrag = rb.drag;
             body.AppliedAngularDrag = rb.angularDrag;
-            float dt = Engine.Time.FixedDelta > 0 ? Engine.Time.FixedDelta / world.SubstepCount : 0.01f;
+            float dt = system.Engine.Time.FixedDelta > 0 ? system.Engine.Time.FixedDelta / system.World.SubstepCount : 0.01f;
             jb.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
         }
         if (force || rb.continuous != body.AppliedContinuous) { body.AppliedContinuous = rb.continuous; jb.EnableCcd = rb.continuous; }
     }
 
     static float DampingFactor(float drag, float dt) => drag > 0 && float.IsFinite(drag) ? Math.Clamp(drag * dt / (1 + drag * dt), 0, 1) : 0;
+
+    /// <summary>Whether the body's transform can be given to Jitter2; a pose that is not finite is logged once and the body stays where it was.</summary>
+    public bool FinitePose(PhysicsBody body)
+    {
+        Vec3 p = body.TargetPosition;
+        Quat q = body.Transform.Rotation;
+        if (JitterMath.IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
+        if (!body.ReportedBadPose)
+        {
+            body.ReportedBadPose = true;
+            system.Engine.Log.Write(LogLevel.Error, $"'{body.Transform.GameObject.Path}' has a position or rotation that is not finite ({p}); its physics body stays where it was.");
+        }
+        return false;
+    }
 }

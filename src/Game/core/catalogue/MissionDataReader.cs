@@ -25,6 +25,12 @@ public static class MissionDataReader
         return data;
     }
 
+    // The records' keys are their fields; the lists and the rewards have readers of their own.
+    static readonly ContentRecord<MissionData> catalogueKeys = new ContentRecord<MissionData>().With("missions", (_, _) => { });
+    static readonly ContentRecord<Mission> missionKeys = new ContentRecord<Mission>().With("levels", (_, _) => { });
+    static readonly ContentRecord<Level> levelKeys = new ContentRecord<Level>().With("rewards", (_, _) => { });
+    static readonly ContentRecord<Rewards> rewardKeys = new();
+
     static MissionData ReadRoot(ContentNode root, ContentProblems problems, Dictionary<object, ContentNode> nodes)
     {
         var data = new MissionData();
@@ -34,11 +40,10 @@ public static class MissionDataReader
             problems.Add(root, "the catalogue must be a JSON object with \"version\", \"missions\" and \"levelCount\"");
             return data;
         }
-        var r = new Fields(root, "the catalogue", problems);
-        data.version = r.Float("version", data.version);
-        data.levelCount = r.Int("levelCount", data.levelCount);
+        var rule = new Rule("the catalogue", problems);
+        catalogueKeys.Read(root, data, rule);
         int i = 0;
-        foreach (var m in r.Array("missions"))
+        foreach (var m in rule.Array(root, "missions"))
             data.missions.Add(ReadMission(m, $"missions[{i++}]", problems, nodes));
         return data;
     }
@@ -48,15 +53,13 @@ public static class MissionDataReader
         var mission = new Mission();
         nodes[mission] = e;
         if (!e.IsObject) { problems.Add(e, $"{where}: expected a mission object"); return mission; }
-        var r = new Fields(e, where, problems);
-        mission.name = r.String("name", mission.name);
+        // The name first: the entry's other problems are named by it.
+        missionKeys.Read(e, "name", mission, new Rule(where, problems));
         where = Name(where, mission.name);
-        r = new Fields(e, where, problems);
-        mission.resourceFolder = r.String("resourceFolder", mission.resourceFolder);
-        mission.startIndex = r.Int("startIndex", mission.startIndex);
-        mission.length = r.Int("length", mission.length);
+        var rule = new Rule(where, problems);
+        missionKeys.Read(e, mission, rule, skip: "name");
         int i = 0;
-        foreach (var l in r.Array("levels"))
+        foreach (var l in rule.Array(e, "levels"))
             mission.levels.Add(ReadLevel(l, $"{where}, levels[{i++}]", problems, nodes));
         return mission;
     }
@@ -66,19 +69,14 @@ public static class MissionDataReader
         var level = new Level();
         nodes[level] = e;
         if (!e.IsObject) { problems.Add(e, $"{where}: expected a level object"); return level; }
-        level.name = new Fields(e, where, problems).String("name", level.name);
-        var r = new Fields(e, Name(where, level.name), problems);
-        level.time = r.Int("time", level.time);
-        level.musicTrack = r.String("musicTrack", level.musicTrack);
-        level.tutorial = r.Bool("tutorial", level.tutorial);
-        level.details = r.String("details", level.details);
-        level.buildIndex = r.Int("buildIndex", level.buildIndex);
-        level.cutscene = r.String("cutscene", level.cutscene);
-        level.hasMusicTrigger = r.Bool("hasMusicTrigger", level.hasMusicTrigger);
-        if (r.Object("rewards") is ContentNode rewards)
+        levelKeys.Read(e, "name", level, new Rule(where, problems));
+        where = Name(where, level.name);
+        var rule = new Rule(where, problems);
+        levelKeys.Read(e, level, rule, skip: "name");
+        if (rule.Object(e, "rewards") is ContentNode rewards)
         {
-            var rr = new Fields(rewards, Name(where, level.name) + ", rewards", problems);
-            level.rewards = new Rewards(rr.Int("currency", 0), rr.Int("upgrades", 0));
+            level.rewards = new Rewards(0, 0);
+            rewardKeys.Read(rewards, level.rewards, new Rule(where + ", rewards", problems));
         }
         return level;
     }
@@ -142,45 +140,20 @@ public static class MissionDataReader
     static bool IsPlainName(string s) =>
         s.Length > 0 && s.Trim() == s && s != "." && s != ".." && s.IndexOfAny(['/', '\\', ':']) < 0;
 
-    /// <summary>The keys of one JSON object, read by name with a problem recorded for a value of the wrong kind.</summary>
-    readonly struct Fields(ContentNode obj, string where, ContentProblems problems)
+    /// <summary>
+    /// The catalogue's rule: a value of the wrong kind is a problem naming the entry and the key, and the
+    /// field keeps its default; unknown keys are ignored.
+    /// </summary>
+    sealed class Rule(string where, ContentProblems problems) : IContentRecordRule
     {
+        public void Wrong(ContentRecordField field, ContentNode value, FormatException error) => Wrong(field.Name, Expected(field.Type), value);
+
+        public void Unknown(string key, ContentNode value) { }
+
         void Wrong(string key, string expected, ContentNode value) =>
             problems.Add(value, $"{where}: \"{key}\" must be {expected}, not {Describe(value)}");
 
-        public int Int(string key, int fallback)
-        {
-            if (!obj.TryGet(key, out var v)) return fallback;
-            if (v.TryInt(out int i)) return i;
-            Wrong(key, "an integer", v);
-            return fallback;
-        }
-
-        public float Float(string key, float fallback)
-        {
-            if (!obj.TryGet(key, out var v)) return fallback;
-            if (v.TryFloat(out float f)) return f;
-            Wrong(key, "a number", v);
-            return fallback;
-        }
-
-        public bool Bool(string key, bool fallback)
-        {
-            if (!obj.TryGet(key, out var v)) return fallback;
-            if (v.IsBool) return v.Bool();
-            Wrong(key, "true or false", v);
-            return fallback;
-        }
-
-        public string String(string key, string fallback)
-        {
-            if (!obj.TryGet(key, out var v)) return fallback;
-            if (v.IsString) return v.String();
-            Wrong(key, "a string", v);
-            return fallback;
-        }
-
-        public IReadOnlyList<ContentNode> Array(string key)
+        public IReadOnlyList<ContentNode> Array(ContentNode obj, string key)
         {
             if (!obj.TryGet(key, out var v)) return System.Array.Empty<ContentNode>();
             if (v.IsArray) return v.Items;
@@ -188,13 +161,16 @@ public static class MissionDataReader
             return System.Array.Empty<ContentNode>();
         }
 
-        public ContentNode? Object(string key)
+        public ContentNode? Object(ContentNode obj, string key)
         {
             if (!obj.TryGet(key, out var v)) return null;
             if (v.IsObject) return v;
             Wrong(key, "an object", v);
             return null;
         }
+
+        static string Expected(Type type) =>
+            type == typeof(int) ? "an integer" : type == typeof(float) ? "a number" : type == typeof(bool) ? "true or false" : "a string";
 
         static string Describe(ContentNode v) => v.Kind switch
         {

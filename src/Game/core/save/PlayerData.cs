@@ -1,4 +1,5 @@
 using Cordon.Game.weapons;
+using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.core.save;
@@ -8,8 +9,16 @@ namespace Cordon.Game.core.save;
 /// order; <see cref="secondaryWeaponData"/> and <see cref="currentBuffs"/> are not saved and come back
 /// at their defaults whenever a record is made or loaded.
 /// </summary>
-public sealed partial class PlayerData
+public sealed class PlayerData
 {
+    /// <summary>The save file's payload: the record's JSON text in its one field.</summary>
+    public sealed class PlayerDataJson
+    {
+        public string data;
+
+        public PlayerDataJson(PlayerData record) => data = record.ToJson();
+    }
+
     /// <summary>The save file's name, appended to the persistent data directory.</summary>
     public const string path = "/gs_ime_data_000.o2";
 
@@ -54,10 +63,10 @@ public sealed partial class PlayerData
     public float sensitivity = 1;
 
     /// <summary>The pistol's record: always the base pistol. Not saved.</summary>
-    public WeaponSaveData secondaryWeaponData = new Beretta().AsSaveData();
+    [NotContent] public WeaponSaveData secondaryWeaponData = new Beretta().AsSaveData();
 
     /// <summary>Buffs waiting for the next level opened. Not saved.</summary>
-    public List<Activator> currentBuffs = new();
+    [NotContent] public List<Activator> currentBuffs = new();
 
     /// <summary>Weapon records the file listed past the weapons there are, which the reader skipped (the repair's warning counts them). Not saved.</summary>
     internal int unreadWeaponRecords;

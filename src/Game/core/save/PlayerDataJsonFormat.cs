@@ -67,6 +67,11 @@ internal static class PlayerDataJsonFormat
         w.WriteNumber(key ?? field, value);
     }
 
+    // The record's keys are its saved fields; the weapon list has a reader of its own.
+    static readonly ContentRecord<PlayerData> recordKeys = new ContentRecord<PlayerData>()
+        .With("weapons", (d, v) => d.weapons = Weapons(v, out d.unreadWeaponRecords));
+    static readonly ContentRecord<WeaponSaveData> weaponKeys = new();
+
     /// <summary>
     /// Parses a record; a malformed text or a value of the wrong kind throws <see cref="InvalidDataException"/>
     /// naming the key and its line.
@@ -79,30 +84,7 @@ internal static class PlayerDataJsonFormat
         var root = doc.Root;
         if (!root.IsObject) throw new InvalidDataException("the record is not a JSON object");
         var d = new PlayerData();
-        foreach (var (key, v) in root.Properties)
-        {
-            try
-            {
-                switch (key)
-                {
-                    case "version": d.version = v.String(); break;
-                    case "currentLevel": d.currentLevel = v.Int(); break;
-                    case "credits": d.credits = v.Int(); break;
-                    case "upgradeTokens": d.upgradeTokens = v.Int(); break;
-                    case "selectedWeapon": d.selectedWeapon = v.Int(); break;
-                    case "selectedSecondaryWeapon": d.selectedSecondaryWeapon = v.Int(); break;
-                    case "armor": d.armor = v.Int(); break;
-                    case "sfxVolume": d.sfxVolume = v.Float(); break;
-                    case "musicVolume": d.musicVolume = v.Float(); break;
-                    case "selectedGrenadeType": d.selectedGrenadeType = v.Int(); break;
-                    case "weapons": d.weapons = Weapons(v, out d.unreadWeaponRecords); break;
-                    case "unlockedSwitching": d.unlockedSwitching = v.Bool(); break;
-                    case "playedBefore": d.playedBefore = v.Bool(); break;
-                    case "sensitivity": d.sensitivity = v.Float(); break;
-                }
-            }
-            catch (FormatException e) { throw Wrong(v, e); }
-        }
+        recordKeys.Read(root, d, Refuse.Rule);
         return d;
     }
 
@@ -125,25 +107,20 @@ internal static class PlayerDataJsonFormat
             }
             if (!e.IsObject) throw Wrong(e, e.Expected("an object"));
             var s = new WeaponSaveData(0);
-            foreach (var (key, p) in e.Properties)
-            {
-                try
-                {
-                    switch (key)
-                    {
-                        case "id": s.id = p.Int(); break;
-                        case "damageBoost": s.damageBoost = p.Float(); break;
-                        case "speedBoost": s.speedBoost = p.Float(); break;
-                        case "clipBoost": s.clipBoost = p.Int(); break;
-                        case "reloadTimeBoost": s.reloadTimeBoost = p.Float(); break;
-                        case "reloadsBoost": s.reloadsBoost = p.Int(); break;
-                    }
-                }
-                catch (FormatException x) { throw Wrong(p, x); }
-            }
+            weaponKeys.Read(e, s, Refuse.Rule);
             list.Add(s);
         }
         return list;
+    }
+
+    /// <summary>The save's rule: a value of the wrong kind refuses the whole record, naming the key; unknown keys are ignored.</summary>
+    sealed class Refuse : IContentRecordRule
+    {
+        public static readonly Refuse Rule = new();
+
+        public void Wrong(ContentRecordField field, ContentNode value, FormatException error) => throw PlayerDataJsonFormat.Wrong(value, error);
+
+        public void Unknown(string key, ContentNode value) { }
     }
 
     static InvalidDataException Wrong(ContentNode v, FormatException e) => new(v.Located($"\"{v.Path}\": {e.Message}"));

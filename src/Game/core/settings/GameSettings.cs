@@ -1,3 +1,4 @@
+using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.core.settings;
@@ -30,8 +31,8 @@ public sealed class GameSettings
     public bool fullScreen;
     /// <summary>Full screen as a frameless window at the desktop's resolution rather than the monitor given over to the game.</summary>
     public bool borderless;
-    /// <summary>The monitor's resolution in full screen (not borderless); 0 by 0 for the desktop's own.</summary>
-    public int fullScreenWidth, fullScreenHeight;
+    /// <summary>The monitor's resolution in full screen (not borderless); 0 by 0 for the desktop's own. The file's key is "resolution".</summary>
+    [NotContent] public int fullScreenWidth, fullScreenHeight;
     /// <summary>The window's size when it is not full screen (remembered as the player leaves it).</summary>
     public int windowWidth = 1280, windowHeight = 720;
     /// <summary>The window's top-left corner when it is not full screen; none puts it in the middle of the monitor.</summary>

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Cordon.Platform.Content;
 using Cordon.Platform.Content.Files;
+using Cordon.Platform.Content.Json;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 
@@ -105,91 +106,78 @@ public static class GameSettingsFile
     public static GameSettings Parse(string text, string file)
     {
         var s = new GameSettings();
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, ContentStore.JsonOptions); }
-        catch (JsonException e)
+        ContentDocument doc;
+        try { doc = ContentDocument.Parse(file, text, UnknownKeys.Ignore, TextFaults.Keep); }
+        catch (ContentException e)
         {
-            Log.Warning($"The settings file {file} is not JSON ({e.Message}); the default settings are used.");
+            Log.Warning($"The settings file {file} is not JSON ({e.Problems[0]}); the default settings are used.");
             return s;
         }
-        using (doc)
+        if (!doc.Root.IsObject)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"The settings file {file} holds no object; the default settings are used.");
-                return s;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (KeyOf(p) is { } key) ReadField(s, key, p, file);
-                else Log.Warning($"The settings file {file}: the setting {WrittenKey(p)} is not text (a lone surrogate escape); it is ignored.");
-            }
+            Log.Warning($"The settings file {file} holds no object; the default settings are used.");
+            return s;
         }
+        keys.Read(doc.Root, s, new Rule(file));
+        if (doc.Root["bindings"] is { } bindings) s.bindings = ReadBindings(bindings, file);
         if (s.windowX is null || s.windowY is null) s.windowX = s.windowY = null; // half a corner is none
         return s;
     }
 
-    /// <summary>The key's text, or null when its escapes make no text (a lone surrogate).</summary>
-    static string? KeyOf(JsonProperty p)
-    {
-        try { return p.Name; }
-        catch (InvalidOperationException) { return null; }
-    }
-
-    /// <summary>A string value's text; null for any other value and for a string that is not text.</summary>
-    static string? TextOf(JsonElement v)
-    {
-        if (v.ValueKind != JsonValueKind.String) return null;
-        try { return v.GetString(); }
-        catch (InvalidOperationException) { return null; }
-    }
-
-    /// <summary>A key as the file writes it, escapes and quotes included, for a message.</summary>
-    static string WrittenKey(JsonProperty p)
-    {
-        string raw = p.ToString(); // "key": value, as written
-        int end = 1;
-        while (end < raw.Length && raw[end] != '"') end += raw[end] == '\\' ? 2 : 1;
-        return raw[..Math.Min(end + 1, raw.Length)];
-    }
-
-    static void ReadField(GameSettings s, string name, JsonProperty p, string file)
-    {
-        var v = p.Value;
-        switch (name)
+    // The settings' keys are their fields, each with its own reader: a range, a written form, a repair.
+    // Every reader takes its fallback from the field itself, which holds the default until it is read.
+    static readonly ContentRecord<GameSettings> keys = new ContentRecord<GameSettings>()
+        .With("controlScheme", (s, v) =>
         {
-            case "controlScheme":
-                if (TextOf(v) is { } t && (t == GameSettings.KeyboardAndMouseText || t == GameSettings.TouchText))
-                    s.controlScheme = t == GameSettings.TouchText ? ControlScheme.Touch : ControlScheme.KeyboardAndMouse;
-                else Bad(file, p, $"\"{GameSettings.KeyboardAndMouseText}\" or \"{GameSettings.TouchText}\"", GameSettings.SchemeText(s.controlScheme));
-                break;
-            case "mouseSensitivity": s.mouseSensitivity = Number(v, 0.05f, 10f, s.mouseSensitivity, file, p); break;
-            case "gamepadSensitivity": s.gamepadSensitivity = Number(v, 0.05f, 10f, s.gamepadSensitivity, file, p); break;
-            case "gamepadDeadZone": s.gamepadDeadZone = Number(v, 0f, 0.9f, s.gamepadDeadZone, file, p); break;
-            case "musicVolume": s.musicVolume = Number(v, 0f, 1f, s.musicVolume, file, p); break;
-            case "effectsVolume": s.effectsVolume = Number(v, 0f, 1f, s.effectsVolume, file, p); break;
-            case "invertY": s.invertY = Flag(v, s.invertY, file, p); break;
-            case "stickAimAssist": s.stickAimAssist = Flag(v, s.stickAimAssist, file, p); break;
-            case "fullScreen": s.fullScreen = Flag(v, s.fullScreen, file, p); break;
-            case "vsync": s.vsync = Flag(v, s.vsync, file, p); break;
-            case "msaa": s.msaa = Flag(v, s.msaa, file, p); break;
-            case "borderless": s.borderless = Flag(v, s.borderless, file, p); break;
-            case "resolution":
-                if (v.ValueKind == JsonValueKind.String && TryParseResolution(v.GetString(), out int rw, out int rh)) (s.fullScreenWidth, s.fullScreenHeight) = (rw, rh);
-                else Bad(file, p, $"\"{DesktopResolution}\" or a size such as \"1920x1080\"", $"\"{ResolutionText(s.fullScreenWidth, s.fullScreenHeight)}\"");
-                break;
-            case "windowWidth": s.windowWidth = Whole(v, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize, s.windowWidth, file, p); break;
-            case "windowHeight": s.windowHeight = Whole(v, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize, s.windowHeight, file, p); break;
-            case "windowX": s.windowX = Position(v, file, p); break;
-            case "windowY": s.windowY = Position(v, file, p); break;
-            case "frameCap":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && (cap == 0 || cap is >= 30 and <= 1000)) s.frameCap = cap;
-                else Bad(file, p, "0 or a whole number from 30 to 1000", s.frameCap.ToString(CultureInfo.InvariantCulture));
-                break;
-            case "bindings": s.bindings = ReadBindings(v, file); break;
-            default:
-                Log.Warning($"The settings file {file}: unknown setting \"{name}\" is ignored.");
-                break;
+            string? t = v.IsString && v.IsText ? v.String() : null;
+            if (t == GameSettings.KeyboardAndMouseText || t == GameSettings.TouchText)
+                s.controlScheme = t == GameSettings.TouchText ? ControlScheme.Touch : ControlScheme.KeyboardAndMouse;
+            else Bad(v, $"\"{GameSettings.KeyboardAndMouseText}\" or \"{GameSettings.TouchText}\"", GameSettings.SchemeText(s.controlScheme));
+        })
+        .With("mouseSensitivity", (s, v) => s.mouseSensitivity = Number(v, 0.05f, 10f, s.mouseSensitivity))
+        .With("gamepadSensitivity", (s, v) => s.gamepadSensitivity = Number(v, 0.05f, 10f, s.gamepadSensitivity))
+        .With("gamepadDeadZone", (s, v) => s.gamepadDeadZone = Number(v, 0f, 0.9f, s.gamepadDeadZone))
+        .With("musicVolume", (s, v) => s.musicVolume = Number(v, 0f, 1f, s.musicVolume))
+        .With("effectsVolume", (s, v) => s.effectsVolume = Number(v, 0f, 1f, s.effectsVolume))
+        .With("invertY", (s, v) => s.invertY = Flag(v, s.invertY))
+        .With("stickAimAssist", (s, v) => s.stickAimAssist = Flag(v, s.stickAimAssist))
+        .With("fullScreen", (s, v) => s.fullScreen = Flag(v, s.fullScreen))
+        .With("vsync", (s, v) => s.vsync = Flag(v, s.vsync))
+        .With("msaa", (s, v) => s.msaa = Flag(v, s.msaa))
+        .With("borderless", (s, v) => s.borderless = Flag(v, s.borderless))
+        .With("resolution", (s, v) =>
+        {
+            if (v.IsString && v.IsText && TryParseResolution(v.String(), out int rw, out int rh)) (s.fullScreenWidth, s.fullScreenHeight) = (rw, rh);
+            else Bad(v, $"\"{DesktopResolution}\" or a size such as \"1920x1080\"", $"\"{ResolutionText(s.fullScreenWidth, s.fullScreenHeight)}\"");
+        })
+        .With("windowWidth", (s, v) => s.windowWidth = Whole(v, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize, s.windowWidth))
+        .With("windowHeight", (s, v) => s.windowHeight = Whole(v, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize, s.windowHeight))
+        .With("windowX", (s, v) => s.windowX = Position(v))
+        .With("windowY", (s, v) => s.windowY = Position(v))
+        .With("frameCap", (s, v) =>
+        {
+            if (v.TryInt(out int cap) && (cap == 0 || cap is >= 30 and <= 1000)) s.frameCap = cap;
+            else Bad(v, "0 or a whole number from 30 to 1000", s.frameCap.ToString(CultureInfo.InvariantCulture));
+        })
+        .With("bindings", (_, _) => { }); // read after the rest, by ReadBindings
+
+    /// <summary>
+    /// The settings' rule: a value a setting cannot take keeps the default, with a warning naming the file,
+    /// the key, the value as written and what it must be; an unknown key, or one that is not text, is a
+    /// warning and is ignored.
+    /// </summary>
+    sealed class Rule(string file) : IContentRecordRule
+    {
+        public void Wrong(ContentRecordField field, ContentNode value, FormatException error)
+        {
+            if (error is Refused r) Log.Warning($"The settings file {file}: \"{field.Name}\" is {value.Raw}, not {r.Expected}; the default {r.Fallback} is used.");
+            else Log.Warning($"The settings file {file}: \"{field.Name}\" is {value.Raw} ({error.Message}); the default is used.");
+        }
+
+        public void Unknown(string key, ContentNode value)
+        {
+            if (!value.KeyIsText) Log.Warning($"The settings file {file}: the setting {key} is not text (a lone surrogate escape); it is ignored.");
+            else Log.Warning($"The settings file {file}: unknown setting \"{key}\" is ignored.");
         }
     }
 
@@ -214,53 +202,65 @@ public static class GameSettingsFile
         return true;
     }
 
-    static int Whole(JsonElement v, int min, int max, int fallback, string file, JsonProperty p)
+    static int Whole(ContentNode v, int min, int max, int fallback)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= min && n <= max) return n;
-        Bad(file, p, string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
+        if (v.TryInt(out int n) && n >= min && n <= max) return n;
+        Bad(v, string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
 
     /// <summary>A window corner's coordinate (any monitor's, so it may be negative); a bad one leaves the window to the middle of the monitor.</summary>
-    static int? Position(JsonElement v, string file, JsonProperty p)
+    static int? Position(ContentNode v)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Math.Abs(n) <= GameSettings.MaxWindowSize * 4) return n;
-        Bad(file, p, "a whole number of pixels", "(the middle of the monitor)");
+        if (v.TryInt(out int n) && Math.Abs(n) <= GameSettings.MaxWindowSize * 4) return n;
+        Bad(v, "a whole number of pixels", "(the middle of the monitor)");
         return null;
     }
 
-    static float Number(JsonElement v, float min, float max, float fallback, string file, JsonProperty p)
+    static float Number(ContentNode v, float min, float max, float fallback)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && f >= min && f <= max) return f;
-        Bad(file, p, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
+        if (v.TryFloat(out float f) && float.IsFinite(f) && f >= min && f <= max) return f;
+        Bad(v, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
 
-    static bool Flag(JsonElement v, bool fallback, string file, JsonProperty p)
+    static bool Flag(ContentNode v, bool fallback)
     {
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
-        Bad(file, p, "true or false", fallback ? "true" : "false");
+        if (v.IsBool) return v.Bool();
+        Bad(v, "true or false", fallback ? "true" : "false");
         return fallback;
     }
 
-    static void Bad(string file, JsonProperty p, string expected, string fallback) =>
-        Log.Warning($"The settings file {file}: \"{p.Name}\" is {p.Value.GetRawText()}, not {expected}; the default {fallback} is used.");
+    /// <summary>A value the setting cannot take: the reader refuses it, and the field keeps its default.</summary>
+    static void Bad(ContentNode v, string expected, string fallback) => throw new Refused(expected, fallback);
 
-    static Dictionary<string, List<string>> ReadBindings(JsonElement v, string file)
+    /// <summary>What a refused setting must be, and the default it keeps.</summary>
+    sealed class Refused(string expected, string fallback) : FormatException($"not {expected}")
+    {
+        public string Expected { get; } = expected;
+        public string Fallback { get; } = fallback;
+    }
+
+    /// <summary>
+    /// The bindings: an object whose keys are actions, each with the written forms of its controls. A
+    /// control bound to two actions stays with the first; an action the file leaves out, or gives no
+    /// list, gets its default controls that are still free.
+    /// </summary>
+    static Dictionary<string, List<string>> ReadBindings(ContentNode v, string file)
     {
         var defaults = ControlNames.DefaultBindings();
-        if (v.ValueKind != JsonValueKind.Object)
+        if (!v.IsObject)
         {
             Log.Warning($"The settings file {file}: \"bindings\" is not an object of actions; the default bindings are used.");
             return defaults;
         }
         var result = new Dictionary<string, List<string>>();
         var taken = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var p in v.EnumerateObject())
+        foreach (var (action, p) in v.Properties)
         {
-            if (KeyOf(p) is not { } action)
+            if (!p.KeyIsText)
             {
-                Log.Warning($"The settings file {file}: \"bindings\" names the action {WrittenKey(p)}, which is not text (a lone surrogate escape); it is ignored.");
+                Log.Warning($"The settings file {file}: \"bindings\" names the action {action}, which is not text (a lone surrogate escape); it is ignored.");
                 continue;
             }
             if (!ControlNames.IsAction(action))
@@ -268,18 +268,18 @@ public static class GameSettingsFile
                 Log.Warning($"The settings file {file}: \"bindings\" names unknown action \"{action}\"; it is ignored.");
                 continue;
             }
-            if (p.Value.ValueKind != JsonValueKind.Array)
+            if (!p.IsArray)
             {
                 Log.Warning($"The settings file {file}: \"bindings.{action}\" is not a list of controls; the default controls are used.");
                 continue;
             }
             var list = new List<string>();
-            foreach (var e in p.Value.EnumerateArray())
+            foreach (var e in p.Items)
             {
-                string? written = TextOf(e);
+                string? written = e.IsString && e.IsText ? e.String() : null;
                 if (!InputSource.TryParse(written, out var src))
                 {
-                    Log.Warning($"The settings file {file}: \"bindings.{action}\" lists {e.GetRawText()}, which is no control; it is dropped.");
+                    Log.Warning($"The settings file {file}: \"bindings.{action}\" lists {e.Raw}, which is no control; it is dropped.");
                     continue;
                 }
                 string name = src.Name;

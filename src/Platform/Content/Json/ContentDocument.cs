@@ -19,11 +19,12 @@ public sealed class ContentDocument
     readonly byte[] utf8;
     readonly int[] lineStarts;
 
-    ContentDocument(string file, byte[] utf8, UnknownKeys unknownKeys)
+    ContentDocument(string file, byte[] utf8, UnknownKeys unknownKeys, TextFaults textFaults)
     {
         File = file;
         this.utf8 = utf8;
         UnknownKeys = unknownKeys;
+        TextFaults = textFaults;
         var starts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') starts.Add(i + 1);
         lineStarts = starts.ToArray();
@@ -36,19 +37,28 @@ public sealed class ContentDocument
 
     internal UnknownKeys UnknownKeys { get; }
 
+    internal TextFaults TextFaults { get; }
+
     public ContentNode Root { get; private set; }
 
     /// <summary>Problems found while reading; readers add theirs and call <see cref="ContentProblems.ThrowIfAny"/>.</summary>
     public ContentProblems Problems { get; }
 
     public static ContentDocument Parse(string file, string text, UnknownKeys unknownKeys) =>
-        Parse(file, Encoding.UTF8.GetBytes(text), unknownKeys);
+        Parse(file, Encoding.UTF8.GetBytes(text), unknownKeys, TextFaults.Refuse);
 
-    public static ContentDocument Parse(string file, byte[] utf8, UnknownKeys unknownKeys)
+    public static ContentDocument Parse(string file, byte[] utf8, UnknownKeys unknownKeys) =>
+        Parse(file, utf8, unknownKeys, TextFaults.Refuse);
+
+    /// <summary>Parses with a rule for strings and keys that are not text; see <see cref="TextFaults"/>.</summary>
+    public static ContentDocument Parse(string file, string text, UnknownKeys unknownKeys, TextFaults textFaults) =>
+        Parse(file, Encoding.UTF8.GetBytes(text), unknownKeys, textFaults);
+
+    static ContentDocument Parse(string file, byte[] utf8, UnknownKeys unknownKeys, TextFaults textFaults)
     {
         if (utf8.Length > MaximumSize) throw new ContentException(file, $"the file is {utf8.Length} bytes, more than the {MaximumSize} a content file can be");
         int skip = utf8.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        var doc = new ContentDocument(file, skip == 0 ? utf8 : utf8[skip..], unknownKeys);
+        var doc = new ContentDocument(file, skip == 0 ? utf8 : utf8[skip..], unknownKeys, textFaults);
         var reader = new Utf8JsonReader(doc.utf8, readerOptions);
         try
         {
@@ -97,9 +107,13 @@ public sealed class ContentDocument
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
                     int keyLine = LineAt(r.TokenStartIndex);
-                    string name = Text(ref r, node, isKey: true, keyLine);
+                    string? name = Text(ref r, node, isKey: true, keyLine);
+                    bool keyIsText = name is not null;
+                    // A key kept as written keeps its quotes, so it never equals a key that is text.
+                    name ??= Written(ref r);
                     r.Read();
                     var value = ReadValue(ref r, node, name, -1);
+                    if (!keyIsText) value.KeyIsText = false;
                     int earlier = -1;
                     if (positions is not null) earlier = positions.GetValueOrDefault(name, -1);
                     else for (int i = 0; i < props.Count && earlier < 0; i++) if (props[i].Name == name) earlier = i;
@@ -133,7 +147,9 @@ public sealed class ContentDocument
             case JsonTokenType.String:
             {
                 var node = new ContentNode(this, JsonValueKind.String, parent, key, index, line, start);
-                node.SetScalar((int)r.BytesConsumed, Text(ref r, node, isKey: false, line));
+                string? text = Text(ref r, node, isKey: false, line);
+                node.SetScalar((int)r.BytesConsumed, text);
+                if (text is null) node.IsText = false;
                 return node;
             }
             case JsonTokenType.Number:
@@ -154,14 +170,21 @@ public sealed class ContentDocument
         }
     }
 
-    /// <summary>A string or key's text; an escape that makes no text (a lone surrogate) is refused here, with its field and line.</summary>
-    string Text(ref Utf8JsonReader r, ContentNode owner, bool isKey, int line)
+    /// <summary>
+    /// A string or key's text. An escape that makes no text (a lone surrogate) is refused here, with its
+    /// field and line; under <see cref="TextFaults.Keep"/> the text is null and the reader decides.
+    /// </summary>
+    string? Text(ref Utf8JsonReader r, ContentNode owner, bool isKey, int line)
     {
         try { return r.GetString()!; }
         catch (InvalidOperationException)
         {
+            if (TextFaults == TextFaults.Keep) return null;
             string where = isKey ? (owner.Path.Length == 0 ? "a key" : $"{owner.Path}: a key") : (owner.Path.Length == 0 ? "the text" : owner.Path);
             throw new ContentException(File, $"{where}: the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8) (line {line})");
         }
     }
+
+    /// <summary>The current string or key as the file writes it, quotes included.</summary>
+    static string Written(ref Utf8JsonReader r) => "\"" + Encoding.UTF8.GetString(r.ValueSpan) + "\"";
 }

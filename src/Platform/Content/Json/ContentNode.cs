@@ -66,6 +66,18 @@ public sealed class ContentNode
     public bool IsObject => Kind == JsonValueKind.Object;
     public bool IsArray => Kind == JsonValueKind.Array;
     public bool IsString => Kind == JsonValueKind.String;
+
+    /// <summary>
+    /// False for a string whose escapes make no text (a lone surrogate), kept as written by a file read
+    /// under <see cref="TextFaults.Keep"/>: <see cref="String"/> refuses it and <see cref="Raw"/> shows it.
+    /// </summary>
+    public bool IsText { get; internal set; } = true;
+
+    /// <summary>
+    /// False when the key this value sits under makes no text (kept as written, quotes included, under
+    /// <see cref="TextFaults.Keep"/>).
+    /// </summary>
+    public bool KeyIsText { get; internal set; } = true;
     internal bool IsNumber => Kind == JsonValueKind.Number;
     public bool IsBool => Kind is JsonValueKind.True or JsonValueKind.False;
     internal bool IsNull => Kind == JsonValueKind.Null;
@@ -124,7 +136,9 @@ public sealed class ContentNode
 
     // Typed values. Each throws FormatException for a value of the wrong kind or out of range.
 
-    public string String() => IsString ? scalar! : throw Expected("a string");
+    public string String() => IsString
+        ? scalar ?? throw Error("the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8)")
+        : throw Expected("a string");
 
     public bool Bool() => IsBool ? Kind == JsonValueKind.True : throw Expected("true or false");
 

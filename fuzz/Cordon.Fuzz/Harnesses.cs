@@ -3,6 +3,7 @@ using Cordon.Game.audio;
 using Cordon.Game.core.catalogue;
 using Cordon.Game.core.settings;
 using Cordon.Game.core.save;
+using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Audio;
 using Cordon.Platform.Audio.Synthesis;
@@ -34,6 +35,8 @@ public static class Harnesses
         new("catalogue", "the mission catalogue (Data/MissionData.json)",
             (w, b) => MissionDataReader.Parse(Text(w, b, ".json"), "Data/MissionData.json", MusicTracks.All.Select(t => t.name).ToArray()),
             Content, w => w.Shipped("MissionData.json")),
+        new("weapons", "the weapon table (Data/Weapons.json)",
+            (w, b) => WeaponTable.Parse(Text(w, b, ".json"), WeaponTable.fileName), Content, w => w.Shipped("Weapons.json")),
         new("scene", "a scene (.scene)",
             (w, b) => new PrefabParser(w.Engine.Content, w.Input(b, ".scene")).ParseScene(), Content, w => w.Shipped(".scene")),
         new("prefab", "a prefab (.prefab)",

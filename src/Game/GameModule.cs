@@ -35,6 +35,7 @@ public static class GameModule
         VehiclesTypes.RegisterStateHooks(engine);
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         engine.Content.RegisterCheck(LevelContentCheck.checkName, () => LevelContentCheck.Run(engine));
+        engine.Content.RegisterCheck(WeaponTable.resourcePath, () => WeaponTable.Check(engine));
         GameResources.Register(engine.Content);
         engine.SetService<IStateDigest>(new GameStateDigest());
         Settings.Load();

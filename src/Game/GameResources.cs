@@ -25,7 +25,13 @@ internal static class GameResources
         content.RequireResource<GameObject>(Player.bulletHolePoolPath, "the player");
         content.RequireResource<Shader>("Shaders/" + VolumetricLightBeam.godRayShader, "every light beam");
         foreach (var track in MusicTracks.All) content.RequireResource<AudioClip>(track.ResourcePath, $"the music track '{track.name}'");
-        foreach (var weapon in WeaponStorage.AllPlayerWeapons.Append(new Minigun()).Append(new Beretta()))
-            content.RequireResource<GameObject>($"{WeaponStorage.weaponPath}/{weapon.name}", $"the weapon controller (the {weapon.name}'s model)");
+        content.RequireResource<TextAsset>(WeaponTable.resourcePath, "every weapon");
+        // The models are named by the weapon table; a table that cannot be read is its own check's problem.
+        try
+        {
+            foreach (var weapon in WeaponStorage.AllPlayerWeapons.Append(new Minigun()).Append(new Beretta()))
+                content.RequireResource<GameObject>($"{WeaponStorage.weaponPath}/{weapon.name}", $"the weapon controller (the {weapon.name}'s model)");
+        }
+        catch (ContentException) { }
     }
 }

@@ -1,9 +1,10 @@
+using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.Hosting;
 
 namespace Cordon.Game.Tests;
 
-/// <summary>A headless game with its own data folder (and, when given, its own content folder), removed afterwards.</summary>
+/// <summary>A headless game with its own data folder (and, when given, its own content folder with the game's weapon table), removed afterwards.</summary>
 public sealed class GameWorld : IDisposable
 {
     readonly string scratch = Path.Combine(Path.GetTempPath(), "cordon-game-test-" + Guid.NewGuid().ToString("N")[..12]);
@@ -14,6 +15,9 @@ public sealed class GameWorld : IDisposable
         if (contentFiles is not null)
         {
             contentRoot = Path.Combine(scratch, "content");
+            // The weapon table comes along unless the test gives its own: the game reads every weapon's figures from it.
+            if (!contentFiles.ContainsKey(WeaponTable.fileName))
+                contentFiles = new(contentFiles) { [WeaponTable.fileName] = File.ReadAllText(Path.Combine(HostPaths.FindContentRoot(null), WeaponTable.fileName)) };
             foreach (var (name, text) in contentFiles)
             {
                 string full = Path.Combine(contentRoot, name);

@@ -1,19 +1,10 @@
 namespace Cordon.Game.weapons;
 
-/// <summary>The starting rifle: light, quick to upgrade.</summary>
+/// <summary>The starting rifle: light, quick to upgrade. Its statistics are its entry in "Data/Weapons.json".</summary>
 public sealed class Nano : Weapon
 {
-    public Nano() { }
-    public Nano(WeaponSaveData data) : base(data) { }
+    public const int Id = 0;
 
-    public override int id => 0;
-    public override int cost => 8000;
-    public override string name => "Nano";
-    public override float range => 100f;
-    public override float baseDamage => 30f;
-    public override bool auto => true;
-    public override float baseSpeed => 13f;
-    public override int baseClip => 40;
-    public override float baseReloadTime => 3f;
-    public override int baseReloads => 10;
+    public Nano() : base(Id) { }
+    public Nano(WeaponSaveData data) : base(Id, data) { }
 }

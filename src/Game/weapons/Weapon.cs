@@ -1,8 +1,9 @@
 namespace Cordon.Game.weapons;
 
 /// <summary>
-/// A weapon: fixed statistics of its type plus the owner's upgrade boosts. All arithmetic is in single
-/// precision, and prices round to the nearest integer with halves to the even neighbour.
+/// A weapon: the fixed statistics of its kind (its entry in the weapon table, <see cref="WeaponTable"/>)
+/// plus the owner's upgrade boosts. All arithmetic is in single precision, and prices round to the
+/// nearest integer with halves to the even neighbour.
 /// </summary>
 public abstract class Weapon
 {
@@ -16,10 +17,11 @@ public abstract class Weapon
 
     float damageBoostValue = 1, speedBoostValue = 1, reloadTimeBoostValue;
     int clipBoostValue, reloadsBoostValue;
+    WeaponStatistics? statistics;
 
-    protected Weapon() { }
+    protected Weapon(int id) => this.id = id;
 
-    protected Weapon(WeaponSaveData data)
+    protected Weapon(int id, WeaponSaveData data) : this(id)
     {
         ArgumentNullException.ThrowIfNull(data);
         damageBoost = data.damageBoost;
@@ -29,37 +31,40 @@ public abstract class Weapon
         reloadsBoost = data.reloadsBoost;
     }
 
-    /// <summary>The weapon's id, the key of its save record.</summary>
-    public abstract int id { get; }
+    /// <summary>The weapon's id, the key of its save record and of its entry in the weapon table.</summary>
+    public int id { get; }
+
+    /// <summary>The kind's fixed statistics, from the weapon table when first asked for.</summary>
+    public WeaponStatistics Statistics => statistics ??= WeaponTable.Get(id);
 
     /// <summary>Purchase price in credits; also the base of the upgrade's credit price.</summary>
-    public abstract int cost { get; }
+    public int cost => Statistics.cost;
 
     /// <summary>Display name, and the name of the model resource under "Weapons/".</summary>
-    public abstract string name { get; }
+    public string name => Statistics.name;
 
-    public virtual bool closeRange => false;
+    public bool closeRange => Statistics.closeRange;
 
     /// <summary>Reach in world units: the targeting volume's length and every shot ray's.</summary>
-    public abstract float range { get; }
+    public float range => Statistics.range;
 
-    public abstract float baseDamage { get; }
+    public float baseDamage => Statistics.baseDamage;
     public virtual float damageBoost { get => damageBoostValue; set => damageBoostValue = value; }
 
     /// <summary>True: fires while the trigger is held; false: one shot per press.</summary>
-    public abstract bool auto { get; }
+    public bool auto => Statistics.auto;
 
     /// <summary>Shots per second of continuous fire.</summary>
-    public abstract float baseSpeed { get; }
+    public float baseSpeed => Statistics.baseSpeed;
     public virtual float speedBoost { get => speedBoostValue; set => speedBoostValue = value; }
 
-    public abstract int baseClip { get; }
+    public int baseClip => Statistics.baseClip;
     public virtual int clipBoost { get => clipBoostValue; set => clipBoostValue = value; }
 
-    public abstract float baseReloadTime { get; }
+    public float baseReloadTime => Statistics.baseReloadTime;
     public virtual float reloadTimeBoost { get => reloadTimeBoostValue; set => reloadTimeBoostValue = value; }
 
-    public abstract int baseReloads { get; }
+    public int baseReloads => Statistics.baseReloads;
     public virtual int reloadsBoost { get => reloadsBoostValue; set => reloadsBoostValue = value; }
 
     /// <summary>What one hit delivers.</summary>

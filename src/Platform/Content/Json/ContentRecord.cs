@@ -34,7 +34,7 @@ public sealed class ContentRecord<[DynamicallyAccessedMembers(DynamicallyAccesse
     }
 
     /// <summary>The record's keys: its fields in declaration order, then the keys added by <see cref="With"/>.</summary>
-    internal IReadOnlyList<string> Keys => keys;
+    public IReadOnlyList<string> Keys => keys;
 
     /// <summary>
     /// Reads <paramref name="key"/> with <paramref name="read"/>: the field of that name, or a key of its own

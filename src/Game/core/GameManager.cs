@@ -1,6 +1,5 @@
 using System.Collections;
 using Cordon.Game.audio;
-using Cordon.Game.player;
 using Cordon.Game.input;
 using Cordon.Game.core.catalogue;
 using Cordon.Game.core.save;
@@ -237,10 +236,6 @@ public sealed class GameManager : Component, IMusicHost
         music.QueueMenuMusic();
         scenes.Start(index, false, true, null);
     }
-
-    /// <summary>The player's end of the level: its statistics and where it stood.</summary>
-    public void CompletedLevel(Player player) =>
-        CompletedLevel(player.levelData ?? new CompletedLevelData(currentLevel), player.Transform.Position);
 
     /// <summary>
     /// Loads the level with this catalogue-wide index, with its opening video first while it is the

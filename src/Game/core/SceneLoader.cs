@@ -7,7 +7,6 @@ using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Cordon.Platform.SceneLoading;
-using Cordon.Game.player;
 
 namespace Cordon.Game.core;
 

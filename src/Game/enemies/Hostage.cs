@@ -1,6 +1,5 @@
 using System.Collections;
 using Cordon.Game.player;
-using Cordon.Game.input;
 using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
@@ -98,7 +97,7 @@ public class Hostage : Shootable
         deadOrRescued = true;
         StopAllRoutines();
         Player.Instance?.HostageDied(this);
-        PlayerUI.Instance?.QueueMessage(hostageKilled);
+        Player.ShowMessage(hostageKilled);
         if (animator is not null) animator.Enabled = false;
         foreach (var bone in ragdoll) bone.isKinematic = false;
         held = false;
@@ -114,7 +113,7 @@ public class Hostage : Shootable
         RunRoutine(DespawnRoutine());
         held = false;
         RunRoutine(FallToFloor());
-        PlayerUI.Instance?.QueueMessage(hostageRescued);
+        Player.ShowMessage(hostageRescued);
     }
 
     IEnumerator FallToFloor()

@@ -1,4 +1,3 @@
-using Cordon.Game.input;
 using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Animation;
@@ -169,7 +168,7 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     {
         death.headShotKill = true;
         Player.Instance?.LevelStatistics.AddHeadShot();
-        PlayerUI.Instance?.QueueMessage(headshotMessage);
+        Player.ShowMessage(headshotMessage);
         Shot(health);
     }
 

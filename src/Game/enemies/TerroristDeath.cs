@@ -1,6 +1,5 @@
 using System.Collections;
 using Cordon.Game.core;
-using Cordon.Game.input;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -66,8 +65,7 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
 
     public void Die()
     {
-        var ui = PlayerUI.Instance;
-        if (Time.Elapsed - lastKill < 1) ui?.QueueMessage(Terrorist.comboMessage);
+        if (Time.Elapsed - lastKill < 1) Player.ShowMessage(Terrorist.comboMessage);
         var player = Player.Instance;
         // A rocket still being aimed goes with its shooter; one in flight flies on.
         terrorist.Launcher?.CancelFiring();
@@ -78,7 +76,7 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
         if (hitBox is not null) hitBox.Enabled = false;
         gun.Drop();
         player?.EnemyDied();
-        if (player is not null && Vec3.Distance(terrorist.Transform.Position, player.Transform.Position) > 40) ui?.QueueMessage(Terrorist.longshotMessage);
+        if (player is not null && Vec3.Distance(terrorist.Transform.Position, player.Transform.Position) > 40) Player.ShowMessage(Terrorist.longshotMessage);
         terrorist.StopAllRoutines();
         hostage.CaptorDied(headShotKill);
         SetRagdollInWorld(true);

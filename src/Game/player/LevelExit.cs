@@ -1,4 +1,3 @@
-using Cordon.Game.core;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.player;
@@ -7,5 +6,5 @@ namespace Cordon.Game.player;
 public class LevelExit : Component
 {
     /// <summary>Hands the finished level to the game manager.</summary>
-    public void EndLevel(Player player) => GameManager.Instance.CompletedLevel(player);
+    public void EndLevel(Player player) => player.HandOverLevel();
 }

@@ -170,6 +170,9 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// <summary>Raised when the knife strikes; every shootable in knife range hears it.</summary>
     public event Action? knifeAttack { add => arms.knifeAttack += value; remove => arms.knifeAttack -= value; }
 
+    /// <summary>Queues a message on the level's HUD (a kill's, a hostage's); nothing without a HUD. The level's other parts show theirs through here.</summary>
+    public static void ShowMessage(string message) => PlayerUI.Instance?.QueueMessage(message);
+
     /// <summary>Raised by <see cref="CameraShake"/> with amplitude, frequency and duration, for the camera rig.</summary>
     public event Action<float, float, float>? cameraShaken;
 
@@ -256,6 +259,9 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public void Die(bool animation) => vitals.Die(animation);
 
     public void CompleteDeath() => run.CompleteDeath();
+
+    /// <summary>Hands the level's end to the game manager: the statistics and where the player stood.</summary>
+    internal void HandOverLevel() => run.HandOver();
 
     /// <summary>The player ran out of ammunition in both weapons: the level is lost.</summary>
     public void OutOfAmmo(WeaponController _) => vitals.Die(false);

@@ -59,7 +59,14 @@ internal sealed class PlayerLevelRun(Player player)
     public void CompleteDeath()
     {
         FinalizeStats(false);
-        GameManager.Instance.CompletedLevel(player);
+        HandOver();
+    }
+
+    /// <summary>The level's end goes to the game manager: the statistics and where the player stood.</summary>
+    public void HandOver()
+    {
+        var manager = GameManager.Instance;
+        manager.CompletedLevel(levelData ?? new CompletedLevelData(manager.currentLevel), player.Transform.Position);
     }
 
     public void FinishLevel(LevelExit? levelExit, bool success, bool dead)
@@ -76,7 +83,7 @@ internal sealed class PlayerLevelRun(Player player)
         ShootableManager.DoAfterSecondsRealtime(player, 2, () =>
         {
             if (levelExit is not null) levelExit.EndLevel(player);
-            else GameManager.Instance.CompletedLevel(player);
+            else HandOver();
         });
     }
 

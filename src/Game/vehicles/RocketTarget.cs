@@ -1,8 +1,8 @@
 using Cordon.Game.audio;
+using Cordon.Game.core;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
-using Cordon.Game.player;
 
 namespace Cordon.Game.vehicles;
 

@@ -1,9 +1,9 @@
-using Cordon.Game.core;
-namespace Cordon.Game.player;
+namespace Cordon.Game.core;
 
 /// <summary>
 /// How many rocket markers are out in the running scene: the player offers focus mode while any is. The
-/// markers keep the count; it belongs to the scene, so a scene load sets it back to none.
+/// markers keep the count; it belongs to the scene, so a scene load sets it back to none (with the other
+/// per-scene counts the scene loader resets, which is why it lives here).
 /// </summary>
 public static class RocketLocks
 {

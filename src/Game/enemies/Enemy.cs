@@ -69,8 +69,6 @@ public class Enemy : Shootable, IStageEnemy
     public WayPoint.Instruction currentInstruction { get => motion.currentInstruction; set => motion.currentInstruction = value; }
     public bool turning { get => motion.turning; set => motion.turning = value; }
     public BoxCollider? hitbox { get => motion.hitbox; set => motion.hitbox = value; }
-    public Vec3 originalHitboxHeight { get => motion.originalHitboxHeight; set => motion.originalHitboxHeight = value; }
-    public Vec3 originalHitboxPosition { get => motion.originalHitboxPosition; set => motion.originalHitboxPosition = value; }
     public bool damageDelay => motion.damageDelay;
     public bool FreeMotion => motion.FreeMotion;
     public bool Crouching => motion.crouching;
@@ -93,8 +91,6 @@ public class Enemy : Shootable, IStageEnemy
     public HitInfo LastHit => attack.LastHit;
     /// <summary>The launcher the enemy carries, if any: it launches a rocket instead of firing a burst.</summary>
     protected IRocketLauncher? rocketLauncher { get => attack.rocketLauncher; set => attack.rocketLauncher = value; }
-    public float Difficulty => difficulty;
-    public Player? CurrentPlayer => Player.Instance;
     public bool holdingHostage { get; protected set; }
 
     // ---- entry ----
@@ -102,12 +98,9 @@ public class Enemy : Shootable, IStageEnemy
     /// <summary>Set once the enemy is ready to fight, never cleared: the attack loop runs while it holds.</summary>
     public bool alive { get => entry.alive; set => entry.alive = value; }
     public LootDrop? drop { get => entry.drop; set => entry.drop = value; }
-    public Vec3 startPosition { get => entry.startPosition; set => entry.startPosition = value; }
     public bool isReadyToFight => entry.isReadyToFight;
 
-    public IReadOnlyList<Shootable> Backup => backup;
     IReadOnlyList<Shootable> IStageEnemy.backup => backup;
-    public int BackUpCount => backup.Count;
 
     /// <summary>The enemy has stopped (false) or started (true) walking.</summary>
     public event Action<bool>? movingStateChanged { add => motion.movingStateChanged += value; remove => motion.movingStateChanged -= value; }

@@ -123,8 +123,6 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// <summary>The point the camera follows (the camera rig's "TargetPos") and its place out of standing cover.</summary>
     public Transform? cameraAnchor { get => stance.cameraAnchor; set => stance.cameraAnchor = value; }
     public Vec3 originalCameraPosition { get => stance.originalCameraPosition; set => stance.originalCameraPosition = value; }
-    /// <summary>The cover in reach when it is standing cover, else none.</summary>
-    public StandingCover? StandingCover => stance.cover as StandingCover;
     /// <summary>Whether low cover in reach still stands between the player and the shooter.</summary>
     public bool CoverTakesHits => stance.TakesHits;
     public bool canRun { get => stages.canRun; set => stages.canRun = value; }
@@ -258,8 +256,6 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// </summary>
     public void Die(bool animation) => vitals.Die(animation);
 
-    public void CompleteDeath() => run.CompleteDeath();
-
     /// <summary>Hands the level's end to the game manager: the statistics and where the player stood.</summary>
     internal void HandOverLevel() => run.HandOver();
 
@@ -271,9 +267,6 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// real time later the exit hands over to the game manager.
     /// </summary>
     public void FinishLevel(LevelExit? levelExit, bool success) => run.FinishLevel(levelExit, success, vitals.Dead);
-
-    /// <summary>Closes the statistics: wall-clock time since the level's clock started (pauses and slow motion count), health, result.</summary>
-    public void FinalizeStats(bool success) => run.FinalizeStats(success);
 
     /// <summary>A terrorist died: the weapon controller re-checks its line of fire.</summary>
     public void EnemyDied() => weaponController?.EnemyDied();
@@ -349,7 +342,6 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public void UpdateTargetInfo(ITargetable? target) => arms.UpdateTargetInfo(target);
     public void SetReticleZoom(bool to) => arms.reticle?.Shooting(to);
     public void Shoot() => arms.reticle?.Shoot();
-    public void PistolZoom() => arms.PistolZoom();
 
     /// <summary>The knife strikes every shootable in its range. The stab's animation comes with the knife work; for now it strikes at once.</summary>
     public void Stab(WeaponController _) => arms.Stab();
@@ -366,10 +358,6 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// <summary>The weapon controller started a reload: the reload state for the stance fades in from its start.</summary>
     public void Reload() => reload.Begin();
 
-    /// <inheritdoc cref="PlayerReloadAnimation.ForStance"/>
-    public string ReloadAnimationForStance => reload.ForStance;
-    public void CrossFadeToReload(float position, float time) => reload.CrossFadeToReload(position, time);
-    public void LoopReloadAnimation(float point) => reload.LoopReloadAnimation(point);
     public void ReloadStateChange(float reach, float insert) => reload.StateChange(reach, insert);
 
     /// <summary>The weapon controller's wait is over: the held clip may move on.</summary>

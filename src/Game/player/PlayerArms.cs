@@ -127,11 +127,5 @@ internal sealed class PlayerArms(Player player, PlayerCoverControl cover)
         else if (weaponController is not null && weaponController.IsValidTarget(target)) reticle?.UpdateInfo(target);
     }
 
-    public void PistolZoom()
-    {
-        weaponController?.PistolZoom();
-        player.animator?.SetBool(shootingProp, false);
-    }
-
     public void Stab() => knifeAttack?.Invoke();
 }

@@ -87,6 +87,7 @@ internal sealed class PlayerLevelRun(Player player)
         });
     }
 
+    /// <summary>Closes the statistics: wall-clock time since the level's clock started (pauses and slow motion count), health, result.</summary>
     public void FinalizeStats(bool success)
     {
         levelData ??= new CompletedLevelData(GameManager.Instance.currentLevel);

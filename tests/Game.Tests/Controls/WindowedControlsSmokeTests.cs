@@ -28,9 +28,17 @@ public sealed class WindowedControlsSmokeTests
     };
 
     [SkippableFact]
-    public void Holding_w_moving_the_mouse_and_holding_the_left_button_walk_turn_and_fire()
+    public void Holding_w_moving_the_mouse_and_holding_the_left_button_walk_turn_and_fire() => WindowScenario.Run(KeyboardAndMouse);
+
+    /// <summary>
+    /// The touch scheme with the mouse as one finger: dragging on the joystick walks, dragging elsewhere
+    /// turns the camera, a click on FIRE fires.
+    /// </summary>
+    [SkippableFact]
+    public void In_the_touch_scheme_the_mouse_is_one_finger_on_the_on_screen_controls() => WindowScenario.Run(Touch);
+
+    static void KeyboardAndMouse()
     {
-        Skip.IfNot(NoDisplayException.DisplayAvailable(), "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run");
         Skip.IfNot(Xdotool("version", out _), "xdotool is not installed; it sends the operating system's key and mouse events");
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
         var options = Options(scratch);
@@ -92,14 +100,8 @@ public sealed class WindowedControlsSmokeTests
         }
     }
 
-    /// <summary>
-    /// The touch scheme with the mouse as one finger: dragging on the joystick walks, dragging elsewhere
-    /// turns the camera, a click on FIRE fires.
-    /// </summary>
-    [SkippableFact]
-    public void In_the_touch_scheme_the_mouse_is_one_finger_on_the_on_screen_controls()
+    static void Touch()
     {
-        Skip.IfNot(NoDisplayException.DisplayAvailable(), "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run");
         Skip.IfNot(Xdotool("version", out _), "xdotool is not installed; it sends the operating system's key and mouse events");
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-smoke-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Path.Combine(scratch, "data"));

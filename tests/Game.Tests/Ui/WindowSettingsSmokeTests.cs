@@ -13,12 +13,11 @@ namespace Cordon.Game.Tests.Ui;
 [Collection(WindowCollection.Name)]
 public sealed class WindowSettingsSmokeTests
 {
-    const string noDisplay = "no display (DISPLAY and WAYLAND_DISPLAY are unset); .ci/run gives this test one with xvfb-run";
-
     [SkippableFact]
-    public void The_settings_reach_the_window_at_start_and_when_changed_and_the_players_changes_are_remembered()
+    public void The_settings_reach_the_window_at_start_and_when_changed_and_the_players_changes_are_remembered() => WindowScenario.Run(DisplaySettings);
+
+    static void DisplaySettings()
     {
-        Skip.IfNot(NoDisplayException.DisplayAvailable(), noDisplay);
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-display-" + Guid.NewGuid().ToString("N")[..8]);
         string data = Path.Combine(scratch, "data");
         Directory.CreateDirectory(data);

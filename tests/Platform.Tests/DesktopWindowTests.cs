@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cordon.Platform.Core;
 using Cordon.Platform.Desktop.Window;
 using Cordon.Platform.Hosting;
@@ -47,6 +48,16 @@ public sealed class WindowFixture : IDisposable
     }
 
     public void Dispose() => host?.Dispose();
+
+    static int windowsOpened;
+
+    /// <summary>Fails a second window in this process right after it opens, so a test that makes its own fails every time instead of crashing now and then.</summary>
+    [ModuleInitializer]
+    internal static void GuardSecondWindow() => DesktopHost.DeviceSetups.Add(_ =>
+    {
+        if (Interlocked.Increment(ref windowsOpened) > 1)
+            throw new InvalidOperationException("A test opened a second window in this process, which crashes raylib now and then; draw in the shared one (WindowFixture).");
+    });
 }
 
 [CollectionDefinition(DesktopWindowTests.Window, DisableParallelization = true)]

@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine("Cordon: a third-person cover shooter.\n\nUsage: Cordon [options]\n  --version           print the version and the commit it was built from\n  --check-content     load every content file, list the problems, exit 1 if any\n  --render-music NAME [--seconds S] [--out FILE.wav]  render the music player's output offline\n  --crash-test        stop with an exception after 30 frames, to check the crash report\n  --cutscene LEVEL    play level LEVEL's opening video (level 0 is the first), then open the level\n" + CommandLine.Usage + "\n" + BotOptions.Usage);
@@ -26,19 +27,19 @@ public static class Program
         }
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
+        catch (ArgumentException e) { ParentConsole.Error(e.Message); return StartupProblem; }
         bool checkContent = cl.Rest.Remove("--check-content");
         crashTest = cl.Rest.Remove("--crash-test");
         try { cutscene = TakeCutscene(cl.Rest); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
         MusicRender? render;
         try { render = MusicRender.Take(cl.Rest); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
+        catch (ArgumentException e) { ParentConsole.Error(e.Message); return StartupProblem; }
         try { bot = BotOptions.Take(cl.Rest); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return StartupProblem; }
+        catch (ArgumentException e) { ParentConsole.Error(e.Message); return StartupProblem; }
         if (cl.Rest.Count > 0)
         {
-            Console.Error.WriteLine($"Unknown option '{cl.Rest[0]}'.\n{CommandLine.Usage}");
+            ParentConsole.Error($"Unknown option '{cl.Rest[0]}'.\n{CommandLine.Usage}");
             return StartupProblem;
         }
 
@@ -117,7 +118,7 @@ public static class Program
         string? path = CrashReport.Write(HostPaths.StateDir(), when, e, log.Recent);
         string message = $"Cordon stopped unexpectedly: {e.GetType().Name}: {e.Message.TrimEnd('.')}. " +
             (path is null ? $"The crash report could not be written to {HostPaths.StateDir()}." : $"The crash report is in {path}");
-        Console.Error.WriteLine(message);
+        ParentConsole.Error(message);
         log.ToConsole = false;
         log.Write(LogLevel.Error, message + "\n" + e);
     }
@@ -149,7 +150,7 @@ public static class Program
     /// <summary>One line on standard error and the same line in the log (when it is open), and the exit code.</summary>
     static int Refuse(Logger log, int exitCode, string message)
     {
-        Console.Error.WriteLine(message);
+        ParentConsole.Error(message);
         log.ToConsole = false;
         log.Write(LogLevel.Error, message);
         return exitCode;

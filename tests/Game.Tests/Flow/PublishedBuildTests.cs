@@ -100,5 +100,17 @@ public sealed class PublishedBuildTests
         int largest = BitConverter.ToInt32(ico, 6 + 16 * (BitConverter.ToUInt16(ico, 4) - 1) + 12);
         var picture = ico.AsSpan(largest);
         Assert.True(exe.AsSpan().IndexOf(picture[..Math.Min(picture.Length, 4096)]) >= 0, "the icon is not in Cordon.exe");
+        // A windowed program, so Windows opens no console beside the game; the build that dotnet run starts stays a console one.
+        Assert.Equal((WindowsGui, WindowsConsole), (PeSubsystem(exe), PeSubsystem(File.ReadAllBytes(AppProcess.BuiltProgram))));
+    }
+
+    const int WindowsGui = 2, WindowsConsole = 3;
+
+    /// <summary>The subsystem a Windows program's header names (the PE optional header's field at offset 68).</summary>
+    static int PeSubsystem(byte[] image)
+    {
+        int pe = BitConverter.ToInt32(image, 0x3C);
+        Assert.True(image.AsSpan(pe, 4).SequenceEqual("PE\0\0"u8), "not a PE image");
+        return BitConverter.ToUInt16(image, pe + 4 + 20 + 68);
     }
 }

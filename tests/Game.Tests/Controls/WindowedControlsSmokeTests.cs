@@ -175,9 +175,17 @@ public sealed class WindowedControlsSmokeTests
         }
     }
 
-    /// <summary>The frames that saw the left button go down during and after the click, and whether a shot followed.</summary>
+    /// <summary>
+    /// The frames that saw the left button go down during and after the click, and whether a shot followed.
+    /// The rifle is first let finish a reload: the window runs on the real clock, so on a busy machine the
+    /// held button before may have emptied the magazine.
+    /// </summary>
     static (int presses, bool fired) ClickPresses(DesktopHost host, Player player, Action<Action> click)
     {
+        var rifle = player.weaponController!;
+        bool Ready() => !rifle.isReloading && !rifle.isFiring && rifle.Clip > 0;
+        for (int i = 0; i < 600 && !Ready(); i++) host.Run(host.FramesRun + 1);
+        Assert.True(Ready(), $"the rifle did not get ready to fire: reloading {rifle.isReloading}, firing {rifle.isFiring}, clip {rifle.Clip}, reloads {rifle.Reloads}, reload state {player.reloadState}, pressing {rifle.PressingFire}, paused {PlayerUI.Instance?.paused}, turning {Player.turning}");
         int shotsBefore = player.levelData?.shotsFired ?? 0;
         int presses = 0;
         void Frame() { host.Run(host.FramesRun + 1); if (host.Engine.Input.GetMouseButtonDown(0)) presses++; }

@@ -28,6 +28,9 @@ namespace Cordon.Game.Tests;
 /// builds its <see cref="DesktopHost"/>, opens it, drives it and asserts (<c>Skip.If</c> in it skips the
 /// test). For a table of cases, <c>Run(MyScenario, argument)</c> with <c>static void MyScenario(string argument)</c>.
 /// The scenario runs in a fresh process, so it cannot see the test's objects: it takes only that string.
+/// The window runs on the real clock, and each <c>host.Run</c> call starts it afresh (its first frame is next to
+/// no time long): to let game time pass (a reload, a timer), run several frames a call, and wait for a state
+/// rather than counting on frames, since a busy machine makes them longer.
 /// To debug one directly:
 /// <c>xvfb-run -a dotnet tests/Game.Tests/bin/Debug/net10.0/Game.Tests.dll --window-scenario Cordon.Game.Tests.Ui.WindowSettingsSmokeTests.DisplaySettings</c>.
 /// </para>

@@ -177,14 +177,22 @@ public sealed class WindowedControlsSmokeTests
 
     /// <summary>
     /// The frames that saw the left button go down during and after the click, and whether a shot followed.
-    /// The rifle is first let finish a reload: the window runs on the real clock, so on a busy machine the
-    /// held button before may have emptied the magazine.
+    /// The rifle is first made ready: the window runs on the real clock, so on a busy machine the held button
+    /// before may have emptied the magazine, which is then reloading, or (let go just after the last round)
+    /// waits empty for the player to press R. The wait runs ten frames a call, as the reload needs time to
+    /// pass (the first frame of each <see cref="DesktopHost.Run"/> is next to no time long).
     /// </summary>
     static (int presses, bool fired) ClickPresses(DesktopHost host, Player player, Action<Action> click)
     {
         var rifle = player.weaponController!;
+        if (rifle.Clip <= 0 && !rifle.isReloading)
+        {
+            Xdotool("keydown r", out _);
+            host.Run(host.FramesRun + 3);
+            Xdotool("keyup r", out _);
+        }
         bool Ready() => !rifle.isReloading && !rifle.isFiring && rifle.Clip > 0;
-        for (int i = 0; i < 600 && !Ready(); i++) host.Run(host.FramesRun + 1);
+        for (int i = 0; i < 60 && !Ready(); i++) host.Run(host.FramesRun + 10);
         Assert.True(Ready(), $"the rifle did not get ready to fire: reloading {rifle.isReloading}, firing {rifle.isFiring}, clip {rifle.Clip}, reloads {rifle.Reloads}, reload state {player.reloadState}, pressing {rifle.PressingFire}, paused {PlayerUI.Instance?.paused}, turning {Player.turning}");
         int shotsBefore = player.levelData?.shotsFired ?? 0;
         int presses = 0;

@@ -11,7 +11,7 @@ public static class NavMesh
     static NavigationSystem System => Engine.Current.GetSystem<NavigationSystem>();
 
     /// <summary>The mesh point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; false (and an empty hit) when there is none.</summary>
-    internal static bool SamplePosition(Vec3 position, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
+    public static bool SamplePosition(Vec3 position, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
         System.Nearest(position, maxDistance, out hit, out _, out _);
 
     /// <summary>

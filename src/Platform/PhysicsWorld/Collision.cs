@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.PhysicsWorld;
 
 /// <summary>A solid contact as one side sees it: the other side's collider and body, where they touched, and how fast they met.</summary>
-internal sealed class Collision
+public sealed class Collision
 {
     internal Collision(Collider collider, Collider other, Vec3 point, Vec3 relativeVelocity)
     {
@@ -14,17 +14,17 @@ internal sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    internal Collider Collider { get; }
 
     /// <summary>The receiving side's own collider.</summary>
-    public Collider ThisCollider { get; }
+    internal Collider ThisCollider { get; }
 
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
+    internal Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    internal GameObject GameObject => Collider.GameObject;
+    internal Transform Transform => Collider.Transform;
 
     /// <summary>A point of the contact, in world space.</summary>
-    public Vec3 Point { get; }
+    internal Vec3 Point { get; }
 
     /// <summary>The other side's velocity relative to this side at the moment of contact.</summary>
     public Vec3 RelativeVelocity { get; }

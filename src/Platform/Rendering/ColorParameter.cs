@@ -3,7 +3,7 @@ using Cordon.Platform.Core;
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A colour screen-effect setting.</summary>
-internal sealed class ColorParameter : PostEffectParameter<Color>
+public sealed class ColorParameter : PostEffectParameter<Color>
 {
     public ColorParameter() { }
     public ColorParameter(Color value) : base(value) { }

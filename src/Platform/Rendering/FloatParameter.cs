@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A float screen-effect setting.</summary>
-internal sealed class FloatParameter : PostEffectParameter<float>
+public sealed class FloatParameter : PostEffectParameter<float>
 {
     public FloatParameter() { }
     public FloatParameter(float value) : base(value) { }

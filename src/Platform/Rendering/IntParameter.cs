@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A whole-number screen-effect setting.</summary>
-internal sealed class IntParameter : PostEffectParameter<int>
+public sealed class IntParameter : PostEffectParameter<int>
 {
     public IntParameter() { }
     public IntParameter(int value) : base(value) { }

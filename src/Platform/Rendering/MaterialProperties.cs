@@ -11,10 +11,10 @@ public class MaterialProperties
     internal readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
 
     public void SetColor(string name, Color value) => colors[name] = value;
-    internal void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value) => floats[name] = value;
     internal void SetInt(string name, int value) => floats[name] = value;
     internal void SetVector(string name, Vector4 value) => vectors[name] = value;
-    internal void SetTexture(string name, Texture? value) => textures[name] = value;
+    public void SetTexture(string name, Texture? value) => textures[name] = value;
 
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.White;
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;

@@ -11,4 +11,6 @@ public enum ParticleShape
     Hemisphere,
     /// <summary>From a disc of the shape radius, within the cone angle around forward (+Z).</summary>
     Cone,
+    /// <summary>From a circle of the shape radius in the object's horizontal plane (X and Z), outwards along it: a ring that spreads.</summary>
+    Ring,
 }

@@ -169,6 +169,13 @@ public sealed class ParticleSystem : Renderer
                 dir = RandomUnit(rng);
                 if (shape == ParticleShape.Hemisphere) dir.Y = MathF.Abs(dir.Y);
                 pos = dir * shapeRadius * rng.Value; break;
+            case ParticleShape.Ring:
+            {
+                float a = rng.Range(0f, MathF.PI * 2);
+                dir = new Vec3(MathF.Cos(a), 0, MathF.Sin(a));
+                pos = dir * shapeRadius;
+                break;
+            }
             default:
             {
                 float a = rng.Range(0f, MathF.PI * 2), r = shapeRadius * MathF.Sqrt(rng.Value);

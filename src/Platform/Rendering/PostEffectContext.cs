@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>What a screen effect's renderer gets each time it draws: the camera, the pictures and the drawing calls.</summary>
-internal sealed class PostEffectContext
+public sealed class PostEffectContext
 {
     readonly IPostEffectBackend backend;
     readonly Dictionary<Shader, PropertySheet> sheets;
@@ -15,7 +15,7 @@ internal sealed class PostEffectContext
         Destination = destination;
     }
 
-    public Camera Camera { get; }
+    internal Camera Camera { get; }
 
     /// <summary>The picture so far.</summary>
     public RenderTarget Source { get; }
@@ -23,8 +23,8 @@ internal sealed class PostEffectContext
     /// <summary>Where this effect's result goes.</summary>
     public RenderTarget Destination { get; }
 
-    public int Width => Source.Width;
-    public int Height => Source.Height;
+    internal int Width => Source.Width;
+    internal int Height => Source.Height;
 
     /// <summary>The property sheet of a shader, one per shader, reused from frame to frame.</summary>
     public PropertySheet GetPropertySheet(Shader shader)
@@ -38,7 +38,7 @@ internal sealed class PostEffectContext
         backend.Blit(source, destination, sheet, clear);
 
     /// <summary>A plain copy.</summary>
-    public void Blit(RenderTarget source, RenderTarget destination) => backend.Blit(source, destination, null, false);
+    internal void Blit(RenderTarget source, RenderTarget destination) => backend.Blit(source, destination, null, false);
 
-    public RenderTarget GetTemporary(int width, int height) => backend.GetTemporary(width, height);
+    internal RenderTarget GetTemporary(int width, int height) => backend.GetTemporary(width, height);
 }

@@ -5,13 +5,13 @@ namespace Cordon.Platform.Rendering;
 /// (a number or { "value": ..., "overrideState": ... } in a scene); code may flip it to fall back to the
 /// default the effect was built with.
 /// </summary>
-internal abstract class PostEffectParameter
+public abstract class PostEffectParameter
 {
     public bool overrideState;
 }
 
 /// <summary>A screen-effect setting of type <typeparamref name="T"/>.</summary>
-internal abstract class PostEffectParameter<T> : PostEffectParameter
+public abstract class PostEffectParameter<T> : PostEffectParameter
 {
     public T value = default!;
     /// <summary>The value the effect was built with; copied with templates like <see cref="value"/>.</summary>
@@ -29,7 +29,7 @@ internal abstract class PostEffectParameter<T> : PostEffectParameter
     public T Value => overrideState ? value : defaultValue;
 
     /// <summary>Sets and overrides the value.</summary>
-    public void Override(T v)
+    internal void Override(T v)
     {
         value = v;
         overrideState = true;

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>Draws one screen effect: made once per settings type and engine, initialised once, then called per camera per frame.</summary>
-internal abstract class PostEffectRenderer
+public abstract class PostEffectRenderer
 {
     internal abstract void Bind(PostEffectSettings settings);
 
@@ -12,11 +12,11 @@ internal abstract class PostEffectRenderer
     public abstract void Render(PostEffectContext context);
 
     /// <summary>When the engine shuts down.</summary>
-    public virtual void Release() { }
+    internal virtual void Release() { }
 }
 
 /// <summary>A renderer for settings of type <typeparamref name="T"/>, which it reads through <see cref="Settings"/>.</summary>
-internal abstract class PostEffectRenderer<T> : PostEffectRenderer where T : PostEffectSettings
+public abstract class PostEffectRenderer<T> : PostEffectRenderer where T : PostEffectSettings
 {
     public T Settings { get; private set; } = null!;
 

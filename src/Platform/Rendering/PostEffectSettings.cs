@@ -9,7 +9,7 @@ namespace Cordon.Platform.Rendering;
 /// <see cref="PostEffectParameter{T}"/> types, read from content like any component field. Enabling and
 /// disabling enter it in the engine's <see cref="RenderWorld"/>, so the enabled steps are sealed here.
 /// </summary>
-internal abstract class PostEffectSettings : Component
+public abstract class PostEffectSettings : Component
 {
     /// <summary>Whether the effect has anything to do this frame (a strength above zero); the chain skips it otherwise.</summary>
     public virtual bool IsActive => true;

@@ -15,7 +15,7 @@ public static class PostEffects
     /// Adds an effect to this engine's chain: its settings component type, its renderer, and the path it
     /// is listed under in tools. Registering a settings type again changes nothing.
     /// </summary>
-    internal static void Register<TSettings, TRenderer>(Engine engine, string menuPath)
+    public static void Register<TSettings, TRenderer>(Engine engine, string menuPath)
         where TSettings : PostEffectSettings
         where TRenderer : PostEffectRenderer<TSettings>, new() =>
         engine.GetSystem<PostEffectState>().Register(typeof(TSettings), () => new TRenderer(), menuPath);

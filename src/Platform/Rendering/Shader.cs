@@ -71,7 +71,7 @@ public sealed class Shader : ISharedAsset
     }
 
     /// <summary>Like <see cref="Find(string)"/>, but a name that has no file is a content error.</summary>
-    internal static Shader Require(string name)
+    public static Shader Require(string name)
     {
         var content = Engine.Current.Content;
         return content.Load<Shader>("Shaders/" + name)

@@ -1,7 +1,7 @@
 namespace Cordon.Platform.Rendering;
 
 /// <summary>A texture screen-effect setting.</summary>
-internal sealed class TextureParameter : PostEffectParameter<Texture?>
+public sealed class TextureParameter : PostEffectParameter<Texture?>
 {
     public TextureParameter() { }
     public TextureParameter(Texture? value) : base(value) { }

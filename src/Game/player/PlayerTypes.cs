@@ -12,6 +12,8 @@ internal static class PlayerTypes
         Platform.Animation.StateBehaviourRegistry.Register<HoldWeaponStateBehaviour>(engine);
         Platform.Animation.StateBehaviourRegistry.Register<ReloadAnimationStateBehaviour>(engine);
         Platform.Animation.StateBehaviourRegistry.Register<ShotStateBehaviour>(engine);
+        Platform.Animation.StateBehaviourRegistry.Register<GrenadeAnimationState>(engine);
+        Platform.Animation.StateBehaviourRegistry.Register<StabAnimationState>(engine);
     }
 
     public static void Register(ComponentRegistry types)
@@ -25,6 +27,7 @@ internal static class PlayerTypes
         types.Register<PlayerEventTrigger>();
         types.Register<LootDrop>();
         types.Register<Grenade>();
+        types.Register<GrenadeLook>();
         types.Register<WeaponModel>();
         types.Register<BulletParticles>();
         types.Register<ObjectPool>();

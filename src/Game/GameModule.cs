@@ -30,6 +30,7 @@ public static class GameModule
         UiTypes.Register(types);
         AudioTypes.Register(types);
         EffectsTypes.Register(types);
+        EffectsTypes.RegisterScreenEffects(engine);
         UiTypes.RegisterStateHooks(engine);
         PlayerTypes.RegisterStateHooks(engine);
         VehiclesTypes.RegisterStateHooks(engine);

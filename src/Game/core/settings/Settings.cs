@@ -26,6 +26,9 @@ public static class Settings
     /// <summary>Whether the gamepad's aiming stick gets aim assist (read without a copy, as <see cref="Scheme"/> is).</summary>
     public static bool StickAimAssist => S.current.stickAimAssist;
 
+    /// <summary>Whether a flash grenade's white-out is kept faint (read when one goes off; allocates nothing).</summary>
+    public static bool ReduceFlashes => S.current.reduceFlashes;
+
     /// <summary>The mouse sensitivity in force (read every frame; allocates nothing, unlike <see cref="Current"/>).</summary>
     public static float MouseSensitivity => S.current.mouseSensitivity;
 

@@ -8,6 +8,7 @@ same pieces). Run it from the repository root after humanoid_rig.py:
 import copy, math
 import humanoid_rig as H
 import arm_reach as R
+import grenade_meshes as G
 from humanoid_rig import HIPS, SPINE, CHEST, NECK, HEAD, LUA, LFA, LH, RUA, RFA, RH, LUL, LLL, LF, RUL, RLL, RF, rot, write, clip, TAU
 
 PCLIPS = "Animation/Player"
@@ -56,11 +57,68 @@ def hold_pistol(p):
     b = math.sin(TAU * p)
     return {path: rot(*e) for path, e in R.hold((0.05, 0.18 + 0.003 * b, 0.36), (0, 0), guard=(-0.05, -0.03, 0.0)).items()}
 
+# ---------------------------------------------------------------- the free (left) arm: throws and the stab
+def smooth(u): return u * u * (3 - 2 * u)
+
+def lerp(a, b, u): return tuple(x + (y - x) * u for x, y in zip(a, b))
+
+def along(keys, p):
+    """The value at p of keys [(time, value), ...] (values are tuples), eased between keys."""
+    if p <= keys[0][0]: return keys[0][1]
+    for (t0, a), (t1, b) in zip(keys, keys[1:]):
+        if p <= t1: return lerp(a, b, smooth((p - t0) / (t1 - t0)))
+    return keys[-1][1]
+
+# Where the left fist is (the chest's frame: +x right, +y up, +z forward), how the hand is turned, and where
+# the elbow points, at the key moments of a throw; the fist starts and ends under the rifle's handguard.
+HANDGUARD_FIST = (0.06, 0.05, 0.44)
+def throw_keys(spawn, release, low=False):
+    """The left fist reaches for the grenade on the belt by `spawn`, cocks it up behind the shoulder and
+    whips it forward and up, letting go at `release`; then follows through and comes back to the gun."""
+    k = 0.8 if low else 1.0
+    cock, out = (spawn + release) / 2 + (release - spawn) * 0.12, release
+    return [
+        (0.0, HANDGUARD_FIST, (-60, 0, 0), (-0.6, -1.0, -0.1)),
+        (spawn, (-0.22, -0.24, 0.08), (-20, 0, 0), (-0.8, -0.4, -0.4)),
+        (cock, (-0.3, 0.4 * k, -0.2), (-150, 20, 0), (-1.0, 0.2, -0.6)),
+        (out, (-0.16, 0.46 * k, 0.38), (-140, 0, 0), (-0.8, -0.5, 0.0)),
+        (min(0.95, out + 0.2), (-0.08, 0.05, 0.42), (-80, 0, 0), (-0.6, -1.0, -0.1)),
+        (1.0, HANDGUARD_FIST, (-60, 0, 0), (-0.6, -1.0, -0.1)),
+    ]
+
+STAB_KEYS = [   # the knife drawn by 0.22, pulled back, thrust out at 0.667, held, and put back
+    (0.0, HANDGUARD_FIST, (-60, 0, 0), (-0.6, -1.0, -0.1)),
+    (0.22, (-0.18, -0.02, 0.16), (-90, 0, 0), (-0.8, -0.6, -0.3)),
+    (0.5, (-0.26, 0.08, -0.02), (-90, 0, 0), (-0.9, -0.4, -0.5)),
+    (0.667, (-0.02, 0.14, 0.5), (-90, 0, 0), (-0.7, -0.7, 0.0)),
+    (0.82, (-0.04, 0.12, 0.46), (-90, 0, 0), (-0.7, -0.7, 0.0)),
+    (1.0, HANDGUARD_FIST, (-60, 0, 0), (-0.6, -1.0, -0.1)),
+]
+
+def free_arm(keys, p):
+    at = along([(t, a) for t, a, _, _ in keys], p)
+    hand = R.euler(*along([(t, h) for t, _, h, _ in keys], p))
+    pole = along([(t, q) for t, _, _, q in keys], p)
+    ua, fa, h = R.arm(-1, hand, R.FIST, at, pole)
+    return {LUA: rot(*ua), LFA: rot(*fa), LH: rot(*h)}
+
+def throw(p, spawn, release, start=None, low=False):
+    """A throw with the left hand, the rifle kept in the right: the body leans back as the grenade is
+    cocked and forward into the release."""
+    q = copy.deepcopy(start(0)) if start else stance(0)
+    q.update({k: v for k, v in H.hold_rifle(0).items() if k in (RUA, RFA, RH)})
+    q.update(free_arm(throw_keys(spawn, release, low), p))
+    lean = along([(0, (0,)), (spawn, (0,)), ((spawn + release) / 2, (-10,)), (release, (14,)), (min(1, release + 0.25), (6,)), (1, (0,))], p)[0]
+    sx = q.get(SPINE, rot())["rotation"]
+    q[SPINE] = rot(sx[0] + lean, sx[1], sx[2])
+    return q
+
 def stab(p):
+    """The knife in the left hand, rising over the cover: drawn, pulled back and driven forward."""
     q = stance(0)
-    k = math.sin(math.pi * p)
-    q[LUA] = rot(-62 - 30 * k, 42 - 40 * k, -10); q[LFA] = rot(-34 + 30 * k)
-    q[CHEST] = rot(0, 20 * k, 0); q[SPINE] = rot(8 * k)
+    q.update(free_arm(STAB_KEYS, p))
+    lean = along([(0, (0,)), (0.5, (-6,)), (0.667, (16,)), (0.82, (12,)), (1, (0,))], p)[0]
+    q[SPINE] = rot(lean)
     return q
 
 def standing_cover(p, left=False):
@@ -77,9 +135,24 @@ def write_clips():
             ("StandingReload", 1.6, reload, False), ("CrouchReload", 1.6, lambda p: reload(p, True), False),
             ("StandingCoverReload", 1.6, lambda p: reload(p, False, True), False),
             ("SwitchWeapon", 0.5, switch_weapon, False), ("HoldPistol", 2.0, hold_pistol, True),
-            ("Stab", 0.6, stab, False), ("StandingCover", 2.0, standing_cover, True),
+            ("Stab", 0.75, stab, False), ("StandingCover", 2.0, standing_cover, True),
             ("StandingCoverLeft", 2.0, lambda p: standing_cover(p, True), True)):
         write(f"{PCLIPS}/{name}.clip", clip(length, pose, keys=12 if not loop else 8, loop=loop))
+    for name, (kind, length, start, low) in THROWS.items():
+        spawn, release = THROW_POINTS[kind]
+        pose = lambda p, spawn=spawn, release=release, start=start, low=low: throw(p, spawn, release, start, low)
+        write(f"{PCLIPS}/{name}.clip", clip(length, pose, keys=20, loop=False))
+
+# The throw states: the hook's kind, the clip's length, the stance it starts from, whether the arc is low.
+# Their spawn and release points are the hook's (GrenadeAnimationState).
+THROW_POINTS = {"Standing": (0.15, 0.543), "Crouching": (0.15, 0.62), "CoverLeft": (0.1, 0.418), "CoverRight": (0.13, 0.437)}
+THROW_BACK = {"Standing": "Locomotion", "Crouching": "CrouchLocomotion", "CoverLeft": "StandingCoverIdle", "CoverRight": "StandingCoverLeftIdle"}
+THROWS = {
+    "LobGrenadeStanding": ("Standing", 1.1, None, False),
+    "LobGrenadeCrouching": ("Crouching", 1.2, lambda p: H.crouch(p), True),
+    "LobGrenadeFromCoverLeft": ("CoverLeft", 1.0, lambda p: standing_cover(p), False),
+    "LobGrenadeFromCoverRight": ("CoverRight", 1.0, lambda p: standing_cover(p, True), False),
+}
 
 # ---------------------------------------------------------------- the controller
 RELOAD_HOOK = {"hook": "ReloadAnimationStateBehaviour", "detatchTime": 0.2, "reachTime": 0.45, "insertTime": 0.72}
@@ -113,8 +186,12 @@ def controller():
         "StandingReload": {"clip": f"{PCLIPS}/StandingReload", "hooks": [RELOAD_HOOK], "transitions": back("Locomotion")},
         "CrouchReload": {"tags": ["Crouched"], "clip": f"{PCLIPS}/CrouchReload", "hooks": [RELOAD_HOOK], "transitions": back("CrouchLocomotion")},
         "StandingCoverReload": {"clip": f"{PCLIPS}/StandingCoverReload", "hooks": [RELOAD_HOOK], "transitions": back("StandingCoverIdle")},
-        "Stab": {"clip": f"{PCLIPS}/Stab", "transitions": back("Locomotion")},
+        "Stab": {"tags": ["Knife"], "clip": f"{PCLIPS}/Stab", "hooks": [{"hook": "StabAnimationState"}], "transitions": back("Locomotion")},
     }
+    # Each throw goes back to the stance it was thrown from.
+    for name, (kind, _, _, _) in THROWS.items():
+        body[name] = {"clip": f"{PCLIPS}/{name}", "hooks": [{"hook": "GrenadeAnimationState", "type": kind}],
+                      "transitions": back(THROW_BACK[kind])}
     hands = {
         "HoldWeapon": {"clip": "Animation/Humanoid/HoldRifle", "tags": ["HoldingWeapon"],
                        "transitions": [{"to": "HoldPistol", "when": ["Weapon == 4"], "duration": 0.15}]},
@@ -170,6 +247,9 @@ def player():
         b["components"] = comps
     find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
     find(model, LH + "/MagazinePoint")["id"] = "magazinePoint"
+    knife_point = find(model, LH + "/KnifePoint")
+    knife_point["children"] = [knife()]
+    find(model, LH)["children"].append({"name": "GrenadePoint", "position": [0, -0.085, 0.02], "children": [grenade_in_hand()]})
     return {
         "name": "Player", "tag": "Player", "layer": "Player",
         "components": [
@@ -178,6 +258,8 @@ def player():
             {"type": "Player", "knifeRange": {"ref": "knifeRange"}, "turnSpeed": 5, "playerModel": {"ref": "model"}, "weaponModelPosition": {"ref": "weaponPoint"},
              "cartriagePosition": {"ref": "magazinePoint"}, "hitBoxCenter": {"ref": "hitBoxCenter"},
              "animationModifier": {"ref": "model"}, "killSound": {"ref": "killSound"},
+             "grenade": {"ref": "grenade"}, "grenadeModel": {"ref": "grenadeModel"}, "grenadeAimTransform": {"ref": "grenadeAim"},
+             "knifeModel": {"ref": "knifeModel"},
              "riseTime": 0.25, "focusModeSlowMotionSpeed": 0.3, "focusModeDuration": 4}],
         "children": [
             {"name": "HitBox", "layer": "Player", "position": [0, 0.9, 0], "components": [{"type": "BoxCollider", "size": [0.6, 1.8, 0.5]}]},
@@ -187,8 +269,105 @@ def player():
              "components": [{"type": "BoxCollider", "isTrigger": True, "size": [1.4, 1.8, 1.8]}]},
             {"name": "KillSound", "id": "killSound",
              "components": [{"type": "SoundEffect", "audioClip": {"resource": "SFX/UI/KillSting"}, "canBeSlowed": False}]},
+            # Turned with the camera rig during a throw: the chest faces where the grenade goes.
+            {"name": "GrenadeAim", "id": "grenadeAim", "position": [0, 1.4, 0]},
+            grenade(),
         ],
     }
+
+# ---------------------------------------------------------------- grenades and the knife
+GRENADE_LOOKS = {   # the body's colour, its bands' colour, the fuse's
+    "Flash": ("#8C939B", "#2A2D33", "#5E646B"),
+    "Pepper": ("#C8742C", "#1E1E1E", "#4B5563"),
+    "Stun": ("#3A4048", "#3FD0E0", "#5E646B"),
+}
+BAND_MESH = {"Flash": "FlashBands", "Pepper": "PepperBand", "Stun": "StunBand"}
+
+def mesh_part(name, mesh, colour, **mat):
+    m = {"color": colour}
+    m.update(mat)
+    return {"name": name, "components": [{"type": "MeshFilter", "mesh": {"resource": mesh}}, {"type": "MeshRenderer", "sharedMaterial": m}]}
+
+def grenade_looks(prefix):
+    """The three kinds' bodies as children, and the look that shows the one thrown."""
+    kids = []
+    for kind, (body, band, fuse) in GRENADE_LOOKS.items():
+        emission = {"emission": "#145A62"} if kind == "Stun" else {}
+        kids.append({"name": kind, "id": prefix + kind, "children": [
+            mesh_part("Body", f"Meshes/Grenades/{kind}Body", body),
+            mesh_part("Band", f"Meshes/Grenades/{BAND_MESH[kind]}", band, **emission),
+            mesh_part("Fuse", "Meshes/Grenades/Fuse", fuse)]})
+    look = {"type": "GrenadeLook", "flash": {"ref": prefix + "Flash"}, "pepper": {"ref": prefix + "Pepper"}, "stun": {"ref": prefix + "Stun"}}
+    return kids, look
+
+def sound(name, clip, blend=1.0, near=4, volume=1.0, id=None):
+    o = {"name": name, "components": [{"type": "AudioSource", "spatialBlend": blend, "minDistance": near, "volume": volume},
+                                      {"type": "SoundEffect", "audioClip": {"resource": clip}}]}
+    if id: o["id"] = id
+    return o
+
+def particles(name, id=None, **kw):
+    ps = {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "rateOverTime": 0, "duration": 0.1, "simulationSpace": "World"}
+    ps.update(kw)
+    o = {"name": name, "components": [ps]}
+    if id: o["id"] = id
+    return o
+
+def grenade_in_hand():
+    """Shown in the left fist from the throw's spawn point to its release; it clicks as the pin comes out."""
+    kids, look = grenade_looks("held")
+    return {"name": "GrenadeModel", "id": "grenadeModel", "active": False, "rotation": [90, 0, 0], "layer": "Ragdoll",
+            "components": [look, {"type": "AudioSource", "spatialBlend": 0.3, "minDistance": 2},
+                           {"type": "SoundEffect", "audioClip": {"resource": "SFX/Grenades/Pin"}}],
+            "children": kids}
+
+def knife():
+    """The knife in the left fist, blade forward; shown during the stab, and its swish and blow at the strike."""
+    return {"name": "KnifeModel", "id": "knifeModel", "active": False, "layer": "Ragdoll",
+            "components": [{"type": "AudioSource", "spatialBlend": 0.3, "minDistance": 2},
+                           {"type": "SoundEffect", "audioClip": {"resource": "SFX/Knife/Stab"}}],
+            "children": [mesh_part("Blade", "Meshes/Knife/Blade", "#B8BCC2", emission="#202428"),
+                         mesh_part("Handle", "Meshes/Knife/Handle", "#1E1E1E")]}
+
+def grenade():
+    """The thrown grenade: waiting inactive (detached from the player at the start) until a throw. Its range
+    sphere (a trigger whose radius the kind sets) is a child on the trigger layer; what plays where it goes
+    off (the flash's burst, the stun's shock ring, the pepper cloud, the bang and the hiss) is detached on
+    its first throw so it outlives the grenade."""
+    kids, look = grenade_looks("thrown")
+    effects = [
+        particles("FlashBurst", id="flashBurst", bursts=[{"time": 0, "count": 4}], startLifetime=[0.08, 0.16],
+                  startSpeed=[0, 0.5], startSize=[3.0, 4.5], sizeOverLifetime=[0.6, 1.4], startColor="#FFFFFFFF", endColor="#FFF4D800",
+                  shape="Sphere", shapeRadius=0.2, additive=True, maxParticles=8),
+        particles("StunRing", id="stunRing", bursts=[{"time": 0, "count": 64}, {"time": 0.06, "count": 40}], startLifetime=[0.4, 0.5],
+                  startSpeed=[11, 13], startSize=[0.3, 0.45], sizeOverLifetime=[1.0, 2.2], startColor="#D8F8FFF0", endColor="#3FD0E000",
+                  shape="Ring", shapeRadius=0.25, drag=1.2, additive=True, maxParticles=120),
+        particles("PepperCloud", id="pepper", duration=2.4, rateOverTime=26, bursts=[{"time": 0, "count": 24}],
+                  startLifetime=[2.2, 3.6], startSpeed=[0.3, 1.4], startSize=[0.5, 1.0], sizeOverLifetime=[0.8, 2.8],
+                  startColor="#C98E62B8", endColor="#B0785200", shape="Hemisphere", shapeRadius=0.4, drag=1.3, gravityModifier=-0.03,
+                  maxParticles=140),
+        sound("Bang", "SFX/Grenades/Bang", blend=0.8, near=12, id="bang"),
+        sound("Hiss", "SFX/Grenades/Hiss", blend=0.9, near=6, id="hiss"),
+    ]
+    # The flash's and the stun's burst carry sparks of their own.
+    effects[0]["children"] = [particles("Sparks", bursts=[{"time": 0, "count": 30}], startLifetime=[0.15, 0.4], startSpeed=[6, 12],
+                                        startSize=[0.04, 0.08], startColor="#FFFFF0FF", endColor="#FFD08000", shape="Sphere",
+                                        shapeRadius=0.1, gravityModifier=0.6, drag=0.8, additive=True, maxParticles=40)]
+    effects[1]["children"] = [particles("Core", bursts=[{"time": 0, "count": 3}], startLifetime=[0.08, 0.14], startSpeed=[0, 0.3],
+                                        startSize=[1.2, 1.8], sizeOverLifetime=[0.6, 1.4], startColor="#E0FAFFE0", endColor="#3FD0E000",
+                                        shape="Sphere", shapeRadius=0.1, additive=True, maxParticles=6)]
+    return {"name": "Grenade", "id": "grenade", "active": False, "tag": "GrenadeRange", "layer": "Grenade",
+            "components": [
+                {"type": "Rigidbody", "mass": 0.4, "drag": 0.05, "angularDrag": 1.5, "isKinematic": True, "continuous": True},
+                {"type": "SphereCollider", "radius": 0.035},
+                {"type": "AudioSource", "spatialBlend": 1.0, "minDistance": 3},
+                {"type": "SoundEffect", "audioClip": {"resource": "SFX/Grenades/Bounce"}},
+                {"type": "Grenade", "explodeTime": 2.0, "lobSpeed": 13, "range": {"ref": "grenadeRange"},
+                 "pepperSprayParticles": {"ref": "pepper"}, "flashBurst": {"ref": "flashBurst"}, "stunRing": {"ref": "stunRing"},
+                 "bounceSound": {"ref": "grenade"}, "bangSound": {"ref": "bang"}, "hissSound": {"ref": "hiss"}},
+                look],
+            "children": [{"name": "Range", "id": "grenadeRange", "tag": "GrenadeRange", "layer": "Trigger",
+                          "components": [{"type": "SphereCollider", "isTrigger": True, "radius": 2.0}]}] + kids + effects}
 
 # ---------------------------------------------------------------- weapon models
 def piece(name, size, centre, colour, rot_=None):
@@ -270,6 +449,7 @@ def bullet_hole_pool():
                 {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#1E1E1E"}}]}]}
 
 if __name__ == "__main__":
+    G.write_meshes()
     write_clips()
     write(f"{PCLIPS}/Player.controller", controller())
     write("Prefabs/Player.prefab", player())

@@ -42,7 +42,8 @@ public class Shootable : Component, IShootable, ITriggerReceiver
     protected event Action<Collider>? triggerEnterEvent, triggerExitEvent;
 
     Action? knifed;
-    readonly Dictionary<Grenade, Action<Grenade>> grenadeSubscriptions = new();
+    /// <summary>The grenades whose range it is in, with the handler it gave each and the throw it heard.</summary>
+    readonly Dictionary<Grenade, (Action<Grenade> handler, int throwNumber)> grenadeSubscriptions = new();
 
     public int id { get; private set; } = -1;
     public virtual Vec3 position => Transform.Position;
@@ -109,10 +110,13 @@ public class Shootable : Component, IShootable, ITriggerReceiver
             Exploded(explosion);
         if (other.CompareTag(grenadeRangeTag))
         {
-            if (other.GetComponentInParent<Grenade>() is { } grenade && !grenadeSubscriptions.ContainsKey(grenade))
+            // Once per throw: an entry left from an earlier throw (whose range went away without an exit) is stale.
+            if (other.GetComponentInParent<Grenade>() is { } grenade
+                && (!grenadeSubscriptions.TryGetValue(grenade, out var heard) || heard.throwNumber != grenade.Throw))
             {
+                if (heard.handler is not null) grenade.explode -= heard.handler;
                 Action<Grenade> handler = Grenaded;
-                grenadeSubscriptions[grenade] = handler;
+                grenadeSubscriptions[grenade] = (handler, grenade.Throw);
                 grenade.explode += handler;
             }
             return;
@@ -133,8 +137,8 @@ public class Shootable : Component, IShootable, ITriggerReceiver
         }
         if (other.CompareTag(grenadeRangeTag))
         {
-            if (other.GetComponentInParent<Grenade>() is { } grenade && grenadeSubscriptions.Remove(grenade, out var handler))
-                grenade.explode -= handler;
+            if (other.GetComponentInParent<Grenade>() is { } grenade && grenadeSubscriptions.Remove(grenade, out var heard))
+                grenade.explode -= heard.handler;
             return;
         }
         if (!Active) return;
@@ -151,7 +155,7 @@ public class Shootable : Component, IShootable, ITriggerReceiver
     protected override void OnDisable()
     {
         if (knifed is not null && Player.Instance is { } player) player.knifeAttack -= knifed;
-        foreach (var (grenade, handler) in grenadeSubscriptions) grenade.explode -= handler;
+        foreach (var (grenade, heard) in grenadeSubscriptions) grenade.explode -= heard.handler;
         grenadeSubscriptions.Clear();
         if (playerWeaponController is { IsActiveAndEnabled: true } weapons && weapons.InRange(this))
             weapons.InspectTarget(this, exit: true);

@@ -17,10 +17,11 @@ namespace Cordon.Game.player;
 /// data; the work is done by small parts that each own their state: <see cref="PlayerHealth"/> (damage,
 /// ragdoll, death), <see cref="PlayerLevelRun"/> (statistics, countdown, the level's end),
 /// <see cref="PlayerCoverControl"/>, <see cref="PlayerStages"/> (triggers, the turn to a stage, running),
-/// <see cref="PlayerArms"/> (weapon models, aim, reticle, knife), <see cref="PlayerReloadAnimation"/>,
-/// <see cref="PlayerFocus"/> and <see cref="PlayerControls"/>.
+/// <see cref="PlayerArms"/> (weapon models, aim, reticle), <see cref="PlayerGrenade"/> (the throw),
+/// <see cref="PlayerKnife"/>, <see cref="PlayerReloadAnimation"/>, <see cref="PlayerFocus"/> and
+/// <see cref="PlayerControls"/>.
 /// </summary>
-public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerReceiver
+public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerReceiver, IGrenadeThrower, IKnifeHolder
 {
     public const string cornerTag = "Corner";
     public const string levelEndTag = "LevelExit";
@@ -36,6 +37,11 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public const string crouchProp = "Crouching";
     public const string standingCoverProp = "StandingCover";
     public const string standingLeftProp = "StandingCoverLeft";
+    public const string grenadeLobAnim = PlayerGrenade.grenadeLobAnim;
+    public const string grenadeLobCrouchAnim = PlayerGrenade.grenadeLobCrouchAnim;
+    public const string grenadeLobLeftAnim = PlayerGrenade.grenadeLobLeftAnim;
+    public const string grenadeLobRightAnim = PlayerGrenade.grenadeLobRightAnim;
+    public const string stabAnim = PlayerKnife.stabAnim;
 
     sealed class State { public Player? instance; public bool turning; }
     static State S => PerEngine<State>.Get();
@@ -62,6 +68,12 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public PlayerAnimationModifier? animationModifier;
     /// <summary>The knife's reach in front of the player; it is live only while the player is in cover.</summary>
     public GameObject? knifeRange;
+    /// <summary>The knife in the hand, shown during a stab.</summary>
+    public GameObject? knifeModel;
+    /// <summary>The player's one grenade, detached at the start and inactive until thrown.</summary>
+    public Grenade? grenade;
+    /// <summary>The grenade shown in the hand during a throw.</summary>
+    public GameObject? grenadeModel;
     public float turnSpeed = 5;
     /// <summary>Seconds of game time the player takes to rise from cover when firing starts.</summary>
     public float riseTime = 0.25f;
@@ -80,6 +92,8 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     readonly PlayerCoverControl stance;
     readonly PlayerStages stages;
     readonly PlayerArms arms;
+    readonly PlayerGrenade throwing;
+    readonly PlayerKnife knife;
     readonly PlayerReloadAnimation reload;
     readonly PlayerFocus focus;
     readonly PlayerControls controls;
@@ -91,6 +105,8 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
         stance = new PlayerCoverControl(this);
         stages = new PlayerStages(this, stance, vitals);
         arms = new PlayerArms(this, stance);
+        throwing = new PlayerGrenade(this, stance);
+        knife = new PlayerKnife(this);
         reload = new PlayerReloadAnimation(this, stance);
         focus = new PlayerFocus(this);
         controls = new PlayerControls(this, arms, focus);
@@ -134,14 +150,20 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     /// <summary>Weight of the aiming pose; the chest modifier reads it every frame.</summary>
     public float takeAimBlend { get => arms.takeAimBlend; set => arms.takeAimBlend = value; }
     /// <summary>Weight of the grenade-aiming pose, read the same way.</summary>
-    public float aimGrenadeBlend { get => arms.aimGrenadeBlend; set => arms.aimGrenadeBlend = value; }
+    public float aimGrenadeBlend { get => throwing.aimGrenadeBlend; set => throwing.aimGrenadeBlend = value; }
     public bool rising { get => arms.rising; set => arms.rising = value; }
-    public bool throwingGrenade { get => arms.throwingGrenade; set => arms.throwingGrenade = value; }
+    /// <summary>A throw is under way (the player cannot walk meanwhile).</summary>
+    public bool throwingGrenade { get => throwing.throwingGrenade; set => throwing.throwingGrenade = value; }
+    /// <summary>A throw would be taken now: the grenade is back and no throw, stab, burst or reload is under way.</summary>
+    public bool CanThrowGrenade => throwing.CanThrow;
     public ReloadState reloadState { get => reload.reloadState; set => reload.reloadState = value; }
     /// <summary>The model in hand: the primary's or the pistol's, by the weapon controller's selection.</summary>
     public WeaponModel? WeaponModel => arms.InHand;
     /// <summary>A knifeable shootable is in the knife's reach, which is out only while the player is in cover.</summary>
-    public bool enemiesInKnifeRange => arms.EnemiesInKnifeRange;
+    public bool enemiesInKnifeRange => knife.EnemiesInKnifeRange;
+    /// <summary>The stab's animation is playing.</summary>
+    public bool Stabbing => knife.Stabbing;
+    public GameObject? KnifeModel => knifeModel;
 
     public bool InFocus => focus.InFocus;
 
@@ -166,7 +188,7 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public event Action<bool>? focusAnimation { add => focus.animation += value; remove => focus.animation -= value; }
 
     /// <summary>Raised when the knife strikes; every shootable in knife range hears it.</summary>
-    public event Action? knifeAttack { add => arms.knifeAttack += value; remove => arms.knifeAttack -= value; }
+    public event Action? knifeAttack { add => knife.knifeAttack += value; remove => knife.knifeAttack -= value; }
 
     /// <summary>Queues a message on the level's HUD (a kill's, a hostage's); nothing without a HUD. The level's other parts show theirs through here.</summary>
     public static void ShowMessage(string message) => PlayerUI.Instance?.QueueMessage(message);
@@ -186,6 +208,7 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
 
         run.StartClock();
         stages.canRun = true;
+        throwing.Detach();
         stance.FindHitbox();
         animator = GetComponentInChildren<Animator>(includeInactive: true);
 
@@ -230,6 +253,7 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
         if (Paused || vitals.Dead || run.Finished) return;
         stance.Update();
         controls.Update();
+        throwing.Update(fighting: !stages.canRun);
     }
 
     // ---- health, death and the level's end ----
@@ -320,7 +344,11 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     // ---- weapons, aim and reticle ----
 
     /// <summary>The weapon controller registered: the firing hook, and the chest modifier aimed along the rig.</summary>
-    public void SetWeaponController(WeaponController controller) => arms.SetWeaponController(controller);
+    public void SetWeaponController(WeaponController controller)
+    {
+        arms.SetWeaponController(controller);
+        throwing.aimGrenadeBlend = 0;
+    }
 
     /// <summary>Puts the primary weapon's model in the hand and tells the animation which weapon it holds.</summary>
     public void SetWeaponModel(WeaponController? controller, WeaponModel model)
@@ -343,8 +371,23 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     public void SetReticleZoom(bool to) => arms.reticle?.Shooting(to);
     public void Shoot() => arms.reticle?.Shoot();
 
-    /// <summary>The knife strikes every shootable in its range. The stab's animation comes with the knife work; for now it strikes at once.</summary>
-    public void Stab(WeaponController _) => arms.Stab();
+    /// <summary>Firing began with a knifeable enemy in reach: the stab plays (unless one is under way), and strikes at its fixed point.</summary>
+    public void Stab(WeaponController _) => knife.Stab();
+
+    /// <summary>The stab's animation reached its strike: every shootable in knife range is knifed.</summary>
+    public void PerformKnifeAttack(StabAnimationState _) => knife.Strike();
+
+    // ---- the grenade ----
+
+    /// <summary>The Grenade control: a throw by stance, refused while firing or reloading, while the last grenade is out or a throw or stab is under way.</summary>
+    public void LobGrenade() => throwing.LobGrenade();
+
+    public void SpawnGrenade() => throwing.SpawnGrenade();
+    public void ThrowGrenade() => throwing.ThrowGrenade();
+    public void FinishedThrowingGrenade() => throwing.FinishedThrowingGrenade();
+
+    /// <summary>Moves the grenade-aiming pose towards on or off; while aiming the chest follows the camera rig.</summary>
+    public void AimGrenade(bool to) => throwing.AimGrenade(to);
 
     /// <summary>
     /// Starts focus mode, or ends it early when it is running. Focus holds the game's time scale at

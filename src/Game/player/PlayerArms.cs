@@ -8,8 +8,7 @@ namespace Cordon.Game.player;
 
 /// <summary>
 /// What the player holds and points: the weapon controller it works with, the weapon models in the hand,
-/// the aiming blends the chest modifier reads, the rise from low cover when firing starts, the reticle,
-/// and the knife.
+/// the aiming blend the chest modifier reads, the rise from low cover when firing starts, and the reticle.
 /// </summary>
 internal sealed class PlayerArms(Player player, PlayerCoverControl cover)
 {
@@ -21,22 +20,13 @@ internal sealed class PlayerArms(Player player, PlayerCoverControl cover)
     public WeaponModel? secondaryWeaponModel;
     /// <summary>Weight of the aiming pose, read by the chest modifier every frame.</summary>
     public float takeAimBlend;
-    /// <summary>Weight of the grenade-aiming pose, read the same way.</summary>
-    public float aimGrenadeBlend;
     /// <summary>The player is rising from low cover to fire.</summary>
     public bool rising;
-    public bool throwingGrenade;
     public IReticle? reticle;
     Routine? takeAimRoutine, riseRoutine;
 
-    /// <summary>Raised when the knife strikes; every shootable in knife range hears it.</summary>
-    public event Action? knifeAttack;
-
     /// <summary>The model in hand: the primary's or the pistol's, by the weapon controller's selection.</summary>
     public WeaponModel? InHand => weaponController is { selectedMain: false } ? secondaryWeaponModel : weaponModel;
-
-    /// <summary>A knifeable shootable is in the knife's reach, which is out only while the player is in cover.</summary>
-    public bool EnemiesInKnifeRange => knifeAttack is not null && (player.knifeRange is null || player.knifeRange.ActiveInHierarchy);
 
     public void TakeAim(bool to)
     {
@@ -66,7 +56,6 @@ internal sealed class PlayerArms(Player player, PlayerCoverControl cover)
             chest.GrenadeAnim(true);
         }
         takeAimBlend = 0;
-        aimGrenadeBlend = 0;
     }
 
     void OnFiringSet(bool firing)
@@ -126,6 +115,4 @@ internal sealed class PlayerArms(Player player, PlayerCoverControl cover)
         if (target is null) reticle?.Disable();
         else if (weaponController is not null && weaponController.IsValidTarget(target)) reticle?.UpdateInfo(target);
     }
-
-    public void Stab() => knifeAttack?.Invoke();
 }

@@ -33,11 +33,12 @@ internal sealed class PlayerControls(Player player, PlayerArms arms, PlayerFocus
         if (reload.enabled != controller.ShouldReload) reload.SetAble(controller.ShouldReload);
         if (focus.InFocus && OnScreenControls.Focus.enabled) OnScreenControls.Focus.SetAble(false);
 
-        if (ControlInput.SwitchPressed && !controller.isFiring && !controller.isReloading && !focus.InFocus)
+        // Neither the weapon nor its magazine changes in the middle of a throw: the throw has the arms.
+        if (ControlInput.SwitchPressed && !controller.isFiring && !controller.isReloading && !focus.InFocus && !player.throwingGrenade)
             SwitchWeapon();
 
         // A second press while a reload runs is ignored: the magazine is already on its way.
-        if (ControlInput.ReloadPressed && controller.ShouldReload && !controller.reloadRoutineActive && !focus.InFocus)
+        if (ControlInput.ReloadPressed && controller.ShouldReload && !controller.reloadRoutineActive && !focus.InFocus && !player.throwingGrenade)
             controller.ReloadWeapon();
 
         if (RocketsLocked || focus.InFocus)

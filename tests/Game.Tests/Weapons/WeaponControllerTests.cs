@@ -222,7 +222,9 @@ public class WeaponControllerTests
         Assert.True(r.Player.enemiesInKnifeRange);
 
         r.HoldFire(true);
-        r.Host.Step(10);
+        r.Host.StepSeconds(0.3);
+        Assert.Equal(0, close.knifed);                // the blow lands two thirds into the stab
+        r.Host.StepSeconds(0.3);
         Assert.Equal(1, close.knifed);
         Assert.Equal(0, r.Player.levelData!.shotsFired);
     }
@@ -253,9 +255,9 @@ public class WeaponControllerTests
 
         if (knifeKill)
         {
-            Assert.Equal(0, RoundsFiredIn(0.2));   // a stab
+            Assert.Equal(0, RoundsFiredIn(0.6));   // a stab
             Assert.False(t.Enabled);
-            Assert.True(RoundsFiredIn(1) >= 3);     // nothing left in reach: the gun fires (the rise is slowed by the kill's slow motion)   // nothing left in reach: the gun fires
+            Assert.True(RoundsFiredIn(1) >= 3);     // nothing left in reach: the gun fires (the rise is slowed by the kill's slow motion)
         }
         r.Player.GetIntoCover(false, false);
         field.Host.Step(3);

@@ -18,6 +18,8 @@ HCLIPS = "Animation/Hostage"
 LAYERS = json.loads("".join(l for l in open(os.path.join(H.ROOT, "layers.json")) if not l.strip().startswith("//")))["layers"]
 def mask(*names): return sum(1 << LAYERS.index(n) for n in names)
 SHOT_MASK = mask("Default", "TransparentFX", "Water", "Player", "Cover", "Shootable", "Ground", "ObstructingCamera", "ShootableObstructingCamera")
+# What blocks a terrorist's dynamic moves (its line to the player, the cover right in front of it): walls and cover.
+OBSTACLE_MASK = mask("Default", "Cover", "ObstructingCamera", "ShootableObstructingCamera")
 
 # ---------------------------------------------------------------- clips
 def ready(p):
@@ -70,6 +72,16 @@ def blinded(p):
     q[SPINE] = rot(10 + 4 * b, 6 * b, 0); q[NECK] = rot(14)
     return q
 
+def flashed(p, step=0.0):
+    """Dazzled by a flash: the left forearm thrown across the eyes, head turned aside, the rifle held low in the
+    right hand and waved about; with `step` the feet shuffle unsteadily (the body sways whether or not it walks)."""
+    q = H.gait(p, 10 * step, 14 * step, 0, 0, 6, 0.01 * step, 4) if step else H.base(p, 1.4)
+    b = math.sin(TAU * p)
+    q.update({LUA: rot(-115, 40, -15), LFA: rot(-125), LH: rot(20, 0, 0),
+              RUA: rot(-28 + 8 * b, -10, 16), RFA: rot(-48 - 6 * b), RH: rot(6)})
+    q[SPINE] = rot(12 + 3 * b, 8 * b, 2 * b); q[NECK] = rot(18, -25 + 10 * b, 0)
+    return q
+
 def held(p):
     """Held by the neck: hands half raised, the body leaning back on the captor."""
     q = H.base(p, 1.4); b = math.sin(TAU * p)
@@ -97,7 +109,8 @@ def write_clips():
             ("Shot", 0.5, lambda p: shot(p, ready), False), ("CrouchShot", 0.5, lambda p: shot(p, H.crouch), False),
             ("ShotHoldingHostage", 0.5, lambda p: shot(p, hold_hostage), False),
             ("ShotWithHostageOpen", 0.5, lambda p: shot(p, lambda t: hold_hostage(t, True)), False),
-            ("ReloadRPG", 1.4, reload_rpg, False), ("RopeDescent", 1.0, rope, True), ("Blinded", 1.2, blinded, True)):
+            ("ReloadRPG", 1.4, reload_rpg, False), ("RopeDescent", 1.0, rope, True), ("Blinded", 1.2, blinded, True),
+            ("Flashed", 1.6, flashed, True), ("FlashedShuffle", 1.3, lambda p: flashed(p, 1.0), True)):
         write(f"{ECLIPS}/{name}.clip", clip(length, pose, keys=8 if loop else 10, loop=loop))
     write(f"{ECLIPS}/Free.clip", {"length": 1.0, "loop": True, "curves": []})
     for name, length, pose, loop in (("Idle", 2.4, civilian_idle, True), ("BeingHeld", 1.6, held, True), ("Dropped", 1.0, dropped, False)):
@@ -113,7 +126,8 @@ def terrorist_controller():
                        "transitions": [{"to": "RopeDescent", "when": ["RopeDescent"], "duration": 0.1},
                                        {"to": "Blinded", "when": ["Blinded"], "duration": 0.1},
                                        {"to": "HoldingHostage", "when": ["HoldingHostage"], "duration": 0.2},
-                                       {"to": "CrouchLocomotion", "when": ["Crouching"], "duration": 0.2}]},
+                                       {"to": "CrouchLocomotion", "when": ["Crouching"], "duration": 0.2},
+                                       {"to": "Flashed", "when": ["Flashed"], "duration": 0.15}]},
         "CrouchLocomotion": {"tags": ["Moving", "Crouched"], "tree": P.locomotion(True),
                              "transitions": [{"to": "Blinded", "when": ["Blinded"], "duration": 0.1},
                                              {"to": "Locomotion", "when": ["!Crouching"], "duration": 0.2}]},
@@ -130,19 +144,29 @@ def terrorist_controller():
         # The new rocket is seated a little past halfway; the state's end ends the reload.
         "ReloadRPG": {"clip": f"{ECLIPS}/ReloadRPG", "hooks": [{"hook": "ReloadRPGStateBehaviour", "threshold": 0.55}], "transitions": back("Locomotion")},
         "RopeDescent": {"clip": f"{ECLIPS}/RopeDescent", "transitions": [{"to": "Locomotion", "when": ["!RopeDescent"], "duration": 0.2}]},
+        # Pepper in the eyes: rubbing them, the fight paused; it ends after a few seconds.
         "Blinded": {"clip": f"{ECLIPS}/Blinded", "transitions": [{"to": "Locomotion", "when": ["!Blinded"], "duration": 0.3}]},
+        # A flash blinds for good: the terrorist gropes and wanders, firing wild, until it dies.
+        "Flashed": {"tags": ["Moving"], "tree": {"parameters": ["StrafeSpeed", "WalkingSpeed"], "children": [
+                        {"clip": f"{ECLIPS}/Flashed", "position": [0, 0]}, {"clip": f"{ECLIPS}/FlashedShuffle", "position": [0, 1]},
+                        {"clip": f"{ECLIPS}/FlashedShuffle", "position": [0, -1]}, {"clip": f"{ECLIPS}/FlashedShuffle", "position": [-1, 0]},
+                        {"clip": f"{ECLIPS}/FlashedShuffle", "position": [1, 0]}]},
+                    "transitions": [{"to": "Blinded", "when": ["Blinded"], "duration": 0.1},
+                                    {"to": "HoldingHostage", "when": ["HoldingHostage"], "duration": 0.2},
+                                    {"to": "Locomotion", "when": ["!Flashed"], "duration": 0.3}]},
     }
-    # The arms hold the attack pose (no parameter drives it) and kick at each shot; while a hostage is held
-    # the layer lets the body's own arms show (its "Free" clip animates nothing).
+    # The arms hold the attack pose (no parameter drives it) and kick at each shot; while a hostage is held,
+    # while the eyes are rubbed and once blinded by a flash the layer lets the body's own arms show (its
+    # "Free" clip animates nothing).
+    free = lambda d: [{"to": "Free", "when": [c], "duration": d} for c in ("HoldingHostage", "Blinded", "Flashed")]
     hands = {
-        "Aim": {"clip": f"{ECLIPS}/Aim", "transitions": [{"to": "Free", "when": ["HoldingHostage"], "duration": 0.2}]},
-        "Fire": {"clip": f"{ECLIPS}/Fire", "transitions": [{"to": "Free", "when": ["HoldingHostage"], "duration": 0.05},
-                                                          {"to": "Aim", "exitTime": 0.9, "duration": 0.05}]},
-        "Free": {"clip": f"{ECLIPS}/Free", "transitions": [{"to": "Aim", "when": ["!HoldingHostage"], "duration": 0.2}]},
+        "Aim": {"clip": f"{ECLIPS}/Aim", "transitions": free(0.2)},
+        "Fire": {"clip": f"{ECLIPS}/Fire", "transitions": free(0.05) + [{"to": "Aim", "exitTime": 0.9, "duration": 0.05}]},
+        "Free": {"clip": f"{ECLIPS}/Free", "transitions": [{"to": "Aim", "when": ["!HoldingHostage", "!Blinded", "!Flashed"], "duration": 0.2}]},
     }
     return {
         "parameters": {"WalkingSpeed": "float", "StrafeSpeed": "float", "Shooting": "bool", "Crouching": "bool",
-                       "HoldingHostage": "bool", "Weapon": "int", "RopeDescent": "bool", "Blinded": "bool"},
+                       "HoldingHostage": "bool", "Weapon": "int", "RopeDescent": "bool", "Blinded": "bool", "Flashed": "bool"},
         "layers": [
             {"name": "Body", "default": "Locomotion", "states": body},
             {"name": "Hands", "weight": 1, "mask": [RUA, LUA], "default": "Aim", "states": hands},
@@ -188,7 +212,8 @@ def terrorist(name="Terrorist"):
     P.find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
     stats = {"headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 600, "layerMask": SHOT_MASK,
              "health": 300, "weaponDamage": 20, "weaponRange": 50, "difficulty": 35,
-             "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True}
+             "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True,
+             "obstacleMask": OBSTACLE_MASK, "dynamicMovementCheckRange": {"ref": "probe"}}
     stats.update({k: v for k, v in tweaks.items() if k != "speed"})
     return {
         "name": name, "layer": "Enemy",
@@ -200,6 +225,10 @@ def terrorist(name="Terrorist"):
         "children": [
             {"name": "AimBox", "id": "aimBox", "position": [0, 0.6, 0]},
             {"name": "HostagePosition", "id": "hostagePosition", "position": [0, 0.46, 0.42]},
+            # Where a sideways step would end, looking at the player: put there and tested only while a step is weighed
+            # (detached at the start; on a layer that meets nothing, so it never takes part in contacts).
+            {"name": "MovementProbe", "id": "probe", "active": False, "layer": "Dormant",
+             "components": [{"type": "BoxCollider", "isTrigger": True, "size": [0.6, 1.8, 0.5]}]},
             model,
         ],
     }

@@ -152,6 +152,8 @@ public class Enemy : Shootable, IStageEnemy
 
     // The parts reach the steps a subclass may replace through these.
     internal void MoveTo(Vec3 point) => MoveToDestination(point);
+    /// <summary>A walk to a point off the waypoint chain (the agent also takes the point as its destination), then the turn to the player.</summary>
+    internal void FreeMove(Vec3 to) => RunRoutine(motion.Walk(to));
     internal IEnumerator AttackLoop() => Fight();
     internal IEnumerator TurnToPlayer() => LookAtPlayer();
     internal void BeganFight() => Began();

@@ -13,8 +13,9 @@ namespace Cordon.Game.enemies;
 /// an optional hostage held in front of it as a shield, and a death into a ragdoll that drops the gun,
 /// slows the game for a second and queues the kill messages. This class is the surface and the scene
 /// data; the work is in parts that own their state: <see cref="TerroristAnimation"/> (the walk and strafe
-/// blends, hit reactions), <see cref="TerroristGun"/>, <see cref="TerroristHostage"/> and
-/// <see cref="TerroristDeath"/>.
+/// blends, hit reactions), <see cref="TerroristGun"/>, <see cref="TerroristHostage"/>,
+/// <see cref="TerroristDynamicCombat"/> (its moves beyond the waypoints and its reactions to grenades)
+/// and <see cref="TerroristDeath"/>.
 /// </summary>
 public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
 {
@@ -26,6 +27,8 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     public const string weaponIdAnimatorProp = "Weapon";
     public const string ropeDescentProp = "RopeDescent";
     public const string blindedParam = "Blinded";
+    /// <summary>Set for good once a flash grenade has blinded it: it gropes and fires wild.</summary>
+    public const string flashedParam = "Flashed";
     public const string shotAnim = "Shot";
     public const string crouchShotAnim = "CrouchShot";
     public const string reloadRPGAnim = "ReloadRPG";
@@ -55,11 +58,18 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     public Renderer? meshRenderer;
     /// <summary>Any explosion kills it outright.</summary>
     public bool instantDeathExplosion;
+    /// <summary>Whether it makes dynamic moves at all (rushes, side steps, dodges), and which.</summary>
+    public bool allowDynamicMovement, allowApproach, allowCrouchCombat, allowStrafeCombat;
+    /// <summary>The layers of walls and cover that block its moves and make it crouch.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers;
+    /// <summary>Marks where a weighed side step would end; detached at the start, active only while a step is weighed.</summary>
+    public BoxCollider? dynamicMovementCheckRange;
 
     readonly TerroristAnimation body;
     readonly TerroristGun gun;
     readonly TerroristHostage hostages;
     readonly TerroristDeath death;
+    readonly TerroristDynamicCombat dynamic;
 
     public Terrorist()
     {
@@ -67,6 +77,7 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
         gun = new TerroristGun(this, body);
         hostages = new TerroristHostage(this, body);
         death = new TerroristDeath(this, body, gun, hostages);
+        dynamic = new TerroristDynamicCombat(this);
     }
 
     /// <summary>Game time of the last terrorist death; never reset.</summary>
@@ -87,6 +98,13 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     public IExplosion? explosion { get => death.explosion; set => death.explosion = value; }
     /// <summary>The shoulder launcher in its hand, when its weapon is one.</summary>
     public IShoulderLauncher? rpg7 { get => gun.rpg7; set => gun.rpg7 = value; }
+
+    /// <summary>A dynamic move is under way; it holds the others back.</summary>
+    public bool dynamicMovement => dynamic.dynamicMovement;
+    /// <summary>The one rush at a far player has been tried.</summary>
+    public bool approached => dynamic.approached;
+    /// <summary>Crouch combat was chosen.</summary>
+    public bool crouchCombat => dynamic.crouchCombat;
 
     public bool hitByPistol { get; set; }
     public HitInfo hitBy { get; set; }
@@ -110,6 +128,7 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
         death.CollectRagdoll();
         gun.Arm();
         TakeLauncher();
+        dynamic.Created();
     }
 
     /// <summary>The gun in hand may be a rocket launcher: then the attack loop launches, and a shoulder launcher reloads by the "ReloadRPG" animation.</summary>
@@ -135,6 +154,20 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     {
         body.animator?.SetInteger(weaponIdAnimatorProp, gun.weaponModel?.weaponId ?? 0);
         body.KeepSpeed();
+        dynamic.Began();
+    }
+
+    /// <summary>A grenade landed: one near it that is free to move runs from it.</summary>
+    public void AvoidGrenade(Vec3 grenadePosition) => dynamic.AvoidGrenade(grenadePosition);
+
+    /// <summary>A grenade went off with it in range: a flash blinds it for good, pepper makes it rub its eyes and let go of its hostage, a stun makes it let go.</summary>
+    public override void Grenaded(Grenade grenade) => dynamic.Grenaded(grenade);
+
+    /// <summary>Out of play (dead, or alive at a scene's end): it leaves the lists the base keeps and stops listening for grenades.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        dynamic.Stop();
     }
 
     void OnAttackStateChanged(bool open)

@@ -5,17 +5,18 @@ using Cordon.Platform.Rendering;
 namespace Cordon.Game.effects;
 
 /// <summary>
-/// How much of a flash grenade's light reaches the player's view, from 0 to 1: full close by, fading to
-/// nothing by <see cref="farDistance"/>, less when the view looks away from it, and almost none when a
-/// wall or cover stands between it and the camera.
+/// How much of a flash grenade's light reaches the player's view, from 0 to 1: full close by, fading
+/// evenly to nothing by <see cref="farDistance"/> (a flash among enemies at fifteen metres still leaves the
+/// view half white), less when the view looks away from it, and almost none when a wall or cover stands
+/// between it and the camera.
 /// </summary>
 public static class FlashExposure
 {
     /// <summary>Within this distance of the camera a flash in view whites the screen out fully.</summary>
-    public const float nearDistance = 3f;
+    public const float nearDistance = 4f;
 
     /// <summary>From this distance on a flash is too far away to dazzle.</summary>
-    public const float farDistance = 20f;
+    public const float farDistance = 30f;
 
     /// <summary>What is left of a flash seen from behind (the light off the walls around).</summary>
     public const float behindShare = 0.25f;
@@ -32,8 +33,7 @@ public static class FlashExposure
         var toFlash = flash - eye;
         float d = toFlash.Length();
         if (d >= farDistance) return 0;
-        float near = d <= nearDistance ? 1 : (farDistance - d) / (farDistance - nearDistance);
-        float strength = near * near;
+        float strength = d <= nearDistance ? 1 : (farDistance - d) / (farDistance - nearDistance);
         if (d > 1e-3f)
         {
             var dir = toFlash / d;

@@ -61,8 +61,8 @@ public sealed class ScreenEffectTests : IDisposable
 
     [Theory]
     [InlineData(2f, false, false, 0.95f, 1f)]      // close, in view: full
-    [InlineData(10f, false, false, 0.2f, 0.6f)]    // at throwing distance: a fraction
-    [InlineData(25f, false, false, 0f, 0f)]        // too far to dazzle
+    [InlineData(15f, false, false, 0.5f, 0.65f)]   // among enemies at throwing distance: half white
+    [InlineData(35f, false, false, 0f, 0f)]        // too far to dazzle
     [InlineData(4f, true, false, 0f, 0.12f)]       // a wall between
     [InlineData(3f, false, true, 0.2f, 0.3f)]      // behind the camera
     public void How_white_the_view_turns_depends_on_the_distance_a_wall_between_and_where_the_view_looks(

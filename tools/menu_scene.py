@@ -391,6 +391,7 @@ def settings_panel():
     rows = [("Music", "Music volume", "MusicDown", "MusicUp", None), ("Effects", "Effects volume", "EffectsDown", "EffectsUp", None),
             ("Scheme", "Controls", None, None, "NextScheme"), ("Sensitivity", "Mouse sensitivity", "SensitivityDown", "SensitivityUp", None),
             ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("AimAssist", "Stick aim assist", None, None, "ToggleStickAimAssist"),
+            ("Flashes", "Reduce flashes", None, None, "ToggleReduceFlashes"),
             ("Display", "Display", None, None, "NextDisplayMode"),
             ("Resolution", "Resolution", "ResolutionDown", "ResolutionUp", None),
             ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None),
@@ -398,19 +399,19 @@ def settings_panel():
     def value_ref(name, toggle):
         return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
     refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
-            "invertValue": "Invert", "aimAssistValue": "AimAssist", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap", "msaaValue": "Msaa"}
+            "invertValue": "Invert", "aimAssistValue": "AimAssist", "flashValue": "Flashes", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap", "msaaValue": "Msaa"}
     toggles = {r[0] for r in rows if r[4]}
     comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
             "messageText": {"ref": f"{t}/Message"}}
     for field, name in refs.items(): comp[field] = value_ref(name, name in toggles)
-    # Eleven rows of 40 with 2 between them keep the panels and the message line above the bottom at 720.
-    pitch = 42
-    height = 56 + (len(rows) - 1) * pitch + 40 + 12
+    # Twelve rows of 40 end to end (their buttons 36 high) keep the panels and the message line above the bottom at 720.
+    pitch, top, first = 40, 144, 50
+    height = first + (len(rows) - 1) * pitch + 40 + 10
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
-        obj("General", [top_left(40, 150, 572, height), image(PANEL, 2)],
-            [label("Caption", "GAME", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True)]
-            + [settings_row(n, c, 56 + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(rows)]),
-        obj("Keys", [top_left(640, 150, 600, height), image(PANEL, 2)], [
+        obj("General", [top_left(40, top, 572, height), image(PANEL, 2)],
+            [label("Caption", "GAME", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True)]
+            + [settings_row(n, c, first + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(rows)]),
+        obj("Keys", [top_left(640, top, 600, height), image(PANEL, 2)], [
             label("Caption", "KEYS", top_left(28, 16, 300, 28), size=18, color=AMBER, bold=True),
             label("Help", "Press a key button, then the new key; scroll for more", top_left(200, 16, 372, 28), size=15, color=DIM, align="MiddleRight"),
             obj("View", [top_left(20, 56, 560, 352), {"type": "RectMask"}], [
@@ -423,7 +424,7 @@ def settings_panel():
             ]),
             button("Reset", "RESET KEYS", top_left(28, height - 68, 220, 48), [call(t, "SettingsPanel", "ResetBindings")], size=20),
         ]),
-        obj("Message", [top_left(40, 150 + height + 4, 1200, 34), text("", 20, AMBER, "MiddleCenter", True)]),
+        obj("Message", [top_left(40, top + height + 4, 1200, 30), text("", 20, AMBER, "MiddleCenter", True)]),
     ]}
 
 def settings_screen():

@@ -142,7 +142,7 @@ public sealed class SettingsTests
         world.Host.Step();
         Assert.False(Input.GetButton(ControlNames.Reload));
 
-        Settings.Change(s => { s.mouseSensitivity = 2.5f; s.invertY = true; s.stickAimAssist = false; });
+        Settings.Change(s => { s.mouseSensitivity = 2.5f; s.invertY = true; s.stickAimAssist = false; s.reduceFlashes = true; });
         world.Host.Input.MouseDelta = new Vec2(10, 10);
         world.Host.Step();
         Assert.Equal(2.5f, Input.GetAxis(ControlNames.MouseX), 4);
@@ -152,6 +152,7 @@ public sealed class SettingsTests
         Assert.Equal(2.5f, back.mouseSensitivity);
         Assert.True(back.invertY);
         Assert.False(back.stickAimAssist);
+        Assert.True(back.reduceFlashes);
         Assert.Equal(new[] { "T", "Pad South" }, back.bindings[ControlNames.Reload]);
         Assert.False(File.Exists(GameSettingsFile.PathIn(world.DataDir) + ".tmp"));
         Assert.DoesNotContain(world.LogLines(LogLevel.Warning), l => l.Contains(GameSettingsFile.FileName));

@@ -129,6 +129,10 @@ public class SettingsScreenTests
         TestUI.Click(run, panel.aimAssistValue.Transform.Parent!.GameObject, "On");
         Assert.False(Settings.Current.stickAimAssist);
         Assert.Equal("Off", panel.aimAssistValue.text);
+        Assert.Equal("Off", panel.flashValue!.text);
+        TestUI.Click(run, panel.flashValue.Transform.Parent!.GameObject, "Off");
+        Assert.True(Settings.ReduceFlashes);
+        Assert.Equal("On", panel.flashValue.text);
         TestUI.Click(run, panel.schemeValue!.Transform.Parent!.GameObject, GameSettings.KeyboardAndMouseText);
         Assert.Equal(ControlScheme.Touch, Settings.Scheme);
         TestUI.Click(run, panel.sensitivityValue!.Transform.Parent!.GameObject, "+");

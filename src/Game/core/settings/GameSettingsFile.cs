@@ -52,6 +52,7 @@ public static class GameSettingsFile
         w.WriteNumber("gamepadSensitivity", s.gamepadSensitivity);
         w.WriteNumber("gamepadDeadZone", s.gamepadDeadZone);
         w.WriteBoolean("stickAimAssist", s.stickAimAssist);
+        w.WriteBoolean("reduceFlashes", s.reduceFlashes);
         w.WriteNumber("musicVolume", s.musicVolume);
         w.WriteNumber("effectsVolume", s.effectsVolume);
         w.WriteBoolean("fullScreen", s.fullScreen);
@@ -141,6 +142,7 @@ public static class GameSettingsFile
         .With("effectsVolume", (s, v) => s.effectsVolume = Number(v, 0f, 1f, s.effectsVolume))
         .With("invertY", (s, v) => s.invertY = Flag(v, s.invertY))
         .With("stickAimAssist", (s, v) => s.stickAimAssist = Flag(v, s.stickAimAssist))
+        .With("reduceFlashes", (s, v) => s.reduceFlashes = Flag(v, s.reduceFlashes))
         .With("fullScreen", (s, v) => s.fullScreen = Flag(v, s.fullScreen))
         .With("vsync", (s, v) => s.vsync = Flag(v, s.vsync))
         .With("msaa", (s, v) => s.msaa = Flag(v, s.msaa))

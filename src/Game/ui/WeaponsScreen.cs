@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cordon.Game.core;
 using Cordon.Game.core.save;
+using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -10,7 +11,8 @@ namespace Cordon.Game.ui;
 
 /// <summary>
 /// The loadout page: the selected primary weapon turning on its stand with its name, the armour value,
-/// the armour upgrade at a fixed price, and the way into the weapon shop.
+/// the armour upgrade at a fixed price, the way into the weapon shop, and the grenade taken into levels
+/// (flash, pepper or stun), chosen with its arrows and saved at once.
 /// </summary>
 public sealed class WeaponsScreen : WeaponStandScreen
 {
@@ -28,6 +30,17 @@ public sealed class WeaponsScreen : WeaponStandScreen
     public Text? upgradeArmorValueAfter;
     public Text? upgradeArmorUpgradeTokenCostText;
     public Text? upgradeArmorCreditCostText;
+    /// <summary>The grenade chosen, and what it does.</summary>
+    public Text? grenadeName, grenadeHelp;
+
+    /// <summary>The grenade kinds' names and what each does, by <see cref="Grenade.GrenadeType"/>.</summary>
+    public static readonly string[] grenadeNames = ["FLASH", "PEPPER", "STUN"];
+    public static readonly string[] grenadeHelps =
+    [
+        "Blinds for good those within 2 m; they fire wild. Keep your eyes off it.",
+        "Those within 1.5 m rub their eyes and stop firing for a while; a hostage taker lets go.",
+        "A shock out to 5 m: a hostage taker lets go of the hostage.",
+    ];
 
     [NotContent] public Weapon? mainWeapon;
 
@@ -44,6 +57,28 @@ public sealed class WeaponsScreen : WeaponStandScreen
         if (weaponNameText is not null) weaponNameText.text = mainWeapon.name;
         ShowOnStand(mainWeapon, weaponPos);
         RefreshArmor();
+        RefreshGrenade();
+    }
+
+    void RefreshGrenade()
+    {
+        int kind = Math.Clamp(GameManager.Instance.PlayerData.selectedGrenadeType, 0, grenadeNames.Length - 1);
+        if (grenadeName is not null) grenadeName.text = grenadeNames[kind];
+        if (grenadeHelp is not null) grenadeHelp.text = grenadeHelps[kind];
+    }
+
+    /// <summary>The next grenade kind (after stun, flash again), saved at once.</summary>
+    public void NextGrenade() => StepGrenade(1);
+
+    public void PreviousGrenade() => StepGrenade(-1);
+
+    void StepGrenade(int by)
+    {
+        var data = GameManager.Instance.PlayerData;
+        int n = grenadeNames.Length;
+        data.selectedGrenadeType = ((data.selectedGrenadeType + by) % n + n) % n;
+        PlayerData.Save(data);
+        RefreshGrenade();
     }
 
     protected override AnimatedUIElement? Popup => armorUpgradePopup;

@@ -158,6 +158,29 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_loadout_chooses_the_grenade_taken_into_levels_wrapping_round_and_saves_it_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cordon-loadout-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var (run, loadout) = Loadout(Save(0, 0), dir);
+            using (run)
+            {
+                Assert.Equal("FLASH", loadout.grenadeName!.text);
+                TestUI.Click(run, loadout.GameObject, ">");
+                Assert.Equal("PEPPER", loadout.grenadeName.text);
+                Assert.Equal(1, PlayerDataOnDisk(dir).selectedGrenadeType);
+                TestUI.Click(run, loadout.GameObject, "<");
+                TestUI.Click(run, loadout.GameObject, "<");
+                Assert.Equal("STUN", loadout.grenadeName.text);
+                Assert.Equal(WeaponsScreen.grenadeHelps[2], loadout.grenadeHelp!.text);
+                Assert.Equal(2, PlayerDataOnDisk(dir).selectedGrenadeType);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void Armour_at_exactly_its_price_leaves_nothing_and_the_weapons_wrap_round()
     {
         var (run, loadout) = Loadout(Save(9000, 12));

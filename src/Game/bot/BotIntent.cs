@@ -13,4 +13,6 @@ public struct BotIntent
     public bool Switch;
     /// <summary>Press the Focus control (offered while a rocket's marker is out).</summary>
     public bool Focus;
+    /// <summary>Press the Grenade control (offered while a throw would be taken).</summary>
+    public bool Grenade;
 }

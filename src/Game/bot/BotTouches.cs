@@ -7,11 +7,11 @@ namespace Cordon.Game.bot;
 /// <summary>
 /// The bot's fingers on the touch scheme's on-screen controls, found where the HUD draws them: one on the
 /// joystick to walk, one dragged on the open screen to turn (lifted while the fire button is held, which
-/// stops the drag), one on the fire button, one tapping reload, switch or focus.
+/// stops the drag), one on the fire button, one tapping reload, switch, focus or the grenade.
 /// </summary>
 public sealed class BotTouches
 {
-    const int walkFinger = 1, dragFinger = 2, fireFinger = 3, reloadFinger = 4, switchFinger = 5, focusFinger = 6;
+    const int walkFinger = 1, dragFinger = 2, fireFinger = 3, reloadFinger = 4, switchFinger = 5, focusFinger = 6, grenadeFinger = 7;
     readonly List<Touch> list = new();
     readonly Dictionary<int, Vec2> down = new();
     Vec2 dragAnchor;
@@ -39,7 +39,7 @@ public sealed class BotTouches
         // Any other finger that moves off the joystick lets go of automatic fire, so the fire button is
         // touched only once the turning finger is up, and touched again if the button shows it let go.
         bool fire = intent.Fire;
-        bool otherFingers = down.ContainsKey(dragFinger) || down.ContainsKey(reloadFinger) || down.ContainsKey(switchFinger) || down.ContainsKey(focusFinger);
+        bool otherFingers = down.ContainsKey(dragFinger) || down.ContainsKey(reloadFinger) || down.ContainsKey(switchFinger) || down.ContainsKey(focusFinger) || down.ContainsKey(grenadeFinger);
         bool lostHold = down.ContainsKey(fireFinger) && OnScreenControls.autoWeapon && !OnScreenControls.Shoot.pressed;
         Finger(fireFinger, fire && !lostHold && (down.ContainsKey(fireFinger) || !otherFingers), OnScreenControls.Shoot.rect.Center, OnScreenControls.Shoot.rect.Center);
 
@@ -59,6 +59,7 @@ public sealed class BotTouches
         Finger(reloadFinger, intent.Reload && !down.ContainsKey(reloadFinger), OnScreenControls.Reload.rect.Center, OnScreenControls.Reload.rect.Center);
         Finger(switchFinger, intent.Switch && !down.ContainsKey(switchFinger), OnScreenControls.Switch.rect.Center, OnScreenControls.Switch.rect.Center);
         Finger(focusFinger, intent.Focus && !down.ContainsKey(focusFinger), OnScreenControls.Focus.rect.Center, OnScreenControls.Focus.rect.Center);
+        Finger(grenadeFinger, intent.Grenade && !down.ContainsKey(grenadeFinger), OnScreenControls.Grenade.rect.Center, OnScreenControls.Grenade.rect.Center);
         state.SetTouches(list);
     }
 

@@ -10,8 +10,9 @@ namespace Cordon.Game.bot;
 /// A player made of code, standing where the devices stand: each frame, before the frame runs, it looks at
 /// what a player would see (the enemies in view, its health and ammunition on the HUD, the way ahead) and
 /// writes the controls of the scheme in force into the input state: the walking axes, mouse movement and
-/// the Fire, Reload, Switch and Focus buttons with keyboard and mouse, fingers on the joystick, the screen and the
-/// buttons with touch. It never calls the game to move, shoot or heal. Its few choices (which way to
+/// the Fire, Grenade, Reload, Switch and Focus buttons with keyboard and mouse, fingers on the joystick, the
+/// screen and the buttons with touch. It holds its fire on a hostage held as a shield and lobs its grenade
+/// at the taker instead (<see cref="BotThrow"/>). It never calls the game to move, shoot or heal. Its few choices (which way to
 /// sidestep, how long to hold) come from its own seeded random numbers, so a seed replays exactly.
 /// </summary>
 public sealed class LevelBot : IInputDevice
@@ -24,6 +25,8 @@ public sealed class LevelBot : IInputDevice
     /// <summary>Between levels the bot works the menus too (the campaign); off, it only plays the level it is in.</summary>
     public bool PlaysMenus { get; init; }
     int frame, fireHeld, reloadCooldown, switchCooldown, focusCooldown;
+    /// <summary>Where the rig looks for the throw under way, held until the grenade leaves the hand.</summary>
+    Vec3? throwAim;
 
     public LevelBot(int seed)
     {
@@ -68,7 +71,31 @@ public sealed class LevelBot : IInputDevice
 
         var target = BotSight.NearestVisible(player, rig, out var seen);
         bool empty = rig.Clip == 0;
-        if (target is not null)
+        // A throw under way keeps its aim until the grenade has left the hand.
+        if (player.throwingGrenade && throwAim is { } held && player.grenade is { } g && !g.GameObject.ActiveSelf)
+        {
+            intent.Aiming = true;
+            intent.AimError = BotSight.AimError(rig.Transform, held);
+            return intent;
+        }
+        if (!player.throwingGrenade) throwAim = null;
+        if (target is not null && BotThrow.HoldFire(target))
+        {
+            // A hostage held as a shield: no bullets. The grenade when it is offered; else wait for the taker's window.
+            intent.Aiming = true;
+            if (BotThrow.Wanted(target) && BotThrow.Offered(player))
+            {
+                var aim = BotThrow.AimPoint(player, rig.Transform, BotThrow.Feet(target));
+                intent.AimError = BotSight.AimError(rig.Transform, aim);
+                if (MathF.Abs(intent.AimError.X) < fireCone && MathF.Abs(intent.AimError.Y) < fireCone)
+                {
+                    intent.Grenade = true;
+                    throwAim = aim;
+                }
+            }
+            else intent.AimError = BotSight.AimError(rig.Transform, seen);
+        }
+        else if (target is not null)
         {
             intent.Aiming = true;
             intent.AimError = BotSight.AimError(rig.Transform, seen);
@@ -133,5 +160,6 @@ public sealed class LevelBot : IInputDevice
         state.SetButton(ControlNames.Reload, intent.Reload);
         state.SetButton(ControlNames.Jump, intent.Switch);
         state.SetButton(ControlNames.Focus, intent.Focus);
+        state.SetButton(ControlNames.Fire3, intent.Grenade);
     }
 }

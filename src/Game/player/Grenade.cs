@@ -39,6 +39,12 @@ public sealed class Grenade : Component, ICollisionReceiver
     /// <summary>Launch speed in metres per second.</summary>
     public float lobSpeed = 13f;
 
+    /// <summary>
+    /// The drag once it has landed (velocity lost per second, linear and angular): a canister bounces and
+    /// rolls a couple of metres, not on down the whole street.
+    /// </summary>
+    public float landedDrag = 8f;
+
     /// <summary>The range sphere: a trigger whose radius follows the kind.</summary>
     public SphereCollider? range;
 
@@ -80,6 +86,7 @@ public sealed class Grenade : Component, ICollisionReceiver
 
     bool detached;
     Routine? flight;
+    float flightDrag, flightAngularDrag;
 
     public static float RangeOf(GrenadeType type) => type switch
     {
@@ -130,6 +137,9 @@ public sealed class Grenade : Component, ICollisionReceiver
         rigidbody ??= GetComponent<Rigidbody>();
         if (rigidbody is not null)
         {
+            if (Throw == 1) (flightDrag, flightAngularDrag) = (rigidbody.drag, rigidbody.angularDrag);
+            rigidbody.drag = flightDrag;
+            rigidbody.angularDrag = flightAngularDrag;
             rigidbody.isKinematic = false;
             rigidbody.Velocity = direction * lobSpeed;
             rigidbody.AngularVelocity = new Vec3(6, 0, 2);
@@ -146,7 +156,13 @@ public sealed class Grenade : Component, ICollisionReceiver
         if (Landed) return;
         StopRoutine(flight);
         flight = null;
+        Land();
+    }
+
+    void Land()
+    {
         Landed = true;
+        if (rigidbody is not null) rigidbody.drag = rigidbody.angularDrag = landedDrag;
         StartRoutine(Fuse());
     }
 
@@ -154,9 +170,7 @@ public sealed class Grenade : Component, ICollisionReceiver
     {
         yield return new WaitSeconds(longestFlight);
         flight = null;
-        if (Landed) yield break;
-        Landed = true;
-        StartRoutine(Fuse());
+        if (!Landed) Land();
     }
 
     IEnumerator Fuse()

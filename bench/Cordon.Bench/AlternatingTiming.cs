@@ -7,7 +7,7 @@ namespace Cordon.Bench;
 /// </summary>
 static class AlternatingTiming
 {
-    public static void Run(int rounds, int frames, Action cordonFrame, Action bareFrame)
+    public static void Run(int rounds, int frames, Action cordonFrame, Action bareFrame, string cordon = "Cordon", string bare = "bare")
     {
         var engine = new List<double>();
         var plain = new List<double>();
@@ -22,10 +22,11 @@ static class AlternatingTiming
             double b = clock.Elapsed.TotalMilliseconds / frames;
             engine.Add(e);
             plain.Add(b);
-            Console.WriteLine($"round {r + 1}: Cordon {e:0.00} ms, bare {b:0.00} ms, Cordon / bare rate {b / e:0.00}");
+            Console.WriteLine($"round {r + 1}: {cordon} {e:0.00} ms, {bare} {b:0.00} ms, {cordon} / {bare} rate {b / e:0.00}, difference {e - b:0.000} ms");
         }
         var ratios = engine.Zip(plain, (e, b) => b / e).ToList();
-        Console.WriteLine($"median: Cordon {Median(engine):0.00} ms, bare {Median(plain):0.00} ms, Cordon / bare rate {Median(ratios):0.00} ({ratios.Min():0.00} to {ratios.Max():0.00})");
+        var differences = engine.Zip(plain, (e, b) => e - b).ToList();
+        Console.WriteLine($"median: {cordon} {Median(engine):0.00} ms, {bare} {Median(plain):0.00} ms, {cordon} / {bare} rate {Median(ratios):0.00} ({ratios.Min():0.00} to {ratios.Max():0.00}), difference {Median(differences):0.000} ms");
     }
 
     static double Median(List<double> values)

@@ -10,8 +10,10 @@ namespace Cordon.Bench;
 /// stress scene with 200 beams; CORDON_BENCH_PICTURES=DIR saves a frame of each first);
 /// `-- --unload-alternate [ROUNDS]` unloads worlds of 2,000 and 20,000 objects by turns in one process;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
+/// `-- --dynamic-fight-phases` splits the frame of the 30 terrorists' dynamic fight round grenades by engine phase;
 /// `-- --boss-fight-probe` times the boss fight's heaviest frame and counts its bytes;
 /// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program;
+/// `-- --effects-alternate [ROUNDS]` times a drawn Dockside Gate frame with the white-out and focus effects on and off;
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
 /// `-- --campaign-memory [RUNS]` (under xvfb-run) follows the window's resident memory over a whole campaign;
 /// `-- --bot-allocation [LEVEL] [types]` counts what the bot's play of each level allocates, the bot's share apart.
@@ -63,6 +65,20 @@ public static class Program
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--effects-alternate")
+        {
+            var bench = new ScreenEffectRenderingBenchmarks();
+            bench.Setup();
+            if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 60);
+            bench.Cleanup();
+            return;
+        }
+        if (args.Length == 1 && args[0] == "--dynamic-fight-phases")
+        {
+            DynamicCombatBenchmarks.ProbePhases();
             return;
         }
         if (args.Length == 1 && args[0] == "--boss-fight-probe")

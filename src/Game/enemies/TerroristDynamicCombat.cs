@@ -244,21 +244,33 @@ internal sealed class TerroristDynamicCombat(Terrorist terrorist)
 
     /// <summary>
     /// A grenade came to rest: a terrorist near it that is free to move runs <see cref="dodgeDistance"/>
-    /// straight away from it, unless its window is open, it is aiming a burst, or another move is under way.
+    /// away from it, unless its window is open, it is aiming a burst, or another move is under way. It runs
+    /// straight away when it can, else off to one side, to a point on the mesh that keeps the player in
+    /// sight (never out of its stage, past the barrier); with none such it stands.
     /// </summary>
     public void AvoidGrenade(Vec3 grenadePosition)
     {
         if (!terrorist.allowDynamicMovement || !terrorist.alive || !terrorist.Enabled) return;
         if (terrorist.open || terrorist.isAttacking || dynamicMovement) return;
-        var away = Feet - grenadePosition;
+        var feet = Feet;
+        var away = feet - grenadePosition;
         away.Y = 0;
-        if (away.Length() > dodgeFrom) return;
+        if (away.Length() > dodgeFrom || Player.Instance is not { } player) return;
         var dir = away.LengthSquared() > 1e-6f ? Vec3.Normalize(away) : -terrorist.Transform.Forward;
-        if (!OnMesh(Feet + dir * dodgeDistance, 2f, out var target)) return;
-        Begin(Move.Dodge, dodgeHold);
-        if (terrorist.movement is { } agent) agent.updateRotation = false;
-        terrorist.FreeMove(target);
+        foreach (float turn in dodgeTurns)
+        {
+            var d = Vec3.Transform(dir, MathX.AngleAxis(turn, Vec3.UnitY));
+            if (!OnMesh(feet + d * dodgeDistance, 2f, out var target)) continue;
+            if (!SeesPlayerFrom(target - new Vec3(0, terrorist.movement?.baseOffset ?? 0, 0), player)) continue;
+            Begin(Move.Dodge, dodgeHold);
+            if (terrorist.movement is { } agent) agent.updateRotation = false;
+            terrorist.FreeMove(target);
+            return;
+        }
     }
+
+    /// <summary>The ways a dodge may go, in degrees off straight away from the grenade, in the order they are tried.</summary>
+    static readonly float[] dodgeTurns = [0, 45, -45, 90, -90];
 
     /// <summary>A grenade went off with the terrorist inside its range.</summary>
     public void Grenaded(Grenade grenade) => terrorist.RunRoutine(EvaluateGrenadeMotion(grenade.Type));

@@ -153,19 +153,22 @@ def side_walls(L, z0, z1, colour="#8A8F94", prefab="Wall"):
 # ---------------------------------------------------------------- Hostage Training
 def hostage_training():
     L = Level("HostageTraining", """
-"Hostage Training", the second Training level: a mock-up flat, a straight run of three stages between
+"Hostage Training", the second Training level: a mock-up flat, a straight run of four stages between
 concrete walls, with role players holding hostages as shields. Stage 1 has two plain gunmen; stage 2 a
-gunman with a hostage and one without; stage 3 two hostage holders and a third gunman who walks in from the side. A held
+gunman with a hostage and one without, who steps aside between his bursts; stage 3 two hostage holders and a third gunman who walks in from the side. A held
 hostage is safe while its captor leans out to fire (the reticle says so), or with a headshot from the pistol;
-a body shot while the captor hides behind the hostage kills the hostage. The exit lies beyond stage 3.
+a body shot while the captor hides behind the hostage kills the hostage. Stage 4 is the grenade's: a captor
+dug in behind a sandbag wall who seldom leans out, where a grenade lobbed over the wall is the answer (a stun
+or pepper grenade makes him let go, a flash keeps him leaning out blind), and a gunman who charges the
+player's sandbags, where the knife answers from cover. The exit lies beyond stage 4.
 Written by tools/enemy_levels.py.""")
-    common(L, 72, "#8A8478")
+    common(L, 92, "#8A8478")
     train = dict(difficulty=12, weaponDamage=8, minDelay=3, maxDelay=5, health=200)
     L.note("the start and the walls of the flat")
     player(L, -8)
-    side_walls(L, -12, 70, prefab="Wall")
+    side_walls(L, -12, 90, prefab="Wall")
     L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
-    L.piece("Wall", "EndWall1", [-3, 0, 70]); L.piece("Wall", "EndWall2", [1, 0, 70]); L.piece("Wall", "EndWall3", [4.2, 0, 70])
+    L.piece("Wall", "EndWall1", [-3, 0, 90]); L.piece("Wall", "EndWall2", [1, 0, 90]); L.piece("Wall", "EndWall3", [4.2, 0, 90])
 
     L.note("stage 1: two gunmen behind the crates")
     a = L.terrorist("Stage1Gunman1", (-3.5, 18), (-2.5, 14.5), **train)
@@ -179,7 +182,7 @@ Written by tools/enemy_levels.py.""")
     L.note("stage 2: a gunman behind his hostage, and one without")
     c = L.terrorist("Stage2Captor", (0, 35), (0, 32.5), **dict(train, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h1 = L.hostage("Stage2Hostage", c, (0, 32.5))
-    d = L.terrorist("Stage2Gunman", (4, 37), (3.2, 34), **train)
+    d = L.terrorist("Stage2Gunman", (4, 37), (3.2, 34), **dict(train, allowDynamicMovement=True, allowStrafeCombat=True, difficulty=40))
     L.stage("Stage2", 20, [c, h1, d])
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-3.2, 0, 29.5], 20)
@@ -191,11 +194,24 @@ Written by tools/enemy_levels.py.""")
     f = L.terrorist("Stage3Captor2", (2.5, 57), (2.5, 55), **dict(train, minDelay=2.5, maxDelay=4, minAttackDelay=1, maxAttackDelay=1.6))
     h3 = L.hostage("Stage3Hostage2", f, (2.5, 55))
     g = L.terrorist("Stage3Gunman", (4.2, 57.5), (0.8, 56.8), via=(3.6, 55.5), kind="rocket", **train)
-    L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
-    L.stage("Stage3", 40, [e, h2, f, h3, g], exit="exit")
+    L.stage("Stage3", 40, [e, h2, f, h3, g])
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
     L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
+
+    L.note("stage 4: a captor dug in behind sandbags, where the grenade is the answer, and a gunman who charges the player's sandbags")
+    # The captor stands close behind a double row of sandbags with his hostage before him: the bags hide
+    # them to the chest, the hostage covers the rest, and his window opens only now and then.
+    i = L.terrorist("Stage4Captor", (-0.5, 78.5), (-0.5, 76.5), **dict(train, minDelay=7, maxDelay=10, minAttackDelay=1, maxAttackDelay=1.6))
+    h4 = L.hostage("Stage4Hostage", i, (-0.5, 76.5))
+    # From the side door he runs to the near side of the player's sandbags, within the knife's reach of a player crouched behind them.
+    k = L.terrorist("Stage4Charger", (-4.2, 71), (-0.5, 66.4), via=(-3.4, 68.5), **dict(train, minDelay=2, maxDelay=3, health=240))
+    L.piece("LevelExit", "Exit", [0, 0, 84], id="exit")
+    L.stage("Stage4", 60, [i, h4, k], exit="exit", ammo=True)
+    L.piece("LowCover", "Stage4LowCover", [-0.5, 0, 65])
+    L.piece("StandingCoverLeft", "Stage4WallEdge", [2.8, 0, 66])
+    L.box("Stage4Sandbags", [-0.5, 0.675, 75.2], [2.4, 1.35, 0.5], "#A89468", layer="Cover")
+    L.piece("Crate", "Stage4Crate1", [-3.2, 0, 73.5], 15)
     hud(L)
     L.write("Scenes/Levels/HostageTraining.scene")
 
@@ -204,10 +220,12 @@ def container_maze():
     L = Level("ContainerMaze", """
 "Container Maze", the second Harbour level: three stages down a lane between container stacks. The stages'
 fighters come in waves from spawners, topped up as each one falls: a gunman steps out between the stacks to
-take the dead one's place until the spawner's pool is spent. The exit lies beyond stage 3.
+take the dead one's place until the spawner's pool is spent. The waves fight on the move: they step aside
+between bursts, a far one may rush in, and they run from a grenade. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#8A8F94", fog=(30, 150))
     stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=220)
+    moving = dict(stats, allowDynamicMovement=True, allowStrafeCombat=True, allowApproach=True)
     L.note("the start and the stacks along the lane")
     player(L, -8)
     colours = ["#A0522D", "#4B5563", "#C2B280", "#5B7F3A", "#8A8F94"]
@@ -224,7 +242,7 @@ Written by tools/enemy_levels.py.""")
         for i in range(n):
             src = sources[i % len(sources)]; post = posts[i % len(posts)]
             pool.append(L.terrorist(f"Stage{n}x{stage}Gunman{i + 1}", src, post, via=((src[0] + post[0]) / 2, src[1] - 1.5),
-                                    kind="rocket" if i % 3 == 2 else "rifleman", **stats))
+                                    kind="rocket" if i % 3 == 2 else "rifleman", **moving))
         return pool
 
     L.note("stage 1: two at their posts and a wave of four from between the stacks")
@@ -267,10 +285,13 @@ def crane_yard():
     L = Level("CraneYard", """
 "Crane Yard", the third Harbour level: three stages across the crane yard under the gantries. Each stage
 holds a few gunmen at their posts behind crates while a spawner sends waves in from the far side; the last
-stage's spawner ends the level when its pool is dead.
+stage's spawner ends the level when its pool is dead. The posted gunmen duck behind cover right in front of
+them between their bursts, the waves step aside, and all of them run from a grenade.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
-    stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=240)
+    stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=240, allowDynamicMovement=True)
+    posted = dict(stats, allowCrouchCombat=True)
+    waves = dict(stats, allowStrafeCombat=True)
     L.note("the start, the cranes and the fences round the yard")
     player(L, -8)
     for i, z in enumerate((-2, 26, 54)):
@@ -286,13 +307,13 @@ Written by tools/enemy_levels.py.""")
         for i in range(n):
             src = sources[i % len(sources)]; post = posts[i % len(posts)]
             ids.append(L.terrorist(f"Stage{stage}Wave{i + 1}", src, post, via=(src[0] * 0.5, src[1] - 1),
-                                   kind="rocket" if i % 3 == 1 else "rifleman", **stats))
+                                   kind="rocket" if i % 3 == 1 else "rifleman", **waves))
         return ids
 
     L.note("stage 1: three at their posts, a wave of four")
-    t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **stats),
-         L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **stats),
-         L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), kind="rocket", **stats)]
+    t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **posted),
+         L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **posted),
+         L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), kind="rocket", **posted)]
     s1 = L.stage("Stage1", 0, t, music=True, ammo=True)
     L.spawner("Stage1Spawner", s1, pool(1, 4, [(-1.6, 17.5), (1.6, 17.8), (-3.4, 18.2), (3.4, 18)], [(-4.2, 19.4), (4.2, 19.4)]), 2, delay=1.5, randomized=3)
     L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
@@ -301,8 +322,8 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.4], -15)
 
     L.note("stage 2: two at their posts, a wave of six three at a time")
-    t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), kind="heavy", **stats),
-         L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **stats)]
+    t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), kind="heavy", **posted),
+         L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **posted)]
     s2 = L.stage("Stage2", 20, t, ammo=True)
     L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
@@ -311,7 +332,7 @@ Written by tools/enemy_levels.py.""")
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
     L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
-    t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), kind="heavy", **stats)]
+    t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), kind="heavy", **posted)]
     s3 = L.stage("Stage3", 40, t, ammo=True)
     L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])

@@ -114,24 +114,28 @@ public class EnemyLevelTests
         }));
     }
 
-    /// <summary>Whether the weapon controller's line of fire reaches the enemy: nothing stands between them.</summary>
+    /// <summary>Whether the weapon controller's line of fire reaches the enemy's middle, or its head over the cover it is dug in behind.</summary>
     static bool InSight(Enemy e)
     {
         if (Player.Instance?.weaponController is not { } wc) return false;
         var from = wc.Transform.Position;
-        var to = e.ClosestPointToPosition(from) - from;
-        return Physics.Raycast(from, Vec3.Normalize(to), out var hit, to.Length() + 1, wc.layerMask) && hit.Collider == e.hitbox;
+        foreach (var lift in new[] { 0f, 0.6f })
+        {
+            var to = e.ClosestPointToPosition(from) + new Vec3(0, lift, 0) - from;
+            if (Physics.Raycast(from, Vec3.Normalize(to), out var hit, to.Length() + 1, wc.layerMask) && hit.Collider == e.hitbox) return true;
+        }
+        return false;
     }
 
     [Theory]
-    [InlineData(4, 1)]   // Hostage Training
-    [InlineData(6, 3)]   // Container Maze
-    [InlineData(7, 4)]   // Crane Yard
-    public void A_careful_player_clears_every_stage_keeps_the_hostages_and_wins(int buildIndex, int currentLevel)
+    [InlineData(4, 1, 4)]   // Hostage Training
+    [InlineData(6, 3, 3)]   // Container Maze
+    [InlineData(7, 4, 3)]   // Crane Yard
+    public void A_careful_player_clears_every_stage_keeps_the_hostages_and_wins(int buildIndex, int currentLevel, int stages)
     {
         using var r = new LevelRun(buildIndex, currentLevel);
         var corners = r.All<Corner>().OrderBy(c => c.Transform.Position.Z).ToList();
-        Assert.Equal(3, corners.Count);
+        Assert.Equal(stages, corners.Count);
         foreach (var corner in corners)
         {
             float z = corner.Transform.Position.Z;

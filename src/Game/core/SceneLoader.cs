@@ -172,7 +172,7 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
     /// <summary>What belongs to the scene being left: statics, panels and the subscribers of the two shared events.</summary>
     void ResetSceneState()
     {
-        // The screen-effect strengths join this reset when that part exists.
+        // The screen effects renew their strengths themselves as the old scene is unloaded.
         ShootableManager.Reset();
         Terrorist.bodyCount = 0;
         RocketLocks.Reset();

@@ -8,6 +8,12 @@ internal static class InputTypes
     public static void Register(ComponentRegistry types)
     {
         types.Register<TutorialQueryUI>();
+        types.Register<Tutorial>();
+        types.Register<Tutorial1>();
+        types.Register<CoverTutorial>();
+        types.Register<FocusTutorial>();
+        types.Register<HostageTutorial>();
+        types.Register<ControlHintText>();
         types.Register<OnScreenControls>();
         types.Register<PlayerUI>();
         types.Register<Reticle>();

@@ -193,7 +193,7 @@ public sealed class GameManager : Component, IMusicHost
         state.instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
 
-        record.LoadAtStart(developmentMoney: Application.IsEditor);
+        // The catalogue first: a save written before levels were inserted is mapped onto it as it is read.
         try { LevelData.LoadMissionData(); }
         catch (ContentException e)
         {
@@ -201,6 +201,7 @@ public sealed class GameManager : Component, IMusicHost
             // than open a main menu with no levels.
             Engine.App.StopForBrokenContent(e);
         }
+        record.LoadAtStart(developmentMoney: Application.IsEditor);
     }
 
     protected override void OnDestroy()

@@ -9,7 +9,7 @@ public class MissionCatalogueTests
 {
     /// <summary>A catalogue of two missions at build indices 6-8 and 9-12, built as text so each test can break one thing.</summary>
     static string Catalogue(int secondStart = 9, int levelCount = 7, string track = "Pino", string lastBuildIndex = "12",
-        string time = "60", string cutscene = "Opening", int firstStart = 6) => $$"""
+        string time = "60", string cutscene = "Opening", int firstStart = 6, string earlier = "[ { \"version\": 1, \"levels\": [ \"A\", \"D\", \"G\" ] } ]", string lastName = "G") => $$"""
         {
           "version": 2, "unknownKey": [1, 2],
           "missions": [
@@ -21,9 +21,10 @@ public class MissionCatalogueTests
               { "name": "D", "buildIndex": 9, "musicTrack": "Power", "time": {{time}} },
               { "name": "E", "buildIndex": 10, "musicTrack": "{{track}}", "hasMusicTrigger": true },
               { "name": "F", "buildIndex": 11, "musicTrack": "Station" },
-              { "name": "G", "buildIndex": {{lastBuildIndex}}, "musicTrack": "Situation" } ] }
+              { "name": "{{lastName}}", "buildIndex": {{lastBuildIndex}}, "musicTrack": "Situation" } ] }
           ],
-          "levelCount": {{levelCount}}
+          "levelCount": {{levelCount}},
+          "earlierVersions": {{earlier}}
         }
         """;
 
@@ -129,6 +130,11 @@ public class MissionCatalogueTests
     [InlineData("surrogate value", "missions[1].levels[0].name: the string is not text (a lone surrogate escape such as \\ud800, or bytes that are not UTF-8) (line 9)")]
     [InlineData("surrogate key", "a key: the string is not text")]
     [InlineData("line", "missions[1] \"Second\", levels[0] \"D\": \"time\" must be an integer, not the string \"soon\" (line 9)")]
+    [InlineData("earlier name", "earlierVersions[0], levels[1]: \"Z\" is not a level of the catalogue, so a save that reached it could not be mapped")]
+    [InlineData("earlier twice", "earlierVersions[0], levels[1]: \"A\" is listed twice")]
+    [InlineData("earlier version", "earlierVersions[0]: version 2 is not older than the catalogue's version 2")]
+    [InlineData("earlier kind", "earlierVersions[0], levels[0]: expected a level's name, not 4")]
+    [InlineData("twin names", "missions[1] \"Second\", levels[3]: another level is named \"F\" too; a save finds its level by name when levels are added")]
     public void A_broken_catalogue_is_refused_naming_the_entry(string fault, string expected)
     {
         string text = fault switch
@@ -143,12 +149,33 @@ public class MissionCatalogueTests
             "surrogate value" => Catalogue().Replace("\"D\"", "\"\\ud800\""),
             "surrogate key" => Catalogue().Replace("\"unknownKey\"", "\"\\udc00\""),
             "line" => Catalogue(time: "\"soon\""),
+            "earlier name" => Catalogue(earlier: "[ { \"version\": 1, \"levels\": [ \"A\", \"Z\" ] } ]"),
+            "earlier twice" => Catalogue(earlier: "[ { \"version\": 1, \"levels\": [ \"A\", \"A\" ] } ]"),
+            "earlier version" => Catalogue(earlier: "[ { \"version\": 2, \"levels\": [ \"A\" ] } ]"),
+            "earlier kind" => Catalogue(earlier: "[ { \"version\": 1, \"levels\": [ 4 ] } ]"),
+            "twin names" => Catalogue(lastName: "F"),
             _ => Catalogue()[..^20],
         };
         using var w = WithCatalogue(text);
         var e = Assert.Throws<ContentException>(LevelData.LoadMissionData);
         Assert.Contains("Data/MissionData.json", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    // Version 1 of the test catalogue held A, D and G; B, C, E and F came in since.
+    [Theory]
+    [InlineData(2f, 1, 1, false)]    // this version's own index: as it is
+    [InlineData(1f, 0, 0, false)]    // A is still first
+    [InlineData(1f, 1, 3, true)]     // D was second, is fourth now
+    [InlineData(1f, 2, 6, true)]     // G
+    [InlineData(1f, 3, 7, true)]     // past the last of version 1: past the last now
+    [InlineData(1f, 5, 5, false)]    // outside version 1's levels: left for the save's repair
+    [InlineData(0.5f, 2, 2, true)]   // a version the catalogue does not know: kept, and said so
+    public void A_saved_level_index_is_mapped_by_name_from_the_version_it_was_saved_under(float version, int saved, int now, bool noted)
+    {
+        using var w = WithCatalogue(Catalogue());
+        Assert.Equal(now, LevelData.MapSavedLevel(saved, version, out var note));
+        Assert.Equal(noted, note is not null);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Cordon.Game.audio;
 using Cordon.Platform.Content;
+using Cordon.Platform.Content.Json;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.core.catalogue;
 
@@ -94,6 +96,70 @@ public static class LevelData
 
     /// <summary>The level's music track by name; a name not in the table is a <see cref="KeyNotFoundException"/>.</summary>
     public static MusicTrack GetTrack(string track) => MusicTracks.Get(track);
+
+    /// <summary>The version of the catalogue's order of levels, which a save's level index counts in.</summary>
+    public static float Version => Data.version;
+
+    /// <summary>The catalogue, loaded now if it is not yet; null when it cannot be (missing or broken: the game reports that where it loads it).</summary>
+    public static MissionData? TryCatalogue()
+    {
+        if (Engine.CurrentOrNull is null) return null;
+        if (missionData is not null) return missionData;
+        try { LoadMissionData(); }
+        catch (ContentException) { return null; }
+        return missionData;
+    }
+
+    /// <summary>The level index of the level called <paramref name="name"/>; −1 when no level has that name.</summary>
+    public static int IndexOfLevel(string name)
+    {
+        int index = 0;
+        foreach (var mission in Data.missions)
+            foreach (var level in mission.levels)
+            {
+                if (level.name == name) return index;
+                index++;
+            }
+        return -1;
+    }
+
+    /// <summary>
+    /// The level index now of a level index saved under the catalogue's <paramref name="version"/>: the
+    /// same level, found by its name in that version's order, so levels inserted since neither skip nor
+    /// repeat one; past the last level of that version stays past the last level. An index of this
+    /// version, of a version the catalogue does not know, or outside that version's levels is kept as it
+    /// is (the save's repair then brings it within the campaign). <paramref name="note"/> says what
+    /// changed, for the log; null when nothing did.
+    /// </summary>
+    public static int MapSavedLevel(int levelIndex, float version, out string? note)
+    {
+        note = null;
+        var data = Data;
+        if (version == data.version) return levelIndex;
+        var order = data.earlierVersions.Find(o => o.version == version);
+        if (order is null)
+        {
+            note = $"it counts its furthest level ({levelIndex}) in a catalogue version {ContentNumber.Show(version)} the game does not know, so the index is kept";
+            return levelIndex;
+        }
+        int mapped = levelIndex;
+        string what;
+        if (levelIndex >= 0 && levelIndex < order.levels.Count)
+        {
+            mapped = IndexOfLevel(order.levels[levelIndex]);
+            if (mapped < 0) return levelIndex;
+            what = $"\"{order.levels[levelIndex]}\"";
+        }
+        else if (levelIndex == order.levels.Count)
+        {
+            mapped = data.levelCount;
+            what = "past the last level";
+        }
+        else return levelIndex;
+        if (mapped != levelIndex)
+            note = $"its furthest level, {what}, was level {levelIndex} of catalogue version {ContentNumber.Show(version)} and is level {mapped} now";
+        return mapped;
+    }
 
     /// <summary>The names of the music tracks, as a new list.</summary>
     public static List<string> TrackNames => new(TrackKeys);

@@ -3,11 +3,25 @@ namespace Cordon.Game.core.catalogue;
 /// <summary>The campaign catalogue: the missions in order and the total number of levels.</summary>
 public sealed class MissionData
 {
-    /// <summary>Catalogue version; carried, not read.</summary>
+    /// <summary>
+    /// The version of the catalogue's order of levels. A save says which version its furthest level
+    /// counts in, so a level index saved before levels were inserted is mapped onto the same level.
+    /// </summary>
     public float version = -1;
 
     public List<Mission> missions = new();
 
     /// <summary>Total number of levels in all missions; the result screen uses it to tell whether a next level exists.</summary>
     public int levelCount;
+
+    /// <summary>The orders of levels of the catalogue's earlier versions, by level name, for mapping old saves.</summary>
+    public List<LevelOrder> earlierVersions = new();
+}
+
+/// <summary>The levels of an earlier version of the catalogue, by name, in their order then.</summary>
+public sealed class LevelOrder
+{
+    public float version;
+
+    public List<string> levels = new();
 }

@@ -26,7 +26,9 @@ public static class MissionDataReader
     }
 
     // The records' keys are their fields; the lists and the rewards have readers of their own.
-    static readonly ContentRecord<MissionData> catalogueKeys = new ContentRecord<MissionData>().With("missions", (_, _) => { });
+    static readonly ContentRecord<MissionData> catalogueKeys = new ContentRecord<MissionData>()
+        .With("missions", (_, _) => { }).With("earlierVersions", (_, _) => { });
+    static readonly ContentRecord<LevelOrder> orderKeys = new ContentRecord<LevelOrder>().With("levels", (_, _) => { });
     static readonly ContentRecord<Mission> missionKeys = new ContentRecord<Mission>().With("levels", (_, _) => { });
     static readonly ContentRecord<Level> levelKeys = new ContentRecord<Level>().With("rewards", (_, _) => { });
     static readonly ContentRecord<Rewards> rewardKeys = new();
@@ -45,7 +47,27 @@ public static class MissionDataReader
         int i = 0;
         foreach (var m in rule.Array(root, "missions"))
             data.missions.Add(ReadMission(m, $"missions[{i++}]", problems, nodes));
+        i = 0;
+        foreach (var o in rule.Array(root, "earlierVersions"))
+            data.earlierVersions.Add(ReadOrder(o, $"earlierVersions[{i++}]", problems, nodes));
         return data;
+    }
+
+    static LevelOrder ReadOrder(ContentNode e, string where, ContentProblems problems, Dictionary<object, ContentNode> nodes)
+    {
+        var order = new LevelOrder();
+        nodes[order] = e;
+        if (!e.IsObject) { problems.Add(e, $"{where}: expected an object with \"version\" and \"levels\""); return order; }
+        var rule = new Rule(where, problems);
+        orderKeys.Read(e, order, rule);
+        int i = 0;
+        foreach (var name in rule.Array(e, "levels"))
+        {
+            if (name.Kind == System.Text.Json.JsonValueKind.String) order.levels.Add(name.String());
+            else problems.Add(name, $"{where}, levels[{i}]: expected a level's name, not {Rule.Describe(name)}");
+            i++;
+        }
+        return order;
     }
 
     static Mission ReadMission(ContentNode e, string where, ContentProblems problems, Dictionary<object, ContentNode> nodes)
@@ -135,6 +157,42 @@ public static class MissionDataReader
         }
         if (data.levelCount != total)
             problems.Add(At(data, "levelCount"), $"levelCount is {data.levelCount}, but the missions hold {total} levels");
+        ValidateOrders(data, problems, At);
+    }
+
+    /// <summary>
+    /// A saved level index is mapped by name, so every level's name is its own, and each earlier
+    /// version lists levels the catalogue still has, each once, under a version older than this one.
+    /// </summary>
+    static void ValidateOrders(MissionData data, ContentProblems problems, Func<object, string, ContentNode> At)
+    {
+        var names = new HashSet<string>();
+        for (int m = 0; m < data.missions.Count; m++)
+            for (int i = 0; i < data.missions[m].levels.Count; i++)
+            {
+                var level = data.missions[m].levels[i];
+                if (level.name.Length > 0 && !names.Add(level.name))
+                    problems.Add(At(level, "name"), $"{Name($"missions[{m}]", data.missions[m].name)}, levels[{i}]: another level is named \"{level.name}\" too; a save finds its level by name when levels are added");
+            }
+        var versions = new HashSet<float>();
+        for (int o = 0; o < data.earlierVersions.Count; o++)
+        {
+            var order = data.earlierVersions[o];
+            string where = $"earlierVersions[{o}]";
+            if (!(order.version < data.version))
+                problems.Add(At(order, "version"), $"{where}: version {ContentNumber.Show(order.version)} is not older than the catalogue's version {ContentNumber.Show(data.version)}");
+            if (!versions.Add(order.version))
+                problems.Add(At(order, "version"), $"{where}: version {ContentNumber.Show(order.version)} is listed twice");
+            var seen = new HashSet<string>();
+            for (int i = 0; i < order.levels.Count; i++)
+            {
+                string name = order.levels[i];
+                if (!names.Contains(name))
+                    problems.Add(At(order, "levels"), $"{where}, levels[{i}]: \"{name}\" is not a level of the catalogue, so a save that reached it could not be mapped");
+                else if (!seen.Add(name))
+                    problems.Add(At(order, "levels"), $"{where}, levels[{i}]: \"{name}\" is listed twice");
+            }
+        }
     }
 
     static bool IsPlainName(string s) =>
@@ -172,7 +230,7 @@ public static class MissionDataReader
         static string Expected(Type type) =>
             type == typeof(int) ? "an integer" : type == typeof(float) ? "a number" : type == typeof(bool) ? "true or false" : "a string";
 
-        static string Describe(ContentNode v) => v.Kind switch
+        public static string Describe(ContentNode v) => v.Kind switch
         {
             System.Text.Json.JsonValueKind.String => $"the string \"{v.String()}\"",
             System.Text.Json.JsonValueKind.Null => "null",

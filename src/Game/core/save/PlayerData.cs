@@ -62,6 +62,17 @@ public sealed class PlayerData
     /// <summary>Aim sensitivity setting; carried.</summary>
     public float sensitivity = 1;
 
+    /// <summary>
+    /// The catalogue version (its order of levels) that <see cref="currentLevel"/> counts in, so a save
+    /// made before levels were inserted still points at the same level. 0 in a record made in this run:
+    /// it counts in the catalogue the game runs, and is saved with that version. A file without the key
+    /// was written before the catalogue had versions: <see cref="firstCatalogueVersion"/>.
+    /// </summary>
+    public float catalogueVersion;
+
+    /// <summary>The catalogue version a save without a catalogue version counts its levels in.</summary>
+    public const float firstCatalogueVersion = 1;
+
     /// <summary>The pistol's record: always the base pistol. Not saved.</summary>
     [NotContent] public WeaponSaveData secondaryWeaponData = new Beretta().AsSaveData();
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Cordon.Game.core.catalogue;
 using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Content.Json;
@@ -46,6 +47,8 @@ internal static class PlayerDataJsonFormat
             w.WriteBoolean("unlockedSwitching", d.unlockedSwitching);
             w.WriteBoolean("playedBefore", d.playedBefore);
             Float(w, "sensitivity", d.sensitivity);
+            // A record made in this run counts in the catalogue the game runs.
+            Float(w, "catalogueVersion", d.catalogueVersion != 0 ? d.catalogueVersion : LevelData.TryCatalogue()?.version ?? 0);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
@@ -85,6 +88,7 @@ internal static class PlayerDataJsonFormat
         if (!root.IsObject) throw new InvalidDataException("the record is not a JSON object");
         var d = new PlayerData();
         recordKeys.Read(root, d, Refuse.Rule);
+        if (!root.TryGet("catalogueVersion", out _)) d.catalogueVersion = PlayerData.firstCatalogueVersion;
         return d;
     }
 

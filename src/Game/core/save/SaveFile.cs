@@ -1,3 +1,4 @@
+using Cordon.Game.core.catalogue;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.core.save;
@@ -139,8 +140,28 @@ internal static class SaveFile
     internal static PlayerData Loaded(PlayerData record, string file)
     {
         record.version = PlayerData.currentVersion;
+        MapLevel(record, file);
         SaveRepair.Repair(record, file);
         return record;
+    }
+
+    /// <summary>
+    /// A record saved under an earlier catalogue version points at the same level in this one (levels
+    /// may have been inserted since). Without a loaded catalogue the record keeps its version and index,
+    /// and is saved with them, so a later read still maps it.
+    /// </summary>
+    static void MapLevel(PlayerData record, string file)
+    {
+        if (LevelData.TryCatalogue() is not { } catalogue) return;
+        float version = record.catalogueVersion != 0 ? record.catalogueVersion : catalogue.version;
+        bool known = version == catalogue.version || catalogue.earlierVersions.Exists(o => o.version == version);
+        record.currentLevel = LevelData.MapSavedLevel(record.currentLevel, version, out var note);
+        if (note is not null)
+        {
+            if (known) Log.Info($"The save file {file} was written with an earlier list of levels: {note}.");
+            else Log.Warning($"The save file {file} was written by another version of the game: {note}.");
+        }
+        if (known) record.catalogueVersion = catalogue.version;
     }
 
     /// <summary>

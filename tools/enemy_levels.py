@@ -9,6 +9,7 @@ pools top the fight up. Run it from the repository root:
     python3 tools/enemy_levels.py
 """
 import json, os
+import tutorial_kit as T
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
@@ -212,8 +213,23 @@ Written by tools/enemy_levels.py.""")
     L.piece("StandingCoverLeft", "Stage4WallEdge", [2.8, 0, 66])
     L.box("Stage4Sandbags", [-0.5, 0.675, 75.2], [2.4, 1.35, 0.5], "#A89468", layer="Cover")
     L.piece("Crate", "Stage4Crate1", [-3.2, 0, 73.5], 15)
+    hostage_tutorial(L)
     hud(L)
     L.write("Scenes/Levels/HostageTraining.scene")
+
+def hostage_tutorial(L):
+    """The hints of Hostage Training (HostageTutorial): the shields at the start, headshots as the first
+    captor comes in (trigger 0, stage 2), the pistol as the two captors come in (trigger 1, stage 3)."""
+    T.add(L, "HostageTutorial", [
+        ("TutorialHeadshot", "trigger0", [0, 0, 22.6], [10, 2, 1]),
+        ("TutorialPistol", "trigger1", [0, 0, 42.6], [10, 2, 1])],
+        [("hintShield", "Hostages",
+          "Some role players hold a hostage as a shield. Fire only when the reticle turns red: the hostage is clear of your line of fire.", None),
+         ("hintHead", "Headshots",
+          "He hides behind his hostage. A headshot drops him before he can hurt her: wait for the red reticle, or take the pistol with {Jump} and aim for his head.", None),
+         ("hintPistol", "The pistol",
+          "Two captors. {Jump} takes the pistol: one aimed round at a time, right where the crosshair is. Put it on each captor's head; {Jump} again brings the rifle back.", None)],
+        {"startUI": "hintShield", "headShotUI": "hintHead", "pistolSwitchUI": "hintPistol"})
 
 # ---------------------------------------------------------------- Container Maze
 def container_maze():

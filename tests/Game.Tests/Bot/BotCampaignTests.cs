@@ -13,7 +13,7 @@ public class BotCampaignTests(ITestOutputHelper output)
     public void The_bot_plays_on_through_the_menus_and_each_result_leaves_a_save_that_reads_back_past_it()
     {
         using var host = HeadlessHost.ForTests(GameModule.Register, seed: 5);
-        PlayerData.Save(GameRun.Record(currentLevel: 3));
+        PlayerData.Save(GameRun.Record(currentLevel: CampaignLevels.ContainerMaze));
         host.Engine.SetService<IInputDevice>(new LevelBot(5) { PlaysMenus = true });
         var lines = new List<string>();
         var watch = new CampaignWatch(host.Engine, lines.Add);
@@ -23,9 +23,9 @@ public class BotCampaignTests(ITestOutputHelper output)
         foreach (var line in lines) output.WriteLine(line);
         Assert.Equal(2, watch.Won);
         Assert.Empty(watch.Problems);
-        Assert.StartsWith("level 3 Container Maze: won", lines[0]);
-        Assert.StartsWith("level 4 Crane Yard: won", lines[2]);
-        Assert.Contains("furthest level 5", lines[3]);
-        Assert.Equal(5, PlayerData.Load()!.currentLevel);
+        Assert.StartsWith("level 5 Container Maze: won", lines[0]);
+        Assert.StartsWith("level 6 Crane Yard: won", lines[2]);
+        Assert.Contains("furthest level 7", lines[3]);
+        Assert.Equal(CampaignLevels.PerimeterFence, PlayerData.Load()!.currentLevel);
     }
 }

@@ -11,7 +11,7 @@ public class BotCommandLineTests
     {
         using var app = new AppProcess();
         string rec = Path.Combine(app.Scratch, "run.rec"), changed = Path.Combine(app.Scratch, "changed.rec");
-        var (code, stdout, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--bot", "--level", "1", "--seed", "5", "--record", rec);
+        var (code, stdout, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--bot", "--level", "2", "--seed", "5", "--record", rec);
         Assert.True(code == 0, stderr);
         Assert.Contains("The bot won Hostage Training", stdout);
         Assert.Contains("Recorded ", stdout);

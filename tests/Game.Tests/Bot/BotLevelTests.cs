@@ -7,23 +7,27 @@ namespace Cordon.Game.Tests.Bot;
 
 public class BotLevelTests(ITestOutputHelper output)
 {
-    // Every level that has its fight so far (Pump Hall is still an empty arena): Perimeter Fence with its
-    // rocket men, Flare Stack with its helicopter.
+    // Every level that has its fight so far (Pump Hall is still an empty arena): the four training levels
+    // with their hints, Perimeter Fence with its rocket men, Flare Stack with its helicopter.
     [Theory]
-    [InlineData(0, ControlScheme.KeyboardAndMouse)]
-    [InlineData(0, ControlScheme.Touch)]
-    [InlineData(1, ControlScheme.KeyboardAndMouse)]
-    [InlineData(1, ControlScheme.Touch)]
-    [InlineData(2, ControlScheme.KeyboardAndMouse)]
-    [InlineData(2, ControlScheme.Touch)]
-    [InlineData(3, ControlScheme.KeyboardAndMouse)]
-    [InlineData(3, ControlScheme.Touch)]
-    [InlineData(4, ControlScheme.KeyboardAndMouse)]
-    [InlineData(4, ControlScheme.Touch)]
-    [InlineData(5, ControlScheme.KeyboardAndMouse)]
-    [InlineData(5, ControlScheme.Touch)]
-    [InlineData(7, ControlScheme.KeyboardAndMouse)]
-    [InlineData(7, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.BasicDrills, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.BasicDrills, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.ShootHouse, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.ShootHouse, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.HostageTraining, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.HostageTraining, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.RocketRange, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.RocketRange, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.DocksideGate, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.DocksideGate, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.ContainerMaze, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.ContainerMaze, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.CraneYard, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.CraneYard, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.PerimeterFence, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.PerimeterFence, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.FlareStack, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.FlareStack, ControlScheme.Touch)]
     public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)
     {
         using var run = new BotRun(level, scheme);
@@ -44,7 +48,7 @@ public class BotLevelTests(ITestOutputHelper output)
     {
         InputRecordingFile Run(int seed)
         {
-            using var run = new BotRun(1, ControlScheme.KeyboardAndMouse, seed);
+            using var run = new BotRun(CampaignLevels.HostageTraining, ControlScheme.KeyboardAndMouse, seed);
             run.Play();
             var recording = InputRecordingFile.Read(run.Path);
             File.Delete(run.Path);

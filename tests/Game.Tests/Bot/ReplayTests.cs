@@ -6,13 +6,13 @@ namespace Cordon.Game.Tests.Bot;
 
 public class ReplayTests
 {
-    const int Dockside = 5;
+    const int Dockside = CampaignLevels.DocksideGateScene;
 
     /// <summary>A scripted walk and fight in Dockside Gate: still, then walking, turning with the mouse, firing in bursts, a reload tap.</summary>
     static string RecordScript(int frames, out string endState)
     {
         string path = ReplayRig.TempFile("script");
-        var (host, recorder) = ReplayRig.StartRecorded(path, 77, Dockside, GameRun.Record(currentLevel: 2));
+        var (host, recorder) = ReplayRig.StartRecorded(path, 77, Dockside, GameRun.Record(currentLevel: CampaignLevels.DocksideGate));
         using (host)
         {
             var input = host.Input;

@@ -46,7 +46,7 @@ public sealed class WindowedControlsSmokeTests
         {
             using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });
             host.Open();
-            host.Boot(3);   // Basic Drills
+            host.Boot(CampaignLevels.BasicDrillsScene);
             RunUntil(host, () => Player.Instance is not null && host.Engine.FindObjectOfType<CameraController>()?.aimTarget is not null, "the level to start");
             host.Run(host.FramesRun + 20);
             var player = Player.Instance!;
@@ -111,7 +111,7 @@ public sealed class WindowedControlsSmokeTests
         {
             using var host = new DesktopHost(options, new DesktopOptions { VSync = false, TargetFps = 60, Resizable = false });
             host.Open();
-            host.Boot(3);
+            host.Boot(CampaignLevels.BasicDrillsScene);
             RunUntil(host, () => Player.Instance is not null && host.Engine.FindObjectOfType<CameraController>()?.aimTarget is not null, "the level to start");
             host.Run(host.FramesRun + 20);
             Assert.False(host.Engine.Input.CursorCaptured);

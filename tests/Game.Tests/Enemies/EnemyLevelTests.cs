@@ -128,9 +128,9 @@ public class EnemyLevelTests
     }
 
     [Theory]
-    [InlineData(4, 1, 4)]   // Hostage Training
-    [InlineData(6, 3, 3)]   // Container Maze
-    [InlineData(7, 4, 3)]   // Crane Yard
+    [InlineData(CampaignLevels.HostageTrainingScene, CampaignLevels.HostageTraining, 4)]
+    [InlineData(CampaignLevels.ContainerMazeScene, CampaignLevels.ContainerMaze, 3)]
+    [InlineData(CampaignLevels.CraneYardScene, CampaignLevels.CraneYard, 3)]
     public void A_careful_player_clears_every_stage_keeps_the_hostages_and_wins(int buildIndex, int currentLevel, int stages)
     {
         using var r = new LevelRun(buildIndex, currentLevel);

@@ -10,17 +10,17 @@ public class BrokenContentTests
 {
     const string Broken = "{ \"broken\": ";
 
-    // Level 2 (Dockside Gate, build index 5) is the furthest level of the save below, so its opening video is due.
+    // Dockside Gate is the furthest level of the save below, so its opening video is due.
     [Theory]
-    [InlineData("Missions/Harbour/Cutscenes/Opening.video", 5, "The opening video Missions/Harbour/Cutscenes/Opening could not be loaded, so it is left out: ")]
-    [InlineData("Scenes/Cutscene.scene", 5, "The cutscene scene could not be opened, so the opening video is left out: ")]
-    [InlineData("Scenes/Levels/DocksideGate.scene", GameManager.mainMenu, "Scene 5 (Scenes/Levels/DocksideGate) could not be opened, so the game goes back to the main menu: ")]
+    [InlineData("Missions/Harbour/Cutscenes/Opening.video", CampaignLevels.DocksideGateScene, "The opening video Missions/Harbour/Cutscenes/Opening could not be loaded, so it is left out: ")]
+    [InlineData("Scenes/Cutscene.scene", CampaignLevels.DocksideGateScene, "The cutscene scene could not be opened, so the opening video is left out: ")]
+    [InlineData("Scenes/Levels/DocksideGate.scene", GameManager.mainMenu, "Scene 7 (Scenes/Levels/DocksideGate) could not be opened, so the game goes back to the main menu: ")]
     public void A_broken_video_or_level_is_reported_and_the_player_plays_on(string file, int sceneAfter, string notice)
     {
         using var content = new ContentCopy().Write(file, Broken);
-        using var run = new GameRun(save: GameRun.Record(currentLevel: 2), contentRoot: content.Root);
+        using var run = new GameRun(save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate), contentRoot: content.Root);
         run.StepUntilLoaded();
-        run.Manager.OpenLevel(2);
+        run.Manager.OpenLevel(CampaignLevels.DocksideGate);
         run.Host.Step();
         run.StepUntilLoaded();
 
@@ -38,9 +38,9 @@ public class BrokenContentTests
         Assert.False(shown.Visible);
         if (sceneAfter == GameManager.mainMenu)
         {
-            run.Manager.OpenLevel(3);
+            run.Manager.OpenLevel(CampaignLevels.ContainerMaze);
             run.StepUntilLoaded();
-            Assert.Equal(LevelData.GetBuildIndex(3), run.ActiveScene);
+            Assert.Equal(CampaignLevels.ContainerMazeScene, run.ActiveScene);
         }
     }
 
@@ -48,13 +48,13 @@ public class BrokenContentTests
     public void A_level_that_breaks_after_a_development_start_in_another_level_goes_back_to_that_level()
     {
         using var content = new ContentCopy().Write("Scenes/Levels/ContainerMaze.scene", Broken);
-        using var run = new GameRun(startScene: 5, save: GameRun.Record(currentLevel: 5), contentRoot: content.Root);
+        using var run = new GameRun(startScene: CampaignLevels.DocksideGateScene, save: GameRun.Record(currentLevel: CampaignLevels.CraneYard), contentRoot: content.Root);
         run.Host.Step(2);
-        run.Manager.OpenLevel(3);
+        run.Manager.OpenLevel(CampaignLevels.ContainerMaze);
         run.Host.Step();
         run.StepUntilLoaded();
-        Assert.Equal(5, run.ActiveScene);
-        Assert.StartsWith("Scene 6 (Scenes/Levels/ContainerMaze) could not be opened, so the game goes back to the last level: ", run.Manager.problemNotice!.Message);
+        Assert.Equal(CampaignLevels.DocksideGateScene, run.ActiveScene);
+        Assert.StartsWith("Scene 8 (Scenes/Levels/ContainerMaze) could not be opened, so the game goes back to the last level: ", run.Manager.problemNotice!.Message);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class BrokenContentTests
         using var content = new ContentCopy().Write("SFX/Mixers/GameManagerAudioMixer.mixer", "{ \"groups\": 3, \"snapshots\": 4 }");
         using var run = new GameRun(save: GameRun.Record(), contentRoot: content.Root);
         run.StepUntilLoaded();
-        run.Manager.OpenLevel(2);    // the player, the HUD and the weapons carry sound effects
+        run.Manager.OpenLevel(CampaignLevels.DocksideGate);    // the player, the HUD and the weapons carry sound effects
         run.Host.Step();
         run.StepUntilLoaded();
         run.Host.Step(120);
@@ -117,7 +117,7 @@ public class BrokenContentTests
         Assert.StartsWith("The sound-effects mixer could not be loaded, so sounds play without it: SFX/Mixers/GameManagerAudioMixer.mixer: ", line.Message);
         Assert.DoesNotContain('\n', line.Message);
         Assert.DoesNotContain(run.Engine.Log.Recent, e => e.Message.Contains(" threw ") || e.Message.Contains("   at "));
-        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.Equal(CampaignLevels.DocksideGateScene, run.ActiveScene);
         Assert.All(run.Engine.FindObjectsOfType<SoundEffect>(), s => Assert.NotNull(s.AudioSource));
     }
 

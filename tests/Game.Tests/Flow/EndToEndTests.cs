@@ -39,7 +39,7 @@ public class EndToEndTests
         Assert.Equal(1, run.Manager.currentLevel);
         Assert.Same(LevelData.GetLevel(1), GameManager.LastLoaded);
         Assert.Equal(LevelData.GetLevel(1).musicTrack, MusicPlayer.Queued?.name);
-        Assert.True(run.Manager.PlayerData.unlockedSwitching, "opening \"Hostage Training\" unlocks weapon switching for good");
+        Assert.False(run.Manager.PlayerData.unlockedSwitching, "only opening \"Hostage Training\" unlocks weapon switching");
         Assert.Equal(new[] { "gameStart", "levelOpened levelIndex=1" }, run.Analytics.Events);
         Assert.Empty(run.Errors);
     }
@@ -94,7 +94,7 @@ public class EndToEndTests
 
     [Theory]
     [InlineData(42)] // not in the catalogue
-    [InlineData(7)]  // in the catalogue, but its scene is not listed
+    [InlineData(CampaignLevels.FlareStack)]  // in the catalogue, but its scene is not listed
     public void A_refused_level_leaves_no_trace_but_its_log_line(int refused)
     {
         // The list stops before the last level's scene (and the development scenes after it).

@@ -9,10 +9,12 @@ public class LevelScenesTests
 {
     [Theory]
     [InlineData(0, 3, "Basic Drills")]
-    [InlineData(1, 4, "Hostage Training")]
-    [InlineData(2, 5, "Dockside Gate")]
-    [InlineData(7, 10, "Flare Stack")]
-    [InlineData(8, 11, "NULL")]   // past the last level: the placeholder
+    [InlineData(1, 4, "Shoot House")]
+    [InlineData(2, 5, "Hostage Training")]
+    [InlineData(3, 6, "Rocket Range")]
+    [InlineData(4, 7, "Dockside Gate")]
+    [InlineData(9, 12, "Flare Stack")]
+    [InlineData(10, 13, "NULL")]   // past the last level: the placeholder
     [InlineData(-1, 2, "NULL")]   // the cutscene scene is no level
     public void Level_and_build_indices_follow_the_catalogue(int levelIndex, int buildIndex, string name)
     {
@@ -47,7 +49,7 @@ public class LevelScenesTests
 
     [Theory]
     [InlineData(1, "Station")]  // the main menu
-    [InlineData(4, "Butterflies")] // "Hostage Training"
+    [InlineData(CampaignLevels.HostageTrainingScene, "Butterflies")]
     public void A_development_start_straight_into_a_scene_makes_the_manager_and_queues_its_music(int buildIndex, string track)
     {
         using var run = new GameRun(startScene: buildIndex, save: GameRun.Record());

@@ -10,12 +10,12 @@ namespace Cordon.Game.Tests.Flow;
 
 public class OpeningVideoTests
 {
-    // The catalogue's levels 0 (Basic Drills), 2 (Dockside Gate) and 5 (Perimeter Fence) have opening videos; level 3 has none.
+    // Basic Drills, Dockside Gate and Perimeter Fence, each mission's first level, have opening videos; Container Maze has none.
     [Theory]
-    [InlineData(2, 2, true)]   // the furthest unlocked level: its video plays
-    [InlineData(5, 2, false)]  // a level already won: never again
-    [InlineData(0, 2, false)]  // a level beyond the furthest one (opened from a development menu): not yet
-    [InlineData(3, 3, false)]  // the furthest level, but it has no video
+    [InlineData(CampaignLevels.DocksideGate, CampaignLevels.DocksideGate, true)]   // the furthest unlocked level: its video plays
+    [InlineData(CampaignLevels.PerimeterFence, CampaignLevels.DocksideGate, false)]  // a level already won: never again
+    [InlineData(CampaignLevels.BasicDrills, CampaignLevels.DocksideGate, false)]  // a level beyond the furthest one (opened from a development menu): not yet
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.ContainerMaze, false)]  // the furthest level, but it has no video
     [InlineData(0, 0, true)]   // the tutorial on a first start
     public void The_opening_video_plays_only_before_the_furthest_unlocked_level(int furthest, int open, bool plays)
     {
@@ -49,9 +49,9 @@ public class OpeningVideoTests
 
     // Each mission's first level: Basic Drills, Dockside Gate, Perimeter Fence.
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(5)]
+    [InlineData(CampaignLevels.BasicDrills)]
+    [InlineData(CampaignLevels.DocksideGate)]
+    [InlineData(CampaignLevels.PerimeterFence)]
     public void Each_missions_opening_is_a_scene_of_its_place_that_plays_to_its_end_with_its_music_then_the_level_opens(int level)
     {
         using var run = new GameRun(save: GameRun.Record(currentLevel: level));
@@ -106,9 +106,9 @@ public class OpeningVideoTests
     [InlineData(Skip.Button)]
     public void Skipping_ends_the_video_and_the_level_opens_behind_the_loading_screen(Skip how)
     {
-        using var run = new GameRun(save: GameRun.Record(currentLevel: 2));
+        using var run = new GameRun(save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate));
         run.StepUntilLoaded();
-        var video = PlayOpening(run, 2);
+        var video = PlayOpening(run, CampaignLevels.DocksideGate);
         Assert.True(video.Length > 5);
 
         run.Host.StepSeconds(1);
@@ -137,16 +137,16 @@ public class OpeningVideoTests
         Assert.Equal(0f, Time.Scale);
 
         run.StepUntilLoaded();
-        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.Equal(LevelData.GetBuildIndex(CampaignLevels.DocksideGate), run.ActiveScene);
         Assert.Equal(1f, Time.Scale);
         Assert.False(run.Manager.loadingScreenUI.Visible);
         Assert.Equal("Situation", MusicPlayer.Queued?.name);
     }
 
     [Theory]
-    [InlineData(null, 2, 2)]   // the furthest level's opening
-    [InlineData(5, 2, 5)]      // the one asked for (--cutscene 5)
-    [InlineData(3, 0, 5)]      // level 3 has none: the next one that has
+    [InlineData(null, CampaignLevels.DocksideGate, CampaignLevels.DocksideGate)]   // the furthest level's opening
+    [InlineData(CampaignLevels.PerimeterFence, CampaignLevels.DocksideGate, CampaignLevels.PerimeterFence)]      // the one asked for (--cutscene 7)
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.BasicDrills, CampaignLevels.PerimeterFence)]      // Container Maze has none: the next one that has
     public void A_development_start_in_the_cutscene_scene_plays_an_opening_and_then_opens_its_level(int? asked, int furthest, int opened)
     {
         using var run = new GameRun(startScene: GameManager.cutsceneVieweScene, save: GameRun.Record(currentLevel: furthest),
@@ -167,13 +167,13 @@ public class OpeningVideoTests
     public void A_staged_video_that_names_what_is_not_on_its_set_is_reported_with_the_field_and_the_level_still_opens()
     {
         using var content = new ContentCopy().Edit("Missions/Harbour/Cutscenes/Opening.video", text => text.Replace("\"object\": \"Truck\"", "\"object\": \"Lorry\""));
-        using var run = new GameRun(save: GameRun.Record(currentLevel: 2), contentRoot: content.Root);
+        using var run = new GameRun(save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate), contentRoot: content.Root);
         run.StepUntilLoaded();
-        run.Manager.OpenLevel(2);
+        run.Manager.OpenLevel(CampaignLevels.DocksideGate);
         run.Host.Step();
         run.StepUntilLoaded();
 
-        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.Equal(LevelData.GetBuildIndex(CampaignLevels.DocksideGate), run.ActiveScene);
         var notice = run.Manager.problemNotice!;
         Assert.StartsWith("The opening video Missions/Harbour/Cutscenes/Opening could not be loaded, so it is left out: Missions/Harbour/Cutscenes/Opening.video", notice.Message);
         Assert.Matches(@"stage\.tracks\[\d+\]\.object: no object 'Lorry' on the stage \(line \d+\)", notice.Message);
@@ -183,18 +183,18 @@ public class OpeningVideoTests
     [Fact]
     public void A_missing_video_is_reported_and_the_level_still_opens()
     {
-        using var run = new GameRun(save: GameRun.Record(currentLevel: 2));
+        using var run = new GameRun(save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate));
         run.StepUntilLoaded();
-        var level = LevelData.GetLevel(2);
+        var level = LevelData.GetLevel(CampaignLevels.DocksideGate);
         string saved = level.cutscene;
         level.cutscene = "NoSuchClip";
         try
         {
-            run.Manager.OpenLevel(2);
+            run.Manager.OpenLevel(CampaignLevels.DocksideGate);
             run.StepUntilLoaded();
         }
         finally { level.cutscene = saved; }
-        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.Equal(LevelData.GetBuildIndex(CampaignLevels.DocksideGate), run.ActiveScene);
         Assert.Contains(run.Errors, e => e.StartsWith("Cutscene not found"));
         Assert.Equal(1f, Time.Scale);
     }

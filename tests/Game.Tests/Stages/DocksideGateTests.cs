@@ -131,8 +131,8 @@ public class DocksideGateTests
         r.Host.StepUntil(() => GameManager.Instance.completedLevel, 400, "the level's end");
         var stats = GameManager.Instance.lastLevelData!;
         Assert.True(stats.success);
-        Assert.Equal(2, stats.levelId);
-        Assert.Contains(r.Run.Analytics.Events, e => e == "levelSuccess levelIndex=2");
+        Assert.Equal(CampaignLevels.DocksideGate, stats.levelId);
+        Assert.Contains(r.Run.Analytics.Events, e => e == $"levelSuccess levelIndex={CampaignLevels.DocksideGate}");
         Assert.Empty(r.Run.Errors);
     }
 

@@ -15,12 +15,12 @@ namespace Cordon.Game.Tests.Stages;
 /// </summary>
 internal sealed class DocksideRun : IDisposable
 {
-    public const int BuildIndex = 5;
+    public const int BuildIndex = CampaignLevels.DocksideGateScene;
     public readonly GameRun Run;
 
     public DocksideRun()
     {
-        Run = new GameRun(startScene: BuildIndex, save: GameRun.Record(currentLevel: 2));
+        Run = new GameRun(startScene: BuildIndex, save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate));
         Host.Step(4);
         Assert.NotNull(Player.Instance);
         // These tests are about the stages, not the fight: the level's gunmen hold their fire.

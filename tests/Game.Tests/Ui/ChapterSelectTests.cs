@@ -19,14 +19,15 @@ public class ChapterSelectTests
         return (run, (ChapterSelectScreen)menu.current!);
     }
 
-    // The catalogue: Training (levels 0-1), Harbour Lockdown (2-4), Refinery Siege (5-7).
+    // The catalogue: Training (levels 0-3), Harbour Lockdown (4-6), Refinery Siege (7-9).
     [Theory]
     [InlineData(0, "1,0,0", "open,locked,locked")]
     [InlineData(1, "2,0,0", "open,locked,locked")]
-    [InlineData(2, "2,1,0", "open,open,locked")]
-    [InlineData(4, "2,3,0", "open,open,locked")]
-    [InlineData(5, "2,3,1", "open,open,open")]
-    [InlineData(8, "2,3,3", "open,open,open")]
+    [InlineData(3, "4,0,0", "open,locked,locked")]
+    [InlineData(4, "4,1,0", "open,open,locked")]
+    [InlineData(6, "4,3,0", "open,open,locked")]
+    [InlineData(7, "4,3,1", "open,open,open")]
+    [InlineData(10, "4,3,3", "open,open,open")]
     public void Chapters_unlock_with_the_furthest_level_and_list_the_levels_reached(int currentLevel, string entries, string states)
     {
         var (run, screen) = Chapters(currentLevel);
@@ -51,7 +52,7 @@ public class ChapterSelectTests
     [Fact]
     public void A_locked_card_ignores_taps_and_an_open_one_unfolds_its_levels_and_briefs_one()
     {
-        var (run, screen) = Chapters(2);
+        var (run, screen) = Chapters(CampaignLevels.DocksideGate);
         using var _ = run;
         var refinery = screen.chapterDisplays[2];
         refinery.Clicked();
@@ -64,7 +65,7 @@ public class ChapterSelectTests
         Assert.True(screen.foreground.GameObject.ActiveSelf);
         Assert.Same(screen.foreground.Transform, harbour.Transform.Parent);
         run.Host.Step(20);
-        var level = LevelData.GetLevel(2);
+        var level = LevelData.GetLevel(CampaignLevels.DocksideGate);
         TestUI.Click(run, harbour.GameObject, level.name);
         run.Host.Step(20);
         var briefing = screen.missionBriefing!;
@@ -93,7 +94,7 @@ public class ChapterSelectTests
         TestUI.Click(run, briefing.GameObject, "START");
         run.Host.StepUntil(() => run.Manager.IsLoadingScene, 120);
         run.StepUntilLoaded();
-        Assert.Equal(LevelData.GetBuildIndex(2), run.ActiveScene);
+        Assert.Equal(CampaignLevels.DocksideGateScene, run.ActiveScene);
     }
 
     [Fact]

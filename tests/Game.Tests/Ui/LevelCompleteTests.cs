@@ -23,14 +23,14 @@ public class LevelCompleteTests
         return (run, (LevelCompleteScreen)menu.current!);
     }
 
-    // Level 3 "Container Maze" pays 5000 credits and 9 tokens; level 2 "Dockside Gate" 4000 and 8.
+    // "Container Maze" pays 5000 credits and 9 tokens; "Dockside Gate", the level before it, 4000 and 8.
     [Theory]
-    [InlineData(3, 3, true, 0, 0, 5000, 9, 4)]    // first win of the furthest level: in full, the next level opens
-    [InlineData(3, 5, true, 0, 0, 500, 0, 5)]     // a replay: a tenth, truncated (0.9 tokens is none)
-    [InlineData(2, 3, true, 0, 0, 400, 0, 3)]     // a level below the furthest
-    [InlineData(3, 3, false, 0, 0, 0, 0, 3)]      // a loss pays nothing and opens nothing
-    [InlineData(3, 3, true, 4, 1, 3750, 7, 4)]    // three of four hostages saved: three quarters, rounded (6.75 -> 7)
-    [InlineData(3, 3, true, 2, 2, 0, 0, 4)]       // every hostage lost: nothing, but the level is won
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.ContainerMaze, true, 0, 0, 5000, 9, CampaignLevels.CraneYard)]    // first win of the furthest level: in full, the next level opens
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.PerimeterFence, true, 0, 0, 500, 0, CampaignLevels.PerimeterFence)]     // a replay: a tenth, truncated (0.9 tokens is none)
+    [InlineData(CampaignLevels.DocksideGate, CampaignLevels.ContainerMaze, true, 0, 0, 400, 0, CampaignLevels.ContainerMaze)]     // a level below the furthest
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.ContainerMaze, false, 0, 0, 0, 0, CampaignLevels.ContainerMaze)]      // a loss pays nothing and opens nothing
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.ContainerMaze, true, 4, 1, 3750, 7, CampaignLevels.CraneYard)]    // three of four hostages saved: three quarters, rounded (6.75 -> 7)
+    [InlineData(CampaignLevels.ContainerMaze, CampaignLevels.ContainerMaze, true, 2, 2, 0, 0, CampaignLevels.CraneYard)]       // every hostage lost: nothing, but the level is won
     public void The_reward_table(int level, int furthest, bool success, int hostages, int deadHostages, int credits, int tokens, int furthestAfter)
     {
         var stats = new CompletedLevelData(level) { success = success, hostages = hostages, deadHostages = deadHostages };

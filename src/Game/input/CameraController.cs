@@ -158,9 +158,12 @@ public sealed class CameraController : Component
         yield return null;
         // The wall checker is the player's own point, or the follow point when it has none.
         var checker = player?.WallCheckerTransform;
-        var close = closePosition;
-        float maxDistance = MathF.Abs(close.X - Transform.Position.X) + 0.5f;
-        float rightMaxDistance = MathF.Abs(close.Z - Transform.Position.Z);
+        // The reach of the checks is the camera's offset from its close position along the player's own
+        // axes, so a level whose player starts facing another way than +Z checks no further to the side.
+        var offset = closePosition - Transform.Position;
+        var body = player?.Transform;
+        float maxDistance = MathF.Abs(body is null ? offset.X : Vec3.Dot(offset, body.Right)) + 0.5f;
+        float rightMaxDistance = MathF.Abs(body is null ? offset.Z : Vec3.Dot(offset, body.Forward));
         while (true)
         {
             if (!cannotApplyMotion && player is { } p && cameraAnchor is not null)

@@ -224,11 +224,11 @@ def hostage_tutorial(L):
         ("TutorialHeadshot", "trigger0", [0, 0, 22.6], [10, 2, 1]),
         ("TutorialPistol", "trigger1", [0, 0, 42.6], [10, 2, 1])],
         [("hintShield", "Hostages",
-          "Some role players hold a hostage as a shield. Fire only when the reticle turns red: the hostage is clear of your line of fire.", None),
+          "Some role players hold a hostage as a shield. Fire only when the reticle turns red: the hostage is clear of your shot.", None),
          ("hintHead", "Headshots",
-          "He hides behind his hostage. A headshot drops him before he can hurt her: wait for the red reticle, or take the pistol with {Jump} and aim for his head.", None),
+          "He hides behind his hostage. Wait for the red reticle, or aim for his head: a headshot drops him at once.", None),
          ("hintPistol", "The pistol",
-          "Two captors. {Jump} takes the pistol: one aimed round at a time, right where the crosshair is. Put it on each captor's head; {Jump} again brings the rifle back.", None)],
+          "Two captors. Press {Jump} for the pistol: one aimed round, right at the crosshair. Put it on each captor's head.", None)],
         {"startUI": "hintShield", "headShotUI": "hintHead", "pistolSwitchUI": "hintPistol"})
 
 # ---------------------------------------------------------------- Container Maze

@@ -199,11 +199,11 @@ Written by tools/training_levels.py.""")
         ("TutorialWallEdge", "trigger1", [0, 0, 22.6], [10, 2, 1]),
         ("TutorialGrenade", "trigger2", [0, 0, 42.6], [10, 2, 1])],
         [("hintCover", "Low cover",
-          "Walk up to the sandbags and press {Fire2} to duck behind them. Fire with {Fire1}: you rise to shoot and drop back when you stop.",
-          "Walk up to the sandbags and tap {Fire2} to duck behind them. Hold {Fire1}: you rise to shoot and drop back when you let go."),
+          "Walk up to the sandbags and press {Fire2} to duck behind them. Fire with {Fire1} to rise and shoot.",
+          "Walk up to the sandbags and tap {Fire2} to duck behind them. Hold {Fire1} to rise and shoot."),
          ("hintWall", "Wall edges",
-          "At a wall's edge, {Fire2} puts your back to it. Fire with {Fire1} to lean out past the edge; {Fire2} again steps you away.",
-          "At a wall's edge, tap {Fire2} to put your back to it. Hold {Fire1} to lean out past the edge; {Fire2} again steps you away."),
+          "At a wall's edge {Fire2} puts your back to it. Fire with {Fire1} to lean out past the edge.",
+          "At a wall's edge tap {Fire2} to put your back to it. Hold {Fire1} to lean out past the edge."),
          ("hintGrenade", "Grenade",
           "They are dug in behind the crates. Throw a grenade over with {Fire3}, then finish the room.",
           "They are dug in behind the crates. Tap {Fire3} to throw one over, then finish the room.")],
@@ -291,15 +291,15 @@ Written by tools/training_levels.py.""")
           "A marker is sliding towards you: a rocket comes when it locks. Press {Focus} to go into focus, where time all but stops.",
           "A marker is sliding towards you: a rocket comes when it locks. Tap {Focus} to go into focus, where time all but stops."),
          ("hintShoot", "Shoot it down",
-          "In focus your aim finds the rocket. Fire with {Fire1} to shoot it out of the air, then deal with the man who fired it.",
-          "In focus your aim finds the rocket. Press {Fire1} to shoot it out of the air, then deal with the man who fired it.")],
+          "In focus your aim finds the rocket: fire with {Fire1} to shoot it out of the air.",
+          "In focus your aim finds the rocket: press {Fire1} to shoot it out of the air.")],
         {"focusUI": "hintFocus", "hintUI": "hintShoot"})
     hud(L)
     L.write("Scenes/Levels/RocketRange.scene")
 
 
 # ---------------------------------------------------------------- Basic Drills
-TUTORIAL_OBJECTS = ("TutorialFiringLine", "TutorialHints", "Tutorial")
+TUTORIAL_OBJECTS = ("TutorialFiringLine", "TutorialFiringLinePaint", "TutorialHints", "Tutorial")
 
 def basic_drills():
     """Basic Drills is authored as it stands; this puts the player east of the firing line, facing it, and
@@ -318,14 +318,17 @@ def basic_drills():
             o["rotation"] = [0, -90, 0]
     hud_at = next(i for i, o in enumerate(objects) if o.get("name") == "LevelHUD")
     tutorial = [
-        T.object_trigger("TutorialFiringLine", "trigger0", [4.8, 0, -10.4], [1, 2, 8.6]),
+        T.object_trigger("TutorialFiringLine", "trigger0", [2.6, 0, -10.4], [1, 2, 8.6]),
+        # The firing line painted across the floor where the player walks onto it, so "straight ahead" shows.
+        {"name": "TutorialFiringLinePaint", "position": [0, 0.012, -8.35], "scale": [4, 0.02, 0.16], "components": [
+            {"type": "MeshFilter", "primitive": "Box"}, {"type": "MeshRenderer", "sharedMaterial": {"color": "#FFB020"}, "castShadows": False}]},
         T.objects_hints([
             ("hintMove", "Moving",
              "Walk with {Move} and look round with {Look}. The firing line is straight ahead.",
              "Walk with the joystick at the bottom left and look round with a drag across the screen. The firing line is straight ahead."),
             ("hintFire", "Firing",
-             "Targets rise down the range. Put the crosshair on one and fire with {Fire1}; {Reload} reloads before the magazine runs dry.",
-             "Targets rise down the range. Drag the crosshair onto one and press {Fire1}; tap {Reload} before the magazine runs dry.")]),
+             "Targets rise down the range: put the crosshair on one and fire with {Fire1}. {Reload} reloads.",
+             "Targets rise down the range: drag the crosshair onto one and press {Fire1}. {Reload} reloads.")]),
         T.object_tutorial("Tutorial1", ["trigger0"], {"ui": "hintMove", "ui2": "hintFire"})]
     objects[hud_at:hud_at] = tutorial
     scene["objects"] = objects

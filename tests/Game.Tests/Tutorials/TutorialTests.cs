@@ -6,6 +6,7 @@ using Cordon.Game.Tests.Flow;
 using Cordon.Game.ui;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
+using Cordon.Platform.UI;
 
 namespace Cordon.Game.Tests.Tutorials;
 
@@ -215,5 +216,41 @@ public class TutorialTests
         tutorial.EventTriggers[2].Trip(true);
         Assert.Equal(grenade, tutorial.grenadeUI!.Visible);
         Assert.Equal(grenade, run.Manager.InSlowMotion);
+    }
+}
+
+public class HintLayoutTests
+{
+    // A hint's panel sits inside the window, clear of the HUD's controls and counters, its words large
+    // enough to read, at the smallest and the largest common window sizes (and in between).
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void Every_hint_panel_is_readable_and_clear_of_the_controls(int width, int height)
+    {
+        var (run, tutorial) = TutorialTests.Open<HostageTutorial>(CampaignLevels.HostageTrainingScene);
+        using var _ = run;
+        Settings.Change(s => s.controlScheme = ControlScheme.Touch);   // the joystick and every button on show
+        run.Engine.Screen.Width = width;
+        run.Engine.Screen.Height = height;
+        foreach (var hint in new[] { tutorial.startUI!, tutorial.headShotUI!, tutorial.pistolSwitchUI! }) hint.Show();
+        run.Host.Step(20);
+        var hud = run.Engine.FindObjectOfType<PlayerUI>()!.GameObject;
+        Rect Screen(GameObject root, string name) => root.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.GameObject.Name == name).ScreenRect;
+        string[] controls = { "Health", "Timer", "Ammo", "PauseButton", "Reticle", "Message", "Joystick", "Shoot", "Reload", "Switch", "Cover", "Grenade", "Focus" };
+        foreach (var hint in new[] { tutorial.startUI!, tutorial.headShotUI!, tutorial.pistolSwitchUI! })
+        {
+            var panel = Screen(hint.GameObject, "Panel");
+            Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.XMax <= width && panel.YMax <= height, $"the panel {panel} leaves the {width}x{height} window");
+            foreach (var c in controls)
+                Assert.False(panel.Overlaps(Screen(hud, c)), $"the hint covers {c} at {width}x{height}: {panel} over {Screen(hud, c)}");
+            float scale = hint.GetComponentInParent<Canvas>()!.ScaleFactor;
+            foreach (var text in hint.GetComponentsInChildren<Text>())
+                Assert.True(text.fontSize * scale >= 13, $"{text.GameObject.Name} is {text.fontSize * scale:0.0} px high at {width}x{height}");
+            Assert.True(hint.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Body").text.Length > 20);
+        }
     }
 }

@@ -12,6 +12,7 @@ namespace Cordon.Bench;
 /// `-- --enemy-fight-phases` splits the enemy fight's frame by engine phase (time and bytes);
 /// `-- --dynamic-fight-phases` splits the frame of the 30 terrorists' dynamic fight round grenades by engine phase;
 /// `-- --boss-fight-probe` times the boss fight's heaviest frame and counts its bytes;
+/// `-- --hint-probe` counts the bytes of a training hint's frames and of its show and hide calls;
 /// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program;
 /// `-- --effects-alternate [ROUNDS]` times a drawn Dockside Gate frame with the white-out and focus effects on and off;
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
@@ -113,6 +114,11 @@ public static class Program
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
             bench.Cleanup();
+            return;
+        }
+        if (args.Length == 1 && args[0] == "--hint-probe")
+        {
+            HintPanelBenchmarks.Probe();
             return;
         }
         if (args.Length == 2 && args[0] == "--music-memory")

@@ -1,4 +1,6 @@
+using Cordon.Game.player;
 using Cordon.Game.ui;
+using Cordon.Platform.Core;
 
 namespace Cordon.Game.input;
 
@@ -6,7 +8,9 @@ namespace Cordon.Game.input;
 /// The cover drill: the low-cover hint (<see cref="ui"/>: take cover, rise to fire) with 2 s of slow
 /// motion at trigger 0, the wall-edge hint (<see cref="standingUI"/>) at trigger 1 and the grenade hint
 /// (<see cref="grenadeUI"/>) at trigger 2, each with 2 s of slow motion. The grenade hint is shown only
-/// while the level offers a grenade to throw.
+/// when the player carries a grenade: whether one could be thrown at that very moment (the player firing,
+/// the grenade still out from an earlier throw) does not matter, or a player who walks in shooting would
+/// never be told.
 /// </summary>
 public sealed class CoverTutorial : Tutorial
 {
@@ -14,8 +18,8 @@ public sealed class CoverTutorial : Tutorial
     public AnimatedUIElement? standingUI;
     public AnimatedUIElement? grenadeUI;
 
-    /// <summary>The player can throw a grenade here (the Grenade control is offered).</summary>
-    public static bool GrenadeOffered => OnScreenControls.Grenade.enabled;
+    /// <summary>The player carries a grenade in this level.</summary>
+    public static bool GrenadeCarried => Player.Instance is { } p && p.grenade.Exists();
 
     protected override void StartedScene()
     {
@@ -24,7 +28,7 @@ public sealed class CoverTutorial : Tutorial
         if (grenadeUI is not null && playerEventTriggers.Count > 2)
             SetEvent(2, () =>
             {
-                if (GrenadeOffered) ShowWithSlowMotion(grenadeUI, 2);
+                if (GrenadeCarried) ShowWithSlowMotion(grenadeUI, 2);
             });
     }
 }

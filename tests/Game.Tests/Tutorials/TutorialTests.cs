@@ -199,9 +199,10 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_cover_drill_shows_its_cover_hints_and_the_grenade_hint_only_when_a_grenade_is_offered(bool grenade)
+    [InlineData(true, true)]
+    [InlineData(true, false)]    // carried, but not to be thrown this moment (the player firing): still told
+    [InlineData(false, false)]   // no grenade in this level: nothing to tell
+    public void The_cover_drill_shows_its_cover_hints_and_the_grenade_hint_when_the_player_carries_a_grenade(bool grenade, bool offered)
     {
         var (run, tutorial) = Open<CoverTutorial>(CampaignLevels.ShootHouseScene);
         using var _ = run;
@@ -212,7 +213,8 @@ public class TutorialTests
             HeldUntilOver(run, hint, () => run.Manager.InSlowMotion);
             GoesAtOnce(run, hint);
         }
-        OnScreenControls.Grenade.SetAble(grenade);
+        if (!grenade) Player.Instance!.grenade = null;
+        OnScreenControls.Grenade.SetAble(offered);
         tutorial.EventTriggers[2].Trip(true);
         Assert.Equal(grenade, tutorial.grenadeUI!.Visible);
         Assert.Equal(grenade, run.Manager.InSlowMotion);

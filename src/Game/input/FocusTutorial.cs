@@ -9,7 +9,8 @@ namespace Cordon.Game.input;
 
 /// <summary>
 /// The focus drill. At trigger 0 the focus hint (<see cref="focusUI"/>: go into focus) shows for 3 s of
-/// real time, once a rocket's marker is out so the Focus control it names can be used; after it,
+/// real time with as long a slow motion, once a rocket's marker is out so the Focus control it names can
+/// be used; after it,
 /// <see cref="shownTutorial"/>. The first time the player then goes into focus the second hint
 /// (<see cref="hintUI"/>: shoot the rocket) shows for 3 s, once per level. Going into focus while the focus
 /// hint is still up closes it (the player has done what it asks) and counts as that first time.
@@ -44,7 +45,7 @@ public sealed class FocusTutorial : Tutorial
         if (waitingForMarker) return;
         if (RocketLocks.Any)
         {
-            ShowFor(focusUI, 3, () => shownTutorial = true);
+            ShowFocusHintNow();
             return;
         }
         waitingForMarker = true;
@@ -55,7 +56,18 @@ public sealed class FocusTutorial : Tutorial
     {
         yield return new WaitUntil(() => RocketLocks.Any);
         waitingForMarker = false;
+        ShowFocusHintNow();
+    }
+
+    /// <summary>
+    /// The focus hint for its 3 real seconds, over a slowed game: at full speed the rocket it warns of
+    /// lands while the player is still reading.
+    /// </summary>
+    void ShowFocusHintNow()
+    {
+        if (!focusUI.Exists()) return;
         ShowFor(focusUI, 3, () => shownTutorial = true);
+        GameManager.Instance.SlowMotion(3);
     }
 
     void FocusChanged(bool inFocus)

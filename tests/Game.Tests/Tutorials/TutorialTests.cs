@@ -154,7 +154,7 @@ public class TutorialTests
         RocketLocks.Count = 1;
         run.Host.Step(2);
         Assert.True(tutorial.focusUI.Visible);
-        Assert.False(run.Manager.InSlowMotion);
+        Assert.True(run.Manager.InSlowMotion, "the rocket it warns of is slowed while the player reads");
         run.Host.StepSeconds(2.9);
         Assert.True(tutorial.focusUI.Visible);
         Assert.False(tutorial.shownTutorial);

@@ -316,6 +316,10 @@ def basic_drills():
             # 3.8 m behind and 1.3 m to the right of the player, turned the way it faces.
             o["position"] = [12.8, 1.85, -7.3]
             o["rotation"] = [0, -90, 0]
+        if o.get("name") == "WallEdge":
+            # Clear of the camera's place behind a player who has turned onto the firing line from the
+            # east: nearer, the camera's wall checks pull it in behind the player's head for the drill.
+            o["position"] = [5.6, 1.3, -10]
     hud_at = next(i for i, o in enumerate(objects) if o.get("name") == "LevelHUD")
     tutorial = [
         T.object_trigger("TutorialFiringLine", "trigger0", [2.6, 0, -10.4], [1, 2, 8.6]),

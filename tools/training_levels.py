@@ -156,6 +156,9 @@ Written by tools/training_levels.py.""")
     box(L, "Roof", [0, ceiling + 0.3, 31], [12, 0.2, 70.4], DARK, detail={"pattern": "panels", "scale": 2.5, "strength": 0.25})
     box(L, "Sign", [0, 2.9, -4.25], [3.2, 0.5, 0.06], "#FFB020", collide=False)
     window_beams(L, "Sunlight", 5.4, windows, 1.8, face=-60)
+    # The morning sun through the doorway as well, slanting in towards the west wall.
+    L.add({"name": "SunlightDoor", "prefab": "Prefabs/Effects/DoorShaft", "position": [0, 0, -3.8],
+           "rotation": [0, -20, 0], "scale": [2.6, 2.5 / 2.1, 1]})
     for i, z in enumerate((8, 18, 28, 38, 48, 58)):
         lamp(L, f"Lamp{i + 1}", (-2.6, z), ceiling)
     # Room dividers: a wall across at each barrier's line with the way through the middle, where the barrier stands.

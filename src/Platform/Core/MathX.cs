@@ -18,7 +18,7 @@ public static class MathX
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
-    /// <summary>The angle in (-180, 180] equivalent to <paramref name="degrees"/>.</summary>
+    /// <summary>The turn in degrees, within (-180, 180], that takes <paramref name="from"/> to <paramref name="to"/> the short way round.</summary>
     internal static float DeltaAngle(float from, float to)
     {
         float d = (to - from) % 360f;
@@ -26,6 +26,13 @@ public static class MathX
         if (d <= -180f) d += 360f;
         return d;
     }
+
+    /// <summary>
+    /// An angle in degrees blended from <paramref name="a"/> towards <paramref name="b"/> along the shorter
+    /// arc, by <paramref name="t"/> clamped to [0, 1]: from 350 towards 10 it passes through 0, not 180.
+    /// The result is <paramref name="a"/> plus the share of the turn, so it may lie outside [0, 360).
+    /// </summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static Vec3 Normalized(this Vec3 v)
     {

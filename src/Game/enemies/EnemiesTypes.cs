@@ -16,5 +16,10 @@ internal static class EnemiesTypes
         types.Register<Terrorist>();
         types.Register<Hostage>();
         types.Register<Spawner>();
+        types.Register<ElevatorDoors>();
+        types.Register<RoofDoor>();
+        types.Register<BreakableWindow>();
+        types.Register<Rope>();
+        types.Register<RopeLine>();
     }
 }

@@ -50,16 +50,27 @@ public class Enemy : Shootable, IStageEnemy
     public int layerMask = Physics.DefaultRaycastLayers;
     /// <summary>Turned towards the player to aim, and off it to miss.</summary>
     public Transform? aimBox;
+    /// <summary>A lift's doors the enemy opens as it enters play, when no <see cref="door"/> is set.</summary>
+    public ElevatorDoors? elevatorDoors;
+    /// <summary>An object with a door (<see cref="IDoor"/>) the enemy opens as it enters play; shut 2 s later.</summary>
+    public GameObject? door;
+    /// <summary>A rope it slides down as it enters play, at <see cref="ropeSpeed"/> metres per second.</summary>
+    public Rope? rope;
+    public float ropeSpeed = 4;
+    /// <summary>The vehicle it rides in on; its spawner sets it when the level does not.</summary>
+    public ITransportVehicle? transportVehicle;
 
     readonly EnemyMovement motion;
     readonly EnemyAttackLoop attack;
     readonly EnemyEntry entry;
+    readonly EnemyEntrance entrance;
 
     public Enemy()
     {
         motion = new EnemyMovement(this);
         attack = new EnemyAttackLoop(this, motion);
-        entry = new EnemyEntry(this, motion);
+        entrance = new EnemyEntrance(this);
+        entry = new EnemyEntry(this, motion, entrance);
     }
 
     // ---- movement ----
@@ -99,6 +110,8 @@ public class Enemy : Shootable, IStageEnemy
     public bool alive { get => entry.alive; set => entry.alive = value; }
     public LootDrop? drop { get => entry.drop; set => entry.drop = value; }
     public bool isReadyToFight => entry.isReadyToFight;
+    public bool HasRope => rope is not null;
+    public bool descendingOnRope => entrance.descendingOnRope;
 
     IReadOnlyList<Shootable> IStageEnemy.backup => backup;
 
@@ -122,6 +135,7 @@ public class Enemy : Shootable, IStageEnemy
         attack.MakeAim();
         attack.weapon = CreateWeapon();
         entry.FindDrop();
+        entrance.FindDoor();
         attack.Created();
         FirstFrame();
         motion.TakeRotation();
@@ -132,6 +146,9 @@ public class Enemy : Shootable, IStageEnemy
 
     /// <summary>Runs when the enemy is ready to fight, after its count and health are set.</summary>
     protected virtual void Began() { }
+
+    /// <summary>The enemy starts (true) or ends its slide down its rope; a subclass shows it.</summary>
+    protected virtual void RopeDescent(bool to) { }
 
     /// <summary>The gun's figures, from <see cref="weaponDamage"/> and <see cref="weaponRange"/>.</summary>
     protected virtual WeaponStats CreateWeapon() => new() { damage = weaponDamage, range = weaponRange };
@@ -157,6 +174,7 @@ public class Enemy : Shootable, IStageEnemy
     internal IEnumerator AttackLoop() => Fight();
     internal IEnumerator TurnToPlayer() => LookAtPlayer();
     internal void BeganFight() => Began();
+    internal void StartRopeDescent(bool to) => RopeDescent(to);
     internal Vec3 LookPointOf(Player player) => PlayerLookPoint(player);
 
     protected void RaiseMoving(bool moving) => motion.RaiseMoving(moving);
@@ -222,6 +240,7 @@ public class Enemy : Shootable, IStageEnemy
         if (!Enabled) return;
         if (backup.Count > 0) Corner.SpawnShootables(corner, backup, null);
         StopAllRoutines();
+        entrance.Died();
         var player = Player.Instance;
         if (player is not null) player.LevelStatistics.deadEnemies++;
         OnDeath();

@@ -5,13 +5,15 @@ using Cordon.Platform.Core;
 namespace Cordon.Game.enemies;
 
 /// <summary>
-/// An enemy's entry into play once it is spawned: it is ready to fight, counted, its full health noted,
-/// its attack loop and its first walk begin; and the pick-up it carries, hidden until it dies.
+/// An enemy's entry into play once it is spawned: its way in (<see cref="EnemyEntrance"/>: a ride, a
+/// rope), then it is ready to fight, counted, its full health noted, its attack loop and its first walk
+/// begin, and its door opens; and the pick-up it carries, hidden until it dies.
 /// </summary>
-internal sealed class EnemyEntry(Enemy enemy, EnemyMovement motion)
+internal sealed class EnemyEntry(Enemy enemy, EnemyMovement motion, EnemyEntrance entrance)
 {
     readonly Enemy enemy = enemy;
     readonly EnemyMovement motion = motion;
+    readonly EnemyEntrance entrance = entrance;
 
     public LootDrop? drop;
     public Vec3 startPosition;
@@ -34,8 +36,10 @@ internal sealed class EnemyEntry(Enemy enemy, EnemyMovement motion)
 
     IEnumerator BeginRoutine()
     {
+        if (entrance.Needed) yield return entrance.Arrive(startPosition);
         readyToFight?.Invoke();
         isReadyToFight = true;
+        entrance.ReportOut();
         alive = true;
         drop?.GameObject.SetActive(false);
         enemy.RunRoutine(enemy.AttackLoop());
@@ -48,7 +52,7 @@ internal sealed class EnemyEntry(Enemy enemy, EnemyMovement motion)
         if (Player.Instance is { } counter) counter.LevelStatistics.enemies++;
         maxHealth = enemy.health;
         enemy.BeganFight();
-        yield break;
+        entrance.OpenDoor();
     }
 
     /// <summary>The pick-up falls where the enemy died.</summary>

@@ -17,6 +17,8 @@ public class Spawner : LevelExit
 {
     /// <summary>The stage whose entry starts the spawning and which counts the pool.</summary>
     public Corner? Corner;
+    /// <summary>A vehicle that brings each batch in; its capacity is then the batch limit.</summary>
+    public ITransportVehicle? vehicle;
     /// <summary>The batch limit of living enemies.</summary>
     public int maxEnemies = 3;
     /// <summary>Set: every batch is <see cref="maxEnemies"/>; clear: each batch limit is drawn in [1, maxEnemies].</summary>
@@ -45,6 +47,7 @@ public class Spawner : LevelExit
 
     protected override void Start()
     {
+        if (vehicle is not null) maxEnemies = vehicle.Capacity;
         if (Corner is not null)
         {
             Corner.entered += SpawnEnemies;
@@ -72,6 +75,11 @@ public class Spawner : LevelExit
             aliveEnemies++;
             if (e.Exists())
             {
+                if (vehicle is not null)
+                {
+                    vehicle.AddPassenger(e);
+                    if (e is Enemy { transportVehicle: null } passenger) passenger.transportVehicle = vehicle;
+                }
                 if (e is Enemy enemy) enemy.spawner = this;
                 e.Spawn(Corner);
             }
@@ -81,6 +89,7 @@ public class Spawner : LevelExit
                 yield return pauseWait;
             }
         }
+        vehicle?.GoToTarget();
     }
 
     /// <summary>One of the pooled enemies died: the batch is topped up, and the last death completes the spawner.</summary>

@@ -64,12 +64,15 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     public int obstacleMask = Physics.DefaultRaycastLayers;
     /// <summary>Marks where a weighed side step would end; detached at the start, active only while a step is weighed.</summary>
     public BoxCollider? dynamicMovementCheckRange;
+    /// <summary>A window it shoots out as it becomes ready; also set when it walks into a window's volume.</summary>
+    public BreakableWindow? breakableWindow;
 
     readonly TerroristAnimation body;
     readonly TerroristGun gun;
     readonly TerroristHostage hostages;
     readonly TerroristDeath death;
     readonly TerroristDynamicCombat dynamic;
+    TerroristEntrances? entrances;
 
     public Terrorist()
     {
@@ -127,6 +130,10 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
         shoot += (hit, _) => { if (rocketLauncher is null) RunRoutine(gun.Burst(hit)); };
         death.CollectRagdoll();
         gun.Arm();
+        entrances = new TerroristEntrances(this);
+        readyToFight += entrances.Ready;
+        triggerEnterEvent += entrances.TriggerEnter;
+        triggerExitEvent += entrances.TriggerExit;
         TakeLauncher();
         dynamic.Created();
     }
@@ -149,6 +156,21 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
 
     /// <summary>The reload animation has ended.</summary>
     public void DoneReloadingRPG() => gun.rpg7?.EndReload();
+
+    protected override void RopeDescent(bool to)
+    {
+        if (to) animator?.Play(ropeDescentAnim, -1, 0);
+        animator?.SetBool(ropeDescentProp, to);
+    }
+
+    /// <summary>Shoots out its window, unless the glass is already broken.</summary>
+    public void BreakWindow()
+    {
+        if (breakableWindow is { Broken: false } window) window.Break();
+    }
+
+    /// <summary>A burst that hurts nobody: the picture and sound of shooting a window out.</summary>
+    internal void FireMissBurst() => RunRoutine(gun.Burst(false));
 
     protected override void Began()
     {

@@ -104,7 +104,13 @@ internal sealed class PlayerStages(Player player, PlayerCoverControl cover, Play
             if (other.GetComponentInParent<ICover>() is { PlayerCover: true } reach) cover.Reach(reach);
             return;
         }
-        if (other.CompareTag(lootTag) && other.GetComponentInParent<LootDrop>() is { } loot) PickUp(loot);
+        if (other.CompareTag(lootTag) && other.GetComponentInParent<LootDrop>() is { } loot)
+        {
+            PickUp(loot);
+            return;
+        }
+        // A door the player may use (the door decides) opens as it comes into the door's volume and shuts as it leaves.
+        if (other.CompareTag(ElevatorDoors.tag)) other.GetComponentInParent<IDoor>()?.Open(player);
     }
 
     public void TriggerExit(Collider other)
@@ -112,6 +118,11 @@ internal sealed class PlayerStages(Player player, PlayerCoverControl cover, Play
         if (other.CompareTag(playerTriggerTag))
         {
             other.GetComponentInParent<PlayerEventTrigger>()?.Trip(false);
+            return;
+        }
+        if (other.CompareTag(ElevatorDoors.tag))
+        {
+            other.GetComponentInParent<IDoor>()?.Close(player);
             return;
         }
         if (other.CompareTag(Player.coverTag)) cover.Leave(other.GetComponentInParent<ICover>());

@@ -1,0 +1,89 @@
+using System.Collections;
+using Cordon.Game.audio;
+using Cordon.Platform.Content;
+using Cordon.Platform.Core;
+using Cordon.Platform.Routines;
+
+namespace Cordon.Game.enemies;
+
+/// <summary>
+/// A rope an enemy slides down as it enters play: hidden and rolled up at <see cref="top"/> until asked,
+/// it unrolls its lower end (<see cref="ropeBottom"/>) down to <see cref="bottom"/> and rolls it back up
+/// to <see cref="ropeTop"/>, vanishing when it gets there. Its ends move at the rope's speeds in game
+/// time, so slow motion slows them. A rope let down through a hatch opens the hatch first and shuts it
+/// once the rope is back up.
+/// </summary>
+public class Rope : Component
+{
+    /// <summary>The anchor of the descent.</summary>
+    public Transform? top;
+    /// <summary>The ground point of the descent.</summary>
+    public Transform? bottom;
+    /// <summary>The rope's two ends as drawn.</summary>
+    public Transform? ropeTop, ropeBottom;
+    /// <summary>Metres per second.</summary>
+    public float ascentSpeed = 6, descentSpeed = 8;
+    /// <summary>A hatch (anything with a door) the rope goes down through.</summary>
+    public GameObject? hatch;
+    public SoundEffect? unrollSound;
+
+    /// <summary>The enemy on the rope now; the next one waits for it to reach the ground.</summary>
+    [NotContent] public Enemy? rider;
+
+    Routine? moveRoutine;
+    IDoor? hatchDoor;
+
+    public Transform? Top => top;
+    public Transform? Bottom => bottom;
+    /// <summary>The rope is let down, or on its way down or up.</summary>
+    public bool Out => GameObject.ActiveSelf;
+
+    protected override void Start()
+    {
+        hatchDoor = hatch?.GetComponent<IDoor>();
+        // A rope asked down before its first frame keeps going.
+        if (moveRoutine is { IsRunning: true }) return;
+        RollUp();
+        GameObject.SetActive(false);
+    }
+
+    void RollUp()
+    {
+        if (top is null) return;
+        if (ropeTop is not null) ropeTop.Position = top.Position;
+        if (ropeBottom is not null) ropeBottom.Position = top.Position;
+    }
+
+    /// <summary>Lets the rope down to its ground point (false) or rolls it back up (true), from wherever its end is.</summary>
+    public void MoveRope(bool toTop)
+    {
+        if (moveRoutine is { IsRunning: true }) StopRoutine(moveRoutine);
+        GameObject.SetActive(true);
+        if (!toTop)
+        {
+            hatchDoor ??= hatch?.GetComponent<IDoor>();
+            hatchDoor?.Open(this);
+            if (unrollSound is { audioClip: not null, IsActiveAndEnabled: true }) unrollSound.Play(true);
+        }
+        moveRoutine = StartRoutine(MoveBottom(toTop));
+    }
+
+    IEnumerator MoveBottom(bool toTop)
+    {
+        var target = toTop ? ropeTop : bottom;
+        float speed = toTop ? ascentSpeed : descentSpeed;
+        if (target is null || ropeBottom is null) yield break;
+        while (ropeBottom.Position != target.Position)
+        {
+            // The plain frame time: the end travels exactly speed x the game time that passed.
+            ropeBottom.Position = MathX.MoveTowards(ropeBottom.Position, target.Position, speed * Time.Delta);
+            yield return null;
+        }
+        moveRoutine = null;
+        if (toTop)
+        {
+            hatchDoor?.Close(this);
+            GameObject.SetActive(false);
+        }
+    }
+}

@@ -23,6 +23,14 @@ internal static class VehiclesTypes
         types.Register<Apache>();
         types.Register<ApacheMovement>();
         types.Register<ApacheWeaponController>();
+        types.Register<VehicleMovement>();
+        types.Register<HelicopterMovement>();
+        types.Register<Propellers>();
+        types.Register<TransportVehicle>();
+        types.Register<TransportHelicopter>();
+        types.Register<EnemyDeliveryHelicopter>();
+        types.Register<MultiDropPointHelicopter>();
+        types.Register<HelicopterWeapons>();
     }
 
     public static void RegisterStateHooks(Engine engine) => StateBehaviourRegistry.Register<ReloadRPGStateBehaviour>(engine);

@@ -36,7 +36,7 @@ public sealed class CharacterController : Collider
     internal float Height { get => height; set { height = value; Changed(); } }
 
     /// <summary>The velocity of the last move (displacement over that frame's time); zero while disabled.</summary>
-    internal Vec3 Velocity => IsActiveAndEnabled ? velocity : Vec3.Zero;
+    public Vec3 Velocity => IsActiveAndEnabled ? velocity : Vec3.Zero;
 
     /// <summary>Whether the capsule stood on ground (a surface within the slope limit) after its last move.</summary>
     public bool IsGrounded => IsActiveAndEnabled && grounded;

@@ -31,6 +31,7 @@ internal static class VehiclesTypes
         types.Register<EnemyDeliveryHelicopter>();
         types.Register<MultiDropPointHelicopter>();
         types.Register<HelicopterWeapons>();
+        types.Register<SuppressionHelicopter>();
     }
 
     public static void RegisterStateHooks(Engine engine) => StateBehaviourRegistry.Register<ReloadRPGStateBehaviour>(engine);

@@ -91,7 +91,7 @@ public class ElevatorDoors : Component, IDoor
         if (closeRoutine is { IsRunning: true }) StopRoutine(closeRoutine);
         closeRoutine = null;
         closing = false;
-        if (NotOpened) slideSound?.Play(true);
+        if (NotOpened) PlaySound(slideSound);
         yield return null;
         while (NotOpened)
         {
@@ -114,7 +114,7 @@ public class ElevatorDoors : Component, IDoor
     IEnumerator CloseRoutine()
     {
         closing = true;
-        if (!Closed) slideSound?.Play(true);
+        if (!Closed) PlaySound(slideSound);
         yield return null;
         while (!Closed)
         {
@@ -125,5 +125,10 @@ public class ElevatorDoors : Component, IDoor
         }
         closing = false;
         closeRoutine = null;
+    }
+
+    static void PlaySound(SoundEffect? sound)
+    {
+        if (sound is { audioClip: not null, IsActiveAndEnabled: true }) sound.Play(true);
     }
 }

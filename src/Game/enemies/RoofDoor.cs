@@ -46,7 +46,7 @@ public class RoofDoor : Component, IDoor
         Place();
         wantClosed = false;
         openRequests++;
-        if (doorHinge is not null && MathX.Angle(doorHinge.Rotation, openRot) > minAngle) swingSound?.Play(true);
+        if (doorHinge is not null && MathX.Angle(doorHinge.Rotation, openRot) > minAngle) PlaySound(swingSound);
         StartRoutine(OpenRoutine());
     }
 
@@ -81,7 +81,7 @@ public class RoofDoor : Component, IDoor
             yield return null;
         }
         if (!wantClosed) yield break;
-        if (MathX.Angle(doorHinge.Rotation, closedRot) > minAngle) swingSound?.Play(true);
+        if (MathX.Angle(doorHinge.Rotation, closedRot) > minAngle) PlaySound(swingSound);
         while (MathX.Angle(doorHinge.Rotation, closedRot) > minAngle)
         {
             if (openRequests > 0) yield break;   // an opening under way cancels the closing
@@ -90,5 +90,10 @@ public class RoofDoor : Component, IDoor
         }
         if (openRequests == 0) doorHinge.Rotation = closedRot;
         closeRoutine = null;
+    }
+
+    static void PlaySound(SoundEffect? sound)
+    {
+        if (sound is { audioClip: not null, IsActiveAndEnabled: true }) sound.Play(true);
     }
 }

@@ -33,8 +33,8 @@ public class TransportVehicle : Shootable, ITransportVehicle
     public List<Transform> exits = new();
     /// <summary>Seconds between one passenger getting out and the next.</summary>
     public float exitInterval = 0.45f;
-    /// <summary>Plays as it sets off for the drop-off.</summary>
-    public SoundEffect? departSound;
+    /// <summary>Plays as it sets off for the drop-off, and as it gets there.</summary>
+    public SoundEffect? departSound, arriveSound;
 
     public const float walkOutSpeed = 2.2f;
     public const float stepDownTime = 0.35f;
@@ -77,7 +77,7 @@ public class TransportVehicle : Shootable, ITransportVehicle
     /// <summary>Sets off for the drop-off point with whoever is aboard.</summary>
     public void GoToTarget()
     {
-        departSound?.Play(true);
+        if (!Arrived) PlaySound(departSound);
         MoveToTargetRoutine();
     }
 
@@ -112,6 +112,7 @@ public class TransportVehicle : Shootable, ITransportVehicle
         waiting = false;
         bool atTarget = trip == Trip.ToTarget;
         trip = Trip.None;
+        if (atTarget) PlaySound(arriveSound);
         arrived?.Invoke(atTarget);
     }
 
@@ -170,5 +171,10 @@ public class TransportVehicle : Shootable, ITransportVehicle
     {
         var d = (point - body.Position) with { Y = 0 };
         if (d.LengthSquared() > 1e-6f) body.Rotation = MathX.LookRotation(d);
+    }
+
+    static void PlaySound(SoundEffect? sound)
+    {
+        if (sound is { audioClip: not null, IsActiveAndEnabled: true }) sound.Play(true);
     }
 }

@@ -32,6 +32,7 @@ internal static class VehiclesTypes
         types.Register<MultiDropPointHelicopter>();
         types.Register<HelicopterWeapons>();
         types.Register<SuppressionHelicopter>();
+        types.Register<VehicleWheels>();
     }
 
     public static void RegisterStateHooks(Engine engine) => StateBehaviourRegistry.Register<ReloadRPGStateBehaviour>(engine);

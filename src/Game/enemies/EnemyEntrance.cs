@@ -31,6 +31,8 @@ internal sealed class EnemyEntrance(Enemy enemy)
     /// <summary>The ride and the rope, in that order.</summary>
     public IEnumerator Arrive(Vec3 startPosition)
     {
+        // Not walking until it is down: where it waits for its turn on the rope is out of the way (and off the walkable ground).
+        if (enemy.rope is not null) SetAgent(false);
         if (enemy.transportVehicle is { } vehicle)
         {
             riddenIn = vehicle;

@@ -7,8 +7,8 @@ namespace Cordon.Game.Tests.Bot;
 
 public class BotLevelTests(ITestOutputHelper output)
 {
-    // Every level that has its fight so far (Pump Hall is still an empty arena): the four training levels
-    // with their hints, Perimeter Fence with its rocket men, Flare Stack with its helicopter.
+    // Every level: the four training levels with their hints, Perimeter Fence with its rocket men, Pump Hall
+    // with its rope teams, lifts and the suppression helicopter, Flare Stack with its boss helicopter.
     [Theory]
     [InlineData(CampaignLevels.BasicDrills, ControlScheme.KeyboardAndMouse)]
     [InlineData(CampaignLevels.BasicDrills, ControlScheme.Touch)]
@@ -26,6 +26,8 @@ public class BotLevelTests(ITestOutputHelper output)
     [InlineData(CampaignLevels.CraneYard, ControlScheme.Touch)]
     [InlineData(CampaignLevels.PerimeterFence, ControlScheme.KeyboardAndMouse)]
     [InlineData(CampaignLevels.PerimeterFence, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.PumpHall, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.PumpHall, ControlScheme.Touch)]
     [InlineData(CampaignLevels.FlareStack, ControlScheme.KeyboardAndMouse)]
     [InlineData(CampaignLevels.FlareStack, ControlScheme.Touch)]
     public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)

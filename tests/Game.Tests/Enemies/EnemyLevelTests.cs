@@ -131,6 +131,7 @@ public class EnemyLevelTests
     [InlineData(CampaignLevels.HostageTrainingScene, CampaignLevels.HostageTraining, 4)]
     [InlineData(CampaignLevels.ContainerMazeScene, CampaignLevels.ContainerMaze, 3)]
     [InlineData(CampaignLevels.CraneYardScene, CampaignLevels.CraneYard, 3)]
+    [InlineData(CampaignLevels.PumpHallScene, CampaignLevels.PumpHall, 5)]   // rope teams, lifts and the helicopter's passes along the lane's far side
     public void A_careful_player_clears_every_stage_keeps_the_hostages_and_wins(int buildIndex, int currentLevel, int stages)
     {
         using var r = new LevelRun(buildIndex, currentLevel);

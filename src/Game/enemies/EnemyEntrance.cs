@@ -1,5 +1,6 @@
 using System.Collections;
 using Cordon.Game.core;
+using Cordon.Platform.Animation;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 
@@ -15,7 +16,10 @@ internal sealed class EnemyEntrance(Enemy enemy)
     public const float closeDoorAfter = 2;
 
     readonly Enemy enemy = enemy;
-    readonly WaitSeconds ropeWait = new(0);
+    /// <summary>Metres per second walking to the tailgate, and seconds stepping down from it.</summary>
+    public const float walkOutSpeed = 2.2f, stepDownTime = 0.35f;
+
+    readonly WaitSeconds wait = new(0);
     IDoor? door;
     ITransportVehicle? riddenIn;
     bool riding, reported;
@@ -28,7 +32,10 @@ internal sealed class EnemyEntrance(Enemy enemy)
 
     public void FindDoor() => door = enemy.door is { } d ? d.GetComponent<IDoor>() : enemy.elevatorDoors;
 
-    /// <summary>The ride and the rope, in that order.</summary>
+    /// <summary>
+    /// The ride and the rope, in that order: one routine from the spawn to the ground, so that nothing is
+    /// made on the way (a wave getting out allocates nothing).
+    /// </summary>
     public IEnumerator Arrive(Vec3 startPosition)
     {
         // Not walking until it is down: where it waits for its turn on the rope is out of the way (and off the walkable ground).
@@ -46,17 +53,38 @@ internal sealed class EnemyEntrance(Enemy enemy)
             }
             while (!vehicle.Arrived) yield return null;
             Log.Info("Arrived!!");
-            if (enemy.rope is null && vehicle.GetOut(enemy) is { } way) yield return way;
+            if (enemy.rope is null && vehicle.WayOut(enemy, out var edge, out var ground, out float after))
+            {
+                // In turn, each walks to the tailgate and steps down behind the vehicle.
+                wait.Seconds = after;
+                yield return wait;
+                var animator = enemy.GetComponentInChildren<Animator>();
+                animator?.SetFloat(Terrorist.speedProp, 1);
+                Alight();
+                Face(edge);
+                while (Vec3.Distance(enemy.Transform.Position, edge) > 0)
+                {
+                    enemy.Transform.Position = MathX.MoveTowards(enemy.Transform.Position, edge, walkOutSpeed * Time.SmoothDelta);
+                    yield return null;
+                }
+                var from = enemy.Transform.Position;
+                Face(ground);
+                for (float t = 0; t < stepDownTime; t += Time.Delta)
+                {
+                    float k = t / stepDownTime;
+                    enemy.Transform.Position = Vec3.Lerp(from, ground, k) + new Vec3(0, 0.25f * MathF.Sin(MathF.PI * k), 0);
+                    yield return null;
+                }
+                enemy.Transform.Position = ground;
+                animator?.SetFloat(Terrorist.speedProp, 0);
+            }
             Alight();
             if (enemy.rope is null) SetAgent(true);
         }
-        if (enemy.rope is { } rope) yield return Descend(rope, startPosition);
-    }
+        if (enemy.rope is not { } rope) yield break;
 
-    IEnumerator Descend(Rope rope, Vec3 startPosition)
-    {
-        ropeWait.Seconds = RNG.RandomFloat(0.1f, 1f);
-        yield return ropeWait;
+        wait.Seconds = RNG.RandomFloat(0.1f, 1f);
+        yield return wait;
         // One rider at a time: the next goes when the one before is off the rope.
         while (rope.rider is { } other && other != enemy && other.Exists() && other.Enabled) yield return null;
         rope.rider = enemy;
@@ -80,6 +108,12 @@ internal sealed class EnemyEntrance(Enemy enemy)
         if (rope.rider == enemy) rope.rider = null;
         enemy.StartRopeDescent(false);
         descendingOnRope = false;
+    }
+
+    void Face(Vec3 point)
+    {
+        var d = (point - enemy.Transform.Position) with { Y = 0 };
+        if (d.LengthSquared() > 1e-6f) enemy.Transform.Rotation = MathX.LookRotation(d);
     }
 
     /// <summary>The passenger is out (called as it becomes ready).</summary>

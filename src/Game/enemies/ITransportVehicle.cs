@@ -1,4 +1,3 @@
-using System.Collections;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.enemies;
@@ -28,6 +27,10 @@ public interface ITransportVehicle
     /// <summary>Where the passenger rides until it gets out; none when the vehicle has no seat for it.</summary>
     Transform? Board(Shootable passenger);
 
-    /// <summary>The passenger's way out once the vehicle has arrived (down the tailgate to the ground), or none when it needs none.</summary>
-    IEnumerator? GetOut(Shootable passenger);
+    /// <summary>
+    /// The passenger's way out once the vehicle has arrived: after <paramref name="delay"/> seconds it walks
+    /// to <paramref name="edge"/> (the tailgate) and steps down to <paramref name="ground"/>; false when it
+    /// needs no way out (it goes down a rope, or the vehicle has no tailgate).
+    /// </summary>
+    bool WayOut(Shootable passenger, out Vec3 edge, out Vec3 ground, out float delay);
 }

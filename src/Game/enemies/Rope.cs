@@ -1,8 +1,6 @@
-using System.Collections;
 using Cordon.Game.audio;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.enemies;
 
@@ -30,8 +28,10 @@ public class Rope : Component
     /// <summary>The enemy on the rope now; the next one waits for it to reach the ground.</summary>
     [NotContent] public Enemy? rider;
 
-    Routine? moveRoutine;
     IDoor? hatchDoor;
+    Transform? moveTo;
+    float moveSpeed;
+    bool moveUp;
 
     public Transform? Top => top;
     public Transform? Bottom => bottom;
@@ -42,7 +42,7 @@ public class Rope : Component
     {
         hatchDoor = hatch?.GetComponent<IDoor>();
         // A rope asked down before its first frame keeps going.
-        if (moveRoutine is { IsRunning: true }) return;
+        if (moveTo is not null) return;
         RollUp();
         GameObject.SetActive(false);
     }
@@ -57,7 +57,6 @@ public class Rope : Component
     /// <summary>Lets the rope down to its ground point (false) or rolls it back up (true), from wherever its end is.</summary>
     public void MoveRope(bool toTop)
     {
-        if (moveRoutine is { IsRunning: true }) StopRoutine(moveRoutine);
         GameObject.SetActive(true);
         if (!toTop)
         {
@@ -65,22 +64,30 @@ public class Rope : Component
             hatchDoor?.Open(this);
             if (unrollSound is { audioClip: not null, IsActiveAndEnabled: true }) unrollSound.Play(true);
         }
-        moveRoutine = StartRoutine(MoveBottom(toTop));
+        // A move under way gives way to this one; the end starts moving in this frame.
+        moveTo = toTop ? ropeTop : bottom;
+        moveSpeed = toTop ? ascentSpeed : descentSpeed;
+        moveUp = toTop;
+        MoveBottom();
     }
 
-    IEnumerator MoveBottom(bool toTop)
+    protected override void Update() => MoveBottom();
+
+    /// <summary>
+    /// Moves the drawn end towards where it is going by the rope's speed times the plain frame time (the
+    /// end travels exactly as far as the game time that passed allows); at the top the rope vanishes.
+    /// </summary>
+    void MoveBottom()
     {
-        var target = toTop ? ropeTop : bottom;
-        float speed = toTop ? ascentSpeed : descentSpeed;
-        if (target is null || ropeBottom is null) yield break;
-        while (ropeBottom.Position != target.Position)
+        if (moveTo is null || ropeBottom is null) { moveTo = null; return; }
+        var target = moveTo.Position;
+        if (ropeBottom.Position != target)
         {
-            // The plain frame time: the end travels exactly speed x the game time that passed.
-            ropeBottom.Position = MathX.MoveTowards(ropeBottom.Position, target.Position, speed * Time.Delta);
-            yield return null;
+            ropeBottom.Position = MathX.MoveTowards(ropeBottom.Position, target, moveSpeed * Time.Delta);
+            return;
         }
-        moveRoutine = null;
-        if (toTop)
+        moveTo = null;
+        if (moveUp)
         {
             hatchDoor?.Close(this);
             GameObject.SetActive(false);

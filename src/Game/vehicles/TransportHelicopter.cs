@@ -1,7 +1,5 @@
-using System.Collections;
 using Cordon.Game.enemies;
 using Cordon.Platform.Content;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.vehicles;
 
@@ -19,7 +17,7 @@ public class TransportHelicopter : TransportVehicle
     [NotContent] public int passengers;
 
     int nextRope;
-    WaitUntil? emptied;
+    bool unloading;
 
     protected override void Awake() => arrived += OnArrived;
 
@@ -33,12 +31,15 @@ public class TransportHelicopter : TransportVehicle
 
     void OnArrived(bool atTarget)
     {
-        if (atTarget) RunRoutine(DropOff());
+        if (atTarget) unloading = true;
     }
 
-    IEnumerator DropOff()
+    /// <summary>The arrival wait, and the drop-off: once every passenger is out, off to hide.</summary>
+    protected override void Update()
     {
-        yield return emptied ??= new WaitUntil(() => passengers <= 0);
+        base.Update();
+        if (!unloading || passengers > 0) return;
+        unloading = false;
         GoToHide();
     }
 }

@@ -1,11 +1,8 @@
-using System.Collections;
 using Cordon.Game.audio;
 using Cordon.Game.enemies;
 using Cordon.Game.weapons;
-using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.vehicles;
 
@@ -15,7 +12,8 @@ namespace Cordon.Game.vehicles;
 /// does nothing to it and it is nobody's target. A trip ends when it has come within half its stop
 /// distance of where it was sent; each trip raises <see cref="arrived"/> once, true at the drop-off and
 /// false at the hiding spot. The marker of a trip to the drop-off follows the drop-off point, so a
-/// point moved during the trip is still reached.
+/// point moved during the trip is still reached. A passenger rides standing at a seat and, once the
+/// vehicle is there, walks to the tailgate and steps down to its ground point, one after the other.
 /// </summary>
 public class TransportVehicle : Shootable, ITransportVehicle
 {
@@ -36,16 +34,12 @@ public class TransportVehicle : Shootable, ITransportVehicle
     /// <summary>Plays as it sets off for the drop-off, and as it gets there.</summary>
     public SoundEffect? departSound, arriveSound;
 
-    public const float walkOutSpeed = 2.2f;
-    public const float stepDownTime = 0.35f;
-
     /// <summary>Which way the current trip goes.</summary>
     protected enum Trip { None, ToTarget, ToHide }
 
     [NotContent] public VehicleMovement? vehicleMovement;
 
     Trip trip;
-    bool waiting;
     int nextSeat;
     readonly Dictionary<Shootable, int> seatOf = new();
 
@@ -91,25 +85,23 @@ public class TransportVehicle : Shootable, ITransportVehicle
     {
         InPlay();
         if (vehicleMovement?.target is { } marker && point is not null) marker.Position = point.Position;
+        // One wait per vehicle: a trip started while one is under way becomes the trip it waits for.
         trip = to;
-        // One wait per vehicle: a trip started while one runs becomes the trip that wait ends.
-        if (!waiting && GameObject.ActiveInHierarchy) RunRoutine(ArrivalWait());
+        CheckArrival();
     }
 
-    IEnumerator ArrivalWait()
+    /// <summary>The arrival wait, once a frame (and at once when a trip begins).</summary>
+    protected override void Update() => CheckArrival();
+
+    void CheckArrival()
     {
-        waiting = true;
-        while (true)
+        if (trip == Trip.None) return;
+        if (trip == Trip.ToTarget)
         {
-            if (trip == Trip.ToTarget)
-            {
-                if (target is not null && vehicleMovement?.target is { } marker) marker.Position = target.Position;
-                if (Arrived) break;
-            }
-            else if (trip == Trip.ToHide && Hiding) break;
-            yield return null;
+            if (target is not null && vehicleMovement?.target is { } marker) marker.Position = target.Position;
+            if (!Arrived) return;
         }
-        waiting = false;
+        else if (!Hiding) return;
         bool atTarget = trip == Trip.ToTarget;
         trip = Trip.None;
         if (atTarget) PlaySound(arriveSound);
@@ -131,46 +123,17 @@ public class TransportVehicle : Shootable, ITransportVehicle
         return seats[seat];
     }
 
-    public IEnumerator? GetOut(Shootable passenger) => exits.Count == 0 ? null : WalkOut(passenger);
-
-    /// <summary>One after the other, each passenger walks to the tailgate and steps down to its ground point.</summary>
-    IEnumerator WalkOut(Shootable passenger)
+    public bool WayOut(Shootable passenger, out Vec3 edge, out Vec3 ground, out float delay)
     {
         int seat = seatOf.TryGetValue(passenger, out var s) ? s : 0;
         seatOf.Remove(passenger);
-        var body = passenger.Transform;
-        var exit = exits[seat % exits.Count];
-        yield return new WaitSeconds(exitInterval * (seat % Math.Max(1, capacity)));
-        var animator = passenger.GetComponentInChildren<Animator>();
-        animator?.SetFloat(Terrorist.speedProp, 1);
-        body.SetParent(null, true);
-        if (tailgate is not null)
-        {
-            var edge = tailgate.Position;
-            Face(body, edge);
-            while (Vec3.Distance(body.Position, edge) > 0)
-            {
-                body.Position = MathX.MoveTowards(body.Position, edge, walkOutSpeed * Time.SmoothDelta);
-                yield return null;
-            }
-        }
-        var from = body.Position;
-        var to = exit.Position;
-        Face(body, to);
-        for (float t = 0; t < stepDownTime; t += Time.Delta)
-        {
-            float k = t / stepDownTime;
-            body.Position = Vec3.Lerp(from, to, k) + new Vec3(0, 0.25f * MathF.Sin(MathF.PI * k), 0);
-            yield return null;
-        }
-        body.Position = to;
-        animator?.SetFloat(Terrorist.speedProp, 0);
-    }
-
-    static void Face(Transform body, Vec3 point)
-    {
-        var d = (point - body.Position) with { Y = 0 };
-        if (d.LengthSquared() > 1e-6f) body.Rotation = MathX.LookRotation(d);
+        edge = ground = passenger.Transform.Position;
+        delay = 0;
+        if (exits.Count == 0) return false;
+        ground = exits[seat % exits.Count].Position;
+        edge = tailgate is not null ? tailgate.Position : ground;
+        delay = exitInterval * (seat % Math.Max(1, capacity));
+        return true;
     }
 
     static void PlaySound(SoundEffect? sound)

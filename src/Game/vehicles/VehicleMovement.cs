@@ -10,7 +10,9 @@ namespace Cordon.Game.vehicles;
 /// Damped steering towards a movement marker on the object's character controller: the motion eases
 /// towards <see cref="speed"/> along the way to the marker and towards rest inside
 /// <see cref="stopDistance"/>, so the vehicle brakes and coasts on. It moves only while the controller
-/// is enabled (<see cref="Move"/>); disabled, it stands and keeps its motion.
+/// drives (<see cref="Move"/>); stopped, it stands and keeps its motion. Stopping does not take the
+/// controller out of the physics world (putting it back would build its body anew each time): the
+/// vehicle simply makes no move, and its velocity reads zero.
 /// </summary>
 public class VehicleMovement : Component
 {
@@ -29,11 +31,14 @@ public class VehicleMovement : Component
 
     CharacterController? body;
     Vec3 motion;
+    bool driving = true;
 
     public Transform? Target => target;
     public float StopDistance => stopDistance;
     /// <summary>The controller moved in its last step.</summary>
-    public bool isMoving => body is not null && body.Velocity.LengthSquared() > 0;
+    public bool isMoving => driving && body is not null && body.Velocity.LengthSquared() > 0;
+    /// <summary>It drives (true) or stands (false); see <see cref="Move"/>.</summary>
+    public bool Driving => driving;
     /// <summary>Waits until the vehicle moves; until it stands still.</summary>
     public WaitUntil WaitForMotion { get; private set; } = null!;
     public WaitUntil WaitForStop { get; private set; } = null!;
@@ -48,17 +53,19 @@ public class VehicleMovement : Component
         RunRoutine(DampedMotion());
     }
 
-    /// <summary>Switches the character controller on (the vehicle drives) or off (it stands, keeping its motion).</summary>
+    /// <summary>The vehicle drives (true) or stands where it is, keeping its motion, and may be put anywhere (false).</summary>
     public void Move(bool to)
     {
-        if (body is not null) body.Enabled = to;
+        if (driving == to) return;
+        driving = to;
+        if (!to) body?.Move(Vec3.Zero);
     }
 
     IEnumerator DampedMotion()
     {
         while (true)
         {
-            if (target is not null && body is { Enabled: true }) Step(Time.SmoothDelta);
+            if (driving && target is not null && body is { IsActiveAndEnabled: true }) Step(Time.SmoothDelta);
             yield return null;
         }
     }

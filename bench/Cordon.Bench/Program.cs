@@ -13,6 +13,8 @@ namespace Cordon.Bench;
 /// `-- --dynamic-fight-phases` splits the frame of the 30 terrorists' dynamic fight round grenades by engine phase;
 /// `-- --boss-fight-probe` times the boss fight's heaviest frame and counts its bytes;
 /// `-- --hint-probe` counts the bytes of a training hint's frames and of its show and hide calls;
+/// `-- --entrance-wave-probe` times a wave of 12 arriving by truck and helicopter beside the suppression helicopter's passes;
+/// `-- --pump-hall-alternate [ROUNDS]` times Pump Hall's drawn helicopter pass against the bare program;
 /// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program;
 /// `-- --effects-alternate [ROUNDS]` times a drawn Dockside Gate frame with the white-out and focus effects on and off;
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
@@ -80,6 +82,20 @@ public static class Program
         if (args.Length == 1 && args[0] == "--dynamic-fight-phases")
         {
             DynamicCombatBenchmarks.ProbePhases();
+            return;
+        }
+        if (args.Length == 1 && args[0] == "--entrance-wave-probe")
+        {
+            EntranceWaveBenchmarks.Probe();
+            return;
+        }
+        if (args.Length is 1 or 2 && args[0] == "--pump-hall-alternate")
+        {
+            var bench = new PumpHallRenderingBenchmarks();
+            bench.Setup();
+            if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
+            bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);
+            bench.Cleanup();
             return;
         }
         if (args.Length == 1 && args[0] == "--boss-fight-probe")

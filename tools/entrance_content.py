@@ -851,7 +851,7 @@ def hall_window(centre_height=4.4):
                 {"type": "SoundEffect", "audioClip": {"resource": "SFX/Impacts/Glass"}},
                 {"type": "BreakableWindow", "brokenMaterial": {"color": "#FFFFFF00", "blend": "alpha"}, "breakEffect": {"ref": "shatter"}, "shards": {"ref": "shards"}}]},
             particles("Shatter", id="shatter", duration=0.1, bursts=[{"time": 0, "count": 70}], startLifetime=[0.7, 1.5], startSpeed=[2.5, 6],
-                      startSize=[0.04, 0.13], sizeOverLifetime=[1.0, 0.8], startColor="#E8F4FAE6", endColor="#C8DDE800", shape="Cone",
+                      startSize=[0.03, 0.08], sizeOverLifetime=[1.0, 0.7], startColor="#E8F4FAD0", endColor="#C8DDE800", shape="Cone",
                       coneAngle=55, shapeRadius=1.0, gravityModifier=1.2, drag=0.3, maxParticles=90),
             {"name": "Shards", "id": "shards", "children": [
                 shape("Rim", "Meshes/Level/WindowRim", {"color": "#FFFFFF80", "blend": "alpha"}, shadows=False),

@@ -38,7 +38,8 @@ internal sealed class TerroristAnimation(Terrorist terrorist)
     {
         var movement = terrorist.movement;
         if (movement is null) return;
-        if (inShots == 0) defaultMovementSpeed = movement.speed;
+        // A hit's hold may already have stopped the agent: its walking speed is the one to give back, never that 0.
+        if (inShots == 0 && movement.speed > 0) defaultMovementSpeed = movement.speed;
         inShots++;
         movement.speed = 0;
     }

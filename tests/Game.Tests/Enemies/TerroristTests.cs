@@ -212,4 +212,21 @@ public class TerroristTests
         t.ShotAnimationEnded();
         Assert.Equal(speed, agent.speed);
     }
+
+    [Fact]
+    public void A_hit_reaction_that_begins_while_a_hit_holds_the_terrorist_still_gives_its_walking_speed_back()
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 8), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        field.Host.Step();
+        var agent = t.movement!;
+        float speed = agent.speed;
+        t.Shot(1f);
+        Assert.Equal(0, agent.speed);
+        t.ShotAnimationStarted();
+        field.Host.StepSeconds(1);
+        t.ShotAnimationEnded();
+        Assert.Equal(speed, agent.speed);
+    }
 }

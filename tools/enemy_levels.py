@@ -79,9 +79,26 @@ class Level:
                   "rotation": [0, face, 0], "overrides": {"Hostage.captor": {"ref": captor}}})
         return id
 
-    def spawner(self, name, corner, pool, most, delay=0, randomized=0, end=False, fixed=True):
-        return self.add({"name": name, "components": [{"type": "Spawner", "Corner": {"ref": corner}, "pool": [{"ref": p} for p in pool],
-                          "maxEnemies": most, "randomizeAmount": fixed, "delay": delay, "randomizedDelay": randomized, "endLevel": end}]})
+    def spawner(self, name, corner, pool, most, delay=0, randomized=0, end=False, fixed=True, vehicle=None):
+        c = {"type": "Spawner", "Corner": {"ref": corner}, "pool": [{"ref": p} for p in pool],
+             "maxEnemies": most, "randomizeAmount": fixed, "delay": delay, "randomizedDelay": randomized, "endLevel": end}
+        if vehicle: c["vehicle"] = {"ref": vehicle}
+        return self.add({"name": name, "components": [c]})
+
+    def vehicle(self, prefab, name, at, yaw, drop, hide):
+        """A vehicle (Prefabs/Vehicles/...) waiting at `at` (x, y, z) facing `yaw`, with its movement marker, its
+        drop-off point and its hiding spot: it sets off when its spawner's batch is aboard."""
+        ids = {}
+        for key, pos in (("Marker", at), ("DropOff", drop), ("Hide", hide)):
+            ids[key] = self.uid("v")
+            self.add({"name": name + key, "id": ids[key], "position": list(pos)})
+        id = self.uid("vehicle")
+        kind = "TransportHelicopter" if "Helicopter" in prefab else "TransportVehicle"
+        movement = "HelicopterMovement" if "Helicopter" in prefab else "VehicleMovement"
+        self.add({"prefab": f"Prefabs/Vehicles/{prefab}", "name": name, "id": id, "position": list(at), "rotation": [0, yaw, 0],
+                  "overrides": {f"{movement}.target": {"ref": ids["Marker"]}, f"{kind}.target": {"ref": ids["DropOff"]},
+                                f"{kind}.hidingSpot": {"ref": ids["Hide"]}}})
+        return id
 
     def stage(self, name, z, shootables, exit=None, music=False, ammo=False):
         id = self.uid("stage")
@@ -119,13 +136,13 @@ class Level:
         with open(os.path.join(ROOT, path), "w") as f:
             f.write("\n".join(lines) + "\n")
 
-def common(L, length, colour_floor="#7A7F84", fog=(30, 140), sun=(32, -30, 0)):
+def common(L, length, colour_floor="#7A7F84", fog=(30, 140), sun=(32, -30, 0), width=24):
     L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
     L.add({"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1]}]})
     L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFE0B8", "intensity": 1.1}]})
-    L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, 1, length / 2 - 10], "size": [24, 6, length + 20],
+    L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, 1, length / 2 - 10], "size": [width, 6, length + 20],
                                               "cellSize": 0.5, "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
-    L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [2.4, 1, (length + 20) / 10], "components": [
+    L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 20) / 10], "components": [
         {"type": "MeshFilter", "primitive": "Plane"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour_floor}},
         {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
 
@@ -235,9 +252,11 @@ def hostage_tutorial(L):
 def container_maze():
     L = Level("ContainerMaze", """
 "Container Maze", the second Harbour level: three stages down a lane between container stacks. The stages'
-fighters come in waves from spawners, topped up as each one falls: a gunman steps out between the stacks to
-take the dead one's place until the spawner's pool is spent. The waves fight on the move: they step aside
-between bursts, a far one may rush in, and they run from a grenade. The exit lies beyond stage 3.
+fighters come in waves from spawners, topped up as each one falls until the spawner's pool is spent: in
+stage 1 a gunman steps out between the stacks to take the dead one's place; in stages 2 and 3 a truck drives
+down the strip behind the stacks (west, then east), pulls up with its tailgate at a gap in the stacks, and its
+fighters climb down and come through the gap. The waves fight on the move: they step aside between bursts, a
+far one may rush in, and they run from a grenade. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#8A8F94", fog=(30, 150))
     stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=220)
@@ -245,10 +264,14 @@ Written by tools/enemy_levels.py.""")
     L.note("the start and the stacks along the lane")
     player(L, -8)
     colours = ["#A0522D", "#4B5563", "#C2B280", "#5B7F3A", "#8A8F94"]
+    # The gaps the trucks' fighters come through: two stacks left out on the west in stage 2, on the east in stage 3.
+    west_gap, east_gap = (32, 38), (50, 56)
     for i, z in enumerate(range(-10, 70, 6)):
-        L.piece("Container", f"StackWest{i}", [-6.72, 0, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[i % 5]}})
-        L.piece("Container", f"StackEast{i}", [6.72, 0, z], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 2) % 5]}})
-        if i % 3 == 1:
+        if z not in west_gap:
+            L.piece("Container", f"StackWest{i}", [-6.72, 0, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[i % 5]}})
+        if z not in east_gap:
+            L.piece("Container", f"StackEast{i}", [6.72, 0, z], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 2) % 5]}})
+        if i % 3 == 1 and z not in west_gap:
             L.piece("Container", f"StackWest{i}Top", [-6.72, 2.6, z + 0.1], overrides={"Body:MeshRenderer.sharedMaterial": {"color": colours[(i + 3) % 5]}})
     L.piece("Wall", "EndWall1", [-3, 0, 72]); L.piece("Wall", "EndWall2", [1, 0, 72]); L.piece("Wall", "EndWall3", [4.2, 0, 72])
     L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
@@ -272,23 +295,31 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage1Crate1", [-2.6, 0, 12.8], 15)
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.6], -10)
 
-    L.note("stage 2: one at a post and a wave of five, three at a time")
+    def truck_wave(n, stage, posts, side, gap_z):
+        """Fighters that ride the stage's truck and come through the gap on `side` (−1 west, 1 east) at `gap_z`."""
+        return [L.terrorist(f"Stage{stage}Truck{i + 1}", (side * 10, gap_z), posts[i % len(posts)],
+                            via=(side * 6.2, gap_z + 0.8 * (i % 3) - 0.8), kind="rocket" if i % 3 == 2 else "rifleman", **moving)
+                for i in range(n)]
+
+    L.note("stage 2: one at a post, and a truck that brings a wave of five through the west gap, four at a time")
     c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), kind="heavy", **stats)
     s2 = L.stage("Stage2", 20, [c], ammo=True)
-    pool2 = wave(5, 20, 2, 3, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], [(-4, 39.3), (4, 39.2)])
-    L.spawner("Stage2Spawner", s2, pool2, 3, delay=1, randomized=2.5)
+    truck2 = L.vehicle("Truck", "Stage2Truck", (-10, 0, 70), 180, (-10, 0, 27), (-10, 0, 88))
+    pool2 = truck_wave(5, 2, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], -1, 33)
+    L.spawner("Stage2Spawner", s2, pool2, 4, delay=0.2, vehicle=truck2)
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-3, 0, 31.5], 20)
     L.piece("Crate", "Stage2Crate2", [3.4, 0, 30.2], -25)
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
-    L.note("stage 3: a captor with a hostage, and a last wave of six that ends at the exit")
+    L.note("stage 3: a captor with a hostage, and a last wave of six brought by a truck through the east gap")
     d = L.terrorist("Stage3Captor", (0, 57), (0, 55), **dict(stats, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h = L.hostage("Stage3Hostage", d, (0, 55))
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
     s3 = L.stage("Stage3", 40, [d, h], exit="exit", ammo=True)
-    pool3 = wave(6, 40, 3, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], [(-4, 59.3), (4, 59.2)])
-    L.spawner("Stage3Spawner", s3, pool3, 3, delay=1.2, randomized=2.8)
+    truck3 = L.vehicle("Truck", "Stage3Truck", (10, 0, 70), 180, (10, 0, 43.5), (10, 0, 88))
+    pool3 = truck_wave(6, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], 1, 50)
+    L.spawner("Stage3Spawner", s3, pool3, 4, delay=0.2, vehicle=truck3)
     L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
     L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
@@ -300,9 +331,11 @@ Written by tools/enemy_levels.py.""")
 def crane_yard():
     L = Level("CraneYard", """
 "Crane Yard", the third Harbour level: three stages across the crane yard under the gantries. Each stage
-holds a few gunmen at their posts behind crates while a spawner sends waves in from the far side; the last
-stage's spawner ends the level when its pool is dead. The posted gunmen duck behind cover right in front of
-them between their bursts, the waves step aside, and all of them run from a grenade.
+holds a few gunmen at their posts behind crates while a spawner sends waves in from the far side; in stage 2 a
+transport helicopter, circling far off from the start, flies in and lets a team of four down its ropes into
+the yard, then flies off. The last stage's spawner ends the level when its pool is dead. The posted gunmen
+duck behind cover right in front of them between their bursts, the waves and the rope team step aside, and
+all of them run from a grenade.
 Written by tools/enemy_levels.py.""")
     common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
     stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=240, allowDynamicMovement=True)
@@ -337,11 +370,16 @@ Written by tools/enemy_levels.py.""")
     L.piece("Crate", "Stage1Crate1", [-2.5, 0, 12.6], 10)
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.4], -15)
 
-    L.note("stage 2: two at their posts, a wave of six three at a time")
+    L.note("stage 2: two at their posts, a wave of four three at a time, and a team of four let down by the helicopter")
     t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), kind="heavy", **posted),
          L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **posted)]
     s2 = L.stage("Stage2", 20, t, ammo=True)
-    L.spawner("Stage2Spawner", s2, pool(2, 6, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36), (-2, 38.2), (2.2, 38.4)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
+    L.spawner("Stage2Spawner", s2, pool(2, 4, [(-3.3, 36.4), (3.2, 37), (-0.8, 37.6), (1, 36)], [(-4.2, 39.4), (4.2, 39.4)]), 3, delay=1, randomized=2.5)
+    # Its nose (−Z) towards the yard as it comes in; the ropes' ground points hang 10 m below its cabin.
+    heli = L.vehicle("TransportHelicopter", "Stage2Helicopter", (60, 20, 100), 41, (0, 9, 31.5), (70, 30, 110))
+    team = [L.terrorist(f"Stage2Roper{i + 1}", (0, 31.5), post, **waves)
+            for i, post in enumerate(((-2, 36.8), (2, 37.4), (-3.6, 35.6), (3.4, 36.0)))]
+    L.spawner("Stage2HelicopterTeam", s2, team, 4, vehicle=heli)
     L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
     L.piece("Crate", "Stage2Crate1", [-2.2, 0, 32.8], 20)
     L.piece("Crate", "Stage2Crate2", [3.4, 0, 33.5], -20)

@@ -846,7 +846,7 @@ def hall_window(centre_height=4.4):
             shape("Frame", "Meshes/Level/WindowFrame"),
             {"name": "Pane", "components": [
                 {"type": "MeshFilter", "mesh": {"resource": "Meshes/Level/WindowPane"}},
-                {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF5C", "blend": "alpha", "emission": "#141A1E"}},
+                {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#D8E6EE38", "blend": "alpha", "emission": "#141A1E"}},
                 {"type": "AudioSource", "spatialBlend": 1.0, "minDistance": 6},
                 {"type": "SoundEffect", "audioClip": {"resource": "SFX/Impacts/Glass"}},
                 {"type": "BreakableWindow", "brokenMaterial": {"color": "#FFFFFF00", "blend": "alpha"}, "breakEffect": {"ref": "shatter"}, "shards": {"ref": "shards"}}]},

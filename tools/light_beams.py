@@ -11,7 +11,8 @@ door openings and circles for a lamp, 32 points each, with the first point repea
 
 - WindowShaft: sunlight through a window 1.2 m wide and 1.0 m high whose centre is 1.8 m above the floor,
   falling into the room (+Z) 35 degrees below the horizontal; warm. The object sits at the window's
-  centre on the wall's inner face.
+  centre on the wall's inner face. It has no cap: the window stays clear, so what passes outside (a
+  helicopter making its pass) is seen through it.
 - DoorShaft: sunlight through a doorway 1.0 m wide and 2.1 m high, 25 degrees below the horizontal, so
   its top edge lands 4.5 m into the room; warm. The object sits at the doorway's foot, on the inner face.
 - WindowGlow: a lit room's lamp light falling out through a window of the same size onto the ground
@@ -121,8 +122,9 @@ def to_floor(p, direction, floor_y):
     return add(p, mul(direction, t))
 
 
-def opening_shaft(width, height, centre_y, floor_y, down_degrees, spread):
-    """Light through a rectangular opening in the wall (the XY plane), falling into +Z onto the floor."""
+def opening_shaft(width, height, centre_y, floor_y, down_degrees, spread, cap=True):
+    """Light through a rectangular opening in the wall (the XY plane), falling into +Z onto the floor. Without
+    its cap the opening itself stays clear: what lies beyond a window is seen through it."""
     e = math.radians(down_degrees)
     direction = (0.0, -math.sin(e), math.cos(e))
     ring = rounded_rect(width, height)
@@ -132,7 +134,8 @@ def opening_shaft(width, height, centre_y, floor_y, down_degrees, spread):
     # The far ring opens a little about the patch's middle: the sky's light is not one direction.
     mid = mul(tuple(map(sum, zip(*hits))), 1 / len(hits))
     ends = [(mid[0] + (h[0] - mid[0]) * spread, floor_y, mid[2] + (h[2] - mid[2]) * spread) for h in hits]
-    return with_cap(tube(starts, ends, outward), starts, mul(direction, -1))
+    shaft = tube(starts, ends, outward)
+    return with_cap(shaft, starts, mul(direction, -1)) if cap else shaft
 
 
 def lamp_cone(top_radius, floor_radius, depth, n=SEGMENTS):
@@ -184,7 +187,7 @@ def write_prefab(name, comment, width, height, mesh, color):
 
 def main():
     write_prefab("WindowShaft", "Sunlight through a 1.2 x 1.0 m window centred 1.8 m up, into +Z; the object sits at the window's centre on the inner face.",
-                 1.2, 1.0, opening_shaft(1.2, 1.0, 0.0, -1.8, 35, 1.15), SUN)
+                 1.2, 1.0, opening_shaft(1.2, 1.0, 0.0, -1.8, 35, 1.15, cap=False), SUN)
     write_prefab("DoorShaft", "Sunlight through a 1.0 x 2.1 m doorway, into +Z; the object sits at the doorway's foot on the inner face.",
                  1.0, 2.1, opening_shaft(1.0, 2.1, 1.05, 0.0, 25, 1.1), SUN)
     write_prefab("WindowGlow", "A lit room's lamp light out through a 1.2 x 1.0 m window centred 1.8 m up, into +Z; the object sits at the window's centre on the outer face.",

@@ -249,7 +249,7 @@ Written by tools/pump_hall.py.""")
     marker = L.uid("marker")
     L.add({"name": "HelicopterMarker", "id": marker, "position": [-13, 0.3, 92]})
     points = {}
-    for key, at in (("start", [-13, 3.6, 92]), ("end", [-13, 3.6, 26]), ("hide", [-44, 3.3, 22]), ("line", [-3.6, 0, 60])):
+    for key, at in (("start", [-13, 6.8, 92]), ("end", [-13, 6.8, 26]), ("hide", [-44, 3.3, 22]), ("line", [-3.6, 0, 60])):
         points[key] = L.uid("p")
         L.add({"name": "Helicopter" + key.capitalize(), "id": points[key], "position": at})
     zones = []

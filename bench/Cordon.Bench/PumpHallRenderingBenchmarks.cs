@@ -16,7 +16,7 @@ namespace Cordon.Bench;
 /// </summary>
 public class PumpHallRenderingBenchmarks
 {
-    public const int BuildIndex = 9;
+    public const int BuildIndex = 11;
 
     DesktopHost host = null!;
     BareRaylibScene bare = null!;

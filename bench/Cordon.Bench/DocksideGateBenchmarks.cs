@@ -14,15 +14,13 @@ namespace Cordon.Bench;
 [MemoryDiagnoser]
 public class DocksideGateBenchmarks
 {
-    public const int BuildIndex = 5;
-
     HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         host = HeadlessHost.ForTests(GameModule.Register);
-        host.Boot(BuildIndex);
+        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, BenchScenes.DocksideGate));
         host.Step(4);
         Live(host);
         for (int i = 0; i < 120; i++) host.Step();

@@ -16,8 +16,6 @@ namespace Cordon.Bench;
 /// </summary>
 public class FlareStackRenderingBenchmarks
 {
-    public const int BuildIndex = 10;
-
     DesktopHost host = null!;
     BareRaylibScene bare = null!;
 
@@ -25,7 +23,7 @@ public class FlareStackRenderingBenchmarks
     public void Setup()
     {
         host = BenchWindow.Open(GameModule.Register);
-        host.Boot(BuildIndex);
+        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, BenchScenes.FlareStack));
         for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
         var player = Player.Instance ?? throw new InvalidOperationException("Flare Stack has no player");
         player.immune = true;

@@ -16,8 +16,6 @@ namespace Cordon.Bench;
 /// </summary>
 public class PumpHallRenderingBenchmarks
 {
-    public const int BuildIndex = 11;
-
     DesktopHost host = null!;
     BareRaylibScene bare = null!;
 
@@ -25,7 +23,7 @@ public class PumpHallRenderingBenchmarks
     public void Setup()
     {
         host = BenchWindow.Open(GameModule.Register);
-        host.Boot(BuildIndex);
+        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, BenchScenes.PumpHall));
         for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
         var player = Player.Instance ?? throw new InvalidOperationException("Pump Hall has no player");
         player.immune = true;

@@ -20,7 +20,7 @@ public class ScreenEffectRenderingBenchmarks
     public void Setup()
     {
         host = BenchWindow.Open(GameModule.Register);
-        host.Boot(DocksideGateBenchmarks.BuildIndex);
+        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, BenchScenes.DocksideGate));
         for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
         DocksideGateBenchmarks.Live(host);
         host.Engine.Input.SetAxis(ControlNames.Vertical, 0);

@@ -37,6 +37,7 @@ public static class GameModule
         engine.Content.RegisterCheck(LevelData.missionResourcesPath, () => MissionCatalogueCheck.Run(engine));
         engine.Content.RegisterCheck(LevelContentCheck.checkName, () => LevelContentCheck.Run(engine));
         engine.Content.RegisterCheck(WeaponTable.resourcePath, () => WeaponTable.Check(engine));
+        engine.Content.RegisterCheck(DifficultyTable.resourcePath, () => DifficultyTable.Check(engine));
         GameResources.Register(engine.Content);
         engine.SetService<IStateDigest>(new GameStateDigest());
         Settings.Load();

@@ -26,6 +26,7 @@ internal static class GameResources
         content.RequireResource<Shader>("Shaders/" + VolumetricLightBeam.godRayShader, "every light beam");
         foreach (var track in MusicTracks.All) content.RequireResource<AudioClip>(track.ResourcePath, $"the music track '{track.name}'");
         content.RequireResource<TextAsset>(WeaponTable.resourcePath, "every weapon");
+        content.RequireResource<TextAsset>(DifficultyTable.resourcePath, "the difficulty choice and every enemy's aim");
         // The models are named by the weapon table; a table that cannot be read is its own check's problem.
         try
         {

@@ -1,5 +1,6 @@
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
 using Cordon.Game.ui;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
@@ -8,7 +9,7 @@ using Cordon.Platform.UI;
 namespace Cordon.Game.bot;
 
 /// <summary>
-/// The bot between levels: it answers the first-start question with "No", and in the main menu plays on
+/// The bot between levels: it keeps the difficulty the settings hold and answers the first-start question with "No", and in the main menu plays on
 /// (the result screen's "Next Mission" or "Retry"; from the main screen PLAY, the chapter of the furthest
 /// level, the level, START), clicking each button with the mouse as a player does: the pointer over the
 /// button, the button down one frame and up the next, then a pause while the menu moves.
@@ -25,6 +26,8 @@ public sealed class BotMenus
         if (wait > 0) { wait--; return true; }
         var manager = GameManager.Instance;
         if (manager is null || manager.IsLoadingScene) return true;
+        // The difficulty the settings hold (Normal for a fresh start), then no training.
+        if (manager.difficultyQuery is { Visible: true } difficulty) return Click(state, difficulty.GameObject, DifficultyTable.Name(Settings.Difficulty));
         if (manager.tutorialQuery is { Visible: true } query) return Click(state, query.GameObject, "No");
         if (Engine.Current.FindObjectOfType<MainMenu>() is not { } menu) { step = 0; return false; }
         if (menu.Opening) return true;

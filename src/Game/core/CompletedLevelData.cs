@@ -18,6 +18,12 @@ public sealed class CompletedLevelData
     public int deadEnemies;
     public int headshots;
     public TimeSpan timeTaken;
+    /// <summary>Shots that struck a shootable (a target, an enemy or a hostage's captor).</summary>
+    public int shotsHit;
+    /// <summary>The difficulty the level was played at (fixed when it started).</summary>
+    public Difficulty difficulty = Difficulty.Normal;
+    /// <summary>The level's countdown was held still at some point (the accessibility setting), so its result is marked.</summary>
+    public bool timerPaused;
 
     public CompletedLevelData(int levelId) => this.levelId = levelId;
 
@@ -26,4 +32,8 @@ public sealed class CompletedLevelData
     public void AddShot() => shotsFired++;
     public void SetSuccess(bool to) => success = to;
     public void AddHeadShot() => headshots++;
+    public void AddHit() => shotsHit++;
+
+    /// <summary>Shots that struck something shootable, as a share of the shots fired; 0 when none were fired.</summary>
+    public float Accuracy => shotsFired > 0 ? Math.Min(1f, (float)shotsHit / shotsFired) : 0;
 }

@@ -41,6 +41,7 @@ public sealed class GameManager : Component, IMusicHost
     public LoadingScreen? loadingScreenUI;
     public NowPlayingUI? nowPlayingUI;
     public TutorialQueryUI? tutorialQuery;
+    public DifficultyQueryUI? difficultyQuery;
     public ProblemNotice? problemNotice;
     PlayerData? playerData;
 
@@ -150,8 +151,8 @@ public sealed class GameManager : Component, IMusicHost
     public AudioSource? MusicAudioSource => music.plainSource;
     public LoopableAudioSource? LoopableAudioSource => music.loopableSource;
 
-    /// <summary>The time limit in seconds of the level being played; 0 means none.</summary>
-    public int CurrentLevelTime => (LastLoaded ?? LevelData.GetLevelFromBuildIndex(Engine.Scenes.ActiveSceneBuildIndex)).time;
+    /// <summary>The time limit in seconds of the level being played at the difficulty in play; 0 means none.</summary>
+    public int CurrentLevelTime => DifficultyTable.TimeLimit((LastLoaded ?? LevelData.GetLevelFromBuildIndex(Engine.Scenes.ActiveSceneBuildIndex)).time, DifficultyTable.InPlay);
 
     /// <summary>Real seconds that every scene load waits on purpose (the loading screen settles, the bar shows full, the music leads in).</summary>
     public static float FixedWaitSeconds(bool withVideo, bool startsMusic) =>
@@ -194,11 +195,15 @@ public sealed class GameManager : Component, IMusicHost
         GameObject.DontDestroyOnLoad(GameObject);
 
         // The catalogue first: a save written before levels were inserted is mapped onto it as it is read.
-        try { LevelData.LoadMissionData(); }
+        try
+        {
+            LevelData.LoadMissionData();
+            DifficultyTable.Check(Engine);
+        }
         catch (ContentException e)
         {
-            // Without the catalogue there is no campaign to offer: stop with the content error rather
-            // than open a main menu with no levels.
+            // Without the catalogue there is no campaign to offer, and without the difficulties no enemy
+            // can aim: stop with the content error rather than open a main menu with no levels.
             Engine.App.StopForBrokenContent(e);
         }
         record.LoadAtStart(developmentMoney: Application.IsEditor);

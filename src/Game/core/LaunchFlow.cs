@@ -1,12 +1,13 @@
 using Cordon.Game.core.catalogue;
 using Cordon.Game.core.save;
+using Cordon.Game.input;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.core;
 
 /// <summary>
-/// The manager's first frame: a normal launch asks the first-start question (play the tutorial?) or
-/// opens the main menu; a development start straight into the menu or a level starts that scene's music,
+/// The manager's first frame: a normal launch asks the first-start questions (the difficulty, then
+/// whether to play the tutorial) or opens the main menu; a development start straight into the menu or a level starts that scene's music,
 /// and one in the cutscene scene plays an opening video and then opens its level.
 /// </summary>
 internal sealed class LaunchFlow(GameManager manager)
@@ -60,11 +61,28 @@ internal sealed class LaunchFlow(GameManager manager)
             manager.OpenScene(GameManager.mainMenu);
             return;
         }
-        query.answered += OnAnswered;
-        query.Show();
+        if (manager.difficultyQuery is { } difficulty)
+        {
+            difficulty.answered += OnDifficulty;
+            difficulty.Ask();
+        }
+        else AskTutorial(query);
         var data = manager.PlayerData;
         data.playedBefore = true;
         PlayerData.Save(data);
+    }
+
+    void OnDifficulty(Difficulty chosen)
+    {
+        if (manager.difficultyQuery is { } difficulty) difficulty.answered -= OnDifficulty;
+        Log.Info($"Difficulty chosen at the first start: {DifficultyTable.Name(chosen)}.");
+        if (manager.tutorialQuery is { } query) AskTutorial(query);
+    }
+
+    void AskTutorial(TutorialQueryUI query)
+    {
+        query.answered += OnAnswered;
+        query.Show();
     }
 
     void OnAnswered(bool yes)

@@ -21,6 +21,8 @@ internal static class ManagerInterface
         manager.nowPlayingUI?.GameObject.SetActive(false);
         manager.tutorialQuery = ui.GetComponentInChildren<TutorialQueryUI>(includeInactive: true);
         manager.tutorialQuery?.GameObject.SetActive(false);
+        manager.difficultyQuery = ui.GetComponentInChildren<DifficultyQueryUI>(includeInactive: true);
+        manager.difficultyQuery?.GameObject.SetActive(false);
         manager.problemNotice = ui.GetComponentInChildren<ProblemNotice>(includeInactive: true);
     }
 }

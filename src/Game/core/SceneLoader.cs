@@ -176,7 +176,9 @@ internal sealed class SceneLoader(GameManager manager, ManagerRecord record, Man
         ShootableManager.Reset();
         Terrorist.bodyCount = 0;
         RocketLocks.Reset();
+        DifficultyTable.EndPlay();
         manager.tutorialQuery?.GameObject.SetActive(false);
+        manager.difficultyQuery?.GameObject.SetActive(false);
         manager.loadingScreenUI?.SetProgress(0);
         GameManagerState.Current.slowMotionEvent = null;
         manager.DropSlowMotion();

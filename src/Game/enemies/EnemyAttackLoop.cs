@@ -185,7 +185,8 @@ internal sealed class EnemyAttackLoop(Enemy enemy, EnemyMovement motion)
         bool hit = false;
         if (player is not null)
         {
-            float chance = HitChance(enemy.difficulty, Vec3.Distance(enemy.Transform.Position, player.Transform.Position));
+            // The enemy's own aim and the nearness, then the campaign's difficulty.
+            float chance = DifficultyTable.EnemyHitChance(HitChance(enemy.difficulty, Vec3.Distance(enemy.Transform.Position, player.Transform.Position)));
             if (RNG.Chance(chance) && CanHurtPlayer())
             {
                 player.Damaged(weapon);

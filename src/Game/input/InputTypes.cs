@@ -8,6 +8,7 @@ internal static class InputTypes
     public static void Register(ComponentRegistry types)
     {
         types.Register<TutorialQueryUI>();
+        types.Register<DifficultyQueryUI>();
         types.Register<Tutorial>();
         types.Register<Tutorial1>();
         types.Register<CoverTutorial>();

@@ -250,6 +250,7 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
 
     protected override void Update()
     {
+        if (Paused) run.Paused(Time.UnscaledDelta);
         if (Paused || vitals.Dead || run.Finished) return;
         stance.Update();
         controls.Update();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Cordon.Game.core;
 using Cordon.Game.input;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -109,10 +110,11 @@ internal sealed class PlayerCoverControl(Player player)
         player.animator?.SetBool(Player.crouchProp, crouching);
     }
 
+    /// <summary>Enemy fire on the cover the player is behind, at the difficulty's share.</summary>
     public void DamageCover(float damage)
     {
         if (cover is null) return;
-        cover.Damage(damage);
+        cover.Damage(DifficultyTable.EnemyDamage(damage));
         PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
         if (cover.Health <= 0) underCover = false;
     }

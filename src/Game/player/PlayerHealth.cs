@@ -1,4 +1,5 @@
 using System.Collections;
+using Cordon.Game.core;
 using Cordon.Game.input;
 using Cordon.Platform.Animation;
 using Cordon.Platform.Core;
@@ -43,11 +44,13 @@ internal sealed class PlayerHealth(Player player, PlayerLevelRun run)
         }
     }
 
+    /// <summary>A hit: everything that hurts the player is the enemy's, so the damage is the difficulty's share of it.</summary>
     public void Damaged(float damage)
     {
         // Once the player is down or through the exit the level is already ending; a late hit would end
         // it a second time, as a failure.
         if (immune || Dead || run.Finished) return;
+        damage = DifficultyTable.EnemyDamage(damage);
         run.levelData?.AddDamage(damage);
         health -= damage;
         player.ui?.UpdateHealth(Normalized);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
 using Activator = Cordon.Game.core.save.Activator;
@@ -7,8 +8,9 @@ using Activator = Cordon.Game.core.save.Activator;
 namespace Cordon.Game.player;
 
 /// <summary>
-/// The level as the player lives it: its statistics, its clock and countdown, its buffs, and its end,
-/// won through the exit or lost by death, the timer or an empty gun.
+/// The level as the player lives it: its statistics, its clock and countdown, its buffs, the difficulty
+/// it is played at (fixed when it starts), and its end, won through the exit or lost by death, the timer
+/// or an empty gun. The countdown stands still while the settings ask it to (the result is then marked).
 /// </summary>
 internal sealed class PlayerLevelRun(Player player)
 {
@@ -16,6 +18,10 @@ internal sealed class PlayerLevelRun(Player player)
     public DateTime startTime;
     public List<Activator> buffs = new();
     Routine? countdown;
+    /// <summary>Real seconds spent in the pause menu since the clock started; they do not count as time taken.</summary>
+    double pausedSeconds;
+    Difficulty difficulty = Difficulty.Normal;
+    bool timerHeld;
 
     public bool Finished { get; private set; }
     public bool HasCountdown => countdown is not null;
@@ -24,13 +30,18 @@ internal sealed class PlayerLevelRun(Player player)
     public CompletedLevelData Statistics => levelData ??= new CompletedLevelData(GameManager.Instance.currentLevel);
 
     /// <summary>The level's clock starts a few frames in, once the scene has settled.</summary>
-    public void StartClock() => ShootableManager.DoAfterFrames(player, 3, () => startTime = Time.Now);
+    public void StartClock() => ShootableManager.DoAfterFrames(player, 3, () =>
+    {
+        startTime = Time.Now;
+        pausedSeconds = 0;
+    });
 
     /// <summary>The level's buffs and, when it has a time limit, its countdown on the HUD.</summary>
     public void Begin(GameManager manager)
     {
         var ui = player.ui;
         buffs = manager.currentBuffs;
+        DifficultyTable.InPlay = difficulty = Settings.Difficulty;
         int from = manager.CurrentLevelTime;
         if (from <= 0) ui?.SetAbleTimer(false);
         else
@@ -50,11 +61,19 @@ internal sealed class PlayerLevelRun(Player player)
         while (true)
         {
             yield return second;
+            if (Settings.PauseLevelTimer)
+            {
+                timerHeld = true;
+                continue;
+            }
             if (--from <= 0) break;
             player.ui?.UpdateTimer(from);
         }
         player.Die(false);
     }
+
+    /// <summary>A frame in the pause menu: its real time is left out of the time taken.</summary>
+    public void Paused(float realSeconds) => pausedSeconds += realSeconds;
 
     public void CompleteDeath()
     {
@@ -87,11 +106,14 @@ internal sealed class PlayerLevelRun(Player player)
         });
     }
 
-    /// <summary>Closes the statistics: wall-clock time since the level's clock started (pauses and slow motion count), health, result.</summary>
+    /// <summary>Closes the statistics: wall-clock time since the level's clock started less the time in the pause menu (slow motion counts as it passes), health, result.</summary>
     public void FinalizeStats(bool success)
     {
         levelData ??= new CompletedLevelData(GameManager.Instance.currentLevel);
-        levelData.timeTaken = Time.Now - startTime;
+        var taken = Time.Now - startTime - TimeSpan.FromSeconds(pausedSeconds);
+        levelData.timeTaken = taken < TimeSpan.Zero ? TimeSpan.Zero : taken;
+        levelData.difficulty = difficulty;
+        levelData.timerPaused |= timerHeld;
         levelData.health = player.health;
         levelData.success = success;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
@@ -39,7 +40,9 @@ public sealed class MissionBriefing : Component
         levelIndex = index;
         if (missionName is not null) missionName.text = level.name;
         if (missionDescription is not null) missionDescription.text = level.details;
-        string limit = level.time > 0 ? TimeSpan.FromSeconds(level.time).ToString(@"mm\:ss", CultureInfo.InvariantCulture) : "";
+        // The limit the level will have: the catalogue's, at the difficulty chosen.
+        int seconds = DifficultyTable.TimeLimit(level.time, Settings.Difficulty);
+        string limit = seconds > 0 ? TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", CultureInfo.InvariantCulture) : "";
         if (timeLimit is not null) timeLimit.text = limit;
         timeLimitLabel?.SetActive(limit.Length > 0);
         if (rewardsText is not null)

@@ -221,7 +221,7 @@ public sealed class ApacheWeaponController : Component
             int barrels = Math.Max(1, w.muzzleFlashes.Count);
             if (barrel < barrels)
             {
-                if (RNG.Chance(barrelChance) && w.CanHurtPlayer())
+                if (RNG.Chance(DifficultyTable.EnemyHitChance(barrelChance)) && w.CanHurtPlayer())
                 {
                     if (barrel < w.muzzleFlashes.Count && w.muzzleFlashes[barrel] is { } flash) flash.Play();
                     if (w.shootSoundEffect is { audioClip: not null }) w.shootSoundEffect.Play(true);

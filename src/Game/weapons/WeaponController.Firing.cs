@@ -62,6 +62,7 @@ public sealed partial class WeaponController
                     segmented.hitBy = lastHit;
                     segmented.hitByPistol = false;
                 }
+                player?.levelData?.AddHit();
                 t.Shot(weapon);
             }
             bool dry = Clip < 1;

@@ -60,6 +60,7 @@ public sealed partial class WeaponController
                     segmented.hitBy = hit;
                     segmented.hitByPistol = true;
                 }
+                player?.levelData?.AddHit();
                 shootable.Shot(weapon);
             }
             else Log.Info($"{hitObject.Name} is in the Way, parent is {hitObject.Transform.Parent?.Name}");

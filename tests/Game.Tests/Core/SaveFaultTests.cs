@@ -216,8 +216,10 @@ public class SaveFaultTests
         {
             using var run = new Flow.GameRun(dataDir: data);
             run.Host.Step(2);
+            run.Manager.difficultyQuery!.Choose("Normal");
             var query = run.Manager.tutorialQuery!;
-            Assert.True(query.Visible && query.GameObject.ActiveInHierarchy, "the first-start question is up");
+            run.Host.StepUntil(() => query.Visible, 120, "the training question");
+            Assert.True(query.GameObject.ActiveInHierarchy, "the first-start question is up");
             query.No();
             run.StepUntilLoaded();
             Assert.Equal(GameManager.mainMenu, run.ActiveScene);

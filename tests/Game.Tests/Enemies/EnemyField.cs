@@ -20,9 +20,9 @@ internal sealed class EnemyField : IDisposable
     public readonly NavMeshSurface Surface;
     public readonly int EnemyMask;
 
-    public EnemyField(Action<EnemyField>? scenery = null)
+    public EnemyField(Action<EnemyField>? scenery = null, Action<Cordon.Game.core.settings.GameSettings>? settings = null)
     {
-        Range = new FightRange();
+        Range = new FightRange(settings: settings);
         EnemyMask = Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Enemy", "Trigger", "Ragdoll");
         Box("Ground", new Vec3(0, -0.5f, 20), new Vec3(60, 1, 60), "Ground");
         scenery?.Invoke(this);

@@ -2,6 +2,7 @@ using Cordon.Game.player;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
 using Cordon.Game.core.save;
+using Cordon.Game.core.settings;
 using Cordon.Game.enemies;
 using Cordon.Game.weapons;
 using Cordon.Platform.Analytics;
@@ -47,12 +48,14 @@ internal sealed class FightRange : IDisposable
     public readonly WeaponController Weapons;
     public readonly Flow.RecordingAnalytics Analytics = new();
 
-    public FightRange(double frameTime = 1.0 / 60.0, Level? level = null, Action<PlayerData>? save = null)
+    /// <param name="settings">Settings changed before the player comes in (the level takes its difficulty then).</param>
+    public FightRange(double frameTime = 1.0 / 60.0, Level? level = null, Action<PlayerData>? save = null, Action<GameSettings>? settings = null)
     {
         World = new GameWorld();
         Host.FrameTime = frameTime;
         Engine.SetService<IAnalyticsSink>(Analytics);
         Host.Step();
+        if (settings is not null) Settings.Change(settings);
         var record = GameManager.Instance.PlayerData;
         record.unlockedSwitching = true;
         save?.Invoke(record);

@@ -11,12 +11,15 @@ namespace Cordon.Game.Tests.Flow;
 public class EndToEndTests
 {
     [Fact]
-    public void First_launch_declines_the_tutorial_and_opens_level_one_from_the_main_menu()
+    public void First_launch_keeps_Normal_declines_the_tutorial_and_opens_level_one_from_the_main_menu()
     {
         using var run = new GameRun();
         run.Host.Step(2);
+        var difficulty = run.Manager.difficultyQuery!;
+        Assert.True(difficulty.Visible);
+        TestUI.Click(run, difficulty.GameObject, "Normal");
         var query = run.Manager.tutorialQuery!;
-        Assert.True(query.Visible);
+        run.Host.StepUntil(() => query.Visible, 120, "the training question");
         TestUI.Click(run, query.GameObject, "No");
         run.StepUntilLoaded();
         Assert.Equal(GameManager.mainMenu, run.ActiveScene);

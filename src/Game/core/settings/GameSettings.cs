@@ -5,14 +5,17 @@ namespace Cordon.Game.core.settings;
 
 /// <summary>
 /// The player's settings, kept in their own file beside the save (<see cref="GameSettingsFile"/>): the
-/// control scheme, look sensitivities, the stick's aim assist, volumes, the display and the key bindings (action → the written
-/// forms of its controls, see <see cref="Cordon.Platform.Controls.InputSource"/>). Change them through
-/// <see cref="Settings"/>, which checks, stores and applies them at once.
+/// campaign's difficulty, the control scheme, look sensitivities, the stick's aim assist, volumes, the
+/// display, the accessibility choices and the key bindings (action → the written forms of its controls,
+/// see <see cref="Cordon.Platform.Controls.InputSource"/>). Change them through <see cref="Settings"/>,
+/// which checks, stores and applies them at once.
 /// </summary>
 public sealed class GameSettings
 {
     public const string KeyboardAndMouseText = "Keyboard and mouse", TouchText = "Touch";
 
+    /// <summary>The campaign's difficulty; a change applies from the next level opened.</summary>
+    public Difficulty difficulty = Difficulty.Normal;
     public ControlScheme controlScheme = ControlScheme.KeyboardAndMouse;
     /// <summary>Mouse look: a multiplier on the mouse's movement (0.05 to 10).</summary>
     public float mouseSensitivity = 1f;
@@ -45,6 +48,32 @@ public sealed class GameSettings
     /// <summary>Four samples a pixel for smoother edges; the window takes it when the game next starts.</summary>
     public bool msaa;
     public Dictionary<string, List<string>> bindings = ControlNames.DefaultBindings();
+
+    // Accessibility.
+
+    /// <summary>The reticle's states are told apart by its shape as well as by its colour.</summary>
+    public bool reticleShapes;
+    /// <summary>The reticle and the HUD use colours that stay apart for red-green colour blindness (blue and orange for green and red).</summary>
+    public bool colourBlindPalette;
+    /// <summary>Cover: a press goes in and the next comes out, or the player stays in cover while the key is held.</summary>
+    public PressMode coverControl = PressMode.Toggle;
+    /// <summary>Focus mode: a press starts it (and another ends it early), or it lasts while the key is held.</summary>
+    public PressMode focusControl = PressMode.Toggle;
+    /// <summary>How strongly the camera shakes at explosions, 0 (not at all) to 1 (as the level makes it).</summary>
+    public float cameraShake = 1f;
+    /// <summary>How strongly the camera bobs as the player walks, 0 to 1.</summary>
+    public float headBob = 1f;
+    /// <summary>The camera's vertical field of view in degrees (<see cref="MinFieldOfView"/> to <see cref="MaxFieldOfView"/>).</summary>
+    public int fieldOfView = DefaultFieldOfView;
+    /// <summary>The interface's texts drawn this much larger (1 to <see cref="MaxTextScale"/>).</summary>
+    public float interfaceTextScale = 1f;
+    /// <summary>The cutscenes' captions drawn this much larger (1 to <see cref="MaxTextScale"/>).</summary>
+    public float subtitleScale = 1f;
+    /// <summary>The level's countdown stands still, so no level is lost to the clock; a result won so is marked on its record.</summary>
+    public bool pauseLevelTimer;
+
+    public const int MinFieldOfView = 45, MaxFieldOfView = 90, DefaultFieldOfView = 60;
+    public const float MaxTextScale = 2f;
 
     public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSize = 16384;
 

@@ -46,6 +46,7 @@ public static class GameSettingsFile
     static void WriteJson(Utf8JsonWriter w, GameSettings s)
     {
         w.WriteStartObject();
+        w.WriteString("difficulty", DifficultyTable.Name(s.difficulty));
         w.WriteString("controlScheme", GameSettings.SchemeText(s.controlScheme));
         w.WriteNumber("mouseSensitivity", s.mouseSensitivity);
         w.WriteBoolean("invertY", s.invertY);
@@ -68,6 +69,16 @@ public static class GameSettingsFile
         w.WriteBoolean("vsync", s.vsync);
         w.WriteBoolean("msaa", s.msaa);
         w.WriteNumber("frameCap", s.frameCap);
+        w.WriteBoolean("reticleShapes", s.reticleShapes);
+        w.WriteBoolean("colourBlindPalette", s.colourBlindPalette);
+        w.WriteString("coverControl", s.coverControl.ToString());
+        w.WriteString("focusControl", s.focusControl.ToString());
+        w.WriteNumber("cameraShake", s.cameraShake);
+        w.WriteNumber("headBob", s.headBob);
+        w.WriteNumber("fieldOfView", s.fieldOfView);
+        w.WriteNumber("interfaceTextScale", s.interfaceTextScale);
+        w.WriteNumber("subtitleScale", s.subtitleScale);
+        w.WriteBoolean("pauseLevelTimer", s.pauseLevelTimer);
         w.WriteStartObject("bindings");
         foreach (var action in ControlNames.Actions)
         {
@@ -128,6 +139,21 @@ public static class GameSettingsFile
     // The settings' keys are their fields, each with its own reader: a range, a written form, a repair.
     // Every reader takes its fallback from the field itself, which holds the default until it is read.
     static readonly ContentRecord<GameSettings> keys = new ContentRecord<GameSettings>()
+        .With("difficulty", (s, v) =>
+        {
+            if (v.IsString && v.IsText && DifficultyTable.TryParse(v.String(), out var d)) s.difficulty = d;
+            else Bad(v, string.Join(", ", DifficultyTable.Names.Select(n => $"\"{n}\"")), $"\"{DifficultyTable.Name(s.difficulty)}\"");
+        })
+        .With("coverControl", (s, v) => s.coverControl = Press(v, s.coverControl))
+        .With("focusControl", (s, v) => s.focusControl = Press(v, s.focusControl))
+        .With("reticleShapes", (s, v) => s.reticleShapes = Flag(v, s.reticleShapes))
+        .With("colourBlindPalette", (s, v) => s.colourBlindPalette = Flag(v, s.colourBlindPalette))
+        .With("pauseLevelTimer", (s, v) => s.pauseLevelTimer = Flag(v, s.pauseLevelTimer))
+        .With("cameraShake", (s, v) => s.cameraShake = Number(v, 0f, 1f, s.cameraShake))
+        .With("headBob", (s, v) => s.headBob = Number(v, 0f, 1f, s.headBob))
+        .With("fieldOfView", (s, v) => s.fieldOfView = Whole(v, GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, s.fieldOfView))
+        .With("interfaceTextScale", (s, v) => s.interfaceTextScale = Number(v, 1f, GameSettings.MaxTextScale, s.interfaceTextScale))
+        .With("subtitleScale", (s, v) => s.subtitleScale = Number(v, 1f, GameSettings.MaxTextScale, s.subtitleScale))
         .With("controlScheme", (s, v) =>
         {
             string? t = v.IsString && v.IsText ? v.String() : null;
@@ -223,6 +249,15 @@ public static class GameSettingsFile
     {
         if (v.TryFloat(out float f) && float.IsFinite(f) && f >= min && f <= max) return f;
         Bad(v, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    static PressMode Press(ContentNode v, PressMode fallback)
+    {
+        string? t = v.IsString && v.IsText ? v.String() : null;
+        if (t == nameof(PressMode.Toggle)) return PressMode.Toggle;
+        if (t == nameof(PressMode.Hold)) return PressMode.Hold;
+        Bad(v, $"\"{nameof(PressMode.Toggle)}\" or \"{nameof(PressMode.Hold)}\"", $"\"{fallback}\"");
         return fallback;
     }
 

@@ -35,6 +35,24 @@ public static class Settings
     /// <summary>Whether looking up and down is inverted (read every frame; allocates nothing).</summary>
     public static bool InvertY => S.current.invertY;
 
+    /// <summary>The campaign's difficulty chosen (the level being played keeps the one it started with: <see cref="DifficultyTable.InPlay"/>).</summary>
+    public static Difficulty Difficulty => S.current.difficulty;
+
+    /// <summary>How the cover control works (read every frame; allocates nothing).</summary>
+    public static PressMode CoverControl => S.current.coverControl;
+
+    /// <summary>How the focus control works (read every frame; allocates nothing).</summary>
+    public static PressMode FocusControl => S.current.focusControl;
+
+    /// <summary>The camera shake's strength, 0 to 1 (read without a copy).</summary>
+    public static float CameraShake => S.current.cameraShake;
+
+    /// <summary>The head bob's strength, 0 to 1 (read every frame; allocates nothing).</summary>
+    public static float HeadBob => S.current.headBob;
+
+    /// <summary>Whether the level's countdown stands still.</summary>
+    public static bool PauseLevelTimer => S.current.pauseLevelTimer;
+
     static string FilePath => GameSettingsFile.PathIn(Application.PersistentDataPath);
 
     /// <summary>Reads the settings file of the running engine and applies it (at start-up).</summary>
@@ -56,6 +74,14 @@ public static class Settings
         s.musicVolume = Clamp(s.musicVolume, 0f, 1f, 1f);
         s.effectsVolume = Clamp(s.effectsVolume, 0f, 1f, 1f);
         if (s.frameCap != 0) s.frameCap = Math.Clamp(s.frameCap, 30, 1000);
+        if (!Enum.IsDefined(s.difficulty)) s.difficulty = Difficulty.Normal;
+        if (!Enum.IsDefined(s.coverControl)) s.coverControl = PressMode.Toggle;
+        if (!Enum.IsDefined(s.focusControl)) s.focusControl = PressMode.Toggle;
+        s.cameraShake = Clamp(s.cameraShake, 0f, 1f, 1f);
+        s.headBob = Clamp(s.headBob, 0f, 1f, 1f);
+        s.fieldOfView = Math.Clamp(s.fieldOfView, GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView);
+        s.interfaceTextScale = Clamp(s.interfaceTextScale, 1f, GameSettings.MaxTextScale, 1f);
+        s.subtitleScale = Clamp(s.subtitleScale, 1f, GameSettings.MaxTextScale, 1f);
         s.windowWidth = Math.Clamp(s.windowWidth, GameSettings.MinWindowWidth, GameSettings.MaxWindowSize);
         s.windowHeight = Math.Clamp(s.windowHeight, GameSettings.MinWindowHeight, GameSettings.MaxWindowSize);
         if (s.windowX is null || s.windowY is null) s.windowX = s.windowY = null;

@@ -44,6 +44,8 @@ public sealed class LevelCompleteScreen : MenuScreen
 
     [NotContent] public CompletedLevelData? levelData;
     [NotContent] public Rewards? rewards;
+    /// <summary>What a win did to the level's record (its medals, a new best); none after a loss.</summary>
+    [NotContent] public RecordResult? record;
 
     WaitSeconds? numberDelay;
     Routine? statsRoutine;
@@ -75,8 +77,11 @@ public sealed class LevelCompleteScreen : MenuScreen
 
         var data = manager.PlayerData;
         Paid = (0, 0);
+        record = null;
         if (success)
         {
+            var level = LevelData.GetLevel(levelData.levelId);
+            if (level.name != LevelData.placeholderName) record = LevelRecords.Enter(data, level, levelData);
             rewards = LevelData.GetRewards(levelData.levelId);
             if (levelData.hostages > 0) rewards.Scale((levelData.hostages - levelData.deadHostages) / levelData.hostages);
             bool firstClear = levelData.levelId == data.currentLevel;

@@ -135,6 +135,8 @@ public class MissionCatalogueTests
     [InlineData("earlier version", "earlierVersions[0]: version 2 is not older than the catalogue's version 2")]
     [InlineData("earlier kind", "earlierVersions[0], levels[0]: expected a level's name, not 4")]
     [InlineData("twin names", "missions[1] \"Second\", levels[3]: another level is named \"F\" too; a save finds its level by name when levels are added")]
+    [InlineData("par", "missions[1] \"Second\", levels[0] \"D\": par is -5, but a par time is 0 (none) or more seconds")]
+    [InlineData("bar", "medalAccuracy is 1.5, but it must be at least 0 and below 1")]
     public void A_broken_catalogue_is_refused_naming_the_entry(string fault, string expected)
     {
         string text = fault switch
@@ -154,6 +156,8 @@ public class MissionCatalogueTests
             "earlier version" => Catalogue(earlier: "[ { \"version\": 2, \"levels\": [ \"A\" ] } ]"),
             "earlier kind" => Catalogue(earlier: "[ { \"version\": 1, \"levels\": [ 4 ] } ]"),
             "twin names" => Catalogue(lastName: "F"),
+            "par" => Catalogue(time: "60, \"par\": -5"),
+            "bar" => Catalogue().Replace("\"version\": 2,", "\"version\": 2, \"medalAccuracy\": 1.5,"),
             _ => Catalogue()[..^20],
         };
         using var w = WithCatalogue(text);

@@ -13,7 +13,7 @@ public class SaveFileTests
         "{\"version\":\"1.0\",\"currentLevel\":0,\"credits\":0,\"upgradeTokens\":0,\"selectedWeapon\":0,\"selectedSecondaryWeapon\":0," +
         "\"armor\":0,\"sfxVolume\":0,\"musicVolume\":0,\"selectedGrenadeType\":0," +
         "\"weapons\":[{\"id\":0,\"damageBoost\":1,\"speedBoost\":1,\"clipBoost\":0,\"reloadTimeBoost\":0,\"reloadsBoost\":0}]," +
-        "\"unlockedSwitching\":false,\"playedBefore\":false,\"sensitivity\":1,\"catalogueVersion\":2}";
+        "\"unlockedSwitching\":false,\"playedBefore\":false,\"sensitivity\":1,\"catalogueVersion\":2,\"records\":[]}";
 
     static PlayerData Busy()
     {

@@ -35,6 +35,24 @@ public class SavePropertyTests
                 damageBoost = damage, speedBoost = speed, clipBoost = clip, reloadTimeBoost = reload, reloadsBoost = reloads,
             });
 
+    static readonly Gen<float> Share = Float(f => f is >= 0 and <= 1, 0f, 1f, 0.6f, float.Epsilon, 1 - 1e-7f);
+    static readonly Gen<float> Seconds = Float(f => f >= 0, 0f, 0.5f, 59.999f, 3600f, float.MaxValue);
+
+    /// <summary>Level records the load keeps as they are: a name, values a result can have, a difficulty there is.</summary>
+    static readonly Gen<LevelRecord> LevelResult =
+        from name in Text.Where(t => t.Trim().Length > 0)
+        from time in Seconds
+        from accuracy in Share
+        from counts in Gen.Select(NotNegative, Gen.Int[0, 50], Gen.Int[0, 50])
+        from difficulty in Gen.OneOf("Easy", "Normal", "Hard")
+        from flags in Gen.Select(Gen.Bool, Gen.Bool, Gen.Bool)
+        select new LevelRecord
+        {
+            level = name, time = time, accuracy = accuracy, headshots = counts.Item1,
+            hostages = Math.Max(counts.Item2, counts.Item3), hostagesSaved = Math.Min(counts.Item2, counts.Item3),
+            difficulty = difficulty, timerPaused = flags.Item1, parMedal = flags.Item2, rescueMedal = flags.Item3,
+        };
+
     /// <summary>Records the game can hold: every value one the load keeps as it is.</summary>
     static Gen<PlayerData> Playable(int levelCount) =>
         from version in Text
@@ -50,6 +68,7 @@ public class SavePropertyTests
         from selected in Gen.Int[0, ids.Length - 1]
         from flags in Gen.Select(Gen.Bool, Gen.Bool)
         from sensitivity in Positive
+        from results in LevelResult.Array[0, 6]
         select new PlayerData
         {
             version = version, currentLevel = level, credits = credits, upgradeTokens = tokens, armor = armor,
@@ -57,6 +76,7 @@ public class SavePropertyTests
             selectedGrenadeType = grenade, selectedWeapon = ids[selected], unlockedSwitching = flags.Item1,
             playedBefore = flags.Item2, sensitivity = sensitivity,
             weapons = ids.Select((id, i) => { weapons[i].id = id; return weapons[i]; }).ToList(),
+            records = results.DistinctBy(r => r.level).ToList(),
         };
 
     static string Show(PlayerData d) => new PlayerData.PlayerDataJson(d).data;
@@ -75,6 +95,9 @@ public class SavePropertyTests
         Assert.Equal(
             expected.weapons.Select(w => (w.id, Bits(w.damageBoost), Bits(w.speedBoost), w.clipBoost, Bits(w.reloadTimeBoost), w.reloadsBoost)),
             actual.weapons.Select(w => (w.id, Bits(w.damageBoost), Bits(w.speedBoost), w.clipBoost, Bits(w.reloadTimeBoost), w.reloadsBoost)));
+        Assert.Equal(
+            expected.records.Select(r => (r.level, Bits(r.time), Bits(r.accuracy), r.headshots, r.hostagesSaved, r.hostages, r.difficulty, r.timerPaused, r.parMedal, r.rescueMedal)),
+            actual.records.Select(r => (r.level, Bits(r.time), Bits(r.accuracy), r.headshots, r.hostagesSaved, r.hostages, r.difficulty, r.timerPaused, r.parMedal, r.rescueMedal)));
     }
 
     [Fact]
@@ -109,6 +132,18 @@ public class SavePropertyTests
                 }
             }))),
         Gen.Const(("a missing weapon entry", (Action<PlayerData>)(d => d.weapons.Add(null!)))),
+        Gen.Select(Gen.Int[0, 1], Gen.OneOf(float.NaN, float.PositiveInfinity, float.NegativeInfinity), (field, bad) =>
+            ($"a level record's {(field == 0 ? "time" : "accuracy")} = {bad}", (Action<PlayerData>)(d =>
+            {
+                var r = new LevelRecord { level = "Spoilt" };
+                if (field == 0) r.time = bad; else r.accuracy = bad;
+                d.records.Add(r);
+            }))),
+        Gen.Const(("a level record named with a lone surrogate", (Action<PlayerData>)(d => d.records.Add(new LevelRecord { level = "x\ud800" })))),
+        Gen.Const(("more level records than a save keeps", (Action<PlayerData>)(d =>
+        {
+            for (int i = d.records.Count; i <= SaveRepair.MostLevelRecords; i++) d.records.Add(new LevelRecord { level = "L" + i });
+        }))),
         Gen.OneOf("\ud800", "x\udc00", "\udfff\ud800").Select(s => ($"version {s.Length} with a lone surrogate", (Action<PlayerData>)(d => d.version = s))),
         Gen.Int[4, 60].Select(n => ($"{n} weapons more, past the four there are", (Action<PlayerData>)(d =>
         {

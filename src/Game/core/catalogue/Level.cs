@@ -29,5 +29,8 @@ public sealed class Level
 
     public Rewards rewards = new(0, 0);
 
+    /// <summary>Seconds under which a win earns the par medal; 0 or less: the level has no par medal.</summary>
+    public int par;
+
     public override string ToString() => $"level '{name}' (build index {buildIndex})";
 }

@@ -14,6 +14,11 @@ public sealed class MissionData
     /// <summary>Total number of levels in all missions; the result screen uses it to tell whether a next level exists.</summary>
     public int levelCount;
 
+    /// <summary>The accuracy (0 to 1) a win must beat, with every hostage saved, for the rescue medal.</summary>
+    public float medalAccuracy = DefaultMedalAccuracy;
+
+    public const float DefaultMedalAccuracy = 0.6f;
+
     /// <summary>The orders of levels of the catalogue's earlier versions, by level name, for mapping old saves.</summary>
     public List<LevelOrder> earlierVersions = new();
 }

@@ -147,6 +147,8 @@ public static class MissionDataReader
                     if (!IsPlainName(level.cutscene))
                         problems.Add(At(level, "cutscene"), $"{where}: cutscene \"{level.cutscene}\" must be a plain file name inside the mission's cutscene folder");
                 }
+                if (level.par < 0)
+                    problems.Add(At(level, "par"), $"{where}: par is {level.par}, but a par time is 0 (none) or more seconds");
                 if (level.rewards.currency < 0 || level.rewards.upgrades < 0)
                     problems.Add(At(level, "rewards"), $"{where}: rewards must not be negative ({level.rewards})");
             }
@@ -155,6 +157,8 @@ public static class MissionDataReader
             expectedStart = mission.startIndex + mission.LevelCount;
             total += mission.LevelCount;
         }
+        if (!(data.medalAccuracy >= 0 && data.medalAccuracy < 1))
+            problems.Add(At(data, "medalAccuracy"), $"medalAccuracy is {data.medalAccuracy}, but it must be at least 0 and below 1 (a share of the shots fired)");
         if (data.levelCount != total)
             problems.Add(At(data, "levelCount"), $"levelCount is {data.levelCount}, but the missions hold {total} levels");
         ValidateOrders(data, problems, At);

@@ -73,6 +73,9 @@ public sealed class PlayerData
     /// <summary>The catalogue version a save without a catalogue version counts its levels in.</summary>
     public const float firstCatalogueVersion = 1;
 
+    /// <summary>Each won level's best result and medals, by the level's name (<see cref="LevelRecord"/>).</summary>
+    public List<LevelRecord> records = new();
+
     /// <summary>The pistol's record: always the base pistol. Not saved.</summary>
     [NotContent] public WeaponSaveData secondaryWeaponData = new Beretta().AsSaveData();
 
@@ -81,6 +84,9 @@ public sealed class PlayerData
 
     /// <summary>Weapon records the file listed past the weapons there are, which the reader skipped (the repair's warning counts them). Not saved.</summary>
     internal int unreadWeaponRecords;
+
+    /// <summary>Level records the file listed past the most a save keeps, which the reader skipped. Not saved.</summary>
+    internal int unreadLevelRecords;
 
     /// <summary>The save file: the persistent data directory + <see cref="path"/>.</summary>
     public static string savePath
@@ -149,6 +155,9 @@ public sealed class PlayerData
         if (id < 0 || id > weapons.Count)
             throw new ArgumentOutOfRangeException(nameof(id), id, $"A weapon id from 0 to {weapons.Count} is expected for a record owning {weapons.Count} weapons.");
     }
+
+    /// <summary>The record of the level with this name, or null when it has not been won.</summary>
+    public LevelRecord? RecordOf(string level) => records.Find(r => r.level == level);
 
     public void AddBuff(Activator activator) => currentBuffs.Add(activator);
 

@@ -49,18 +49,39 @@ internal static class PlayerDataJsonFormat
             Float(w, "sensitivity", d.sensitivity);
             // A record made in this run counts in the catalogue the game runs.
             Float(w, "catalogueVersion", d.catalogueVersion != 0 ? d.catalogueVersion : LevelData.TryCatalogue()?.version ?? 0);
+            if (d.records.Count > SaveRepair.MostLevelRecords)
+                throw new InvalidOperationException($"the record lists {d.records.Count} level records; a save keeps at most {SaveRepair.MostLevelRecords}.");
+            w.WriteStartArray("records");
+            for (int i = 0; i < d.records.Count; i++)
+            {
+                var r = d.records[i] ?? throw new InvalidOperationException($"records[{i}] is null; a saved record lists only won levels.");
+                string at = $"records[{i}].";
+                w.WriteStartObject();
+                Text(w, at + "level", r.level, "level");
+                Float(w, at + "time", r.time, "time");
+                Float(w, at + "accuracy", r.accuracy, "accuracy");
+                w.WriteNumber("headshots", r.headshots);
+                w.WriteNumber("hostagesSaved", r.hostagesSaved);
+                w.WriteNumber("hostages", r.hostages);
+                Text(w, at + "difficulty", r.difficulty, "difficulty");
+                w.WriteBoolean("timerPaused", r.timerPaused);
+                w.WriteBoolean("parMedal", r.parMedal);
+                w.WriteBoolean("rescueMedal", r.rescueMedal);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
     /// <summary>A string that is not text (a lone surrogate) would be written as U+FFFD and read back changed.</summary>
-    static void Text(Utf8JsonWriter w, string field, string? value)
+    static void Text(Utf8JsonWriter w, string field, string? value, string? key = null)
     {
         for (int i = 0; value is not null && i < value.Length; i += char.IsSurrogatePair(value, i) ? 2 : 1)
             if (char.IsSurrogate(value[i]) && !char.IsSurrogatePair(value, i))
                 throw new InvalidOperationException($"{field} holds a lone surrogate at {i}; the save file holds only text.");
-        w.WriteString(field, value);
+        w.WriteString(key ?? field, value);
     }
 
     static void Float(Utf8JsonWriter w, string field, float value, string? key = null)
@@ -72,8 +93,10 @@ internal static class PlayerDataJsonFormat
 
     // The record's keys are its saved fields; the weapon list has a reader of its own.
     static readonly ContentRecord<PlayerData> recordKeys = new ContentRecord<PlayerData>()
-        .With("weapons", (d, v) => d.weapons = Weapons(v, out d.unreadWeaponRecords));
+        .With("weapons", (d, v) => d.weapons = Weapons(v, out d.unreadWeaponRecords))
+        .With("records", (d, v) => d.records = LevelRecords(v, out d.unreadLevelRecords));
     static readonly ContentRecord<WeaponSaveData> weaponKeys = new();
+    static readonly ContentRecord<LevelRecord> levelKeys = new();
 
     /// <summary>
     /// Parses a record; a malformed text or a value of the wrong kind throws <see cref="InvalidDataException"/>
@@ -113,6 +136,28 @@ internal static class PlayerDataJsonFormat
             var s = new WeaponSaveData(0);
             weaponKeys.Read(e, s, Refuse.Rule);
             list.Add(s);
+        }
+        return list;
+    }
+
+    /// <summary>The level records, at most <see cref="SaveRepair.MostLevelRecords"/>; the rest are counted, not read. A save from before records has none.</summary>
+    static List<LevelRecord> LevelRecords(ContentNode v, out int unread)
+    {
+        if (!v.IsArray) throw v.Expected("an array");
+        int most = SaveRepair.MostLevelRecords;
+        var list = new List<LevelRecord>(Math.Min(v.Items.Count, most));
+        unread = 0;
+        foreach (var e in v.Items)
+        {
+            if (list.Count == most)
+            {
+                unread++;
+                continue;
+            }
+            if (!e.IsObject) throw Wrong(e, e.Expected("an object"));
+            var r = new LevelRecord();
+            levelKeys.Read(e, r, Refuse.Rule);
+            list.Add(r);
         }
         return list;
     }

@@ -18,6 +18,12 @@ internal static class SaveRepair
     /// <summary>How many weapons a record can own: each primary weapon once. The reader reads no more records than this.</summary>
     public static int WeaponsThereAre => knownWeapons.Length;
 
+    /// <summary>
+    /// The most level records a save keeps: far more levels than a campaign has, few enough that a damaged
+    /// save listing a hundred thousand costs nothing. The reader reads no more than this.
+    /// </summary>
+    public const int MostLevelRecords = 256;
+
     /// <summary>The grenade kinds: 0 flash, 1 pepper, 2 stun.</summary>
     const int grenadeTypes = 3;
 
@@ -63,8 +69,35 @@ internal static class SaveRepair
             changes.Add($"it selects weapon {d.selectedWeapon}, which it does not own; weapon {d.weapons[0].id} is selected instead");
             d.selectedWeapon = d.weapons[0].id;
         }
+        RepairRecords(d, changes);
         if (changes.Count > 0)
             Log.Warning($"The save file {file} holds values the game cannot use; they were changed: {string.Join("; ", changes)}.");
+    }
+
+    /// <summary>
+    /// Level records: one per level name (the first kept), none without a name, each value within what a
+    /// result can be; a difficulty the game does not know becomes Normal. A record of a level the catalogue
+    /// no longer lists is kept: a level renamed back, or a later version's, finds it again.
+    /// </summary>
+    static void RepairRecords(PlayerData d, List<string> changes)
+    {
+        if (d.unreadLevelRecords > 0)
+            changes.Add($"it lists {d.records.Count + d.unreadLevelRecords} level records, more than the {MostLevelRecords} a save keeps; the rest are not read");
+        var kept = new List<LevelRecord>();
+        foreach (var r in d.records)
+        {
+            if (r.level.Trim().Length == 0) { changes.Add("a level record names no level and is dropped"); continue; }
+            if (kept.Any(k => k.level == r.level)) { changes.Add($"the level \"{r.level}\" has two records; the first is kept"); continue; }
+            string where = $"the record of \"{r.level}\" ";
+            r.time = Clamp(r.time, 0, float.MaxValue, where + "time", changes);
+            r.accuracy = Clamp(r.accuracy, 0, 1, where + "accuracy", changes);
+            r.headshots = Clamp(r.headshots, 0, int.MaxValue, where + "headshots", changes);
+            r.hostages = Clamp(r.hostages, 0, int.MaxValue, where + "hostages", changes);
+            r.hostagesSaved = Clamp(r.hostagesSaved, 0, r.hostages, where + "hostagesSaved", changes);
+            if (!DifficultyTable.TryParse(r.difficulty, out _)) Change(ref r.difficulty, DifficultyTable.Name(Difficulty.Normal), where + "difficulty", changes);
+            kept.Add(r);
+        }
+        d.records = kept;
     }
 
     static int Clamp(int value, int min, int max, string name, List<string> changes)

@@ -52,6 +52,7 @@ public sealed class GameManager : Component, IMusicHost
     readonly SlowMotionControl slowMotion;
     readonly LevelBuffs buffs = new();
     readonly LaunchFlow launch;
+    readonly BestRunRecording runRecording = new();
 
     public GameManager()
     {
@@ -239,6 +240,7 @@ public sealed class GameManager : Component, IMusicHost
     public void OpenScene(int index)
     {
         if (scenes.CannotLoad(index)) return;
+        runRecording.Stop();
         music.QueueMenuMusic();
         scenes.Start(index, false, true, null);
     }
@@ -266,7 +268,26 @@ public sealed class GameManager : Component, IMusicHost
         set => GameManagerState.Current.launchCutscene = value;
     }
 
-    void OpenLevel(int levelIndex, bool alwaysWithVideo)
+    /// <summary>
+    /// An engine made to replay a level's best run: the start opens this level (catalogue index) at once,
+    /// without its opening video, and nothing is recorded. None in a game played.
+    /// </summary>
+    public static int? ReplayLevel
+    {
+        get => GameManagerState.Current.replayLevel;
+        set => GameManagerState.Current.replayLevel = value;
+    }
+
+    /// <summary>The best run's replay opens its level: as a player's open, never with the video.</summary>
+    internal void OpenLevelForReplay(int levelIndex) => OpenLevel(levelIndex, alwaysWithVideo: false, neverWithVideo: true);
+
+    /// <summary>
+    /// The recording of the last level run to its end, when it was of <paramref name="levelName"/>, once
+    /// (the result screen keeps it as the best run when the win is the new best).
+    /// </summary>
+    public byte[]? TakeLastRun(string levelName) => runRecording.Take(levelName);
+
+    void OpenLevel(int levelIndex, bool alwaysWithVideo, bool neverWithVideo = false)
     {
         if (IsLoadingScene) { Log.Warning($"A scene is already loading; ignoring the request to open level {levelIndex}."); return; }
         var level = LevelData.GetLevel(levelIndex);
@@ -299,12 +320,13 @@ public sealed class GameManager : Component, IMusicHost
         LastLoaded = level;
 
         string? video = null;
-        if (!string.IsNullOrEmpty(level.cutscene) && (opening == PlayerData.currentLevel || alwaysWithVideo))
+        if (!neverWithVideo && !string.IsNullOrEmpty(level.cutscene) && (opening == PlayerData.currentLevel || alwaysWithVideo))
         {
             var mission = LevelData.GetMissionFromLevel(level);
             if (mission is not null) video = "Missions/" + mission.resourceFolder + "/Cutscenes/" + level.cutscene;
         }
 
+        runRecording.Arm(level, buildIndex, this);
         scenes.Start(buildIndex, level.hasMusicTrigger, true, video);
         music.Queue(level.musicTrack);
         buffs.TakeFrom(PlayerData);
@@ -329,6 +351,7 @@ public sealed class GameManager : Component, IMusicHost
             PlayerData.Save(data);
         }
         lastLevelData = levelData;
+        runRecording.Ended(LevelData.GetLevel(levelData.levelId).name);
         analytics.LevelEnded(levelData, playerPosition);
         OpenScene(mainMenu);
     }

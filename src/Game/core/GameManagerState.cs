@@ -13,6 +13,7 @@ internal sealed class GameManagerState
     public Level? lastLoaded;
     public Func<bool>? pauseQuery;
     public int? launchCutscene;
+    public int? replayLevel;
 
     public static GameManagerState Current => PerEngine<GameManagerState>.Get();
 }

@@ -7,14 +7,16 @@ namespace Cordon.Game.core;
 
 /// <summary>
 /// The manager's first frame: a normal launch asks the first-start questions (the difficulty, then
-/// whether to play the tutorial) or opens the main menu; a development start straight into the menu or a level starts that scene's music,
+/// whether to play the tutorial) or opens the main menu; an engine made to replay a level's best run
+/// opens that level; a development start straight into the menu or a level starts that scene's music,
 /// and one in the cutscene scene plays an opening video and then opens its level.
 /// </summary>
 internal sealed class LaunchFlow(GameManager manager)
 {
     public void Run(int activeScene)
     {
-        if (activeScene == 0) NormalLaunch();
+        if (activeScene == 0 && GameManager.ReplayLevel is int replay) manager.OpenLevelForReplay(replay);
+        else if (activeScene == 0) NormalLaunch();
         else if (activeScene == GameManager.mainMenu) manager.Music.StartForScene(null);
         else if (activeScene == GameManager.cutsceneVieweScene) WatchCutscene();
         else

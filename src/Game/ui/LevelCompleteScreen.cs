@@ -81,7 +81,12 @@ public sealed class LevelCompleteScreen : MenuScreen
         if (success)
         {
             var level = LevelData.GetLevel(levelData.levelId);
-            if (level.name != LevelData.placeholderName) record = LevelRecords.Enter(data, level, levelData);
+            if (level.name != LevelData.placeholderName)
+            {
+                record = LevelRecords.Enter(data, level, levelData);
+                // The run's recording (when the level was played from its start) becomes its best run.
+                if (manager.TakeLastRun(level.name) is { } run && record.newBest) BestRuns.Keep(level.name, run);
+            }
             rewards = LevelData.GetRewards(levelData.levelId);
             if (levelData.hostages > 0) rewards.Scale((levelData.hostages - levelData.deadHostages) / levelData.hostages);
             bool firstClear = levelData.levelId == data.currentLevel;

@@ -67,6 +67,30 @@ public sealed partial class InputState
         }
     }
 
+    /// <summary>
+    /// Writes what the frame just run held (keys, buttons with the bound ones, mouse buttons), which the
+    /// next frame compares with to find presses and releases; with <see cref="WriteRaw"/>, the whole of
+    /// the input a recording that starts between two frames begins from.
+    /// </summary>
+    internal void WriteHeld(BinaryWriter w)
+    {
+        WriteKeys(w, keysNow);
+        WriteSorted(w, buttonsNow);
+        byte m = 0;
+        for (int i = 0; i < 3; i++) if (mouseNow[i]) m |= (byte)(1 << i);
+        w.Write(m);
+    }
+
+    /// <summary>Takes what <see cref="WriteHeld"/> wrote as the frame just run.</summary>
+    internal void ReadHeld(BinaryReader r)
+    {
+        keysNow.Clear(); buttonsNow.Clear();
+        ReadKeys(r, keysNow);
+        foreach (var name in ReadNames(r)) buttonsNow.Add(name);
+        byte m = r.ReadByte();
+        for (int i = 0; i < 3; i++) mouseNow[i] = (m & (1 << i)) != 0;
+    }
+
     static string[] Sorted(IEnumerable<string> names)
     {
         var list = names.ToArray();

@@ -22,6 +22,9 @@ public sealed class Engine : IDisposable
     readonly Dictionary<Type, object> services = new();
     double fixedAccumulator;
 
+    /// <summary>Scaled time not yet taken by a physics step: part of the clocks a recording starts from.</summary>
+    internal double FixedAccumulator { get => fixedAccumulator; set => fixedAccumulator = value; }
+
     internal Engine(EngineOptions options)
     {
         Options = options;

@@ -30,6 +30,9 @@ public abstract class EngineSystem
     /// <summary>When a scene is about to replace the current one, before its objects are destroyed.</summary>
     protected internal virtual void SceneUnloading() { }
 
+    /// <summary>When the old scene's objects are gone and before the new scene's are copied in.</summary>
+    protected internal virtual void SceneCleared() { }
+
     /// <summary>When the engine shuts down.</summary>
     protected internal virtual void Shutdown() { }
 }

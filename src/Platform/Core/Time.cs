@@ -49,6 +49,27 @@ public sealed class TimeState
         if (MathF.Abs(SmoothDelta - scaled) < 1e-7f) SmoothDelta = scaled;
     }
 
+    /// <summary>The clocks as they stand between two frames, to write at the start of a recording.</summary>
+    internal void Write(BinaryWriter w)
+    {
+        w.Write(elapsed); w.Write(realtime); w.Write(fixedElapsed);
+        w.Write(timeScale); w.Write(FrameCount);
+        w.Write(Delta); w.Write(UnscaledDelta); w.Write(SmoothDelta); w.Write(FixedDelta);
+        w.Write(WallClockAtStart.Ticks);
+    }
+
+    /// <summary>
+    /// Sets the clocks to what <see cref="Write"/> wrote: a replay of a recording that began in the middle
+    /// of a run goes on from the same times, so the same sums of the same frame times give the same bits.
+    /// </summary>
+    internal void Read(BinaryReader r)
+    {
+        elapsed = r.ReadDouble(); realtime = r.ReadDouble(); fixedElapsed = r.ReadDouble();
+        Scale = r.ReadSingle(); FrameCount = r.ReadInt32();
+        Delta = r.ReadSingle(); UnscaledDelta = r.ReadSingle(); SmoothDelta = r.ReadSingle(); FixedDelta = r.ReadSingle();
+        WallClockAtStart = new DateTime(r.ReadInt64(), DateTimeKind.Unspecified);
+    }
+
     internal void AdvanceFixed() => fixedElapsed += FixedDelta;
     internal void ResetFixed() => fixedElapsed = elapsed;
 

@@ -51,15 +51,35 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected internal override void Initialize()
     {
+        NewWorld(new JVector(0, -9.81f, 0));
+        try { Matrix = CollisionMatrix.Load(Engine.Content.Layers); }
+        catch (ContentException e) { Engine.Log.Write(LogLevel.Error, e.Message); }
+    }
+
+    void NewWorld(JVector gravity)
+    {
         world = new World();
-        world.Gravity = new JVector(0, -9.81f, 0);
+        world.Gravity = gravity;
         world.SubstepCount = 2;
         world.BroadPhaseFilter = this;
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
-        try { Matrix = CollisionMatrix.Load(Engine.Content.Layers); }
-        catch (ContentException e) { Engine.Log.Write(LogLevel.Error, e.Message); }
+    }
+
+    /// <summary>
+    /// A new scene starts in a fresh world when nothing that carried over holds a body: the simulation's
+    /// order then depends only on the scene, not on the scenes played before it, so a run recorded from a
+    /// scene's start plays the same in an engine that has seen other scenes or none.
+    /// </summary>
+    protected internal override void SceneCleared()
+    {
+        if (bodies.All.Count > 0 || shapes.Count > 0 || joints.Count > 0) return;
+        var gravity = world.Gravity;
+        world.Dispose();
+        NewWorld(gravity);
+        noContactPairs.Clear();
+        sync.Invalidate();
     }
 
     protected internal override void Shutdown() => world.Dispose();

@@ -31,6 +31,13 @@ public sealed class SceneManager
     /// <summary>After activation, before the new objects' first frame: the build index now active.</summary>
     internal event Action<int>? SceneActivated;
 
+    /// <summary>
+    /// During an activation, once the old scene's objects are gone and before the new scene's are copied
+    /// in (so before any of them is created or enabled): the build index coming in. A recording that starts
+    /// with a scene takes its starting state here.
+    /// </summary>
+    internal event Action<int>? SceneCleared;
+
     /// <summary>The content paths of the scenes, by build index.</summary>
     public IReadOnlyList<string> BuildList => list ??= ReadList();
 
@@ -164,6 +171,8 @@ public sealed class SceneManager
         ActiveSceneId = nextSceneId++;
         ActiveSceneBuildIndex = buildIndex;
         ActiveSceneName = System.IO.Path.GetFileName(PathOf(buildIndex));
+        foreach (var s in engine.SystemsSnapshot) s.SceneCleared();
+        SceneCleared?.Invoke(buildIndex);
         TemplateCopier.CopyScene(roots, engine);
         // The parsed templates have served: the live copies hold all they need. Keeping every scene ever
         // parsed made memory grow with each level played; a scene opened again is parsed again, behind

@@ -115,8 +115,9 @@ public class ReplayTests
     [Theory]
     [InlineData("NOTAREC0", "is not an input recording")]
     [InlineData("CORDNREC\u0009", "version 9")]
-    [InlineData("CORDNREC\u0001", "was recorded by an older version of the game (recording format 1; this build plays format 2)")]
-    [InlineData("CORDNREC\u0002", "is damaged")]
+    [InlineData("CORDNREC\u0001", "was recorded by an older version of the game (recording format 1; this build plays format 3)")]
+    [InlineData("CORDNREC\u0002", "was recorded by an older version of the game (recording format 2; this build plays format 3)")]
+    [InlineData("CORDNREC\u0003", "is damaged")]
     public void A_file_that_is_no_recording_is_refused_by_name(string content, string says)
     {
         string path = ReplayRig.TempFile("bad");

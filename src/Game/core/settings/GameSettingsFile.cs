@@ -43,6 +43,14 @@ public static class GameSettingsFile
         }
     }
 
+    /// <summary>The file's bytes for <paramref name="s"/>, as <see cref="Write"/> writes them.</summary>
+    public static byte[] Bytes(GameSettings s)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true })) WriteJson(w, s);
+        return ms.ToArray();
+    }
+
     static void WriteJson(Utf8JsonWriter w, GameSettings s)
     {
         w.WriteStartObject();

@@ -8,8 +8,10 @@ public sealed class FrameEndHook : EngineSystem
     readonly List<Action> callbacks = new();
     public override int Order => int.MaxValue;
     public void Add(Action callback) => callbacks.Add(callback);
+    /// <summary>Takes a callback out (it is not called again, this frame included if it has not run yet).</summary>
+    public void Remove(Action callback) => callbacks.Remove(callback);
     protected internal override void FrameEnd()
     {
-        foreach (var c in callbacks) c();
+        for (int i = 0; i < callbacks.Count; i++) callbacks[i]();
     }
 }

@@ -6,7 +6,8 @@ namespace Cordon.Platform.Hosting.Replay;
 /// <summary>
 /// A recording read back: its start, every frame's input (the frame time, the screen size and the
 /// devices' state, see <see cref="InputRecorder"/>), the state checks by frame, and how it ended.
-/// The file is "CORDNREC", a version byte, then one deflate stream: the header, then records
+/// The file is "CORDNREC", a version byte, then one deflate stream: the header (with, for a recording
+/// that starts when a scene comes in during a run, the state it starts from), then records
 /// (a frame, a count of repeats of the frame before, a check, the end); last, the SHA-256 of every byte
 /// before it. A file that does not match its checksum (cut short on the disk, added to, any byte changed)
 /// is refused before anything in it is read. A recording the game closed without its end (the run
@@ -15,7 +16,7 @@ namespace Cordon.Platform.Hosting.Replay;
 public sealed class InputRecordingFile
 {
     internal static ReadOnlySpan<byte> Magic => "CORDNREC"u8;
-    internal const byte Version = 2;
+    internal const byte Version = 3;
 
     /// <summary>The checksum at the end of the file: SHA-256 of everything before it.</summary>
     internal const int ChecksumSize = SHA256.HashSizeInBytes;
@@ -62,6 +63,16 @@ public sealed class InputRecordingFile
                 if (n < 0 || n > MaximumDataFile || name.Length == 0 || Path.GetFileName(name) != name)
                     throw new InvalidDataException($"{path}: the data file '{name}' in the header is not a plain file name of at most {MaximumDataFile} bytes.");
                 header.DataFiles[name] = r.ReadBytes(n);
+            }
+            if (r.ReadBoolean())
+            {
+                int n = r.Read7BitEncodedInt();
+                if (n is < 0 or > 1 << 16) throw new InvalidDataException($"{path}: the header's starting state claims {n} bytes.");
+                header = new InputRecordingHeader
+                {
+                    Seed = header.Seed, StartScene = header.StartScene, WallClockAtStart = header.WallClockAtStart,
+                    ContentDigest = header.ContentDigest, Note = header.Note, DataFiles = header.DataFiles, StartState = r.ReadBytes(n),
+                };
             }
             var rec = new InputRecordingFile { Header = header };
             rec.ReadRecords(r, path);

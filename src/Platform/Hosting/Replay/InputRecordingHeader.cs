@@ -12,6 +12,16 @@ public sealed class InputRecordingHeader
     /// <summary>The data folder's files at the start (the save and the settings), by name.</summary>
     internal Dictionary<string, byte[]> DataFiles { get; init; } = new();
 
+    /// <summary>
+    /// For a recording that starts when <see cref="StartScene"/> comes in during a run rather than with a
+    /// boot into it: the clocks, the input held in the frame before and the screen size at that moment
+    /// (<see cref="InputRecorder.AttachAtScene"/>). None for a recording of a whole run.
+    /// </summary>
+    internal byte[]? StartState { get; init; }
+
+    /// <summary>The recording starts in the middle of a run, when its start scene comes in.</summary>
+    public bool StartsWithScene => StartState is not null;
+
     /// <summary>The data folder's own files (not its folders), as a recording's start.</summary>
     internal static Dictionary<string, byte[]> ReadDataFiles(string dataDir)
     {

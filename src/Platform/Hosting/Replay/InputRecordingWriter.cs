@@ -9,19 +9,29 @@ namespace Cordon.Platform.Hosting.Replay;
 /// </summary>
 internal sealed class InputRecordingWriter : IDisposable
 {
-    readonly FileStream file;
+    readonly Stream file;
+    readonly bool leaveOpen;
     readonly DeflateStream z;
     readonly BinaryWriter w;
     byte[] last = Array.Empty<byte>();
     bool haveLast, ended;
     int repeats;
 
-    public InputRecordingWriter(string path, InputRecordingHeader header)
+    public InputRecordingWriter(string path, InputRecordingHeader header) : this(Create(path), path, header, leaveOpen: false) { }
+
+    static FileStream Create(string path)
     {
-        Path = path;
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
-        file = File.Create(path);
+        return File.Create(path);
+    }
+
+    /// <summary>A recording into <paramref name="output"/> (a seekable stream, at its start), named <paramref name="shownAs"/> in messages.</summary>
+    public InputRecordingWriter(Stream output, string shownAs, InputRecordingHeader header, bool leaveOpen)
+    {
+        Path = shownAs;
+        file = output;
+        this.leaveOpen = leaveOpen;
         file.Write(InputRecordingFile.Magic);
         file.WriteByte(InputRecordingFile.Version);
         z = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
@@ -37,6 +47,12 @@ internal sealed class InputRecordingWriter : IDisposable
             w.Write(name);
             w.Write7BitEncodedInt(bytes.Length);
             w.Write(bytes);
+        }
+        w.Write(header.StartState is not null);
+        if (header.StartState is { } start)
+        {
+            w.Write7BitEncodedInt(start.Length);
+            w.Write(start);
         }
     }
 
@@ -97,7 +113,8 @@ internal sealed class InputRecordingWriter : IDisposable
             file.Position = 0;
             byte[] checksum = SHA256.HashData(file);
             file.Write(checksum);
+            file.Flush();
         }
-        finally { file.Dispose(); }
+        finally { if (!leaveOpen) file.Dispose(); }
     }
 }

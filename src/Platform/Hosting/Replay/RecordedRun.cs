@@ -28,6 +28,9 @@ public static class RecordedRun
         };
     }
 
+    /// <summary>Whether <paramref name="header"/> was recorded with the content in <paramref name="contentRoot"/>.</summary>
+    public static bool ContentMatches(InputRecordingHeader header, string contentRoot) => ContentDigest.Of(contentRoot) == header.ContentDigest;
+
     /// <summary>Refuses a recording made with other content: it would not play the same.</summary>
     public static void CheckContent(InputRecordingHeader header, string contentRoot, string path)
     {

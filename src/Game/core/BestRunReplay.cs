@@ -1,0 +1,27 @@
+using Cordon.Game.core.catalogue;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting.Replay;
+
+namespace Cordon.Game.core;
+
+/// <summary>
+/// Playing a level's best run again, on an engine of its own (the window's "Watch best run", and tests):
+/// the recorded save and settings in a scratch data folder, the recorded content checked, the game
+/// started in its start-up scene, which opens the level as the player did; there the replay takes the
+/// recorded start and plays the frames.
+/// </summary>
+public static class BestRunReplay
+{
+    /// <summary>Options for the replay's engine: the recording's files in <paramref name="dataDir"/> (a scratch folder, never the player's).</summary>
+    public static EngineOptions Options(InputRecordingFile run, string contentRoot, string dataDir, string stateDir, Logger log) =>
+        RecordedRun.Options(run.Header, contentRoot, dataDir, stateDir, log, GameModule.Register);
+
+    /// <summary>Makes a new engine (made with <see cref="Options"/>, not booted yet) play <paramref name="run"/>: boot it in scene 0.</summary>
+    public static InputReplayer Attach(Engine engine, InputRecordingFile run)
+    {
+        if (!run.Header.StartsWithScene) throw new ArgumentException("A best run starts with its level's scene; this recording is of a whole run.", nameof(run));
+        engine.MakeCurrent();
+        GameManager.ReplayLevel = LevelData.GetLevelIndex(run.Header.StartScene);
+        return InputReplayer.Attach(engine, run);
+    }
+}

@@ -1,0 +1,82 @@
+using Cordon.Game.bot;
+using Cordon.Game.core;
+using Cordon.Game.core.catalogue;
+using Cordon.Game.core.save;
+using Cordon.Game.Tests.Flow;
+using Cordon.Platform.Controls;
+using Cordon.Platform.Core;
+using Cordon.Platform.Hosting;
+using Cordon.Platform.Hosting.Replay;
+using Xunit.Abstractions;
+
+namespace Cordon.Game.Tests.Bot;
+
+public class BestRunReplayTests(ITestOutputHelper output)
+{
+    /// <summary>Replays a best run on a fresh headless engine as the window does; the replayer and the state it ended in.</summary>
+    internal static (InputReplayer replayer, string endState, CompletedLevelData? result) Replay(InputRecordingFile run, Dictionary<int, string>? everyFrame = null)
+    {
+        string scratch = RecordedRun.ScratchFolder("best-run-test");
+        try
+        {
+            var options = BestRunReplay.Options(run, HostPaths.FindContentRoot(null), Path.Combine(scratch, "data"), Path.Combine(scratch, "state"), new Logger { ToConsole = false });
+            using var host = new HeadlessHost(options);
+            var replayer = BestRunReplay.Attach(host.Engine, run);
+            if (everyFrame is not null) Watch(host.Engine, run.Header.StartScene, everyFrame, () => replayer.Started);
+            host.Boot(0);
+            host.Run(40_000);
+            return (replayer, host.Engine.GetService<IStateDigest>()!.Describe(host.Engine), GameManager.Instance.lastLevelData);
+        }
+        finally { try { Directory.Delete(scratch, true); } catch (IOException) { } }
+    }
+
+    /// <summary>The game's state line at the end of every frame the level's scene is up, by frame.</summary>
+    static void Watch(Engine engine, int scene, Dictionary<int, string> lines, Func<bool> from)
+    {
+        var digest = new GameStateDigest();
+        engine.GetSystem<FrameEndHook>().Add(() =>
+        {
+            if (engine.Scenes.ActiveSceneBuildIndex == scene && from()) lines[engine.Time.FrameCount] = digest.Describe(engine);
+        });
+    }
+
+    [Fact]
+    public void A_best_run_recorded_in_a_game_that_played_another_level_first_replays_frame_for_frame_on_a_fresh_engine()
+    {
+        using var host = HeadlessHost.ForTests(GameModule.Register, seed: 9);
+        PlayerData.Save(GameRun.Record(currentLevel: 1));
+        host.Engine.SetService<IInputDevice>(new LevelBot(9) { PlaysMenus = true });
+        var lines = new List<string>();
+        var watch = new CampaignWatch(host.Engine, lines.Add);
+        var recordedFrames = new Dictionary<int, string>();
+        Watch(host.Engine, LevelData.GetBuildIndex(2), recordedFrames, () => true);
+        host.Boot(0);
+        // Hostage Training from the menu, then Dockside Gate by "Next Mission": the second is recorded in an
+        // engine that has been through the menu, a level and the menu again.
+        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 12_000, "two levels played from the menu");
+        foreach (var line in lines) output.WriteLine(line);
+        Assert.Equal(2, watch.Won);
+        var save = PlayerData.Load()!;
+        Assert.Equal(new[] { "Hostage Training", "Dockside Gate" }, save.records.Select(r => r.level));
+        Assert.True(BestRuns.Exists("Hostage Training"));
+        Assert.True(BestRuns.Exists("Dockside Gate"));
+        var (run, problem) = BestRuns.Open("Dockside Gate");
+        Assert.Null(problem);
+        Assert.True(run!.Header.StartsWithScene);
+        Assert.Equal(LevelData.GetBuildIndex(2), run.Header.StartScene);
+        var recorded = save.RecordOf("Dockside Gate")!;
+
+        var replayedFrames = new Dictionary<int, string>();
+        var (replayer, end, result) = Replay(run, replayedFrames);
+        Assert.True(replayer.Divergence is null, replayer.Divergence);
+        Assert.Equal(replayer.FramesRecorded, replayer.FramesPlayed);
+        // Frame for frame: the same frames, each in the same state (not only at the recording's checks).
+        Assert.Equal(replayer.FramesRecorded + 1, replayedFrames.Count);
+        foreach (var (frame, line) in replayedFrames) Assert.Equal(recordedFrames[frame], line);
+        Assert.True(replayer.ChecksPassed > 10, $"{replayer.ChecksPassed} checks");
+        Assert.Contains("finished", end);
+        // The replay wins the level again, in the same time.
+        Assert.True(result is { success: true }, "the replay ends with the level won");
+        Assert.Equal(recorded.time, (float)result!.timeTaken.TotalSeconds);
+    }
+}

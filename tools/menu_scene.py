@@ -57,6 +57,11 @@ def button(name, caption, rect, calls, id=None, size=22, active=None, color=BUTT
     comps = [rect, image(color, 2), {"type": "Button", "onClick": {"calls": calls}}] + (extra or [])
     return obj(name, comps, [cap], id=id, active=active)
 
+def upper(b):
+    """The button's caption drawn in capitals whatever the code writes in it."""
+    b["children"][0]["components"][1]["upperCase"] = True
+    return b
+
 def popup(name, id, panel_size, children, element_type="AnimatedUIElement", extra=None, show_time=0):
     """A modal: a full-screen dim that swallows presses, with a panel in the middle; fades in and out."""
     el = {"type": element_type, "animator": {"ref": id}, "showAnimationName": "Show", "hideAnimationName": "Hide"}
@@ -159,8 +164,10 @@ def briefing():
                             {"type": "MissionBriefing", "missionName": {"ref": "briefing/Panel/Name"}, "missionDescription": {"ref": "briefing/Panel/Details"},
                              "timeLimit": {"ref": "briefing/Panel/TimeValue"}, "timeLimitLabel": {"ref": "briefing/Panel/TimeLabel"},
                              "rewardsText": {"ref": "briefing/Panel/RewardValue"}, "picture": {"ref": "briefing/Panel/Picture"},
+                             "recordText": {"ref": "briefing/Panel/RecordValue"}, "watchButton": {"ref": "briefing/Panel/Watch"},
+                             "watchProblem": {"ref": "briefing/Panel/WatchProblem"},
                              "element": {"ref": "briefing"}}], [
-        obj("Panel", [rt((0, 0), (900, 460)), image(PANEL_SOLID, 2)], [
+        obj("Panel", [rt((0, 0), (900, 580)), image(PANEL_SOLID, 2)], [
             label("Caption", "MISSION BRIEFING", top_left(28, 22, 500, 28), size=18, color=AMBER, bold=True),
             obj("Picture", [top_left(28, 60, 400, 225), image("#FFFFFF", raycast=False)]),
             label("Name", "Level", top_left(456, 56, 420, 44), size=32, bold=True),
@@ -169,6 +176,10 @@ def briefing():
             label("RewardValue", "", top_left(28, 330, 400, 56), size=20, align="UpperLeft", wrap=True),
             label("TimeLabel", "TIME LIMIT", top_left(456, 302, 200, 26), size=16, color=AMBER, bold=True),
             label("TimeValue", "", top_left(456, 330, 200, 32), size=24, bold=True),
+            label("RecordLabel", "YOUR BEST", top_left(28, 398, 300, 26), size=16, color=AMBER, bold=True),
+            label("RecordValue", "", top_left(28, 426, 844, 56), size=18, align="UpperLeft", wrap=True),
+            label("WatchProblem", "", top_left(28, 486, 844, 24), size=15, color=AMBER, align="UpperLeft", wrap=True),
+            button("Watch", "WATCH BEST RUN", rt((28, 24), (260, 56), (0, 0), (0, 0), (0, 0)), [call("briefing", "MissionBriefing", "WatchBestRun")], size=20),
             button("Start", "START", rt((-28, 24), (200, 56), (1, 0), (1, 0), (1, 0)), [call("briefing", "MissionBriefing", "PlayLevel")], size=26, color="#24402BF0"),
             button("Back", "BACK", rt((-244, 24), (160, 56), (1, 0), (1, 0), (1, 0)), [call("briefing", "MissionBriefing", "Hide", "true")], size=22),
         ]),
@@ -189,7 +200,8 @@ def level_complete_screen():
         "rewardsField": {"ref": f"{s}/Rewards"}, "missionButtonText": {"ref": f"{s}/Next/Label"},
         "creditsText": {"ref": f"{s}/Rewards/Credits"}, "upgradesText": {"ref": f"{s}/Rewards/Tokens"},
         "messageBox": {"ref": f"{s}Message"}, "messageText": {"ref": f"{s}Message/Panel/Text"},
-        "levelNameText": {"ref": f"{s}/LevelName"}, "rewardNote": {"ref": f"{s}/Rewards/Note"}}], [
+        "levelNameText": {"ref": f"{s}/LevelName"}, "rewardNote": {"ref": f"{s}/Rewards/Note"},
+        "recordText": {"ref": f"{s}/Record"}}], [
         label("Status", "Mission Complete", rt((0, -60), (900, 70), (0.5, 1), (0.5, 1), (0.5, 1)), size=52, bold=True, align="MiddleCenter"),
         label("LevelName", "", rt((0, -122), (900, 36), (0.5, 1), (0.5, 1), (0.5, 1)), size=24, color=AMBER, align="MiddleCenter"),
         obj("Stats", [rt((-190, 20), (440, 300)), image(PANEL, 2)],
@@ -204,7 +216,8 @@ def level_complete_screen():
             obj("Tokens", [top_left(200, 150, 150, 40), text("0", 30, WHITE, "MiddleRight", True)]),
             label("Note", "", top_left(28, 226, 330, 50), size=15, color=DIM, align="UpperLeft", wrap=True),
         ]),
-        button("Next", "Next Mission", rt((130, 90), (260, 60), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "NextLevel")], size=24, color="#24402BF0"),
+        label("Record", "", rt((0, 168), (1000, 40), (0.5, 0), (0.5, 0)), size=24, color=AMBER, align="MiddleCenter", bold=True),
+        upper(button("Next", "Next Mission", rt((130, 90), (260, 60), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "NextLevel")], size=24, color="#24402BF0")),
         button("Menu", "MAIN MENU", rt((-170, 90), (260, 60), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "Proceed")], size=24),
         button("DoubleRewards", "DOUBLE REWARDS", rt((0, 170), (260, 48), (0.5, 0), (0.5, 0)), [call(s, "LevelCompleteScreen", "DoubleRewards")], active=False),
         popup("Message", f"{s}Message", (700, 170), [

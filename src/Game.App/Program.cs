@@ -171,16 +171,37 @@ public static class Program
 
     static int RunWindowed(CommandLine cl, EngineOptions options)
     {
-        using var host = new Cordon.Platform.Desktop.Window.DesktopHost(options, new Cordon.Platform.Desktop.Window.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats, IconPath = IconPath });
-        engine = host.Engine;
-        ArmCrashTest(host.Engine);
-        try { host.Open(); }
-        catch (Cordon.Platform.Desktop.Window.NoDisplayException e) { throw new StartupException(e.Message); }
-        JsonLinesAnalyticsSink.Install(host.Engine);
-        using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
-        if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
-        host.Boot(StartScene(host, cl));
-        return RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
+        // "Watch best run" stops the game's engine; the run plays in a window of its own, and the game
+        // starts again on the chapter select (the save and settings as the player left them).
+        bool backFromWatching = false;
+        while (true)
+        {
+            int code;
+            (string level, InputRecordingFile run)? watch;
+            using (var host = new Cordon.Platform.Desktop.Window.DesktopHost(options, new Cordon.Platform.Desktop.Window.DesktopOptions { ScreenshotPath = cl.Screenshot, StatsPath = cl.Stats, IconPath = IconPath }))
+            {
+                engine = host.Engine;
+                ArmCrashTest(host.Engine);
+                try { host.Open(); }
+                catch (Cordon.Platform.Desktop.Window.NoDisplayException e) { throw new StartupException(e.Message); }
+                JsonLinesAnalyticsSink.Install(host.Engine);
+                using var recorder = RecordedRuns.Start(cl, host.Engine, bot);
+                if (cl.UntilScene is int scene) host.QuitAfterFirstFrameOf(scene);
+                if (backFromWatching)
+                {
+                    host.Engine.MakeCurrent();
+                    GameManager.OpenAtChapterSelect = true;
+                    host.Boot(GameManager.mainMenu);
+                }
+                else host.Boot(StartScene(host, cl));
+                code = RecordedRuns.Finish(recorder, RunFrames(options.Log!, host.Engine, () => host.Run(cl.Frames)));
+                watch = BestRunReplay.TakeRequest(host.Engine);
+            }
+            if (watch is not { } w) return code;
+            engine = null;
+            if (BestRunWatch.Play(w.level, w.run, options, options.Log!) == BestRunWatch.Outcome.WindowClosed) return 0;
+            backFromWatching = true;
+        }
     }
 
     static int RunHeadless(CommandLine cl, EngineOptions options)

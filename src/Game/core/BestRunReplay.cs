@@ -16,6 +16,27 @@ public static class BestRunReplay
     public static EngineOptions Options(InputRecordingFile run, string contentRoot, string dataDir, string stateDir, Logger log) =>
         RecordedRun.Options(run.Header, contentRoot, dataDir, stateDir, log, GameModule.Register);
 
+    /// <summary>
+    /// "Watch best run": the game asks its host to stop and play <paramref name="run"/> (opened and checked
+    /// by <see cref="BestRuns.Open"/>), then to start the game again on the chapter select.
+    /// </summary>
+    public static void Request(string level, InputRecordingFile run)
+    {
+        GameManagerState.Current.watchRequest = (level, run);
+        Log.Info($"Stopping the game to play the best run of {level}.");
+        Engine.Current.App.Quit(0);
+    }
+
+    /// <summary>The best run the game on <paramref name="engine"/> asked to watch as it stopped, once; none when it stopped for another reason.</summary>
+    public static (string level, InputRecordingFile run)? TakeRequest(Engine engine)
+    {
+        engine.MakeCurrent();
+        var state = GameManagerState.Current;
+        var request = state.watchRequest;
+        state.watchRequest = null;
+        return request;
+    }
+
     /// <summary>Makes a new engine (made with <see cref="Options"/>, not booted yet) play <paramref name="run"/>: boot it in scene 0.</summary>
     public static InputReplayer Attach(Engine engine, InputRecordingFile run)
     {

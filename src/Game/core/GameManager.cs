@@ -278,6 +278,16 @@ public sealed class GameManager : Component, IMusicHost
         set => GameManagerState.Current.replayLevel = value;
     }
 
+    /// <summary>
+    /// The main menu opens on the chapter select rather than its first screen (the game coming back from
+    /// watching a best run).
+    /// </summary>
+    public static bool OpenAtChapterSelect
+    {
+        get => GameManagerState.Current.openAtChapterSelect;
+        set => GameManagerState.Current.openAtChapterSelect = value;
+    }
+
     /// <summary>The best run's replay opens its level: as a player's open, never with the video.</summary>
     internal void OpenLevelForReplay(int levelIndex) => OpenLevel(levelIndex, alwaysWithVideo: false, neverWithVideo: true);
 

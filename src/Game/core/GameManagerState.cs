@@ -14,6 +14,8 @@ internal sealed class GameManagerState
     public Func<bool>? pauseQuery;
     public int? launchCutscene;
     public int? replayLevel;
+    public (string level, Cordon.Platform.Hosting.Replay.InputRecordingFile run)? watchRequest;
+    public bool openAtChapterSelect;
 
     public static GameManagerState Current => PerEngine<GameManagerState>.Get();
 }

@@ -71,6 +71,36 @@ public static class LevelRecords
         return run.time < kept.time;
     }
 
+    public const string medalEarned = "\u2605", medalMissing = "\u2606";
+
+    /// <summary>The three medals as stars, earned ones filled: "★★☆". Three empty ones for a level not won yet.</summary>
+    public static string Stars(LevelRecord? r) =>
+        r is null ? medalMissing + medalMissing + medalMissing
+        : medalEarned + (r.parMedal ? medalEarned : medalMissing) + (r.rescueMedal ? medalEarned : medalMissing);
+
+    /// <summary>A time in seconds as the records show it: "1:05.3".</summary>
+    public static string Clock(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)t.TotalMinutes}:{t.Seconds:00}.{t.Milliseconds / 100}");
+    }
+
+    /// <summary>What earns each medal of <paramref name="level"/>, in words, one a line.</summary>
+    public static string MedalRules(Level level)
+    {
+        string par = level.par > 0 ? $"a win under {Clock(level.par).Split('.')[0]}" : "(no par time on this level)";
+        string rescue = $"every hostage saved with over {Bar * 100:0} % accuracy";
+        return $"Medals: a win \u00b7 {par} \u00b7 {rescue}";
+    }
+
+    /// <summary>The kept best result in one line: time, difficulty, accuracy, headshots, hostages; a held timer is marked.</summary>
+    public static string Summary(LevelRecord r)
+    {
+        string hostages = r.hostages > 0 ? $" \u00b7 hostages {r.hostagesSaved}/{r.hostages}" : "";
+        string held = r.timerPaused ? " (timer held)" : "";
+        return $"{Clock(r.time)}{held} on {r.difficulty} \u00b7 {r.accuracy * 100:0} % accuracy \u00b7 {r.headshots} headshot{(r.headshots == 1 ? "" : "s")}{hostages}";
+    }
+
     /// <summary>
     /// Enters a won level's result in <paramref name="data"/> (not saved here): a first record, a better
     /// result in place of the kept one, or the kept one with any medal newly earned.

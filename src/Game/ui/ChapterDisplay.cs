@@ -133,7 +133,8 @@ public sealed class ChapterDisplay : UIElement
         if (missionButtonPrefab is null || missionSelect is null) return;
         var entry = GameObject.Instantiate(missionButtonPrefab.GameObject, missionSelect.Transform).GetComponent<ActionButton>()!;
         entry.GameObject.Name = level.name;
-        if (entry.Label is { } label) label.text = level.name;
+        // The level's medals beside its name: filled for those earned, empty for the rest.
+        if (entry.Label is { } label) label.text = $"{level.name}  {LevelRecords.Stars(GameManager.Instance.PlayerData.RecordOf(level.name))}";
         var list = missionSelect;
         entry.clicked += () =>
         {

@@ -41,6 +41,8 @@ public sealed class LevelCompleteScreen : MenuScreen
     public Text? levelNameText;
     /// <summary>Says whether the reward was a first win's or a replay's.</summary>
     public Text? rewardNote;
+    /// <summary>The level's medals after a win, with "New best!" when the win is the level's best result.</summary>
+    public Text? recordText;
 
     [NotContent] public CompletedLevelData? levelData;
     [NotContent] public Rewards? rewards;
@@ -67,7 +69,8 @@ public sealed class LevelCompleteScreen : MenuScreen
         if (missionStatus is not null) missionStatus.text = success ? "Mission Complete" : "Mission Failed";
         if (missionButtonText is not null) missionButtonText.text = success ? "Next Mission" : "Retry";
         rewardsField?.SetActive(success);
-        if (levelNameText is not null) levelNameText.text = LevelData.GetLevel(levelData.levelId).name;
+        if (levelNameText is not null) levelNameText.text = $"{LevelData.GetLevel(levelData.levelId).name} \u00b7 {DifficultyTable.Name(levelData.difficulty)}";
+        if (recordText is not null) recordText.text = "";
         messageBox?.GameObject.SetActive(false);
 
         numberDelay = new WaitSeconds(0.1f);
@@ -86,6 +89,7 @@ public sealed class LevelCompleteScreen : MenuScreen
                 record = LevelRecords.Enter(data, level, levelData);
                 // The run's recording (when the level was played from its start) becomes its best run.
                 if (manager.TakeLastRun(level.name) is { } run && record.newBest) BestRuns.Keep(level.name, run);
+                if (recordText is not null) recordText.text = RecordLine(record);
             }
             rewards = LevelData.GetRewards(levelData.levelId);
             if (levelData.hostages > 0) rewards.Scale((levelData.hostages - levelData.deadHostages) / levelData.hostages);
@@ -112,6 +116,14 @@ public sealed class LevelCompleteScreen : MenuScreen
         }
         PlayerData.Save(data);
         doubleRewardsButton?.SetActive(false);
+    }
+
+    /// <summary>The line under the statistics after a win: "New best!" or the best kept, the medals, any newly earned.</summary>
+    public static string RecordLine(RecordResult r)
+    {
+        string medals = LevelRecords.Stars(r.record);
+        string earned = r.newMedals switch { 0 => "", 1 => "  +1 medal", _ => $"  +{r.newMedals} medals" };
+        return r.newBest ? $"New best!  {medals}{earned}" : $"{medals}  Best: {LevelRecords.Clock(r.record.time)} on {r.record.difficulty}{earned}";
     }
 
     public void NextLevel()

@@ -69,6 +69,8 @@ public sealed class MainMenu : Component
 
         var manager = GameManager.Instance;
         var first = manager.completedLevel && levelCompleteScreen is not null ? levelCompleteScreen : main;
+        if (GameManager.OpenAtChapterSelect && screens.OfType<ChapterSelectScreen>().FirstOrDefault() is { } chapters) first = chapters;
+        GameManager.OpenAtChapterSelect = false;
         if (first is not null) OpenScreen(first, 1);
 
         manager.playerDataUpdated += UpdateCurrencyDisplay;

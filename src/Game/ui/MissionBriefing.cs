@@ -10,7 +10,9 @@ namespace Cordon.Game.ui;
 
 /// <summary>
 /// The briefing of one level: its name, its text, a picture from its mission's folder, what winning it
-/// pays, its time limit, and Start, which leaves the menu for the level.
+/// pays, its time limit, the player's best result with its medals and what earns the others, and
+/// Start, which leaves the menu for the level. "Watch best run" plays the recording of the best win
+/// (shown only when there is one; one the game can no longer play says why when pressed).
 /// </summary>
 public sealed class MissionBriefing : Component
 {
@@ -24,6 +26,12 @@ public sealed class MissionBriefing : Component
     public Text? rewardsText;
     public Image? picture;
     public AnimatedUIElement? element;
+    /// <summary>The player's best result and medals, or how to earn them.</summary>
+    public Text? recordText;
+    /// <summary>The "Watch best run" button, shown when the level's best run was kept.</summary>
+    public GameObject? watchButton;
+    /// <summary>Why the best run cannot be played, when it cannot.</summary>
+    public Text? watchProblem;
 
     [NotContent] public int levelIndex;
     [NotContent] public MainMenu? mainMenu;
@@ -53,6 +61,12 @@ public sealed class MissionBriefing : Component
                 ? $"{r.currency} credits  {r.upgrades} tokens\nAlready passed: a replay pays a tenth"
                 : $"{r.currency} credits  {r.upgrades} tokens";
         }
+        var record = GameManager.Instance.PlayerData.RecordOf(level.name);
+        if (recordText is not null)
+            recordText.text = (record is null ? $"{LevelRecords.Stars(null)}  Not won yet" : $"{LevelRecords.Stars(record)}  {LevelRecords.Summary(record)}")
+                + "\n" + LevelRecords.MedalRules(level);
+        watchButton?.SetActive(record is not null && BestRuns.Exists(level.name));
+        if (watchProblem is not null) watchProblem.text = "";
         if (picture is not null && mission is not null)
         {
             var pictures = ChapterDisplay.GetSnapshots(mission);
@@ -73,4 +87,18 @@ public sealed class MissionBriefing : Component
     }
 
     public void PlayLevel() => mainMenu?.GoToLevel(levelIndex);
+
+    /// <summary>Plays the level's best run in the window; a recording that cannot be played says why instead.</summary>
+    public void WatchBestRun()
+    {
+        var level = LevelData.GetLevel(levelIndex);
+        var (run, problem) = BestRuns.Open(level.name);
+        if (run is null)
+        {
+            if (watchProblem is not null) watchProblem.text = problem ?? "";
+            Log.Warning(problem ?? $"The best run of {level.name} cannot be played.");
+            return;
+        }
+        BestRunReplay.Request(level.name, run);
+    }
 }

@@ -34,7 +34,7 @@ public sealed class InterfaceFonts : IDisposable
 
     public InterfaceFonts(Logger log)
     {
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Append(0x2026).Append(0x2013).Append(0x2014).ToArray();
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Append(0x2026).Append(0x2013).Append(0x2014).Append(0x2605).Append(0x2606).ToArray();
         string? env = Environment.GetEnvironmentVariable("CORDON_FONT");
         string? regular = env is not null && File.Exists(env) ? env : RegularCandidates.FirstOrDefault(File.Exists);
         string? bold = BoldCandidates.FirstOrDefault(File.Exists) ?? regular;

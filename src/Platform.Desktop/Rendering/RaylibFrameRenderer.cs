@@ -39,6 +39,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
     /// <summary>Lines drawn over everything in a corner of the picture (the statistics overlay), or none.</summary>
     public IReadOnlyList<string>? Overlay { get; set; }
 
+    /// <summary>The overlay sits at the foot of the picture, in the middle, rather than in the top-left corner (a playback's caption, clear of the HUD).</summary>
+    public bool OverlayAtFoot { get; set; }
+
     /// <summary>Renderers drawn in the last frame (after culling), for diagnostics and benchmarks.</summary>
     public int DrawnRenderers => scene.DrawnRenderers;
 
@@ -87,9 +90,16 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IPostEffectBackend, ID
         var font = fonts.Regular;
         float spacing = fonts.Spacing(size), width = 0;
         for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, Raylib.MeasureTextEx(font, lines[i], size, spacing).X);
-        Raylib.DrawRectangleRec(new Rectangle(pad, pad, width + 2 * pad, lines.Count * (size + 2) + 2 * pad), new Raylib_cs.Color(8, 10, 14, 235));
+        float boxH = lines.Count * (size + 2) + 2 * pad;
+        float x = pad, y = pad;
+        if (OverlayAtFoot)
+        {
+            x = MathF.Max(pad, (Raylib.GetRenderWidth() - width) / 2 - pad);
+            y = Raylib.GetRenderHeight() - boxH - 2 * pad;
+        }
+        Raylib.DrawRectangleRec(new Rectangle(x, y, width + 2 * pad, boxH), new Raylib_cs.Color(8, 10, 14, 235));
         for (int i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font, lines[i], new Vector2(2 * pad, 2 * pad + i * (size + 2)), size, spacing, new Raylib_cs.Color(232, 236, 240, 255));
+            Raylib.DrawTextEx(font, lines[i], new Vector2(x + pad, y + pad + i * (size + 2)), size, spacing, new Raylib_cs.Color(232, 236, 240, 255));
     }
 
     void DrawOnScreen(Engine engine, Camera[] cameras, int w, int h)

@@ -39,6 +39,13 @@ public sealed partial class DesktopHost : GameHost
     /// <summary>The frame renderer, once the window is open.</summary>
     public RaylibFrameRenderer? Renderer => renderer;
 
+    /// <summary>
+    /// A playback's viewer keys, or none. With them the corner shows their caption; while they hold the
+    /// picture still the host runs no frame (the game's clocks and state stand) and draws the world as it
+    /// stands; when they stop the playback the run ends.
+    /// </summary>
+    public PlaybackControls? Playback { get; set; }
+
     /// <summary>Opens the window and installs the renderer and the input devices. Throws <see cref="NoDisplayException"/> without a display.</summary>
     public void Open()
     {
@@ -113,9 +120,29 @@ public sealed partial class DesktopHost : GameHost
             control.Track(now);
             double dt = FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            if (Playback is { } playback)
+            {
+                playback.Read();
+                if (playback.Skipped) break;
+                if (playback.Paused && FramesRun > 0)
+                {
+                    renderer!.Overlay = playback.Caption;
+                    renderer.OverlayAtFoot = true;
+                    renderer.Render(Engine);
+                    continue;
+                }
+            }
             bool capturing = capture.Begin(renderer!);
+            double playedBefore = Engine.Time.RealtimeDouble;
             RunFrame(dt);
             if (capturing) capture.Finish(renderer!);
+            // A playback keeps to the recorded pace: a frame recorded as 1/60 s long is shown that long,
+            // however fast the window could go.
+            if (Playback is not null)
+            {
+                double ahead = Engine.Time.RealtimeDouble - playedBefore - (clock.Elapsed.TotalSeconds - now);
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
+            }
             // The window's own keys, read from the frame's input so a tap between two frames counts too.
             var input = Engine.Input;
             bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
@@ -123,7 +150,8 @@ public sealed partial class DesktopHost : GameHost
             if (input.GetKeyDown(Key.F3)) stats!.Visible = !stats.Visible;
             double done = clock.Elapsed.TotalSeconds;
             stats!.Record(done, dt, Engine.Timings, done - now - Engine.Timings.Total, renderer!.Stats);
-            renderer.Overlay = stats.Visible ? stats.Lines : null;
+            renderer.Overlay = stats.Visible ? stats.Lines : Playback?.Caption;
+            renderer.OverlayAtFoot = !stats.Visible && Playback is not null;
         }
         control?.Flush();
         stats?.Dispose();

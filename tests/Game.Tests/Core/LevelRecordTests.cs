@@ -15,14 +15,19 @@ public sealed class LevelRecordTests
         new(Maze) { success = true, timeTaken = TimeSpan.FromSeconds(seconds), shotsFired = fired, shotsHit = hit, headshots = hit / 4, difficulty = difficulty, hostages = hostages, deadHostages = dead };
 
     /// <summary>The level ends with these statistics and the result screen opens on them; what it did to the record.</summary>
-    static RecordResult? Finish(GameRun run, CompletedLevelData stats)
+    RecordResult? Finish(GameRun run, CompletedLevelData stats)
     {
         run.Manager.CompletedLevel(stats, Vec3.Zero);
         run.Host.StepUntil(() => run.Manager.IsLoadingScene, 60);
         run.StepUntilLoaded();
         var menu = MenuDriver.WaitForScreen<LevelCompleteScreen>(run);
-        return ((LevelCompleteScreen)menu.current!).record;
+        var screen = (LevelCompleteScreen)menu.current!;
+        shown = screen.recordText!.text;
+        return screen.record;
     }
+
+    /// <summary>The result screen's record line after the last <see cref="Finish"/>.</summary>
+    string shown = "";
 
     [Fact]
     public void A_win_writes_the_levels_record_a_worse_run_keeps_it_a_better_one_replaces_it_and_medals_stay_once_earned()
@@ -37,6 +42,7 @@ public sealed class LevelRecordTests
         Assert.Equal((1, false, false), (r.Medals, r.parMedal, r.rescueMedal));
         var kept = Saved();
         Assert.Equal((100f, 0.5f, 1, "Normal", 1), (kept.time, kept.accuracy, kept.headshots, kept.difficulty, kept.Medals));
+        Assert.Equal("New best!  \u2605\u2606\u2606  +1 medal", shown);
 
         // Slower, but 90 % on target earns the rescue medal: more medals of its own is better.
         r = Finish(run, Win(120, 10, 9))!;
@@ -53,9 +59,11 @@ public sealed class LevelRecordTests
         r = Finish(run, Win(90, 10, 10))!;
         Assert.False(r.newBest);
         Assert.Equal(0, r.newMedals);
+        Assert.Equal("\u2605\u2605\u2605  Best: 1:10.0 on Normal", shown);
         r = Finish(run, Win(30, 10, 10, Difficulty.Easy))!;
         Assert.False(r.newBest);
         Assert.Null(Finish(run, new CompletedLevelData(Maze) { success = false, timeTaken = TimeSpan.FromSeconds(10) }));
+        Assert.Equal("", shown);
         Assert.Equal((70f, "Normal"), (Saved().time, Saved().difficulty));
 
         // A harder difficulty is better whatever it took; the medals earned before stay.

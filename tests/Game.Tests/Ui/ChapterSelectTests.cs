@@ -1,3 +1,4 @@
+using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
 using Cordon.Game.core.settings;
 using Cordon.Game.core.save;
@@ -9,9 +10,11 @@ namespace Cordon.Game.Tests.Ui;
 
 public class ChapterSelectTests
 {
-    static (GameRun run, ChapterSelectScreen screen) Chapters(int currentLevel)
+    static (GameRun run, ChapterSelectScreen screen) Chapters(int currentLevel) => Chapters(GameRun.Record(currentLevel: currentLevel));
+
+    static (GameRun run, ChapterSelectScreen screen) Chapters(PlayerData save)
     {
-        var run = new GameRun(save: GameRun.Record(currentLevel: currentLevel));
+        var run = new GameRun(save: save);
         run.StepUntilLoaded();
         var menu = MenuDriver.WaitForScreen<MainMenuScreen>(run);
         TestUI.Click(run, menu.main!.GameObject, "PLAY");
@@ -95,6 +98,49 @@ public class ChapterSelectTests
         run.Host.StepUntil(() => run.Manager.IsLoadingScene, 120);
         run.StepUntilLoaded();
         Assert.Equal(CampaignLevels.DocksideGateScene, run.ActiveScene);
+    }
+
+    [Fact]
+    public void The_level_list_and_the_briefing_show_the_medals_and_the_best_result_and_watch_is_offered_only_with_a_kept_run()
+    {
+        var save = GameRun.Record(currentLevel: 4);
+        save.records.Add(new LevelRecord { level = "Dockside Gate", time = 65.4f, accuracy = 0.81f, headshots = 1, difficulty = "Hard", parMedal = true, timerPaused = true });
+        var (run, screen) = Chapters(save);
+        using var _ = run;
+        var harbour = screen.chapterDisplays[1];
+        Assert.Equal(new[] { "Dockside Gate  \u2605\u2605\u2606", "Container Maze  \u2606\u2606\u2606", "Crane Yard  \u2606\u2606\u2606" },
+            harbour.LevelButtons.Select(b => b.Label!.text));
+
+        var briefing = screen.missionBriefing!;
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(2));
+        run.Host.Step(20);
+        Assert.StartsWith("\u2605\u2605\u2606  1:05.4 (timer held) on Hard \u00b7 81 % accuracy \u00b7 1 headshot", briefing.recordText!.text);
+        Assert.Contains("a win under 1:15", briefing.recordText.text);
+        Assert.False(briefing.watchButton!.ActiveSelf);   // won, but no recording kept
+
+        File.WriteAllText(Path.Join(Directory.CreateDirectory(BestRuns.FolderPath).FullName, BestRuns.FileName("Dockside Gate")), "not a recording");
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(2));
+        run.Host.Step(20);
+        Assert.True(briefing.watchButton.ActiveSelf);
+        // A file that is no recording says so on the briefing; the game goes on.
+        TestUI.Click(run, briefing.GameObject, "Watch");
+        Assert.Contains("cannot be played", briefing.watchProblem!.text);
+        Assert.False(run.Engine.App.QuitRequested);
+
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(3));
+        run.Host.Step(20);
+        Assert.StartsWith("\u2606\u2606\u2606  Not won yet", briefing.recordText.text);
+        Assert.False(briefing.watchButton.ActiveSelf);
+        Assert.Equal("", briefing.watchProblem.text);
+    }
+
+    [Fact]
+    public void Coming_back_from_watching_a_best_run_the_menu_opens_on_the_chapter_select()
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: 2), startScene: GameManager.mainMenu, beforeBoot: () => GameManager.OpenAtChapterSelect = true);
+        run.StepUntilLoaded();
+        MenuDriver.WaitForScreen<ChapterSelectScreen>(run);
+        Assert.False(GameManager.OpenAtChapterSelect);
     }
 
     [Fact]

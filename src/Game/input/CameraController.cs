@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using System.Collections;
 using Cordon.Game.player;
 using Cordon.Game.core;
@@ -182,6 +183,9 @@ public sealed class CameraController : Component
     /// <summary>Shakes the camera: a new target offset each period for <paramref name="time"/> seconds, then back to rest.</summary>
     public void CameraShake(float strength, float frequency, float time)
     {
+        // The player's camera-shake setting scales every shake; at 0 the camera keeps still (a shake then
+        // only brings it back to rest).
+        strength *= Settings.CameraShake;
         StopRoutine(cameraShakeRoutine);
         StopRoutine(shakeTimerRoutine);
         cameraShakeRoutine = StartRoutine(Shake(strength, frequency, time));

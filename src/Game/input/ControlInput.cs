@@ -12,7 +12,7 @@ namespace Cordon.Game.input;
 /// </summary>
 public static class ControlInput
 {
-    static bool Keys => Settings.Scheme == ControlScheme.KeyboardAndMouse;
+    internal static bool Keys => Settings.Scheme == ControlScheme.KeyboardAndMouse;
 
     /// <summary>Walking: x strafes, y goes forward; the joystick's full-length direction, or the walking keys and stick.</summary>
     public static Vec2 Walk => Keys
@@ -46,8 +46,17 @@ public static class ControlInput
     public static bool ReloadPressed => Pressed(OnScreenControls.Reload, ControlNames.Reload);
     public static bool FocusPressed => Pressed(OnScreenControls.Focus, ControlNames.Focus);
 
+    /// <summary>The Cover control is held down (keyboard and gamepad; on the touch screen a tap is a press, so this is the press).</summary>
+    public static bool CoverHeld => Held(OnScreenControls.Cover, ControlNames.Fire2);
+
+    /// <summary>The Focus control is held down (as <see cref="CoverHeld"/>).</summary>
+    public static bool FocusHeld => Held(OnScreenControls.Focus, ControlNames.Focus);
+
     /// <summary>The pause key (Escape, Start), in either scheme.</summary>
     public static bool PausePressed => Input.GetButtonDown(ControlNames.Pause);
+
+    static bool Held(OnScreenControls.Button b, string action) =>
+        Keys ? b.enabled && Input.GetButton(action) : b.pressed;
 
     static bool Pressed(OnScreenControls.Button b, string action) =>
         Keys ? b.enabled && Input.GetButtonDown(action) : b.pressed;

@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using Cordon.Game.player;
 using Cordon.Game.enemies;
 using Cordon.Platform.Animation;
@@ -9,16 +10,28 @@ namespace Cordon.Game.input;
 /// <summary>
 /// The aiming mark: the health of the target under the crosshair and of the hostage it holds, red while
 /// a hostage is held safely and cyan for any other target, white with empty bars without one; a pulse
-/// per shot ("Shoot") and a zoom while firing ("Shooting").
+/// per shot ("Shoot") and a zoom while firing ("Shooting"). With the reticle-shapes setting the states
+/// differ in shape too: no dot without a target, a large dot on a target, a bar across the centre (do not
+/// shoot) while a hostage is held safely. The colour-blind palette draws the two states orange and blue.
 /// </summary>
 public sealed class Reticle : Component, IReticle
 {
     public const string shootProperty = "Shooting", shootAnim = "Shoot";
     public static readonly Color safeColor = new(1f, 0.2f, 0.2f), targetColor = new(0.2f, 0.9f, 1f), idleColor = Color.White;
+    /// <summary>The colour-blind palette's two states: apart in lightness and hue for every common kind of colour blindness.</summary>
+    public static readonly Color safeColorBlind = new(1f, 0.55f, 0.1f), targetColorBlind = new(0.3f, 0.6f, 1f);
+
+    /// <summary>The reticle's state, as the shapes and colours tell it.</summary>
+    public enum State { Idle, Target, HostageSafe }
 
     public Image? healthBar, hostageHealthBar;
     public List<Image> reticleParts = new();
     public Animator? reticleAnimator;
+    /// <summary>The bar across the centre shown (with the shapes setting) while a hostage is held safely.</summary>
+    public GameObject? noShootMark;
+
+    /// <summary>What the reticle shows now.</summary>
+    public State Showing { get; private set; }
 
     public void SetTarget(ITargetable? targetable)
     {
@@ -30,13 +43,35 @@ public sealed class Reticle : Component, IReticle
     {
         if (targetable is null) { Disable(); return; }
         Fill(targetable.HealthNormalized, targetable.HostageHealthNormalized);
-        Tint(targetable.HostageSafe ? safeColor : targetColor);
+        Show(targetable.HostageSafe ? State.HostageSafe : State.Target);
     }
 
     public void Disable()
     {
         Fill(0, 0);
-        Tint(idleColor);
+        Show(State.Idle);
+    }
+
+    /// <summary>The colour of <paramref name="state"/> in the palette chosen.</summary>
+    public static Color ColorOf(State state, bool colourBlind) => state switch
+    {
+        State.HostageSafe => colourBlind ? safeColorBlind : safeColor,
+        State.Target => colourBlind ? targetColorBlind : targetColor,
+        _ => idleColor,
+    };
+
+    void Show(State state)
+    {
+        Showing = state;
+        Tint(ColorOf(state, Settings.ColourBlindPalette));
+        bool shapes = Settings.ReticleShapes;
+        var dot = reticleParts.Count > 4 ? reticleParts[4] : null;
+        if (dot is not null)
+        {
+            dot.GameObject.SetActive(!shapes || state == State.Target);
+            if (dot.GetComponent<RectTransform>() is { } rect) rect.sizeDelta = shapes && state == State.Target ? new Vec2(10, 10) : new Vec2(4, 4);
+        }
+        if (noShootMark is not null && noShootMark.ActiveSelf != (shapes && state == State.HostageSafe)) noShootMark.SetActive(shapes && state == State.HostageSafe);
     }
 
     public void Shooting(bool to) => reticleAnimator?.SetBool(shootProperty, to);

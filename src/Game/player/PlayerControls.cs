@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using Cordon.Game.core;
 using Cordon.Game.input;
 
@@ -44,6 +45,8 @@ internal sealed class PlayerControls(Player player, PlayerArms arms, PlayerFocus
         if (RocketsLocked || focus.InFocus)
         {
             if (focus.InFocus && (!RocketsLocked || controller.isReloading)) focus.Toggle();
+            // Hold (the accessibility setting, on keys and gamepad): letting go of the control ends focus.
+            else if (focus.InFocus && Settings.FocusControl == PressMode.Hold && ControlInput.Keys && !ControlInput.FocusHeld) focus.Toggle();
             else if (!player.crouching && !controller.isReloading)
             {
                 if (ControlInput.FocusPressed && !focus.InFocus) focus.Toggle();

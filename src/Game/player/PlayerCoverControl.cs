@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using System.Collections;
 using Cordon.Game.core;
 using Cordon.Game.input;
@@ -62,7 +63,12 @@ internal sealed class PlayerCoverControl(Player player)
         // The control is offered while a cover is in reach, also when the level's start withdrew it after the player was already there.
         if (!OnScreenControls.Cover.enabled) OnScreenControls.Cover.SetAble(true);
         PlayerUI.Instance?.UpdateCoverHealth(cover.NormalizedHealth);
-        if (ControlInput.CoverPressed) GetIntoCover(!inCover, CoverIsStanding);
+        // Hold (the accessibility setting, on keys and gamepad): in cover while the control is held.
+        if (Settings.CoverControl == PressMode.Hold && ControlInput.Keys)
+        {
+            if (ControlInput.CoverHeld != inCover) GetIntoCover(!inCover, CoverIsStanding);
+        }
+        else if (ControlInput.CoverPressed) GetIntoCover(!inCover, CoverIsStanding);
     }
 
     /// <summary>A cover's trigger was entered: it is in reach when it is one the player can take.</summary>

@@ -12,8 +12,10 @@ namespace Cordon.Game.ui;
 /// and effects volumes in decibel steps, the control scheme, mouse sensitivity, inverted look, the stick's
 /// aim assist, the key bindings (press a key to rebind; a key another action holds is refused with a
 /// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
-/// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Every change is stored
-/// and applied at once.
+/// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Beside the keys, on
+/// a page of its own, the accessibility settings: the reticle's shapes, the colour-blind palette, hold or
+/// toggle for cover and focus, the camera shake's strength, the field of view and holding the level's
+/// timer. Every change is stored and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -21,6 +23,8 @@ public sealed class SettingsPanel : Component
     public static readonly float[] VolumeSteps = { -30, -27, -24, -21, -18, -15, -12, -9, -6, -3, 0 };
     public static readonly float[] SensitivitySteps = { 0.25f, 0.35f, 0.5f, 0.7f, 1f, 1.4f, 2f, 2.8f, 4f };
     public static readonly int[] FrameCapSteps = { 30, 60, 90, 120, 144, 165, 240, 0 };
+    public const float ShakeSteps = 10;
+    public const int FovStep = 5;
     public const string pressAKey = "Press a key or mouse button for {0}. Escape cancels.";
 
     public Text? musicValue;
@@ -38,6 +42,15 @@ public sealed class SettingsPanel : Component
     public Text? vsyncValue;
     public Text? frameCapValue;
     public Text? msaaValue;
+    /// <summary>The keys' page and the accessibility page, one shown at a time in the same place.</summary>
+    public GameObject? keysPanel, accessPanel;
+    public Text? reticleShapesValue;
+    public Text? paletteValue;
+    public Text? coverModeValue;
+    public Text? focusModeValue;
+    public Text? shakeValue;
+    public Text? fovValue;
+    public Text? timerValue;
     public ScrollableArea? bindingList;
     /// <summary>A row: the action's name in its first text, and a button whose text shows the key.</summary>
     public UIElement? bindingRowPrefab;
@@ -114,6 +127,13 @@ public sealed class SettingsPanel : Component
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
         if (frameCapValue is not null) frameCapValue.text = s.frameCap == 0 ? "Unlimited" : N(s.frameCap, "0");
         if (msaaValue is not null) msaaValue.text = MsaaText(s.msaa, Engine.Current.Screen.Multisampled);
+        if (reticleShapesValue is not null) reticleShapesValue.text = s.reticleShapes ? "On" : "Off";
+        if (paletteValue is not null) paletteValue.text = s.colourBlindPalette ? "On (orange and blue)" : "Off";
+        if (coverModeValue is not null) coverModeValue.text = PressText(s.coverControl);
+        if (focusModeValue is not null) focusModeValue.text = PressText(s.focusControl);
+        if (shakeValue is not null) shakeValue.text = N(MathF.Round(s.cameraShake * 100), "0") + " %";
+        if (fovValue is not null) fovValue.text = N(s.fieldOfView, "0") + "\u00b0";
+        if (timerValue is not null) timerValue.text = s.pauseLevelTimer ? "On" : "Off";
         foreach (var (action, text) in keyTexts)
             text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
     }
@@ -216,6 +236,34 @@ public sealed class SettingsPanel : Component
         if (at < 0) at = Nearest(FrameCapSteps.Select(x => (float)(x == 0 ? 10000 : x)).ToArray(), s.frameCap);
         s.frameCap = FrameCapSteps[Math.Clamp(at + direction, 0, FrameCapSteps.Length - 1)];
     });
+
+    public static string PressText(PressMode mode) => mode == PressMode.Hold ? "Hold" : "Toggle";
+
+    /// <summary>The keys' page in the right-hand place.</summary>
+    public void ShowKeys() => ShowPage(accessibility: false);
+
+    /// <summary>The accessibility page in the right-hand place.</summary>
+    public void ShowAccessibility() => ShowPage(accessibility: true);
+
+    void ShowPage(bool accessibility)
+    {
+        CancelRebind();
+        keysPanel?.SetActive(!accessibility);
+        accessPanel?.SetActive(accessibility);
+    }
+
+    public void ToggleReticleShapes() => Settings.Change(s => s.reticleShapes = !s.reticleShapes);
+    public void ToggleColourBlindPalette() => Settings.Change(s => s.colourBlindPalette = !s.colourBlindPalette);
+    public void NextCoverMode() => Settings.Change(s => s.coverControl = s.coverControl == PressMode.Hold ? PressMode.Toggle : PressMode.Hold);
+    public void NextFocusMode() => Settings.Change(s => s.focusControl = s.focusControl == PressMode.Hold ? PressMode.Toggle : PressMode.Hold);
+    public void ShakeUp() => StepShake(1);
+    public void ShakeDown() => StepShake(-1);
+
+    /// <summary>A tenth up or down, to the nearest tenth (so the file keeps 0.9, not 0.90000004).</summary>
+    void StepShake(int direction) => Settings.Change(s => s.cameraShake = Math.Clamp(MathF.Round(s.cameraShake * ShakeSteps) + direction, 0, ShakeSteps) / ShakeSteps);
+    public void FovUp() => Settings.Change(s => s.fieldOfView = Math.Min(GameSettings.MaxFieldOfView, s.fieldOfView + FovStep));
+    public void FovDown() => Settings.Change(s => s.fieldOfView = Math.Max(GameSettings.MinFieldOfView, s.fieldOfView - FovStep));
+    public void TogglePauseLevelTimer() => Settings.Change(s => s.pauseLevelTimer = !s.pauseLevelTimer);
 
     public void ResetBindings()
     {

@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using Cordon.Game.player;
 using Cordon.Game.input;
 using Cordon.Game.core;
@@ -108,6 +109,8 @@ public sealed partial class WeaponController : Component
         range = FindRange();
         camera = GetComponentInChildren<Camera>(includeInactive: true);
         SizeRange(rangeWidth);
+        // The player's field of view is the camera's at rest; aiming zooms in from it.
+        if (camera is not null) camera.fieldOfView = Settings.FieldOfView;
         if (camera is not null) normalFov = targetFov = camera.fieldOfView;
 
         player = Player.Instance;

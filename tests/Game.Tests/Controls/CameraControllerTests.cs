@@ -10,6 +10,35 @@ namespace Cordon.Game.Tests.Controls;
 
 public sealed class CameraControllerTests
 {
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0f, false)]
+    public void The_camera_shake_setting_scales_a_shake_and_at_none_the_camera_keeps_still(float setting, bool moves)
+    {
+        using var rig = new CameraRigFixture();
+        Settings.Change(s => s.cameraShake = setting);
+        var camera = rig.Camera.cameraTransform!;
+        float furthest = 0;
+        rig.Camera.CameraShake(0.5f, 20, 0.4f);
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Host.Step();
+            furthest = MathF.Max(furthest, camera.LocalPosition.Length());
+        }
+        Assert.Equal(moves, furthest > 0);
+        Assert.True(furthest <= 0.5f * setting * 1.8f + 1e-5f, $"{furthest} for a shake of 0.5 at {setting}");
+    }
+
+    [Fact]
+    public void The_field_of_view_setting_is_the_players_camera_at_rest()
+    {
+        using var f = new Fight.FightRange(settings: s => s.fieldOfView = 75);
+        f.Host.Step(2);
+        Assert.Equal(75, f.Weapons.camera!.fieldOfView);
+        Assert.Equal(75, f.Weapons.targetFov);
+    }
+
     [Fact]
     public void Look_right_turns_right_and_look_up_turns_the_view_up_within_the_limits()
     {

@@ -221,6 +221,30 @@ public sealed class PlayerUITests
         Assert.True(rig.Reticle.reticleAnimator!.GetBool(Reticle.shootProperty));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_reticle_shapes_and_the_colour_blind_palette_tell_the_states_apart(bool shapes, bool palette)
+    {
+        using var rig = new HudRig();
+        Settings.Change(s => { s.reticleShapes = shapes; s.colourBlindPalette = palette; });
+        var reticle = rig.Reticle;
+        var dot = reticle.reticleParts[4];
+        var bar = reticle.noShootMark!;
+        (bool dot, float dotSize, bool bar, Color color) Looks() =>
+            (dot.GameObject.ActiveSelf, dot.GetComponent<RectTransform>()!.sizeDelta.X, bar.ActiveSelf, reticle.reticleParts[0].color);
+
+        reticle.SetTarget(new Target(1, 1, safe: true));
+        Assert.Equal(Reticle.State.HostageSafe, reticle.Showing);
+        Assert.Equal((!shapes, 4f, shapes, palette ? Reticle.safeColorBlind : Reticle.safeColor), Looks());
+        reticle.SetTarget(new Target(1, 0, safe: false));
+        Assert.Equal((true, shapes ? 10f : 4f, false, palette ? Reticle.targetColorBlind : Reticle.targetColor), Looks());
+        reticle.Disable();
+        Assert.Equal((!shapes, 4f, false, Color.White), Looks());
+    }
+
     [Fact]
     public void While_paused_touches_are_ignored_but_a_frame_without_touches_still_frees_the_joystick()
     {

@@ -51,6 +51,29 @@ public class CoverTests
     }
 
     [Fact]
+    public void With_the_hold_setting_the_player_is_in_cover_while_the_control_is_held_and_comes_out_on_letting_go()
+    {
+        var (r, _) = BehindTheSandbags();
+        using var __ = r;
+        var p = r.Player;
+        Settings.Change(s => s.coverControl = PressMode.Hold);
+        r.Host.Input.SetButton(ControlNames.Fire2, true);
+        r.Host.Step(10);
+        Assert.True(p.inCover && p.crouching);
+        r.Host.Input.SetButton(ControlNames.Fire2, false);
+        r.Host.Step(2);
+        Assert.False(p.inCover);
+        // A tap is no longer a toggle: it is in cover for as long as it is held.
+        r.Press(ControlNames.Fire2);
+        r.Host.Step(2);
+        Assert.False(p.inCover);
+        Settings.Change(s => s.coverControl = PressMode.Toggle);
+        r.Press(ControlNames.Fire2);
+        r.Host.Step(2);
+        Assert.True(p.inCover);
+    }
+
+    [Fact]
     public void Firing_from_low_cover_rises_for_rise_time_before_the_first_automatic_shot()
     {
         var (r, _) = BehindTheSandbags();

@@ -142,6 +142,45 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_accessibility_page_changes_each_choice_stores_it_and_keeps_the_keys_page_beside_it()
+    {
+        var (run, panel) = Open();
+        using var _ = run;
+        Assert.True(panel.keysPanel!.ActiveSelf);
+        Assert.False(panel.accessPanel!.ActiveSelf);
+        TestUI.Click(run, panel.GameObject, "AccessTab");
+        Assert.True(panel.accessPanel.ActiveSelf);
+        Assert.False(panel.keysPanel.ActiveSelf);
+        GameObject Row(Platform.UI.Text value) => value.Transform.Parent!.GameObject;
+
+        TestUI.Click(run, Row(panel.reticleShapesValue!), "Off");
+        TestUI.Click(run, Row(panel.paletteValue!), "Off");
+        TestUI.Click(run, Row(panel.coverModeValue!), "Toggle");
+        TestUI.Click(run, Row(panel.focusModeValue!), "Toggle");
+        TestUI.Click(run, panel.shakeValue!.Transform.Parent!.GameObject, "-");
+        TestUI.Click(run, panel.shakeValue.Transform.Parent!.GameObject, "-");
+        TestUI.Click(run, panel.fovValue!.Transform.Parent!.GameObject, "+");
+        TestUI.Click(run, Row(panel.timerValue!), "Off");
+        var s = Settings.Current;
+        Assert.Equal((true, true, PressMode.Hold, PressMode.Hold, 0.8f, 65, true),
+            (s.reticleShapes, s.colourBlindPalette, s.coverControl, s.focusControl, s.cameraShake, s.fieldOfView, s.pauseLevelTimer));
+        Assert.Equal(("On", "Hold", "80 %", "65\u00b0"), (panel.reticleShapesValue!.text, panel.coverModeValue!.text, panel.shakeValue.text, panel.fovValue.text));
+
+        // Stored: the file read back holds every choice.
+        var read = GameSettingsFile.Read(GameSettingsFile.PathIn(run.DataDir));
+        Assert.Equal((true, true, PressMode.Hold, PressMode.Hold, 0.8f, 65, true),
+            (read.reticleShapes, read.colourBlindPalette, read.coverControl, read.focusControl, read.cameraShake, read.fieldOfView, read.pauseLevelTimer));
+        Assert.Contains("\"cameraShake\": 0.8,", File.ReadAllText(GameSettingsFile.PathIn(run.DataDir)));
+
+        // The ends hold: no shake below 0 %, no field of view past the widest.
+        for (int i = 0; i < 12; i++) TestUI.Click(run, panel.shakeValue.Transform.Parent!.GameObject, "-");
+        for (int i = 0; i < 12; i++) TestUI.Click(run, panel.fovValue.Transform.Parent!.GameObject, "+");
+        Assert.Equal((0f, GameSettings.MaxFieldOfView), (Settings.Current.cameraShake, Settings.Current.fieldOfView));
+        TestUI.Click(run, panel.GameObject, "KeysTab");
+        Assert.True(panel.keysPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_keyboard_focus_reaches_the_key_rows_scrolled_out_of_view_and_scrolls_them_in()
     {
         var (run, panel) = Open();
@@ -174,7 +213,10 @@ public class SettingsScreenTests
         string dir = Path.Combine(Path.GetTempPath(), "cordon-settings-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
         File.WriteAllText(GameSettingsFile.PathIn(dir),
-            """{ "musicVolume": "loud", "mouseSensitivity": -4, "invertY": true, "frameCap": 7, "controlScheme": "Joystick" }""");
+            """
+            { "musicVolume": "loud", "mouseSensitivity": -4, "invertY": true, "frameCap": 7, "controlScheme": "Joystick",
+              "reticleShapes": "yes", "colourBlindPalette": true, "coverControl": "Sometimes", "cameraShake": 7, "fieldOfView": 200 }
+            """);
         try
         {
             var (run, panel) = Open(dir);
@@ -184,6 +226,8 @@ public class SettingsScreenTests
             Assert.Equal("On", panel.invertValue!.text); // the sound value is kept
             Assert.Equal("144", panel.frameCapValue!.text);
             Assert.Equal(GameSettings.KeyboardAndMouseText, panel.schemeValue!.text);
+            Assert.Equal(("Off", "On (orange and blue)", "Toggle", "100 %", "60\u00b0"),
+                (panel.reticleShapesValue!.text, panel.paletteValue!.text, panel.coverModeValue!.text, panel.shakeValue!.text, panel.fovValue!.text));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

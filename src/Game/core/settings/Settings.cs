@@ -50,6 +50,15 @@ public static class Settings
     /// <summary>The head bob's strength, 0 to 1 (read every frame; allocates nothing).</summary>
     public static float HeadBob => S.current.headBob;
 
+    /// <summary>The camera's field of view in degrees, as a level starts.</summary>
+    public static int FieldOfView => S.current.fieldOfView;
+
+    /// <summary>The reticle tells its states apart by shape too (read every frame; allocates nothing).</summary>
+    public static bool ReticleShapes => S.current.reticleShapes;
+
+    /// <summary>The reticle and the HUD use the colour-blind palette (read every frame; allocates nothing).</summary>
+    public static bool ColourBlindPalette => S.current.colourBlindPalette;
+
     /// <summary>Whether the level's countdown stands still.</summary>
     public static bool PauseLevelTimer => S.current.pauseLevelTimer;
 

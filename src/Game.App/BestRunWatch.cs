@@ -21,7 +21,7 @@ internal static class BestRunWatch
         string scratch = RecordedRun.ScratchFolder("best-run");
         try
         {
-            var options = BestRunReplay.Options(run, game.ContentRoot!, Path.Combine(scratch, "data"), HostPaths.StateDir(), log);
+            var options = BestRunReplay.Options(run, game.ContentRoot!, Path.Combine(scratch, "data"), HostPaths.StateDir(), log, GameModule.Register);
             using var host = new DesktopHost(options, new DesktopOptions { IconPath = Program.IconPath, Title = $"Cordon: the best run of {level}" });
             try { host.Open(); }
             catch (NoDisplayException e) { throw new StartupException(e.Message); }

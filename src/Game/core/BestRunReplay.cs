@@ -12,9 +12,9 @@ namespace Cordon.Game.core;
 /// </summary>
 public static class BestRunReplay
 {
-    /// <summary>Options for the replay's engine: the recording's files in <paramref name="dataDir"/> (a scratch folder, never the player's).</summary>
-    public static EngineOptions Options(InputRecordingFile run, string contentRoot, string dataDir, string stateDir, Logger log) =>
-        RecordedRun.Options(run.Header, contentRoot, dataDir, stateDir, log, GameModule.Register);
+    /// <summary>Options for the replay's engine (with the game's module, <paramref name="register"/>): the recording's files in <paramref name="dataDir"/> (a scratch folder, never the player's).</summary>
+    public static EngineOptions Options(InputRecordingFile run, string contentRoot, string dataDir, string stateDir, Logger log, Action<Engine> register) =>
+        RecordedRun.Options(run.Header, contentRoot, dataDir, stateDir, log, register);
 
     /// <summary>
     /// "Watch best run": the game asks its host to stop and play <paramref name="run"/> (opened and checked

@@ -19,7 +19,7 @@ public class BestRunReplayTests(ITestOutputHelper output)
         string scratch = RecordedRun.ScratchFolder("best-run-test");
         try
         {
-            var options = BestRunReplay.Options(run, HostPaths.FindContentRoot(null), Path.Combine(scratch, "data"), Path.Combine(scratch, "state"), new Logger { ToConsole = false });
+            var options = BestRunReplay.Options(run, HostPaths.FindContentRoot(null), Path.Combine(scratch, "data"), Path.Combine(scratch, "state"), new Logger { ToConsole = false }, GameModule.Register);
             using var host = new HeadlessHost(options);
             var replayer = BestRunReplay.Attach(host.Engine, run);
             if (everyFrame is not null) Watch(host.Engine, run.Header.StartScene, everyFrame, () => replayer.Started);

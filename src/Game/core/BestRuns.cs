@@ -9,7 +9,8 @@ namespace Cordon.Game.core;
 /// named after it ("Container Maze" is "container-maze.rec"). A recording is the level's input from its
 /// first frame to its end with the state it began in (see <see cref="InputRecorder.AttachAtScene"/>), so a
 /// replay of the level plays the run again; it carries the content's digest and its own checksum, and is
-/// refused when either no longer matches. Files are written whole to a temporary and renamed over the old.
+/// refused when either no longer matches; such a file is replaced by the next win, best or not. Files are
+/// written whole to a temporary and renamed over the old.
 /// </summary>
 public static class BestRuns
 {
@@ -71,7 +72,19 @@ public static class BestRuns
             return (null, $"The best run of {level} cannot be played: {e.Message}");
         }
         if (!RecordedRun.ContentMatches(run.Header, Engine.Current.Content.Root))
-            return (null, $"The best run of {level} was recorded with another version of the game's content, so it would not play the same; the next best run replaces it.");
+            return (null, $"This run was recorded with another version of the game's content and would not play the same; your next win of {level} replaces it.");
         return (run, null);
+    }
+
+    /// <summary>
+    /// The kept recording of <paramref name="level"/> can no longer be played (none, damaged, or made with
+    /// other content): a win that is not the new best still replaces it, so there is a run to watch.
+    /// </summary>
+    public static bool Stale(string level)
+    {
+        string path = PathOf(level);
+        if (!File.Exists(path)) return true;
+        try { return !RecordedRun.ContentMatches(InputRecordingFile.Read(path).Header, Engine.Current.Content.Root); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return true; }
     }
 }

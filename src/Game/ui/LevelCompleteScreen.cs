@@ -87,8 +87,9 @@ public sealed class LevelCompleteScreen : MenuScreen
             if (level.name != LevelData.placeholderName)
             {
                 record = LevelRecords.Enter(data, level, levelData);
-                // The run's recording (when the level was played from its start) becomes its best run.
-                if (manager.TakeLastRun(level.name) is { } run && record.newBest) BestRuns.Keep(level.name, run);
+                // The run's recording (when the level was played from its start) becomes its best run; a
+                // win that is not the best still replaces a kept run this version cannot play.
+                if (manager.TakeLastRun(level.name) is { } run && (record.newBest || BestRuns.Stale(level.name))) BestRuns.Keep(level.name, run);
                 if (recordText is not null) recordText.text = RecordLine(record);
             }
             rewards = LevelData.GetRewards(levelData.levelId);

@@ -44,7 +44,13 @@ public class BestRunReplayTests(ITestOutputHelper output)
     public void A_best_run_recorded_in_a_game_that_played_another_level_first_replays_frame_for_frame_on_a_fresh_engine()
     {
         using var host = HeadlessHost.ForTests(GameModule.Register, seed: 9);
-        PlayerData.Save(GameRun.Record(currentLevel: 1));
+        // Hostage Training's record is out of reach and its kept run is one this version cannot play: the
+        // bot's win is no new best, but it replaces the run.
+        var seeded = GameRun.Record(currentLevel: 1);
+        seeded.records.Add(new LevelRecord { level = "Hostage Training", time = 1, accuracy = 1, difficulty = "Hard", parMedal = true, rescueMedal = true });
+        PlayerData.Save(seeded);
+        Directory.CreateDirectory(BestRuns.FolderPath);
+        File.WriteAllText(BestRuns.PathOf("Hostage Training"), "recorded by some other build");
         host.Engine.SetService<IInputDevice>(new LevelBot(9) { PlaysMenus = true });
         var lines = new List<string>();
         var watch = new CampaignWatch(host.Engine, lines.Add);
@@ -58,7 +64,8 @@ public class BestRunReplayTests(ITestOutputHelper output)
         Assert.Equal(2, watch.Won);
         var save = PlayerData.Load()!;
         Assert.Equal(new[] { "Hostage Training", "Dockside Gate" }, save.records.Select(r => r.level));
-        Assert.True(BestRuns.Exists("Hostage Training"));
+        Assert.Equal(1f, save.RecordOf("Hostage Training")!.time);
+        Assert.Null(BestRuns.Open("Hostage Training").problem);
         Assert.True(BestRuns.Exists("Dockside Gate"));
         var (run, problem) = BestRuns.Open("Dockside Gate");
         Assert.Null(problem);

@@ -428,9 +428,11 @@ def settings_panel():
         comp[field] = {"ref": f"{t}/Access/{name}/Toggle/Label" if name in access_toggles else f"{t}/Access/{name}/Value"}
     comp["keysPanel"] = {"ref": f"{t}/Keys"}
     comp["accessPanel"] = {"ref": f"{t}/Access"}
+    comp["difficultyValue"] = {"ref": f"{t}/Access/Difficulty/Toggle/Label"}
     # Twelve rows of 40 end to end (their buttons 36 high) keep the panels and the message line above the bottom at 720.
     pitch, top, first = 40, 144, 50
     height = first + (len(rows) - 1) * pitch + 40 + 10
+    access_first = first + pitch + 50
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
         obj("General", [top_left(40, top, 572, height), image(PANEL, 2)],
             [label("Caption", "GAME", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True)]
@@ -449,12 +451,14 @@ def settings_panel():
             button("Reset", "RESET KEYS", top_left(28, height - 68, 220, 48), [call(t, "SettingsPanel", "ResetBindings")], size=20),
         ]),
         obj("Access", [top_left(640, top, 600, height), image(PANEL, 2)],
-            [label("Caption", "ACCESSIBILITY", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True)]
-            + [settings_row(n, c, first + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(access)]
-            + [label("Help", "Hold works with keys and gamepad. A level won with its timer held is marked on its record.",
-                     top_left(28, first + len(access) * pitch + 12, 544, 48), size=15, color=DIM, align="UpperLeft", wrap=True)], active=False),
+            [label("Caption", "CAMPAIGN", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True),
+             settings_row("Difficulty", "Difficulty", first, None, None, "NextDifficulty"),
+             label("AccessCaption", "ACCESSIBILITY", top_left(28, first + pitch + 14, 300, 28), size=18, color=AMBER, bold=True)]
+            + [settings_row(n, c, access_first + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(access)]
+            + [label("Help", "Difficulty applies from the next level opened. Hold works with keys and gamepad. A level won with its timer held is marked on its record.",
+                     top_left(28, access_first + len(access) * pitch + 12, 544, 48), size=15, color=DIM, align="UpperLeft", wrap=True)], active=False),
         button("KeysTab", "KEYS", top_left(640, 96, 180, 40), [call(t, "SettingsPanel", "ShowKeys")], size=18),
-        button("AccessTab", "ACCESSIBILITY", top_left(832, 96, 240, 40), [call(t, "SettingsPanel", "ShowAccessibility")], size=18),
+        button("AccessTab", "GAMEPLAY", top_left(832, 96, 240, 40), [call(t, "SettingsPanel", "ShowGameplay")], size=18),
         obj("Message", [top_left(40, top + height + 4, 1200, 30), text("", 20, AMBER, "MiddleCenter", True)]),
     ]}
 
@@ -482,7 +486,7 @@ def write(path, data, header):
         f.write("\n")
 
 if __name__ == "__main__":
-    write("content/Prefabs/UI/SettingsPanel.prefab", settings_panel(), "The settings: volumes, controls, display, keys and accessibility; shared by the main menu and the pause screen.")
+    write("content/Prefabs/UI/SettingsPanel.prefab", settings_panel(), "The settings: volumes, controls, display, keys, the difficulty and accessibility; shared by the main menu and the pause screen.")
     write("content/Prefabs/UI/ChapterCard.prefab", chapter_card(), "One chapter's card in chapter select: snapshots, name, the level list, the locked cover.")
     for name, pic in icons().items():
         write(f"content/Prefabs/UI/Icons/{name}.picture", pic, f"The {name.lower()} icon of the currency display.")

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cordon.Game.core;
 using Cordon.Game.core.settings;
 using Cordon.Platform.Content;
 using Cordon.Platform.Controls;
@@ -13,7 +14,7 @@ namespace Cordon.Game.ui;
 /// aim assist, the key bindings (press a key to rebind; a key another action holds is refused with a
 /// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
 /// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Beside the keys, on
-/// a page of its own, the accessibility settings: the reticle's shapes, the colour-blind palette, hold or
+/// a gameplay page of its own, the campaign's difficulty and the accessibility settings: the reticle's shapes, the colour-blind palette, hold or
 /// toggle for cover and focus, the camera shake's strength, the field of view and holding the level's
 /// timer. Every change is stored and applied at once.
 /// </summary>
@@ -44,6 +45,8 @@ public sealed class SettingsPanel : Component
     public Text? msaaValue;
     /// <summary>The keys' page and the accessibility page, one shown at a time in the same place.</summary>
     public GameObject? keysPanel, accessPanel;
+    /// <summary>The campaign's difficulty, on the gameplay page above the accessibility settings.</summary>
+    public Text? difficultyValue;
     public Text? reticleShapesValue;
     public Text? paletteValue;
     public Text? coverModeValue;
@@ -127,6 +130,7 @@ public sealed class SettingsPanel : Component
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
         if (frameCapValue is not null) frameCapValue.text = s.frameCap == 0 ? "Unlimited" : N(s.frameCap, "0");
         if (msaaValue is not null) msaaValue.text = MsaaText(s.msaa, Engine.Current.Screen.Multisampled);
+        if (difficultyValue is not null) difficultyValue.text = DifficultyTable.Name(s.difficulty);
         if (reticleShapesValue is not null) reticleShapesValue.text = s.reticleShapes ? "On" : "Off";
         if (paletteValue is not null) paletteValue.text = s.colourBlindPalette ? "On (orange and blue)" : "Off";
         if (coverModeValue is not null) coverModeValue.text = PressText(s.coverControl);
@@ -242,8 +246,8 @@ public sealed class SettingsPanel : Component
     /// <summary>The keys' page in the right-hand place.</summary>
     public void ShowKeys() => ShowPage(accessibility: false);
 
-    /// <summary>The accessibility page in the right-hand place.</summary>
-    public void ShowAccessibility() => ShowPage(accessibility: true);
+    /// <summary>The gameplay page (the difficulty and the accessibility settings) in the right-hand place.</summary>
+    public void ShowGameplay() => ShowPage(accessibility: true);
 
     void ShowPage(bool accessibility)
     {
@@ -251,6 +255,9 @@ public sealed class SettingsPanel : Component
         keysPanel?.SetActive(!accessibility);
         accessPanel?.SetActive(accessibility);
     }
+
+    /// <summary>Easy, Normal, Hard, then Easy again; the level being played keeps the one it started with.</summary>
+    public void NextDifficulty() => Settings.Change(s => s.difficulty = (Difficulty)(((int)s.difficulty + 1) % DifficultyTable.Names.Length));
 
     public void ToggleReticleShapes() => Settings.Change(s => s.reticleShapes = !s.reticleShapes);
     public void ToggleColourBlindPalette() => Settings.Change(s => s.colourBlindPalette = !s.colourBlindPalette);

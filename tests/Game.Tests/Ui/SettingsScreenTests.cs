@@ -1,4 +1,5 @@
 using Cordon.Game.audio;
+using Cordon.Game.core;
 using Cordon.Game.core.settings;
 using Cordon.Game.Tests.Flow;
 using Cordon.Game.ui;
@@ -153,6 +154,11 @@ public class SettingsScreenTests
         Assert.False(panel.keysPanel.ActiveSelf);
         GameObject Row(Platform.UI.Text value) => value.Transform.Parent!.GameObject;
 
+        Assert.Equal("Normal", panel.difficultyValue!.text);
+        TestUI.Click(run, Row(panel.difficultyValue), "Normal");
+        Assert.Equal((Difficulty.Hard, "Hard"), (Settings.Difficulty, panel.difficultyValue.text));
+        TestUI.Click(run, Row(panel.difficultyValue), "Hard");
+        Assert.Equal(Difficulty.Easy, Settings.Difficulty);
         TestUI.Click(run, Row(panel.reticleShapesValue!), "Off");
         TestUI.Click(run, Row(panel.paletteValue!), "Off");
         TestUI.Click(run, Row(panel.coverModeValue!), "Toggle");

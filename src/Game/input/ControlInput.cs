@@ -49,8 +49,8 @@ public static class ControlInput
     /// <summary>The Cover control is held down (keyboard and gamepad; on the touch screen a tap is a press, so this is the press).</summary>
     public static bool CoverHeld => Held(OnScreenControls.Cover, ControlNames.Fire2);
 
-    /// <summary>The Focus control is held down (as <see cref="CoverHeld"/>).</summary>
-    public static bool FocusHeld => Held(OnScreenControls.Focus, ControlNames.Focus);
+    /// <summary>The Focus control is held down (as <see cref="CoverHeld"/>; its button is withdrawn while focus runs, so the key alone counts).</summary>
+    public static bool FocusHeld => Keys ? Input.GetButton(ControlNames.Focus) : OnScreenControls.Focus.pressed;
 
     /// <summary>The pause key (Escape, Start), in either scheme.</summary>
     public static bool PausePressed => Input.GetButtonDown(ControlNames.Pause);

@@ -122,6 +122,24 @@ public class RocketTests
     }
 
     [Fact]
+    public void With_the_hold_setting_focus_lasts_while_its_control_is_held_and_ends_on_letting_go()
+    {
+        using var f = new RocketField();
+        Settings.Change(s => s.focusControl = PressMode.Hold);
+        var l = Launcher(new Vec3(0, 1.7f, 30));
+        f.Host.Step();
+        l.Launch();
+        f.Host.Step(2);
+        f.Host.Input.SetButton(ControlNames.Focus, true);
+        f.Host.Step(20);
+        Assert.True(f.Player.InFocus, "held: focus stays");
+        f.Host.Input.SetButton(ControlNames.Focus, false);
+        f.Host.Step(2);
+        Assert.True(RocketTarget.HasLocks);
+        Assert.False(f.Player.InFocus, "let go: focus ends though the lock remains");
+    }
+
+    [Fact]
     public void A_rocket_shot_down_in_focus_mode_is_intercepted_far_off_and_hurts_no_one()
     {
         using var f = new RocketField();

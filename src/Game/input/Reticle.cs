@@ -12,7 +12,8 @@ namespace Cordon.Game.input;
 /// a hostage is held safely and cyan for any other target, white with empty bars without one; a pulse
 /// per shot ("Shoot") and a zoom while firing ("Shooting"). With the reticle-shapes setting the states
 /// differ in shape too: no dot without a target, a large dot on a target, a bar across the centre (do not
-/// shoot) while a hostage is held safely. The colour-blind palette draws the two states orange and blue.
+/// shoot) while a hostage is held safely. The colour-blind palette draws the two states, and the
+/// target's and the hostage's health bars, orange and blue.
 /// </summary>
 public sealed class Reticle : Component, IReticle
 {
@@ -60,10 +61,26 @@ public sealed class Reticle : Component, IReticle
         _ => idleColor,
     };
 
+    /// <summary>The colour-blind palette's health bars: the target's orange, the hostage's blue.</summary>
+    public static readonly Color targetBarColorBlind = new(1f, 0.55f, 0.1f), hostageBarColorBlind = new(0.3f, 0.6f, 1f);
+
+    Color? targetBarColor, hostageBarColor;
+
     void Show(State state)
     {
         Showing = state;
-        Tint(ColorOf(state, Settings.ColourBlindPalette));
+        bool palette = Settings.ColourBlindPalette;
+        Tint(ColorOf(state, palette));
+        if (healthBar is not null)
+        {
+            targetBarColor ??= healthBar.color;
+            healthBar.color = palette ? targetBarColorBlind : targetBarColor.Value;
+        }
+        if (hostageHealthBar is not null)
+        {
+            hostageBarColor ??= hostageHealthBar.color;
+            hostageHealthBar.color = palette ? hostageBarColorBlind : hostageBarColor.Value;
+        }
         bool shapes = Settings.ReticleShapes;
         var dot = reticleParts.Count > 4 ? reticleParts[4] : null;
         if (dot is not null)

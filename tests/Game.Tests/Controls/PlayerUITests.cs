@@ -243,6 +243,8 @@ public sealed class PlayerUITests
         Assert.Equal((true, shapes ? 10f : 4f, false, palette ? Reticle.targetColorBlind : Reticle.targetColor), Looks());
         reticle.Disable();
         Assert.Equal((!shapes, 4f, false, Color.White), Looks());
+        if (palette) Assert.Equal((Reticle.targetBarColorBlind, Reticle.hostageBarColorBlind), (reticle.healthBar!.color, reticle.hostageHealthBar!.color));
+        else Assert.NotEqual(Reticle.targetBarColorBlind, reticle.healthBar!.color);
     }
 
     [Fact]

@@ -99,6 +99,12 @@ public sealed class MissionBriefing : Component
             Log.Warning(problem ?? $"The best run of {level.name} cannot be played.");
             return;
         }
+        // Only the window can show it: without one (a headless run) the request would only end the game.
+        if (Engine.Current.GetService<Cordon.Platform.Hosting.IFrameRenderer>() is null)
+        {
+            if (watchProblem is not null) watchProblem.text = "Watching a run needs the game's window.";
+            return;
+        }
         BestRunReplay.Request(level.name, run);
     }
 }

@@ -420,9 +420,10 @@ def settings_panel():
     access = [("Shapes", "Reticle shapes", None, None, "ToggleReticleShapes"), ("Palette", "Colour-blind palette", None, None, "ToggleColourBlindPalette"),
               ("CoverMode", "Cover", None, None, "NextCoverMode"), ("FocusMode", "Focus", None, None, "NextFocusMode"),
               ("Shake", "Camera shake", "ShakeDown", "ShakeUp", None), ("Fov", "Field of view", "FovDown", "FovUp", None),
+              ("Subtitles", "Caption size", "SubtitlesDown", "SubtitlesUp", None),
               ("Timer", "Hold the level timer", None, None, "TogglePauseLevelTimer")]
     access_refs = {"reticleShapesValue": "Shapes", "paletteValue": "Palette", "coverModeValue": "CoverMode", "focusModeValue": "FocusMode",
-                   "shakeValue": "Shake", "fovValue": "Fov", "timerValue": "Timer"}
+                   "shakeValue": "Shake", "fovValue": "Fov", "subtitleValue": "Subtitles", "timerValue": "Timer"}
     access_toggles = {r[0] for r in access if r[4]}
     for field, name in access_refs.items():
         comp[field] = {"ref": f"{t}/Access/{name}/Toggle/Label" if name in access_toggles else f"{t}/Access/{name}/Value"}

@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using System.Collections;
 using Cordon.Game.audio;
 using Cordon.Platform.Content;
@@ -52,6 +53,7 @@ internal sealed class CutscenePlayback(GameManager manager, ManagerMusic music)
         else
         {
             player.clip = clip;
+            player.captionScale = Settings.SubtitleScale;
             player.prepareCompleted += OnPrepared;
             player.playbackStarted += OnStarted;
             player.Prepare();

@@ -15,8 +15,8 @@ namespace Cordon.Game.ui;
 /// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
 /// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Beside the keys, on
 /// a gameplay page of its own, the campaign's difficulty and the accessibility settings: the reticle's shapes, the colour-blind palette, hold or
-/// toggle for cover and focus, the camera shake's strength, the field of view and holding the level's
-/// timer. Every change is stored and applied at once.
+/// toggle for cover and focus, the camera shake's strength, the field of view, the cutscenes' caption
+/// size and holding the level's timer. Every change is stored and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -54,6 +54,8 @@ public sealed class SettingsPanel : Component
     public Text? shakeValue;
     public Text? fovValue;
     public Text? timerValue;
+    /// <summary>The cutscenes' captions' size, 100 % to 200 %.</summary>
+    public Text? subtitleValue;
     public ScrollableArea? bindingList;
     /// <summary>A row: the action's name in its first text, and a button whose text shows the key.</summary>
     public UIElement? bindingRowPrefab;
@@ -137,6 +139,7 @@ public sealed class SettingsPanel : Component
         if (focusModeValue is not null) focusModeValue.text = PressText(s.focusControl);
         if (shakeValue is not null) shakeValue.text = N(MathF.Round(s.cameraShake * 100), "0") + " %";
         if (fovValue is not null) fovValue.text = N(s.fieldOfView, "0") + "\u00b0";
+        if (subtitleValue is not null) subtitleValue.text = N(MathF.Round(s.subtitleScale * 100), "0") + " %";
         if (timerValue is not null) timerValue.text = s.pauseLevelTimer ? "On" : "Off";
         foreach (var (action, text) in keyTexts)
             text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
@@ -270,6 +273,13 @@ public sealed class SettingsPanel : Component
     void StepShake(int direction) => Settings.Change(s => s.cameraShake = Math.Clamp(MathF.Round(s.cameraShake * ShakeSteps) + direction, 0, ShakeSteps) / ShakeSteps);
     public void FovUp() => Settings.Change(s => s.fieldOfView = Math.Min(GameSettings.MaxFieldOfView, s.fieldOfView + FovStep));
     public void FovDown() => Settings.Change(s => s.fieldOfView = Math.Max(GameSettings.MinFieldOfView, s.fieldOfView - FovStep));
+    public void SubtitlesUp() => StepSubtitles(1);
+    public void SubtitlesDown() => StepSubtitles(-1);
+
+    /// <summary>A quarter up or down, from 100 % to the largest.</summary>
+    void StepSubtitles(int direction) => Settings.Change(s =>
+        s.subtitleScale = Math.Clamp(MathF.Round(s.subtitleScale * 4) + direction, 4, GameSettings.MaxTextScale * 4) / 4f);
+
     public void TogglePauseLevelTimer() => Settings.Change(s => s.pauseLevelTimer = !s.pauseLevelTimer);
 
     public void ResetBindings()

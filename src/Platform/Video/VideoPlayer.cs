@@ -19,6 +19,8 @@ public sealed class VideoPlayer : Component
     public VideoClip? clip;
     public bool playOnAwake;
     public bool isLooping;
+    /// <summary>The captions drawn this much larger than the screen's size for them (the player's subtitle size; 1 to 2), taken as a clip starts.</summary>
+    public float captionScale = 1;
 
     /// <summary>The camera a staged clip moves; none uses the main camera.</summary>
     [ContentField] internal Camera? stageCamera;

@@ -90,12 +90,15 @@ internal sealed class VideoScreen : Component
         for (int i = 0; i < clip.Layers.Count; i++) layers.Add(MakeImage("Layer" + i));
         for (int i = 0; i < clip.Cards.Count; i++)
             cards.Add((MakeText("Title" + i, titleSize, true, 0.45f, 0.62f), MakeText("Subtitle" + i, subtitleSize, false, 0.36f, 0.45f)));
+        // Larger captions (the player's subtitle size) stand in a band as much taller, so a caption that
+        // wraps to a second line still sits on its panel.
+        float scale = Math.Clamp(player?.captionScale ?? 1, 1, 2), taller = 0.11f * (scale - 1);
         for (int i = 0; i < clip.Captions.Count; i++)
         {
             bool panel = captionPanelColor.A > 0;
-            if (panel) captionPanels.Add(MakePanel("CaptionPanel" + i));
-            var text = MakeText("Caption" + i, captionSize, false, 0.04f, 0.14f);
-            if (panel) Place(text.RectTransform, 0.14f, 0.035f, 0.86f, 0.145f);
+            if (panel) captionPanels.Add(MakePanel("CaptionPanel" + i, taller));
+            var text = MakeText("Caption" + i, captionSize * scale, false, 0.04f, 0.14f + taller);
+            if (panel) Place(text.RectTransform, 0.14f, 0.035f, 0.86f, 0.145f + taller);
             captions.Add(text);
         }
         // Made last, the elements would cover controls made before them: move them to the front of the list.
@@ -122,10 +125,10 @@ internal sealed class VideoScreen : Component
     }
 
     /// <summary>A caption's panel: across the middle of the picture's foot, behind the caption's text, with its accent line on top.</summary>
-    (Image, Image?) MakePanel(string name)
+    (Image, Image?) MakePanel(string name, float taller)
     {
         var panel = MakeImage(name);
-        Place(panel.RectTransform, 0.12f, 0.035f, 0.88f, 0.145f);
+        Place(panel.RectTransform, 0.12f, 0.035f, 0.88f, 0.145f + taller);
         Image? accent = null;
         if (captionAccentColor.A > 0)
         {

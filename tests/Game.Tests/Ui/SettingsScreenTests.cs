@@ -167,6 +167,8 @@ public class SettingsScreenTests
         TestUI.Click(run, panel.shakeValue.Transform.Parent!.GameObject, "-");
         TestUI.Click(run, panel.fovValue!.Transform.Parent!.GameObject, "+");
         TestUI.Click(run, Row(panel.timerValue!), "Off");
+        TestUI.Click(run, panel.subtitleValue!.Transform.Parent!.GameObject, "+");
+        Assert.Equal((1.25f, "125 %"), (Settings.SubtitleScale, panel.subtitleValue.text));
         var s = Settings.Current;
         Assert.Equal((true, true, PressMode.Hold, PressMode.Hold, 0.8f, 65, true),
             (s.reticleShapes, s.colourBlindPalette, s.coverControl, s.focusControl, s.cameraShake, s.fieldOfView, s.pauseLevelTimer));

@@ -45,4 +45,31 @@ public class VideoScreenTests
         host.Step();
         Assert.Equal("Skip", Shown());
     }
+
+    [Theory]
+    [InlineData(1f, 26f)]
+    [InlineData(1.5f, 39f)]
+    [InlineData(2f, 52f)]
+    [InlineData(5f, 52f)]   // held to twice the size
+    public void The_caption_scale_draws_the_captions_larger_on_a_band_as_much_taller(float scale, float size)
+    {
+        using var host = HeadlessHost.ForTests(contentRoot: VideoWorld.Make());
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var player = canvas.AddComponent<VideoPlayer>();
+        player.captionScale = scale;
+        player.clip = VideoClipReader.Read("test.video", """{ "length": 2, "captions": [ { "start": 0, "end": 2, "text": "a caption", "fade": 0 } ] }""");
+        var screen = canvas.AddComponent<VideoScreen>();
+        screen.player = player;
+        screen.captionPanelColor = new Color(0, 0, 0, 0.6f);
+        player.Play();
+        host.StepSeconds(0.5);
+        var caption = canvas.Transform.Find("Video.Caption0")!.GameObject;
+        var panel = canvas.Transform.Find("Video.CaptionPanel0")!.GameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(size, caption.GetComponent<Text>()!.fontSize);
+        var band = caption.GetComponent<RectTransform>()!;
+        Assert.True(band.anchorMax.Y <= panel.anchorMax.Y, "the caption stays on its panel");
+        Assert.Equal(0.145f + 0.11f * (size / 26f - 1), panel.anchorMax.Y, 4);
+    }
 }

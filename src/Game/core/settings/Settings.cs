@@ -59,6 +59,9 @@ public static class Settings
     /// <summary>The reticle and the HUD use the colour-blind palette (read every frame; allocates nothing).</summary>
     public static bool ColourBlindPalette => S.current.colourBlindPalette;
 
+    /// <summary>The cutscenes' captions drawn this much larger, 1 to 2.</summary>
+    public static float SubtitleScale => S.current.subtitleScale;
+
     /// <summary>Whether the level's countdown stands still.</summary>
     public static bool PauseLevelTimer => S.current.pauseLevelTimer;
 

@@ -44,34 +44,36 @@ public class BestRunReplayTests(ITestOutputHelper output)
     public void A_best_run_recorded_in_a_game_that_played_another_level_first_replays_frame_for_frame_on_a_fresh_engine()
     {
         using var host = HeadlessHost.ForTests(GameModule.Register, seed: 9);
-        // Hostage Training's record is out of reach and its kept run is one this version cannot play: the
+        // The first level's record is out of reach and its kept run is one this version cannot play: the
         // bot's win is no new best, but it replaces the run.
-        var seeded = GameRun.Record(currentLevel: 1);
-        seeded.records.Add(new LevelRecord { level = "Hostage Training", time = 1, accuracy = 1, difficulty = "Hard", parMedal = true, rescueMedal = true });
+        const string first = "Dockside Gate", second = "Container Maze";
+        int secondScene = LevelData.GetBuildIndex(LevelData.IndexOfLevel(second));
+        var seeded = GameRun.Record(currentLevel: LevelData.IndexOfLevel(first));
+        seeded.records.Add(new LevelRecord { level = first, time = 1, accuracy = 1, difficulty = "Hard", parMedal = true, rescueMedal = true });
         PlayerData.Save(seeded);
         Directory.CreateDirectory(BestRuns.FolderPath);
-        File.WriteAllText(BestRuns.PathOf("Hostage Training"), "recorded by some other build");
+        File.WriteAllText(BestRuns.PathOf(first), "recorded by some other build");
         host.Engine.SetService<IInputDevice>(new LevelBot(9) { PlaysMenus = true });
         var lines = new List<string>();
         var watch = new CampaignWatch(host.Engine, lines.Add);
         var recordedFrames = new Dictionary<int, string>();
-        Watch(host.Engine, LevelData.GetBuildIndex(2), recordedFrames, () => true);
+        Watch(host.Engine, secondScene, recordedFrames, () => true);
         host.Boot(0);
-        // Hostage Training from the menu, then Dockside Gate by "Next Mission": the second is recorded in an
+        // The first level from the menu, then the second by "Next Mission": the second is recorded in an
         // engine that has been through the menu, a level and the menu again.
         host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 12_000, "two levels played from the menu");
         foreach (var line in lines) output.WriteLine(line);
         Assert.Equal(2, watch.Won);
         var save = PlayerData.Load()!;
-        Assert.Equal(new[] { "Hostage Training", "Dockside Gate" }, save.records.Select(r => r.level));
-        Assert.Equal(1f, save.RecordOf("Hostage Training")!.time);
-        Assert.Null(BestRuns.Open("Hostage Training").problem);
-        Assert.True(BestRuns.Exists("Dockside Gate"));
-        var (run, problem) = BestRuns.Open("Dockside Gate");
+        Assert.Equal(new[] { first, second }, save.records.Select(r => r.level));
+        Assert.Equal(1f, save.RecordOf(first)!.time);
+        Assert.Null(BestRuns.Open(first).problem);
+        Assert.True(BestRuns.Exists(second));
+        var (run, problem) = BestRuns.Open(second);
         Assert.Null(problem);
         Assert.True(run!.Header.StartsWithScene);
-        Assert.Equal(LevelData.GetBuildIndex(2), run.Header.StartScene);
-        var recorded = save.RecordOf("Dockside Gate")!;
+        Assert.Equal(secondScene, run.Header.StartScene);
+        var recorded = save.RecordOf(second)!;
 
         var replayedFrames = new Dictionary<int, string>();
         var (replayer, end, result) = Replay(run, replayedFrames);

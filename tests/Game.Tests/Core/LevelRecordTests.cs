@@ -9,7 +9,7 @@ namespace Cordon.Game.Tests.Core;
 
 public sealed class LevelRecordTests
 {
-    const int Maze = 3;   // "Container Maze": par 80 s; the catalogue's accuracy bar is 60 %
+    const int Maze = 5;   // "Container Maze" in the catalogue's order: par 80 s; the catalogue's accuracy bar is 60 %
 
     static CompletedLevelData Win(double seconds, int fired, int hit, Difficulty difficulty = Difficulty.Normal, float hostages = 0, float dead = 0) =>
         new(Maze) { success = true, timeTaken = TimeSpan.FromSeconds(seconds), shotsFired = fired, shotsHit = hit, headshots = hit / 4, difficulty = difficulty, hostages = hostages, deadHostages = dead };
@@ -34,6 +34,7 @@ public sealed class LevelRecordTests
     {
         using var run = new GameRun(save: GameRun.Record(currentLevel: Maze));
         run.StepUntilLoaded();
+        Assert.Equal(Maze, LevelData.IndexOfLevel("Container Maze"));
         LevelRecord Saved() => PlayerData.Load()!.RecordOf("Container Maze")!;
 
         // The first win: one medal (slower than par, 50 % on target).
@@ -101,16 +102,17 @@ public sealed class LevelRecordTests
         using var world = new GameWorld(prepareData: data => File.WriteAllBytes(Path.Join(data, PlayerData.path), SaveEnvelope.Write(OldSave)));
         var old = PlayerData.Load()!;
         Assert.Empty(old.records);
-        Assert.Equal((4, 900, 3, 75, true), (old.currentLevel, old.credits, old.upgradeTokens, old.armor, old.unlockedSwitching));
+        // Its furthest level, Crane Yard (4 in the catalogue it was written with), is mapped onto today's.
+        Assert.Equal((6, 900, 3, 75, true), (old.currentLevel, old.credits, old.upgradeTokens, old.armor, old.unlockedSwitching));
         Assert.Equal(1.5f, old.weapons[0].damageBoost);
         Assert.DoesNotContain(world.LogLines(LogLevel.Warning), l => l.Contains("save"));
-        Assert.Equal(OldSave.TrimEnd('}') + ",\"records\":[]}", old.ToJson());
+        Assert.EndsWith(",\"sensitivity\":1,\"catalogueVersion\":2,\"records\":[]}", old.ToJson());
 
         world.Host.Step();
         var result = LevelRecords.Enter(old, LevelData.GetLevel(Maze), Win(75, 8, 6));
         PlayerData.Save(old);
         var back = PlayerData.Load()!;
-        Assert.Equal((4, 900), (back.currentLevel, back.credits));
+        Assert.Equal((6, 900), (back.currentLevel, back.credits));
         var record = Assert.Single(back.records);
         Assert.Equal(("Container Maze", 75f, 0.75f, 3), (record.level, record.time, record.accuracy, record.Medals));
         Assert.True(result.newBest);

@@ -103,7 +103,7 @@ public class ChapterSelectTests
     [Fact]
     public void The_level_list_and_the_briefing_show_the_medals_and_the_best_result_and_watch_is_offered_only_with_a_kept_run()
     {
-        var save = GameRun.Record(currentLevel: 4);
+        var save = GameRun.Record(currentLevel: 6);
         save.records.Add(new LevelRecord { level = "Dockside Gate", time = 65.4f, accuracy = 0.81f, headshots = 1, difficulty = "Hard", parMedal = true, timerPaused = true });
         var (run, screen) = Chapters(save);
         using var _ = run;
@@ -112,14 +112,14 @@ public class ChapterSelectTests
             harbour.LevelButtons.Select(b => b.Label!.text));
 
         var briefing = screen.missionBriefing!;
-        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(2));
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(LevelData.IndexOfLevel("Dockside Gate")));
         run.Host.Step(20);
         Assert.StartsWith("\u2605\u2605\u2606  1:05.4 (timer held) on Hard \u00b7 81 % accuracy \u00b7 1 headshot", briefing.recordText!.text);
         Assert.Contains("a win under 1:15", briefing.recordText.text);
         Assert.False(briefing.watchButton!.ActiveSelf);   // won, but no recording kept
 
         File.WriteAllText(Path.Join(Directory.CreateDirectory(BestRuns.FolderPath).FullName, BestRuns.FileName("Dockside Gate")), "not a recording");
-        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(2));
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(LevelData.IndexOfLevel("Dockside Gate")));
         run.Host.Step(20);
         Assert.True(briefing.watchButton.ActiveSelf);
         // A file that is no recording says so on the briefing; the game goes on.
@@ -127,7 +127,7 @@ public class ChapterSelectTests
         Assert.Contains("cannot be played", briefing.watchProblem!.text);
         Assert.False(run.Engine.App.QuitRequested);
 
-        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(3));
+        screen.Brief(LevelData.GetMissions()[1], LevelData.GetLevel(LevelData.IndexOfLevel("Container Maze")));
         run.Host.Step(20);
         Assert.StartsWith("\u2606\u2606\u2606  Not won yet", briefing.recordText.text);
         Assert.False(briefing.watchButton.ActiveSelf);

@@ -10,5 +10,8 @@ internal static class AudioTypes
         types.Register<LoopableAudioSource>();
         types.Register<NowPlayingUI>();
         types.Register<SoundEffect>();
+        types.Register<Footsteps>();
+        types.Register<LevelAmbience>();
+        types.Register<EnemyVoice>();
     }
 }

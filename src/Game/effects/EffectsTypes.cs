@@ -16,6 +16,11 @@ internal static class EffectsTypes
         types.Register<FlashBang>();
         types.Register<FocusEffect>();
         types.Register<Grayscale>();
+        types.Register<Surface>();
+        types.Register<ShotEffects>();
+        types.Register<Tracer>();
+        types.Register<Decal>();
+        types.Register<RecoilKick>();
     }
 
     /// <summary>The game's screen effects, drawn after the engine's own in this order, and the hooks that animate them.</summary>

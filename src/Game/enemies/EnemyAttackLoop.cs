@@ -1,4 +1,5 @@
 using System.Collections;
+using Cordon.Game.audio;
 using Cordon.Game.core;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
@@ -29,6 +30,8 @@ internal sealed class EnemyAttackLoop(Enemy enemy, EnemyMovement motion)
     /// <summary>Set by the first window, never cleared: the enemy holds its post.</summary>
     public bool attacking;
     public bool blind;
+    /// <summary>It has called out on seeing the player (once a life).</summary>
+    bool calledOut;
     /// <summary>The launcher the enemy carries, if any: it launches a rocket instead of firing a burst.</summary>
     public IRocketLauncher? rocketLauncher;
     HitInfo lastHit;
@@ -97,6 +100,7 @@ internal sealed class EnemyAttackLoop(Enemy enemy, EnemyMovement motion)
             {
                 if (!fightRoutinePaused)
                 {
+                    if (!calledOut) { calledOut = true; EnemyVoice.Call(enemy.Transform.Position, Shout.Spotted); }
                     open = true;
                     attacking = true;
                     attackStateChanged?.Invoke(true);

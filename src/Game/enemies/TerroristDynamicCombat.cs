@@ -1,4 +1,5 @@
 using System.Collections;
+using Cordon.Game.audio;
 using Cordon.Game.core;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
@@ -263,6 +264,7 @@ internal sealed class TerroristDynamicCombat(Terrorist terrorist)
             if (!OnMesh(feet + d * dodgeDistance, 2f, out var target)) continue;
             if (!SeesPlayerFrom(target - new Vec3(0, terrorist.movement?.baseOffset ?? 0, 0), player)) continue;
             Begin(Move.Dodge, dodgeHold);
+            EnemyVoice.Call(feet, Shout.Grenade);
             if (terrorist.movement is { } agent) agent.updateRotation = false;
             terrorist.FreeMove(target);
             return;

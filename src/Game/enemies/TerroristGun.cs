@@ -58,6 +58,7 @@ internal sealed class TerroristGun(Terrorist terrorist, TerroristAnimation body)
     /// <summary>The shoulder launcher's rocket went off: the reload animation plays, or without it (a bare body) the new rocket goes straight on.</summary>
     public void ReloadBegan()
     {
+        EnemyVoice.Call(terrorist.Transform.Position, Shout.Reloading);
         if (body.animator is { Enabled: true } animator && animator.HasState(0, Terrorist.reloadRPGAnim)) animator.Play(Terrorist.reloadRPGAnim, 0, 0);
         else
         {

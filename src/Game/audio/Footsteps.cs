@@ -25,6 +25,8 @@ public sealed class Footsteps : Component
 
     /// <summary>Steps heard so far (for tests and the bot's digest).</summary>
     public int Steps { get; private set; }
+    /// <summary>What the last step landed on.</summary>
+    public SurfaceKind LastSurface { get; private set; }
 
     protected override void LateUpdate()
     {
@@ -57,6 +59,7 @@ public sealed class Footsteps : Component
             _ => concrete,
         } ?? concrete;
         Steps++;
+        LastSurface = kind;
         if (sound is { audioClip: not null }) sound.Play(true);
     }
 }

@@ -17,7 +17,6 @@ public sealed class Decal : Component
     readonly MaterialPropertyBlock tint = new();
     float age, size;
 
-    protected override void Awake() => shown = GetComponent<MeshRenderer>();
 
     /// <summary>Lays the mark at <paramref name="point"/> on a surface facing <paramref name="normal"/>, <paramref name="size"/> across, turned by <paramref name="roll"/> degrees.</summary>
     public void Place(Vec3 point, Vec3 normal, Color colour, float size, float roll)
@@ -29,6 +28,8 @@ public sealed class Decal : Component
         Transform.Rotation = MathX.LookRotation(-normal) * MathX.Euler(0, 0, roll);
         Transform.LocalScale = new Vec3(size, size, 1);
         tint.SetColor(Material.ColorProperty, colour);
+        // A copy made inactive has not woken yet when it is first laid down, so the renderer is found here.
+        shown ??= GetComponent<MeshRenderer>();
         shown?.SetPropertyBlock(tint);
         GameObject.SetActive(true);
     }

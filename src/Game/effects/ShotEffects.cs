@@ -71,6 +71,13 @@ public sealed class ShotEffects : Component
     uint seed = 0x2545F491u;
     readonly Dictionary<GameObject, SurfaceKind> kinds = new();
 
+    /// <summary>The surface the last bullet that struck something landed on.</summary>
+    public SurfaceKind LastSurface { get; private set; }
+
+    /// <summary>Bullets that struck something, by surface, since the level began.</summary>
+    public int Landings(SurfaceKind kind) => landings[(int)kind];
+    readonly int[] landings = new int[(int)SurfaceKind.Flesh + 1];
+
     public static ShotEffects? Instance => PerEngine<State>.Get().instance is { } e && e.Exists() ? e : null;
 
     /// <summary>Makes the level's effects if there are none yet.</summary>
@@ -185,6 +192,8 @@ public sealed class ShotEffects : Component
         if (!struck) return true;
 
         var kind = KindOf(hit.GameObject!);
+        LastSurface = kind;
+        landings[(int)kind]++;
         var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : Vector3.Normalize(start - hit.Point);
         var slots = impacts[(int)kind];
         if (slots is { Length: > 0 })

@@ -118,3 +118,40 @@ if __name__ == "__main__":
     with open(path, "w") as f:
         f.write("// Written by tools/feedback_content.py: what every shot, step and shout of a level shows and sounds like.\n")
         f.write(json.dumps(feedback(), indent=1) + "\n")
+
+# ---------------------------------------------------------------- HUD icons
+W = "#F2F2F2"
+
+def rect(x, y, w, h): return {"rect": [x, y, w, h], "color": W}
+def tri(a, b, c): return {"triangle": [list(a), list(b), list(c)], "color": W}
+
+# Side views facing right, in fractions of a 128 x 48 picture (y up).
+WEAPON_ICONS = {
+    "Nano": [rect(0.22, 0.45, 0.42, 0.22), rect(0.64, 0.52, 0.2, 0.08), rect(0.44, 0.12, 0.09, 0.33),
+             rect(0.3, 0.2, 0.08, 0.25), rect(0.08, 0.5, 0.14, 0.12), rect(0.04, 0.36, 0.06, 0.26)],
+    "M16": [rect(0.2, 0.45, 0.4, 0.2), rect(0.6, 0.5, 0.34, 0.07), rect(0.32, 0.65, 0.18, 0.1), rect(0.46, 0.15, 0.08, 0.3),
+            rect(0.28, 0.2, 0.07, 0.25), rect(0.02, 0.38, 0.18, 0.22), rect(0.6, 0.44, 0.14, 0.14)],
+    "AK47": [rect(0.22, 0.46, 0.38, 0.2), rect(0.6, 0.52, 0.34, 0.06), rect(0.6, 0.44, 0.16, 0.1),
+             tri((0.44, 0.46), (0.54, 0.46), (0.6, 0.1)), tri((0.44, 0.46), (0.5, 0.12), (0.6, 0.1)),
+             rect(0.3, 0.22, 0.07, 0.24), tri((0.02, 0.34), (0.22, 0.5), (0.22, 0.64)), tri((0.02, 0.34), (0.02, 0.52), (0.22, 0.64))],
+    "Minigun": [rect(0.2, 0.36, 0.3, 0.34), rect(0.5, 0.6, 0.44, 0.05), rect(0.5, 0.5, 0.46, 0.05), rect(0.5, 0.4, 0.44, 0.05),
+                rect(0.86, 0.36, 0.05, 0.32), rect(0.3, 0.12, 0.14, 0.24), rect(0.08, 0.46, 0.12, 0.1)],
+    "Beretta": [rect(0.34, 0.56, 0.36, 0.16), rect(0.36, 0.48, 0.3, 0.1), tri((0.36, 0.5), (0.48, 0.5), (0.4, 0.12)),
+                tri((0.48, 0.5), (0.4, 0.12), (0.5, 0.12)), rect(0.5, 0.38, 0.06, 0.1)],
+}
+GRENADE_ICON = [{"circle": [0.5, 0.42, 0.34], "color": W}, rect(0.4, 0.72, 0.2, 0.14), rect(0.58, 0.74, 0.22, 0.08),
+                {"circle": [0.28, 0.8, 0.08], "color": W}]
+
+def write_icons():
+    base = os.path.join(ROOT, "Prefabs/UI/Icons/Weapons")
+    os.makedirs(base, exist_ok=True)
+    for name, shapes in WEAPON_ICONS.items():
+        with open(os.path.join(base, f"{name}.picture"), "w") as f:
+            f.write(f"// The HUD's icon of the {name}, a white side view. Written by tools/feedback_content.py.\n")
+            f.write(json.dumps({"width": 128, "height": 48, "sky": "#00000000", "shapes": shapes}, indent=1) + "\n")
+    with open(os.path.join(ROOT, "Prefabs/UI/Icons/Grenade.picture"), "w") as f:
+        f.write("// The HUD's icon of the grenade carried, white. Written by tools/feedback_content.py.\n")
+        f.write(json.dumps({"width": 48, "height": 48, "sky": "#00000000", "shapes": GRENADE_ICON}, indent=1) + "\n")
+
+if __name__ == "__main__":
+    write_icons()

@@ -405,6 +405,7 @@ def settings_panel():
             ("Scheme", "Controls", None, None, "NextScheme"), ("Sensitivity", "Mouse sensitivity", "SensitivityDown", "SensitivityUp", None),
             ("Invert", "Invert look up/down", None, None, "ToggleInvertY"), ("AimAssist", "Stick aim assist", None, None, "ToggleStickAimAssist"),
             ("Flashes", "Reduce flashes", None, None, "ToggleReduceFlashes"),
+            ("Hints", "Control hints", None, None, "ToggleControlHints"),
             ("Display", "Display", None, None, "NextDisplayMode"),
             ("Resolution", "Resolution", "ResolutionDown", "ResolutionUp", None),
             ("VSync", "Vertical sync", None, None, "ToggleVSync"), ("FrameCap", "Frame-rate cap", "FrameCapDown", "FrameCapUp", None),
@@ -412,7 +413,7 @@ def settings_panel():
     def value_ref(name, toggle):
         return {"ref": f"{t}/General/{name}/Toggle/Label" if toggle else f"{t}/General/{name}/Value"}
     refs = {"musicValue": "Music", "effectsValue": "Effects", "schemeValue": "Scheme", "sensitivityValue": "Sensitivity",
-            "invertValue": "Invert", "aimAssistValue": "AimAssist", "flashValue": "Flashes", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap", "msaaValue": "Msaa"}
+            "invertValue": "Invert", "aimAssistValue": "AimAssist", "flashValue": "Flashes", "hintsValue": "Hints", "displayValue": "Display", "resolutionValue": "Resolution", "vsyncValue": "VSync", "frameCapValue": "FrameCap", "msaaValue": "Msaa"}
     toggles = {r[0] for r in rows if r[4]}
     comp = {"type": "SettingsPanel", "bindingList": {"ref": f"{t}/Keys/View/List"}, "bindingRowPrefab": {"ref": f"{t}/Keys/View/List/RowTemplate"},
             "messageText": {"ref": f"{t}/Message"}}
@@ -430,8 +431,8 @@ def settings_panel():
     comp["keysPanel"] = {"ref": f"{t}/Keys"}
     comp["accessPanel"] = {"ref": f"{t}/Access"}
     comp["difficultyValue"] = {"ref": f"{t}/Access/Difficulty/Toggle/Label"}
-    # Twelve rows of 40 end to end (their buttons 36 high) keep the panels and the message line above the bottom at 720.
-    pitch, top, first = 40, 144, 50
+    # Thirteen rows of 37 end to end (their buttons 36 high) keep the panels and the message line above the bottom at 720.
+    pitch, top, first = 37, 144, 50
     height = first + (len(rows) - 1) * pitch + 40 + 10
     access_first = first + pitch + 50
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [

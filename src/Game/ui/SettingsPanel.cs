@@ -36,6 +36,8 @@ public sealed class SettingsPanel : Component
     public Text? aimAssistValue;
     /// <summary>"Reduce flashes": a flash grenade's white-out kept faint.</summary>
     public Text? flashValue;
+    /// <summary>"Control hints": the keyboard scheme's strip of bound keys on the HUD.</summary>
+    public Text? hintsValue;
     /// <summary>How the window sits: "Window", "Full screen" or "Borderless".</summary>
     public Text? displayValue;
     /// <summary>The window's size, or the full screen's resolution ("Desktop" for the desktop's own).</summary>
@@ -127,6 +129,7 @@ public sealed class SettingsPanel : Component
         if (invertValue is not null) invertValue.text = s.invertY ? "On" : "Off";
         if (aimAssistValue is not null) aimAssistValue.text = s.stickAimAssist ? "On" : "Off";
         if (flashValue is not null) flashValue.text = s.reduceFlashes ? "On" : "Off";
+        if (hintsValue is not null) hintsValue.text = s.controlHints ? "On" : "Off";
         if (displayValue is not null) displayValue.text = DisplayChoices.ModeText(s.DisplayMode);
         if (resolutionValue is not null) resolutionValue.text = ResolutionText(s);
         if (vsyncValue is not null) vsyncValue.text = s.vsync ? "On" : "Off";
@@ -178,6 +181,7 @@ public sealed class SettingsPanel : Component
     public void ToggleInvertY() => Settings.Change(s => s.invertY = !s.invertY);
     public void ToggleStickAimAssist() => Settings.Change(s => s.stickAimAssist = !s.stickAimAssist);
     public void ToggleReduceFlashes() => Settings.Change(s => s.reduceFlashes = !s.reduceFlashes);
+    public void ToggleControlHints() => Settings.Change(s => s.controlHints = !s.controlHints);
     /// <summary>A window, then full screen, then borderless full screen, then a window again.</summary>
     public void NextDisplayMode() => Settings.Change(s =>
     {

@@ -32,6 +32,8 @@ public sealed class GameSettings
     public float musicVolume = 1f, effectsVolume = 1f;
     /// <summary>A flash grenade whites the view out only faintly, for players whom bright flashes trouble.</summary>
     public bool reduceFlashes;
+    /// <summary>The keyboard scheme shows a strip of the bound keys along the bottom of the HUD.</summary>
+    public bool controlHints = true;
     /// <summary>The window covers the monitor: as full screen, or as a frameless window when <see cref="borderless"/>.</summary>
     public bool fullScreen;
     /// <summary>Full screen as a frameless window at the desktop's resolution rather than the monitor given over to the game.</summary>

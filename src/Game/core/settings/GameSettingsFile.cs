@@ -62,6 +62,7 @@ public static class GameSettingsFile
         w.WriteNumber("gamepadDeadZone", s.gamepadDeadZone);
         w.WriteBoolean("stickAimAssist", s.stickAimAssist);
         w.WriteBoolean("reduceFlashes", s.reduceFlashes);
+        w.WriteBoolean("controlHints", s.controlHints);
         w.WriteNumber("musicVolume", s.musicVolume);
         w.WriteNumber("effectsVolume", s.effectsVolume);
         w.WriteBoolean("fullScreen", s.fullScreen);
@@ -177,6 +178,7 @@ public static class GameSettingsFile
         .With("invertY", (s, v) => s.invertY = Flag(v, s.invertY))
         .With("stickAimAssist", (s, v) => s.stickAimAssist = Flag(v, s.stickAimAssist))
         .With("reduceFlashes", (s, v) => s.reduceFlashes = Flag(v, s.reduceFlashes))
+        .With("controlHints", (s, v) => s.controlHints = Flag(v, s.controlHints))
         .With("fullScreen", (s, v) => s.fullScreen = Flag(v, s.fullScreen))
         .With("vsync", (s, v) => s.vsync = Flag(v, s.vsync))
         .With("msaa", (s, v) => s.msaa = Flag(v, s.msaa))

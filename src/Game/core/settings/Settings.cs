@@ -28,6 +28,8 @@ public static class Settings
 
     /// <summary>Whether a flash grenade's white-out is kept faint (read when one goes off; allocates nothing).</summary>
     public static bool ReduceFlashes => S.current.reduceFlashes;
+    /// <summary>The keyboard scheme's strip of control hints is on show.</summary>
+    public static bool ControlHints => S.current.controlHints;
 
     /// <summary>The mouse sensitivity in force (read every frame; allocates nothing, unlike <see cref="Current"/>).</summary>
     public static float MouseSensitivity => S.current.mouseSensitivity;

@@ -14,7 +14,7 @@ def particles(count, life, speed, size, start, end, cone=30, grow=(1, 0.3), grav
             "bursts": [{"time": 0, "count": count}], "shape": "Cone", "coneAngle": cone, "shapeRadius": radius,
             "startLifetime": list(life), "startSpeed": list(speed), "startSize": list(size), "sizeOverLifetime": list(grow),
             "startColor": start, "endColor": end, "gravityModifier": gravity, "drag": drag, "simulationSpace": "World",
-            "additive": additive, "maxParticles": most, "castShadows": False, "receiveShadows": False}
+            "additive": additive, "ownRandom": True, "maxParticles": most, "castShadows": False, "receiveShadows": False}
 
 def sound(clip, volume=False, spatial=None):
     out = []
@@ -84,6 +84,7 @@ def feedback():
             {"type": "Decal", "hold": 14, "fade": 2}]},
         {"name": "Shell", "id": "shell", "components": [
             particles(1, (0.4, 0.5), (2, 3), (0.02, 0.028), "#D8AE50", "#B08A38", cone=12, grow=(1, 1), gravity=1.3, radius=0, most=8)]},
+        {"name": "BodyFall", "id": "bodyFall", "components": sound("SFX/Impacts/BodyFall", spatial=0.8)},
         {"name": "MuzzleLight", "id": "muzzleLight", "components": [
             {"type": "LightFlash", "intensity": 0.22, "duration": 0.06, "range": 30, "color": "#FFC27A"}]},
     ] + [impact(k) for k in IMPACTS] + [
@@ -108,12 +109,13 @@ def feedback():
     return {"name": "Feedback", "components": [
         dict({"type": "ShotEffects", "tracer": {"ref": "tracer"}, "tracerCopies": 16, "tracerEvery": 2,
               "decal": {"ref": "decal"}, "decalCopies": 48, "shell": {"ref": "shell"}, "shellCopies": 6,
-              "muzzleLight": {"ref": "muzzleLight"}, "muzzleLightIntensity": 0.22, "impactCopies": 4,
+              "muzzleLight": {"ref": "muzzleLight"}, "muzzleLightIntensity": 0.22,
+              "bodyFall": {"ref": "bodyFall"}, "fallDelay": 0.45, "impactCopies": 4,
               "recoil": [0.35, 0.5, 0.7, 0.25, 1.1], "groundKind": "Concrete",
               "surfaceNames": [{"prefix": p, "kind": k} for p, k in NAMES]}, **refs)],
         "children": children}
 
-if __name__ == "__main__":
+def write_feedback():
     path = os.path.join(ROOT, "Prefabs/Effects/Feedback.prefab")
     with open(path, "w") as f:
         f.write("// Written by tools/feedback_content.py: what every shot, step and shout of a level shows and sounds like.\n")
@@ -154,4 +156,5 @@ def write_icons():
         f.write(json.dumps({"width": 48, "height": 48, "sky": "#00000000", "shapes": GRENADE_ICON}, indent=1) + "\n")
 
 if __name__ == "__main__":
+    write_feedback()
     write_icons()

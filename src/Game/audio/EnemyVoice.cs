@@ -29,6 +29,7 @@ public sealed class EnemyVoice : Component
     sealed class State { public EnemyVoice? instance; }
 
     int next, pick;
+    uint seed = 0x1B873593u;
     float lastShout = float.NegativeInfinity;
 
     /// <summary>Shouts heard so far (for tests).</summary>
@@ -59,6 +60,8 @@ public sealed class EnemyVoice : Component
         voice.Transform.Position = at + new Vec3(0, 0.7f, 0);
         voice.audioClip = clips[pick++ % clips.Count];
         Shouts++;
-        voice.Play(true);
+        // Each call a little higher or lower, from a sequence of its own: the fight's draws stay as they were.
+        seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
+        voice.PlayPitched(0.92f + 0.16f * ((seed & 0xFFFF) / 65535f));
     }
 }

@@ -22,6 +22,7 @@ public sealed class Footsteps : Component
     Vec3 last;
     bool placed;
     float walked;
+    uint seed = 0x6C8E9CF5u;
 
     /// <summary>Steps heard so far (for tests and the bot's digest).</summary>
     public int Steps { get; private set; }
@@ -60,6 +61,7 @@ public sealed class Footsteps : Component
         } ?? concrete;
         Steps++;
         LastSurface = kind;
-        if (sound is { audioClip: not null }) sound.Play(true);
+        seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
+        if (sound is { audioClip: not null }) sound.PlayPitched(0.9f + 0.2f * ((seed & 0xFFFF) / 65535f));
     }
 }

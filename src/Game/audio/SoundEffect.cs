@@ -145,6 +145,15 @@ public sealed class SoundEffect : Component
         source.PlayOneShot(audioClip);
     }
 
+    /// <summary>Plays the clip once on top of earlier plays at <paramref name="pitch"/> (not during slow motion), for callers that draw their own variation.</summary>
+    public void PlayPitched(float pitch)
+    {
+        if (audioClip is null) throw new InvalidOperationException("Audio clip has not been assigned");
+        var source = Source();
+        if (!inSlowMo) source.pitch = pitch;
+        source.PlayOneShot(audioClip);
+    }
+
     /// <summary>Loops the clip on the source until <see cref="StopLoop"/>.</summary>
     public void PlayLoop()
     {

@@ -21,7 +21,8 @@ namespace Cordon.Game.effects;
 /// a fight makes nothing. A surface's kind is its <see cref="Surface"/> tag, else a body's for anything
 /// under a character, else the first row of <see cref="surfaceNames"/> whose prefix starts the name of
 /// the object hit or of one above it, else <see cref="groundKind"/> on the "Ground" layer, else concrete;
-/// the answer is kept per object.
+/// the answer is kept per object. Its randomness (the particles', the pitches', the marks') is its own, so
+/// the effects never shift the sequence the fight draws from.
 /// </para>
 /// </summary>
 public sealed class ShotEffects : Component
@@ -50,6 +51,10 @@ public sealed class ShotEffects : Component
     /// <summary>The view's kick per shot, in degrees, by the weapon model's id (Nano, M16, AK47, Minigun, Beretta).</summary>
     public List<float> recoil = new() { 0.35f, 0.5f, 0.7f, 0.25f, 1.1f };
 
+    /// <summary>The thud of a body reaching the ground, <see cref="fallDelay"/> seconds of game time after it starts to fall.</summary>
+    public SoundEffect? bodyFall;
+    public float fallDelay = 0.45f;
+
     public List<SurfaceName> surfaceNames = new();
     public SurfaceKind groundKind = SurfaceKind.Concrete;
 
@@ -68,6 +73,8 @@ public sealed class ShotEffects : Component
     readonly Impact[][] impacts = new Impact[(int)SurfaceKind.Flesh + 1][];
     readonly int[] nextImpact = new int[(int)SurfaceKind.Flesh + 1];
     int nextTracer, nextDecal, nextShell, shots;
+    readonly (Vec3 at, float when)[] falls = new (Vec3, float)[4];
+    int nextFall;
     uint seed = 0x2545F491u;
     readonly Dictionary<GameObject, SurfaceKind> kinds = new();
 
@@ -138,6 +145,27 @@ public sealed class ShotEffects : Component
         impacts[(int)kind] = slots;
     }
 
+    /// <summary>A body at <paramref name="at"/> began to fall: its thud comes as it lands.</summary>
+    public static void Fell(Vec3 at)
+    {
+        if (Instance is not { } e) return;
+        e.falls[e.nextFall++ % e.falls.Length] = (at, Time.Elapsed + e.fallDelay);
+    }
+
+    protected override void Update()
+    {
+        float now = Time.Elapsed;
+        for (int i = 0; i < falls.Length; i++)
+        {
+            if (falls[i].when <= 0 || falls[i].when > now) continue;
+            var at = falls[i].at;
+            falls[i].when = 0;
+            if (bodyFall is not { audioClip: not null } thud) continue;
+            thud.Transform.Position = at;
+            thud.PlayPitched(Range(0.9f, 1.1f));
+        }
+    }
+
     /// <summary>A gun fired a round (not a dry shot).</summary>
     public static void Fired(WeaponModel model) => Instance?.Shot(model);
 
@@ -202,7 +230,7 @@ public sealed class ShotEffects : Component
             slot.transform!.Position = hit.Point + normal * 0.02f;
             slot.transform.Forward = normal;
             for (int i = 0; i < slot.bursts.Length; i++) slot.bursts[i].Play();
-            if (slot.sound is { audioClip: not null }) slot.sound.Play(true);
+            if (slot.sound is { audioClip: not null }) slot.sound.PlayPitched(Range(SoundEffect.lowEnd, SoundEffect.highEnd));
         }
         if (kind != SurfaceKind.Flesh && decals.Length > 0 && !Moves(hit.GameObject!))
         {

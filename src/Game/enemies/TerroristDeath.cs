@@ -1,5 +1,6 @@
 using System.Collections;
 using Cordon.Game.core;
+using Cordon.Game.effects;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -94,6 +95,7 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
             (headShotKill ? terrorist.headBone : terrorist.chestBone)?.AddForce(away);
         }
         bodyCount++;
+        ShotEffects.Fell(terrorist.Transform.Position);
         GameManager.Instance.SlowMotion(1);
     }
 

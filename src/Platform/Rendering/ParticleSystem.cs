@@ -45,6 +45,13 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Blend additively (fire, sparks) instead of by alpha (smoke), when no material says otherwise.</summary>
     public bool additive;
 
+    /// <summary>
+    /// Draw from a random source of the system's own (seeded from its name) rather than the engine's, so
+    /// that a system started by every shot never shifts the sequence the rest of the game draws from.
+    /// </summary>
+    public bool ownRandom;
+    RandomSource? random;
+
     Particle[] particles = Array.Empty<Particle>();
     int count;
     float cycleTime, emitCarry;
@@ -119,6 +126,13 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    static int Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7FFFFFFF);
+    }
+
     void EmitBursts(float upTo)
     {
         // Bursts are nearly always listed in time order; only an unordered list is sorted (a copy).
@@ -158,7 +172,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (count >= Math.Max(0, maxParticles)) return;
         if (particles.Length <= count) Array.Resize(ref particles, Math.Max(16, Math.Min(Math.Max(1, maxParticles), particles.Length * 2)));
-        var rng = Engine.Random;
+        var rng = ownRandom ? random ??= new RandomSource(Seed(Name)) : Engine.Random;
         Vec3 dir, pos;
         switch (shape)
         {

@@ -77,7 +77,7 @@ def feedback():
         {"name": "Tracer", "id": "tracer", "components": [
             {"type": "MeshFilter", "primitive": "Box"},
             dict({"type": "MeshRenderer", "sharedMaterial": {"color": "#FFE6A8", "emission": "#FFB040", "blend": "additive"}}, **quiet),
-            {"type": "Tracer", "speed": 320, "length": 3.5, "width": 0.022}]},
+            {"type": "Tracer", "speed": 260, "length": 5, "width": 0.035}]},
         {"name": "Decal", "id": "decal", "components": [
             {"type": "MeshFilter", "primitive": "Quad"},
             dict({"type": "MeshRenderer", "sharedMaterial": {"color": "#FFFFFF", "vertexColors": False}}, **quiet),

@@ -9,7 +9,8 @@ namespace Cordon.Game.Tests.Ui;
 /// <summary>
 /// The window's own screenshots, as the <c>--screenshot</c> option writes them: a level as it opens and a
 /// terrorist close up. Each picture is neither blank nor one colour, and the character is drawn where its
-/// meshes' bounds say, in its outfit's colour (the player's navy, the rifleman's olive).
+/// meshes' bounds say, in its outfit's colour (the player's navy, the rifleman's olive). With
+/// CORDON_SCREENSHOTS set to a folder, each picture that passes is kept there (as the docs' are made).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScreenshotSmokeTests
@@ -22,7 +23,7 @@ public sealed class ScreenshotSmokeTests
 
     static void LevelShot()
     {
-        Shoot(5, host =>   // Dockside Gate
+        Shoot("dockside-gate", 5, host =>   // Dockside Gate
         {
             WindowedControlsSmokeTests.RunUntil(host, () => Player.Instance is not null, "the level to start");
             host.Run(host.FramesRun + 40);
@@ -32,7 +33,7 @@ public sealed class ScreenshotSmokeTests
 
     static void CloseUp()
     {
-        Shoot(11, host =>   // the character line-up
+        Shoot("terrorist-close-up", 11, host =>   // the character line-up
         {
             host.Run(host.FramesRun + 3);
             var rifleman = host.Engine.Roots.Single(r => r.Name == "RiflemanClose");
@@ -48,7 +49,7 @@ public sealed class ScreenshotSmokeTests
     static bool Navy(byte r, byte g, byte b) => b > r + 14 && b > g + 6 && r < 120;
     static bool Olive(byte r, byte g, byte b) => g > b + 22 && g + 6 >= r && r > b + 10 && g < 200;
 
-    static void Shoot(int scene, Func<DesktopHost, GameObject> frame, Func<byte, byte, byte, bool> outfit, bool inMiddleThird, bool large = false)
+    static void Shoot(string name, int scene, Func<DesktopHost, GameObject> frame, Func<byte, byte, byte, bool> outfit, bool inMiddleThird, bool large = false)
     {
         string scratch = Path.Combine(Path.GetTempPath(), "cordon-shot-" + Guid.NewGuid().ToString("N")[..8]);
         string png = Path.Combine(scratch, "shot.png");
@@ -108,6 +109,11 @@ public sealed class ScreenshotSmokeTests
                 }
             float within = insideOutfit / (float)Math.Max(1, inside), without = outsideOutfit / (float)Math.Max(1, outside);
             Assert.True(within > 0.08f && within > 2 * without, $"the outfit's colour covers {within:P0} of the character's bounds and {without:P0} of the rest");
+            if (Environment.GetEnvironmentVariable("CORDON_SCREENSHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(png, Path.Combine(keep, name + ".png"), overwrite: true);
+            }
         }
         finally
         {

@@ -58,7 +58,8 @@ NAMES = [
 ]
 
 AMBIENCE = [
-    ("BasicDrills", "SFX/Ambience/Training"), ("HostageTraining", "SFX/Ambience/Training"),
+    ("BasicDrills", "SFX/Ambience/Training"), ("ShootHouse", "SFX/Ambience/Training"),
+    ("HostageTraining", "SFX/Ambience/Training"), ("RocketRange", "SFX/Ambience/Training"),
     ("DocksideGate", "SFX/Ambience/Harbour"), ("ContainerMaze", "SFX/Ambience/Harbour"), ("CraneYard", "SFX/Ambience/Harbour"),
     ("PerimeterFence", "SFX/Ambience/Refinery"), ("PumpHall", "SFX/Ambience/Refinery"), ("FlareStack", "SFX/Ambience/Refinery"),
 ]

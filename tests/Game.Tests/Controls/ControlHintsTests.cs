@@ -1,4 +1,6 @@
+using Cordon.Game.core;
 using Cordon.Game.core.settings;
+using Cordon.Game.Tests.Tutorials;
 using Cordon.Game.input;
 using Cordon.Game.ui;
 using Cordon.Platform.Core;
@@ -82,6 +84,31 @@ public class ControlHintsTests
         {
             var r = rig.Find<RectTransform>("ControlHints/Hint" + slot).ScreenRect;
             Assert.True(rects[^1].r.Contains(new Vec2(r.X + 1, r.Y + 1)) && rects[^1].r.Contains(new Vec2(r.XMax - 1, r.YMax - 1)), $"{slot} {r} sticks out of the strip");
+        }
+    }
+
+    // The training's hint panels keep clear of the keyboard HUD too: the strip, the weapon and the grenade.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_training_hints_keep_clear_of_the_strip_and_the_weapon_panels(int width, int height)
+    {
+        var (run, tutorial) = TutorialTests.Open<HostageTutorial>(CampaignLevels.HostageTrainingScene);
+        using var _ = run;
+        Settings.Change(s => s.controlScheme = ControlScheme.KeyboardAndMouse);
+        run.Engine.Screen.Width = width;
+        run.Engine.Screen.Height = height;
+        AbleAll(true);
+        foreach (var hint in new[] { tutorial.startUI!, tutorial.headShotUI!, tutorial.pistolSwitchUI! }) hint.Show();
+        run.Host.Step(20);
+        var hud = run.Engine.FindObjectOfType<PlayerUI>()!.GameObject;
+        Rect Screen(GameObject root, string name) => root.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.GameObject.Name == name).ScreenRect;
+        foreach (var hint in new[] { tutorial.startUI!, tutorial.headShotUI!, tutorial.pistolSwitchUI! })
+        {
+            var panel = Screen(hint.GameObject, "Panel");
+            foreach (var c in new[] { "ControlHints", "WeaponInHand", "GrenadeInHand" })
+                Assert.False(panel.Overlaps(Screen(hud, c)), $"the hint covers {c} at {width}x{height}: {panel} over {Screen(hud, c)}");
         }
     }
 }

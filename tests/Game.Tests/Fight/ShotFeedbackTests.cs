@@ -149,11 +149,13 @@ public class ShotFeedbackTests
     }
 
     [Theory]
-    [InlineData(3, "SFX/Ambience/Training")]
-    [InlineData(5, "SFX/Ambience/Harbour")]
-    [InlineData(8, "SFX/Ambience/Refinery")]
-    public void Each_level_plays_its_own_ambience(int buildIndex, string clip)
+    [InlineData("BasicDrills", "SFX/Ambience/Training")]
+    [InlineData("RocketRange", "SFX/Ambience/Training")]
+    [InlineData("DocksideGate", "SFX/Ambience/Harbour")]
+    [InlineData("PerimeterFence", "SFX/Ambience/Refinery")]
+    public void Each_level_plays_its_own_ambience(string level, string clip)
     {
+        int buildIndex = BuildIndexOf("Scenes/Levels/" + level);
         using var run = new Flow.GameRun(startScene: buildIndex, save: Flow.GameRun.Record());
         run.Host.Step(10);
         var ambience = run.Engine.FindObjectOfType<LevelAmbience>();
@@ -161,5 +163,13 @@ public class ShotFeedbackTests
         Assert.NotNull(ambience.Playing);
         Assert.Same(Resources.Load<Platform.Audio.AudioClip>(clip), ambience.Playing);
         Assert.True(ambience.sound!.AudioSource!.IsPlaying);
+    }
+
+    /// <summary>A scene's build index, from the scene table.</summary>
+    internal static int BuildIndexOf(string scene)
+    {
+        using var world = new GameWorld();
+        int i = world.Engine.Scenes.BuildList.ToList().IndexOf(scene);
+        return i >= 0 ? i : throw new InvalidOperationException($"{scene} is not in the scene table");
     }
 }

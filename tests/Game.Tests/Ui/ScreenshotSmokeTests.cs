@@ -23,7 +23,7 @@ public sealed class ScreenshotSmokeTests
 
     static void LevelShot()
     {
-        Shoot("dockside-gate", 5, host =>   // Dockside Gate
+        Shoot("dockside-gate", Fight.ShotFeedbackTests.BuildIndexOf("Scenes/Levels/DocksideGate"), host =>
         {
             WindowedControlsSmokeTests.RunUntil(host, () => Player.Instance is not null, "the level to start");
             host.Run(host.FramesRun + 40);
@@ -33,7 +33,7 @@ public sealed class ScreenshotSmokeTests
 
     static void CloseUp()
     {
-        Shoot("terrorist-close-up", 11, host =>   // the character line-up
+        Shoot("terrorist-close-up", Fight.ShotFeedbackTests.BuildIndexOf("Scenes/Characters"), host =>   // the character line-up
         {
             host.Run(host.FramesRun + 3);
             var rifleman = host.Engine.Roots.Single(r => r.Name == "RiflemanClose");

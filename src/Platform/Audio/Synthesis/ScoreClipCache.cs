@@ -15,6 +15,9 @@ namespace Cordon.Platform.Audio.Synthesis;
 /// </summary>
 internal static class ScoreClipCache
 {
+    /// <summary>An effect at least this long (a loop of ambience) is held as 16-bit samples, like music.</summary>
+    public const int LongEffectSeconds = 4;
+
     static readonly ConcurrentDictionary<string, object> renderGates = new();
     /// <summary>The samples read from each cache file, while any engine's clip still holds them (they never change).</summary>
     static readonly ConcurrentDictionary<string, WeakReference<ClipSamples>> readSamples = new();
@@ -105,7 +108,8 @@ internal static class ScoreClipCache
         {
             if (!File.Exists(path)) return null;
             AudioClip read;
-            if (score.IsMusic)
+            // Music and long effects (a level's ambience loop) are held as 16-bit, as their files are: half the memory of floats.
+            if (score.IsMusic || frames >= LongEffectSeconds * AudioSystem.OutputRate)
             {
                 using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
                 read = WavFile.Read16(name, file);

@@ -85,7 +85,8 @@ def feedback():
             {"type": "Decal", "hold": 14, "fade": 2}]},
         {"name": "Shell", "id": "shell", "components": [
             particles(1, (0.4, 0.5), (2, 3), (0.02, 0.028), "#D8AE50", "#B08A38", cone=12, grow=(1, 1), gravity=1.3, radius=0, most=8)]},
-        {"name": "BodyFall", "id": "bodyFall", "components": sound("SFX/Impacts/BodyFall", spatial=0.8)},
+        {"name": "BodyFall", "components": [{"type": "BodyFall", "sound": {"ref": "thud"}, "delay": 0.45}],
+         "children": [{"name": "Thud", "id": "thud", "components": sound("SFX/Impacts/BodyFall", spatial=0.8)}]},
         {"name": "MuzzleLight", "id": "muzzleLight", "components": [
             {"type": "LightFlash", "intensity": 0.22, "duration": 0.06, "range": 30, "color": "#FFC27A"}]},
     ] + [impact(k) for k in IMPACTS] + [
@@ -110,8 +111,7 @@ def feedback():
     return {"name": "Feedback", "components": [
         dict({"type": "ShotEffects", "tracer": {"ref": "tracer"}, "tracerCopies": 16, "tracerEvery": 2,
               "decal": {"ref": "decal"}, "decalCopies": 48, "shell": {"ref": "shell"}, "shellCopies": 6,
-              "muzzleLight": {"ref": "muzzleLight"}, "muzzleLightIntensity": 0.22,
-              "bodyFall": {"ref": "bodyFall"}, "fallDelay": 0.45, "impactCopies": 4,
+              "muzzleLight": {"ref": "muzzleLight"}, "muzzleLightIntensity": 0.22, "impactCopies": 4,
               "recoil": [0.35, 0.5, 0.7, 0.25, 1.1], "groundKind": "Concrete",
               "surfaceNames": [{"prefix": p, "kind": k} for p, k in NAMES]}, **refs)],
         "children": children}

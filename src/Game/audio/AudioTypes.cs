@@ -10,7 +10,7 @@ internal static class AudioTypes
         types.Register<LoopableAudioSource>();
         types.Register<NowPlayingUI>();
         types.Register<SoundEffect>();
-        types.Register<Footsteps>();
+        types.Register<BodyFall>();
         types.Register<LevelAmbience>();
         types.Register<EnemyVoice>();
     }

@@ -21,6 +21,7 @@ internal static class EffectsTypes
         types.Register<Tracer>();
         types.Register<Decal>();
         types.Register<RecoilKick>();
+        types.Register<Footsteps>();
     }
 
     /// <summary>The game's screen effects, drawn after the engine's own in this order, and the hooks that animate them.</summary>

@@ -17,7 +17,7 @@ namespace Cordon.Game.effects;
 /// (metal, concrete, wood, glass, dirt, a body), plus the camera's kick for the player's own shots.
 /// <para>
 /// One per level, made from "Prefabs/Effects/Feedback" when the first gun that fires is made
-/// (<see cref="Ensure"/>). Everything is made up front, in fixed numbers, and handed out round-robin:
+/// (<see cref="ShotFeedback.Ensure"/>), and the guns' <see cref="IShotFeedback"/>. Everything is made up front, in fixed numbers, and handed out round-robin:
 /// a fight makes nothing. A surface's kind is its <see cref="Surface"/> tag, else a body's for anything
 /// under a character, else the first row of <see cref="surfaceNames"/> whose prefix starts the name of
 /// the object hit or of one above it, else <see cref="groundKind"/> on the "Ground" layer, else concrete;
@@ -25,10 +25,8 @@ namespace Cordon.Game.effects;
 /// the effects never shift the sequence the fight draws from.
 /// </para>
 /// </summary>
-public sealed class ShotEffects : Component
+public sealed class ShotEffects : Component, IShotFeedback
 {
-    public const string resourcePath = "Prefabs/Effects/Feedback";
-
     public Tracer? tracer;
     public int tracerCopies = 16;
     /// <summary>An automatic weapon shows one tracer in this many shots; a single shot always shows one.</summary>
@@ -51,10 +49,6 @@ public sealed class ShotEffects : Component
     /// <summary>The view's kick per shot, in degrees, by the weapon model's id (Nano, M16, AK47, Minigun, Beretta).</summary>
     public List<float> recoil = new() { 0.35f, 0.5f, 0.7f, 0.25f, 1.1f };
 
-    /// <summary>The thud of a body reaching the ground, <see cref="fallDelay"/> seconds of game time after it starts to fall.</summary>
-    public SoundEffect? bodyFall;
-    public float fallDelay = 0.45f;
-
     public List<SurfaceName> surfaceNames = new();
     public SurfaceKind groundKind = SurfaceKind.Concrete;
 
@@ -73,8 +67,6 @@ public sealed class ShotEffects : Component
     readonly Impact[][] impacts = new Impact[(int)SurfaceKind.Flesh + 1][];
     readonly int[] nextImpact = new int[(int)SurfaceKind.Flesh + 1];
     int nextTracer, nextDecal, nextShell, shots;
-    readonly (Vec3 at, float when)[] falls = new (Vec3, float)[4];
-    int nextFall;
     uint seed = 0x2545F491u;
     readonly Dictionary<GameObject, SurfaceKind> kinds = new();
 
@@ -87,23 +79,10 @@ public sealed class ShotEffects : Component
 
     public static ShotEffects? Instance => PerEngine<State>.Get().instance is { } e && e.Exists() ? e : null;
 
-    /// <summary>Makes the level's effects if there are none yet.</summary>
-    public static void Ensure()
-    {
-        if (Instance is not null) return;
-        var prefab = Resources.Load<GameObject>(resourcePath);
-        if (prefab is null)
-        {
-            Log.Warning($"{resourcePath}.prefab is missing: shots show only the gun's own flash and sparks.");
-            PerEngine<State>.Get().instance = null;
-            return;
-        }
-        GameObject.Instantiate(prefab);
-    }
-
     protected override void Awake()
     {
         PerEngine<State>.Get().instance = this;
+        ShotFeedback.Register(this);
         tracers = Copies(tracer, tracerCopies);
         decals = Copies(decal, decalCopies);
         shells = Copies(shell, shellCopies);
@@ -117,6 +96,7 @@ public sealed class ShotEffects : Component
     {
         var s = PerEngine<State>.Get();
         if (s.instance == this) s.instance = null;
+        ShotFeedback.Unregister(this);
         kinds.Clear();
     }
 
@@ -145,37 +125,8 @@ public sealed class ShotEffects : Component
         impacts[(int)kind] = slots;
     }
 
-    /// <summary>A body at <paramref name="at"/> began to fall: its thud comes as it lands.</summary>
-    public static void Fell(Vec3 at)
-    {
-        if (Instance is not { } e) return;
-        e.falls[e.nextFall++ % e.falls.Length] = (at, Time.Elapsed + e.fallDelay);
-    }
-
-    protected override void Update()
-    {
-        float now = Time.Elapsed;
-        for (int i = 0; i < falls.Length; i++)
-        {
-            if (falls[i].when <= 0 || falls[i].when > now) continue;
-            var at = falls[i].at;
-            falls[i].when = 0;
-            if (bodyFall is not { audioClip: not null } thud) continue;
-            thud.Transform.Position = at;
-            thud.PlayPitched(Range(0.9f, 1.1f));
-        }
-    }
-
     /// <summary>A gun fired a round (not a dry shot).</summary>
-    public static void Fired(WeaponModel model) => Instance?.Shot(model);
-
-    /// <summary>
-    /// A gun's bullet landed at <paramref name="hit"/> (an empty hit when it struck nothing); answers
-    /// whether the gun's own sparks suit the surface (not on a body, wood, glass or dirt).
-    /// </summary>
-    public static bool Landed(WeaponModel model, in HitInfo hit) => Instance is not { } e || e.Land(model, hit);
-
-    void Shot(WeaponModel model)
+    public void Fired(WeaponModel model)
     {
         bool byPlayer = ByPlayer(model);
         var muzzle = Muzzle(model);
@@ -200,7 +151,8 @@ public sealed class ShotEffects : Component
         }
     }
 
-    bool Land(WeaponModel model, in HitInfo hit)
+    /// <summary>A gun's bullet landed (see <see cref="IShotFeedback.Landed"/>): sparks suit metal and concrete only.</summary>
+    public bool Landed(WeaponModel model, in HitInfo hit)
     {
         bool byPlayer = ByPlayer(model);
         var start = Muzzle(model).Position;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Cordon.Game.core;
-using Cordon.Game.effects;
+using Cordon.Game.audio;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -95,7 +95,7 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
             (headShotKill ? terrorist.headBone : terrorist.chestBone)?.AddForce(away);
         }
         bodyCount++;
-        ShotEffects.Fell(terrorist.Transform.Position);
+        BodyFall.Fell(terrorist.Transform.Position);
         GameManager.Instance.SlowMotion(1);
     }
 

@@ -19,5 +19,7 @@ internal static class InputTypes
         types.Register<PlayerUI>();
         types.Register<Reticle>();
         types.Register<CameraController>();
+        types.Register<ControlHints>();
+        types.Register<WeaponHud>();
     }
 }

@@ -4,7 +4,6 @@ using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
 using Cordon.Game.enemies;
-using Cordon.Game.effects;
 
 namespace Cordon.Game.player;
 
@@ -42,7 +41,7 @@ public sealed class WeaponModel : Component
         bulletParticles?.Transform.SetParent(null);
         cartriage?.SetActive(true);
         // A gun that can fire brings the level's tracers, shells and impacts with it.
-        if (bulletParticles is not null) ShotEffects.Ensure();
+        if (bulletParticles is not null) ShotFeedback.Ensure();
     }
 
     // Remembered when the model is made, not on its first frame: a pistol kept hidden in the hand has
@@ -69,7 +68,7 @@ public sealed class WeaponModel : Component
         }
         muzzleFlash?.Play();
         if (gunSoundEffect is { audioClip: not null }) gunSoundEffect.Play(true);
-        ShotEffects.Fired(this);
+        ShotFeedback.Current?.Fired(this);
     }
 
     /// <summary>A bullet landed: its tracer, the surface's burst, mark and sound, and the sparks at the hit (facing back along the shot) where sparks suit the surface.</summary>
@@ -78,7 +77,7 @@ public sealed class WeaponModel : Component
         if (bulletParticles is null) return;
         var direction = hit.Point - Transform.Position;
         if (direction.LengthSquared() > 0) direction = Vector3.Normalize(direction);
-        if (ShotEffects.Landed(this, hit)) bulletParticles.Hit(direction, hit, leaveHole);
+        if (ShotFeedback.Current is not { } feedback || feedback.Landed(this, hit)) bulletParticles.Hit(direction, hit, leaveHole);
     }
 
     /// <summary>The magazine goes to <paramref name="giveTo"/>; only once per reload, while it is still in the gun.</summary>

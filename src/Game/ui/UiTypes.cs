@@ -35,8 +35,6 @@ internal static class UiTypes
         types.Register<WeaponsUpgradeScreen>();
         types.Register<SettingsPanel>();
         types.Register<SettingsScreen>();
-        types.Register<ControlHints>();
-        types.Register<WeaponHud>();
         types.Register<PauseSettings>();
         types.Register<LevelNameDisplay>();
         types.Register<SchemeText>();

@@ -132,7 +132,7 @@ public class ShotFeedbackTests
     }
 
     [Fact]
-    public void Enemies_call_out_one_at_a_time_but_a_grenade_warning_is_never_held_back()
+    public void Enemies_call_out_one_at_a_time_but_a_grenade_warning_is_never_held_back_and_a_body_thuds_as_it_lands()
     {
         using var r = new FightRange();
         var voice = EnemyVoice.Instance!;
@@ -146,6 +146,14 @@ public class ShotFeedbackTests
         r.Host.StepSeconds(voice.gap + 0.1);
         EnemyVoice.Call(new Vec3(2, 1, 10), Shout.Reloading);
         Assert.Equal(3, voice.Shouts - before);
+
+        // A body's thud comes as it lands, not as it starts to fall.
+        var fall = BodyFall.Instance!;
+        BodyFall.Fell(new Vec3(0, 0, 10));
+        r.Host.StepSeconds(fall.delay * 0.5f);
+        Assert.Equal(0, fall.Thuds);
+        r.Host.StepSeconds(fall.delay);
+        Assert.Equal(1, fall.Thuds);
     }
 
     [Theory]

@@ -1,9 +1,8 @@
 using Cordon.Game.core.settings;
-using Cordon.Game.input;
 using Cordon.Platform.Core;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.ui;
+namespace Cordon.Game.input;
 
 /// <summary>
 /// The keyboard scheme's strip of control hints along the bottom of the HUD: one small key cap and name

@@ -1,9 +1,9 @@
-using Cordon.Game.effects;
+using Cordon.Game.audio;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
-namespace Cordon.Game.audio;
+namespace Cordon.Game.effects;
 
 /// <summary>
 /// The player's footsteps: a step every <see cref="stride"/> metres walked on the level, its sound by

@@ -1,11 +1,10 @@
 using Cordon.Game.core;
-using Cordon.Game.input;
 using Cordon.Game.player;
 using Cordon.Platform.Core;
 using Cordon.Platform.Rendering;
 using Cordon.Platform.UI;
 
-namespace Cordon.Game.ui;
+namespace Cordon.Game.input;
 
 /// <summary>
 /// Beside the ammunition counters: the weapon in hand (its icon and name, changed when the player switches)

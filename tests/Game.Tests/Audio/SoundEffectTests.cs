@@ -173,4 +173,35 @@ public class SoundEffectTests : IDisposable
         Assert.True(Math.Sqrt(sum / (clip.Samples * clip.Channels)) > 0.02, "the effect is nearly silent");
         Assert.Equal(2, clip.Channels);
     }
+
+    // The feedback's sounds: steps and impacts under the shots, the calls clear, the ambience a quiet bed.
+    [Theory]
+    [InlineData("SFX/Impacts/Metal", -4, 0.02)]
+    [InlineData("SFX/Impacts/Concrete", -4, 0.01)]
+    [InlineData("SFX/Impacts/Wood", -4, 0.01)]
+    [InlineData("SFX/Impacts/GlassHit", -4, 0.005)]
+    [InlineData("SFX/Impacts/Flesh", -4, 0.01)]
+    [InlineData("SFX/Impacts/BodyFall", -1, 0.01)]
+    [InlineData("SFX/Footsteps/Concrete", -10, 0.005)]
+    [InlineData("SFX/Footsteps/Metal", -10, 0.005)]
+    [InlineData("SFX/Footsteps/Wood", -10, 0.005)]
+    [InlineData("SFX/Footsteps/Dirt", -10, 0.005)]
+    [InlineData("SFX/Voices/Spotted", -1, 0.02)]
+    [InlineData("SFX/Voices/Contact", -1, 0.02)]
+    [InlineData("SFX/Voices/Reloading", -1, 0.02)]
+    [InlineData("SFX/Voices/Grenade", -1, 0.02)]
+    [InlineData("SFX/Ambience/Training", -6, 0.02)]
+    [InlineData("SFX/Ambience/Harbour", -6, 0.02)]
+    [InlineData("SFX/Ambience/Refinery", -6, 0.02)]
+    public void The_feedbacks_sounds_render_at_their_levels(string path, float peakDb, double minRms)
+    {
+        var clip = Resources.Load<AudioClip>(path)!;
+        float peak = 0;
+        double sum = 0;
+        foreach (var s in clip.ToFloatArray()) { peak = Math.Max(peak, Math.Abs(s)); sum += s * s; }
+        double rms = Math.Sqrt(sum / (clip.Samples * clip.Channels));
+        Assert.True(peak <= MathF.Pow(10, peakDb / 20) * 1.01f, $"peak {20 * Math.Log10(peak):0.0} dBFS over {peakDb}");
+        Assert.True(rms > minRms, $"RMS {20 * Math.Log10(rms):0.0} dBFS: nearly silent");
+        if (path.Contains("Ambience")) Assert.InRange(20 * Math.Log10(rms), -32, -28);   // a bed under the music, not over it
+    }
 }

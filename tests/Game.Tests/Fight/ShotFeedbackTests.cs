@@ -36,6 +36,7 @@ public class ShotFeedbackTests
         r.Host.Step(3);
         var effects = ShotEffects.Instance!;
         var gunSparks = r.Weapons.weaponModel!.bulletParticles!.particles!;
+        foreach (var d in effects.GetComponentsInChildren<Decal>(includeInactive: true)) d.hold = 2;   // the level's 14 s, shortened
 
         r.HoldFire(true);
         bool flew = false;
@@ -56,8 +57,9 @@ public class ShotFeedbackTests
 
         r.Host.StepSeconds(0.5);
         Assert.DoesNotContain(Tracers(effects), t => t.Flying);
-        r.Host.StepSeconds(17);
-        Assert.Empty(Marks(effects));   // held, then shrunk away
+        Assert.NotEmpty(Marks(effects));   // still held
+        r.Host.StepSeconds(4);
+        Assert.Empty(Marks(effects));   // then shrunk away
     }
 
     [Fact]

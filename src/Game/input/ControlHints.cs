@@ -10,7 +10,7 @@ namespace Cordon.Game.input;
 /// bound now (rebinding rewrites them), packed and centred so a move the level has not enabled leaves no
 /// gap. In the keyboard scheme the touch buttons are not drawn (they stay in place, so the level's
 /// enabling of them and the bot's reading of them are unchanged); the touch scheme shows its buttons and
-/// no strip. The "Control hints" setting hides the strip.
+/// no strip. The "Control hints" setting hides the strip; so do the pause menu and the mission's result.
 /// </summary>
 public sealed class ControlHints : Component
 {
@@ -28,6 +28,7 @@ public sealed class ControlHints : Component
     bool? shownStrip, drawnTouch;
     bool keysStale = true;
     Action<GameSettings>? onSettings;
+    PlayerUI? hud;
 
     /// <summary>Whether the strip is on show now.</summary>
     public bool Showing => shownStrip == true;
@@ -50,6 +51,7 @@ public sealed class ControlHints : Component
         foreach (var b in touchButtons)
             if (b is not null) graphics.AddRange(b.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true));
         touchGraphics = graphics.ToArray();
+        hud = GetComponent<PlayerUI>();
         onSettings = _ => keysStale = true;
         Settings.Changed += onSettings;
         Refresh();
@@ -65,7 +67,7 @@ public sealed class ControlHints : Component
     void Refresh()
     {
         bool keyboard = Settings.Scheme == ControlScheme.KeyboardAndMouse;
-        bool show = keyboard && Settings.ControlHints;
+        bool show = keyboard && Settings.ControlHints && hud is not ({ Paused: true } or { ResultShown: true });
         if (drawnTouch != !keyboard)
         {
             drawnTouch = !keyboard;

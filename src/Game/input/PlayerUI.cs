@@ -55,6 +55,8 @@ public sealed class PlayerUI : Component, IPlayerHud
     public static PlayerUI? Instance => S.instance is { } ui && ui.Exists() ? ui : null;
 
     public bool Paused => paused;
+    /// <summary>The mission's result is on show: the level is over.</summary>
+    public bool ResultShown => resultShown;
     bool IPlayerHud.paused => paused;
 
     /// <summary>The messages waiting, the one on show first.</summary>

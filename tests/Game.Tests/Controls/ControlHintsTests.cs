@@ -51,6 +51,10 @@ public class ControlHintsTests
         Settings.Change(s => s.controlHints = false);
         rig.Host.Step();
         Assert.False(rig.Object("ControlHints").ActiveSelf);
+        Settings.Change(s => s.controlHints = true);
+        rig.Ui.MissionResult(false);   // the level is over: no more moves to hint at
+        rig.Host.Step();
+        Assert.False(rig.Object("ControlHints").ActiveSelf);
 
         Settings.Change(s => { s.controlHints = true; s.controlScheme = ControlScheme.Touch; });
         rig.Host.Step();

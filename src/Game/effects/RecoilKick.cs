@@ -1,4 +1,5 @@
 using Cordon.Game.core;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Core;
 
 namespace Cordon.Game.effects;
@@ -7,7 +8,7 @@ namespace Cordon.Game.effects;
 /// The camera's kick when the player fires: each shot tips the view up by the weapon's kick (with a
 /// little sideways jitter), and the view settles back at <see cref="recovery"/> per second of real
 /// time, as the player's fire is paced. Only the camera turns: the rig, and so the aim, stays put.
-/// On the camera of the camera rig; the latest enabled one is the one kicked.
+/// The "Camera shake" setting scales it. On the camera of the camera rig; the latest enabled one is the one kicked.
 /// </summary>
 public sealed class RecoilKick : Component
 {
@@ -38,6 +39,8 @@ public sealed class RecoilKick : Component
     /// <summary>A shot: the view tips up by <paramref name="degrees"/>.</summary>
     public void Kick(float degrees)
     {
+        // The kick is camera motion like the shake: the "Camera shake" setting scales it, to nothing at 0.
+        degrees *= Settings.CameraShake;
         if (degrees <= 0) return;
         pitch = MathF.Min(maxPitch, pitch + degrees);
         jitter ^= jitter << 13; jitter ^= jitter >> 17; jitter ^= jitter << 5;

@@ -108,6 +108,13 @@ public class ShotFeedbackTests
         r.HoldFire(false);
         r.Host.StepSeconds(1);
         Assert.True(MathX.Angle(camera.LocalRotation, Quat.Identity) < 0.05f);
+
+        // With the camera shake turned off in the settings, no kick either.
+        Cordon.Game.core.settings.Settings.Change(s => s.cameraShake = 0);
+        r.HoldFire(true);
+        r.Host.StepSeconds(0.25);
+        r.HoldFire(false);
+        Assert.Equal(0, kick.Pitch);
     }
 
     [Fact]

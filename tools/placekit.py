@@ -26,19 +26,25 @@ def rgb(hexcode):
 
 
 def hexcode(c):
-    return "#" + "".join(f"{max(0, min(255, round(x * 255))):02X}" for x in c[:3])
+    """#RRGGBB, or #RRGGBBAA for a colour with an alpha."""
+    return "#" + "".join(f"{max(0, min(255, round(x * 255))):02X}" for x in c[:4])
 
 
+# The colour operations work on red, green and blue and keep the first colour's alpha, if it has one.
 def mix(a, b, t):
-    return tuple(x + (y - x) * t for x, y in zip(a, b))
+    return tuple(a[i] + (b[i] - a[i]) * t for i in range(3)) + tuple(a[3:])
 
 
 def mul(a, b):
-    return tuple(x * y for x, y in zip(a, b))
+    return tuple(a[i] * b[i] for i in range(3)) + tuple(a[3:])
 
 
 def shade(a, k):
-    return tuple(x * k for x in a)
+    return tuple(a[i] * k for i in range(3)) + tuple(a[3:])
+
+
+def alpha(a, k):
+    return tuple(a[:3]) + (k,)
 
 
 WHITE = (1.0, 1.0, 1.0)

@@ -136,14 +136,14 @@ class Level:
         with open(os.path.join(ROOT, path), "w") as f:
             f.write("\n".join(lines) + "\n")
 
-def common(L, length, colour_floor="#7A7F84", fog=(30, 140), sun=(32, -30, 0), width=24):
+def common(L, length, dressing, width=24):
+    """The start of a level's scene: its dressing (the sky, the ground and the props, Prefabs/Dressing,
+    laid out from this scene by tools/place_dressing.py), the navigation surface and the floor's collider."""
     L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
-    L.add({"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1]}]})
-    L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFE0B8", "intensity": 1.1}]})
+    L.add({"name": "Dressing", "prefab": f"Prefabs/Dressing/{dressing}"})
     L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, 1, length / 2 - 10], "size": [width, 6, length + 20],
                                               "cellSize": 0.5, "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
     L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 20) / 10], "components": [
-        {"type": "MeshFilter", "primitive": "Plane"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour_floor}},
         {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
 
 def player(L, z):
@@ -180,7 +180,7 @@ dug in behind a sandbag wall who seldom leans out, where a grenade lobbed over t
 or pepper grenade makes him let go, a flash keeps him leaning out blind), and a gunman who charges the
 player's sandbags, where the knife answers from cover. The exit lies beyond stage 4.
 Written by tools/enemy_levels.py.""")
-    common(L, 92, "#8A8478")
+    common(L, 92, "HostageTraining")
     train = dict(difficulty=12, weaponDamage=8, minDelay=3, maxDelay=5, health=200)
     L.note("the start and the walls of the flat")
     player(L, -8)
@@ -258,7 +258,7 @@ down the strip behind the stacks (west, then east), pulls up with its tailgate a
 fighters climb down and come through the gap. The waves fight on the move: they step aside between bursts, a
 far one may rush in, and they run from a grenade. The exit lies beyond stage 3.
 Written by tools/enemy_levels.py.""")
-    common(L, 72, "#8A8F94", fog=(30, 150))
+    common(L, 72, "ContainerMaze")
     stats = dict(difficulty=40, weaponDamage=18, minDelay=2.5, maxDelay=4.5, health=220)
     moving = dict(stats, allowDynamicMovement=True, allowStrafeCombat=True, allowApproach=True)
     L.note("the start and the stacks along the lane")
@@ -337,7 +337,7 @@ the yard, then flies off. The last stage's spawner ends the level when its pool 
 duck behind cover right in front of them between their bursts, the waves and the rope team step aside, and
 all of them run from a grenade.
 Written by tools/enemy_levels.py.""")
-    common(L, 72, "#858A8F", fog=(35, 170), sun=(26, -42, 0))
+    common(L, 72, "CraneYard")
     stats = dict(difficulty=45, weaponDamage=20, minDelay=2.2, maxDelay=4.2, health=240, allowDynamicMovement=True)
     posted = dict(stats, allowCrouchCombat=True)
     waves = dict(stats, allowStrafeCombat=True)

@@ -105,57 +105,59 @@ def octagon(r, cx=0.0, cz=0.0, n=8):
 
 # ---------------------------------------------------------------- the pieces
 def container():
-    """A shipping container, 2.44 x 2.6 x 6.1 m, doors at +Z: corner posts and castings, rails, corrugated
-    sides and front end, two corrugated doors with locking bars, the roof. Light and shade only: the
-    level gives its colour."""
+    """A shipping container, 2.44 x 2.6 x 6.1 m, doors at +Z: corner posts with their castings, rails,
+    corrugated sides and front end, two corrugated doors with locking bars, the roof. Light and shade
+    only: the level gives its colour."""
     m = K.Mesh()
     W, H, L, post = 1.22, 2.6, 3.05, 0.15
     frame, cast = shade(WHITE, 0.8), shade(WHITE, 0.5)
     for sx in (-1, 1):
         for sz in (-1, 1):
             x0, x1 = sorted((sx * W, sx * (W - post))); z0, z1 = sorted((sz * L, sz * (L - post)))
-            box(m, (x0, 0.17, z0), (x1, H - 0.17, z1), frame, cell=1.2)
-            box(m, (x0, 0, z0), (x1, 0.17, z1), cast, faces="xXYzZ")
-            box(m, (x0, H - 0.17, z0), (x1, H, z1), cast, faces="xXyYzZ")
+            box(m, (x0, 0, z0), (x1, H, z1), frame, faces="xXYzZ", ycuts=(0.17, H - 0.17))
+    # the castings: the posts' ends darker
+    def castings(p, n, c):
+        return shade(c, 0.62) if (p[1] < 0.18 or p[1] > H - 0.18) and abs(abs(p[0]) - W + post / 2) < post and abs(abs(p[2]) - L + post / 2) < post else c
+    m.paint(castings)
     for sx in (-1, 1):
         x0, x1 = sorted((sx * W, sx * (W - 0.12)))
-        box(m, (x0, 0, -L + post), (x1, 0.16, L - post), frame, cell=1.6, faces="xXYzZ")
-        box(m, (x0, H - 0.16, -L + post), (x1, H, L - post), frame, cell=1.6)
+        box(m, (x0, 0, -L + post), (x1, 0.16, L - post), frame, faces="xXYzZ")
+        box(m, (x0, H - 0.16, -L + post), (x1, H, L - post), frame, faces="xXyYzZ")
     for sz in (-1, 1):
         z0, z1 = sorted((sz * L, sz * (L - 0.12)))
-        box(m, (-W + post, 0, z0), (W - post, 0.2, z1), frame, cell=1.2, faces="xXYzZ")
-        box(m, (-W + post, H - 0.22, z0), (W - post, H, z1), frame, cell=1.2)
-    # Corrugated sides: ridges 4 cm proud of the valleys, 3 cm inside the rails.
+        box(m, (-W + post, 0, z0), (W - post, 0.2, z1), frame, faces="xXYzZ")
+        box(m, (-W + post, H - 0.22, z0), (W - post, H, z1), frame)
+    # Corrugated sides: ridges 5 cm proud of the valleys, 3 cm inside the rails.
     for sx in (-1, 1):
         x = sx * (W - 0.03)
         if sx > 0:
-            corrugated(m, (x, 0.16, L - post), (0, 0, -1), (0, 1, 0), (1, 0, 0), 2 * (L - post), H - 0.32, 0.5, 0.05, [0.5], WHITE)
+            corrugated(m, (x, 0.16, L - post), (0, 0, -1), (0, 1, 0), (1, 0, 0), 2 * (L - post), H - 0.32, 0.58, 0.05, [], WHITE)
         else:
-            corrugated(m, (x, 0.16, -L + post), (0, 0, 1), (0, 1, 0), (-1, 0, 0), 2 * (L - post), H - 0.32, 0.5, 0.05, [0.5], WHITE)
+            corrugated(m, (x, 0.16, -L + post), (0, 0, 1), (0, 1, 0), (-1, 0, 0), 2 * (L - post), H - 0.32, 0.58, 0.05, [], WHITE)
         m.solid((sx * (W - 0.075), 0.16, -L), (sx * (W - 0.12), H - 0.16, L))
     # The front end (-Z), corrugated across.
-    corrugated(m, (W - post, 0.2, -(L - 0.03)), (-1, 0, 0), (0, 1, 0), (0, 0, -1), 2 * (W - post), H - 0.42, 0.45, 0.045, [0.5], WHITE)
+    corrugated(m, (W - post, 0.2, -(L - 0.03)), (-1, 0, 0), (0, 1, 0), (0, 0, -1), 2 * (W - post), H - 0.42, 0.52, 0.045, [], WHITE)
     m.solid((-W, 0.2, -(L - 0.075)), (W, H - 0.22, -(L - 0.12)))
-    # The doors (+Z): two leaves of four shallow ridges, a dark gap between them.
+    # The doors (+Z): two leaves of three shallow ridges, a dark gap between them.
     for x0 in (-W + post, 0.015):
-        corrugated(m, (x0, 0.2, L - 0.04), (1, 0, 0), (0, 1, 0), (0, 0, 1), W - post - 0.015, H - 0.42, (W - post) / 4, 0.025, [0.5], shade(WHITE, 0.96))
-    box(m, (-0.015, 0.2, L - 0.07), (0.015, H - 0.22, L - 0.03), shade(WHITE, 0.2), faces="xXZ")
+        corrugated(m, (x0, 0.2, L - 0.04), (1, 0, 0), (0, 1, 0), (0, 0, 1), W - post - 0.015, H - 0.42, (W - post) / 3, 0.025, [], shade(WHITE, 0.96))
+    box(m, (-0.015, 0.2, L - 0.07), (0.015, H - 0.22, L - 0.03), shade(WHITE, 0.2), faces="Z")
     m.solid((-W, 0.2, L - 0.075), (W, H - 0.22, L - 0.12))
-    # Locking bars with their handles and cam keepers.
+    # Locking bars with their handles and the keepers at the top and bottom.
     bar = shade(WHITE, 0.55)
     for x in (-0.92, -0.38, 0.38, 0.92):
-        tube(m, (x, 0.12, L - 0.005), (x, H - 0.12, L - 0.005), 0.024, 6, bar)
+        box(m, (x - 0.022, 0.12, L - 0.03), (x + 0.022, H - 0.12, L + 0.012), bar, faces="xXZ")
         m.solid((x - 0.03, 0.12, L - 0.04), (x + 0.03, H - 0.12, L + 0.02))
         for y in (0.16, H - 0.16):
-            box(m, (x - 0.05, y - 0.04, L - 0.05), (x + 0.05, y + 0.04, L + 0.02), cast, faces="xXyYZ")
+            box(m, (x - 0.05, y - 0.04, L - 0.04), (x + 0.05, y + 0.04, L + 0.02), cast, faces="xXyYZ")
         hx = x + (0.12 if x < 0 else -0.12) * (1 if abs(x) > 0.5 else -1)
-        beam(m, (x, 1.0, L + 0.01), (hx, 1.0, L + 0.03), 0.035, 0.035, bar)
+        beam(m, (x, 1.0, L + 0.012), (hx, 1.0, L + 0.012), 0.035, 0.035, bar, caps=False)
     # Hinges on the doors' outer edges.
     for sx in (-1, 1):
-        for y in (0.45, 1.3, 2.15):
+        for y in (0.5, 2.0):
             box(m, (sx * (W - post) - 0.04, y, L - 0.05), (sx * (W - post) + 0.04, y + 0.12, L + 0.01), cast, faces="xXyYZ")
     # The roof, a little below the top rails.
-    box(m, (-W + 0.12, H - 0.1, -L + 0.12), (W - 0.12, H - 0.04, L - 0.12), shade(WHITE, 0.93), cell=1.6, faces="Y")
+    box(m, (-W + 0.12, H - 0.1, -L + 0.12), (W - 0.12, H - 0.04, L - 0.12), shade(WHITE, 0.93), cell=3.0, faces="Y")
     # Paint: blotches, rust running from the top rail and the roof's edge, grime at the foot, shade.
     m.noise(0.08, 0.7, 11)
     m.streaks(H - 0.16, 0.55, RUST_TINT, width=0.22, drop=1.6, seed=4, along="z", density=0.45)
@@ -171,7 +173,7 @@ def crate():
     S, core = 0.6, 0.57
     wood, dark, band = rgb("#A0522D"), rgb("#7E4526"), rgb("#5A3A22")
     # The boarded core, its boards in slightly different tones (cut horizontally at the board joints).
-    box(m, (-core, 0, -core), (core, 2 * core + 0.03, core), wood, cell=0.4, ycuts=(0.3, 0.6, 0.9))
+    box(m, (-core, 0, -core), (core, 2 * core + 0.03, core), wood, cell=0.6, ycuts=(0.3, 0.6, 0.9))
     def board_tone(p, n, c):
         if c != wood: return c
         k = math.floor((p[1]) / 0.3 + 0.0001) if abs(n[1]) < 0.5 else math.floor((p[0] + 7) / 0.3)
@@ -245,18 +247,19 @@ def wall():
 
 def fence():
     """A 4 m section of steel security fence, 2.2 m high: round posts, top, middle and bottom rails,
-    a chain-link diamond mesh, and barbed wire on arms above (seen over a wall, it says "keep out")."""
-    m = K.Mesh()
+    a chain-link diamond mesh, and barbed wire on arms above (seen over a wall, it says "keep out"). Two
+    meshes: the frame, and the wires (too thin to cast a clean shadow, so they cast none)."""
+    m, wires = K.Mesh(), K.Mesh()
     steel, wire, galv = rgb("#4B5563"), rgb("#7A828C"), rgb("#9097A0")
     for x in (-2, 2):
-        lathe(m, [(0.05, 0), (0.05, 2.25), (0.06, 2.25), (0.06, 2.3), (0, 2.33)], 8, steel, at=(x, 0, 0), solid=False)
-        lathe(m, [(0.09, 0), (0.09, 0.08), (0.05, 0.1)], 8, rgb("#5E646B"), at=(x, 0, 0), solid=False, caps=False)
+        lathe(m, [(0.05, 0), (0.05, 2.25), (0.06, 2.25), (0.06, 2.3), (0, 2.33)], 6, steel, at=(x, 0, 0), solid=False)
+        lathe(m, [(0.09, 0), (0.09, 0.08), (0.05, 0.1)], 6, rgb("#5E646B"), at=(x, 0, 0), solid=False, caps=False)
         # the arm for the barbed wire, leaning out over -z (the side away from the lanes is set by the level's turn)
         beam(m, (x, 2.25, 0), (x, 2.62, -0.2), 0.04, 0.04, steel)
     for y, r in ((2.15, 0.03), (1.1, 0.02), (0.1, 0.03)):
         tube(m, (-2, y, 0), (2, y, 0), r, 6, galv)
     # The diamond mesh between the bottom and the top rail: two sets of thin wires at 45 degrees.
-    y0, y1, sp = 0.12, 2.13, 0.36
+    y0, y1, sp = 0.12, 2.13, 0.45
     h = y1 - y0
     for d in (1, -1):
         k = -math.ceil(h / sp)
@@ -275,14 +278,15 @@ def fence():
                     else: t1 = min(t1, t)
             if t1 - t0 > 0.02:
                 A = (xa + dx * t0, ya + h * t0, 0.0); B = (xa + dx * t1, ya + h * t1, 0.0)
-                _wire(m, A, B, 0.012, wire)
+                _wire(wires, A, B, 0.014, wire)
             k += 1
     # Three strands of barbed wire along the arms' tips.
-    for i, (y, z) in enumerate(((2.36, -0.07), (2.49, -0.135), (2.6, -0.195))):
-        tube(m, (-2, y, z), (2, y, z), 0.007, 4, rgb("#5A5F66"), caps=False)
-    m.noise(0.08, 0.4, 41)
-    m.dirt(0.3, 0.4, GRIME)
-    return m
+    for i, (y, z) in enumerate(((2.4, -0.09), (2.58, -0.18))):
+        tube(wires, (-2, y, z), (2, y, z), 0.008, 3, rgb("#5A5F66"), caps=False)
+    for part in (m, wires):
+        part.noise(0.08, 0.4, 41)
+        part.dirt(0.3, 0.4, GRIME)
+    return m, wires
 
 
 def _wire(m, a, b, w, colour):
@@ -394,22 +398,22 @@ def barrier():
     x0, x1, y0, y1, d = -5.0, 5.0, 0.2, 2.3, 0.15
     bands = [AMBER, BLACK]
     for z, f in ((d, 1), (-d, -1)):
-        hazard_face(m, x0, x1, y0, y1, z, f, 1.5, bands, rows=(0.45, 1.25, 2.05), slant=1.0)
+        hazard_face(m, x0, x1, y0, y1, z, f, 1.5, bands, rows=(0.6,), slant=1.0)
     box(m, (x0, y0, -d), (x1, y1, d), AMBER, faces="xXyY", cell=1.0)
     # A dark frame round the panel.
     fr = rgb("#2A2A2A")
-    box(m, (x0, y1 - 0.02, -d - 0.02), (x1, y1 + 0.06, d + 0.02), fr, bevel=0.015, cell=1.25)
-    box(m, (x0, y0 - 0.06, -d - 0.02), (x1, y0 + 0.02, d + 0.02), fr, bevel=0.015, cell=1.25)
+    box(m, (x0, y1 - 0.02, -d - 0.02), (x1, y1 + 0.06, d + 0.02), fr, cell=2.5)
+    box(m, (x0, y0 - 0.06, -d - 0.02), (x1, y0 + 0.02, d + 0.02), fr, cell=2.5)
     # Posts, top rail, feet.
     post = rgb("#1E1E1E")
     for sx in (-1, 1):
         cx = sx * 5.05
         box(m, (cx - 0.125, 0.25, -0.2), (cx + 0.125, 3.0, 0.2), post, bevel=0.02, cell=0.8)
-        box(m, (cx - 0.3, 0, -0.25), (cx + 0.3, 0.25, 0.25), rgb("#5E646B"), bevel=0.03, cell=0.6, faces="xXYzZ")
+        box(m, (cx - 0.2, 0, -0.25), (cx + 0.2, 0.25, 0.25), rgb("#5E646B"), bevel=0.03, cell=0.6, faces="xXYzZ")
         # the warning lamp on top of the post
         lathe(m, [(0.09, 3.0), (0.09, 3.03), (0.08, 3.03), (0.08, 3.18), (0.04, 3.24), (0, 3.25)], 8, rgb("#FFC040"), at=(cx, 0, 0), solid=False,
               colours=[post, post, AMBER, AMBER, AMBER])
-    box(m, (-5.15, 2.38, -0.2), (5.15, 2.53, 0.2), post, bevel=0.02, cell=1.3)
+    box(m, (-5.15, 2.38, -0.2), (5.15, 2.53, 0.2), post, bevel=0.02, cell=3.5)
     m.noise(0.07, 0.6, 71)
     m.dirt(0.6, 0.55, GRIME)
     m.occlude(0.45, 0.7)
@@ -426,30 +430,30 @@ def crane():
     # Legs, tapering a little, with white bands near the top.
     for lx in (-6, 6):
         for lz in (-5, 5):
-            box(m, (lx - 0.55, 1.6, lz - 0.55), (lx + 0.55, 24, lz + 0.55), red, bevel=0.08, cell=6, ycuts=(2.5, 3.5))
-            box(m, (lx - 0.5, 24, lz - 0.5), (lx + 0.5, 26.2, lz + 0.5), white, bevel=0.06, cell=6)
-            box(m, (lx - 0.5, 26.2, lz - 0.5), (lx + 0.5, 28, lz + 0.5), red, bevel=0.06, cell=6)
+            box(m, (lx - 0.55, 1.6, lz - 0.55), (lx + 0.55, 24, lz + 0.55), red, cell=12, faces="xXzZ")
+            box(m, (lx - 0.5, 24, lz - 0.5), (lx + 0.5, 26.2, lz + 0.5), white, cell=6, faces="xXzZ")
+            box(m, (lx - 0.5, 26.2, lz - 0.5), (lx + 0.5, 28, lz + 0.5), red, cell=6, faces="xXzZ")
     # Sill beams along X on each side, and the bogies with wheels on the rails.
     for lz in (-5, 5):
-        box(m, (-6.7, 1.0, lz - 0.6), (6.7, 2.1, lz + 0.6), red, bevel=0.08, cell=3.5)
+        box(m, (-6.7, 1.0, lz - 0.6), (6.7, 2.1, lz + 0.6), red, bevel=0.08, cell=7)
         for lx in (-6, 6):
-            box(m, (lx - 1.6, 0.35, lz - 0.4), (lx + 1.6, 1.0, lz + 0.4), dark, bevel=0.05, cell=1.6)
-            for wx in (-1.1, -0.37, 0.37, 1.1):
-                lathe(m, [(0.33, -0.25), (0.33, 0.25)], 10, rgb("#3A3F45"), at=(lx + wx, 0.35, lz), axis="z", solid=False)
+            box(m, (lx - 1.6, 0.35, lz - 0.4), (lx + 1.6, 1.0, lz + 0.4), dark, faces="xXYzZ")
+            for wx in (-0.9, 0.9):
+                lathe(m, [(0.33, -0.25), (0.33, 0.25)], 6, rgb("#3A3F45"), at=(lx + wx, 0.35, lz), axis="z", solid=False)
     # Bracing between the legs on each side (an X below the portal), and the portal beams.
     for lz in (-5, 5):
         for (ax, ay), (bx, by) in (((-6, 4), (6, 16)), ((6, 4), (-6, 16)), ((-6, 16), (6, 25)), ((6, 16), (-6, 25))):
             beam(m, (ax, ay, lz), (bx, by, lz), 0.45, 0.45, red, up=(0, 0, 1))
-        box(m, (-6.6, 26, lz - 0.6), (6.6, 28, lz + 0.6), red, bevel=0.1, cell=3.3)
+        box(m, (-6.6, 26, lz - 0.6), (6.6, 28, lz + 0.6), red, bevel=0.1, cell=7)
     for lx in (-6, 6):
         box(m, (lx - 0.45, 21, -4.5), (lx + 0.45, 22, 4.5), red, bevel=0.06, cell=3)
     # The boom: a box girder from the backreach to the tip, a walkway rail along it.
-    box(m, (-42, 29, -1.1), (18, 31.2, 1.1), SAND, bevel=0.12, cell=5)
-    for bx in range(-40, 18, 4):
-        box(m, (bx - 0.15, 28.6, -1.2), (bx + 0.15, 29.0, 1.2), shade(SAND, 0.7))
+    box(m, (-42, 29, -1.1), (18, 31.2, 1.1), SAND, bevel=0.12, cell=10)
+    for bx in range(-40, 18, 8):
+        box(m, (bx - 0.15, 28.6, -1.2), (bx + 0.15, 29.0, 1.2), shade(SAND, 0.7), faces="xXyzZ")
     tube(m, (-42, 32.2, 1.05), (18, 32.2, 1.05), 0.05, 4, dark)
-    for bx in range(-42, 19, 3):
-        beam(m, (bx, 31.2, 1.05), (bx, 32.2, 1.05), 0.06, 0.06, dark)
+    for bx in range(-42, 19, 6):
+        beam(m, (bx, 31.2, 1.05), (bx, 32.2, 1.05), 0.06, 0.06, dark, caps=False)
     # The apex frame above the legs and its stays down the boom and to the back.
     for lz in (-1.6, 1.6):
         beam(m, (5.5, 31.2, lz * 2), (9, 43, lz * 0.4), 0.9, 0.9, red, up=(1, 0, 0))
@@ -460,13 +464,13 @@ def crane():
         tube(m, (9, 43, lz), (-14, 31.2, lz), 0.12, 6, dark)
         tube(m, (9, 43, lz), (17.5, 31.2, lz), 0.16, 6, dark)
     # The machinery house on the backreach, panelled, with a door and vents.
-    box(m, (6, 31.2, -3.5), (14, 35.2, 3.5), grey, bevel=0.06, cell=2.0, ycuts=(33.2,))
+    box(m, (6, 31.2, -3.5), (14, 35.2, 3.5), grey, bevel=0.06, cell=4.0)
     box(m, (5.8, 35.2, -3.7), (14.2, 35.5, 3.7), dark, bevel=0.04, cell=2.1)
     for vz in (-2.2, -0.8, 0.6, 2.0):
         box(m, (5.95, 33.7, vz), (6.0, 34.6, vz + 1.0), dark, faces="x")
     box(m, (13.99, 31.3, -0.6), (14.05, 33.4, 0.6), rgb("#3A4A5E"), faces="X")
     # The driver's cab under the boom, windows all round.
-    box(m, (-7.5, 26.0, -1.5), (-4.5, 28.8, 1.5), rgb("#E8E4DA"), bevel=0.06, cell=1.5, ycuts=(26.9,))
+    box(m, (-7.5, 26.0, -1.5), (-4.5, 28.8, 1.5), rgb("#E8E4DA"), bevel=0.06, cell=3.0)
     for face in ((-7.51, 'x'), (-4.49, 'X')):
         x = face[0]
         pts = [(x, 27.0, -1.3), (x, 27.0, 1.3), (x, 28.5, 1.3), (x, 28.5, -1.3)]
@@ -498,11 +502,11 @@ def gatehouse():
     booth with its own roof and windows; the raised boom in red and white."""
     m = K.Mesh()
     wall_c, roof, trim = rgb("#9A9E9F"), STEEL, rgb("#5E646B")
-    box(m, (-2, 0, -3), (2, 3.5, 3), wall_c, bevel=0.04, cell=0.6, ycuts=(0.3, 0.6, 3.2), faces="xXYzZ")
+    box(m, (-2, 0, -3), (2, 3.5, 3), wall_c, bevel=0.04, cell=1.2, ycuts=(0.5, 3.2), faces="xXYzZ")
     # a plinth and the roof with its fascia
     box(m, (-2.06, 0, -3.06), (2.06, 0.3, 3.06), trim, bevel=0.02, cell=1.0, faces="xXYzZ")
-    box(m, (-2.5, 3.5, -3.5), (2.5, 3.6, 3.5), rgb("#3A3F45"), cell=1.2, faces="y")
-    box(m, (-2.5, 3.6, -3.5), (2.5, 3.75, 3.5), roof, bevel=0.03, cell=1.2)
+    box(m, (-2.5, 3.5, -3.5), (2.5, 3.6, 3.5), rgb("#3A3F45"), cell=2.5, faces="y")
+    box(m, (-2.5, 3.6, -3.5), (2.5, 3.75, 3.5), roof, bevel=0.03, cell=2.5)
     # The door (-X side) in a steel frame, with a step.
     door = rgb("#2B3A55")
     box(m, (-2.06, 0, 1.0), (-2.0, 2.2, 2.2), rgb("#3A3F45"), faces="xyYzZ")
@@ -666,11 +670,12 @@ def drawn_only(child):
     return bool(comps) and all(c["type"] in ("MeshFilter", "MeshRenderer") for c in comps) and "children" not in child and "prefab" not in child
 
 
-def shape(name, mesh, colour="#FFFFFF", **extra):
+def shape(name, mesh, colour="#FFFFFF", castShadows=True, **extra):
     o = {"name": name}
     o.update(extra)
-    o["components"] = [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mesh}"}},
-                       {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}]
+    mr = {"type": "MeshRenderer", "sharedMaterial": {"color": colour}}
+    if not castShadows: mr["castShadows"] = False
+    o["components"] = [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mesh}"}}, mr]
     return o
 
 
@@ -711,7 +716,7 @@ Drawn by Meshes/Level/Crate (tools/level_pieces.py).""",
     "Wall": """A concrete wall 4 m long (along X), 3 m high, 0.4 m thick, under a cap: two precast panels, tie holes, stains.
 Drawn by Meshes/Level/Wall (tools/level_pieces.py).""",
     "Fence": """A 4 m section of steel security fence (along X), 2.2 m high, chain-link with barbed wire above: it stops the
-player but not the eye. Drawn by Meshes/Level/Fence (tools/level_pieces.py).""",
+player but not the eye. Drawn by Meshes/Level/Fence and FenceWire (tools/level_pieces.py).""",
     "Crane": """A ship-to-shore gantry crane, about 38 m high (44 m to the apex light), its boom reaching out along -X over the
 water. Seen from afar only: it has no colliders. Drawn by Meshes/Level/Crane (tools/level_pieces.py).""",
     "Gatehouse": """The port's land gate: a concrete guardhouse 4 x 6 m with its roof, door and windows on the road side
@@ -744,13 +749,14 @@ level has its terrorists. Drawn by Meshes/Level/StageTarget (tools/level_pieces.
 def main():
     K.clear(MESHES)
     counts = {}
-    def w(name, mesh, closed=True):
-        counts[name] = K.write_mesh(f"{MESHES}/{name}", mesh, f"{name}", TOOL, closed)
+    def w(name, mesh, closed=True, digits=3):
+        counts[name] = K.write_mesh(f"{MESHES}/{name}", mesh, f"{name}", TOOL, closed, digits)
     w("Container", container())
     w("Crate", crate())
     w("Wall", wall())
-    w("Fence", fence(), closed=False)
-    w("Crane", crane())
+    frame, wires = fence()
+    w("Fence", frame, closed=False); w("FenceWire", wires, closed=False)
+    w("Crane", crane(), digits=2)
     w("Gatehouse", gatehouse())
     w("Sandbags", sandbags())
     for left, side in ((True, "Left"), (False, "Right")):
@@ -765,7 +771,7 @@ def main():
     write_prefab("Container", COMMENTS["Container"], [shape("Body", "Container", "#A0522D")])
     write_prefab("Crate", COMMENTS["Crate"], [shape("Body", "Crate")])
     write_prefab("Wall", COMMENTS["Wall"], [shape("Body", "Wall")])
-    write_prefab("Fence", COMMENTS["Fence"], [shape("Mesh", "Fence")])
+    write_prefab("Fence", COMMENTS["Fence"], [shape("Frame", "Fence"), shape("Wire", "FenceWire", castShadows=False)])
     write_prefab("Crane", COMMENTS["Crane"], [shape("Structure", "Crane")])
     write_prefab("Gatehouse", COMMENTS["Gatehouse"], [shape("Building", "Gatehouse")], first=True)
     write_prefab("LowCover", COMMENTS["LowCover"], [shape("Bags", "Sandbags", "#A89468")])

@@ -191,48 +191,66 @@ class Ground:
         self.stains = []             # (x, z, r, strength) dark blotches
         self.puddles = []            # (x, z, r)
 
-    def slab(self, x0, x1, z0, z1, colour, joint=5.0, cell=1.0, y=0.0, tag="slab", joint_dark=0.62, ox=0.0, oz=0.0):
-        """Cast slabs from (x0, z0) to (x1, z1) at height y, their joints every `joint` metres (0: none)."""
-        xs = self._cuts(x0, x1, cell, joint, ox)
-        zs = self._cuts(z0, z1, cell, joint, oz)
-        rows = []
-        for z in zs:
-            rows.append([self.m._vertex((x, y, z), (0, 1, 0), colour, tag) for x in xs])
+    def slab(self, x0, x1, z0, z1, colour, joint=5.0, cell=2.0, y=0.0, tag="slab", joint_dark=0.5, ox=0.0, oz=0.0):
+        """Cast slabs from (x0, z0) to (x1, z1) at height y, their joints every `joint` metres (0: one
+        surface): each slab a little lighter or darker than its neighbours, cut finer where something
+        stands on it (so the grime at its foot has the vertices to show in), the joints drawn dark."""
+        if not joint:
+            self._grid(x0, x1, z0, z1, colour, cell, y, tag)
+            return
+        kx0, kx1 = math.floor((x0 - ox) / joint + 1e-9), math.ceil((x1 - ox) / joint - 1e-9)
+        kz0, kz1 = math.floor((z0 - oz) / joint + 1e-9), math.ceil((z1 - oz) / joint - 1e-9)
+        for kx in range(kx0, kx1):
+            for kz in range(kz0, kz1):
+                a0, a1 = max(x0, ox + kx * joint), min(x1, ox + (kx + 1) * joint)
+                b0, b1 = max(z0, oz + kz * joint), min(z1, oz + (kz + 1) * joint)
+                if a1 - a0 < 1e-3 or b1 - b0 < 1e-3: continue
+                self._grid(a0, a1, b0, b1, shade(colour, 0.9 + 0.18 * K.rand(self.seed, kx, kz)), cell, y, tag)
+        dark = shade(colour, joint_dark)
+        for kx in range(kx0 + 1, kx1):
+            x = ox + kx * joint
+            if x0 < x < x1: self.line((x, z0), (x, z1), 0.07, dark, y=y + 0.003, seg=joint)
+        for kz in range(kz0 + 1, kz1):
+            z = oz + kz * joint
+            if z0 < z < z1: self.line((x0, z), (x1, z), 0.07, dark, y=y + 0.003, seg=joint)
+
+    def _grid(self, x0, x1, z0, z1, colour, cell, y, tag):
+        xs = self._cuts(x0, x1, cell, [e for b in self._near_solids(x0, x1, z0, z1) for e in (b[0], b[1])])
+        zs = self._cuts(z0, z1, cell, [e for b in self._near_solids(x0, x1, z0, z1) for e in (b[2], b[3])])
+        rows = [[self.m._vertex((x, y, z), (0, 1, 0), colour, tag) for x in xs] for z in zs]
         for j in range(len(zs) - 1):
             for i in range(len(xs) - 1):
                 a, b, c, d = rows[j][i], rows[j][i + 1], rows[j + 1][i + 1], rows[j + 1][i]
                 # (b - a) x (d - a) = +x cross +z = -y: wind a, d, c and a, c, b to face up
                 self.m.t.append((a, d, c)); self.m.t.append((a, c, b))
-        if joint:
-            # every slab cast a little lighter or darker than its neighbours
-            for row, z in zip(rows, zs):
-                for v, x in zip(row, xs):
-                    kx = math.floor((x - ox) / joint + 1e-6); kz = math.floor((z - oz) / joint + 1e-6)
-                    self.m.c[v] = shade(self.m.c[v], 0.93 + 0.13 * K.rand(self.seed, kx, kz))
-            for i, x in enumerate(xs):
-                on = abs((x - ox) / joint - round((x - ox) / joint)) < 1e-6
-                if on:
-                    for row in rows: self.m.c[row[i]] = shade(self.m.c[row[i]], joint_dark)
-            for j, z in enumerate(zs):
-                on = abs((z - oz) / joint - round((z - oz) / joint)) < 1e-6
-                if on:
-                    for v in rows[j]: self.m.c[v] = shade(self.m.c[v], joint_dark)
+
+    def _near_solids(self, x0, x1, z0, z1, reach=1.0):
+        """The square-set footprints standing on this patch, as the lines where their grime begins and ends."""
+        out = []
+        for b in self.layout.solids:
+            if b.y0 > 0.3 or b.kind == "Barrier": continue
+            q = (b.yaw % 90 + 90) % 90
+            if 1.0 < q < 89.0: continue
+            hx, hz = (b.hx, b.hz) if round(b.yaw / 90) % 2 == 0 else (b.hz, b.hx)
+            bx0, bx1, bz0, bz1 = b.cx - hx, b.cx + hx, b.cz - hz, b.cz + hz
+            if bx1 + reach < x0 or bx0 - reach > x1 or bz1 + reach < z0 or bz0 - reach > z1: continue
+            out.append((bx0, bx1, bz0, bz1))
+        return out
 
     @staticmethod
-    def _cuts(a0, a1, cell, joint, origin):
-        out = set()
+    def _cuts(a0, a1, cell, extra=()):
         n = max(1, math.ceil((a1 - a0) / cell - 1e-6))
-        for i in range(n + 1): out.add(round(a0 + (a1 - a0) * i / n, 4))
-        if joint:
-            k = math.ceil((a0 - origin) / joint)
-            while origin + k * joint <= a1 + 1e-9:
-                j = origin + k * joint
-                for e in (j - 0.05, j, j + 0.05):
-                    if a0 < e < a1: out.add(round(e, 4))
-                k += 1
-        return sorted(out)
+        out = {round(a0 + (a1 - a0) * i / n, 3) for i in range(n + 1)}
+        for e in extra:
+            if a0 + 0.2 < e < a1 - 0.2: out.add(round(e, 3))
+        vals = sorted(out)
+        merged = [vals[0]]
+        for v in vals[1:]:
+            if v - merged[-1] > 0.15: merged.append(v)
+        merged[-1] = vals[-1]
+        return merged
 
-    def line(self, a, b, width, colour, y=0.012, seg=1.0, wear=0.25, dash=None):
+    def line(self, a, b, width, colour, y=0.012, seg=3.0, wear=0.25, dash=None):
         """A painted line from a to b (x, z), `width` wide; dashed (on, off) if given."""
         ax, az = a; bx, bz = b
         L = math.hypot(bx - ax, bz - az)
@@ -279,7 +297,7 @@ class Ground:
         L = math.hypot(bx - ax, bz - az)
         yaw = math.degrees(math.atan2(bx - ax, bz - az))
         k = K.Mesh()
-        box(k, (-width / 2, 0, 0), (width / 2, height, L), colour, bevel=0.03, cell=1.0, faces="xXYzZ")
+        box(k, (-width / 2, 0, 0), (width / 2, height, L), colour, bevel=0.03, cell=8.0, faces="xXYzZ")
         if hatch:
             for i in range(int(L / 0.6)):
                 if i % 2: box(k, (-width / 2 - 0.002, 0.02, i * 0.6), (width / 2 + 0.002, height + 0.002, i * 0.6 + 0.6), hatch, faces="xXY")
@@ -291,7 +309,7 @@ class Ground:
         X0, X1, Z0, Z1 = cx - reach, cx + reach, cz - reach, cz + reach
         for (a0, a1, b0, b1) in ((X0, X1, Z0, z0), (X0, X1, z1, Z1), (X0, x0, z0, z1), (x1, X1, z0, z1)):
             if a1 - a0 < 1e-6 or b1 - b0 < 1e-6: continue
-            self.slab(a0, a1, b0, b1, colour, joint=0, cell=max(a1 - a0, b1 - b0) / 3, y=-0.005, tag="apron")
+            self._grid(a0, a1, b0, b1, colour, max(a1 - a0, b1 - b0) / 3, -0.005, "apron")
 
     def puddle(self, x, z, r, seed):
         n = 11
@@ -308,7 +326,7 @@ class Ground:
             self.wet.c[idx[0]] = rgb("#343B44")
         self.puddles.append((x, z, r))
 
-    def finish(self, grime=0.45, reach=1.0, noise=0.16):
+    def finish(self, grime=0.5, reach=1.0, noise=0.2):
         """Paint: blotches, the stains, darker ground round the puddles, grime where the ground meets
         what stands on it."""
         solids = self.layout.solids
@@ -334,7 +352,7 @@ class Ground:
             return c
         self.m.paint(f)
 
-    def stain_field(self, x0, x1, z0, z1, count, seed, strength=0.18):
+    def stain_field(self, x0, x1, z0, z1, count, seed, strength=0.28):
         for i in range(count):
             self.stains.append((x0 + (x1 - x0) * K.rand(seed, i, 1), z0 + (z1 - z0) * K.rand(seed, i, 2), 0.5 + 1.3 * K.rand(seed, i, 3), strength * (0.5 + K.rand(seed, i, 4))))
 
@@ -397,9 +415,9 @@ class Dressing:
 
 
 def ground_shapes(d, level, g, puddle_emission):
-    n = K.write_mesh(f"{GROUND}/{level}", g.m, f"The ground of {level}", TOOL, closed=False)
+    n = K.write_mesh(f"{GROUND}/{level}", g.m, f"The ground of {level}", TOOL, closed=False, digits=2)
     d.children.append({"name": "Ground", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{GROUND}/{level}"}},
-                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF", "detail": {"pattern": "noise", "scale": 0.35, "strength": 0.12}}}]})
+                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF", "detail": {"pattern": "noise", "scale": 0.45, "strength": 0.22}}}]})
     w = 0
     if g.wet.v:
         w = K.write_mesh(f"{GROUND}/{level}Puddles", g.wet, f"The puddles of {level}", TOOL, closed=False)
@@ -415,29 +433,29 @@ def warehouse(w, h, d, seed, colour="#8A8F94"):
     m = K.Mesh()
     clad, plinth, trim = rgb(colour), rgb("#6E7378"), rgb("#4B5563")
     import level_pieces as LP
-    box(m, (-w / 2, 0, -d / 2), (w / 2, 0.6, d / 2), plinth, cell=4.0, faces="xXYzZ")
-    box(m, (-w / 2 + 0.05, 0.6, -d / 2 + 0.05), (w / 2 - 0.05, h - 0.3, d / 2 - 0.05), clad, faces="xX", cell=4.0)
+    box(m, (-w / 2, 0, -d / 2), (w / 2, 0.6, d / 2), plinth, cell=8.0, faces="xXYzZ")
+    box(m, (-w / 2 + 0.05, 0.6, -d / 2 + 0.05), (w / 2 - 0.05, h - 0.3, d / 2 - 0.05), clad, faces="xX", cell=8.0)
     for sz in (-1, 1):
         z = sz * d / 2
         if sz > 0:
-            LP.corrugated(m, (-w / 2 + 0.05, 0.6, z), (1, 0, 0), (0, 1, 0), (0, 0, 1), w - 0.1, h - 0.9, 0.6, 0.05, [1.4, h - 2.6], clad)
+            LP.corrugated(m, (-w / 2 + 0.05, 0.6, z), (1, 0, 0), (0, 1, 0), (0, 0, 1), w - 0.1, h - 0.9, 2.0, 0.1, [], clad)
         else:
-            LP.corrugated(m, (w / 2 - 0.05, 0.6, z), (-1, 0, 0), (0, 1, 0), (0, 0, -1), w - 0.1, h - 0.9, 0.6, 0.05, [1.4, h - 2.6], clad)
+            LP.corrugated(m, (w / 2 - 0.05, 0.6, z), (-1, 0, 0), (0, 1, 0), (0, 0, -1), w - 0.1, h - 0.9, 2.0, 0.1, [], clad)
         m.solid((-w / 2, 0.6, sz * (d / 2 - 0.3) - 0.2), (w / 2, h - 0.3, sz * (d / 2 - 0.3) + 0.2))
         f = 0.06 * sz
         # two roller doors with their frames and a hazard-striped sill, a side door, the window strip
         for cx in (-w * 0.25, w * 0.2):
             box(m, (cx - 2.6, 0.0, z - 0.05 if sz > 0 else z - 0.08), (cx + 2.6, 4.9, z + 0.08 if sz > 0 else z + 0.05), trim, faces="xXYzZ")
-            for k in range(12):
-                y0 = 0.05 + k * 0.38
+            for k in range(4):
+                y0 = 0.05 + k * 1.14
                 a, b = (z + 0.02, z + 0.09) if sz > 0 else (z - 0.09, z - 0.02)
-                box(m, (cx - 2.4, y0, a), (cx + 2.4, y0 + 0.35, b), shade(rgb("#9AA0A6"), 0.95 + 0.05 * (k % 2)), faces="yYzZ")
+                box(m, (cx - 2.4, y0, a), (cx + 2.4, y0 + 1.1, b), shade(rgb("#9AA0A6"), 0.95 + 0.05 * (k % 2)), faces="yYzZ")
         cx = w * 0.42
         a, b = (z, z + 0.06) if sz > 0 else (z - 0.06, z)
         box(m, (cx - 0.55, 0.6, a), (cx + 0.55, 2.8, b), rgb("#2B3A55"), faces="xXYzZ")
         box(m, (-w / 2 + 1, h - 2.2, a), (w / 2 - 1, h - 1.4, b), rgb("#3A4656"), faces="xXyYzZ")
         box(m, (cx - 1.6, 3.3, a), (cx - 0.8, 3.5, b + 0.4 * sz if sz > 0 else b), rgb("#3A3F45"), faces="xXyYzZ")
-    box(m, (-w / 2 - 0.15, h - 0.3, -d / 2 - 0.15), (w / 2 + 0.15, h, d / 2 + 0.15), trim, cell=5.0)
+    box(m, (-w / 2 - 0.15, h - 0.3, -d / 2 - 0.15), (w / 2 + 0.15, h, d / 2 + 0.15), trim, cell=10.0)
     for sx in (-1, 1):
         for sz in (-1, 1):
             tube(m, (sx * (w / 2 - 0.3), 0.6, sz * (d / 2 + 0.12)), (sx * (w / 2 - 0.3), h - 0.3, sz * (d / 2 + 0.12)), 0.07, 6, trim)
@@ -481,7 +499,7 @@ fenders on the edge, quay lights, life rings, a far quay under the cranes with t
 drums at the quay's south end, signs at the gate.""", fog=(30, 160))
     g = Ground(L, 41)
     quay = rgb("#8E9296")
-    g.slab(-46, 5.45, -25, 85, quay, joint=6.0, cell=1.5, ox=0.0, oz=-1.0)
+    g.slab(-46, 5.45, -25, 85, quay, joint=6.0, cell=3.0, ox=0.0, oz=-1.0)
     # the coping and its yellow edge, over the quay face
     g.kerb((5.45 + 0.4, -25), (5.45 + 0.4, 85), rgb("#9A9EA2"), width=0.8, height=0.1)
     g.line((6.18, -25), (6.18, 85), 0.12, rgb("#E0A526"), y=0.103, seg=2.0)
@@ -499,7 +517,7 @@ drums at the quay's south end, signs at the gate.""", fog=(30, 160))
     for z in range(24, 62, 6):
         g.line((-30.5, z - 0.5), (-29.4, z - 0.5), 0.1, rgb("#E8E4DA"))
     # the gate road: asphalt between the road fences, a stop line, a dashed centre line, kerbs
-    g.slab(-30.6, -20.4, 63.3, 85, rgb("#5C5F62"), joint=0, cell=1.5, y=0.006, tag="road")
+    g.slab(-30.6, -20.4, 63.3, 85, rgb("#5C5F62"), joint=0, cell=2.0, y=0.006, tag="road")
     g.line((-30.4, 64.2), (-20.6, 64.2), 0.3, rgb("#E8E4DA"), y=0.016)
     g.line((-25.5, 65.5), (-25.5, 84), 0.12, rgb("#E8E4DA"), y=0.016, dash=(2.0, 2.5))
     g.hatch(-24.0, -21.5, 56.5, 62.5, [rgb("#E0A526"), rgb("#2A2A2A")], period=1.0)
@@ -548,14 +566,14 @@ drums at the quay's south end, signs at the gate.""", fog=(30, 160))
     d.check(L)
     d.write()
     # the sheds at each end of the level: shaped meshes in the unit box the scene scales
-    tris += K.write_mesh(f"{DRESS}/DocksideStartShed", unit(warehouse(34, 8, 10, 7), 34, 8, 10), "Dockside Gate's shed behind the start (34 x 8 x 10 m in its unit box)", TOOL)
-    tris += K.write_mesh(f"{DRESS}/DocksideRoadEndShed", unit(warehouse(40, 9, 8, 9, "#A0A4A8"), 40, 9, 8), "Dockside Gate's shed at the road's end (40 x 9 x 8 m in its unit box)", TOOL)
+    tris += K.write_mesh(f"{DRESS}/DocksideStartShed", unit(warehouse(34, 8, 10, 7), 34, 8, 10), "Dockside Gate's shed behind the start (34 x 8 x 10 m in its unit box)", TOOL, digits=4)
+    tris += K.write_mesh(f"{DRESS}/DocksideRoadEndShed", unit(warehouse(40, 9, 8, 9, "#A0A4A8"), 40, 9, 8), "Dockside Gate's shed at the road's end (40 x 9 x 8 m in its unit box)", TOOL, digits=4)
     return tris
 
 # ---------------------------------------------------------------- the enemy levels' common lane
 def lane_ground(L, seed, colour, joint, x0=-5.2, x1=5.2, z0=-14.2, z1=72.2):
     g = Ground(L, seed)
-    g.slab(x0, x1, z0, z1, colour, joint=joint, cell=1.0, ox=0.0, oz=0.0)
+    g.slab(x0, x1, z0, z1, colour, joint=joint, cell=1.5, ox=0.0, oz=0.0)
     return g
 
 
@@ -614,7 +632,7 @@ on the west the quay's edge with bollards, fenders and a ship moored under the c
 seen through the fences, containers waiting for the cranes, a forklift, pallets, drums, pipes and lights.""", fog=(35, 170))
     g = Ground(L, 47)
     yard = rgb("#8C9094")
-    g.slab(-12.0, 40.0, -20, 80, yard, joint=6.0, cell=1.5, ox=0.0, oz=-2.0)
+    g.slab(-12.0, 40.0, -20, 80, yard, joint=6.0, cell=2.0, ox=0.0, oz=-2.0)
     g.kerb((-11.6, -20), (-11.6, 80), rgb("#9A9EA2"), width=0.8, height=0.1)
     g.line((-11.95, -20), (-11.95, 80), 0.12, rgb("#E0A526"), y=0.103, seg=2.0)
     for x in (3.0, 15.0):   # the cranes' rails, set in the slab
@@ -750,7 +768,7 @@ def range_wall(length, along):
     w = length / n
     for i in range(n):
         x0 = -length / 2 + i * w
-        box(m, (x0 + 0.01, 0, -0.25), (x0 + w - 0.01, 3.0, 0.25), rgb("#6E747A"), bevel=0.03, cell=0.9, ycuts=(0.3, 2.8), faces="xXYzZ")
+        box(m, (x0 + 0.01, 0, -0.25), (x0 + w - 0.01, 3.0, 0.25), rgb("#6E747A"), bevel=0.03, cell=1.9, ycuts=(0.4, 2.7), faces="xXYzZ")
         for face in (-1, 1):
             zf = face * 0.2515
             for x in (x0 + w * 0.25, x0 + w * 0.75):
@@ -808,8 +826,8 @@ boards, sandbagged firing points, paper targets by the far wall, floodlights and
 the walls.""", fog=(25, 90))
     g = Ground(L, 53)
     gravel, pad = rgb("#A0957A"), rgb("#8F9296")
-    g.slab(-14.75, 14.75, -8.6, 14.75, gravel, joint=0, cell=1.0)
-    g.slab(-14.75, 14.75, -14.75, -8.6, pad, joint=3.0, cell=1.0, ox=0.0, oz=-8.6)
+    g.slab(-14.75, 14.75, -8.6, 14.75, gravel, joint=0, cell=1.2)
+    g.slab(-14.75, 14.75, -14.75, -8.6, pad, joint=3.0, cell=1.5, ox=0.0, oz=-8.6)
     g.line((-14.7, -8.6), (14.7, -8.6), 0.18, rgb("#F2F2F2"), y=0.014)
     for x in (-10, -5, 5, 10):
         g.line((x, -8.5), (x, 12.0), 0.1, rgb("#E8E4DA"), dash=(1.5, 1.0))

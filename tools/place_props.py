@@ -106,10 +106,10 @@ def drum():
     prefab gives its colour."""
     m = K.Mesh()
     r = 0.29
-    lathe(m, [(r - 0.012, 0), (r, 0.015), (r, 0.3), (r + 0.012, 0.31), (r + 0.012, 0.33), (r, 0.34), (r, 0.54), (r + 0.012, 0.55),
-              (r + 0.012, 0.57), (r, 0.58), (r, 0.87), (r - 0.012, 0.885)], 12, WHITE,
-          colours=[shade(WHITE, 0.8)] + [WHITE] * 10)
-    lathe(m, [(r - 0.012, 0.885), (r - 0.03, 0.885), (r - 0.03, 0.875), (0, 0.875)], 12, shade(WHITE, 0.9), solid=False, caps=False)
+    lathe(m, [(r - 0.012, 0), (r, 0.015), (r, 0.3), (r + 0.015, 0.32), (r, 0.34), (r, 0.54), (r + 0.015, 0.56),
+              (r, 0.58), (r, 0.87), (r - 0.012, 0.885)], 10, WHITE,
+          colours=[shade(WHITE, 0.8)] + [WHITE] * 8)
+    lathe(m, [(r - 0.012, 0.885), (r - 0.03, 0.875), (0, 0.875)], 10, shade(WHITE, 0.9), solid=False, caps=False)
     lathe(m, [(0.03, 0.875), (0.03, 0.895), (0, 0.9)], 6, shade(WHITE, 0.6), at=(0.15, 0, 0.08), solid=False)
     m.noise(0.08, 0.2, 13)
     m.streaks(0.88, 0.5, RUST_TINT, 0.06, 0.4, 5, "x", 0.4)
@@ -135,14 +135,22 @@ def pipe_stack():
 
 
 def lamp_post(height=10.0):
-    """A quay light: a tapering steel pole on its base, an arm and a lamp head (the glass glows; see the prefab)."""
+    """A quay light's tapering steel pole on its base (its arm and head are their own mesh, up high)."""
     m = K.Mesh()
     grey = rgb("#6B7280")
     box(m, (-0.3, 0, -0.3), (0.3, 0.5, 0.3), CONCRETE, bevel=0.04, faces="xXYzZ")
-    lathe(m, [(0.13, 0.5), (0.08, height)], 8, grey)
+    lathe(m, [(0.13, 0.5), (0.08, height - 0.3)], 8, grey)
+    return finish(m, 0.06, 0.5, 19, dirt=0.3, dirt_h=0.6, radius=0.5)
+
+
+def lamp_head(height=10.0):
+    """The quay light's arm and lamp head, reaching out over +z."""
+    m = K.Mesh()
+    grey = rgb("#6B7280")
+    lathe(m, [(0.08, height - 0.3), (0.07, height), (0, height + 0.05)], 8, grey, solid=False)
     beam(m, (0, height - 0.3, 0), (0, height, 1.4), 0.08, 0.08, grey)
     box(m, (-0.25, height - 0.1, 1.2), (0.25, height + 0.08, 2.0), rgb("#3A3F45"), bevel=0.03)
-    return finish(m, 0.06, 0.5, 19, dirt=0.3, dirt_h=0.6, radius=0.5)
+    return finish(m, 0.06, 0.5, 19, dirt=0, ao=0.3, radius=0.3)
 
 
 def lamp_glass(height=10.0):
@@ -604,9 +612,9 @@ def main():
                   shape("Drum3", "Drum", "#A83228", position=[0.3, 0, 0.55], rotation=[0, 100, 0]), shape("Drum4", "Drum", "#2F5F8A", position=[-0.35, 0, 0.5], rotation=[0, 200, 0]),
                   shape("Drum5", "Drum", "#8A5A3A", position=[1.25, 0.29, 0.6], rotation=[90, 20, 0])])
     w("PipeStack", pipe_stack()); write_prefab("Harbour", "PipeStack", f"Steel pipes 6 m long stacked on sleepers (along z).\n{note}", [shape("Pipes", "PipeStack")])
-    w("LampPost", lamp_post()); w("LampGlass", lamp_glass(), closed=False)
+    w("LampPost", lamp_post()); w("LampHead", lamp_head()); w("LampGlass", lamp_glass(), closed=False)
     write_prefab("Harbour", "LampPost", f"A 10 m quay light, its lamp reaching out over +z; the glass glows.\n{note}",
-                 [shape("Pole", "LampPost"), shape("Glass", "LampGlass", "#FFE6B0", emission="#FFD890", shadows=False)])
+                 [shape("Pole", "LampPost"), shape("Head", "LampHead"), shape("Glass", "LampGlass", "#FFE6B0", emission="#FFD890", shadows=False)])
     for kind, name, what in (("harbour", "SignHarbour", "a blue port sign pointing the way"), ("warning", "SignWarning", "an amber warning sign"), ("speed", "SignSpeed", "a round speed limit sign")):
         w(name, sign_board(kind))
         write_prefab("Harbour", name, f"On its posts, facing -z: {what}.\n{note}", [shape("Sign", name)])

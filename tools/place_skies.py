@@ -266,14 +266,14 @@ def harbour_skyline():
     at(m, ship, 88, RING + 40, yaw=75, length=120, hull="#3A3F45", seed=8)
     at(m, lighthouse, 162, RING - 40)
     # Inland (west and north): sheds, light masts, the town's blocks with lit windows.
-    for i, az in enumerate(range(192, 340, 9)):
-        if K.rand(4, i) < 0.55:
+    for i, az in enumerate(range(192, 340, 12)):
+        if K.rand(4, i) < 0.5:
             at(m, shed, az, RING - 30 + K.rand(5, i) * 40, yaw=K.rand(6, i) * 30, w=40 + K.rand(7, i) * 40, d=24, h=10 + K.rand(8, i) * 8,
                colour=("#8A8F94", "#A0A4A8", "#7A7266")[i % 3])
-    for i, az in enumerate(range(250, 360, 5)):
+    for i, az in enumerate(range(250, 360, 8)):
         h = 18 + K.fbm((i, 0, 0), 3.0, 9) * 60 * (1.3 if 285 < az < 330 else 0.7)
         at(m, block, az + K.rand(9, i) * 3, RING + 45 + K.rand(10, i) * 30, w=14 + K.rand(11, i) * 16, d=14, h=h,
-           colour=("#6E7176", "#7E7A74", "#5E646B", "#8A8580")[i % 4], seed=i, lit=0.3)
+           colour=("#6E7176", "#7E7A74", "#5E646B", "#8A8580")[i % 4], seed=i, lit=0.22)
     for i, az in enumerate((5, 22, 178, 200, 232, 268)):
         at(m, mast, az, RING - 60, h=34)
     return m
@@ -303,10 +303,10 @@ def refinery_skyline():
 def training_skyline():
     m = K.Mesh()
     greens = ("#4E6B34", "#5B7F3A", "#46602F", "#617A3E")
-    for i in range(190):
+    for i in range(120):
         az = K.rand(31, i) * 360
         d = RING - 60 + K.rand(32, i) * 90
-        at(m, tree, az, d, h=9 + K.rand(33, i) * 10, colour=greens[i % 4])
+        at(m, tree, az, d, h=11 + K.rand(33, i) * 12, colour=greens[i % 4])
     at(m, water_tower, 64, RING - 30)
     at(m, tower_range, 12, RING - 120)
     at(m, tower_range, 340, RING - 110)
@@ -354,14 +354,14 @@ def write_prefab(mission):
 
 def main():
     K.clear(MESHES)
-    counts = {"Dome": K.write_mesh(f"{MESHES}/Dome", dome(), "The sky dome", TOOL, closed=False)}
+    counts = {"Dome": K.write_mesh(f"{MESHES}/Dome", dome(), "The sky dome", TOOL, closed=False, digits=1)}
     builders = {"Training": training_skyline, "Harbour": harbour_skyline, "Refinery": refinery_skyline}
     hill_colours = {"Training": (31, "#4A5A40", "#6A7A58", 10, 42), "Harbour": (32, "#4A5058", "#626A72", 6, 30), "Refinery": (33, "#5A5048", "#6E645A", 5, 26)}
     for mission in MISSIONS:
-        counts[mission.name + "Skyline"] = K.write_mesh(f"{MESHES}/{mission.name}Skyline", builders[mission.name](), f"The {mission.name} skyline", TOOL, closed=False)
+        counts[mission.name + "Skyline"] = K.write_mesh(f"{MESHES}/{mission.name}Skyline", builders[mission.name](), f"The {mission.name} skyline", TOOL, closed=False, digits=1)
         seed, base, top, lo, hi = hill_colours[mission.name]
         h = K.Mesh(); hills(h, seed, base, top, lo, hi)
-        counts[mission.name + "Hills"] = K.write_mesh(f"{MESHES}/{mission.name}Hills", h, f"The {mission.name} hills", TOOL, closed=False)
+        counts[mission.name + "Hills"] = K.write_mesh(f"{MESHES}/{mission.name}Hills", h, f"The {mission.name} hills", TOOL, closed=False, digits=1)
         write_prefab(mission)
     for k, v in counts.items():
         print(f"{k}: {v} triangles")

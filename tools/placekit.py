@@ -462,19 +462,35 @@ def prism(m, outline, y0, y1, colour, tag=None, solid=True, top=True, bottom=Tru
     return m
 
 # ---------------------------------------------------------------- writing
-def r4(x): return 0.0 if abs(x) < 5e-5 else round(x, 4)
+def r3(x): return 0.0 if abs(x) < 5e-4 else round(x, 3)
 
 
-def mesh_text(mesh, title, tool):
-    verts = [[r4(c) for c in v] for v in mesh.v]
-    cols = [hexcode(c) for c in mesh.c]
+def compact(mesh, digits=3):
+    """The mesh's vertices merged where two share a place and a colour (the file is flat: each triangle
+    keeps its own corners when read, so merging changes nothing drawn), positions to `digits` decimals."""
+    rd = (lambda x: 0.0 if abs(x) < 0.5 * 10 ** -digits else round(x, digits))
+    index, verts, cols, remap = {}, [], [], []
+    for p, c in zip(mesh.v, mesh.c):
+        key = (rd(p[0]), rd(p[1]), rd(p[2]), hexcode(c))
+        if key not in index:
+            index[key] = len(verts); verts.append(key[:3]); cols.append(key[3])
+        remap.append(index[key])
+    tris = []
+    for a, b, c in mesh.t:
+        t = (remap[a], remap[b], remap[c])
+        if len(set(t)) == 3: tris.append(t)
+    return verts, cols, tris
+
+
+def mesh_text(mesh, title, tool, digits=3):
+    verts, cols, tris = compact(mesh, digits)
     lines = [f"// {title}: written by tools/{tool}; change the generator and run it, not this file.",
              "{", '  "flat": true,', '  "vertices": [']
-    lines.append(",\n".join("    " + ", ".join(f"[{x:g}, {y:g}, {z:g}]" for x, y, z in verts[i:i + 4]) for i in range(0, len(verts), 4)))
+    lines.append(",\n".join("    " + ", ".join(f"[{x:g}, {y:g}, {z:g}]" for x, y, z in verts[i:i + 6]) for i in range(0, len(verts), 6)))
     lines += ["  ],", '  "colors": [']
-    lines.append(",\n".join("    " + ", ".join(f'"{c}"' for c in cols[i:i + 8]) for i in range(0, len(cols), 8)))
+    lines.append(",\n".join("    " + ", ".join(f'"{c}"' for c in cols[i:i + 10]) for i in range(0, len(cols), 10)))
     lines += ["  ],", '  "triangles": [']
-    lines.append(",\n".join("    " + ",  ".join(f"{a}, {b}, {c}" for a, b, c in mesh.t[i:i + 6]) for i in range(0, len(mesh.t), 6)))
+    lines.append(",\n".join("    " + ",".join(f"{a},{b},{c}" for a, b, c in tris[i:i + 12]) for i in range(0, len(tris), 12)))
     lines += ["  ]", "}"]
     return "\n".join(lines) + "\n"
 
@@ -488,13 +504,13 @@ def check_outward(mesh, name):
     assert total > 0, f"{name} faces inwards"
 
 
-def write_mesh(path, mesh, title, tool, closed=True):
+def write_mesh(path, mesh, title, tool, closed=True, digits=3):
     """Writes Meshes/... (path without the extension); returns the triangle count."""
     if closed: check_outward(mesh, path)
     full = os.path.join(ROOT, path + ".mesh")
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w") as f:
-        f.write(mesh_text(mesh, f"{title}, {mesh.triangles} triangles", tool))
+        f.write(mesh_text(mesh, f"{title}, {mesh.triangles} triangles", tool, digits))
     return mesh.triangles
 
 

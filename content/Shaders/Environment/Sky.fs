@@ -43,7 +43,7 @@ void main()
 
     // Clouds on a plane overhead, seen in perspective: larger overhead, packed towards the horizon.
     vec2 p = d.xz / (up + 0.12) * _Clouds.y + _Clouds.w;
-    float n = 0.6 * noise(p) + 0.28 * noise(p * 2.3 + 7.1) + 0.12 * noise(p * 5.1 + 3.7);
+    float n = 0.68 * noise(p) + 0.32 * noise(p * 2.7 + 7.1);
     float cover = smoothstep(1.0 - _Clouds.x, 1.0 - _Clouds.x + 0.28, n) * smoothstep(0.0, 0.22, d.y);
     vec3 shadowSide = mix(_Horizon.rgb, _Top.rgb, 0.55) * 0.82;
     vec3 litSide = mix(_Horizon.rgb, vec3(1.0), 0.45) * _Clouds.z + _SunColor.rgb * 0.35 * pow(toSun, 2.0);

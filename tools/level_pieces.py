@@ -114,48 +114,42 @@ def container():
     for sx in (-1, 1):
         for sz in (-1, 1):
             x0, x1 = sorted((sx * W, sx * (W - post))); z0, z1 = sorted((sz * L, sz * (L - post)))
-            box(m, (x0, 0, z0), (x1, H, z1), frame, faces="xXYzZ", ycuts=(0.17, H - 0.17))
+            box(m, (x0, 0, z0), (x1, H, z1), frame, faces=("X" if sx > 0 else "x") + ("Z" if sz > 0 else "z") + "Y", ycuts=(0.17, H - 0.17))
     # the castings: the posts' ends darker
     def castings(p, n, c):
         return shade(c, 0.62) if (p[1] < 0.18 or p[1] > H - 0.18) and abs(abs(p[0]) - W + post / 2) < post and abs(abs(p[2]) - L + post / 2) < post else c
     m.paint(castings)
     for sx in (-1, 1):
         x0, x1 = sorted((sx * W, sx * (W - 0.12)))
-        box(m, (x0, 0, -L + post), (x1, 0.16, L - post), frame, faces="xXYzZ")
-        box(m, (x0, H - 0.16, -L + post), (x1, H, L - post), frame, faces="xXyYzZ")
+        box(m, (x0, 0, -L + post), (x1, 0.16, L - post), frame, faces="xXY")
+        box(m, (x0, H - 0.16, -L + post), (x1, H, L - post), frame, faces="xXyY")
     for sz in (-1, 1):
         z0, z1 = sorted((sz * L, sz * (L - 0.12)))
-        box(m, (-W + post, 0, z0), (W - post, 0.2, z1), frame, faces="xXYzZ")
-        box(m, (-W + post, H - 0.22, z0), (W - post, H, z1), frame)
+        box(m, (-W + post, 0, z0), (W - post, 0.2, z1), frame, faces="YzZ")
+        box(m, (-W + post, H - 0.22, z0), (W - post, H, z1), frame, faces="yYzZ")
     # Corrugated sides: ridges 5 cm proud of the valleys, 3 cm inside the rails.
     for sx in (-1, 1):
         x = sx * (W - 0.03)
         if sx > 0:
-            corrugated(m, (x, 0.16, L - post), (0, 0, -1), (0, 1, 0), (1, 0, 0), 2 * (L - post), H - 0.32, 0.58, 0.05, [], WHITE)
+            corrugated(m, (x, 0.16, L - post), (0, 0, -1), (0, 1, 0), (1, 0, 0), 2 * (L - post), H - 0.32, 0.72, 0.06, [], WHITE)
         else:
-            corrugated(m, (x, 0.16, -L + post), (0, 0, 1), (0, 1, 0), (-1, 0, 0), 2 * (L - post), H - 0.32, 0.58, 0.05, [], WHITE)
+            corrugated(m, (x, 0.16, -L + post), (0, 0, 1), (0, 1, 0), (-1, 0, 0), 2 * (L - post), H - 0.32, 0.72, 0.06, [], WHITE)
         m.solid((sx * (W - 0.075), 0.16, -L), (sx * (W - 0.12), H - 0.16, L))
     # The front end (-Z), corrugated across.
-    corrugated(m, (W - post, 0.2, -(L - 0.03)), (-1, 0, 0), (0, 1, 0), (0, 0, -1), 2 * (W - post), H - 0.42, 0.52, 0.045, [], WHITE)
+    corrugated(m, (W - post, 0.2, -(L - 0.03)), (-1, 0, 0), (0, 1, 0), (0, 0, -1), 2 * (W - post), H - 0.42, 0.7, 0.05, [], WHITE)
     m.solid((-W, 0.2, -(L - 0.075)), (W, H - 0.22, -(L - 0.12)))
     # The doors (+Z): two leaves of three shallow ridges, a dark gap between them.
     for x0 in (-W + post, 0.015):
         corrugated(m, (x0, 0.2, L - 0.04), (1, 0, 0), (0, 1, 0), (0, 0, 1), W - post - 0.015, H - 0.42, (W - post) / 3, 0.025, [], shade(WHITE, 0.96))
     box(m, (-0.015, 0.2, L - 0.07), (0.015, H - 0.22, L - 0.03), shade(WHITE, 0.2), faces="Z")
     m.solid((-W, 0.2, L - 0.075), (W, H - 0.22, L - 0.12))
-    # Locking bars with their handles and the keepers at the top and bottom.
+    # Locking bars with their handles.
     bar = shade(WHITE, 0.55)
     for x in (-0.92, -0.38, 0.38, 0.92):
         box(m, (x - 0.022, 0.12, L - 0.03), (x + 0.022, H - 0.12, L + 0.012), bar, faces="xXZ")
         m.solid((x - 0.03, 0.12, L - 0.04), (x + 0.03, H - 0.12, L + 0.02))
-        for y in (0.16, H - 0.16):
-            box(m, (x - 0.05, y - 0.04, L - 0.04), (x + 0.05, y + 0.04, L + 0.02), cast, faces="xXyYZ")
         hx = x + (0.12 if x < 0 else -0.12) * (1 if abs(x) > 0.5 else -1)
         beam(m, (x, 1.0, L + 0.012), (hx, 1.0, L + 0.012), 0.035, 0.035, bar, caps=False)
-    # Hinges on the doors' outer edges.
-    for sx in (-1, 1):
-        for y in (0.5, 2.0):
-            box(m, (sx * (W - post) - 0.04, y, L - 0.05), (sx * (W - post) + 0.04, y + 0.12, L + 0.01), cast, faces="xXyYZ")
     # The roof, a little below the top rails.
     box(m, (-W + 0.12, H - 0.1, -L + 0.12), (W - 0.12, H - 0.04, L - 0.12), shade(WHITE, 0.93), cell=3.0, faces="Y")
     # Paint: blotches, rust running from the top rail and the roof's edge, grime at the foot, shade.
@@ -173,7 +167,7 @@ def crate():
     S, core = 0.6, 0.57
     wood, dark, band = rgb("#A0522D"), rgb("#7E4526"), rgb("#5A3A22")
     # The boarded core, its boards in slightly different tones (cut horizontally at the board joints).
-    box(m, (-core, 0, -core), (core, 2 * core + 0.03, core), wood, cell=0.6, ycuts=(0.3, 0.6, 0.9))
+    box(m, (-core, 0, -core), (core, 2 * core + 0.03, core), wood, cell=0.6, ycuts=(0.3, 0.6, 0.9), faces="xXYzZ")
     def board_tone(p, n, c):
         if c != wood: return c
         k = math.floor((p[1]) / 0.3 + 0.0001) if abs(n[1]) < 0.5 else math.floor((p[0] + 7) / 0.3)
@@ -183,7 +177,7 @@ def crate():
     b = 0.09
     for sx in (-1, 1):
         for sz in (-1, 1):
-            box(m, (sx * S - (b if sx > 0 else 0), 0, sz * S - (b if sz > 0 else 0)), (sx * S + (0 if sx > 0 else b), 2 * S, sz * S + (0 if sz > 0 else b)), dark)
+            box(m, (sx * S - (b if sx > 0 else 0), 0, sz * S - (b if sz > 0 else 0)), (sx * S + (0 if sx > 0 else b), 2 * S, sz * S + (0 if sz > 0 else b)), dark, faces=("X" if sx > 0 else "x") + ("Z" if sz > 0 else "z") + "Y")
     for y0, y1 in ((0, b), (2 * S - b, 2 * S)):
         for sz in (-1, 1):
             box(m, (-S + b, y0, sz * S - (b if sz > 0 else 0)), (S - b, y1, sz * S + (0 if sz > 0 else b)), dark)
@@ -252,12 +246,12 @@ def fence():
     m, wires = K.Mesh(), K.Mesh()
     steel, wire, galv = rgb("#4B5563"), rgb("#7A828C"), rgb("#9097A0")
     for x in (-2, 2):
-        lathe(m, [(0.05, 0), (0.05, 2.25), (0.06, 2.25), (0.06, 2.3), (0, 2.33)], 6, steel, at=(x, 0, 0), solid=False)
-        lathe(m, [(0.09, 0), (0.09, 0.08), (0.05, 0.1)], 6, rgb("#5E646B"), at=(x, 0, 0), solid=False, caps=False)
+        lathe(m, [(0.05, 0), (0.05, 2.25), (0.06, 2.3), (0, 2.33)], 6, steel, at=(x, 0, 0), solid=False)
+        lathe(m, [(0.09, 0), (0.07, 0.1)], 6, rgb("#5E646B"), at=(x, 0, 0), solid=False, caps=False)
         # the arm for the barbed wire, leaning out over -z (the side away from the lanes is set by the level's turn)
         beam(m, (x, 2.25, 0), (x, 2.62, -0.2), 0.04, 0.04, steel)
     for y, r in ((2.15, 0.03), (1.1, 0.02), (0.1, 0.03)):
-        tube(m, (-2, y, 0), (2, y, 0), r, 6, galv)
+        tube(m, (-2, y, 0), (2, y, 0), r, 4, galv, caps=False)
     # The diamond mesh between the bottom and the top rail: two sets of thin wires at 45 degrees.
     y0, y1, sp = 0.12, 2.13, 0.45
     h = y1 - y0
@@ -364,7 +358,7 @@ def _bag(m, x, y0, y1, dz, w, depth, tone, seed):
     sag = 0.02 * (K.rand(seed, 1) - 0.5)
     lo, hi = (x - hw, y0, dz - hd), (x + hw, y1 + sag, dz + hd)
     b = K.Mesh()
-    box(b, lo, hi, tone, bevel=min(0.09, h * 0.3), cell=0.3)
+    box(b, lo, hi, tone, bevel=min(0.09, h * 0.3), cell=0.7, faces="xXYzZ")
     end = 1 if K.rand(seed, 2) > 0.5 else -1
     def pillow(p, n, c):
         # pinch the tied end: pull its points in, darken them
@@ -399,7 +393,7 @@ def barrier():
     bands = [AMBER, BLACK]
     for z, f in ((d, 1), (-d, -1)):
         hazard_face(m, x0, x1, y0, y1, z, f, 1.5, bands, rows=(0.6,), slant=1.0)
-    box(m, (x0, y0, -d), (x1, y1, d), AMBER, faces="xXyY", cell=1.0)
+    box(m, (x0, y0, -d), (x1, y1, d), AMBER, faces="xXY", cell=2.5)
     # A dark frame round the panel.
     fr = rgb("#2A2A2A")
     box(m, (x0, y1 - 0.02, -d - 0.02), (x1, y1 + 0.06, d + 0.02), fr, cell=2.5)
@@ -408,11 +402,11 @@ def barrier():
     post = rgb("#1E1E1E")
     for sx in (-1, 1):
         cx = sx * 5.05
-        box(m, (cx - 0.125, 0.25, -0.2), (cx + 0.125, 3.0, 0.2), post, bevel=0.02, cell=0.8)
+        box(m, (cx - 0.125, 0.25, -0.2), (cx + 0.125, 3.0, 0.2), post, bevel=0.02, cell=3.0)
         box(m, (cx - 0.2, 0, -0.25), (cx + 0.2, 0.25, 0.25), rgb("#5E646B"), bevel=0.03, cell=0.6, faces="xXYzZ")
         # the warning lamp on top of the post
-        lathe(m, [(0.09, 3.0), (0.09, 3.03), (0.08, 3.03), (0.08, 3.18), (0.04, 3.24), (0, 3.25)], 8, rgb("#FFC040"), at=(cx, 0, 0), solid=False,
-              colours=[post, post, AMBER, AMBER, AMBER])
+        lathe(m, [(0.09, 3.0), (0.08, 3.03), (0.08, 3.18), (0, 3.25)], 6, rgb("#FFC040"), at=(cx, 0, 0), solid=False,
+              colours=[post, AMBER, AMBER])
     box(m, (-5.15, 2.38, -0.2), (5.15, 2.53, 0.2), post, bevel=0.02, cell=3.5)
     m.noise(0.07, 0.6, 71)
     m.dirt(0.6, 0.55, GRIME)
@@ -439,20 +433,20 @@ def crane():
         for lx in (-6, 6):
             box(m, (lx - 1.6, 0.35, lz - 0.4), (lx + 1.6, 1.0, lz + 0.4), dark, faces="xXYzZ")
             for wx in (-0.9, 0.9):
-                lathe(m, [(0.33, -0.25), (0.33, 0.25)], 6, rgb("#3A3F45"), at=(lx + wx, 0.35, lz), axis="z", solid=False)
+                box(m, (lx + wx - 0.3, 0.05, lz - 0.25), (lx + wx + 0.3, 0.65, lz + 0.25), rgb("#3A3F45"), faces="xXzZ")
     # Bracing between the legs on each side (an X below the portal), and the portal beams.
     for lz in (-5, 5):
         for (ax, ay), (bx, by) in (((-6, 4), (6, 16)), ((6, 4), (-6, 16)), ((-6, 16), (6, 25)), ((6, 16), (-6, 25))):
             beam(m, (ax, ay, lz), (bx, by, lz), 0.45, 0.45, red, up=(0, 0, 1))
         box(m, (-6.6, 26, lz - 0.6), (6.6, 28, lz + 0.6), red, bevel=0.1, cell=7)
     for lx in (-6, 6):
-        box(m, (lx - 0.45, 21, -4.5), (lx + 0.45, 22, 4.5), red, bevel=0.06, cell=3)
+        box(m, (lx - 0.45, 21, -4.5), (lx + 0.45, 22, 4.5), red, cell=9)
     # The boom: a box girder from the backreach to the tip, a walkway rail along it.
     box(m, (-42, 29, -1.1), (18, 31.2, 1.1), SAND, bevel=0.12, cell=10)
-    for bx in range(-40, 18, 8):
+    for bx in range(-40, 18, 12):
         box(m, (bx - 0.15, 28.6, -1.2), (bx + 0.15, 29.0, 1.2), shade(SAND, 0.7), faces="xXyzZ")
     tube(m, (-42, 32.2, 1.05), (18, 32.2, 1.05), 0.05, 4, dark)
-    for bx in range(-42, 19, 6):
+    for bx in range(-42, 19, 10):
         beam(m, (bx, 31.2, 1.05), (bx, 32.2, 1.05), 0.06, 0.06, dark, caps=False)
     # The apex frame above the legs and its stays down the boom and to the back.
     for lz in (-1.6, 1.6):
@@ -502,7 +496,7 @@ def gatehouse():
     booth with its own roof and windows; the raised boom in red and white."""
     m = K.Mesh()
     wall_c, roof, trim = rgb("#9A9E9F"), STEEL, rgb("#5E646B")
-    box(m, (-2, 0, -3), (2, 3.5, 3), wall_c, bevel=0.04, cell=1.2, ycuts=(0.5, 3.2), faces="xXYzZ")
+    box(m, (-2, 0, -3), (2, 3.5, 3), wall_c, bevel=0.04, cell=2.0, ycuts=(0.5,), faces="xXYzZ")
     # a plinth and the roof with its fascia
     box(m, (-2.06, 0, -3.06), (2.06, 0.3, 3.06), trim, bevel=0.02, cell=1.0, faces="xXYzZ")
     box(m, (-2.5, 3.5, -3.5), (2.5, 3.6, 3.5), rgb("#3A3F45"), cell=2.5, faces="y")

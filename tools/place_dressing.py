@@ -417,7 +417,7 @@ class Dressing:
 def ground_shapes(d, level, g, puddle_emission):
     n = K.write_mesh(f"{GROUND}/{level}", g.m, f"The ground of {level}", TOOL, closed=False, digits=2)
     d.children.append({"name": "Ground", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{GROUND}/{level}"}},
-                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF", "detail": {"pattern": "noise", "scale": 0.45, "strength": 0.22}}}]})
+                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF"}}]})
     w = 0
     if g.wet.v:
         w = K.write_mesh(f"{GROUND}/{level}Puddles", g.wet, f"The puddles of {level}", TOOL, closed=False)
@@ -499,7 +499,7 @@ fenders on the edge, quay lights, life rings, a far quay under the cranes with t
 drums at the quay's south end, signs at the gate.""", fog=(30, 160))
     g = Ground(L, 41)
     quay = rgb("#8E9296")
-    g.slab(-46, 5.45, -25, 85, quay, joint=6.0, cell=3.0, ox=0.0, oz=-1.0)
+    g.slab(-46, 5.45, -25, 85, quay, joint=6.0, cell=6.0, ox=0.0, oz=-1.0)
     # the coping and its yellow edge, over the quay face
     g.kerb((5.45 + 0.4, -25), (5.45 + 0.4, 85), rgb("#9A9EA2"), width=0.8, height=0.1)
     g.line((6.18, -25), (6.18, 85), 0.12, rgb("#E0A526"), y=0.103, seg=2.0)
@@ -632,7 +632,7 @@ on the west the quay's edge with bollards, fenders and a ship moored under the c
 seen through the fences, containers waiting for the cranes, a forklift, pallets, drums, pipes and lights.""", fog=(35, 170))
     g = Ground(L, 47)
     yard = rgb("#8C9094")
-    g.slab(-12.0, 40.0, -20, 80, yard, joint=6.0, cell=2.0, ox=0.0, oz=-2.0)
+    g.slab(-12.0, 40.0, -20, 80, yard, joint=6.0, cell=3.0, ox=0.0, oz=-2.0)
     g.kerb((-11.6, -20), (-11.6, 80), rgb("#9A9EA2"), width=0.8, height=0.1)
     g.line((-11.95, -20), (-11.95, 80), 0.12, rgb("#E0A526"), y=0.103, seg=2.0)
     for x in (3.0, 15.0):   # the cranes' rails, set in the slab
@@ -650,7 +650,7 @@ seen through the fences, containers waiting for the cranes, a forklift, pallets,
     tris += K.write_mesh(f"{DRESS}/CraneYardQuayFace", _quay_face(-12.0, -20, 80), "The quay face of Crane Yard", TOOL, closed=False)
     d.shape("QuayFace", f"{DRESS}/CraneYardQuayFace")
     d.children.append({"name": "Water", "position": [-62, -1.2, 30], "scale": [10, 1, 14], "components": [{"type": "MeshFilter", "primitive": "Plane"},
-                       {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#3E5868", "emission": "#1A2630", "detail": {"pattern": "noise", "scale": 3.0, "strength": 0.18}}}]})
+                       {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#3E5868", "emission": "#1A2630"}}]})
     d.prop("Ship", "Harbour/Ship", -23.0, 28.0, yaw=180)
     for i, z in enumerate(range(-15, 80, 10)):
         d.prop(f"Bollard{i + 1}", "Harbour/Bollard", -12.3, z)
@@ -888,7 +888,7 @@ def dress_dockside_scene():
          '      { "type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0] } ] },',
          '      { "type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0] } ] },'),
         ('      { "type": "MeshFilter", "primitive": "Plane" }, { "type": "MeshRenderer", "sharedMaterial": { "color": "#3E5868" } } ] },',
-         '      { "type": "MeshFilter", "primitive": "Plane" }, { "type": "MeshRenderer", "castShadows": false, "sharedMaterial": { "color": "#3E5868", "emission": "#1A2630", "detail": { "pattern": "noise", "scale": 3.0, "strength": 0.18 } } } ] },'),
+         '      { "type": "MeshFilter", "primitive": "Plane" }, { "type": "MeshRenderer", "castShadows": false, "sharedMaterial": { "color": "#3E5868", "emission": "#1A2630" } } ] },'),
         ('"scale": [34, 8, 10], "components": [ { "type": "MeshFilter", "primitive": "Box" }, { "type": "MeshRenderer", "sharedMaterial": { "color": "#5E646B" } }',
          '"scale": [34, 8, 10], "components": [ { "type": "MeshFilter", "mesh": { "resource": "Meshes/Dressing/DocksideStartShed" } }, { "type": "MeshRenderer", "sharedMaterial": { "color": "#FFFFFF" } }'),
         ('"scale": [40, 9, 8], "components": [ { "type": "MeshFilter", "primitive": "Box" }, { "type": "MeshRenderer", "sharedMaterial": { "color": "#5E646B" } }',

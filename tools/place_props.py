@@ -596,12 +596,12 @@ def main():
         counts[name] = K.write_mesh(f"{MESHES}/{name}", mesh, name, TOOL, closed)
     note = "Written by tools/place_props.py; decoration, with no collider."
     # harbour
-    w("Bollard", bollard()); write_prefab("Harbour", "Bollard", f"A mooring bollard on the quay's edge.\n{note}", [shape("Bollard", "Bollard")])
-    w("Fender", fender()); write_prefab("Harbour", "Fender", f"A rubber fender hanging on the quay's face (along z, its back at x = 0).\n{note}", [shape("Fender", "Fender", position=[0.35, -0.9, 0])])
+    w("Bollard", bollard()); write_prefab("Harbour", "Bollard", f"A mooring bollard on the quay's edge.\n{note}", [shape("Bollard", "Bollard", shadows=False)])
+    w("Fender", fender()); write_prefab("Harbour", "Fender", f"A rubber fender hanging on the quay's face (along z, its back at x = 0).\n{note}", [shape("Fender", "Fender", position=[0.35, -0.9, 0], shadows=False)])
     w("MooringLineShort", mooring_line(5.5, 3.0), closed=False)
     w("MooringLineLong", mooring_line(9.0, 4.2, 0.7), closed=False)
-    write_prefab("Harbour", "MooringLine", f"A mooring rope from a bollard (at the origin) out along +x 5.5 m and up 3 m to a ship's rail.\n{note}", [shape("Rope", "MooringLineShort")])
-    write_prefab("Harbour", "MooringLineLong", f"A mooring rope from a bollard (at the origin) out along +x 9 m and up 4.2 m to a ship's rail.\n{note}", [shape("Rope", "MooringLineLong")])
+    write_prefab("Harbour", "MooringLine", f"A mooring rope from a bollard (at the origin) out along +x 5.5 m and up 3 m to a ship's rail.\n{note}", [shape("Rope", "MooringLineShort", shadows=False)])
+    write_prefab("Harbour", "MooringLineLong", f"A mooring rope from a bollard (at the origin) out along +x 9 m and up 4.2 m to a ship's rail.\n{note}", [shape("Rope", "MooringLineLong", shadows=False)])
     w("Pallet", pallet()); write_prefab("Harbour", "Pallet", f"An empty wooden pallet, 1.2 x 0.8 m.\n{note}", [shape("Pallet", "Pallet")])
     w("PalletStack", pallet_stack()); write_prefab("Harbour", "PalletStack", f"Sacks and cartons wrapped on a pallet, 1.05 m high.\n{note}", [shape("Load", "PalletStack")])
     w("Drum", drum())
@@ -614,12 +614,12 @@ def main():
     w("PipeStack", pipe_stack()); write_prefab("Harbour", "PipeStack", f"Steel pipes 6 m long stacked on sleepers (along z).\n{note}", [shape("Pipes", "PipeStack")])
     w("LampPost", lamp_post()); w("LampHead", lamp_head()); w("LampGlass", lamp_glass(), closed=False)
     write_prefab("Harbour", "LampPost", f"A 10 m quay light, its lamp reaching out over +z; the glass glows.\n{note}",
-                 [shape("Pole", "LampPost"), shape("Head", "LampHead"), shape("Glass", "LampGlass", "#FFE6B0", emission="#FFD890", shadows=False)])
+                 [shape("Pole", "LampPost"), shape("Head", "LampHead", shadows=False), shape("Glass", "LampGlass", "#FFE6B0", emission="#FFD890", shadows=False)])
     for kind, name, what in (("harbour", "SignHarbour", "a blue port sign pointing the way"), ("warning", "SignWarning", "an amber warning sign"), ("speed", "SignSpeed", "a round speed limit sign")):
         w(name, sign_board(kind))
-        write_prefab("Harbour", name, f"On its posts, facing -z: {what}.\n{note}", [shape("Sign", name)])
-    w("LifeRing", life_ring()); write_prefab("Harbour", "LifeRing", f"An orange life ring on its post, facing -z.\n{note}", [shape("Ring", "LifeRing")])
-    w("Ship", ship()); write_prefab("Harbour", "Ship", f"A feeder container ship alongside, 86 m long (along z, bow at +z) and 11 m in the beam; its waterline at y = -1.6 (set it\nso on a quay 1.2 m above the water). Seen from the quay only.\n{note}", [shape("Hull", "Ship")])
+        write_prefab("Harbour", name, f"On its posts, facing -z: {what}.\n{note}", [shape("Sign", name, shadows=False)])
+    w("LifeRing", life_ring()); write_prefab("Harbour", "LifeRing", f"An orange life ring on its post, facing -z.\n{note}", [shape("Ring", "LifeRing", shadows=False)])
+    w("Ship", ship()); write_prefab("Harbour", "Ship", f"A feeder container ship alongside, 86 m long (along z, bow at +z) and 11 m in the beam; its waterline at y = -1.6 (set it\nso on a quay 1.2 m above the water). Seen from the quay only.\n{note}", [shape("Hull", "Ship", shadows=False)])
     w("Forklift", forklift()); write_prefab("Harbour", "Forklift", f"A yard forklift parked with its forks down, facing +z.\n{note}", [shape("Forklift", "Forklift")])
     # refinery
     w("PipeRack", pipe_rack()); write_prefab("Refinery", "PipeRack", f"A 12 m pipe rack along z, 4.6 m high, two tiers of pipes.\n{note}", [shape("Rack", "PipeRack")])
@@ -628,15 +628,15 @@ def main():
     w("FlareStack", flare_stack()); w("FlareFlame", flame())
     write_prefab("Refinery", "FlareStack", f"A 30 m flare stack in its braced tower, burning (the flame glows).\n{note}",
                  [shape("Stack", "FlareStack"), shape("Flame", "FlareFlame", "#FFFFFF", emission="#FF9A40", shadows=False)])
-    w("Railing", railing(), closed=False); write_prefab("Refinery", "Railing", f"A 4 m catwalk railing along x in safety yellow.\n{note}", [shape("Railing", "Railing")])
+    w("Railing", railing(), closed=False); write_prefab("Refinery", "Railing", f"A 4 m catwalk railing along x in safety yellow.\n{note}", [shape("Railing", "Railing", shadows=False)])
     w("Catwalk", catwalk(), closed=False); write_prefab("Refinery", "Catwalk", f"A 6 m catwalk along x, 2.4 m up on trestles, railed both sides.\n{note}", [shape("Catwalk", "Catwalk")])
     # range
     w("TargetStand", target_stand()); write_prefab("Range", "TargetStand", f"A paper target on a plywood backer and stakes, facing -z.\n{note}", [shape("Target", "TargetStand")])
     w("SandbagWall", sandbag_wall()); write_prefab("Range", "SandbagWall", f"A low sandbag wall 3 m long (along x) and 0.65 m high.\n{note}", [shape("Bags", "SandbagWall", "#A89468")])
-    w("RangeFlag", range_flag()); write_prefab("Range", "RangeFlag", f"A flag pole with the red range flag (live firing), 5 m high.\n{note}", [shape("Flag", "RangeFlag")])
+    w("RangeFlag", range_flag()); write_prefab("Range", "RangeFlag", f"A flag pole with the red range flag (live firing), 5 m high.\n{note}", [shape("Flag", "RangeFlag", shadows=False)])
     for d in (5, 10, 15, 20):
         w(f"Distance{d}", distance_board(d))
-        write_prefab("Range", f"Distance{d}", f"A range distance marker reading {d} (metres), facing -z.\n{note}", [shape("Board", f"Distance{d}")])
+        write_prefab("Range", f"Distance{d}", f"A range distance marker reading {d} (metres), facing -z.\n{note}", [shape("Board", f"Distance{d}", shadows=False)])
     for k, v in counts.items():
         print(f"{k}: {v} triangles")
 

@@ -77,9 +77,8 @@ def gantry(m, boom_up=False, colour="#A0522D"):
         for z in (-6, 6):
             box(m, (x - 0.9, 0, z - 0.9), (x + 0.9, 40, z + 0.9), red, solid=False)
     for z in (-6, 6):
-        box(m, (-9, 38, z - 1), (9, 42, z + 1), red, solid=False)
-        beam(m, (-8, 6, z), (8, 30, z), 0.9, 0.9, red, up=(0, 0, 1))
-        beam(m, (8, 6, z), (-8, 30, z), 0.9, 0.9, red, up=(0, 0, 1))
+        box(m, (-9, 38, z - 1), (9, 42, z + 1), red, solid=False, faces="xXyYzZ")
+        beam(m, (-8, 6, z), (8, 30, z), 0.9, 0.9, red, up=(0, 0, 1), caps=False)
     box(m, (8, 42, -5), (20, 48, 5), c4("#8A8F94"), solid=False)
     if boom_up:
         beam(m, (-9, 45, 0), (-9 - 60 * math.cos(math.radians(76)), 45 + 60 * math.sin(math.radians(76)), 0), 3.2, 3.2, white, up=(0, 0, 1))
@@ -114,8 +113,7 @@ def ship(m, length=170, hull="#4B5563", band="#C0392B", boxes=True, seed=1):
         i = 0
         while x < L - 26:
             tiers = 2 + int(K.rand(seed, i) * 4)
-            for t in range(tiers):
-                box(m, (x, h + t * 2.6, -w / 2 + 1), (x + 12.2, h + (t + 1) * 2.6, w / 2 - 1), c4(cols[int(K.rand(seed, i, t) * len(cols))]), solid=False, faces="xXYzZ")
+            box(m, (x, h, -w / 2 + 1), (x + 12.2, h + tiers * 2.6, w / 2 - 1), c4(cols[int(K.rand(seed, i) * len(cols))]), solid=False, faces="xXYzZ")
             x += 12.6; i += 1
 
 
@@ -270,7 +268,7 @@ def harbour_skyline():
         if K.rand(4, i) < 0.5:
             at(m, shed, az, RING - 30 + K.rand(5, i) * 40, yaw=K.rand(6, i) * 30, w=40 + K.rand(7, i) * 40, d=24, h=10 + K.rand(8, i) * 8,
                colour=("#8A8F94", "#A0A4A8", "#7A7266")[i % 3])
-    for i, az in enumerate(range(250, 360, 8)):
+    for i, az in enumerate(range(250, 360, 11)):
         h = 18 + K.fbm((i, 0, 0), 3.0, 9) * 60 * (1.3 if 285 < az < 330 else 0.7)
         at(m, block, az + K.rand(9, i) * 3, RING + 45 + K.rand(10, i) * 30, w=14 + K.rand(11, i) * 16, d=14, h=h,
            colour=("#6E7176", "#7E7A74", "#5E646B", "#8A8580")[i % 4], seed=i, lit=0.22)
@@ -283,7 +281,7 @@ def refinery_skyline():
     m = K.Mesh()
     for i, (az, h) in enumerate(((12, 95), (47, 80), (105, 110), (168, 70), (214, 90), (286, 100), (331, 78))):
         at(m, flare, az, RING + (i % 2) * 25, h=h)
-    for i, az in enumerate(range(0, 360, 11)):
+    for i, az in enumerate(range(0, 360, 14)):
         if K.rand(21, i) < 0.5:
             at(m, tank, az + K.rand(22, i) * 6, RING - 40 + K.rand(23, i) * 50, r=10 + K.rand(24, i) * 9, h=12 + K.rand(25, i) * 8,
                colour=("#B9B4A8", "#C8C2B4", "#A8A49A")[i % 3])
@@ -303,10 +301,10 @@ def refinery_skyline():
 def training_skyline():
     m = K.Mesh()
     greens = ("#4E6B34", "#5B7F3A", "#46602F", "#617A3E")
-    for i in range(120):
+    for i in range(80):
         az = K.rand(31, i) * 360
         d = RING - 60 + K.rand(32, i) * 90
-        at(m, tree, az, d, h=11 + K.rand(33, i) * 12, colour=greens[i % 4])
+        at(m, tree, az, d, h=13 + K.rand(33, i) * 14, colour=greens[i % 4])
     at(m, water_tower, 64, RING - 30)
     at(m, tower_range, 12, RING - 120)
     at(m, tower_range, 340, RING - 110)

@@ -43,6 +43,8 @@ internal sealed class BareRaylibScene : IDisposable
         public bool Lit, Casts, Translucent, Additive, Cull = true;
         public Raylib_cs.Shader? Program;     // a content shader
         public int ColorAt = -1;              // its "_Color"
+        public (int At, Vector4 Value)[] Vectors = Array.Empty<(int, Vector4)>();   // the material's other colours and vectors
+        public (int At, float Value)[] Floats = Array.Empty<(int, float)>();        // and its numbers
         public Matrix4x4 Mirrored;            // for a content shader's mvp
         public Vector4 ShaderColor;
     }
@@ -207,6 +209,13 @@ internal sealed class BareRaylibScene : IDisposable
                 shape.Program = ProgramOf(custom);
                 shape.ColorAt = programs[custom].Color;
                 shape.Cull = custom.Cull;
+                // The material's other values, each found once in the program (as a sky's colours and sun).
+                var program = shape.Program.Value;
+                shape.Vectors = mat.colors.Where(c => c.Key != Cordon.Platform.Rendering.Material.ColorProperty)
+                    .Select(c => (Raylib.GetShaderLocation(program, c.Key), V(c.Value)))
+                    .Concat(mat.vectors.Select(v => (Raylib.GetShaderLocation(program, v.Key), v.Value)))
+                    .Where(u => u.Item1 >= 0).ToArray();
+                shape.Floats = mat.floats.Select(f => (Raylib.GetShaderLocation(program, f.Key), f.Value)).Where(u => u.Item1 >= 0).ToArray();
             }
             shapes.Add(shape);
             if (shape.Translucent || shape.Program is not null) continue;
@@ -743,6 +752,8 @@ internal sealed class BareRaylibScene : IDisposable
         int eyeAt = p.Locs[(int)ShaderLocationIndex.VectorView];
         if (eyeAt >= 0) { var eye = camPos; Rlgl.SetUniform(eyeAt, &eye, (int)ShaderUniformDataType.Vec3, 1); }
         if (s.ColorAt >= 0) Raylib.SetShaderValue(p, s.ColorAt, s.ShaderColor, ShaderUniformDataType.Vec4);
+        foreach (var (at, value) in s.Vectors) Raylib.SetShaderValue(p, at, value, ShaderUniformDataType.Vec4);
+        foreach (var (at, value) in s.Floats) Raylib.SetShaderValue(p, at, value, ShaderUniformDataType.Float);
         if (!s.Cull) Rlgl.DisableBackfaceCulling();
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         Rlgl.EnableVertexArray(s.Mesh.VaoId);

@@ -191,12 +191,13 @@ class Ground:
         self.stains = []             # (x, z, r, strength) dark blotches
         self.puddles = []            # (x, z, r)
 
-    def slab(self, x0, x1, z0, z1, colour, joint=5.0, cell=2.0, y=0.0, tag="slab", joint_dark=0.5, ox=0.0, oz=0.0):
+    def slab(self, x0, x1, z0, z1, colour, joint=5.0, cell=2.0, y=0.0, tag="slab", joint_dark=0.5, ox=0.0, oz=0.0, fit=True):
         """Cast slabs from (x0, z0) to (x1, z1) at height y, their joints every `joint` metres (0: one
         surface): each slab a little lighter or darker than its neighbours, cut finer where something
-        stands on it (so the grime at its foot has the vertices to show in), the joints drawn dark."""
+        stands on it (so the grime at its foot has the vertices to show in; not with `fit` off), the joints
+        drawn dark."""
         if not joint:
-            self._grid(x0, x1, z0, z1, colour, cell, y, tag)
+            self._grid(x0, x1, z0, z1, colour, cell, y, tag, fit)
             return
         kx0, kx1 = math.floor((x0 - ox) / joint + 1e-9), math.ceil((x1 - ox) / joint - 1e-9)
         kz0, kz1 = math.floor((z0 - oz) / joint + 1e-9), math.ceil((z1 - oz) / joint - 1e-9)
@@ -214,9 +215,10 @@ class Ground:
             z = oz + kz * joint
             if z0 < z < z1: self.line((x0, z), (x1, z), 0.07, dark, y=y + 0.003, seg=joint)
 
-    def _grid(self, x0, x1, z0, z1, colour, cell, y, tag):
-        xs = self._cuts(x0, x1, cell, [e for b in self._near_solids(x0, x1, z0, z1) for e in (b[0], b[1])])
-        zs = self._cuts(z0, z1, cell, [e for b in self._near_solids(x0, x1, z0, z1) for e in (b[2], b[3])])
+    def _grid(self, x0, x1, z0, z1, colour, cell, y, tag, fit=True):
+        near = self._near_solids(x0, x1, z0, z1) if fit else []
+        xs = self._cuts(x0, x1, cell, [e for b in near for e in (b[0], b[1])])
+        zs = self._cuts(z0, z1, cell, [e for b in near for e in (b[2], b[3])])
         rows = [[self.m._vertex((x, y, z), (0, 1, 0), colour, tag) for x in xs] for z in zs]
         for j in range(len(zs) - 1):
             for i in range(len(xs) - 1):
@@ -400,6 +402,15 @@ class Dressing:
                 if b.distance(x, z) < 0.8:
                     raise SystemExit(f"{self.level}: the prop {name} ({path}) stands in {b.name}'s cover, reach or pick-up")
 
+    def check_solids(self, layout, gap=0.6):
+        """Every prop on the ground clear of the level's own solids (tanks, towers, racks, walls, fences)."""
+        for name, path, x, y, z, yaw in self.props:
+            if y > 2.5: continue
+            for b in layout.solids:
+                if b.y0 > 2.5: continue
+                if b.distance(x, z) < gap:
+                    raise SystemExit(f"{self.level}: the prop {name} ({path}) stands {b.distance(x, z):.2f} m from {b.name}")
+
     def write(self):
         head = [{"name": "Sky", "prefab": f"Prefabs/Sky/{self.sky}"}]
         if self.fog:
@@ -414,10 +425,12 @@ class Dressing:
             f.write("\n".join(lines) + "\n")
 
 
-def ground_shapes(d, level, g, puddle_emission):
+def ground_shapes(d, level, g, puddle_emission, detail=None):
     n = K.write_mesh(f"{GROUND}/{level}", g.m, f"The ground of {level}", TOOL, closed=False, digits=2)
+    material = {"color": "#FFFFFF"}
+    if detail: material["detail"] = detail
     d.children.append({"name": "Ground", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{GROUND}/{level}"}},
-                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#FFFFFF"}}]})
+                                                        {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": material}]})
     w = 0
     if g.wet.v:
         w = K.write_mesh(f"{GROUND}/{level}Puddles", g.wet, f"The puddles of {level}", TOOL, closed=False)
@@ -929,6 +942,107 @@ def dress_basic_drills_scene():
     open(full, "w").write(json.dumps(doc, indent=2) + "\n")
 
 
+# ---------------------------------------------------------------- the Refinery
+def refinery_ground(L, seed, half, z0, z1, road_z0, road_z1):
+    """The refinery's ground: a road of worn asphalt between kerbs down the middle of the lane, its edge
+    lines and dashed centre line; gravel either side out to `half` metres; a concrete pad with a low bund
+    wall round every storage tank; oil stains on the road and puddles at its edges."""
+    g = Ground(L, seed)
+    gravel, asphalt, pad, bund = rgb("#79756C"), rgb("#525350"), rgb("#8E8C86"), rgb("#9C9A92")
+    # gravel: finer near the lane, where the eye is close and the grime at the fences' feet shows
+    for a0, a1, cell in ((-half, -12.0, 4.0), (-12.0, -4.8, 1.6), (4.8, 12.0, 1.6), (12.0, half, 4.0)):
+        g.slab(a0, a1, z0, z1, gravel, joint=0, cell=cell, fit=False)
+    g.slab(-4.8, 4.8, road_z0, road_z1, asphalt, joint=12.0, cell=2.4, y=0.004, joint_dark=0.8, oz=road_z0)
+    for zz0, zz1 in ((z0, road_z0), (road_z1, z1)):
+        if zz1 - zz0 > 0.1: g.slab(-4.8, 4.8, zz0, zz1, gravel, joint=0, cell=2.5, fit=False)
+    for side in (-1, 1):
+        g.kerb((side * 4.95, road_z0), (side * 4.95, road_z1), bund, width=0.3, height=0.12)
+        g.line((side * 4.4, road_z0 + 0.5), (side * 4.4, road_z1 - 0.5), 0.12, rgb("#D8D4C8"), y=0.016, seg=4.0, wear=0.35)
+    g.line((0, road_z0 + 1.0), (0, road_z1 - 1.0), 0.12, rgb("#D8A030"), y=0.016, seg=3.0, dash=(3.0, 2.0))
+    for o in L.objects:
+        if o.get("prefab") != "Prefabs/Level/StorageTank": continue
+        x, _, z = o["position"]
+        g.slab(x - 6.6, x + 6.6, z - 6.6, z + 6.6, pad, joint=4.4, cell=2.2, y=0.008, ox=x - 6.6, oz=z - 6.6)
+        for a, b in (((x - 6.8, z - 6.8), (x + 6.8, z - 6.8)), ((x + 6.8, z - 6.8), (x + 6.8, z + 6.8)),
+                     ((x + 6.8, z + 6.8), (x - 6.8, z + 6.8)), ((x - 6.8, z + 6.8), (x - 6.8, z - 6.8))):
+            g.kerb(a, b, bund, width=0.3, height=0.4)
+    g.stain_field(-4.2, 4.2, road_z0, road_z1, 34, seed + 1, strength=0.3)
+    g.stain_field(-half * 0.5, half * 0.5, z0, z1, 40, seed + 2, strength=0.16)
+    return g
+
+
+def perimeter_fence():
+    L = Layout("PerimeterFence")
+    d = Dressing("PerimeterFence", "Refinery", """
+"Perimeter Fence": the approach road through the refinery's fence to the pump house. Worn asphalt between
+kerbs with its edge lines and dashed centre line, the gate's hatched stop line, oil stains and puddles;
+gravel beyond the fences, each storage tank on its concrete pad inside a bund wall; quay-style lights along
+the fences, valve manifolds, drums, pipe stacks, process tanks and a forklift in the yards.""", fog=(40, 170))
+    g = refinery_ground(L, 61, 40.0, -30.0, 96.0, -20.0, 86.0)
+    g.hatch(-4.6, 4.6, 17.4, 19.0, [rgb("#E0A526"), rgb("#2A2A2A")], period=1.0, y=0.018)
+    for i, (x, z, r) in enumerate(((-4.1, 6.0, 0.6), (4.0, 27.5, 0.5), (-3.9, 47.0, 0.7), (4.1, 64.0, 0.6), (-4.0, 79.5, 0.5))):
+        g.puddle(x, z, r, i + 60)
+    g.finish(noise=0.24)
+    g.apron(-40.0, 40.0, -30.0, 96.0, rgb("#77736A"))
+    tris = ground_shapes(d, "PerimeterFence", g, "#2A2826", detail={"pattern": "noise", "scale": 1.6, "strength": 0.18})
+    for i, z in enumerate((-2, 44, 62)):
+        d.prop(f"LightWest{i + 1}", "Harbour/LampPost", -7.0, z, yaw=90)
+    for i, z in enumerate((6, 40, 68)):
+        d.prop(f"LightEast{i + 1}", "Harbour/LampPost", 7.0, z, yaw=-90)
+    d.prop("GateSignWest", "Harbour/SignWarning", -7.2, 18.4)
+    d.prop("GateSignEast", "Harbour/SignWarning", 7.2, 18.4)
+    d.prop("Manifold1", "Refinery/ValveManifold", -12.0, 42.0)
+    d.prop("Manifold2", "Refinery/ValveManifold", 12.0, 45.0, yaw=180)
+    d.prop("Drums1", "Harbour/DrumGroup", 7.6, 10.0, yaw=20)
+    d.prop("Drums2", "Harbour/DrumGroup", -7.4, 60.0, yaw=-40)
+    d.prop("Drums3", "Harbour/DrumGroup", 7.6, 71.5, yaw=70)
+    d.prop("Pipes1", "Harbour/PipeStack", 14.5, 8.0)
+    d.prop("Pipes2", "Harbour/PipeStack", -16.0, 24.0, yaw=90)
+    d.prop("ProcessTank1", "Refinery/ProcessTank", 19.0, 30.0, yaw=-90)
+    d.prop("ProcessTank2", "Refinery/ProcessTank", -19.0, 72.0, yaw=90)
+    d.prop("ProcessTank3", "Refinery/ProcessTank", 19.0, 70.0, yaw=-90)
+    d.prop("Forklift", "Harbour/Forklift", -8.6, 3.5)
+    d.prop("Pallets1", "Harbour/PalletStack", 7.8, -5.0, yaw=10)
+    d.prop("Pallet1", "Harbour/Pallet", 8.2, -2.4, yaw=-15)
+    d.check(L)
+    d.check_solids(L)
+    d.write()
+    return tris
+
+
+def flare_stack():
+    L = Layout("FlareStack")
+    d = Dressing("FlareStack", "Refinery", """
+"Flare Stack": the road through the tank farm to the control tower and the arena before the flare stack.
+Worn asphalt between kerbs with its lines, oil stains and puddles; gravel out to the far tanks, each on its
+concrete pad inside a bund wall; lights along the fences, valve manifolds, drums, pipe stacks and process
+tanks in the yards.""", fog=(45, 200))
+    g = refinery_ground(L, 71, 50.0, -30.0, 110.0, -20.0, 100.0)
+    for i, (x, z, r) in enumerate(((4.0, 5.5, 0.6), (-4.1, 24.0, 0.5), (3.9, 47.5, 0.7), (-4.0, 66.0, 0.6), (4.1, 84.0, 0.6))):
+        g.puddle(x, z, r, i + 70)
+    g.finish(noise=0.24)
+    g.apron(-50.0, 50.0, -30.0, 110.0, rgb("#77736A"))
+    tris = ground_shapes(d, "FlareStack", g, "#2A2826", detail={"pattern": "noise", "scale": 1.6, "strength": 0.18})
+    for i, z in enumerate((4, 46, 72, 88)):
+        d.prop(f"LightWest{i + 1}", "Harbour/LampPost", -7.0, z, yaw=90)
+    for i, z in enumerate((28, 58, 80)):
+        d.prop(f"LightEast{i + 1}", "Harbour/LampPost", 7.0, z, yaw=-90)
+    d.prop("Manifold1", "Refinery/ValveManifold", -12.0, 8.0)
+    d.prop("Manifold2", "Refinery/ValveManifold", 12.0, 29.0, yaw=180)
+    d.prop("Drums1", "Harbour/DrumGroup", 7.6, 54.0, yaw=30)
+    d.prop("Drums2", "Harbour/DrumGroup", -7.6, 67.0, yaw=-20)
+    d.prop("Pipes1", "Harbour/PipeStack", -15.0, 43.0)
+    d.prop("ProcessTank1", "Refinery/ProcessTank", 17.0, 66.0, yaw=-90)
+    d.prop("ProcessTank2", "Refinery/ProcessTank", -19.0, 80.0, yaw=90)
+    d.prop("ProcessTank3", "Refinery/ProcessTank", 21.0, 86.0, yaw=-90)
+    d.prop("Forklift", "Harbour/Forklift", 8.6, 1.0, yaw=180)
+    d.prop("SignTower", "Harbour/SignWarning", 7.2, 38.0)
+    d.check(L)
+    d.check_solids(L)
+    d.write()
+    return tris
+
+
 def main():
     K.clear(GROUND); K.clear(DRESS)
     dress_dockside_scene()
@@ -939,6 +1053,8 @@ def main():
     total["CraneYard"] = crane_yard()
     total["HostageTraining"] = hostage_training()
     total["BasicDrills"] = basic_drills()
+    total["PerimeterFence"] = perimeter_fence()
+    total["FlareStack"] = flare_stack()
     for k, v in total.items():
         print(f"{k}: {v} triangles of ground and dressing meshes")
 

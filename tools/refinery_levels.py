@@ -16,28 +16,18 @@ GUNMAN = dict(difficulty=40, weaponDamage=16, minDelay=2.4, maxDelay=4.4, health
 # A rocket man launches, waits out his reload and a pause, and launches again.
 ROCKET = dict(weaponName="RPG7", difficulty=0, minDelay=1.2, maxDelay=2.8, minAttackDelay=0.15, maxAttackDelay=0.35, health=200)
 
-def ground(L, length, width=80, floor="#6F6E68", fog=(40, 170), sun=(26, -38, 0), nav_height=12):
+def ground(L, length, width=80, nav_height=12):
+    """The start of a Refinery level's scene: its dressing (the mission's sky and sun, the road, the gravel,
+    the tanks' pads and the props, Prefabs/Dressing, laid out from this scene by tools/place_dressing.py),
+    the navigation surface and the floor's collider."""
     L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
-    L.add({"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1],
-                                                  "skyHorizonColor": "#E9B08A", "skyTopColor": "#46628A"}]})
-    L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFD8A8", "intensity": 1.12}]})
+    L.add({"name": "Dressing", "prefab": f"Prefabs/Dressing/{L.name}"})
     # Wide and tall enough for the rocket men's decks and tank roofs, which are islands of their own.
     L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, nav_height / 2 - 1, length / 2 - 10],
                                               "size": [36, nav_height, length + 20], "cellSize": 0.5,
                                               "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
     L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 40) / 10], "components": [
-        {"type": "MeshFilter", "primitive": "Plane"},
-        {"type": "MeshRenderer", "sharedMaterial": {"color": floor, "detail": {"pattern": "noise", "scale": 3, "strength": 0.3}}},
         {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
-    # The road: a darker strip with kerbs and amber lane marks, so the ground is not one colour.
-    road = L.box("Road", [0, 0.01, length / 2 - 10], [9.6, 0.02, length + 20], "#4E4F4C", collide=False)
-    road["components"][1]["sharedMaterial"]["detail"] = {"pattern": "noise", "scale": 1.2, "strength": 0.35}
-    for side in (-1, 1):
-        L.box(f"Kerb{'W' if side < 0 else 'E'}", [side * 4.95, 0.06, length / 2 - 10], [0.3, 0.12, length + 20], "#9C9A92", collide=False)
-    z = -10
-    while z < length:
-        L.box(f"LaneMark{z}", [1.75, 0.025, z], [0.12, 0.01, 2.2], "#D8A030", collide=False)
-        z += 5
 
 def fence_sides(L, z0, z1):
     z = z0 + 2
@@ -187,7 +177,7 @@ is near the middle of the arena, and its missiles come through markers like the 
 won five seconds after the helicopter falls.
 Written by tools/refinery_levels.py.""")
     length = 100
-    ground(L, length, width=140, floor="#6C6A63", fog=(45, 200))
+    ground(L, length, width=140)
     L.note("the start, the tank farm and the flare stack beyond")
     player(L, -8)
     fence_sides(L, -12, 96)

@@ -50,7 +50,7 @@ public class LevelLookTests
         return new Bounds((min + max) / 2, max - min);
     }
 
-    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 7 };
 
     /// <summary>
     /// No prop of a level's dressing stands where anyone walks or takes cover: off the player's way from the
@@ -99,6 +99,8 @@ public class LevelLookTests
     [InlineData(2, "Harbour")]
     [InlineData(3, "Harbour")]
     [InlineData(4, "Harbour")]
+    [InlineData(5, "Refinery")]
+    [InlineData(7, "Refinery")]
     public void A_level_has_its_missions_sky_whose_sun_and_horizon_match_the_light_and_the_fog(int level, string mission)
     {
         using var run = LoadLevel(level);

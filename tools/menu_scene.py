@@ -138,13 +138,16 @@ def main_screen():
     return obj("MainScreen", [stretch(), {"type": "MainMenuScreen", "display": {"ref": "mainDisplay"},
                                           "weaponsScreen": {"ref": "weaponsScreen"}, "chapterSelectScreen": {"ref": "chapterScreen"},
                                           "settingsScreen": {"ref": "settingsScreen"}}],
-               [label("Title", "CORDON", top_left(64, 70, 700, 90), size=84, bold=True),
+               # the backdrop darkened behind the title and the buttons, fading out towards the figure
+               [obj(f"Shade{i + 1}", [rt((x, 0), (w, 0), (0, 0), (0, 1), (0, 0.5)), image("#0B0F14%02X" % a, raycast=False)])
+                for i, (x, w, a) in enumerate([(0, 400, 0x68)] + [(400 + k * 14, 14, 0x68 - (k + 1) * 8) for k in range(13)])]
+               + [label("Title", "CORDON", top_left(64, 70, 700, 90), size=84, bold=True),
                 label("Subtitle", "Hold the line. Bring them home.", top_left(68, 166, 700, 36), size=24, color=AMBER),
                 label("Help", "Arrows and Enter to choose, Escape to go back", top_left(64, 640, 700, 28), size=16, color=DIM)]
                + buttons, id="mainScreen")
 
 def chapter_screen():
-    return obj("ChapterSelect", [stretch(), {"type": "ChapterSelectScreen", "chapterDisplayPrefab": {"ref": "chapterScreen/CardTemplate"},
+    return obj("ChapterSelect", [stretch(), {"type": "ChapterSelectScreen", "display": {"ref": "chapterDim"}, "chapterDisplayPrefab": {"ref": "chapterScreen/CardTemplate"},
                                              "chapterDisplayArea": {"ref": "chapterScreen/Strip/Area"},
                                              "missionBriefing": {"ref": "briefing"}, "foreground": {"ref": "chapterScreen/Foreground"}}], [
         label("Title", "SELECT CHAPTER", top_left(64, 84, 700, 56), size=40, bold=True),
@@ -192,7 +195,7 @@ def stat_line(name, y, id_prefix):
 
 def level_complete_screen():
     s = "completeScreen"
-    return obj("LevelComplete", [stretch(), {"type": "LevelCompleteScreen",
+    return obj("LevelComplete", [stretch(), {"type": "LevelCompleteScreen", "display": {"ref": "completeDim"},
         "missionStatus": {"ref": f"{s}/Status"},
         "shotsFired": {"ref": f"{s}/Stats/Shots"}, "hostagesRescued": {"ref": f"{s}/Stats/Hostages"},
         "damageTaken": {"ref": f"{s}/Stats/Damage"}, "headshots": {"ref": f"{s}/Stats/Headshots"}, "time": {"ref": f"{s}/Stats/Time"},
@@ -367,7 +370,10 @@ def scene():
         ],
         # The back and main-menu buttons lie under the screens, so a screen's pop-up dims and blocks them;
         # the currency display stays above, readable while a price is asked.
-        "children": chrome[:2] + [main_screen(), chapter_screen(), level_complete_screen(), weapons_screen(), shop_screen(), settings_screen()]
+        # the backdrop darkened behind a screen of text (each the display its screen shows), under the chrome
+        "children": [obj(name, [stretch(), image("#0B0F14B0", raycast=False)], id=ref, active=False)
+                     for name, ref in (("ChapterDim", "chapterDim"), ("CompleteDim", "completeDim"), ("SettingsDim", "settingsDim"))]
+                    + chrome[:2] + [main_screen(), chapter_screen(), level_complete_screen(), weapons_screen(), shop_screen(), settings_screen()]
                     + chrome[2:] + [confirm, overlay, focus, blocker],
     }
     display = {"prefab": "Prefabs/Characters/Humanoid", "name": "MainDisplay", "id": "mainDisplay", "active": False,
@@ -378,7 +384,8 @@ def scene():
         {"name": "Initializer", "components": [{"type": "GameInitializer"}]},
         {"name": "Camera", "tag": "MainCamera", "position": [0, 1, -10],
          "components": [{"type": "Camera", "clearFlags": "SolidColor", "backgroundColor": "#10151C"}]},
-        {"name": "Sun", "rotation": [40, -30, 0], "components": [{"type": "Light", "color": "#FFE6C8", "intensity": 1.1}]},
+        # The harbour at dusk behind the figure, with its sky and sun (tools/place_dressing.py).
+        {"name": "Backdrop", "prefab": "Prefabs/Dressing/MainMenu", "position": [0, -0.5, 0]},
         {"name": "MainDisplayTurn", "id": "mainDisplayTurn", "position": [2.5, -0.35, -4.8],
          "children": [{"prefab": "Prefabs/Characters/Humanoid", "name": "MainDisplay", "id": "mainDisplay", "active": False,
                        "components": [{"type": "MainMenuDisplay", "rotationSpeed": 14}], "rotation": [0, 200, 0]}]},
@@ -465,7 +472,7 @@ def settings_panel():
     ]}
 
 def settings_screen():
-    return obj("Settings", [stretch(), {"type": "SettingsScreen", "panel": {"ref": "settingsScreen/SettingsPanel"}}], [
+    return obj("Settings", [stretch(), {"type": "SettingsScreen", "display": {"ref": "settingsDim"}, "panel": {"ref": "settingsScreen/SettingsPanel"}}], [
         label("Title", "SETTINGS", top_left(64, 84, 600, 56), size=40, bold=True),
         {"prefab": "Prefabs/UI/SettingsPanel", "name": "SettingsPanel", "overrides": {"SettingsPanel.menuFocus": {"ref": "menu"}}},
     ], id="settingsScreen")

@@ -1043,6 +1043,74 @@ tanks in the yards.""", fog=(45, 200))
     return tris
 
 
+# ---------------------------------------------------------------- the main menu's backdrop
+class _Open:
+    """A place with nothing anyone walks round: no solids, no walking lines."""
+    name, objects, solids, covers, reaches, pickups = "MainMenu", [], [], [], [], []
+    def clearance(self, x, z): return 1e9
+
+
+def main_menu():
+    """The main menu's backdrop (Prefabs/Dressing/MainMenu): the harbour at dusk behind the figure. The menu's
+    camera stands at (0, 1, -10) looking along +z, the figure at x 2.2 on the quay (y = -0.5, where this
+    backdrop's root stands). The water, a moored ship and a gantry crane on the left, behind the title and
+    the buttons; stacked containers on the right behind the figure; the quay running away between them with
+    its lights, bollards and gear."""
+    L = _Open()
+    d = Dressing("MainMenu", "Harbour", """
+The main menu's backdrop: the harbour at dusk. A quay of slabs with its yellow edge, stains and puddles;
+the water, a moored feeder ship and a gantry crane on the left behind the title and the buttons; stacks
+of containers on the right behind the figure; quay lights, bollards, a forklift, pallets and drums.""", fog=(30, 160))
+    g = Ground(L, 81)
+    quay = rgb("#8E9296")
+    g.slab(-10.0, 40.0, -14.0, 90.0, quay, joint=6.0, cell=6.0, ox=-10.0, oz=-14.0)
+    g.kerb((-9.6, -14.0), (-9.6, 90.0), rgb("#9A9EA2"), width=0.8, height=0.1)
+    g.line((-9.95, -14.0), (-9.95, 90.0), 0.12, rgb("#E0A526"), y=0.103, seg=2.0)
+    for x in (-4.0, 6.0):
+        g.kerb((x, -14.0), (x, 90.0), rgb("#3A3F45"), width=0.24, height=0.03)
+    g.line((-1.0, -12.0), (-1.0, 88.0), 0.12, rgb("#E8E4DA"), dash=(3.0, 2.0))
+    g.line((4.6, -12.0), (4.6, 88.0), 0.14, rgb("#E0A526"))
+    for z in range(-8, 40, 7):   # the stacking bays' marks
+        g.line((4.6, z), (6.2, z), 0.12, rgb("#E0A526"))
+    g.stain_field(-9, 20, -10, 80, 40, 82)
+    for i, (x, z, r) in enumerate(((-2.0, -2.5, 0.8), (1.6, 6.0, 0.6), (-6.5, 12.0, 0.9), (3.0, 24.0, 0.8))):
+        g.puddle(x, z, r, i + 80)
+    g.finish()
+    g.apron(-10.0, 40.0, -14.0, 90.0, rgb("#8A8E92"))
+    tris = ground_shapes(d, "MainMenu", g, "#2C2A2A")
+    tris += K.write_mesh(f"{DRESS}/MainMenuQuayFace", _quay_face(-10.0, -14.0, 90.0), "The quay face of the main menu's backdrop", TOOL, closed=False)
+    d.shape("QuayFace", f"{DRESS}/MainMenuQuayFace")
+    d.children.append({"name": "Water", "position": [-60, -1.2, 40], "scale": [10, 1, 14], "components": [{"type": "MeshFilter", "primitive": "Plane"},
+                       {"type": "MeshRenderer", "castShadows": False, "sharedMaterial": {"color": "#3E5868", "emission": "#1A2630"}}]})
+    d.prop("Ship", "Harbour/Ship", -21.0, 44.0, yaw=180)
+    d.children.append({"name": "Crane", "prefab": "Prefabs/Level/Crane", "position": [-3.0, 0, 78.0]})
+    for i, z in enumerate(range(-6, 80, 9)):
+        d.prop(f"Bollard{i + 1}", "Harbour/Bollard", -10.3, z)
+    d.prop("MooringLine1", "Harbour/MooringLineLong", -10.3, 21.0, yaw=200)
+    d.prop("MooringLine2", "Harbour/MooringLine", -10.3, 30.0, yaw=180)
+    d.prop("LifeRing", "Harbour/LifeRing", -9.0, 3.0, yaw=-90)
+    for i, z in enumerate((-2.0, 16.0, 34.0, 52.0)):
+        d.prop(f"QuayLight{i + 1}", "Harbour/LampPost", -8.6, z, yaw=90)
+    # the stacks behind the figure
+    # (light ones nearest, so the figure's dark gear stands out against them)
+    k = 0
+    for z, x, tiers, cols in ((9.0, 8.4, 2, ("#C2B280", "#A0522D")), (9.3, 11.0, 3, ("#D0CEC6", "#5B7F3A", "#2B3A55")),
+                              (16.0, 8.6, 1, ("#8A8F94",)), (16.4, 11.2, 2, ("#B5651D", "#C2B280")),
+                              (24.0, 9.0, 3, ("#4B5563", "#A0522D", "#D0CEC6")), (24.2, 11.6, 2, ("#5B7F3A", "#8A8F94")), (32.0, 9.2, 2, ("#2B3A55", "#B5651D"))):
+        for t in range(tiers):
+            d.children.append({"name": f"Stack{k + 1}", "prefab": "Prefabs/Level/Container", "position": [x, t * 2.6, z],
+                               "overrides": {"Body:MeshRenderer.sharedMaterial": {"color": cols[t]}}})
+            k += 1
+    d.prop("Forklift", "Harbour/Forklift", 5.4, 14.5, yaw=-150)
+    d.prop("PalletStack1", "Harbour/PalletStack", 6.4, 6.2, yaw=10)
+    d.prop("PalletStack2", "Harbour/PalletStack", 6.6, 7.6, yaw=-8)
+    d.prop("Drums", "Harbour/DrumGroup", -4.8, 7.0, yaw=35)
+    d.prop("Pipes", "Harbour/PipeStack", -6.5, 22.0)
+    d.prop("Sign", "Harbour/SignHarbour", 5.6, 15.0, yaw=-90)
+    d.write()
+    return tris
+
+
 def main():
     K.clear(GROUND); K.clear(DRESS)
     dress_dockside_scene()
@@ -1055,6 +1123,7 @@ def main():
     total["BasicDrills"] = basic_drills()
     total["PerimeterFence"] = perimeter_fence()
     total["FlareStack"] = flare_stack()
+    total["MainMenu"] = main_menu()
     for k, v in total.items():
         print(f"{k}: {v} triangles of ground and dressing meshes")
 

@@ -360,8 +360,8 @@ class Ground:
 
 # ---------------------------------------------------------------- the dressing prefab
 class Dressing:
-    def __init__(self, level, sky, comment, fog=None):
-        self.level, self.sky, self.comment, self.fog = level, sky, comment, fog
+    def __init__(self, level, sky, comment, fog=None, shadows=True):
+        self.level, self.sky, self.comment, self.fog, self.shadows = level, sky, comment, fog, shadows
         self.children = []
         self.props = []          # (name, prefab, x, y, z, yaw, collider) for the walking-line check
 
@@ -415,6 +415,8 @@ class Dressing:
         head = [{"name": "Sky", "prefab": f"Prefabs/Sky/{self.sky}"}]
         if self.fog:
             head[0]["overrides"] = {"Environment:RenderEnvironment.fogStart": self.fog[0], "Environment:RenderEnvironment.fogEnd": self.fog[1]}
+        if not self.shadows:
+            head[0].setdefault("overrides", {})["Sun:Light.shadows"] = False
         lines = ["// " + l for l in self.comment.strip().split("\n")]
         lines.append("// Written by tools/place_dressing.py from the level's layout; run it again when the layout changes.")
         lines += ["{", f'  "name": "{self.level}Dressing",', '  "children": [']
@@ -1060,7 +1062,8 @@ def main_menu():
     d = Dressing("MainMenu", "Harbour", """
 The main menu's backdrop: the harbour at dusk. A quay of slabs with its yellow edge, stains and puddles;
 the water, a moored feeder ship and a gantry crane on the left behind the title and the buttons; stacks
-of containers on the right behind the figure; quay lights, bollards, a forklift, pallets and drums.""", fog=(30, 160))
+of containers on the right behind the figure; quay lights, bollards, a forklift, pallets and drums. The
+sun casts no shadow map here (the menu keeps well under its memory and frame budget without one).""", fog=(30, 160), shadows=False)
     g = Ground(L, 81)
     quay = rgb("#8E9296")
     g.slab(-10.0, 40.0, -14.0, 90.0, quay, joint=6.0, cell=6.0, ox=-10.0, oz=-14.0)

@@ -207,12 +207,13 @@ def wall():
     formwork tie holes, water stains from the cap, grime at the foot."""
     m = K.Mesh()
     body = CONCRETE
-    # Two panels of 2 m, a 2 cm groove between them (the panels are bevelled, so the joint reads).
+    # Two panels of 2 m, a dark 2 cm groove between them. Square-edged and cut in metre cells: the levels
+    # line their ways with dozens of these, so each costs a few hundred triangles at most.
     for x0, x1 in ((-2, -0.01), (0.01, 2)):
-        box(m, (x0, 0, -0.2), (x1, 3.0, 0.2), body, bevel=0.02, cell=0.7, ycuts=(0.3, 2.75), faces="xXYzZ")
+        box(m, (x0, 0, -0.2), (x1, 3.0, 0.2), body, cell=1.0, ycuts=(0.3, 2.75), faces="xXYzZ")
     box(m, (-0.02, 0.02, -0.17), (0.02, 2.98, 0.17), shade(body, 0.55), faces="zZ")
     # The cap, overhanging 5 cm each side.
-    box(m, (-2.025, 3.0, -0.25), (2.025, 3.1, 0.25), DARK_CONCRETE, bevel=0.02, cell=0.7)
+    box(m, (-2.025, 3.0, -0.25), (2.025, 3.1, 0.25), DARK_CONCRETE, bevel=0.02, cell=2.1)
     # Tie holes: small dark plugs in rows.
     hole = rgb("#4A4E52")
     for face in (-1, 1):

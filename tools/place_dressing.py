@@ -1045,6 +1045,97 @@ tanks in the yards.""", fog=(45, 200))
     return tris
 
 
+# ---------------------------------------------------------------- the training ground's halls
+def hall_ground(L, seed, hall, yard, outer, floor_colour, joint):
+    """A hall's ground: the floor inside (`hall` x0, x1, z0, z1) in slabs with their joints, scuffed, with
+    grime along its walls; gravel round it out to `outer`; the yard or apron before the door (`yard`),
+    a swept concrete patch; stains outside; an apron out to the fog."""
+    g = Ground(L, seed)
+    hx0, hx1, hz0, hz1 = hall
+    ox0, ox1, oz0, oz1 = outer
+    gravel = rgb("#8A8576")
+    g.slab(hx0, hx1, hz0, hz1, floor_colour, joint=joint, cell=1.0, ox=hx0, oz=hz0)
+    for a0, a1, b0, b1 in ((ox0, hx0, oz0, oz1), (hx1, ox1, oz0, oz1), (hx0, hx1, oz0, hz0), (hx0, hx1, hz1, oz1)):
+        if a1 - a0 > 0.1 and b1 - b0 > 0.1:
+            g.slab(a0, a1, b0, b1, gravel, joint=0, cell=2.0 if min(abs(a0), abs(a1)) < 12 else 4.0, fit=b1 - b0 < 20)
+    if yard:
+        yx0, yx1, yz0, yz1 = yard
+        g.slab(yx0, yx1, yz0, yz1, rgb("#938E84"), joint=4.0, cell=2.0, y=0.003, ox=yx0, oz=yz0)
+    g.stain_field(hx0 + 0.5, hx1 - 0.5, hz0 + 0.5, hz1 - 0.5, int((hz1 - hz0) / 2.5), seed + 1, strength=0.1)
+    g.stain_field(ox0 * 0.6, ox1 * 0.6, oz0, oz1, 30, seed + 2, strength=0.14)
+    return g
+
+
+def shoot_house():
+    L = Layout("ShootHouse")
+    d = Dressing("ShootHouse", "TrainingHall", """
+"Shoot House": the unit's shoot house on the training ground in mid-morning. Its floor in slabs with their
+joints, scuffed, grime along the walls; gravel round the house, the swept yard at its door; range flags,
+floodlights, sandbagged firing points and paper targets on the range east of the house (seen through its
+windows), pallets and drums by the door.""", fog=(30, 150))
+    g = hall_ground(L, 91, (-5.6, 5.6, -4.0, 66.0), (-8.0, 8.0, -14.0, -4.0), (-24.0, 24.0, -26.0, 78.0), rgb("#84807A"), 3.0)
+    for i, (x, z, r) in enumerate(((-9.5, -8.0, 0.7), (10.0, 6.0, 0.8), (-10.5, 30.0, 0.6), (9.0, 48.0, 0.7))):
+        g.puddle(x, z, r, i + 90)
+    g.finish(noise=0.18)
+    g.apron(-24.0, 24.0, -26.0, 78.0, rgb("#85806F"))
+    tris = ground_shapes(d, "ShootHouse", g, "#2C2C2A")
+    d.prop("FlagWest", "Range/RangeFlag", -9.0, -12.5)
+    d.prop("FlagEast", "Range/RangeFlag", 9.0, -12.5, yaw=180)
+    d.prop("FlagNorth", "Range/RangeFlag", 9.5, 62.0, yaw=180)
+    d.prop("FloodWest", "Harbour/LampPost", -7.2, -2.0, yaw=90)
+    d.prop("FloodEast1", "Harbour/LampPost", 7.4, 20.0, yaw=-90)
+    d.prop("FloodEast2", "Harbour/LampPost", 7.4, 46.0, yaw=-90)
+    d.prop("FloodWest2", "Harbour/LampPost", -7.4, 34.0, yaw=90)
+    d.prop("PalletsDoor", "Harbour/PalletStack", -6.8, -5.6, yaw=12)
+    d.prop("DrumsDoor", "Harbour/DrumGroup", 6.9, -6.2, yaw=-30)
+    for i, z in enumerate((10.0, 27.0, 44.0)):
+        d.prop(f"FiringPoint{i + 1}", "Range/SandbagWall", 10.5, z, yaw=90)
+        d.prop(f"Target{i + 1}", "Range/TargetStand", 17.0, z + 2.0, yaw=-90)
+        d.prop(f"Target{i + 4}", "Range/TargetStand", 17.5, z - 2.5, yaw=-90)
+    d.prop("Board10", "Range/Distance10", 13.5, 5.0, yaw=-90)
+    d.prop("Board20", "Range/Distance20", 13.5, 38.0, yaw=-90)
+    d.check(L)
+    d.check_solids(L)
+    d.write()
+    return tris
+
+
+def rocket_range():
+    L = Layout("RocketRange")
+    d = Dressing("RocketRange", "TrainingHall", """
+"Rocket Range": the hangar on the training ground and the yard beyond its north doors. The hangar's floor
+in large slabs with their joints and grime along its walls, the yard's asphalt with its lines, gravel round
+both, the apron before the south doors; floodlights, range flags, sandbag walls, drums and pallets outside,
+seen from the apron and through the doors.""", fog=(40, 170))
+    g = hall_ground(L, 93, (-7.6, 7.6, -4.0, 40.0), (-9.0, 9.0, -14.0, -4.0), (-30.0, 30.0, -26.0, 80.0), rgb("#807C76"), 4.0)
+    # the yard beyond the north doors: asphalt between the fences, its edge lines and a dashed centre line
+    g.slab(-7.2, 7.2, 40.0, 70.0, rgb("#5A5A56"), joint=0, cell=1.5, y=0.004)
+    for x in (-6.6, 6.6):
+        g.line((x, 40.5), (x, 69.5), 0.12, rgb("#D8D4C8"), y=0.016, seg=4.0)
+    g.line((0, 41.0), (0, 69.0), 0.12, rgb("#D8A030"), y=0.016, seg=3.0, dash=(3.0, 2.0))
+    for i, (x, z, r) in enumerate(((-5.0, 44.0, 0.7), (4.6, 52.5, 0.6), (-3.5, 66.0, 0.6), (-11.0, -6.0, 0.8), (11.5, 20.0, 0.7))):
+        g.puddle(x, z, r, i + 100)
+    g.finish(noise=0.18)
+    g.apron(-30.0, 30.0, -26.0, 80.0, rgb("#85806F"))
+    tris = ground_shapes(d, "RocketRange", g, "#2C2C2A")
+    d.prop("FlagWest", "Range/RangeFlag", -10.0, -12.5)
+    d.prop("FlagEast", "Range/RangeFlag", 10.0, -12.5, yaw=180)
+    d.prop("FloodApronWest", "Harbour/LampPost", -9.5, -3.0, yaw=90)
+    d.prop("FloodApronEast", "Harbour/LampPost", 9.5, -8.0, yaw=-90)
+    d.prop("FloodYardWest", "Harbour/LampPost", -9.6, 50.0, yaw=90)
+    d.prop("FloodYardEast", "Harbour/LampPost", 9.6, 64.0, yaw=-90)
+    d.prop("PalletsApron", "Harbour/PalletStack", -8.6, -6.8, yaw=8)
+    d.prop("DrumsApron", "Harbour/DrumGroup", 8.4, -5.4, yaw=-25)
+    d.prop("SandbagsYard1", "Range/SandbagWall", -10.5, 46.0, yaw=90)
+    d.prop("SandbagsYard2", "Range/SandbagWall", 10.5, 56.0, yaw=90)
+    d.prop("FlagYard", "Range/RangeFlag", 10.2, 68.0, yaw=180)
+    d.prop("DrumsYard", "Harbour/DrumGroup", -10.0, 62.0, yaw=40)
+    d.check(L)
+    d.check_solids(L)
+    d.write()
+    return tris
+
+
 # ---------------------------------------------------------------- the main menu's backdrop
 class _Open:
     """A place with nothing anyone walks round: no solids, no walking lines."""
@@ -1126,6 +1217,8 @@ def main():
     total["BasicDrills"] = basic_drills()
     total["PerimeterFence"] = perimeter_fence()
     total["FlareStack"] = flare_stack()
+    total["ShootHouse"] = shoot_house()
+    total["RocketRange"] = rocket_range()
     total["MainMenu"] = main_menu()
     for k, v in total.items():
         print(f"{k}: {v} triangles of ground and dressing meshes")

@@ -28,8 +28,9 @@ HILLS = 415.0       # the far hills, just inside the dome
 
 class Mission:
     def __init__(self, name, comment, sun, sun_colour, intensity, top, horizon, ground, ambient, ambient_intensity,
-                 clouds, haze, hills_haze, shadow="#A4AABA", fog=(30, 160), shade="#A8A8A8"):
+                 clouds, haze, hills_haze, shadow="#A4AABA", fog=(30, 160), shade="#A8A8A8", meshes=None):
         self.name, self.comment = name, comment
+        self.meshes = meshes or name   # whose skyline and hills it shows
         self.sun, self.sun_colour, self.intensity = sun, sun_colour, intensity
         self.top, self.horizon, self.ground = top, horizon, ground
         self.ambient, self.ambient_intensity = ambient, ambient_intensity
@@ -46,6 +47,12 @@ MISSIONS = [
     Mission("Training", "The training ground at first light: a clear pale sky over low hills, woods, a water tower and the range's masts.",
             sun=(34, -30, 0), sun_colour="#FFE6C4", intensity=1.1, top="#5A82AC", horizon="#E6C8A6", ground="#6E6A5C",
             ambient="#66788F", ambient_intensity=0.6, clouds=(0.38, 0.55, 1.05, 3.0), haze=0.58, hills_haze=0.72, fog=(25, 120)),
+    # The training ground's halls (the shoot house, the hangar): the same ground later in the morning, the sun
+    # higher and further east; their window and door shafts are turned to this sun (tools/training_levels.py).
+    Mission("TrainingHall", "The training ground in mid-morning: the sun higher in the east over the same hills, woods and masts.",
+            sun=(35, -60, 0), sun_colour="#FFDDB0", intensity=1.15, top="#4E6E92", horizon="#E8C29A", ground="#6E6A5C",
+            ambient="#66788F", ambient_intensity=0.5, clouds=(0.38, 0.55, 1.05, 7.0), haze=0.58, hills_haze=0.72, fog=(30, 150),
+            meshes="Training"),
     Mission("Harbour", "The port at dusk: a peach horizon under a steel-blue sky; gantry cranes, ships at the quays, sheds, a lighthouse and the town's lights.",
             sun=(26, -40, 0), sun_colour="#FFD2A0", intensity=1.15, top="#44648A", horizon="#E8B494", ground="#615B55",
             ambient="#5C6B80", ambient_intensity=0.55, clouds=(0.48, 0.45, 1.1, 11.0), haze=0.5, shade="#9C9C9C", hills_haze=0.74, fog=(30, 160)),
@@ -332,10 +339,10 @@ def write_prefab(mission):
                                         {"type": "MeshRenderer", "sharedMaterial": {"shader": "Environment/Sky", "colors": {
                                             "_Top": colour_list(mission.top), "_Horizon": colour_list(mission.horizon), "_SunDir": sun,
                                             "_SunColor": colour_list(mission.sun_colour), "_Clouds": list(mission.clouds)}}}]},
-        {"name": "Skyline", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mission.name}Skyline"}},
+        {"name": "Skyline", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mission.meshes}Skyline"}},
                                            {"type": "MeshRenderer", "sharedMaterial": {"shader": "Environment/Skyline", "color": mission.shade, "colors": {
                                                "_Haze": colour_list(mission.horizon, mission.haze), "_SunDir": sun}}}]},
-        {"name": "Hills", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mission.name}Hills"}},
+        {"name": "Hills", "components": [{"type": "MeshFilter", "mesh": {"resource": f"{MESHES}/{mission.meshes}Hills"}},
                                          {"type": "MeshRenderer", "sharedMaterial": {"shader": "Environment/Skyline", "colors": {
                                              "_Haze": colour_list(mission.horizon, mission.hills_haze), "_SunDir": sun}}}]},
     ]
@@ -356,6 +363,9 @@ def main():
     builders = {"Training": training_skyline, "Harbour": harbour_skyline, "Refinery": refinery_skyline}
     hill_colours = {"Training": (31, "#4A5A40", "#6A7A58", 10, 42), "Harbour": (32, "#4A5058", "#626A72", 6, 30), "Refinery": (33, "#5A5048", "#6E645A", 5, 26)}
     for mission in MISSIONS:
+        if mission.meshes != mission.name:
+            write_prefab(mission)
+            continue
         counts[mission.name + "Skyline"] = K.write_mesh(f"{MESHES}/{mission.name}Skyline", builders[mission.name](), f"The {mission.name} skyline", TOOL, closed=False, digits=1)
         seed, base, top, lo, hi = hill_colours[mission.name]
         h = K.Mesh(); hills(h, seed, base, top, lo, hi)

@@ -38,19 +38,17 @@ def box(L, name, pos, size, colour, layer="Default", detail=None, collide=True, 
     return o
 
 
-def ground(L, length, nav_height, floor="#7A7670", fog=(30, 150), sun=(35, -90, 0), width=40, ambient=None):
+def ground(L, length, nav_height, width=40):
+    """The start of a hall's scene: its dressing (the training ground's mid-morning sky and sun, which the
+    window and door shafts here are turned to, the floor, the yard and the props: Prefabs/Dressing, laid out
+    from this scene by tools/place_dressing.py), the navigation surface and the floor's collider."""
     L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
-    env = {"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1], "skyHorizonColor": "#E8C29A", "skyTopColor": "#4E6E92"}
-    if ambient: env.update(ambient)
-    L.add({"name": "Environment", "components": [env]})
-    L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFDDB0", "intensity": 1.15}]})
+    L.add({"name": "Dressing", "prefab": f"Prefabs/Dressing/{L.name}"})
     # Low enough that a roof is not an obstacle over the floor; decks up to nav_height are islands of their own.
     L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, nav_height / 2 - 1, length / 2 - 10],
                                               "size": [30, nav_height, length + 20], "cellSize": 0.5,
                                               "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
     L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 30) / 10], "components": [
-        {"type": "MeshFilter", "primitive": "Plane"},
-        {"type": "MeshRenderer", "sharedMaterial": {"color": floor, "detail": {"pattern": "panels", "scale": 2, "strength": 0.22}}},
         {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
 
 
@@ -143,7 +141,7 @@ Trigger 0 (room 1) shows the low-cover hint, trigger 1 (room 2) the wall-edge hi
 grenade hint when the level offers a grenade; each with 2 s of slow motion (CoverTutorial).
 Written by tools/training_levels.py.""")
     length, ceiling = 70, 3.6
-    ground(L, length, nav_height=4, floor="#77736C", sun=(35, -60, 0), ambient={"ambientIntensity": 0.5})
+    ground(L, length, nav_height=4)
     L.note("the yard at the door, the house's walls, windows and roof")
     player(L, -8)
     box(L, "Yard", [0, 0.01, -9], [16, 0.02, 10], "#8F8A80", collide=False, detail={"pattern": "noise", "scale": 1.5, "strength": 0.3})
@@ -226,7 +224,7 @@ Trigger 0 shows the focus hint when the first marker comes out; the first focus 
 shoot the rocket down (FocusTutorial). The exit is beyond stage 3.
 Written by tools/training_levels.py.""")
     length, ceiling, deck = 72, 8, 3.4
-    ground(L, length, nav_height=8, floor="#737068", fog=(40, 170), sun=(35, -60, 0), width=60, ambient={"ambientIntensity": 0.5})
+    ground(L, length, nav_height=8, width=60)
     L.note("the apron before the hangar, the hangar's walls, windows, roof and mezzanines")
     player(L, -8)
     box(L, "Apron", [0, 0.01, -9], [18, 0.02, 10], "#8A857B", collide=False, detail={"pattern": "panels", "scale": 3, "strength": 0.25})

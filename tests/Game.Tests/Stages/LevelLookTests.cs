@@ -50,7 +50,12 @@ public class LevelLookTests
         return new Bounds((min + max) / 2, max - min);
     }
 
-    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 7 };
+    public static TheoryData<int> Levels => new()
+    {
+        CampaignLevels.BasicDrills, CampaignLevels.ShootHouse, CampaignLevels.HostageTraining, CampaignLevels.RocketRange,
+        CampaignLevels.DocksideGate, CampaignLevels.ContainerMaze, CampaignLevels.CraneYard, CampaignLevels.PerimeterFence,
+        CampaignLevels.FlareStack,
+    };
 
     /// <summary>
     /// No prop of a level's dressing stands where anyone walks or takes cover: off the player's way from the
@@ -94,13 +99,15 @@ public class LevelLookTests
 
     /// <summary>Each level has one environment and one sun, its mission's, and its sky's sun and horizon agree with them.</summary>
     [Theory]
-    [InlineData(0, "Training")]
-    [InlineData(1, "Training")]
-    [InlineData(2, "Harbour")]
-    [InlineData(3, "Harbour")]
-    [InlineData(4, "Harbour")]
-    [InlineData(5, "Refinery")]
-    [InlineData(7, "Refinery")]
+    [InlineData(CampaignLevels.BasicDrills, "Training")]
+    [InlineData(CampaignLevels.ShootHouse, "Training")]
+    [InlineData(CampaignLevels.HostageTraining, "Training")]
+    [InlineData(CampaignLevels.RocketRange, "Training")]
+    [InlineData(CampaignLevels.DocksideGate, "Harbour")]
+    [InlineData(CampaignLevels.ContainerMaze, "Harbour")]
+    [InlineData(CampaignLevels.CraneYard, "Harbour")]
+    [InlineData(CampaignLevels.PerimeterFence, "Refinery")]
+    [InlineData(CampaignLevels.FlareStack, "Refinery")]
     public void A_level_has_its_missions_sky_whose_sun_and_horizon_match_the_light_and_the_fog(int level, string mission)
     {
         using var run = LoadLevel(level);

@@ -742,7 +742,7 @@ level has its terrorists. Drawn by Meshes/Level/StageTarget (tools/level_pieces.
 
 
 def main():
-    K.clear(MESHES)
+    K.clear(MESHES, TOOL)
     counts = {}
     def w(name, mesh, closed=True, digits=3):
         counts[name] = K.write_mesh(f"{MESHES}/{name}", mesh, f"{name}", TOOL, closed, digits)

@@ -73,6 +73,9 @@ class Layout:
         self.points = {}         # ids of waypoints -> (x, z, next id)
         self.exit = None
         self.spots = []          # where enemies appear or are sent, as the level marks them
+        self.ids = {}            # every object with an id: where it stands (x, z, y)
+        self.vehicles = []       # ground vehicles: (name, where it waits, the ids of its drop-off and hiding spot)
+        self.drives = []         # the ways they drive: (from, to) pairs
         self._marks_points = False
         for o in self.objects:
             self._take(o, 0.0, 0.0, 0.0, 0.0)
@@ -87,6 +90,11 @@ class Layout:
         x, z = px + pos[0] * c + pos[2] * s, pz - pos[0] * s + pos[2] * c
         y = py + pos[1]
         p = o.get("prefab")
+        if o.get("id"): self.ids[o["id"]] = (x, z, y)
+        if p and p.startswith("Prefabs/Vehicles/") and y < 0.5:
+            ov = o.get("overrides") or {}
+            stops = [ov.get(k, {}).get("ref") for k in ("TransportVehicle.target", "TransportVehicle.hidingSpot")]
+            if all(stops): self.vehicles.append((name, (x, z), stops))
         if p == "Prefabs/Player":
             self.start = (x, z)
         if p and p.startswith("Prefabs/Characters/"):
@@ -164,6 +172,13 @@ class Layout:
                 a, ref = (px, pz), nxt
                 seen += 1
         self.enemy_ways = ways
+        for name, at, stops in self.vehicles:
+            pts = [at] + [self.ids[i][:2] for i in stops if i in self.ids and self.ids[i][2] < 0.5]
+            self.drives += list(zip(pts, pts[1:]))
+
+    def drive_clearance(self, x, z):
+        """How far the point is from every way a vehicle drives."""
+        return min((seg_distance((x, z), a, b) for a, b in self.drives), default=1e9)
 
     def clearance(self, x, z):
         """How far the point is from every walking line."""
@@ -398,6 +413,9 @@ class Dressing:
             d = layout.clearance(x, z)
             if d < clearance:
                 raise SystemExit(f"{self.level}: the prop {name} ({path}) stands {d:.2f} m from a walking line (at least {clearance} m)")
+            d = layout.drive_clearance(x, z)
+            if d < 2.6:
+                raise SystemExit(f"{self.level}: the prop {name} ({path}) stands {d:.2f} m from a vehicle's way (at least 2.6 m)")
             for b in layout.covers + layout.reaches + layout.pickups:
                 if b.distance(x, z) < 0.8:
                     raise SystemExit(f"{self.level}: the prop {name} ({path}) stands in {b.name}'s cover, reach or pick-up")
@@ -627,8 +645,9 @@ stacks, goods against the walls at each end.""", fog=(30, 150))
     g.apron(-5.55, 5.55, -14.2, 72.2, rgb("#8A8E92"))
     tris = ground_shapes(d, "ContainerMaze", g, "#2C2A2A")
     for i, z in enumerate((-6, 12, 30, 48, 66)):
-        d.prop(f"YardLightWest{i + 1}", "Harbour/LampPost", -9.6, z, yaw=90)
-        d.prop(f"YardLightEast{i + 1}", "Harbour/LampPost", 9.6, z + 9, yaw=-90)
+        # beyond the strip the trucks drive down behind the stacks
+        d.prop(f"YardLightWest{i + 1}", "Harbour/LampPost", -12.9, z, yaw=90)
+        d.prop(f"YardLightEast{i + 1}", "Harbour/LampPost", 12.9, z + 9, yaw=-90)
     # drums and pallets up on the low stacks' roofs, seen over the lane
     d.prop("RoofDrums1", "Harbour/DrumGroup", -6.4, 5.6, yaw=30, y=2.6)
     d.prop("RoofPallet1", "Harbour/Pallet", 6.6, 23.0, yaw=10, y=2.6)
@@ -1206,7 +1225,7 @@ sun casts no shadow map here (the menu keeps well under its memory and frame bud
 
 
 def main():
-    K.clear(GROUND); K.clear(DRESS)
+    K.clear(GROUND, TOOL); K.clear(DRESS, TOOL)
     dress_dockside_scene()
     dress_basic_drills_scene()
     total = {}

@@ -585,7 +585,7 @@ def write_prefab(folder, name, comment, children):
 
 
 def main():
-    K.clear(MESHES)
+    K.clear(MESHES, TOOL)
     for folder in ("Harbour", "Refinery", "Range"):
         full = os.path.join(PREFABS, folder)
         if os.path.isdir(full):

@@ -358,7 +358,7 @@ def write_prefab(mission):
 
 
 def main():
-    K.clear(MESHES)
+    K.clear(MESHES, TOOL)
     counts = {"Dome": K.write_mesh(f"{MESHES}/Dome", dome(), "The sky dome", TOOL, closed=False, digits=1)}
     builders = {"Training": training_skyline, "Harbour": harbour_skyline, "Refinery": refinery_skyline}
     hill_colours = {"Training": (31, "#4A5A40", "#6A7A58", 10, 42), "Harbour": (32, "#4A5058", "#626A72", 6, 30), "Refinery": (33, "#5A5048", "#6E645A", 5, 26)}

@@ -514,9 +514,13 @@ def write_mesh(path, mesh, title, tool, closed=True, digits=3):
     return mesh.triangles
 
 
-def clear(folder):
-    """Removes the meshes written before in a folder, so a renamed or dropped one does not linger."""
+def clear(folder, tool):
+    """Removes the meshes `tool` wrote before in a folder, so a renamed or dropped one does not linger;
+    the meshes other tools keep there are left alone."""
     full = os.path.join(ROOT, folder)
     if os.path.isdir(full):
         for f in os.listdir(full):
-            if f.endswith(".mesh"): os.remove(os.path.join(full, f))
+            if not f.endswith(".mesh"): continue
+            with open(os.path.join(full, f), encoding="utf-8") as fh:
+                first = fh.readline()
+            if f"written by tools/{tool}" in first: os.remove(os.path.join(full, f))

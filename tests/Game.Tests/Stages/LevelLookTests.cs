@@ -2,6 +2,7 @@ using Cordon.Game.player;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
 using Cordon.Game.enemies;
+using Cordon.Game.vehicles;
 using Cordon.Game.Tests.Flow;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -143,7 +144,8 @@ public class LevelLookTests
     /// <summary>
     /// The lines people walk: the player's from the start through each corner, the corner's turn and its
     /// barrier to the exit (1.2 m clear each side), and each enemy's from where it stands to the point it is
-    /// sent to (1 m clear).
+    /// sent to (1 m clear), and each truck's from where it waits to its drop-off and on to where it hides (1.4 m
+    /// clear of its middle: a truck is 2.5 m wide).
     /// </summary>
     static List<(Vec3 from, Vec3 to, float clearance)> WalkingLines(GameRun run)
     {
@@ -167,6 +169,12 @@ public class LevelLookTests
                 at = point.Transform.Position;
                 if (point.next == t.destination) break;
             }
+        }
+        foreach (var v in run.Engine.FindObjectsOfType<TransportVehicle>(includeInactive: true))
+        {
+            if (v is TransportHelicopter || v.target is null) continue;
+            lines.Add((v.Transform.Position, v.target.Position, 1.4f));
+            if (v.hidingSpot is { } hide) lines.Add((v.target.Position, hide.Position, 1.4f));
         }
         return lines;
     }

@@ -2,7 +2,7 @@
 # fuzz/run.sh HARNESS SECONDS: fuzzes one reader with afl-fuzz for that long (wall time).
 # The corpus starts from fuzz/corpus/HARNESS (written from the shipped content and the game's own
 # writers on the first run); afl-fuzz keeps its queue and findings in fuzz/findings/HARNESS, and a
-# second run resumes from them. Crashes (undocumented exceptions, more than 64 MiB for one input) are
+# second run resumes from them. Crashes (undocumented exceptions, more than 64 MiB for one input, 128 MiB for a video with its scenery) are
 # in fuzz/findings/HARNESS/default/crashes, inputs over 1 s in .../hangs. Harnesses: fuzz/run.sh list.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)

@@ -16,8 +16,14 @@ public sealed record Harness(
     public const long MemoryLimit = 64L << 20;
 
     /// <summary>
+    /// What one input may allocate: <see cref="MemoryLimit"/> unless the reader loads more than the input
+    /// itself (a staged video reads its level's whole scenery, some ninety meshes with their prefabs).
+    /// </summary>
+    public long Limit { get; init; } = MemoryLimit;
+
+    /// <summary>
     /// Feeds one input: the refusal's message, or null when it was read. Any other exception escapes,
-    /// and so does a <see cref="FindingException"/> for an input that allocated more than <see cref="MemoryLimit"/>.
+    /// and so does a <see cref="FindingException"/> for an input that allocated more than <see cref="Limit"/>.
     /// </summary>
     public string? Run(Workspace w, byte[] input)
     {
@@ -26,8 +32,8 @@ public sealed record Harness(
         try { Feed(w, input); }
         catch (Exception e) when (IsRefusal(e)) { refusal = e.Message; }
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (used > MemoryLimit)
-            throw new FindingException($"one input of {input.Length} bytes allocated {used >> 20} MiB, more than {MemoryLimit >> 20} MiB");
+        if (used > Limit)
+            throw new FindingException($"one input of {input.Length} bytes allocated {used >> 20} MiB, more than {Limit >> 20} MiB");
         return refusal;
     }
 }

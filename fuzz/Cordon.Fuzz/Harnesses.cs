@@ -53,7 +53,8 @@ public static class Harnesses
         new("mixer", "an audio mixer (.mixer)",
             (w, b) => AudioMixer.Parse("Fuzz/Input.mixer", Text(w, b, ".mixer")), Content, w => w.Shipped(".mixer")),
         new("video", "a video clip (.video), its stage read against the shipped content",
-            (w, b) => VideoClipReader.Read("Fuzz/Input.video", Text(w, b, ".video"), w.Engine.Content), Content, w => w.Shipped(".video")),
+            (w, b) => VideoClipReader.Read("Fuzz/Input.video", Text(w, b, ".video"), w.Engine.Content), Content, w => w.Shipped(".video"))
+            { Limit = 128L << 20 },
         new("settings", "the player's settings file (settings.json)",
             (w, b) => GameSettingsFile.Read(w.Input(b, ".settings.json").FullPath), Never, SaveSeeds.Settings),
     ];

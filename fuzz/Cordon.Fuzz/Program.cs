@@ -8,7 +8,7 @@ namespace Cordon.Fuzz;
 /// input, one engine for the whole run); "replay HARNESS FILE..." runs inputs once each and says what
 /// the reader did; "seeds HARNESS DIR" writes the seed corpus; "list" names the harnesses.
 /// A finding is an exception the reader does not document, an input that allocates more than
-/// <see cref="Harness.MemoryLimit"/>, or (under afl-fuzz, and in replay) one that takes longer than a second.
+/// <see cref="Harness.Limit"/>, or (under afl-fuzz, and in replay) one that takes longer than a second.
 /// </summary>
 public static class Program
 {

@@ -162,6 +162,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         var problems = ContentChecker.Run(host.Engine);
         foreach (var p in problems) Console.Error.WriteLine(p);
+        foreach (var way in Cordon.Game.player.LevelContentCheck.Ways(host.Engine)) Console.WriteLine(way);
         Console.WriteLine(problems.Count == 0 ? $"Content is sound ({host.Engine.Content.Root})." : $"{problems.Count} content problem(s).");
         return problems.Count == 0 ? 0 : 1;
     }

@@ -1,3 +1,4 @@
+using Cordon.Game.core.catalogue;
 using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -22,14 +23,55 @@ public static class LevelContentCheck
     {
         var problems = new List<string>();
         var scenes = engine.Scenes.BuildList;
+        var levels = CatalogueLevels(engine);
+        var ways = new List<string>();
         for (int i = 0; i < scenes.Count; i++)
         {
             IReadOnlyList<GameObject> roots;
             try { roots = engine.Scenes.ParseScene(i); }
             catch (ContentException) { continue; }   // the file check reports it
-            Check(scenes[i] + ".scene", roots, problems);
+            string file = scenes[i] + ".scene";
+            Check(file, roots, problems);
+            if (levels.TryGetValue(i, out var level)) CheckWay(engine, file, level, roots, problems, ways);
         }
+        engine.SetService(new Summary { Lines = ways });
         if (problems.Count > 0) throw new ContentException(checkName, problems);
+    }
+
+    sealed class Summary { public List<string> Lines = new(); }
+
+    /// <summary>One line per catalogue level from the last check in this engine: its stages, its enemies and the length of its way through.</summary>
+    public static IReadOnlyList<string> Ways(Engine engine) => engine.GetService<Summary>()?.Lines ?? new List<string>();
+
+    /// <summary>The catalogue's levels by build index (none when the catalogue does not read: its own check says why).</summary>
+    static Dictionary<int, Level> CatalogueLevels(Engine engine)
+    {
+        var levels = new Dictionary<int, Level>();
+        try
+        {
+            engine.MakeCurrent();
+            LevelData.LoadMissionData();
+            foreach (var mission in LevelData.GetMissions())
+                foreach (var level in mission.levels) levels.TryAdd(level.buildIndex, level);
+        }
+        catch (ContentException) { levels.Clear(); }
+        return levels;
+    }
+
+    /// <summary>
+    /// A catalogue level is a level of stages, not a stand-in arena: it has a player and at least one stage, and
+    /// the player can walk from its start through each stage's entrance to its exit. Its stages, enemies and the
+    /// length of the walk go into the check's summary.
+    /// </summary>
+    static void CheckWay(Engine engine, string file, Level level, IReadOnlyList<GameObject> roots, List<string> problems, List<string> ways)
+    {
+        string where = $"{file} (\"{level.name}\")";
+        var route = LevelRoute.Walk(engine, roots);
+        if (route is null) { problems.Add($"{where}: the level has no player, so it cannot be played (a stand-in arena is not a level)"); return; }
+        if (route.Stages == 0) { problems.Add($"{where}: the level has no stage (a corner with its barrier and enemies), so there is nothing to fight"); return; }
+        if (route.Blocked is { } blocked) problems.Add($"{where}: {blocked}");
+        ways.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{level.name}: {route.Stages} stage(s), {route.Enemies} enemies, {(route.Blocked is not null ? "its way through out of reach" : route.HasExit ? $"its exit {route.Length:0} m of walking away" : $"its last stage {route.Length:0} m of walking away")}"));
     }
 
     /// <summary>The problems of one level's objects, each naming the file and the object.</summary>

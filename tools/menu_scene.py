@@ -558,10 +558,36 @@ def refinery(v):
     shapes.append({"rect": [0, 0.2, 1, 0.006], "color": "#3A3F46"})
     return {"width": 320, "height": 180, "sky": list(dusk), "shapes": shapes}
 
+def tower(v):
+    dusk = [("#DC8E78", "#2C3A5E"), ("#E8A888", "#3E5478"), ("#A86A60", "#1E2640")][v]
+    shapes = [{"rect": [0, 0, 1, 0.12], "color": "#44474B"}, {"rect": [0, 0.12, 1, 0.02], "color": "#A8A69E"}]
+    # the skyline: blocks of lit windows either side of Kestrel Tower, the tallest, with its mast
+    blocks = [(0.02, 0.14, 0.5), (0.15, 0.1, 0.38), (0.68, 0.12, 0.56), (0.82, 0.14, 0.42), (0.3, 0.08, 0.3)]
+    for i, (x, w, h) in enumerate(blocks):
+        x += v * 0.02
+        shapes.append({"rect": [x, 0.14, w, h], "color": "#8A8F94" if i % 2 else "#A79A8A"})
+        for r in range(int(h / 0.06)):
+            for c in range(int(w / 0.035)):
+                if (r * 3 + c * 5 + i + v) % 4 == 0:
+                    shapes.append({"rect": [x + 0.008 + c * 0.035, 0.17 + r * 0.06, 0.02, 0.03], "color": "#F2C878"})
+    kx = [0.44, 0.4, 0.48][v]
+    shapes += [{"rect": [kx, 0.14, 0.18, 0.74], "color": "#7A7F84"}, {"rect": [kx + 0.085, 0.88, 0.01, 0.1], "color": "#B8BCC0"},
+               {"circle": [kx + 0.09, 0.98, 0.012], "color": "#E5484D"}]
+    for r in range(12):
+        for c in range(4):
+            lit = (r * 7 + c * 3 + v) % 3 == 0
+            shapes.append({"rect": [kx + 0.015 + c * 0.042, 0.17 + r * 0.058, 0.03, 0.035], "color": "#F2C878" if lit else "#2A3A4E"})
+    # the gunship over the roof
+    hx = [0.72, 0.2, 0.66][v]
+    shapes += [{"rect": [hx, 0.86, 0.07, 0.025], "color": "#1E1E1E"}, {"rect": [hx + 0.06, 0.87, 0.06, 0.008], "color": "#1E1E1E"},
+               {"rect": [hx - 0.03, 0.895, 0.13, 0.004], "color": "#1E1E1E"}]
+    return {"width": 320, "height": 180, "sky": list(dusk), "shapes": shapes}
+
 def write_snapshots():
     for folder, fn, names in [("Training", training, ["Yard", "Range", "Dusk"]),
                               ("Harbour", harbour, ["Quay", "Stacks", "Night"]),
-                              ("Refinery", refinery, ["Tanks", "Flare", "Fence"])]:
+                              ("Refinery", refinery, ["Tanks", "Flare", "Fence"]),
+                              ("Tower", tower, ["Skyline", "Plaza", "Roof"])]:
         for v, n in enumerate(names):
             write(f"content/Missions/{folder}/Snapshots/{v + 1}{n}.picture", fn(v), f"A snapshot of the {folder} chapter for chapter select and the briefing.")
 

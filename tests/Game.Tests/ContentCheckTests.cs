@@ -75,3 +75,51 @@ public class ContentCheckCoverageTests
         finally { Directory.Delete(root, true); }
     }
 }
+
+public class LevelRouteCheckTests
+{
+    static List<string> Check(Flow.ContentCopy content)
+    {
+        var options = new EngineOptions { ContentRoot = content.Root, Log = new Logger { ToConsole = false }, Register = GameModule.Register, InlineSceneLoading = true };
+        using var host = new HeadlessHost(options);
+        return ContentChecker.Run(host.Engine).Where(p => p.StartsWith("levels: ", StringComparison.Ordinal)).ToList();
+    }
+
+    // A wall across the whole plaza just inside stage 3, and a level's scene swapped for a stand-in
+    // arena: each is named with its file and level, and the other levels stay sound.
+    [Theory]
+    [InlineData("wall", "Scenes/Levels/TowerPlaza.scene (\"Tower Plaza\"): the player cannot walk to stage 'Stage4': the way stops at (0, 40.8)")]
+    [InlineData("arena", "Scenes/Levels/DarkFloors.scene (\"Dark Floors\"): the level has no player")]
+    public void A_catalogue_level_that_cannot_be_walked_through_is_a_content_problem(string fault, string problem)
+    {
+        using var content = new Flow.ContentCopy();
+        switch (fault)
+        {
+            case "wall":
+                content.Edit("Scenes/Levels/TowerPlaza.scene", t => t.Replace("\"objects\": [",
+                    "\"objects\": [ {\"name\": \"Blockade\", \"position\": [0, 1.5, 41.5], \"components\": [{\"type\": \"BoxCollider\", \"size\": [200, 3, 0.5]}]},"));
+                break;
+            case "arena":
+                content.Write("Scenes/Levels/DarkFloors.scene", "{ \"objects\": [ { \"prefab\": \"Prefabs/Arena\" } ] }");
+                break;
+        }
+        var problems = Check(content);
+        Assert.Contains(problems, p => p.StartsWith("levels: " + problem, StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("Perimeter Fence", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_check_counts_every_catalogue_level_s_stages_and_walks_to_its_end()
+    {
+        var options = new EngineOptions { ContentRoot = HostPaths.FindContentRoot(null), Log = new Logger { ToConsole = false }, Register = GameModule.Register, InlineSceneLoading = true };
+        using var host = new HeadlessHost(options);
+        ContentChecker.Run(host.Engine);
+        var ways = Cordon.Game.player.LevelContentCheck.Ways(host.Engine);
+        host.Engine.MakeCurrent();
+        var names = Cordon.Game.core.catalogue.LevelData.GetMissions().SelectMany(m => m.levels).Select(l => l.name).ToList();
+        foreach (var name in names.Where(n => n != "Pump Hall"))
+            Assert.Contains(ways, w => w.StartsWith(name + ": ", StringComparison.Ordinal) && !w.Contains("out of reach", StringComparison.Ordinal));
+        Assert.Contains("Roof Helipad: 4 stage(s), 20 enemies, its last stage", ways.Single(w => w.StartsWith("Roof Helipad", StringComparison.Ordinal)));
+        Assert.Contains("Tower Plaza: 4 stage(s), 19 enemies, its exit", ways.Single(w => w.StartsWith("Tower Plaza", StringComparison.Ordinal)));
+    }
+}

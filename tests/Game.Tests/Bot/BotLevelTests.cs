@@ -8,7 +8,8 @@ namespace Cordon.Game.Tests.Bot;
 public class BotLevelTests(ITestOutputHelper output)
 {
     // Every level: the four training levels with their hints, Perimeter Fence with its rocket men, Pump Hall
-    // with its rope teams, lifts and the suppression helicopter, Flare Stack with its boss helicopter.
+    // with its rope teams, lifts and the suppression helicopter, Flare Stack with its boss helicopter, the
+    // Tower's three with the armoured one last.
     [Theory]
     [InlineData(CampaignLevels.BasicDrills, ControlScheme.KeyboardAndMouse)]
     [InlineData(CampaignLevels.BasicDrills, ControlScheme.Touch)]
@@ -30,6 +31,12 @@ public class BotLevelTests(ITestOutputHelper output)
     [InlineData(CampaignLevels.PumpHall, ControlScheme.Touch)]
     [InlineData(CampaignLevels.FlareStack, ControlScheme.KeyboardAndMouse)]
     [InlineData(CampaignLevels.FlareStack, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.TowerPlaza, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.TowerPlaza, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.DarkFloors, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.DarkFloors, ControlScheme.Touch)]
+    [InlineData(CampaignLevels.RoofHelipad, ControlScheme.KeyboardAndMouse)]
+    [InlineData(CampaignLevels.RoofHelipad, ControlScheme.Touch)]
     public void The_bot_wins_the_level_within_its_time(int level, ControlScheme scheme)
     {
         using var run = new BotRun(level, scheme);

@@ -14,7 +14,9 @@ public class LevelScenesTests
     [InlineData(3, 6, "Rocket Range")]
     [InlineData(4, 7, "Dockside Gate")]
     [InlineData(9, 12, "Flare Stack")]
-    [InlineData(10, 13, "NULL")]   // past the last level: the placeholder
+    [InlineData(10, 13, "Tower Plaza")]
+    [InlineData(12, 15, "Roof Helipad")]
+    [InlineData(13, 16, "NULL")]   // past the last level: the placeholder
     [InlineData(-1, 2, "NULL")]   // the cutscene scene is no level
     public void Level_and_build_indices_follow_the_catalogue(int levelIndex, int buildIndex, string name)
     {

@@ -4,8 +4,8 @@ namespace Cordon.Game.Tests.Flow;
 public class StartupErrorTests
 {
     [Theory]
-    [InlineData("--scene 16", 2, "There is no scene with build index 16: scenes.json lists 16 scene(s), so the last index is 15.")]
-    [InlineData("--until-scene 16", 2, "--until-scene 16: scenes.json lists 16 scene(s), so the last index is 15.")]
+    [InlineData("--scene 19", 2, "There is no scene with build index 19: scenes.json lists 19 scene(s), so the last index is 18.")]
+    [InlineData("--until-scene 19", 2, "--until-scene 19: scenes.json lists 19 scene(s), so the last index is 18.")]
     [InlineData("--content MISSING", 2, "The content folder MISSING (from --content) holds no scenes.json; point it at the game's 'content' folder.")]
     [InlineData("--content BROKEN", 3, "The game's content is broken: scenes.json: ", "scenes.json", "{ \"scenes\": 3 }")]
     [InlineData("--content BROKEN", 3, "The game's content is broken: Data/MissionData.json: ", "Data/MissionData.json", "{ \"missions\": [ { \"name\": ")]

@@ -22,15 +22,16 @@ public class ChapterSelectTests
         return (run, (ChapterSelectScreen)menu.current!);
     }
 
-    // The catalogue: Training (levels 0-3), Harbour Lockdown (4-6), Refinery Siege (7-9).
+    // The catalogue: Training (levels 0-3), Harbour Lockdown (4-6), Refinery Siege (7-9), Tower Standoff (10-12).
     [Theory]
-    [InlineData(0, "1,0,0", "open,locked,locked")]
-    [InlineData(1, "2,0,0", "open,locked,locked")]
-    [InlineData(3, "4,0,0", "open,locked,locked")]
-    [InlineData(4, "4,1,0", "open,open,locked")]
-    [InlineData(6, "4,3,0", "open,open,locked")]
-    [InlineData(7, "4,3,1", "open,open,open")]
-    [InlineData(10, "4,3,3", "open,open,open")]
+    [InlineData(0, "1,0,0,0", "open,locked,locked,locked")]
+    [InlineData(1, "2,0,0,0", "open,locked,locked,locked")]
+    [InlineData(3, "4,0,0,0", "open,locked,locked,locked")]
+    [InlineData(4, "4,1,0,0", "open,open,locked,locked")]
+    [InlineData(6, "4,3,0,0", "open,open,locked,locked")]
+    [InlineData(7, "4,3,1,0", "open,open,open,locked")]
+    [InlineData(10, "4,3,3,1", "open,open,open,open")]
+    [InlineData(13, "4,3,3,3", "open,open,open,open")]
     public void Chapters_unlock_with_the_furthest_level_and_list_the_levels_reached(int currentLevel, string entries, string states)
     {
         var (run, screen) = Chapters(currentLevel);
@@ -176,8 +177,8 @@ public class ChapterSelectTests
         PlayerData.Delete();
         run.Host.Step(2);
         Assert.All(before, c => Assert.True(c.IsDestroyed));
-        Assert.Equal("1,0,0", string.Join(",", screen.chapterDisplays.Select(c => c.LevelButtons.Count)));
-        Assert.Equal(3, screen.chapterDisplayArea!.Transform.Children.Count(t => !t.GameObject.IsDestroyed && t.GameObject.GetComponent<ChapterDisplay>() is not null));
+        Assert.Equal("1,0,0,0", string.Join(",", screen.chapterDisplays.Select(c => c.LevelButtons.Count)));
+        Assert.Equal(4, screen.chapterDisplayArea!.Transform.Children.Count(t => !t.GameObject.IsDestroyed && t.GameObject.GetComponent<ChapterDisplay>() is not null));
     }
 
     [Fact]

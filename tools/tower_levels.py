@@ -291,8 +291,8 @@ def roof_helipad():
 Three stages across the roof: the plant room among the air-handling units, gunmen who strafe and rush;
 the water tanks, a rocket man on each tank's deck and a wave from the stair heads; the mast, where the
 cell's leader holds the building's manager with two guards. Then the helipad: the attack helicopter
-"Vuzora D.A.D.E." comes back armoured and faster than at the refinery, its guns harder, with a rocket man
-and gunmen under it and a wave from the far stair. Its hiding spots lie left, right and behind over the
+"Vuzora D.A.D.E." comes back armoured (a third more to shoot through) and faster than at the
+refinery, with two gunmen under it. Its hiding spots lie left, right and behind over the
 street; the level is won five seconds after it falls.
 Written by tools/tower_levels.py.""")
     length = 100
@@ -351,7 +351,7 @@ Written by tools/tower_levels.py.""")
     covers(L, "Stage3", 40)
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
 
-    L.note("stage 4: the helipad; the helicopter, armoured and faster, a rocket man, gunmen and a wave under it")
+    L.note("stage 4: the helipad; the helicopter, armoured and faster, and two gunmen under it")
     z = ARENA
     L.add({"prefab": "Prefabs/Cutscene/Helipad", "name": "Helipad", "position": [0, 0, z + 24]})
     spots = {"Center": (0, 13, z + 40), "Left": (-32, 9, z + 30), "Right": (32, 9, z + 30), "Behind": (8, 18, z + 82)}
@@ -364,14 +364,10 @@ Written by tools/tower_levels.py.""")
            "overrides": {"Apache.centerArea": {"ref": ids["Center"]}, "Apache.leftHidingSpot": {"ref": ids["Left"]},
                          "Apache.rightHidingSpot": {"ref": ids["Right"]}, "Apache.behindHidingSpot": {"ref": ids["Behind"]},
                          "ApacheWeaponController.centerPosition": {"ref": ids["Center"]},
-                         "Apache.health": 8000, "ApacheMovement.speed": 12, "ApacheWeaponController.gunDamage": 6}})
-    L.box("PadStairs", [4.2, 0.6, z + 13.5], [1.6, 1.2, 1.6], "#5E646B")
-    r3 = rocket_man(L, "Stage4RocketMan", (4.2, z + 13.2), 1.2, parapet=(0, -1), minDelay=3, maxDelay=5)
+                         "Apache.health": 8000, "ApacheMovement.speed": 12, "ApacheWeaponController.gunDamage": 5}})
     f2 = gunman(L, "Stage4Gunman1", (-3.5, z + 17.5), (-2.8, z + 15.5), GUNMAN, crouch=True)
     g2 = gunman(L, "Stage4Gunman2", (3.0, z + 17.5), (2.4, z + 16), MOVER)
-    s4 = L.stage("Stage4", z, [boss, r3, f2, g2], ammo=True)
-    pool = wave(L, 4, "Stage4Wave", 3, [(-2.6, z + 16.4), (2.4, z + 16.8), (-0.8, z + 17.6)], [(-4.2, z + 17.4), (4.2, z + 17.4)])
-    L.spawner("Stage4Spawner", s4, pool, 2, delay=6, randomized=4)
+    L.stage("Stage4", z, [boss, f2, g2], ammo=True)
     covers(L, "Stage4", z)
     L.piece("LowCover", "Stage4LowCover2", [2.6, 0, z + 9])
     L.piece("HealthPack", "Stage4Health", [-3.8, 0, z + 3], -20)

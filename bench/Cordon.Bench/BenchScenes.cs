@@ -11,6 +11,7 @@ static class BenchScenes
     public const string DocksideGate = "Scenes/Levels/DocksideGate";
     public const string PumpHall = "Scenes/Levels/PumpHall";
     public const string FlareStack = "Scenes/Levels/FlareStack";
+    public const string RoofHelipad = "Scenes/Levels/RoofHelipad";
 
     public static int IndexOf(SceneManager scenes, string scene)
     {

@@ -8,14 +8,19 @@ using Cordon.Platform.Desktop.Window;
 namespace Cordon.Bench;
 
 /// <summary>
-/// A drawn frame of "Flare Stack" in its boss fight at 1280x720 (vsync and the frame limiter off): the
-/// player at the arena's stage with the helicopter flying its phases before the burning flare stack,
-/// through the engine and through the bare raylib program drawing the same scene as read when the fight
-/// was under way (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
-/// `-- --flare-stack-alternate [ROUNDS]` times the two alternately in one process.
+/// A drawn frame of a boss fight at 1280x720 (vsync and the frame limiter off): "Flare Stack" (the
+/// helicopter flying its phases before the burning flare stack) or "Roof Helipad" (the armoured one over
+/// the tower's roof, the skyline round it), the player at the arena's stage, through the engine and through
+/// the bare raylib program drawing the same scene as read when the fight was under way
+/// (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
+/// `-- --flare-stack-alternate [ROUNDS]` and `-- --roof-helipad-alternate [ROUNDS]` time the two alternately in one process.
 /// </summary>
 public class FlareStackRenderingBenchmarks
 {
+    /// <summary>The level's scene; both arenas' stages begin 60 m along the way.</summary>
+    [Params(BenchScenes.FlareStack, BenchScenes.RoofHelipad)]
+    public string Scene { get; set; } = BenchScenes.FlareStack;
+
     DesktopHost host = null!;
     BareRaylibScene bare = null!;
 
@@ -23,9 +28,9 @@ public class FlareStackRenderingBenchmarks
     public void Setup()
     {
         host = BenchWindow.Open(GameModule.Register);
-        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, BenchScenes.FlareStack));
+        host.Boot(BenchScenes.IndexOf(host.Engine.Scenes, Scene));
         for (int i = 0; i < 4; i++) host.RunFrame(1 / 60.0);
-        var player = Player.Instance ?? throw new InvalidOperationException("Flare Stack has no player");
+        var player = Player.Instance ?? throw new InvalidOperationException($"{Scene} has no player");
         player.immune = true;
         // Straight to the arena's stage: its corner brings the helicopter in.
         player.Transform.Position = new Vec3(0, 0, 60.5f);
@@ -54,9 +59,10 @@ public class FlareStackRenderingBenchmarks
         Directory.CreateDirectory(dir);
         host.Renderer!.KeepFrames = true;
         host.RunFrame(1 / 60.0);
-        host.Renderer.SaveScreenshot(Path.Combine(dir, "flarestack-cordon.png"));
+        string name = Path.GetFileName(Scene).ToLowerInvariant();
+        host.Renderer.SaveScreenshot(Path.Combine(dir, name + "-cordon.png"));
         host.Renderer.KeepFrames = false;
-        bare.Frame(1 / 60f, Path.Combine(dir, "flarestack-bare.png"));
+        bare.Frame(1 / 60f, Path.Combine(dir, name + "-bare.png"));
     }
 
     /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>

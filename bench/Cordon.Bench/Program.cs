@@ -15,7 +15,8 @@ namespace Cordon.Bench;
 /// `-- --hint-probe` counts the bytes of a training hint's frames and of its show and hide calls;
 /// `-- --entrance-wave-probe` times a wave of 12 arriving by truck and helicopter beside the suppression helicopter's passes;
 /// `-- --pump-hall-alternate [ROUNDS]` times Pump Hall's drawn helicopter pass against the bare program;
-/// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program;
+/// `-- --flare-stack-alternate [ROUNDS]` times Flare Stack's drawn boss fight against the bare program
+/// (`--roof-helipad-alternate` the same for Roof Helipad's);
 /// `-- --effects-alternate [ROUNDS]` times a drawn Dockside Gate frame with the white-out and focus effects on and off;
 /// `-- --music-memory CACHEDIR` reports the resident memory of start-up and a level with that audio cache;
 /// `-- --campaign-memory [RUNS]` (under xvfb-run) follows the window's resident memory over a whole campaign;
@@ -103,9 +104,9 @@ public static class Program
             BossFightBenchmarks.Probe();
             return;
         }
-        if (args.Length is 1 or 2 && args[0] == "--flare-stack-alternate")
+        if (args.Length is 1 or 2 && args[0] is "--flare-stack-alternate" or "--roof-helipad-alternate")
         {
-            var bench = new FlareStackRenderingBenchmarks();
+            var bench = new FlareStackRenderingBenchmarks { Scene = args[0] == "--roof-helipad-alternate" ? BenchScenes.RoofHelipad : BenchScenes.FlareStack };
             bench.Setup();
             if (Environment.GetEnvironmentVariable("CORDON_BENCH_PICTURES") is { Length: > 0 } dir) bench.SavePictures(dir);
             bench.Alternate(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, 20);

@@ -34,14 +34,14 @@ public class SavedLevelTests
     [InlineData(3)]
     [InlineData(5)]
     [InlineData(7)]
-    [InlineData(8)]   // past the last level: the campaign was over
+    [InlineData(8)]   // past the last level: the campaign was over, and goes on into the mission added after it
     public void An_old_saves_furthest_level_lands_on_the_same_level_and_stays_there_once_saved_again(int old)
     {
         using var w = new GameWorld();
         WriteOldSave(old);
         var loaded = PlayerData.Load()!;
         if (old < firstOrder.Length) Assert.Equal(firstOrder[old], LevelData.GetLevel(loaded.currentLevel).name);
-        else Assert.Equal(LevelData.LevelCount(), loaded.currentLevel);
+        else Assert.Equal(CampaignLevels.FlareStack + 1, loaded.currentLevel);   // the first level after the old last one
         Assert.Equal(LevelData.Version, loaded.catalogueVersion);
         Assert.Equal(900, loaded.credits);
 

@@ -126,7 +126,9 @@ public static class LevelData
     /// <summary>
     /// The level index now of a level index saved under the catalogue's <paramref name="version"/>: the
     /// same level, found by its name in that version's order, so levels inserted since neither skip nor
-    /// repeat one; past the last level of that version stays past the last level. An index of this
+    /// repeat one; past the last level of that version is the level after that version's last one now, so
+    /// a campaign that was over goes on into levels added after its end (and stays over when none were).
+    /// An index of this
     /// version, of a version the catalogue does not know, or outside that version's levels is kept as it
     /// is (the save's repair then brings it within the campaign). <paramref name="note"/> says what
     /// changed, for the log; null when nothing did.
@@ -152,8 +154,11 @@ public static class LevelData
         }
         else if (levelIndex == order.levels.Count)
         {
-            mapped = data.levelCount;
-            what = "past the last level";
+            // The campaign of that version was over: the save goes on to the level after that version's last,
+            // which is past the last level now too unless levels were added after it.
+            int last = order.levels.Count > 0 ? IndexOfLevel(order.levels[^1]) : -1;
+            mapped = last >= 0 ? last + 1 : data.levelCount;
+            what = order.levels.Count > 0 ? $"past the last level, \"{order.levels[^1]}\"" : "past the last level";
         }
         else return levelIndex;
         if (mapped != levelIndex)

@@ -77,6 +77,68 @@ def wave(L, stage, name, count, posts, sources, stats=MOVER, rockets=()):
                                kind="rocket" if i in rockets else "rifleman", **stats))
     return ids
 
+ROPE = dict(MOVER, ropeSpeed=4.5)
+
+def rope_in(L, name, x, roof, z):
+    """A roof hatch at (x, z) in a roof `roof` m up and the rope let down through it to the floor 8 m below
+    (its fighters face -Z, towards the player)."""
+    hatch = L.uid("hatch")
+    L.add({"prefab": "Prefabs/Level/RoofHatch", "name": name + "Hatch", "id": hatch, "position": [x, roof + 0.3, z]})
+    rope = L.uid("rope")
+    L.add({"prefab": "Prefabs/Level/Rope", "name": name + "Rope", "id": rope, "position": [x, roof, z], "rotation": [0, 180, 0],
+           "overrides": {"Rope.hatch": {"ref": hatch}}})
+    return rope
+
+def rope_man(L, name, rope, rope_at, hide, post, **kw):
+    """A fighter who slides down `rope` (at rope_at) and walks to his post; until then he waits at `hide`, out of sight."""
+    return L.terrorist(name, hide, post, via=(rope_at[0], rope_at[1] - 1.2), **dict(ROPE, rope={"ref": rope}, **kw))
+
+def lift(L, name, wall_x, z):
+    """A goods lift in the east wall whose inner face is at `wall_x`, its doors facing -X."""
+    id = L.uid("lift")
+    L.add({"prefab": "Prefabs/Level/GoodsLift", "name": name, "id": id, "position": [wall_x + 0.16, 0, z], "rotation": [0, 90, 0]})
+    return id
+
+def lift_man(L, name, lift_id, wall_x, lift_z, k, post, stats=MOVER, **kw):
+    """A fighter waiting in the lift's cabin (k: his place in it); the lift opens as he comes into play."""
+    at = (wall_x + 1.2 + 0.5 * (k // 2), lift_z - 0.45 + 0.9 * (k % 2))
+    return L.terrorist(name, at, post, face=-90, via=(wall_x - 1.2, lift_z), **dict(stats, elevatorDoors={"ref": lift_id}, **kw))
+
+def suppression_helicopter(L, enter, leave, panes, start, end, hide, line, zones):
+    """The suppression helicopter: it rises when the player reaches the stage `enter`, strafes from `start` to
+    `end` shattering `panes` in order and chewing up the ground along `line`, hits a player inside one of the
+    `zones` (x0, x1, z0, z1), hides at `hide` between its passes and leaves for good at the stage `leave`."""
+    marker = L.uid("marker")
+    L.add({"name": "HelicopterMarker", "id": marker, "position": [hide[0], 0.3, hide[2]]})
+    points = {}
+    for key, at in (("start", start), ("end", end), ("hide", hide), ("line", line)):
+        points[key] = L.uid("p")
+        L.add({"name": "Helicopter" + key.capitalize(), "id": points[key], "position": list(at)})
+    ids = []
+    for x0, x1, z0, z1 in zones:
+        zid = L.uid("zone")
+        ids.append(zid)
+        L.add({"name": f"DangerZone{int(z0)}", "id": zid, "tag": "PlayerEventTrigger", "layer": "Trigger", "position": [(x0 + x1) / 2, 1, (z0 + z1) / 2],
+               "components": [{"type": "BoxCollider", "isTrigger": True, "size": [x1 - x0, 2, z1 - z0]}, {"type": "PlayerEventTrigger"}]})
+    impacts = L.uid("pool")
+    L.add({"name": "HeavyImpacts", "id": impacts, "components": [{"type": "ObjectPool", "original": {"ref": impacts + "Original"}, "size": 24}],
+           "children": [{"prefab": "Prefabs/Effects/HeavyImpact", "name": "Impact", "id": impacts + "Original", "active": False}]})
+    L.add({"prefab": "Prefabs/Vehicles/SuppressionHelicopter", "name": "SuppressionHelicopter", "position": [hide[0], 0.3, hide[2]], "rotation": [0, 180, 0],
+           "overrides": {
+               "HelicopterMovement.target": {"ref": marker},
+               "SuppressionHelicopter.movementTarget": {"ref": marker},
+               "SuppressionHelicopter.startPoint": {"ref": points["start"]},
+               "SuppressionHelicopter.endPoint": {"ref": points["end"]},
+               "SuppressionHelicopter.hidePoint": {"ref": points["hide"]},
+               "SuppressionHelicopter.bulletPlacementReference": {"ref": points["line"]},
+               "SuppressionHelicopter.enterCorner": {"ref": enter},
+               "SuppressionHelicopter.exitCover": {"ref": leave},
+               "SuppressionHelicopter.particlePool": {"ref": impacts},
+               "SuppressionHelicopter.lastWindow": {"ref": panes[-1]},
+               "SuppressionHelicopter.inRangeTriggers": [{"ref": z} for z in ids],
+               "SuppressionHelicopter.glassPanes": [{"ref": p + "/Pane"} for p in panes],
+           }})
+
 # ---------------------------------------------------------------- Tower Plaza
 def tower_plaza():
     L = Level("TowerPlaza", """
@@ -84,7 +146,9 @@ def tower_plaza():
 doors of Kestrel Tower, whose glass fills the sky ahead. Stage 1 the street, gunmen who strafe between the
 planters and one who rushes; stage 2 the fountain, a captor holding a clerk; stage 3 the hotel next door,
 two rocket men on its entrance canopy while a wave comes in from the side street; stage 4 the lobby doors,
-a heavy and the doormen, a last wave. The exit is the lobby beyond stage 4.
+a heavy and the doormen, and a truck that brings a wave down the side street to a gap in the planters.
+From stage 2 to stage 4 the suppression helicopter strafes along the hotel's facade, shattering its tall
+windows and chewing up the strip of paving under them. The exit is the lobby beyond stage 4.
 Written by tools/tower_levels.py.""")
     length = 86
     sky(L)
@@ -98,10 +162,11 @@ Written by tools/tower_levels.py.""")
     L.box("LaneLine", [0, 0.022, -4], [120, 0.01, 0.15], "#D8A030", collide=False)
     walk = L.box("PlazaStone", [0, 0.015, 48], [11, 0.02, 80], STONE, collide=False)
     walk["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.2, "strength": 0.25}
+    # A gap in the east row where the truck's fighters come in from the side street.
     z, i = -10, 0
     while z < 84:
         L.piece("Planter", f"PlanterWest{i}", [-5.7, 0, z], 90)
-        L.piece("Planter", f"PlanterEast{i}", [5.7, 0, z], 90)
+        if not 70 < z < 78: L.piece("Planter", f"PlanterEast{i}", [5.7, 0, z], 90)
         z += 2.8; i += 1
     ends(L, -14, 86)
     player(L, -8)
@@ -113,8 +178,14 @@ Written by tools/tower_levels.py.""")
         tower(L, f"Block{n + 1}", x, zz, w, h, d)
     hotel = L.box("Hotel", [-17, 9, 55], [14, 18, 30], "#A79A8A")
     hotel["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.4, "strength": 0.22}
-    for k in range(4):
-        L.box(f"HotelWindows{k}", [-9.95, 7 + k * 3, 55], [0.06, 1.2, 26], "#2A3A4E", collide=False)
+    for k in range(1, 5):
+        L.box(f"HotelWindows{k}", [-9.95, 4.6 + k * 3, 55], [0.06, 1.2, 26], "#2A3A4E", collide=False)
+    # The hotel's tall ground-floor windows, either side of its canopy: the helicopter's rounds shatter them.
+    panes = []
+    for wz in (72, 68, 64, 44, 40, 36, 32, 28):
+        id = L.uid("window")
+        panes.append(id)
+        L.add({"prefab": "Prefabs/Level/HallWindow", "name": f"HotelWindow{wz}", "id": id, "position": [-10.05, 4.4, wz], "rotation": [0, -90, 0]})
     L.add({"prefab": "Prefabs/Level/Fountain", "name": "Fountain", "position": [11, 0, 30]})
     L.box("BusShelter", [9.5, 1.3, 4], [3.6, 0.1, 1.6], "#4B5563")
     L.box("BusShelterGlass", [9.5, 1.2, 4.75], [3.4, 2.2, 0.05], "#8FA8B8", collide=False)
@@ -132,7 +203,7 @@ Written by tools/tower_levels.py.""")
     h = L.hostage("Stage2Hostage", d, (0, 32.5))
     e = gunman(L, "Stage2Gunman1", (3.6, 37), (3, 34), MOVER)
     f = gunman(L, "Stage2Gunman2", (-3.6, 37), (-3, 34.6), GUNMAN, crouch=True)
-    L.stage("Stage2", 20, [d, h, e, f], ammo=True)
+    s2 = L.stage("Stage2", 20, [d, h, e, f], ammo=True)
     covers(L, "Stage2", 20)
     L.piece("HealthPack", "Stage2Health", [-3.8, 0, 23], -20)
 
@@ -147,7 +218,7 @@ Written by tools/tower_levels.py.""")
     covers(L, "Stage3", 40)
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
 
-    L.note("stage 4: the lobby doors; a heavy, the doormen and a last wave out of the lobby")
+    L.note("stage 4: the lobby doors; a heavy and the doormen, and a truck that brings a wave down the side street")
     for k, x in enumerate((-3.6, 3.6)):
         L.box(f"LobbyPillar{k}", [x, 2.5, 79.5], [0.9, 5, 0.9], "#5E646B")
     L.box("LobbyLintel", [0, 5.2, 79.5], [11, 0.6, 1.2], "#5E646B")
@@ -157,22 +228,32 @@ Written by tools/tower_levels.py.""")
     k = gunman(L, "Stage4Gunman2", (3.2, 77.5), (2.6, 74.6), CHARGER)
     L.piece("LevelExit", "Exit", [0, 0, 83], id="exit")
     s4 = L.stage("Stage4", 60, [i1, j, k], exit="exit", ammo=True)
-    pool = wave(L, 4, "Stage4Wave", 3, [(-3, 76), (3, 76.4), (-1, 77.6)], [(-1.5, 79.4), (1.5, 79.4)], rockets=(2,))
-    L.spawner("Stage4Spawner", s4, pool, 2, delay=2, randomized=2.5)
+    truck = L.vehicle("Truck", "Stage4Truck", (18, 0, 96), 180, (16, 0, 68), (18, 0, 150))
+    pool = [L.terrorist(f"Stage4Truck{n + 1}", (16, 74), post, via=(6.2, 74 + 0.8 * (n % 3) - 0.8), kind="rocket" if n == 2 else "rifleman", **MOVER)
+            for n, post in enumerate(((-3, 76), (3, 76.4), (-1, 77.6), (1.6, 75.2)))]
+    L.spawner("Stage4Spawner", s4, pool, 4, delay=0.2, vehicle=truck)
     covers(L, "Stage4", 60)
+
+    L.note("the suppression helicopter over the plaza: it rises at stage 2, strafes along the hotel's windows and leaves at stage 4")
+    suppression_helicopter(L, s2, s4, panes, start=(-7.5, 8.5, 84), end=(-7.5, 8.5, 20), hide=(-36, 6, 40), line=(-3.8, 0, 50),
+                           zones=((-5.2, -2.6, 22, 40), (-5.2, -2.6, 42, 60)))
     hud(L)
     L.write("Scenes/Levels/TowerPlaza.scene")
 
 # ---------------------------------------------------------------- Dark Floors
 CEILING = 3.6
 
-def interior(L, z0, z1, lit_from=-20):
-    """The floor's shell from z0 to z1: the core wall to the east, the window wall to the west with the city
-    beyond its glass, a ceiling that casts no shadow (the low sun comes in through the windows)."""
-    z, i = z0 + 2, 0
-    while z < z1:
-        L.piece("Wall", f"CoreWall{i}", [5.2, 0, z], 90)
-        z += 4; i += 1
+CORE = 5.0   # the core wall's inner face
+
+def interior(L, z0, z1, lifts=()):
+    """The floor's shell from z0 to z1: the core wall to the east with openings for the goods lifts at `lifts`,
+    the window wall to the west with the city beyond its glass, a ceiling that casts no shadow (the low sun
+    comes in through the windows)."""
+    cuts = [z0] + [c for lz in lifts for c in (lz - 3.25, lz + 3.25)] + [z1]
+    for i in range(0, len(cuts), 2):
+        a, b = cuts[i], cuts[i + 1]
+        wall = L.box(f"CoreWall{i // 2}", [CORE + 0.2, CEILING / 2, (a + b) / 2], [0.4, CEILING, b - a], "#8A8F94")
+        wall["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.5, "strength": 0.18}
     L.add({"name": "WindowWall", "layer": "Default", "position": [-5.4, CEILING / 2, (z0 + z1) / 2],
            "components": [{"type": "BoxCollider", "size": [0.3, CEILING, z1 - z0]}]})
     L.box("Sill", [-5.4, 0.45, (z0 + z1) / 2], [0.35, 0.9, z1 - z0], "#6B7079", collide=False)
@@ -197,14 +278,17 @@ def lamps(L, name, zs, x=-1.5):
         L.box(f"{name}Lamp{i}", [x, CEILING - 0.05, z], [1.2, 0.08, 0.3], "#E8F0FF", collide=False)["components"][1]["sharedMaterial"]["emission"] = "#B8C8E0"
         L.add({"prefab": "Prefabs/Effects/LampCone", "name": f"{name}Cone{i}", "position": [x, CEILING - 0.1, z], "scale": [1, 1.05, 1]})
 
+LIFT = 33
+
 def dark_floors():
     L = Level("DarkFloors", """
 "Dark Floors", the second Tower level: the cell has cut the power on the twentieth floor, and the floor is
 gray in the emergency light. Four stages: the open-plan office, where gunmen strafe between the desks and
-one rushes; the lift lobby, where a captor holds a secretary and gunmen step out of the lifts in a wave;
-the server room, where gunmen dug in behind the racks stay down, run from grenades and rush, lit by the
-lamps' cones; the stair hall, with a rocket man on the landing and a heavy at its foot. Through the window
-wall the city's towers stand in the dusk; the sun lays shafts through the glass. The exit is the stair.
+one rushes; the lift lobby, where a captor holds a secretary and gunmen step out of the goods lift two at a
+time; the server room, where gunmen dug in behind the racks stay down, run from grenades and rush, lit by
+the lamps' cones; the stair hall, two floors high, with a rocket man on the landing, a heavy at its foot and
+a rope team let down through the hatch in its roof. Through the window wall the city's towers stand in the
+dusk; the sun lays shafts through the glass. The exit is the stair.
 Written by tools/tower_levels.py.""")
     length = 86
     sky(L, fog=(30, 200), horizon="#C98C7E", top="#2A3450", sun=(26, -70, 0), ambient="#A4ACC0", intensity=1.0, fill=0.95)
@@ -214,7 +298,7 @@ Written by tools/tower_levels.py.""")
     carpet = L.box("Carpet", [0, 0.01, 28], [10.4, 0.02, 80], "#3E4A5A", collide=False)
     carpet["components"][1]["sharedMaterial"]["detail"] = {"pattern": "noise", "scale": 4, "strength": 0.3}
     L.note("the floor's shell: the core wall, the window wall, the ceiling; the city outside")
-    interior(L, -12, 62)
+    interior(L, -12, 62, lifts=(LIFT,))
     ends(L, -14, 86)
     player(L, -8)
     for n, (x, zz, w, h) in enumerate(((-40, 10, 16, 110), (-36, 50, 12, 70), (-52, 86, 18, 130), (-30, -26, 14, 60), (-70, 40, 20, 96), (-26, 110, 16, 150))):
@@ -232,16 +316,17 @@ Written by tools/tower_levels.py.""")
     L.stage("Stage1", 0, [a, b, c], music=True, ammo=True)
     covers(L, "Stage1", 0)
 
-    L.note("stage 2: the lift lobby; a captor with a secretary, gunmen stepping out of the lifts")
-    L.add({"prefab": "Prefabs/Level/Elevators", "name": "Lifts", "position": [4.95, 0, 33], "rotation": [0, 90, 0]})
+    L.note("stage 2: the lift lobby; a captor with a secretary, gunmen stepping out of the goods lift")
+    lift_id = lift(L, "Lift", CORE, LIFT)
     L.box("LobbyDesk", [-3.2, 0.55, 36], [1.8, 1.1, 0.7], "#8C7A62")
     lamps(L, "Lobby", (26, 33))
     d = gunman(L, "Stage2Captor", (0, 36), (-0.5, 34), CAPTOR)
     h = L.hostage("Stage2Hostage", d, (-0.5, 34))
     e = gunman(L, "Stage2Gunman1", (-3.5, 37.5), (-3, 35.2), DUG_IN, crouch=True)
     s2 = L.stage("Stage2", 20, [d, h, e], ammo=True)
-    pool = wave(L, 2, "Stage2Lift", 4, [(2.6, 35.6), (2.8, 32.6), (1.4, 36.8), (3, 34)], [(4.2, 31.6), (4.2, 34.4)])
-    L.spawner("Stage2Spawner", s2, pool, 2, delay=1.5, randomized=2)
+    pool = [lift_man(L, f"Stage2Lift{k + 1}", lift_id, CORE, LIFT, k, post)
+            for k, post in enumerate(((2.6, 35.6), (1.4, 36.8), (3.0, 34.2), (-1.6, 37.0)))]
+    L.spawner("Stage2Spawner", s2, pool, 2, delay=3.0, randomized=4.0)
     covers(L, "Stage2", 20)
     L.piece("HealthPack", "Stage2Health", [-3.8, 0, 23], -20)
 
@@ -259,25 +344,28 @@ Written by tools/tower_levels.py.""")
     covers(L, "Stage3", 40)
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
 
-    L.note("stage 4: the stair hall, two floors high; a rocket man on the landing, a heavy at the foot")
+    L.note("stage 4: the stair hall, two floors high; a rocket man on the landing, a heavy at the foot, a rope team through the roof hatch")
     for side in (-1, 1):
         zz, n = 64, 0
         while zz < 84:
             L.piece("Wall", f"HallWall{'W' if side < 0 else 'E'}{n}", [side * 5.2, 0, zz], 90)
-            L.box(f"HallWallUpper{'W' if side < 0 else 'E'}{n}", [side * 5.2, 5, zz], [0.4, 4, 4], "#7A7F84", collide=False)
+            L.box(f"HallWallUpper{'W' if side < 0 else 'E'}{n}", [side * 5.2, 5.5, zz], [0.4, 5, 4], "#7A7F84", collide=False)
             zz += 4; n += 1
-    L.box("HallRoof", [0, 7.1, 74], [11, 0.2, 24], "#5E646B", collide=False)["components"][1]["castShadows"] = False
+    L.box("HallRoof", [0, 8.1, 74], [11, 0.2, 24], "#5E646B", collide=False)["components"][1]["castShadows"] = False
+    hatch = (-1.4, 74.5)
+    r = rope_in(L, "Stage4", hatch[0], 8.0, hatch[1])
     L.box("Landing", [-3, 3.1, 80.5], [5, 0.2, 3], "#6B7079", layer="Ground")
     L.box("LandingRail", [-3, 3.7, 79.05], [5, 0.08, 0.06], "#FFB020", collide=False)
     for s in range(8): L.box(f"Stair{s}", [2.8, 0.2 + s * 0.38, 82.6 - s * 0.1], [3, 0.4, 0.36], "#7A7F84", collide=False)
     L.box("StairStringer", [2.8, 1.6, 82], [3, 3.2, 1.4], "#6B7079")
     lamps(L, "Hall", (68, 76), x=0)
-    r = rocket_man(L, "Stage4RocketMan", (-2.6, 80), 3.2, via=(-4, 81), parapet=(0, -1))
+    rm = rocket_man(L, "Stage4RocketMan", (-2.6, 80), 3.2, via=(-4, 81), parapet=(0, -1))
     m = gunman(L, "Stage4Heavy", (0, 77.5), (0.3, 75.5), GUNMAN, kind="heavy")
-    n1 = gunman(L, "Stage4Gunman1", (3, 77.5), (2.6, 74.6), MOVER)
-    o = gunman(L, "Stage4Gunman2", (-3, 77.5), (-2.6, 75), DUG_IN, crouch=True)
+    o = gunman(L, "Stage4Gunman1", (-3, 77.5), (-2.6, 75), DUG_IN, crouch=True)
+    p1 = rope_man(L, "Stage4Roper1", r, hatch, (-7.5, hatch[1]), (2.4, 76.2))
+    p2 = rope_man(L, "Stage4Roper2", r, hatch, (-7.5, hatch[1] + 1), (-0.8, 77.2))
     L.piece("LevelExit", "Exit", [0, 0, 83], id="exit")
-    L.stage("Stage4", 60, [r, m, n1, o], exit="exit", ammo=True)
+    L.stage("Stage4", 60, [rm, m, o, p1, p2], exit="exit", ammo=True)
     covers(L, "Stage4", 60)
     hud(L)
     L.write("Scenes/Levels/DarkFloors.scene")
@@ -285,13 +373,27 @@ Written by tools/tower_levels.py.""")
 # ---------------------------------------------------------------- Roof Helipad
 ARENA = 60
 
+def transport_helicopter(L, name, at, yaw, drop, hide):
+    """The transport helicopter waiting at `at` facing `yaw`, with its movement marker, its drop-off marker
+    (which a MultiDropPointHelicopter moves on) and its hiding spot; the vehicle's id and the drop-off's."""
+    ids = {}
+    for key, pos in (("Marker", at), ("DropOff", drop), ("Hide", hide)):
+        ids[key] = L.uid("v")
+        L.add({"name": name + key, "id": ids[key], "position": list(pos)})
+    id = L.uid("vehicle")
+    L.add({"prefab": "Prefabs/Vehicles/TransportHelicopter", "name": name, "id": id, "position": list(at), "rotation": [0, yaw, 0],
+           "overrides": {"HelicopterMovement.target": {"ref": ids["Marker"]}, "TransportHelicopter.target": {"ref": ids["DropOff"]},
+                         "TransportHelicopter.hidingSpot": {"ref": ids["Hide"]}}})
+    return id, ids["DropOff"]
+
 def roof_helipad():
     L = Level("RoofHelipad", """
 "Roof Helipad", the campaign's finale on the roof of Kestrel Tower, level with the tops of the skyline.
 Three stages across the roof: the plant room among the air-handling units, gunmen who strafe and rush;
-the water tanks, a rocket man on each tank's deck and a wave from the stair heads; the mast, where the
-cell's leader holds the building's manager with two guards. Then the helipad: the attack helicopter
-"Vuzora D.A.D.E." comes back armoured (a third more to shoot through) and faster than at the
+the water tanks, a rocket man on each tank's deck and a team let down on ropes by the transport
+helicopter; the mast, where the cell's leader holds the building's manager with two guards and a heavy,
+and the helicopter comes back from hiding to drop a second team further on. Then the helipad: the attack
+helicopter "Vuzora D.A.D.E." comes back armoured (a third more to shoot through) and faster than at the
 refinery, with two gunmen under it. Its hiding spots lie left, right and behind over the
 street; the level is won five seconds after it falls.
 Written by tools/tower_levels.py.""")
@@ -336,8 +438,18 @@ Written by tools/tower_levels.py.""")
     r2 = rocket_man(L, "Stage2RocketManEast", (7.4, 34.4), 3.2, via=(8.4, 36), parapet=(-1, 0), minDelay=2.6, maxDelay=4.2)
     d = gunman(L, "Stage2Gunman1", (0, 37.5), (0.4, 35.4), MOVER)
     s2 = L.stage("Stage2", 20, [r1, r2, d], ammo=True)
-    pool = wave(L, 2, "Stage2Wave", 4, [(-2.8, 36), (2.8, 36.4), (-1.2, 37.6), (1.6, 37.8)], [(-4.2, 39.4), (4.2, 39.4)])
-    L.spawner("Stage2Spawner", s2, pool, 2, delay=1.5, randomized=2.5)
+    # The transport helicopter circles far out over the city until stage 2, lets a team down its ropes
+    # there, hides, and comes back at stage 3 to drop the next one further on. The ropes' ground points
+    # hang 10 m below its cabin.
+    drops = []
+    for k, dz in enumerate((31.5, 51.5)):
+        drops.append(L.uid("drop"))
+        L.add({"name": f"HelicopterDrop{k + 1}", "id": drops[-1], "position": [0, 9, dz]})
+    heli, drop_marker = transport_helicopter(L, "TransportHelicopter", (80, 24, 120), 41, (0, 9, 31.5), (90, 34, 140))
+    team2 = [L.terrorist(f"Stage2Roper{i + 1}", (0, 31.5), post, **MOVER)
+             for i, post in enumerate(((-2, 36.8), (2, 37.4), (-3.4, 35.6), (3.2, 36.0)))]
+    sp2 = L.spawner("Stage2HelicopterTeam", s2, team2, 4, vehicle=heli)
+    sp2["id"] = L.uid("spawner")
     covers(L, "Stage2", 20)
     L.piece("HealthPack", "Stage2Health", [-3.8, 0, 23], -20)
 
@@ -347,7 +459,13 @@ Written by tools/tower_levels.py.""")
     f = gunman(L, "Stage3Guard1", (-3.4, 57.5), (-2.8, 55.6), DUG_IN, crouch=True)
     g = gunman(L, "Stage3Guard2", (3.4, 57.5), (2.8, 55), MOVER)
     i1 = gunman(L, "Stage3Heavy", (1.2, 57.5), (1.4, 57.2), GUNMAN, kind="heavy")
-    L.stage("Stage3", 40, [e, h, f, g, i1], ammo=True)
+    s3 = L.stage("Stage3", 40, [e, h, f, g, i1], ammo=True)
+    team3 = [L.terrorist(f"Stage3Roper{i + 1}", (0, 51.5), post, **MOVER)
+             for i, post in enumerate(((-1.8, 56.8), (2.2, 57.2), (-3.2, 56.0)))]
+    sp3 = L.spawner("Stage3HelicopterTeam", s3, team3, 3, vehicle=heli)
+    sp3["id"] = L.uid("spawner")
+    L.add({"name": "HelicopterDrops", "components": [{"type": "MultiDropPointHelicopter", "spawners": [{"ref": sp2["id"]}, {"ref": sp3["id"]}],
+                                                      "dropPoints": [{"ref": d} for d in drops], "helicopterDropPointTarget": {"ref": drop_marker}}]})
     covers(L, "Stage3", 40)
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
 

@@ -102,16 +102,6 @@ def meshes():
     chair.extend(box((0.48, 0.5, 0.06), (-0.2, 0.78, -0.8)))
     chair.extend(cylinder(0.03, 0.44, 6, centre=(-0.2, 0.22, -0.55)))
     w("Meshes/Tower/Chair", chair)
-    # The elevator bank: a steel surround 6 m wide, two pairs of doors, their floor indicators.
-    frame = box((6, 0.4, 0.3), (0, 2.6, 0))
-    for x in (-2.85, 0, 2.85): frame.extend(box((0.3, 2.8, 0.3), (x, 1.4, 0)))
-    frame.extend(box((6.2, 0.6, 0.2), (0, 3.1, -0.02)))
-    w("Meshes/Tower/ElevatorFrame", frame)
-    doors = Mesh()
-    for x in (-1.42, 1.42):
-        for s in (-1, 1): doors.extend(box((1.1, 2.35, 0.06), (x + s * 0.56, 1.2, -0.02)))
-    w("Meshes/Tower/ElevatorDoors", doors)
-    w("Meshes/Tower/ElevatorLights", box((0.5, 0.16, 0.04), (-1.42, 2.95, -0.14)).extend(box((0.5, 0.16, 0.04), (1.42, 2.95, -0.14))))
     # The roof unit: a housing with louvres on its sides and a fan ring on top.
     unit = box((3, 1.6, 2), (0, 0.8, 0), 0.06)
     for i in range(5): unit.extend(box((0.04, 1.1, 1.9), (-1.52, 0.4 + i * 0.25 - 0.2, 0)).transformed(lambda p: (p[0], p[1] * 0.5 + 0.5, p[2])))
@@ -191,14 +181,6 @@ def desk():
         collider("Body", [1.8, 0.8, 0.8], [0, 0.4, 0]),
     ]}
 
-def elevators():
-    return {"name": "Elevators", "layer": "Default", "children": [
-        shape("Frame", "Meshes/Tower/ElevatorFrame", "#6B7079", PANELS),
-        shape("Doors", "Meshes/Tower/ElevatorDoors", "#9AA0A8", {"detail": {"pattern": "stripes", "scale": 0.6, "strength": 0.08}}),
-        shape("Lights", "Meshes/Tower/ElevatorLights", "#FFB020", {"emission": "#C07810"}),
-        collider("Body", [6.2, 3.4, 0.4], [0, 1.7, 0]),
-    ]}
-
 def roof_unit():
     return {"name": "RoofUnit", "layer": "Default", "children": [
         shape("Housing", "Meshes/Tower/RoofUnit", "#A3A7A8", PANELS),
@@ -231,7 +213,6 @@ if __name__ == "__main__":
     write(P + "Fountain.prefab", "The plaza's fountain: a basin 6 m across with a bowl and a jet of water." + tail, fountain())
     write(P + "Planter.prefab", "A concrete planter 2.4 m long with a clipped shrub." + tail, planter())
     write(P + "Desk.prefab", "An office desk 1.8 m wide with its monitor and chair (the chair on the -Z side)." + tail, desk())
-    write(P + "Elevators.prefab", "A bank of two lift doors in a steel surround 6 m wide, the floor indicators lit; its face is -Z." + tail, elevators())
     write(P + "RoofUnit.prefab", "A rooftop air-handling unit 3 m long with louvred sides and a fan on top." + tail, roof_unit())
     write(P + "WaterTank.prefab", "A rooftop water tank on four braced legs; the deck under it, 3.2 m up, is walkable ground." + tail, water_tank())
     write(P + "Mast.prefab", "The roof's lattice antenna mast, 24 m high, with red warning lights." + tail, mast())

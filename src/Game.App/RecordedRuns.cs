@@ -17,14 +17,14 @@ internal static class RecordedRuns
     static bool freshData;
 
     /// <summary>Options for a run that can be replayed: a known seed, scenes parsed inline, and for a bot a data folder of its own.</summary>
-    public static EngineOptions Repeatable(CommandLine cl, EngineOptions o, BotOptions bot)
+    public static EngineOptions Repeatable(CommandLine cl, EngineOptions o, BotOptions bot, string? dataDir = null)
     {
         seed = cl.Seed ?? Random.Shared.Next();
         freshData = bot.Bot && cl.DataDir is null;
         return new EngineOptions
         {
             ContentRoot = o.ContentRoot,
-            DataDir = freshData ? Path.Combine(RecordedRun.ScratchFolder("bot"), "data") : o.DataDir,
+            DataDir = dataDir ?? (freshData ? Path.Combine(RecordedRun.ScratchFolder("bot"), "data") : o.DataDir),
             StateDir = o.StateDir,
             ScreenshotDir = o.ScreenshotDir,
             RandomSeed = seed,
@@ -44,7 +44,9 @@ internal static class RecordedRuns
 
     /// <summary>
     /// The campaign <see cref="BotOptions.Soak"/> times on the headless host, each from a first start in a data
-    /// folder of its own, one after another in this process; exit code 1 when a save check failed.
+    /// folder of its own, one after another in this process; exit code 1 when a save check failed. Without
+    /// --data-dir each pass's folder is a scratch folder; with it, a "soak-pass-N" folder made inside the given
+    /// one, which must not be there yet. Only the folder made for a pass is removed after it.
     /// </summary>
     public static int Soak(CommandLine cl, EngineOptions first, BotOptions bot)
     {
@@ -53,7 +55,13 @@ internal static class RecordedRuns
         for (int pass = 1; pass <= bot.Soak; pass++)
         {
             label = $"pass {pass}: ";
-            var options = Repeatable(cl, first, bot);
+            string? passDir = cl.DataDir is null ? null : Path.Combine(first.DataDir, $"soak-pass-{pass}");
+            if (passDir is not null && (Directory.Exists(passDir) || File.Exists(passDir)))
+            {
+                Console.Error.WriteLine($"--soak: {passDir} is there already; each pass starts from a first start in a folder of its own made inside --data-dir, so remove it or give another folder.");
+                return Program.StartupProblem;
+            }
+            var options = Repeatable(cl, first, bot, passDir);
             using (var host = new HeadlessHost(options))
             {
                 using var recorder = Start(cl, host.Engine, bot);
@@ -63,7 +71,8 @@ internal static class RecordedRuns
                 problems += Watch?.Problems.Count ?? 0;
                 if (Watch is { Finished: false }) { Console.WriteLine($"{label}stopped before the campaign's end"); problems++; }
             }
-            try { Directory.Delete(Path.GetDirectoryName(options.DataDir)!, true); } catch (IOException) { }
+            // The scratch folder the pass's data folder was made in, or the pass's own folder inside --data-dir.
+            try { Directory.Delete(passDir ?? Path.GetDirectoryName(options.DataDir)!, true); } catch (IOException) { }
             using var now = System.Diagnostics.Process.GetCurrentProcess();
             Console.WriteLine($"{label}after the pass: managed {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB after a full collection, working set {now.WorkingSet64 / 1048576.0:0.0} MiB");
         }

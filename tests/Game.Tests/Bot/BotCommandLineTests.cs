@@ -44,14 +44,29 @@ public class BotCommandLineTests
     }
 
     [Fact]
-    public void The_soak_plays_the_campaign_and_reads_the_save_back_after_every_level()
+    public void The_soak_plays_the_campaign_and_reads_the_save_back_after_every_level_and_leaves_the_folders_round_its_own()
     {
         using var app = new AppProcess();
-        var (code, stdout, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--soak", "1", "--seed", "5");
+        // A data folder of the caller's, with a file beside it and one in it: the soak plays in a pass folder
+        // it makes inside and removes only that.
+        string data = Path.Combine(app.Scratch, "data"), beside = Path.Combine(app.Scratch, "keep.txt"), inside = Path.Combine(data, "mine.txt");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(beside, "keep");
+        File.WriteAllText(inside, "mine");
+        var (code, stdout, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--soak", "1", "--seed", "5", "--data-dir", data);
         Assert.True(code == 0, stdout + stderr);
         int levels = stdout.Split('\n').Count(l => l.Contains(": won in ") || l.Contains(": lost in "));
         Assert.True(levels >= 4, stdout);
         Assert.Equal(levels, stdout.Split('\n').Count(l => l.Contains("save: reads back")));
         Assert.Contains("Soak over: 1 campaign(s)", stdout);
+        Assert.True(File.Exists(beside) && File.Exists(inside), "the soak removed the caller's files");
+        Assert.False(Directory.Exists(Path.Combine(data, "soak-pass-1")));
+
+        // A pass folder already there is the caller's too: refused, and left as it is.
+        Directory.CreateDirectory(Path.Combine(data, "soak-pass-1"));
+        (code, _, stderr) = app.Run(AppProcess.BuiltProgram, "--headless", "--soak", "1", "--seed", "5", "--data-dir", data);
+        Assert.Equal(Cordon.App.Program.StartupProblem, code);
+        Assert.Contains("soak-pass-1 is there already", stderr);
+        Assert.True(Directory.Exists(Path.Combine(data, "soak-pass-1")) && File.Exists(beside));
     }
 }

@@ -103,13 +103,13 @@ def chapter_card():
         "children": [
             obj("Snapshot", [top_left(10, 10, 340, 190), image("#FFFFFF", raycast=False)]),
             obj("SnapshotFade", [top_left(10, 10, 340, 190), image("#FFFFFF00", raycast=False)]),
-            obj("Name", [top_left(16, 208, 328, 40), text("Chapter", 26, WHITE, "MiddleLeft", True)]),
-            obj("Hint", [top_left(16, 246, 328, 24), text("Tap to see its levels", 15, DIM)]),
-            obj("Levels", [top_left(10, 276, 340, 132), image("#0B0F1480", raycast=False), {"type": "RectMask"},
+            obj("Name", [top_left(16, 204, 328, 38), text("Chapter", 26, WHITE, "MiddleLeft", True)]),
+            obj("Hint", [top_left(16, 240, 328, 24), text("Tap to see its levels", 15, DIM)]),
+            obj("Levels", [top_left(10, 270, 340, 170), image("#0B0F1480", raycast=False), {"type": "RectMask"},
                            {"type": "CanvasGroup"},
                            {"type": "Animator", "controller": {"resource": "Animation/UI/AnimatedPanel"}, "updateMode": "UnscaledTime"},
                            {"type": "AnimatedUIElement", "animator": {"ref": "card/Levels"}, "showAnimationName": "Show", "hideAnimationName": "Hide"}], [
-                obj("List", [rt((0, 0), (340, 132), (0, 1), (0, 1), (0, 1)),
+                obj("List", [rt((0, 0), (340, 170), (0, 1), (0, 1), (0, 1)),
                              {"type": "ScrollableArea", "horizontal": False, "padding": 4}], [
                     obj("EntryTemplate", [rt((4, 0), (332, 40), (0, 1), (0, 1), (0, 1)), image(BUTTON, 1),
                                           {"type": "Button"}, {"type": "ActionButton", "size": 40}],
@@ -118,7 +118,8 @@ def chapter_card():
                         [obj("Label", [rt((0, 0), (-24, 0), (0, 0), (1, 1)), text("", 14, DIM, "MiddleLeft", wrap=True)])]),
                 ]),
             ]),
-            button("Close", "CLOSE", rt((-12, 12), (130, 40), (1, 0), (1, 0), (1, 0)),
+            # Over the picture's corner, so the level list below has the card's whole lower part.
+            button("Close", "CLOSE", rt((-18, -18), (110, 36), (1, 1), (1, 1), (1, 1)),
                    [call("card", "ChapterDisplay", "Cancel")], size=18),
             obj("Locked", [stretch(), image("#0B0F14D9", raycast=False)], [
                 obj("Text", [rt((0, -120), (320, 120)), text("LOCKED", 22, WHITE, "MiddleCenter", True, wrap=True)]),

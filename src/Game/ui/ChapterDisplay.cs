@@ -27,6 +27,8 @@ public sealed class ChapterDisplay : UIElement
     public float switchDelay = 2;
     /// <summary>Alpha per second of the cross-fade.</summary>
     public float fadeSpeed = 1.5f;
+    /// <summary>The shortest a level row gets when a long list is squeezed to fit the card.</summary>
+    public float minEntrySize = 30;
     public Vec2 originalMissionGUIPoisition;
     /// <summary>Shown over a locked card, with <see cref="lockedText"/> saying what unlocks it.</summary>
     public GameObject? lockedOverlay;
@@ -104,6 +106,7 @@ public sealed class ChapterDisplay : UIElement
                 t.text = $"Next: {firstLocked.name} (locked until you win {LevelData.GetLevel(LevelData.GetLevelIndex(firstLocked.buildIndex) - 1).name})";
             missionSelect.AddView(hint);
         }
+        FitList();
         ShowLocked(mission);
 
         scrollableArea = area;
@@ -144,6 +147,32 @@ public sealed class ChapterDisplay : UIElement
         LevelButtons.Add(entry);
     }
 
+    /// <summary>
+    /// Squeezes the list's rows (down to <see cref="minEntrySize"/>) until every one shows in the panel
+    /// without scrolling; a list still longer than that scrolls, and focus scrolls it to the row it moves to.
+    /// </summary>
+    void FitList()
+    {
+        if (missionSelect is null || missionSelect.transforms.Count == 0) return;
+        var rows = missionSelect.transforms.ToList();
+        float view = missionSelect.GetComponent<RectTransform>()!.sizeDelta.Y;
+        // The list counts a gap after every row, the last one too.
+        float gaps = missionSelect.padding * rows.Count;
+        if (rows.Sum(r => r.ReportedSize) + gaps <= view) return;
+        float each = MathF.Max(minEntrySize, MathF.Floor((view - gaps) / rows.Count));
+        missionSelect.Clear();
+        foreach (var row in rows)
+        {
+            if (row.size > each)
+            {
+                row.size = each;
+                var rt = row.RectTransform;
+                rt.sizeDelta = new Vec2(rt.sizeDelta.X, each);
+            }
+            missionSelect.AddView(row);
+        }
+    }
+
     void ShowLocked(Mission mission)
     {
         lockedOverlay?.SetActive(locked);
@@ -160,6 +189,7 @@ public sealed class ChapterDisplay : UIElement
         showing = true;
         chapterSelectScreen?.ShowChapterMissions(index);
         cancelButton?.SetActive(true);
+        hint?.SetActive(false);
         if (showButton is not null) showButton.interactable = false;
         missionSelectElement?.Show();
         missionSelect?.Active(true);
@@ -171,6 +201,7 @@ public sealed class ChapterDisplay : UIElement
         chapterSelectScreen?.HideChapterMissions();
         if (showButton is not null) showButton.interactable = !locked;
         cancelButton?.SetActive(false);
+        hint?.SetActive(!locked);
         missionSelectElement?.Hide();
         missionSelect?.Active(false);
         if (forceHide && missionSelect is not null) missionSelect.GetComponent<RectTransform>()!.anchoredPosition = originalMissionGUIPoisition;

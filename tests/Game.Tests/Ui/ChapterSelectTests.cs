@@ -168,6 +168,33 @@ public class ChapterSelectTests
         Assert.False(training.showing);
     }
 
+    // Every row of an opened card shows whole inside the card's list without scrolling, the close
+    // button clear of it: four training levels, or three reached and the next locked.
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(10, 0)]
+    [InlineData(6, 1)]
+    [InlineData(5, 1)]
+    public void An_opened_card_shows_every_row_of_its_list_without_scrolling(int currentLevel, int card)
+    {
+        var (run, screen) = Chapters(currentLevel);
+        using var _ = run;
+        var chapter = screen.chapterDisplays[card];
+        TestUI.Click(run, chapter.GameObject, chapter.GameObject.Name);
+        run.Host.Step(40);
+        var list = chapter.missionSelect!;
+        var view = list.Transform.Parent!.GameObject.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        Assert.True(list.transforms.Count >= chapter.LevelButtons.Count);
+        Assert.Equal(0, list.ScrollBarSize, 0.5f);
+        foreach (var row in list.transforms)
+        {
+            var r = row.RectTransform.ScreenRect;
+            Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, $"{row.GameObject.Name} {r} outside {view}");
+        }
+        var close = chapter.cancelButton!.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        Assert.True(close.YMax <= view.Y || close.Y >= view.YMax, $"close {close} over the list {view}");
+    }
+
     [Fact]
     public void Wiping_progress_builds_the_strip_again_with_the_chapters_locked()
     {

@@ -16,12 +16,13 @@ namespace Cordon.Game.bot;
 /// </summary>
 public sealed class BotMenus
 {
-    int wait, step;
+    int wait;
     bool released = true;
 
     /// <summary>Writes this frame's menu input; false when there is no menu to work (a level is being played).</summary>
     public bool Write(InputState state)
     {
+        state.ScrollDelta = 0;
         if (!released) { state.SetMouseButton(0, false); released = true; wait = 20; return true; }
         if (wait > 0) { wait--; return true; }
         var manager = GameManager.Instance;
@@ -29,28 +30,34 @@ public sealed class BotMenus
         // The difficulty the settings hold (Normal for a fresh start), then no training.
         if (manager.difficultyQuery is { Visible: true } difficulty) return Click(state, difficulty.GameObject, DifficultyTable.Name(Settings.Difficulty));
         if (manager.tutorialQuery is { Visible: true } query) return Click(state, query.GameObject, "No");
-        if (Engine.Current.FindObjectOfType<MainMenu>() is not { } menu) { step = 0; return false; }
+        if (Engine.Current.FindObjectOfType<MainMenu>() is not { } menu) return false;
         if (menu.Opening) return true;
         switch (menu.current)
         {
             case LevelCompleteScreen done:
-                step = 0;
                 return Click(state, done.GameObject, "Next Mission") || Click(state, done.GameObject, "Retry");
             case MainMenuScreen:
-                step = 0;
                 return menu.main is not null && Click(state, menu.main.GameObject, "PLAY");
             case ChapterSelectScreen chapters:
                 var level = LevelData.GetLevel(Math.Min(manager.PlayerData.currentLevel, LevelData.LevelCount() - 1));
                 var card = chapters.chapterDisplays.FirstOrDefault(c => c.levels.Contains(level));
                 if (card is null) return true;
-                bool clicked = step switch
+                // Each press follows what the screen shows, so a press that missed is made again rather than
+                // the bot clicking on into a screen that never came.
+                if (chapters.missionBriefing is { Shown: true } briefing) return Click(state, briefing.GameObject, "START");
+                if (!card.showing) return Click(state, card.GameObject, card.GameObject.Name);
+                if (card.LevelButtons.FirstOrDefault(b => b.GameObject.Name == level.name) is not { } entry) return true;
+                var button = entry.GetComponent<Button>();
+                var at = entry.RectTransform.ScreenRect.Center;
+                if (button is not null && !ReferenceEquals(Engine.Current.GetSystem<UISystem>().ButtonAt(at), button) && card.missionSelect is { } list)
                 {
-                    0 => Click(state, card.GameObject, card.GameObject.Name),
-                    1 => Click(state, card.GameObject, level.name),
-                    _ => chapters.missionBriefing is not null && Click(state, chapters.missionBriefing.GameObject, "START"),
-                };
-                if (clicked) step = (step + 1) % 3;
-                return true;
+                    // The row lies outside the list's view: the wheel over the list brings it in.
+                    state.MousePosition = list.ScaledRect.Center;
+                    state.ScrollDelta = at.Y < list.ScaledRect.Center.Y ? -1 : 1;
+                    wait = 10;
+                    return true;
+                }
+                return Click(state, card.GameObject, level.name);
         }
         return true;
     }

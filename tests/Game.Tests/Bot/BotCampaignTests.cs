@@ -28,4 +28,18 @@ public class BotCampaignTests(ITestOutputHelper output)
         Assert.Contains("furthest level 7", lines[3]);
         Assert.Equal(CampaignLevels.PerimeterFence, PlayerData.Load()!.currentLevel);
     }
+
+    // From every chapter's last level (the longest lists) the bot finds its way from the main menu into the level.
+    [Theory]
+    [InlineData(CampaignLevels.RocketRange)]
+    [InlineData(CampaignLevels.CraneYard)]
+    public void From_the_main_menu_the_bot_opens_the_furthest_level(int level)
+    {
+        using var host = HeadlessHost.ForTests(GameModule.Register, seed: 5);
+        PlayerData.Save(GameRun.Record(currentLevel: level));
+        host.Engine.SetService<IInputDevice>(new LevelBot(5) { PlaysMenus = true });
+        host.Boot(0);
+        int scene = Cordon.Game.core.catalogue.LevelData.GetBuildIndex(level);
+        host.StepUntil(() => host.Engine.Scenes.ActiveSceneBuildIndex == scene, 3000, $"the bot in level {level}'s scene");
+    }
 }

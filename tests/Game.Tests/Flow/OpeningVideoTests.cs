@@ -1,6 +1,7 @@
 using Cordon.Game.audio;
 using Cordon.Game.core;
 using Cordon.Game.core.catalogue;
+using Cordon.Game.core.settings;
 using Cordon.Platform.Controls;
 using Cordon.Platform.Core;
 using Cordon.Platform.Animation;
@@ -96,6 +97,41 @@ public class OpeningVideoTests
     }
 
     public enum Skip { Escape, Space, Enter, PadSouth, PadEast, Button }
+
+    // The skip button stays clear of the caption's panel and text at every caption size and window shape.
+    [Theory]
+    [InlineData(1f, 1280, 720)]
+    [InlineData(2f, 1280, 720)]
+    [InlineData(1f, 800, 600)]
+    [InlineData(2f, 800, 600)]
+    [InlineData(2f, 2560, 1080)]
+    [InlineData(1.5f, 1024, 768)]
+    public void The_skip_button_never_overlaps_a_caption(float captionScale, int width, int height)
+    {
+        using var run = new GameRun(save: GameRun.Record(currentLevel: CampaignLevels.DocksideGate));
+        run.StepUntilLoaded();
+        Settings.Change(s => s.subtitleScale = captionScale);
+        run.Engine.Screen.Width = width;
+        run.Engine.Screen.Height = height;
+        var video = PlayOpening(run, CampaignLevels.DocksideGate);
+        var skip = video.GetComponentsInChildren<Platform.UI.Button>().Single(b => b.GameObject.Name == "Skip").RectTransform.ScreenRect;
+        int checkedFrames = 0;
+        for (int i = 0; i < 60 * 20 && video.IsPlaying; i++)
+        {
+            run.Host.Step();
+            var shown = video.GetComponentsInChildren<Platform.UI.RectTransform>()
+                .Where(r => r.GameObject.Name.StartsWith("Video.Caption", StringComparison.Ordinal)).ToList();
+            if (shown.Count == 0) continue;
+            checkedFrames++;
+            foreach (var r in shown)
+            {
+                var c = r.ScreenRect;
+                bool apart = c.XMax <= skip.X || skip.XMax <= c.X || c.YMax <= skip.Y || skip.YMax <= c.Y;
+                Assert.True(apart, $"{r.GameObject.Name} {c} overlaps the skip button {skip}");
+            }
+        }
+        Assert.True(checkedFrames > 0, "no caption showed");
+    }
 
     [Theory]
     [InlineData(Skip.Escape)]

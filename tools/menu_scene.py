@@ -429,10 +429,11 @@ def settings_panel():
     access = [("Shapes", "Reticle shapes", None, None, "ToggleReticleShapes"), ("Palette", "Colour-blind palette", None, None, "ToggleColourBlindPalette"),
               ("CoverMode", "Cover", None, None, "NextCoverMode"), ("FocusMode", "Focus", None, None, "NextFocusMode"),
               ("Shake", "Camera shake", "ShakeDown", "ShakeUp", None), ("Fov", "Field of view", "FovDown", "FovUp", None),
+              ("InterfaceText", "Text size", "InterfaceTextDown", "InterfaceTextUp", None),
               ("Subtitles", "Caption size", "SubtitlesDown", "SubtitlesUp", None),
               ("Timer", "Hold the level timer", None, None, "TogglePauseLevelTimer")]
     access_refs = {"reticleShapesValue": "Shapes", "paletteValue": "Palette", "coverModeValue": "CoverMode", "focusModeValue": "FocusMode",
-                   "shakeValue": "Shake", "fovValue": "Fov", "subtitleValue": "Subtitles", "timerValue": "Timer"}
+                   "shakeValue": "Shake", "fovValue": "Fov", "subtitleValue": "Subtitles", "interfaceTextValue": "InterfaceText", "timerValue": "Timer"}
     access_toggles = {r[0] for r in access if r[4]}
     for field, name in access_refs.items():
         comp[field] = {"ref": f"{t}/Access/{name}/Toggle/Label" if name in access_toggles else f"{t}/Access/{name}/Value"}
@@ -442,7 +443,8 @@ def settings_panel():
     # Thirteen rows of 37 end to end (their buttons 36 high) keep the panels and the message line above the bottom at 720.
     pitch, top, first = 37, 144, 50
     height = first + (len(rows) - 1) * pitch + 40 + 10
-    access_first = first + pitch + 50
+    # Nine accessibility rows: the section's caption sits closer under the difficulty to make room.
+    access_first = first + pitch + 44
     return {"name": "SettingsPanel", "id": t, "components": [stretch(), comp], "children": [
         obj("General", [top_left(40, top, 572, height), image(PANEL, 2)],
             [label("Caption", "GAME", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True)]
@@ -463,10 +465,10 @@ def settings_panel():
         obj("Access", [top_left(640, top, 600, height), image(PANEL, 2)],
             [label("Caption", "CAMPAIGN", top_left(28, 14, 300, 28), size=18, color=AMBER, bold=True),
              settings_row("Difficulty", "Difficulty", first, None, None, "NextDifficulty"),
-             label("AccessCaption", "ACCESSIBILITY", top_left(28, first + pitch + 14, 300, 28), size=18, color=AMBER, bold=True)]
+             label("AccessCaption", "ACCESSIBILITY", top_left(28, first + pitch + 10, 300, 28), size=18, color=AMBER, bold=True)]
             + [settings_row(n, c, access_first + i * pitch, d, u, tg) for i, (n, c, d, u, tg) in enumerate(access)]
             + [label("Help", "Difficulty applies from the next level opened. Hold works with keys and gamepad. A level won with its timer held is marked on its record.",
-                     top_left(28, access_first + len(access) * pitch + 12, 544, 48), size=15, color=DIM, align="UpperLeft", wrap=True)], active=False),
+                     top_left(28, access_first + len(access) * pitch + 4, 544, 40), size=15, color=DIM, align="UpperLeft", wrap=True)], active=False),
         button("KeysTab", "KEYS", top_left(640, 96, 180, 40), [call(t, "SettingsPanel", "ShowKeys")], size=18),
         button("AccessTab", "GAMEPLAY", top_left(832, 96, 240, 40), [call(t, "SettingsPanel", "ShowGameplay")], size=18),
         obj("Message", [top_left(40, top + height + 4, 1200, 30), text("", 20, AMBER, "MiddleCenter", True)]),

@@ -1,3 +1,4 @@
+using Cordon.Platform.UI;
 using Cordon.Game.audio;
 using Cordon.Game.core;
 using Cordon.Game.core.settings;
@@ -37,6 +38,7 @@ public static class SettingsEffects
             }
         }
         AskWindow(Engine.Current.Screen, s);
+        Engine.Current.GetSystem<UISystem>().TextScale = s.interfaceTextScale;
     }
 
     /// <summary>

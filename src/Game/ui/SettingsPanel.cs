@@ -15,8 +15,8 @@ namespace Cordon.Game.ui;
 /// message), how the window sits (a window, full screen or borderless full screen) and its resolution,
 /// vsync, the frame-rate cap and anti-aliasing (taken when the window next opens). Beside the keys, on
 /// a gameplay page of its own, the campaign's difficulty and the accessibility settings: the reticle's shapes, the colour-blind palette, hold or
-/// toggle for cover and focus, the camera shake's strength, the field of view, the cutscenes' caption
-/// size and holding the level's timer. Every change is stored and applied at once.
+/// toggle for cover and focus, the camera shake's strength, the field of view, the interface's text size,
+/// the cutscenes' caption size and holding the level's timer. Every change is stored and applied at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -26,6 +26,9 @@ public sealed class SettingsPanel : Component
     public static readonly int[] FrameCapSteps = { 30, 60, 90, 120, 144, 165, 240, 0 };
     public const float ShakeSteps = 10;
     public const int FovStep = 5;
+    /// <summary>The interface text row's largest size: beyond it the menus' fixed rows would hold the texts back.</summary>
+    public const float MaxInterfaceText = 1.5f;
+    public const float InterfaceTextStep = 0.1f;
     public const string pressAKey = "Press a key or mouse button for {0}. Escape cancels.";
 
     public Text? musicValue;
@@ -58,6 +61,8 @@ public sealed class SettingsPanel : Component
     public Text? timerValue;
     /// <summary>The cutscenes' captions' size, 100 % to 200 %.</summary>
     public Text? subtitleValue;
+    /// <summary>The menus' and the HUD's texts' size, 100 % to <see cref="MaxInterfaceText"/>.</summary>
+    public Text? interfaceTextValue;
     public ScrollableArea? bindingList;
     /// <summary>A row: the action's name in its first text, and a button whose text shows the key.</summary>
     public UIElement? bindingRowPrefab;
@@ -143,6 +148,7 @@ public sealed class SettingsPanel : Component
         if (shakeValue is not null) shakeValue.text = N(MathF.Round(s.cameraShake * 100), "0") + " %";
         if (fovValue is not null) fovValue.text = N(s.fieldOfView, "0") + "\u00b0";
         if (subtitleValue is not null) subtitleValue.text = N(MathF.Round(s.subtitleScale * 100), "0") + " %";
+        if (interfaceTextValue is not null) interfaceTextValue.text = N(MathF.Round(s.interfaceTextScale * 100), "0") + " %";
         if (timerValue is not null) timerValue.text = s.pauseLevelTimer ? "On" : "Off";
         foreach (var (action, text) in keyTexts)
             text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
@@ -283,6 +289,16 @@ public sealed class SettingsPanel : Component
     /// <summary>A quarter up or down, from 100 % to the largest.</summary>
     void StepSubtitles(int direction) => Settings.Change(s =>
         s.subtitleScale = Math.Clamp(MathF.Round(s.subtitleScale * 4) + direction, 4, GameSettings.MaxTextScale * 4) / 4f);
+
+    public void InterfaceTextUp() => StepInterfaceText(1);
+    public void InterfaceTextDown() => StepInterfaceText(-1);
+
+    /// <summary>A tenth up or down, to the nearest tenth, from 100 % to <see cref="MaxInterfaceText"/>.</summary>
+    void StepInterfaceText(int direction) => Settings.Change(s =>
+    {
+        float steps = MathF.Round((MathF.Min(s.interfaceTextScale, MaxInterfaceText) - 1f) / InterfaceTextStep) + direction;
+        s.interfaceTextScale = MathF.Round((1f + Math.Clamp(steps, 0, MathF.Round((MaxInterfaceText - 1f) / InterfaceTextStep)) * InterfaceTextStep) * 100f) / 100f;
+    });
 
     public void TogglePauseLevelTimer() => Settings.Change(s => s.pauseLevelTimer = !s.pauseLevelTimer);
 

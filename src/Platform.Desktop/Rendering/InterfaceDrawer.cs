@@ -24,7 +24,8 @@ internal sealed class InterfaceDrawer
     {
         public string? Text;
         public bool Bold, Upper;
-        public float Size, MaxWidth;
+        /// <summary>The text's own size, the interface scale and the rectangle's height it was fitted to, and the size it fits at.</summary>
+        public float Own, Scale, Height, Size, MaxWidth;
         public readonly List<string> Lines = new();
     }
 
@@ -32,12 +33,31 @@ internal sealed class InterfaceDrawer
 
     readonly DrawStats stats;
     uint texture;
+    float textScale = 1f;
+
+    // What a text being fitted wraps at each size tried, kept in fields so fitting makes no closure.
+    readonly Func<float, (float, int)> measureFit;
+    string fitText = "";
+    Font fitFont;
+    float fitMaxWidth;
+    List<string>? fitLines;
 
     public InterfaceDrawer(GpuResources gpu, InterfaceFonts fonts, DrawStats stats)
     {
         this.gpu = gpu;
         this.fonts = fonts;
         this.stats = stats;
+        measureFit = MeasureFit;
+    }
+
+    (float widest, int lines) MeasureFit(float size)
+    {
+        var lines = fitLines!;
+        float spacing = fonts.Spacing(size);
+        Wrap(lines, fitText, fitFont, size, spacing, fitMaxWidth);
+        float widest = 0;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(fitFont, line, size, spacing).X);
+        return (widest, lines.Count);
     }
 
     /// <summary>Counts what an element sends: raylib draws its batch whenever the texture changes.</summary>
@@ -53,7 +73,9 @@ internal sealed class InterfaceDrawer
     {
         items.Clear();
         clips.Clear();
-        engine.GetSystem<UISystem>().CollectDrawList(items, clips);
+        var ui = engine.GetSystem<UISystem>();
+        textScale = ui.TextScale;
+        ui.CollectDrawList(items, clips);
         var clip = Rect.Unbounded;
         texture = uint.MaxValue;
         for (int i = 0; i < items.Count; i++)
@@ -149,16 +171,28 @@ internal sealed class InterfaceDrawer
         if (color.A <= 0.001f) return;
         var rt = txt.RectTransform;
         var r = rt.ScreenRect;
-        float size = MathF.Max(1, txt.fontSize * rt.PixelScale.Y);
+        float own = MathF.Max(1, txt.fontSize * rt.PixelScale.Y);
+        float scale = txt.scalesWithInterface ? textScale : 1f;
         var font = txt.bold ? fonts.Bold : fonts.Regular;
-        float spacing = fonts.Spacing(size);
         float maxWidth = txt.wrap ? r.Width : float.PositiveInfinity;
         var layout = layouts.GetOrCreateValue(txt);
-        if (!ReferenceEquals(layout.Text, txt.text) || layout.Bold != txt.bold || layout.Size != size || layout.MaxWidth != maxWidth || layout.Upper != txt.upperCase)
+        if (!ReferenceEquals(layout.Text, txt.text) || layout.Bold != txt.bold || layout.Own != own || layout.MaxWidth != maxWidth || layout.Upper != txt.upperCase
+            || layout.Scale != scale || (scale > 1f && layout.Height != r.Height))
         {
-            Wrap(layout.Lines, txt.upperCase ? txt.text.ToUpperInvariant() : txt.text, font, size, spacing, maxWidth);
-            (layout.Text, layout.Bold, layout.Size, layout.MaxWidth, layout.Upper) = (txt.text, txt.bold, size, maxWidth, txt.upperCase);
+            string shown = txt.upperCase ? txt.text.ToUpperInvariant() : txt.text;
+            float fitted = own;
+            if (scale > 1f)
+            {
+                (fitText, fitFont, fitMaxWidth, fitLines) = (shown, font, maxWidth, layout.Lines);
+                fitted = TextFit.Size(own, scale, r.Width, r.Height, txt.wrap, txt.lineSpacing, measureFit);
+                fitLines = null;
+            }
+            Wrap(layout.Lines, shown, font, fitted, fonts.Spacing(fitted), maxWidth);
+            (layout.Text, layout.Bold, layout.Own, layout.MaxWidth, layout.Upper, layout.Scale, layout.Height, layout.Size) =
+                (txt.text, txt.bold, own, maxWidth, txt.upperCase, scale, r.Height, fitted);
         }
+        float size = layout.Size;
+        float spacing = fonts.Spacing(size);
         var lines = layout.Lines;
         float lineHeight = size * txt.lineSpacing;
         float block = lineHeight * (lines.Count - 1) + size;

@@ -15,6 +15,12 @@ public sealed class Text : Graphic
     /// <summary>Drawn in capitals whatever the case of <see cref="text"/> (a button label whose words the code sets).</summary>
     public bool upperCase;
 
+    /// <summary>
+    /// Drawn larger by the interface's text scale (<see cref="UISystem.TextScale"/>), as far as its
+    /// rectangle holds it; off for a text with a size of its own (a video's captions).
+    /// </summary>
+    public bool scalesWithInterface = true;
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;
 

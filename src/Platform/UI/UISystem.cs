@@ -24,6 +24,17 @@ public sealed class UISystem : EngineSystem
     Vec2 hover;
     bool hoverValid;
 
+    /// <summary>
+    /// How much larger the interface's texts are drawn (1 to 2): each grows as far as its rectangle holds
+    /// it (<see cref="TextFit"/>), so a fixed layout keeps its shape and a roomy one shows the full size.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+    float textScale = 1f;
+
     /// <summary>Runs first among systems, so clicks arrive before the frame's updates.</summary>
     public override int Order => -100;
 

@@ -172,6 +172,8 @@ internal sealed class VideoScreen : Component
         Place(go.AddComponent<RectTransform>(), 0.05f, bottom, 0.95f, top);
         var text = go.AddComponent<Text>();
         text.fontSize = size;
+        // The player's caption size scales these; the interface's text size leaves the picture alone.
+        text.scalesWithInterface = false;
         text.bold = bold;
         text.alignment = TextAnchor.MiddleCenter;
         return text;

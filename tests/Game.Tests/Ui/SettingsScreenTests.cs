@@ -169,6 +169,14 @@ public class SettingsScreenTests
         TestUI.Click(run, Row(panel.timerValue!), "Off");
         TestUI.Click(run, panel.subtitleValue!.Transform.Parent!.GameObject, "+");
         Assert.Equal((1.25f, "125 %"), (Settings.SubtitleScale, panel.subtitleValue.text));
+        // The interface's text size: tenths from 100 % up to 150 %, given to the interface at once and stored.
+        var textRow = panel.interfaceTextValue!.Transform.Parent!.GameObject;
+        Assert.Equal("100 %", panel.interfaceTextValue.text);
+        for (int i = 0; i < 7; i++) TestUI.Click(run, textRow, "+");
+        Assert.Equal((1.5f, "150 %", 1.5f), (Settings.Current.interfaceTextScale, panel.interfaceTextValue.text, run.Engine.GetSystem<Platform.UI.UISystem>().TextScale));
+        TestUI.Click(run, textRow, "-");
+        Assert.Equal((1.4f, 1.4f), (Settings.Current.interfaceTextScale, run.Engine.GetSystem<Platform.UI.UISystem>().TextScale));
+        Assert.Equal(1.4f, GameSettingsFile.Read(GameSettingsFile.PathIn(run.DataDir)).interfaceTextScale);
         var s = Settings.Current;
         Assert.Equal((true, true, PressMode.Hold, PressMode.Hold, 0.8f, 65, true),
             (s.reticleShapes, s.colourBlindPalette, s.coverControl, s.focusControl, s.cameraShake, s.fieldOfView, s.pauseLevelTimer));

@@ -190,19 +190,14 @@ def body(outfit, controller):
         b = P.find(model, path)
         b["id"] = P.bone_id(path)
         b["layer"] = "Ragdoll"
-        comps = [{"type": "Rigidbody", "mass": 8 if path in (HIPS, CHEST) else 3, "isKinematic": True},
-                 {"type": "BoxCollider", "size": size, "center": centre}]
-        if parent:
-            comps.append({"type": "CharacterJoint", "connectedBody": {"ref": P.bone_id(parent)}, "axis": [0, 1, 0],
-                          "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
-        b["components"] = comps
+        b["components"] = P.ragdoll_components(path, size, centre, parent, swing, twist)
     return model
 
 # The three kinds of terrorist: the outfit, the gun in hand and what differs from the rifleman's numbers.
 TERRORISTS = {
     "Terrorist": ("Rifleman", "AK47", {}),
     "TerroristRocket": ("Rocketeer", "AK47", {}),
-    "TerroristHeavy": ("Heavy", "Minigun", {"health": 450, "blowBackForce": 400, "speed": 2.4}),
+    "TerroristHeavy": ("Heavy", "Minigun", {"health": 450, "blowBackForce": 1000, "speed": 2.4}),
 }
 
 def terrorist(name="Terrorist"):
@@ -210,7 +205,7 @@ def terrorist(name="Terrorist"):
     model = body(outfit, f"{ECLIPS}/Terrorist")
     model["position"] = [0, -1, 0]   # the origin sits 1 m up, at the agent's base offset
     P.find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
-    stats = {"headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 600, "layerMask": SHOT_MASK,
+    stats = {"headShotPoint": 0.5, "pistolHeadShotPoint": 0.55, "blowBackForce": 1500, "layerMask": SHOT_MASK,
              "health": 300, "weaponDamage": 20, "weaponRange": 50, "difficulty": 35,
              "minDelay": 2, "maxDelay": 4, "minAttackDelay": 0.6, "maxAttackDelay": 1.4, "attackDelay": 0.3, "canBeKnifed": True,
              "obstacleMask": OBSTACLE_MASK, "dynamicMovementCheckRange": {"ref": "probe"}}

@@ -221,6 +221,28 @@ RAGDOLL = {  # bone path -> (parent body path, box size, box centre, swing, twis
     RUL: (HIPS, [0.16, 0.43, 0.17], [0, -0.21, 0], 50, 20), RLL: (RUL, [0.13, 0.5, 0.14], [0, -0.24, 0], 60, 10),
 }
 
+# A body of 82 kg spread as a person's is: the pelvis and belly, the chest with the spine's top and the neck,
+# the head, and each limb's parts (the forearm carrying the hand, the shin the foot).
+RAGDOLL_MASS = {HIPS: 14, CHEST: 26, HEAD: 6, LUA: 2.5, RUA: 2.5, LFA: 2, RFA: 2, LUL: 9, RUL: 9, LLL: 4.5, RLL: 4.5}
+# Air and the joints' own friction: a falling body's limbs stop swinging soon after it lands.
+RAGDOLL_DRAG, RAGDOLL_ANGULAR_DRAG = 0.3, 4.0
+# Knees and elbows are hinges about the bone's own x axis, bending only the way a person's do (degrees from
+# the pose the body dies in, which is near straight): the shin folds back, the forearm forward.
+RAGDOLL_HINGES = {LLL: (-5, 120), RLL: (-5, 120), LFA: (-120, 5), RFA: (-120, 5)}
+
+def ragdoll_components(path, size, centre, parent, swing, twist):
+    """The bone's body, box and joint to its parent bone."""
+    comps = [{"type": "Rigidbody", "mass": RAGDOLL_MASS[path], "drag": RAGDOLL_DRAG, "angularDrag": RAGDOLL_ANGULAR_DRAG, "isKinematic": True},
+             {"type": "BoxCollider", "size": size, "center": centre}]
+    if path in RAGDOLL_HINGES:
+        lo, hi = RAGDOLL_HINGES[path]
+        comps.append({"type": "HingeJoint", "connectedBody": {"ref": bone_id(parent)}, "axis": [1, 0, 0],
+                      "minAngle": lo, "maxAngle": hi})
+    elif parent:
+        comps.append({"type": "CharacterJoint", "connectedBody": {"ref": bone_id(parent)}, "axis": [0, 1, 0],
+                      "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
+    return comps
+
 def find(obj, path):
     for name in path.split("/"):
         obj = next(c for c in obj.get("children", []) if c["name"] == name)
@@ -239,12 +261,7 @@ def player():
         b = find(model, path)
         b["id"] = bone_id(path)
         b["layer"] = "Ragdoll"
-        comps = [{"type": "Rigidbody", "mass": 8 if path in (HIPS, CHEST) else 3, "isKinematic": True},
-                 {"type": "BoxCollider", "size": size, "center": centre}]
-        if parent:
-            comps.append({"type": "CharacterJoint", "connectedBody": {"ref": bone_id(parent)}, "axis": [0, 1, 0],
-                          "swingLimit": swing, "lowTwistLimit": -twist, "highTwistLimit": twist})
-        b["components"] = comps
+        b["components"] = ragdoll_components(path, size, centre, parent, swing, twist)
     find(model, RH + "/WeaponPoint")["id"] = "weaponPoint"
     find(model, LH + "/MagazinePoint")["id"] = "magazinePoint"
     knife_point = find(model, LH + "/KnifePoint")

@@ -53,7 +53,7 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     /// <summary>Where a held hostage's neck is kept.</summary>
     public Transform? hostagePosition;
     public Rigidbody? chestBone, headBone;
-    public float blowBackForce = 600;
+    public float blowBackForce = 1500;
     /// <summary>The body's renderer; while it is seen, a dead body stays.</summary>
     public Renderer? meshRenderer;
     /// <summary>Any explosion kills it outright.</summary>

@@ -21,6 +21,9 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
     /// <summary>More bodies than this lying in the scene and a new one vanishes after 5 s even in view.</summary>
     public const int maxBodiesInView = 5;
 
+    /// <summary>The speed in m/s a blast at the body's own centre throws every bone at; it fades to nothing at the blast's radius.</summary>
+    public const float blastSpeed = 8;
+
     sealed class Shared
     {
         public float lastKill;
@@ -84,8 +87,9 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
         foreach (var bone in ragdoll)
         {
             bone.isKinematic = false;
-            // Thrown from the blast: 50 as an impulse, lifting a little, so the body visibly flies.
-            if (explosion is not null) bone.AddExplosionForce(50, explosion.Position, explosion.Radius, 1, ForceMode.Impulse);
+            // Thrown from the blast as one body: every bone gets the same push (up to 8 m/s, lifting a little),
+            // so the light limbs do not fly off ahead of the heavy trunk.
+            if (explosion is not null) bone.AddExplosionForce(blastSpeed, explosion.Position, explosion.Radius, 1, ForceMode.VelocityChange);
         }
         terrorist.RunRoutine(DisableRagdoll());
         terrorist.RunRoutine(Disappear());

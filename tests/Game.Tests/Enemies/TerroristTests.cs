@@ -1,4 +1,5 @@
 using Cordon.Game.enemies;
+using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -82,6 +83,40 @@ public class TerroristTests
         field.Host.StepSeconds(3.2f);                          // 3 s after death the body freezes where it lies
         Assert.All(t.ragdoll, b => Assert.True(b.isKinematic));
         Assert.All(t.colliders, c => Assert.False(c is { Enabled: true }));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_killed_body_weighs_a_man_drops_and_lies_still_within_two_seconds_with_knees_and_elbows_bent_the_natural_way(bool headShot)
+    {
+        using var field = new EnemyField();
+        var t = field.Terrorist(new Vec3(0, 0, 10), t => t.minDelay = t.maxDelay = 60);
+        t.Spawn(null);
+        field.Host.StepSeconds(0.5);
+        Assert.InRange(t.ragdoll.Where(b => b.GetComponent<WeaponModel>() is null).Sum(b => b.mass), 75, 90);
+        t.headShotKill = headShot;
+        t.Shot(1000f);
+        float died = Time.Elapsed;
+        field.Host.StepUntil(() => Time.Elapsed - died >= 2, 600, "two seconds of game time");
+        var bones = t.ragdoll.Where(b => b.GetComponent<WeaponModel>() is null).ToArray();
+        foreach (var b in bones)
+            Assert.True(b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 1f,
+                $"{b.Name} still moves 2 s after death: {b.Velocity.Length():0.00} m/s, {b.AngularVelocity.Length():0.00} rad/s");
+        var hips = bones.Single(b => b.Name == "Hips");
+        Assert.True(hips.Transform.Position.Y < 0.45f, $"the hips lie at {hips.Transform.Position.Y:0.00} m");
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            Transform Bone(string name) => bones.Single(b => b.Name == side + name).Transform;
+            // The shin hangs behind the thigh's front, the forearm in front of the upper arm's back, and
+            // neither folds back onto the bone it hangs from.
+            var thigh = Bone("UpperLeg"); var shin = Bone("LowerLeg");
+            Assert.True(Vec3.Dot(-shin.Up, thigh.Forward) < 0.15f, $"the {side} knee bends forward");
+            Assert.True(Vec3.Dot(-shin.Up, -thigh.Up) > -0.6f, $"the {side} knee folds through");
+            var upper = Bone("UpperArm"); var fore = Bone("Forearm");
+            Assert.True(Vec3.Dot(-fore.Up, upper.Forward) > -0.15f, $"the {side} elbow bends backward");
+            Assert.True(Vec3.Dot(-fore.Up, -upper.Up) > -0.6f, $"the {side} elbow folds through");
+        }
     }
 
     [Theory]

@@ -220,6 +220,7 @@ def terrorist(name="Terrorist"):
         "children": [
             {"name": "AimBox", "id": "aimBox", "position": [0, 0.6, 0]},
             {"name": "HostagePosition", "id": "hostagePosition", "position": [0, 0.46, 0.42]},
+            {"name": "Feet", "position": [0, -1, 0], "components": [{"type": "EnemyFootfall", "stride": 0.8, "jump": 1.5}]},
             # Where a sideways step would end, looking at the player: put there and tested only while a step is weighed
             # (detached at the start; on a layer that meets nothing, so it never takes part in contacts).
             {"name": "MovementProbe", "id": "probe", "active": False, "layer": "Dormant",

@@ -95,6 +95,11 @@ def feedback():
              "concrete": {"ref": "stepConcrete"}, "metal": {"ref": "stepMetal"}, "wood": {"ref": "stepWood"}, "dirt": {"ref": "stepDirt"}}],
          "children": [{"name": f"Step{k}", "id": f"step{k}", "components": sound(f"SFX/Footsteps/{k}", volume=False)}
                       for k in ("Concrete", "Metal", "Wood", "Dirt")]},
+        {"name": "EnemyFootsteps", "components": [
+            dict({"type": "EnemyFootsteps", "groundMask": GROUND_MASK, "audible": 30, "voices": [{"ref": f"enemyStep{i}"} for i in range(4)]},
+                 **{k.lower(): {"resource": f"SFX/Footsteps/{k}"} for k in ("Concrete", "Metal", "Wood", "Dirt")})],
+         "children": [{"name": f"Step{i}", "id": f"enemyStep{i}", "components": [
+             {"type": "AudioSource", "spatialBlend": 1, "minDistance": 2, "volume": 0.8}, {"type": "SoundEffect"}]} for i in range(4)]},
         {"name": "Ambience", "components": [
             {"type": "LevelAmbience", "sound": {"ref": "ambienceLoop"},
              "scenes": [{"scene": s, "clip": {"resource": c}} for s, c in AMBIENCE]}],

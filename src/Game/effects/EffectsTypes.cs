@@ -22,6 +22,8 @@ internal static class EffectsTypes
         types.Register<Decal>();
         types.Register<RecoilKick>();
         types.Register<Footsteps>();
+        types.Register<EnemyFootsteps>();
+        types.Register<EnemyFootfall>();
     }
 
     /// <summary>The game's screen effects, drawn after the engine's own in this order, and the hooks that animate them.</summary>

@@ -19,9 +19,7 @@ public sealed class Footsteps : Component
     /// <summary>The layers a foot can land on.</summary>
     public int groundMask = ~0;
 
-    Vec3 last;
-    bool placed;
-    float walked;
+    StrideCounter walk;
     uint seed = 0x6C8E9CF5u;
 
     /// <summary>Steps heard so far (for tests and the bot's digest).</summary>
@@ -31,27 +29,10 @@ public sealed class Footsteps : Component
 
     protected override void LateUpdate()
     {
-        if (Player.Instance is not { } player) { placed = false; return; }
+        if (Player.Instance is not { } player) { walk.Forget(); return; }
         var at = player.Transform.Position;
-        if (!placed) { last = at; placed = true; return; }
-        var moved = at - last;
-        last = at;
-        moved.Y = 0;
-        float step = moved.Length();
-        if (step > jump) { walked = 0; return; }
-        walked += step;
-        if (walked < stride) return;
-        walked -= stride;
-        if (walked > stride) walked = 0;
-        Step(at);
-    }
-
-    void Step(Vec3 at)
-    {
-        var kind = SurfaceKind.Concrete;
-        if (Physics.Raycast(at + new Vec3(0, 1f, 0), -MathX.Up, out var hit, 3f, groundMask) && hit.GameObject is { } ground
-            && ShotEffects.Instance is { } effects)
-            kind = effects.KindOf(ground);
+        if (!walk.Advance(at, stride, jump)) return;
+        var kind = GroundUnder(at, groundMask);
         var sound = kind switch
         {
             SurfaceKind.Metal => metal,
@@ -61,7 +42,52 @@ public sealed class Footsteps : Component
         } ?? concrete;
         Steps++;
         LastSurface = kind;
+        if (sound is { audioClip: not null }) sound.PlayPitched(StepPitch(ref seed));
+    }
+
+    /// <summary>The kind of ground under a foot at <paramref name="at"/>: concrete where nothing on <paramref name="mask"/> is found within 2 m below.</summary>
+    internal static SurfaceKind GroundUnder(Vec3 at, int mask)
+    {
+        if (Physics.Raycast(at + new Vec3(0, 1f, 0), -MathX.Up, out var hit, 3f, mask) && hit.GameObject is { } ground
+            && ShotEffects.Instance is { } effects)
+            return effects.KindOf(ground);
+        return SurfaceKind.Concrete;
+    }
+
+    /// <summary>Each step a little higher or lower, from a sequence of the walker's own: the fight's draws stay as they were.</summary>
+    internal static float StepPitch(ref uint seed)
+    {
         seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
-        if (sound is { audioClip: not null }) sound.PlayPitched(0.9f + 0.2f * ((seed & 0xFFFF) / 65535f));
+        return 0.9f + 0.2f * ((seed & 0xFFFF) / 65535f);
+    }
+}
+
+/// <summary>
+/// The metres a walker covers across the ground, frame by frame, told as strides: a move of more than the
+/// jump in one frame is a placement and starts the count afresh, as does the first frame seen.
+/// </summary>
+internal struct StrideCounter
+{
+    Vec3 last;
+    bool placed;
+    float walked;
+
+    /// <summary>The walker was not seen this frame: its next place starts the count afresh.</summary>
+    public void Forget() => placed = false;
+
+    /// <summary>The walker is now at <paramref name="at"/>; true when that completes a stride.</summary>
+    public bool Advance(Vec3 at, float stride, float jump)
+    {
+        if (!placed) { last = at; placed = true; walked = 0; return false; }
+        var moved = at - last;
+        last = at;
+        moved.Y = 0;
+        float step = moved.Length();
+        if (step > jump) { walked = 0; return false; }
+        walked += step;
+        if (walked < stride) return false;
+        walked -= stride;
+        if (walked > stride) walked = 0;
+        return true;
     }
 }

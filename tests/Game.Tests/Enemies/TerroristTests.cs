@@ -1,6 +1,8 @@
+using Cordon.Game.effects;
 using Cordon.Game.enemies;
 using Cordon.Game.player;
 using Cordon.Game.weapons;
+using Cordon.Platform.Audio;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 
@@ -50,6 +52,48 @@ public class TerroristTests
         int early = routines.Count;
         field.Host.Step(60 * 20);   // a good many more legs
         Assert.InRange(routines.Count, early - 2, early + 2);
+    }
+
+    [Fact]
+    public void A_walking_terrorist_steps_every_stride_by_the_ground_underfoot_from_its_feet_and_far_from_the_player_is_not_heard()
+    {
+        using var field = new EnemyField();
+        var a = field.Point(new Vec3(-3, 0, 14), WayPoint.Instruction.Next);
+        var b = field.Point(new Vec3(3, 0, 18), WayPoint.Instruction.Next, next: a);
+        a.next = b;
+        var t = field.Terrorist(new Vec3(0, 0, 16), t => { t.destination = a; t.minDelay = t.maxDelay = 30; });
+        t.Spawn(null);
+        var steps = EnemyFootsteps.Instance!;
+        var feet = t.GetComponentInChildren<EnemyFootfall>()!.Transform;
+        field.Host.Step(2);
+        int before = steps.Steps;
+        float walked = 0;
+        var last = feet.Position;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            field.Host.Step();
+            var d = feet.Position - last; d.Y = 0;
+            walked += d.Length();
+            last = feet.Position;
+        }
+        Assert.True(walked > 6, $"the terrorist walked only {walked:0.0} m");
+        Assert.InRange(steps.Steps - before, (int)(walked / 0.8f) - 1, (int)(walked / 0.8f) + 1);
+        Assert.Equal(SurfaceKind.Concrete, steps.LastSurface);
+        var heard = steps.voices.Where(v => v.audioClip is not null).ToArray();
+        Assert.Equal(steps.voices.Count, heard.Length);   // the steps go round the voices
+        Assert.All(heard, v => Assert.InRange(Vec3.Distance(v.Transform.Position, feet.Position), 0, 8));
+        Assert.All(heard, v => Assert.Equal(1, v.GetComponent<AudioSource>()!.spatialBlend));
+
+        // On a deck its steps ring as metal; with the player far off they are not played at all.
+        EnemyField.Box("Deck", new Vec3(0, 0, 16), new Vec3(14, 0.02f, 10), "Ground").GameObject.AddComponent<Surface>().kind = SurfaceKind.Metal;
+        int onDeck = steps.Steps;
+        field.Host.StepSeconds(2);
+        Assert.True(steps.Steps > onDeck && steps.LastSurface == SurfaceKind.Metal, $"{steps.Steps - onDeck} steps, the last on {steps.LastSurface}, at {feet.Position}");
+        field.Player.Transform.Position = feet.Position + new Vec3(steps.audible + 3, 0, -steps.audible);
+        field.Host.Step();
+        int far = steps.Steps;
+        field.Host.StepSeconds(2);
+        Assert.Equal(far, steps.Steps);
     }
 
     [Fact]

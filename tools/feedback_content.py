@@ -9,8 +9,9 @@ import json, os
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
-def particles(count, life, speed, size, start, end, cone=30, grow=(1, 0.3), gravity=0.0, drag=0.0, additive=False, radius=0.01, most=64):
-    return {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "duration": 0.05, "rateOverTime": 0,
+def particles(count, life, speed, size, start, end, cone=30, grow=(1, 0.3), gravity=0.0, drag=0.0, additive=False, radius=0.01, most=64, hard=False):
+    """A burst; soft round spots unless hard (chips, splinters, shards and shells keep square corners)."""
+    return {"type": "ParticleSystem", "softRound": not hard, "loop": False, "playOnAwake": False, "duration": 0.05, "rateOverTime": 0,
             "bursts": [{"time": 0, "count": count}], "shape": "Cone", "coneAngle": cone, "shapeRadius": radius,
             "startLifetime": list(life), "startSpeed": list(speed), "startSize": list(size), "sizeOverLifetime": list(grow),
             "startColor": start, "endColor": end, "gravityModifier": gravity, "drag": drag, "simulationSpace": "World",
@@ -30,12 +31,12 @@ IMPACTS = {
               [particles(4, (0.3, 0.5), (0.3, 0.8), (0.06, 0.12), "#8C8A8699", "#6E6C6800", cone=25, grow=(0.8, 2), drag=2)]),
     "Concrete": ("SFX/Impacts/Concrete",
                  particles(9, (0.45, 0.9), (0.5, 1.6), (0.08, 0.18), "#B4AC9CB0", "#A49E9200", cone=25, grow=(0.7, 2.6), drag=2.5, gravity=-0.03),
-                 [particles(8, (0.3, 0.55), (2, 4.5), (0.015, 0.03), "#6E6A64", "#6E6A6400", cone=35, grow=(1, 1), gravity=1.2)]),
+                 [particles(8, (0.3, 0.55), (2, 4.5), (0.015, 0.03), "#6E6A64", "#6E6A6400", cone=35, grow=(1, 1), gravity=1.2, hard=True)]),
     "Wood": ("SFX/Impacts/Wood",
-             particles(9, (0.35, 0.6), (2, 4.5), (0.02, 0.045), "#B08A58", "#8A623800", cone=35, grow=(1, 1), gravity=1.2),
+             particles(9, (0.35, 0.6), (2, 4.5), (0.02, 0.045), "#B08A58", "#8A623800", cone=35, grow=(1, 1), gravity=1.2, hard=True),
              [particles(5, (0.4, 0.7), (0.4, 1.0), (0.06, 0.12), "#A48E6C99", "#8C785C00", cone=25, grow=(0.8, 2.2), drag=2)]),
     "Glass": ("SFX/Impacts/GlassHit",
-              particles(16, (0.4, 0.75), (1.5, 4), (0.015, 0.035), "#E6F6FFE0", "#C8E4F000", cone=50, grow=(1, 0.8), gravity=1.3),
+              particles(16, (0.4, 0.75), (1.5, 4), (0.015, 0.035), "#E6F6FFE0", "#C8E4F000", cone=50, grow=(1, 0.8), gravity=1.3, hard=True),
               [particles(6, (0.05, 0.12), (0.5, 1.5), (0.05, 0.09), "#FFFFFF", "#CFEFFF00", cone=60, additive=True)]),
     "Dirt": ("SFX/Impacts/Dirt",
              particles(12, (0.4, 0.7), (1.5, 3.5), (0.035, 0.08), "#6A5A44", "#6A5A4400", cone=20, grow=(1, 0.8), gravity=1.1),
@@ -84,7 +85,7 @@ def feedback():
             dict({"type": "MeshRenderer", "sharedMaterial": {"color": "#FFFFFF", "vertexColors": False}}, **quiet),
             {"type": "Decal", "hold": 14, "fade": 2}]},
         {"name": "Shell", "id": "shell", "components": [
-            particles(1, (0.4, 0.5), (2, 3), (0.02, 0.028), "#D8AE50", "#B08A38", cone=12, grow=(1, 1), gravity=1.3, radius=0, most=8)]},
+            particles(1, (0.4, 0.5), (2, 3), (0.02, 0.028), "#D8AE50", "#B08A38", cone=12, grow=(1, 1), gravity=1.3, radius=0, most=8, hard=True)]},
         {"name": "BodyFall", "components": [{"type": "BodyFall", "sound": {"ref": "thud"}, "delay": 0.45}],
          "children": [{"name": "Thud", "id": "thud", "components": sound("SFX/Impacts/BodyFall", spatial=0.8)}]},
         {"name": "MuzzleLight", "id": "muzzleLight", "components": [

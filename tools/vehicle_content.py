@@ -201,7 +201,7 @@ def explosion(name="Explosion", radius=3.0, damage=120, shake=1.0, scale=1.0, cl
                   gravityModifier=-0.06, maxParticles=60),
         particles("Debris", bursts=[{"time": 0, "count": int(22 * s)}], startLifetime=[0.8, 1.5], startSpeed=[5 * s, 11 * s],
                   startSize=[0.08, 0.22 * s], startColor="#2A2622FF", endColor="#2A262200", shape="Hemisphere", shapeRadius=0.4,
-                  gravityModifier=1.3, drag=0.3, maxParticles=60),
+                  gravityModifier=1.3, drag=0.3, maxParticles=60, softRound=False),
         particles("Sparks", bursts=[{"time": 0, "count": int(18 * s)}], startLifetime=[0.25, 0.6], startSpeed=[8 * s, 15 * s],
                   startSize=[0.05, 0.1], startColor="#FFD890FF", endColor="#FF602000", shape="Sphere", shapeRadius=0.3,
                   gravityModifier=0.7, drag=0.8, additive=True, maxParticles=50),
@@ -221,7 +221,7 @@ def heavy_impact(id="impact"):
                   maxParticles=12, simulationSpace="Local"),
         particles("Chunks", bursts=[{"time": 0, "count": 4}], startLifetime=[0.4, 0.7], startSpeed=[3, 6], startSize=[0.05, 0.1],
                   startColor="#3A342CFF", endColor="#3A342C00", shape="Cone", coneAngle=40, gravityModifier=1.5, maxParticles=10,
-                  simulationSpace="Local"),
+                  simulationSpace="Local", softRound=False),
         dict(sound("Crack", "SFX/Impacts/Heavy", blend=0.8, near=6, volume=0.8), id=id + "Sfx1"),
         dict(sound("Spray", "SFX/Impacts/Dirt", blend=0.8, near=6, volume=0.6), id=id + "Sfx2"),
     ]}

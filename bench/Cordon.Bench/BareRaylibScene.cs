@@ -708,7 +708,7 @@ internal sealed class BareRaylibScene : IDisposable
                 {
                     var e = emitters[index];
                     Rlgl.SetBlendMode(e.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                    UseSprites(0);
+                    UseSprites(e.Settings.softRound ? 0 : 3);
                     Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
                     Rlgl.EnableVertexArray(spriteVao);
                     Attributes(e.Offset, SpriteStride, 4, repeatPairs: true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Cordon.Platform.Core;
 using Cordon.Platform.Desktop.Window;
@@ -112,6 +113,45 @@ public sealed class DesktopWindowTests(WindowFixture window)
         Assert.True(Luma(after, w / 20, h * 9 / 10) < cornerBefore / 3, $"the corner went from {cornerBefore} to {Luma(after, w / 20, h * 9 / 10)}");
         Assert.InRange(Luma(after, w / 2, h * 3 / 4), centreBefore - 30, centreBefore + 30);
         Assert.DoesNotContain(host.Engine.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    [SkippableFact]
+    public void A_particle_is_drawn_as_a_soft_round_spot_and_one_set_hard_as_a_square()
+    {
+        RequireDisplay();
+        var host = window.Demo();
+        var cam = Cordon.Platform.Rendering.Camera.Main!;
+        const float distance = 2f, size = 0.8f;
+        var go = new GameObject("Spot");
+        go.Transform.Position = cam.Transform.Position + cam.Transform.Forward * distance;
+        var ps = go.AddComponent<Cordon.Platform.Rendering.ParticleSystem>();
+        ps.loop = false; ps.duration = 1; ps.rateOverTime = 0; ps.shapeRadius = 0; ps.coneAngle = 0;
+        ps.startLifetime = new Vector2(1000, 1000); ps.startSpeed = Vector2.Zero; ps.startSize = new Vector2(size, size);
+        ps.startColor = ps.endColor = new Color(1, 0, 1, 1);
+        ps.simulationSpace = Cordon.Platform.Rendering.SimulationSpace.World;
+        ps.bursts.Add(new Cordon.Platform.Rendering.ParticleBurst { time = 0, count = 1 });
+        ps.Play();
+        host.Run(frames: host.FramesRun + 3);
+        Assert.Equal(1, ps.ParticleCount);
+
+        int w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
+        float half = size * 0.5f / (distance * MathF.Tan(cam.fieldOfView * MathF.PI / 360f)) * (h * 0.5f);
+        bool Magenta(byte[] px, float dx, float dy)
+        {
+            int x = (int)(w * 0.5f + dx), y = (int)(h * 0.5f + dy), i = (y * w + x) * 4;
+            return px[i] > 200 && px[i + 1] < 90 && px[i + 2] > 200;
+        }
+        var (_, _, soft) = host.Renderer!.ReadFrame();
+        Assert.True(Magenta(soft, 0, 0), "the spot's middle is not its colour");
+        Assert.True(Magenta(soft, half * 0.3f, -half * 0.2f), "the spot has no solid core");
+        Assert.False(Magenta(soft, half * 0.85f, half * 0.85f), "the spot's corner is drawn: a square, not a round spot");
+        Assert.False(Magenta(soft, half * 0.9f, 0), "the spot's rim is hard");
+
+        ps.softRound = false;
+        host.Run(frames: host.FramesRun + 2);
+        var (_, _, hard) = host.Renderer!.ReadFrame();
+        Assert.True(Magenta(hard, half * 0.85f, half * 0.85f), "a hard particle lost its corner");
+        GameObject.Destroy(go);
     }
 
     /// <summary>The mean x of the 3D view's pixels that match (the interface corners left out).</summary>

@@ -23,7 +23,7 @@ internal sealed class SceneDrawer : IDisposable
 {
     /// <summary>Floats per instance: model matrix, colour, emission and pattern, detail, detail colour.</summary>
     const int SurfaceFloats = 32, CasterFloats = 16, SpriteFloats = 8, SegmentFloats = 16;
-    const int ModeParticle = 0, ModeDisc = 1, ModeSegment = 2;
+    const int ModeParticle = 0, ModeDisc = 1, ModeSegment = 2, ModeSquare = 3;
     const int GlZero = 0, GlSrcColor = 0x0300, GlFuncAdd = 0x8006;
     const float ContactRadius = 0.5f, ContactStrength = 0.6f, FlatCaster = 0.05f;
 
@@ -603,7 +603,7 @@ internal sealed class SceneDrawer : IDisposable
                 case Kind.Particles:
                 case Kind.Trail:
                 {
-                    int mode2 = item.Kind == Kind.Particles ? ModeParticle : ModeSegment;
+                    int mode2 = item.Kind == Kind.Particles ? (((ParticleSystem)item.Renderer).softRound ? ModeParticle : ModeSquare) : ModeSegment;
                     if (program != 1 + mode2) { UseSprites(mode2); program = 1 + mode2; }
                     var tex = item.Renderer.GetEffectiveTexture(Material.MainTextureProperty);
                     Rlgl.ActiveTextureSlot(0);

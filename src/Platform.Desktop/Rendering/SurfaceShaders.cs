@@ -230,7 +230,7 @@ internal static class SurfaceShaders
             vec2 k = corners[gl_VertexID % 6];
             vec3 p;
             vec4 c = colorA;
-            if (mode == 0) p = a.xyz + (camRight * k.x + camUp * k.y) * (a.w * 0.5);
+            if (mode == 0 || mode == 3) p = a.xyz + (camRight * k.x + camUp * k.y) * (a.w * 0.5);
             else if (mode == 1) p = a.xyz + vec3(k.x, 0.0, k.y) * a.w;
             else
             {
@@ -270,6 +270,8 @@ internal static class SurfaceShaders
                 return;
             }
             finalColor = texture(texture0, uv) * color;
+            // A particle's spot: solid to under half its radius, then fading smoothly to nothing at the rim.
+            if (mode == 0) finalColor.a *= 1.0 - smoothstep(0.4, 1.0, length(uv * 2.0 - 1.0));
         }
         """;
 }

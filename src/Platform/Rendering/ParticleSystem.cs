@@ -45,6 +45,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Blend additively (fire, sparks) instead of by alpha (smoke), when no material says otherwise.</summary>
     public bool additive;
 
+    /// <summary>Draw each particle as a soft round spot fading out towards its rim (dust, smoke, sparks); off draws a hard square (chips, shells, debris).</summary>
+    public bool softRound = true;
+
     /// <summary>
     /// Draw from a random source of the system's own (seeded from its name) rather than the engine's, so
     /// that a system started by every shot never shifts the sequence the rest of the game draws from.

@@ -1,13 +1,11 @@
-using Cordon.Game.core.settings;
-using Cordon.Game.player;
-using Cordon.Game.input;
 using Cordon.Game.core;
 using Cordon.Game.enemies;
+using Cordon.Game.input;
+using Cordon.Game.player;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
 using Cordon.Platform.Rendering;
-using Cordon.Platform.Routines;
 
 namespace Cordon.Game.weapons;
 
@@ -17,10 +15,21 @@ namespace Cordon.Game.weapons;
 /// picks the nearest, fires (a real-time stream for automatic weapons, a sequence held to a real-time
 /// cadence for the pistol), decides per shot whether the target is really in the line of fire, reloads
 /// with the player's reload animation, switches weapons and declares the player out of ammunition.
+/// This class is the surface the rest of the game calls; each concern is a part it holds, with its own
+/// state: <see cref="WeaponLoadout"/> (the weapons and their magazines), <see cref="WeaponTargets"/> (the
+/// volume and what is in it), <see cref="LineOfFire"/> (the shot rays), <see cref="AutomaticFire"/>,
+/// <see cref="SingleShotSequence"/>, <see cref="WeaponReload"/>, <see cref="AimAssistance"/> and
+/// <see cref="WeaponZoom"/>.
 /// </summary>
-public sealed partial class WeaponController : Component
+public sealed class WeaponController : Component
 {
     public const string fireButton = "Fire1";
+
+    /// <summary>
+    /// The pistol's cadence: a held control fires once every ten frames at 60 Hz, kept as real time so it
+    /// is the same at every frame rate (and, like automatic fire, slow motion does not slow it).
+    /// </summary>
+    public const double singleShotInterval = 10.0 / 60.0;
 
     // ---- scene data ----
     /// <summary>Width and height of the targeting volume, normally and in focus mode.</summary>
@@ -35,83 +44,108 @@ public sealed partial class WeaponController : Component
     /// <summary>Turn rate factor of automatic aiming.</summary>
     public float autoAimSpeed = 8;
 
-    // ---- run-time state ----
-    [NotContent] public Weapon mainWeapon = new Nano();
-    [NotContent] public Weapon secondaryWeapon = new Beretta();
-    [NotContent] public Weapon weapon = new Nano();
-    [NotContent] public bool selectedMain = true;
-    [NotContent] public int clip, reloads, secondaryClip, secondaryReloads;
-    [NotContent] public WeaponModel? weaponModel, secondaryWeaponModel;
+    /// <summary>Firing is under way (the automatic stream or a single shot).</summary>
     [NotContent] public bool isFiring;
-    [NotContent] public bool isReloading;
-    [NotContent] public bool reloadRoutineActive;
-    [NotContent] public bool autoAiming;
-    /// <summary>Light aim assist is holding: the camera rig slows its turning while this is set.</summary>
-    [NotContent] public bool aimAssist;
-    [NotContent] public BoxCollider? range;
-    [NotContent] public IShootable? closest;
-    [NotContent] public float closestDistance = float.PositiveInfinity;
-    [NotContent] public IShootable? target;
-    [NotContent] public bool targetChanges, enemyDied;
-    [NotContent] public HitInfo lastHit;
-    [NotContent] public bool holableTarget;
-    [NotContent] public Camera? camera;
-    [NotContent] public float normalFov = 60;
-    [NotContent] public float targetFov = 60;
 
-    readonly List<IShootable> shootablesInRange = new();
+    readonly WeaponLoadout loadout = new();
+    readonly WeaponTargets targets;
+    readonly LineOfFire line;
+    readonly WeaponReload reload;
+    readonly AutomaticFire automatic;
+    readonly SingleShotSequence single;
+    readonly AimAssistance assist;
+    readonly WeaponZoom zoom;
+
     Player? player;
-    Routine? zoomRoutine, autoFireRoutine;
+    IPlayerHud? hud;
+
+    public WeaponController()
+    {
+        targets = new WeaponTargets(this);
+        line = new LineOfFire(this, targets);
+        reload = new WeaponReload(this, loadout);
+        automatic = new AutomaticFire(this, loadout, targets, line, reload);
+        single = new SingleShotSequence(this, loadout, line, reload);
+        assist = new AimAssistance(this);
+        zoom = new WeaponZoom(this);
+    }
 
     /// <summary>Raised when firing starts (true) or stops (false).</summary>
     public event Action<bool>? onFiringSet;
 
-    public IReadOnlyList<IShootable> ShootablesInRange => shootablesInRange;
-    public int Clip => selectedMain ? clip : secondaryClip;
-    public int Reloads => selectedMain ? reloads : secondaryReloads;
-    public WeaponModel? WeaponModel => selectedMain ? weaponModel : secondaryWeaponModel;
+    // ---- the weapons and their ammunition ----
+    public Weapon mainWeapon { get => loadout.mainWeapon; set => loadout.mainWeapon = value; }
+    public Weapon secondaryWeapon { get => loadout.secondaryWeapon; set => loadout.secondaryWeapon = value; }
+    /// <summary>The weapon in hand.</summary>
+    public Weapon weapon { get => loadout.weapon; set => loadout.weapon = value; }
+    public bool selectedMain { get => loadout.selectedMain; set => loadout.selectedMain = value; }
+    public int clip { get => loadout.clip; set => loadout.clip = value; }
+    public int reloads { get => loadout.reloads; set => loadout.reloads = value; }
+    public int secondaryClip { get => loadout.secondaryClip; set => loadout.secondaryClip = value; }
+    public int secondaryReloads { get => loadout.secondaryReloads; set => loadout.secondaryReloads = value; }
+    public WeaponModel? weaponModel { get => loadout.weaponModel; set => loadout.weaponModel = value; }
+    public WeaponModel? secondaryWeaponModel { get => loadout.secondaryWeaponModel; set => loadout.secondaryWeaponModel = value; }
+    public int Clip => loadout.Clip;
+    public int Reloads => loadout.Reloads;
+    public WeaponModel? WeaponModel => loadout.WeaponModel;
 
     /// <summary>The selected magazine is not full and a spare one is left.</summary>
-    public bool ShouldReload => Clip != weapon.Clip && Reloads >= 1;
+    public bool ShouldReload => loadout.ShouldReload;
+
+    // ---- the reload ----
+    public bool isReloading { get => reload.isReloading; set => reload.isReloading = value; }
+    public bool reloadRoutineActive { get => reload.reloadRoutineActive; set => reload.reloadRoutineActive = value; }
+
+    // ---- aim assist ----
+    public bool autoAiming { get => assist.autoAiming; set => assist.autoAiming = value; }
+    /// <summary>Light aim assist is holding: the camera rig slows its turning while this is set.</summary>
+    public bool aimAssist { get => assist.aimAssist; set => assist.aimAssist = value; }
+
+    // ---- the targeting volume ----
+    public BoxCollider? range { get => targets.range; set => targets.range = value; }
+    public IShootable? closest { get => targets.closest; set => targets.closest = value; }
+    public float closestDistance { get => targets.closestDistance; set => targets.closestDistance = value; }
+    /// <summary>What automatic fire is aimed at.</summary>
+    public IShootable? target { get => targets.target; set => targets.target = value; }
+    public bool targetChanges { get => targets.targetChanges; set => targets.targetChanges = value; }
+    public bool enemyDied { get => targets.enemyDied; set => targets.enemyDied = value; }
+    public IReadOnlyList<IShootable> ShootablesInRange => targets.inRange;
+
+    // ---- the shot rays ----
+    public HitInfo lastHit { get => line.lastHit; set => line.lastHit = value; }
+    /// <summary>The last ray hit something that takes bullet holes.</summary>
+    public bool holableTarget { get => line.holableTarget; set => line.holableTarget = value; }
+
+    // ---- the zoom ----
+    public Camera? camera { get => zoom.camera; set => zoom.camera = value; }
+    public float normalFov { get => zoom.normalFov; set => zoom.normalFov = value; }
+    public float targetFov { get => zoom.targetFov; set => zoom.targetFov = value; }
 
     /// <summary>
     /// The fire control: the on-screen Shoot button, or "Fire1" held for an automatic weapon and pressed
     /// this frame for the pistol.
     /// </summary>
-    public bool PressingFire => ControlInput.PressingFire(weapon.auto);
+    public bool PressingFire => ControlInput.PressingFire(loadout.weapon.auto);
 
-    IPlayerHud? hud;
+    /// <summary>The player who holds the weapons, found when the controller starts.</summary>
+    internal Player? Holder => player;
+    internal bool HolderInFocus => player is { InFocus: true };
     IPlayerHud? Hud => player?.ui ?? hud;
     bool Paused => Hud?.paused ?? GameManager.PauseQuery?.Invoke() ?? false;
-    bool PlayerInFocus => player is { InFocus: true };
 
     protected override void OnEnable()
     {
-        var data = GameManager.Instance.PlayerData;
-        var owned = data[data.selectedWeapon] ?? new WeaponSaveData(data.selectedWeapon);
-        mainWeapon = WeaponStorage.GetWeaponFromId(data.selectedWeapon, owned);
-        secondaryWeapon = WeaponStorage.GetWeaponFromId(WeaponStorage.pistolRequestId, data.secondaryWeaponData);
-        selectedMain = true;
-        weapon = mainWeapon;
-        clip = mainWeapon.Clip;
-        reloads = mainWeapon.Reloads;
-        secondaryClip = secondaryWeapon.Clip;
-        secondaryReloads = secondaryWeapon.Reloads;
-        MakeWaits();
-        // A re-arm cut short by switching the controller off is over.
-        rearming = false;
-        if (range is not null && range.Exists()) range.Enabled = true;
+        loadout.Load(GameManager.Instance.PlayerData);
+        reload.MakeWaits();
+        automatic.MakeWaits();
+        targets.Resume();
     }
 
     protected override void Start()
     {
-        shootablesInRange.Clear();
-        range = FindRange();
-        camera = GetComponentInChildren<Camera>(includeInactive: true);
-        SizeRange(rangeWidth);
-        // The player's field of view is the camera's at rest; aiming zooms in from it.
-        if (camera is not null) camera.fieldOfView = Settings.FieldOfView;
-        if (camera is not null) normalFov = targetFov = camera.fieldOfView;
+        targets.FindRange();
+        zoom.FindCamera();
+        targets.Size(rangeWidth, loadout.weapon.range);
 
         player = Player.Instance;
         if (player is null)
@@ -121,13 +155,13 @@ public sealed partial class WeaponController : Component
         else
         {
             player.SetWeaponController(this);
-            weaponModel = MakeModel(mainWeapon);
-            secondaryWeaponModel = MakeModel(secondaryWeapon);
-            if (weaponModel is not null) player.SetWeaponModel(this, weaponModel);
-            if (secondaryWeaponModel is not null) player.SetSecondaryWeaponModel(secondaryWeaponModel);
+            loadout.weaponModel = MakeModel(loadout.mainWeapon);
+            loadout.secondaryWeaponModel = MakeModel(loadout.secondaryWeapon);
+            if (loadout.weaponModel is not null) player.SetWeaponModel(this, loadout.weaponModel);
+            if (loadout.secondaryWeaponModel is not null) player.SetSecondaryWeaponModel(loadout.secondaryWeaponModel);
             player.focusChanged += OnFocusChanged;
         }
-        OnScreenControls.autoWeapon = weapon.auto;
+        OnScreenControls.autoWeapon = loadout.weapon.auto;
         hud = Engine.FindObjectOfType<IPlayerHud>();
         ShowCounters();
     }
@@ -137,45 +171,10 @@ public sealed partial class WeaponController : Component
         onFiringSet = null;
     }
 
-    BoxCollider? FindRange()
-    {
-        foreach (var box in GetComponentsInChildren<BoxCollider>(includeInactive: true))
-            if (box.CompareTag(Shootable.weaponRangeTag)) return box;
-        Log.Error($"The weapon controller on '{GameObject.Path}' has no box tagged \"{Shootable.weaponRangeTag}\" among its children; nothing comes in range.");
-        return null;
-    }
-
-    /// <summary>The volume reaches the weapon's range straight ahead.</summary>
-    void SizeRange(float width)
-    {
-        if (range is null) return;
-        range.Size = new Vec3(width, width, weapon.range);
-        range.Center = new Vec3(0, 0, weapon.range / 2);
-    }
-
     void OnFocusChanged(bool inFocus)
     {
-        SizeRange(inFocus ? rangeWidthFocus : rangeWidth);
-        if (inFocus) TakeNearestRocket();
-    }
-
-    /// <summary>Focus mode began: the nearest rocket already in range becomes the target and the aim turns onto it.</summary>
-    void TakeNearestRocket()
-    {
-        IShootable? nearest = null;
-        float best = float.PositiveInfinity;
-        foreach (var s in shootablesInRange)
-        {
-            if (s is not IRocket) continue;
-            float d = DistanceTo(s);
-            if (d < best) { best = d; nearest = s; }
-        }
-        if (nearest is null) return;
-        closest = nearest;
-        closestDistance = best;
-        targetChanges = true;
-        if (nearest is ITargetable targetable) player?.SetTargetInfo(targetable);
-        AimAssist(nearest, false);
+        targets.Size(inFocus ? rangeWidthFocus : rangeWidth, loadout.weapon.range);
+        if (inFocus) targets.TakeNearestRocket();
     }
 
     static WeaponModel? MakeModel(Weapon w)
@@ -186,27 +185,23 @@ public sealed partial class WeaponController : Component
         return model;
     }
 
-    void ShowCounters() => Hud?.UpdateWeaponStatus(Clip, Reloads);
+    internal void ShowCounters() => Hud?.UpdateWeaponStatus(loadout.Clip, loadout.Reloads);
+
+    internal void RaiseFiringSet(bool to) => onFiringSet?.Invoke(to);
 
     protected override void Update()
     {
         if (Player.turning || Paused)
         {
             if (isFiring) Fire(false);
-            singleShotQueued = false;
+            single.queued = false;
             return;
         }
-        SeekRocket();
-        if (!weapon.auto)
+        assist.SeekRocket(targets.closest, zoom.camera, loadout.weapon.range);
+        if (!loadout.weapon.auto)
         {
-            if (isFiring || isReloading) return;
-            // A press a moment early (a frame that came sooner than the last) waits for the cadence rather than being lost.
-            if (PressingFire) singleShotQueued = true;
-            if (singleShotQueued && SingleShotReady)
-            {
-                singleShotQueued = false;
-                StartRoutine(SingleShot());
-            }
+            if (isFiring || reload.isReloading) return;
+            single.Poll(PressingFire);
             return;
         }
         bool pressing = PressingFire;
@@ -217,7 +212,7 @@ public sealed partial class WeaponController : Component
     /// <summary>Starts or stops firing; ignored during a reload. A new burst ends a previous one still waiting for its next shot.</summary>
     public void Fire(bool to)
     {
-        if (isReloading) return;
+        if (reload.isReloading) return;
         player?.TakeAim(to);
         isFiring = to;
         onFiringSet?.Invoke(to);
@@ -228,61 +223,57 @@ public sealed partial class WeaponController : Component
             player.Stab(this);
             return;
         }
-        StopRoutine(autoFireRoutine);
-        autoFireRoutine = StartRoutine(AutomaticFire());
+        automatic.Start();
     }
 
     /// <summary>Selects the other weapon; refused when it has no round and no spare magazine.</summary>
     public bool SwitchWeapon()
     {
-        int otherClip = selectedMain ? secondaryClip : clip;
-        int otherReloads = selectedMain ? secondaryReloads : reloads;
-        if (otherClip < 1 && otherReloads < 1) return false;
+        if (loadout.OtherIsEmpty) return false;
         if (isFiring) Fire(false);
-        singleShotQueued = false;
-        selectedMain = !selectedMain;
-        weapon = selectedMain ? mainWeapon : secondaryWeapon;
-        OnScreenControls.autoWeapon = weapon.auto;
+        single.queued = false;
+        loadout.Flip();
+        OnScreenControls.autoWeapon = loadout.weapon.auto;
         ShowCounters();
         return true;
     }
 
-    /// <summary>
-    /// An ammunition pick-up, always for the primary weapon: rounds go into its magazine, whole
-    /// magazines' worth of overflow become spare magazines (no more than the weapon carries).
-    /// </summary>
-    public void AddAmmo(int amount)
-    {
-        int size = mainWeapon.Clip;
-        if (clip + amount <= size)
-        {
-            clip += amount;
-            return;
-        }
-        int overflow = clip + amount - size;
-        clip = size;
-        reloads = Math.Clamp(reloads + overflow / size, 0, mainWeapon.Reloads);
-    }
+    /// <summary>Starts a reload. A second press while one runs is ignored: the magazine is already on its way.</summary>
+    public void ReloadWeapon() => reload.Request();
+
+    /// <inheritdoc cref="WeaponLoadout.AddAmmo"/>
+    public void AddAmmo(int amount) => loadout.AddAmmo(amount);
 
     /// <summary>The selected magazine loses a round.</summary>
-    public void Fired()
-    {
-        if (selectedMain) clip--; else secondaryClip--;
-    }
+    public void Fired() => loadout.Fired();
 
     /// <summary>The selected magazine is full again, at the cost of a spare one.</summary>
-    public void Reloaded()
-    {
-        if (selectedMain) { clip = weapon.Clip; reloads--; }
-        else { secondaryClip = weapon.Clip; secondaryReloads--; }
-    }
+    public void Reloaded() => loadout.Reloaded();
 
-    public bool IsValidTarget(ITargetable targetable) => targetable is IShootable s && shootablesInRange.Contains(s);
+    /// <inheritdoc cref="WeaponTargets.Inspect"/>
+    public void InspectTarget(IShootable? shootable, bool exit) => targets.Inspect(shootable, exit);
+
+    /// <inheritdoc cref="WeaponTargets.Add"/>
+    public void AddToRange(IShootable shootable) => targets.Add(shootable);
+
+    /// <summary>Removes the first entry with that id.</summary>
+    public void RemoveFromRange(int id) => targets.Remove(id);
+
+    public bool IsValidTarget(ITargetable targetable) => targetable is IShootable s && targets.inRange.Contains(s);
 
     /// <summary>Whether <paramref name="shootable"/> is inside the targeting volume.</summary>
-    public bool InRange(IShootable shootable) => shootablesInRange.Contains(shootable);
+    public bool InRange(IShootable shootable) => targets.inRange.Contains(shootable);
 
-    public void EnemyDied() => enemyDied = true;
+    /// <inheritdoc cref="LineOfFire.TargetIsInSight"/>
+    public bool TargetIsInSight() => line.TargetIsInSight(loadout.weapon.range);
+
+    /// <inheritdoc cref="AimAssistance.Assist"/>
+    public void AimAssist(IShootable? shootable, bool lockAim) => assist.Assist(shootable, lockAim);
+
+    /// <summary>Narrows the view while firing and widens it back; in focus mode the change is immediate.</summary>
+    public void Zoom(bool shooting) => zoom.Zoom(shooting);
+
+    public void EnemyDied() => targets.enemyDied = true;
 
     public void PistolZoom() { }
 }

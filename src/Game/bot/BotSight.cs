@@ -1,6 +1,6 @@
-using Cordon.Game.player;
 using Cordon.Game.core;
 using Cordon.Game.enemies;
+using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
@@ -18,30 +18,43 @@ public static class BotSight
 
     public static IShootable? NearestVisible(Player player, WeaponController rig) => NearestVisible(player, rig, out _);
 
-    /// <summary>The nearest standing enemy in sight, and the point of it the bot can see (its head, else its middle, else a side).</summary>
-    public static IShootable? NearestVisible(Player player, WeaponController rig, out Vec3 seen)
+    /// <summary>
+    /// The nearest standing enemy in sight, and the point of it the bot can see (its head, else its middle,
+    /// else a side). The one it is already fighting (<paramref name="keep"/>) stays its choice while it can
+    /// be seen: the camera swings round the player as it turns, so which of two enemies at nearly the same
+    /// distance is nearer can change with every degree of the turn towards one of them.
+    /// </summary>
+    public static IShootable? NearestVisible(Player player, WeaponController rig, out Vec3 seen, IShootable? keep = null)
     {
         seen = default;
-        IShootable? best = null;
-        float bestDistance = float.PositiveInfinity;
         var eye = rig.Transform.Position;
         var facing = player.Transform.Forward;
         float range = rig.weapon.range;
+        if (keep is not null && Visible(keep, eye, facing, range, rig.layerMask, out _, out seen)) return keep;
+        IShootable? best = null;
+        float bestDistance = float.PositiveInfinity;
         foreach (var s in ShootableManager.shootables)
         {
-            if (!LiveTargets.IsLive(s)) continue;
-            var point = AimPoint(s, eye);
-            var to = point - eye;
-            float distance = to.Length();
-            if (distance < 0.1f || distance > range || distance >= bestDistance) continue;
-            var flat = Vec3.Normalize(to with { Y = 0 });
-            if (MathF.Acos(Math.Clamp(Vec3.Dot(flat, facing), -1, 1)) * 180 / MathF.PI > fieldHalfAngle) continue;
-            if (!SeenAt(s, eye, point, rig.layerMask, out var at)) continue;
+            if (!Visible(s, eye, facing, range, rig.layerMask, out float distance, out var at) || distance >= bestDistance) continue;
             best = s;
             seen = at;
             bestDistance = distance;
         }
         return best;
+    }
+
+    static bool Visible(IShootable s, Vec3 eye, Vec3 facing, float range, int mask, out float distance, out Vec3 at)
+    {
+        at = default;
+        distance = float.PositiveInfinity;
+        if (!LiveTargets.IsLive(s)) return false;
+        var point = AimPoint(s, eye);
+        var to = point - eye;
+        distance = to.Length();
+        if (distance < 0.1f || distance > range) return false;
+        var flat = Vec3.Normalize(to with { Y = 0 });
+        if (MathF.Acos(Math.Clamp(Vec3.Dot(flat, facing), -1, 1)) * 180 / MathF.PI > fieldHalfAngle) return false;
+        return SeenAt(s, eye, point, mask, out at);
     }
 
     /// <summary>The middle of what shows of the shootable (its collider's box), else the point of it nearest the eye.</summary>

@@ -27,6 +27,7 @@ public sealed class LevelBot : IInputDevice
     int frame, fireHeld, reloadCooldown, switchCooldown, focusCooldown;
     /// <summary>Where the rig looks for the throw under way, held until the grenade leaves the hand.</summary>
     Vec3? throwAim;
+    IShootable? fighting;
 
     public LevelBot(int seed)
     {
@@ -69,7 +70,7 @@ public sealed class LevelBot : IInputDevice
         if (player.weaponController is not { Enabled: true } rig) return intent;
         if (reloadCooldown > 0) reloadCooldown--;
 
-        var target = BotSight.NearestVisible(player, rig, out var seen);
+        var target = fighting = BotSight.NearestVisible(player, rig, out var seen, fighting);
         bool empty = rig.Clip == 0;
         // A throw under way keeps its aim until the grenade has left the hand.
         if (player.throwingGrenade && throwAim is { } held && player.grenade is { } g && !g.GameObject.ActiveSelf)

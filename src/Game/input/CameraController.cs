@@ -1,7 +1,7 @@
 using Cordon.Game.core.settings;
 using System.Collections;
-using Cordon.Game.player;
 using Cordon.Game.core;
+using Cordon.Game.player;
 using Cordon.Game.weapons;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
@@ -12,10 +12,13 @@ namespace Cordon.Game.input;
 
 /// <summary>
 /// The camera rig, which also carries the player's weapon controller, so where the rig looks is where
-/// the player aims. It follows the player at its starting offset, turns with the player's look input
-/// within pitch and yaw limits around the direction the player faces, turns more slowly while aim
-/// assist holds a target, moves in beside the player when a wall would come between, and shakes on
-/// explosions. Aim and follow run after the ordinary updates, so the player has already moved.
+/// the player aims. It turns with the player's look input within pitch and yaw limits around the direction
+/// the player faces: the mouse turns it at once by the distance moved times the sensitivity; a touch drag
+/// and the gamepad's stick turn the aim target at a rate, which the rig follows with damping, more slowly
+/// while aim assist holds a target. It stands at its starting offset from the player, swung round the
+/// player as the aim turns, comes in beside the player when a wall would come between, and never stands
+/// behind a wall (<see cref="CameraPlacement"/>); it shakes on explosions. Aim and placement run after
+/// the ordinary updates, so the player has already moved.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -37,6 +40,18 @@ public sealed class CameraController : Component
     public float aimAssistDampingSpeed = 4f;
     /// <summary>Layers the wall checks hit; 0 takes <see cref="defaultObstructionLayers"/>.</summary>
     public int closePositionMask;
+    /// <summary>Degrees the view turns per unit of "Mouse X"/"Mouse Y" (pixels × 0.1 × sensitivity), whatever the frame rate, time scale or focus.</summary>
+    public float mouseSpeed = 1.5f;
+    /// <summary>Share of the aim's pitch by which the camera's offset swings up and down round the player (the yaw swings it fully).</summary>
+    public float orbitPitch = 0.5f;
+    /// <summary>Radius of the sphere the camera keeps clear of walls: it holds the near plane's corners.</summary>
+    public float cameraRadius = 0.2f;
+    /// <summary>Height on the player's axis (inside its body) from which the camera's way out is swept.</summary>
+    public float pivotHeight = 1.55f;
+    /// <summary>Nearer than this to the pivot the player's model is hidden, so it never fills the view.</summary>
+    public float fadeDistance = 0.75f;
+    /// <summary>Layers the camera is kept in front of; 0 takes the wall checks' layers and the ground.</summary>
+    public int avoidMask;
 
     Player? _player;
     [NotContent] public CameraAnchor? cameraAnchor;
@@ -47,6 +62,20 @@ public sealed class CameraController : Component
     Routine? cameraShakeRoutine, shakeTimerRoutine;
     Action<float, float, float>? onShake;
     bool setUp;
+    /// <summary>The rig is still catching up with a turn of the aim target made by a rate (the stick or a drag).</summary>
+    bool catchingUp;
+    CameraPlacement? placement;
+
+    /// <summary>Where the camera stands: its shoulder, how clear its way is, whether the model is hidden.</summary>
+    internal CameraPlacement Placement => placement ??= new CameraPlacement(this);
+
+    /// <summary>The camera looks over the left shoulder: the right one was pinned against a wall.</summary>
+    public bool LeftShoulder => Placement.leftShoulder;
+
+    /// <summary>The player's model is hidden because the camera has come too close to see past it.</summary>
+    public bool PlayerModelHidden => Placement.modelHidden;
+
+    internal int AvoidMask => avoidMask != 0 ? avoidMask : closePositionMask | LayerMask.GetMask("Ground");
 
     public Player? player => _player.Exists() ? _player : _player = Player.Instance;
 
@@ -108,12 +137,17 @@ public sealed class CameraController : Component
     {
         // The player disables its weapon controller when it dies or finishes; the rig then stops too, so the
         // death routine can turn it towards the fallen body.
-        if (!setUp || cameraAnchor is null || weaponController is { Enabled: false }) return;
+        if (!setUp || cameraAnchor is null || weaponController is { Enabled: false })
+        {
+            placement?.Release();
+            return;
+        }
         Aim();
-        var goal = obstruction ? closePosition : cameraAnchor.targetPos;
-        Transform.Position = Vec3.Lerp(Transform.Position, goal, MathX.Clamp01(speed * Time.SmoothDelta));
+        if (player is { } p) Placement.Place(p, obstruction, Time.SmoothDelta);
         PlaceObstructionCheck();
     }
+
+    protected override void OnDisable() => placement?.Release();
 
     void PlaceObstructionCheck()
     {
@@ -134,16 +168,15 @@ public sealed class CameraController : Component
             return;
         }
         aimTarget.Position = Transform.Position;
-        // Touch drags and the gamepad's stick are rates; the mouse is a distance moved this frame, taken as
-        // a rate held for a 60th of a second so that mouse look does not depend on the frame rate. Aim
-        // assist slows the rates only: the mouse aims by hand.
+        // Touch drags and the gamepad's stick are rates (× frame time, slowed by aim assist); the mouse is a
+        // distance: it turns the view by what it moved times the sensitivity, the same at any frame rate,
+        // time scale or focus, and aim assist never slows it.
         var rate = ControlInput.LookRate;
         var moved = ControlInput.LookDelta;
         aimAssistDamped = MathX.Lerp(aimAssistDamped, aimAssist ? aimAssistScalar : 1f, aimAssistDampingSpeed * dt);
         float factor = TurnFactor;
-        float mouseFactor = rotSpeed * (InFocus ? 2f : 1f);
-        float pitch = -rate.Y * dt * factor - moved.Y * Time.Scale / 60f * mouseFactor;
-        float yaw = rate.X * dt * factor + moved.X * Time.Scale / 60f * mouseFactor;
+        float pitch = -rate.Y * dt * factor - moved.Y * mouseSpeed;
+        float yaw = rate.X * dt * factor + moved.X * mouseSpeed;
         aimTarget.Rotate(new Vec3(pitch, yaw, 0));
         var e = aimTarget.EulerAngles;
         if (cameraAnchor!.active) cameraAnchor.TakeFacing();
@@ -151,7 +184,15 @@ public sealed class CameraController : Component
         float clampedPitch = Extensions.ClampAngle(e.X, -xRotLimit, xRotLimit);
         float clampedYaw = Extensions.ClampAngle(e.Y, baseYaw - yRotLimit, baseYaw + yRotLimit);
         aimTarget.Rotation = MathX.Euler(clampedPitch, clampedYaw, 0);
-        Transform.Rotation = MathX.Nlerp(Transform.Rotation, aimTarget.Rotation, MathX.Clamp01(damping * dt * (InFocus ? 3f : 1f)));
+        // The rig follows the aim target with damping after a rate has turned it (always with touch); aiming
+        // by the crosshair, once it has caught up, it is the aim target, so the view is where the mouse put it.
+        if (rate != Vec2.Zero || !WeaponController.AimsByCrosshair) catchingUp = true;
+        if (catchingUp)
+        {
+            Transform.Rotation = MathX.Nlerp(Transform.Rotation, aimTarget.Rotation, MathX.Clamp01(damping * dt * (InFocus ? 3f : 1f)));
+            if (rate == Vec2.Zero && MathX.Angle(Transform.Rotation, aimTarget.Rotation) < 0.05f) catchingUp = false;
+        }
+        if (!catchingUp) Transform.Rotation = aimTarget.Rotation;
     }
 
     IEnumerator WallCheck()

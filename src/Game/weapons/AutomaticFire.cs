@@ -8,9 +8,11 @@ namespace Cordon.Game.weapons;
 /// <summary>
 /// The stream of an automatic weapon, paced by real time (slow motion does not slow the player's fire):
 /// one shot per interval while firing, each a hit only when the target is in the line of fire and the
-/// magazine has a round. The line of fire is cast again only when something that matters to it changed.
+/// magazine has a round. With touch the target is the targeting volume's and the line of fire is cast
+/// again only when something that matters to it changed; aiming by the crosshair, every shot reads the
+/// aim afresh and strikes whatever live shootable the gun's line meets.
 /// </summary>
-internal sealed class AutomaticFire(WeaponController owner, WeaponLoadout loadout, WeaponTargets targets, LineOfFire line, WeaponReload reload)
+internal sealed class AutomaticFire(WeaponController owner, WeaponLoadout loadout, WeaponTargets targets, LineOfFire line, WeaponReload reload, CrosshairAim aim)
 {
     readonly WaitRealtime shotInterval = new(0);
     WaitWhile playerRising = null!;
@@ -54,17 +56,15 @@ internal sealed class AutomaticFire(WeaponController owner, WeaponLoadout loadou
                 changed = false;
             }
             var player = owner.Holder;
-            var t = targets.target;
-            if (t is not null && validTarget && loadout.Clip >= 1)
+            // In focus mode a rocket that is the target is hit without a ray, whatever the scheme.
+            if (WeaponController.AimsByCrosshair && !line.RocketInFocus)
             {
-                if (t is ISegmentedEnemy segmented)
-                {
-                    segmented.hitBy = line.lastHit;
-                    segmented.hitByPistol = false;
-                }
-                owner.Holder?.levelData?.AddHit();
-                t.Shot(loadout.weapon);
+                var reading = aim.Read(loadout.weapon.range);
+                line.lastHit = reading.struck;
+                line.holableTarget = reading.struck.Collider is not null && reading.struck.GameObject!.GetComponent<ShootableObject>() is not null;
+                if (reading.shootable is { } struck && loadout.Clip >= 1) owner.Deliver(struck, reading.struck, aimedShot: false);
             }
+            else if (targets.target is { } t && validTarget && loadout.Clip >= 1) owner.Deliver(t, line.lastHit, aimedShot: false);
             bool dry = loadout.Clip < 1;
             player?.Shoot();
             // A dry shot sends no bullet, so nothing lands where the last one did.

@@ -16,8 +16,10 @@ internal sealed class LineOfFire(WeaponController owner, WeaponTargets targets)
     /// Whether the next shot reaches the target: in focus mode a rocket that is the target is hit without
     /// a ray (it is small and fast, and focus is for bringing it down); otherwise <see cref="TargetIsInSight"/>.
     /// </summary>
-    public bool Reaches(float length) =>
-        owner.HolderInFocus && targets.target is IRocket rocket && targets.inRange.Contains(rocket) || TargetIsInSight(length);
+    public bool Reaches(float length) => RocketInFocus || TargetIsInSight(length);
+
+    /// <summary>In focus mode the target is a rocket still in the targeting volume.</summary>
+    public bool RocketInFocus => owner.HolderInFocus && targets.target is IRocket rocket && targets.inRange.Contains(rocket);
 
     /// <summary>
     /// Casts the line of fire (then from each extra origin in turn while nothing is hit), remembers the

@@ -9,7 +9,7 @@ namespace Cordon.Game.weapons;
 /// One aimed shot of a weapon that is not automatic, held to a real-time cadence: a press that comes a
 /// moment before the cadence allows the next shot waits for it rather than being lost.
 /// </summary>
-internal sealed class SingleShotSequence(WeaponController owner, WeaponLoadout loadout, LineOfFire line, WeaponReload reload)
+internal sealed class SingleShotSequence(WeaponController owner, WeaponLoadout loadout, LineOfFire line, WeaponReload reload, CrosshairAim aim)
 {
     // Rounding slack on the real-time clock, far below any frame.
     const double clockSlack = 1e-5;
@@ -54,22 +54,13 @@ internal sealed class SingleShotSequence(WeaponController owner, WeaponLoadout l
         player?.levelData?.AddShot();
         loadout.Fired();
         owner.ShowCounters();
-        if (Physics.Raycast(owner.Transform.Position, owner.Transform.Forward, out var hit, loadout.weapon.range, owner.layerMask))
+        if (Cast(out var hit))
         {
             line.lastHit = hit;
             var hitObject = hit.GameObject!;
             Log.Info(hitObject.Name);
             var shootable = LineOfFire.ShootableOf(hit);
-            if (shootable is not null)
-            {
-                if (shootable is ISegmentedEnemy segmented)
-                {
-                    segmented.hitBy = hit;
-                    segmented.hitByPistol = true;
-                }
-                owner.Holder?.levelData?.AddHit();
-                shootable.Shot(loadout.weapon);
-            }
+            if (shootable is not null) owner.Deliver(shootable, hit, aimedShot: true);
             else Log.Info($"{hitObject.Name} is in the Way, parent is {hitObject.Transform.Parent?.Name}");
             loadout.WeaponModel?.Hit(hit, hitObject.GetComponent<ShootableObject>() is not null);
         }
@@ -96,5 +87,14 @@ internal sealed class SingleShotSequence(WeaponController owner, WeaponLoadout l
         }
         owner.isFiring = false;
         owner.RaiseFiringSet(false);
+    }
+
+    /// <summary>The shot's ray: along the rig's forward, or, aiming by the crosshair, from the gun to what the crosshair covers.</summary>
+    bool Cast(out HitInfo hit)
+    {
+        if (!WeaponController.AimsByCrosshair)
+            return Physics.Raycast(owner.Transform.Position, owner.Transform.Forward, out hit, loadout.weapon.range, owner.layerMask);
+        hit = aim.Read(loadout.weapon.range).struck;
+        return hit.Collider is not null;
     }
 }

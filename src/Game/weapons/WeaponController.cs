@@ -1,3 +1,4 @@
+using Cordon.Game.core.settings;
 using Cordon.Game.core;
 using Cordon.Game.enemies;
 using Cordon.Game.input;
@@ -18,8 +19,12 @@ namespace Cordon.Game.weapons;
 /// This class is the surface the rest of the game calls; each concern is a part it holds, with its own
 /// state: <see cref="WeaponLoadout"/> (the weapons and their magazines), <see cref="WeaponTargets"/> (the
 /// volume and what is in it), <see cref="LineOfFire"/> (the shot rays), <see cref="AutomaticFire"/>,
-/// <see cref="SingleShotSequence"/>, <see cref="WeaponReload"/>, <see cref="AimAssistance"/> and
-/// <see cref="WeaponZoom"/>.
+/// <see cref="SingleShotSequence"/>, <see cref="WeaponReload"/>, <see cref="AimAssistance"/>,
+/// <see cref="WeaponZoom"/> and <see cref="CrosshairAim"/>.
+/// In the keyboard-and-mouse scheme the player aims by the crosshair: each shot reads what the centre of
+/// the view covers and strikes the first thing on the gun's line to it, and the crosshair shows that
+/// every frame; the targeting volume then only serves the gamepad stick's aim assist. With touch the
+/// volume and its nearest target decide, as they always have.
 /// </summary>
 public sealed class WeaponController : Component
 {
@@ -55,17 +60,20 @@ public sealed class WeaponController : Component
     readonly SingleShotSequence single;
     readonly AimAssistance assist;
     readonly WeaponZoom zoom;
+    readonly CrosshairAim aim;
 
     Player? player;
     IPlayerHud? hud;
+    ICrosshair? crosshair;
 
     public WeaponController()
     {
         targets = new WeaponTargets(this);
         line = new LineOfFire(this, targets);
         reload = new WeaponReload(this, loadout);
-        automatic = new AutomaticFire(this, loadout, targets, line, reload);
-        single = new SingleShotSequence(this, loadout, line, reload);
+        aim = new CrosshairAim(this);
+        automatic = new AutomaticFire(this, loadout, targets, line, reload, aim);
+        single = new SingleShotSequence(this, loadout, line, reload, aim);
         assist = new AimAssistance(this);
         zoom = new WeaponZoom(this);
     }
@@ -127,6 +135,18 @@ public sealed class WeaponController : Component
     /// </summary>
     public bool PressingFire => ControlInput.PressingFire(loadout.weapon.auto);
 
+    /// <summary>What the crosshair covered when it was last read (each frame in the keyboard-and-mouse scheme, and at each shot).</summary>
+    public AimReading Aim => aim.last;
+
+    /// <summary>Where the player's bullets leave from when it aims by the crosshair.</summary>
+    public Vec3 Muzzle => aim.Muzzle;
+
+    /// <summary>
+    /// The player aims by the crosshair (the keyboard-and-mouse scheme, the gamepad included); with touch the
+    /// targeting volume picks what automatic fire hits.
+    /// </summary>
+    public static bool AimsByCrosshair => Settings.Scheme == ControlScheme.KeyboardAndMouse;
+
     /// <summary>The player who holds the weapons, found when the controller starts.</summary>
     internal Player? Holder => player;
     internal bool HolderInFocus => player is { InFocus: true };
@@ -163,6 +183,7 @@ public sealed class WeaponController : Component
         }
         OnScreenControls.autoWeapon = loadout.weapon.auto;
         hud = Engine.FindObjectOfType<IPlayerHud>();
+        crosshair = Engine.FindObjectOfType<ICrosshair>();
         ShowCounters();
     }
 
@@ -188,6 +209,33 @@ public sealed class WeaponController : Component
     internal void ShowCounters() => Hud?.UpdateWeaponStatus(loadout.Clip, loadout.Reloads);
 
     internal void RaiseFiringSet(bool to) => onFiringSet?.Invoke(to);
+
+    /// <summary>A bullet reached <paramref name="shootable"/> at <paramref name="hit"/>: it takes the shot, and the crosshair marks what it did.</summary>
+    internal void Deliver(IShootable shootable, in HitInfo hit, bool aimedShot)
+    {
+        if (shootable is ISegmentedEnemy segmented)
+        {
+            segmented.hitBy = hit;
+            segmented.hitByPistol = aimedShot;
+        }
+        bool standing = ShotMarks.Standing(shootable);
+        shootable.Shot(loadout.weapon);
+        crosshair?.Mark(ShotMarks.After(shootable, standing));
+    }
+
+    /// <summary>Reads what the crosshair covers now, for the shot about to leave.</summary>
+    internal AimReading ReadAim() => aim.Read(loadout.weapon.range);
+
+    /// <summary>
+    /// After the camera has turned for this frame (the rig's camera controller comes first on the object):
+    /// the crosshair shows what it covers now, as the picture about to be drawn shows it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (crosshair is null || !AimsByCrosshair) return;
+        var reading = ReadAim();
+        crosshair.Aim(reading.blocked ? null : reading.shootable as ITargetable, reading.shootable is not null, reading.blocked);
+    }
 
     protected override void Update()
     {

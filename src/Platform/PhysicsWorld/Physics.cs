@@ -50,7 +50,7 @@ public static class Physics
     /// the ball starts touching (or inside) is hit at distance 0, with the contact's normal, only when the
     /// sweep moves into it; a sweep along it or away from it passes.
     /// </summary>
-    internal static bool SphereCast(Vec3 origin, float radius, Vec3 direction, out HitInfo hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+    public static bool SphereCast(Vec3 origin, float radius, Vec3 direction, out HitInfo hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
         System.Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, null, out hit);
 
     /// <summary>

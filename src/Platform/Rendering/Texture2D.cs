@@ -11,7 +11,7 @@ public sealed class Texture2D : Texture
 {
     readonly int width, height;
 
-    internal Texture2D(int width, int height)
+    public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a texture needs a positive size, not {width}x{height}");
         this.width = width;
@@ -35,7 +35,7 @@ public sealed class Texture2D : Texture
     /// <summary>The PNG file's bytes for a texture loaded from content.</summary>
     public byte[]? EncodedPng { get; }
 
-    internal void SetPixel(int x, int y, Color c)
+    public void SetPixel(int x, int y, Color c)
     {
         Pixels ??= new byte[width * height * 4];
         int i = (y * width + x) * 4;
@@ -50,7 +50,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Marks the pixels as changed (call after a run of <see cref="SetPixel"/>).</summary>
-    internal void Apply() => Version++;
+    public void Apply() => Version++;
 
     static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
 

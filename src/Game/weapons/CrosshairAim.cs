@@ -1,0 +1,94 @@
+using Cordon.Game.enemies;
+using Cordon.Platform.PhysicsWorld;
+
+namespace Cordon.Game.weapons;
+
+/// <summary>What the crosshair covers and what a bullet fired now would strike.</summary>
+public readonly struct AimReading
+{
+    /// <summary>What the centre ray of the view hit; empty when it reaches the weapon's range unhindered.</summary>
+    public readonly HitInfo aimed;
+    /// <summary>What a bullet from the gun would strike: the aimed thing, or whatever lies between the gun and it.</summary>
+    public readonly HitInfo struck;
+    /// <summary>Something other than what the crosshair covers stands between the gun and the aim point.</summary>
+    public readonly bool blocked;
+    /// <summary>The shootable a bullet would strike, if any.</summary>
+    public readonly IShootable? shootable;
+    /// <summary>Where the crosshair's centre meets the world (or the end of the weapon's reach).</summary>
+    public readonly Vec3 point;
+
+    public AimReading(HitInfo aimed, HitInfo struck, bool blocked, IShootable? shootable, Vec3 point)
+    {
+        this.aimed = aimed;
+        this.struck = struck;
+        this.blocked = blocked;
+        this.shootable = shootable;
+        this.point = point;
+    }
+}
+
+/// <summary>
+/// Aiming by the crosshair, as the keyboard-and-mouse scheme does: the centre ray of the view finds the aim
+/// point, and a bullet flies from the gun to it, striking the first thing on that line. The ray starts
+/// level with the gun, not at the camera, so nothing between the camera and the player (a pole behind
+/// the player's back) is ever aimed at. Each shot reads the aim afresh; the crosshair reads it every frame.
+/// </summary>
+internal sealed class CrosshairAim(WeaponController owner)
+{
+    /// <summary>Height above the player's feet from which its bullets leave: the shoulder of a standing body (a crouched player rises to fire).</summary>
+    public const float shoulderHeight = 1.45f;
+    /// <summary>How far right of the body's axis the gun is held.</summary>
+    public const float shoulderOffset = 0.2f;
+    // The last stretch of the line to the aim point is left out, so the aimed surface itself never counts as in the way.
+    const float surfaceSlack = 0.03f;
+
+    /// <summary>The reading of the last frame (or of the last shot, if one came after it).</summary>
+    public AimReading last;
+
+    /// <summary>Where the player's bullets leave from: its shoulder, wherever its body stands (beside a wall in standing cover too).</summary>
+    public Vec3 Muzzle
+    {
+        get
+        {
+            if (owner.Holder is not { } player) return owner.Transform.Position;
+            var body = player.playerModel ?? player.Transform;
+            var p = body.Position;
+            p.Y = player.Transform.Position.Y + shoulderHeight;
+            return p + player.Transform.Right * shoulderOffset;
+        }
+    }
+
+    /// <summary>Casts the centre ray and the gun's line to its end; <paramref name="range"/> is the weapon's reach.</summary>
+    public AimReading Read(float range)
+    {
+        var rig = owner.Transform;
+        var from = rig.Position;
+        var forward = rig.Forward;
+        var muzzle = Muzzle;
+        float skip = MathF.Max(0, Vector3.Dot(muzzle - from, forward));
+        var origin = from + forward * skip;
+        int mask = owner.layerMask;
+
+        Vec3 point;
+        bool hit = Physics.Raycast(origin, forward, out var aimed, range, mask);
+        point = hit ? aimed.Point : origin + forward * range;
+
+        var struck = aimed;
+        bool blocked = false;
+        var toPoint = point - muzzle;
+        float length = toPoint.Length();
+        if (length > surfaceSlack * 2)
+        {
+            var direction = toPoint / length;
+            if (Physics.Raycast(muzzle, direction, out var between, length - surfaceSlack, mask) && between.Collider != aimed.Collider)
+            {
+                // Another shootable nearer on the line takes the bullet; anything else is cover in the way.
+                struck = between;
+                blocked = LineOfFire.ShootableOf(between) is null;
+            }
+        }
+        var shootable = struck.Collider is not null ? LineOfFire.ShootableOf(struck) : null;
+        last = new AimReading(aimed, struck, blocked, shootable, point);
+        return last;
+    }
+}

@@ -49,9 +49,11 @@ def hold_hostage(p, exposed=False):
     return q
 
 def shot(p, base):
-    q = base(0); k = math.sin(math.pi * min(1.0, p * 1.6)) * (1 - p)
-    q[SPINE] = rot(q.get(SPINE, rot())["rotation"][0] - 14 * k, 0, 4 * k)
-    q[NECK] = rot(-12 * k)
+    """A flinch: the body snaps back within a few hundredths of a second and eases up, so a burst that
+    restarts it with every round keeps it rocked back for as long as the bullets land."""
+    q = base(0); k = (1 - math.exp(-30 * p)) * math.exp(-4 * p)
+    q[SPINE] = rot(q.get(SPINE, rot())["rotation"][0] - 24 * k, 6 * k, 7 * k)
+    q[NECK] = rot(-18 * k, -6 * k, 0)
     return q
 
 def reload_rpg(p):

@@ -420,9 +420,10 @@ WEAPONS = {
         mag=([0.028, 0.09, 0.035], [0, -0.02, 0.0], [-12, 0, 0]), muzzle=[0, 0.08, 0.17]),
 }
 
+# Where a bullet lands: a burst big enough to read at 30 m, so a miss shows where it went.
 SPARKS = {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "duration": 0.1,
-          "rateOverTime": 0, "bursts": [{"time": 0, "count": 12}], "shape": "Cone", "coneAngle": 35, "shapeRadius": 0.02,
-          "startLifetime": [0.12, 0.3], "startSpeed": [2, 5], "startSize": [0.03, 0.07], "sizeOverLifetime": [1, 0.2],
+          "rateOverTime": 0, "bursts": [{"time": 0, "count": 20}], "shape": "Cone", "coneAngle": 40, "shapeRadius": 0.04,
+          "startLifetime": [0.15, 0.4], "startSpeed": [2.5, 6], "startSize": [0.06, 0.14], "sizeOverLifetime": [1, 0.2],
           "startColor": "#FFF2D0", "endColor": "#FFB02000", "gravityModifier": 0.6, "simulationSpace": "World", "additive": True}
 FLASH = {"type": "ParticleSystem", "loop": False, "playOnAwake": False, "duration": 0.05,
          "rateOverTime": 0, "bursts": [{"time": 0, "count": 6}], "shape": "Cone", "coneAngle": 20, "shapeRadius": 0.01,

@@ -193,7 +193,7 @@ internal sealed class EnemyAttackLoop(Enemy enemy, EnemyMovement motion)
             float chance = DifficultyTable.EnemyHitChance(HitChance(enemy.difficulty, Vec3.Distance(enemy.Transform.Position, player.Transform.Position)));
             if (RNG.Chance(chance) && CanHurtPlayer())
             {
-                player.Damaged(weapon);
+                player.Damaged(weapon, aimTransform?.Position ?? enemy.Transform.Position);
                 hit = true;
             }
             else MissFire();

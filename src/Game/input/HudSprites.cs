@@ -46,7 +46,7 @@ public static class HudSprites
         for (int i = 0; i < arcDirections; i++)
         {
             float a = i * MathF.Tau / arcDirections;
-            all[i] = Draw(96, (x, y) =>
+            all[i] = Draw(128, (x, y) =>
             {
                 // A piece of a ring, centred on the direction (0 up, clockwise on screen), thicker in its middle.
                 float r = MathF.Sqrt(x * x + y * y);

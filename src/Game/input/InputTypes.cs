@@ -18,6 +18,7 @@ internal static class InputTypes
         types.Register<OnScreenControls>();
         types.Register<PlayerUI>();
         types.Register<Reticle>();
+        types.Register<DamageFeedback>();
         types.Register<CameraController>();
         types.Register<ControlHints>();
         types.Register<WeaponHud>();

@@ -259,11 +259,22 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
 
     // ---- health, death and the level's end ----
 
+    /// <summary>Raised after the player took damage: how much, and where it came from (none when nothing says).</summary>
+    public event Action<float, Vec3?>? damaged;
+
     /// <summary>Hurts the player: counted in the statistics, shown on the HUD, a hit reaction, and death at 0 or below.</summary>
     public void Damaged(float damage) => vitals.Damaged(damage);
 
+    /// <summary>Hurts the player from <paramref name="from"/>, which the HUD's damage indicator points at.</summary>
+    public void Damaged(float damage, Vec3 from) => vitals.Damaged(damage, from);
+
     /// <summary>An enemy's hurting burst reached the player.</summary>
     public void Damaged(Enemy.WeaponStats weapon) => vitals.Damaged(weapon.damage);
+
+    /// <summary>An enemy's hurting burst reached the player from <paramref name="from"/>.</summary>
+    public void Damaged(Enemy.WeaponStats weapon, Vec3 from) => vitals.Damaged(weapon.damage, from);
+
+    internal void RaiseDamaged(float damage, Vec3? from) => damaged?.Invoke(damage, from);
 
     /// <summary>A boss has fallen: from now on nothing hurts the player (no boss, and the player can be hurt again).</summary>
     public void GrantImmunity(IBoss? boss) => vitals.immune = boss is not null;

@@ -44,8 +44,11 @@ internal sealed class PlayerHealth(Player player, PlayerLevelRun run)
         }
     }
 
-    /// <summary>A hit: everything that hurts the player is the enemy's, so the damage is the difficulty's share of it.</summary>
-    public void Damaged(float damage)
+    /// <summary>
+    /// A hit: everything that hurts the player is the enemy's, so the damage is the difficulty's share of it;
+    /// <paramref name="from"/> is where the hit came from, when something says.
+    /// </summary>
+    public void Damaged(float damage, Vec3? from = null)
     {
         // Once the player is down or through the exit the level is already ending; a late hit would end
         // it a second time, as a failure.
@@ -61,6 +64,7 @@ internal sealed class PlayerHealth(Player player, PlayerLevelRun run)
             if (!player.crouching) animator.Play(Player.shotAnim, -1, 0);
             else if (!player.standingCover) animator.Play(Player.crouchShotAnim, -1, 0);
         }
+        player.RaiseDamaged(damage, from);
         if (health <= 0) Die(true);
     }
 

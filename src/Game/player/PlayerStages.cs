@@ -74,7 +74,7 @@ internal sealed class PlayerStages(Player player, PlayerCoverControl cover, Play
     {
         player.CameraShake(1.5f);
         if (cover.TakesHits) cover.DamageCover(explosion.Damage);
-        else health.Damaged(explosion.Damage);
+        else health.Damaged(explosion.Damage, explosion.Position);
     }
 
     public void TriggerEnter(Collider other)

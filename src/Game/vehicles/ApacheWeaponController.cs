@@ -120,7 +120,7 @@ public sealed class ApacheWeaponController : Component
     {
         if (!CanHurtPlayer() || Player.Instance is not { } player) return;
         if (player.crouching && player.underCover) player.DamageCover(gunDamage);
-        else player.Damaged(gunDamage);
+        else player.Damaged(gunDamage, Transform.Position);
         var p = player.Transform.Position;
         float dx = RNG.FloatFloored(maxHitDeviation, minHitDeviation), dz = RNG.FloatFloored(maxHitDeviation, minHitDeviation);
         var spot = new Vec3(p.X + dx, p.Y, p.Z + dz);

@@ -1,6 +1,9 @@
 #!/usr/bin/env python3
 """Writes the main-menu scene and its interface prefabs (content/Scenes/MainMenu.scene,
-content/Prefabs/UI/*.prefab) and the currency icons. Layout units are canvas units of a 1280x720
+content/Prefabs/UI/*.prefab) and the currency icons. The main-menu scene and the chapter card have been
+edited by hand since this last wrote them (sounds, scheme texts, the level-complete screen's lines and
+failure panel): those two files are the source now, and this writes them only when run with
+--overwrite-hand-edited (which loses those edits); the settings panel and the icons it writes as they are. Layout units are canvas units of a 1280x720
 reference screen. Run from the repository root: python3 tools/menu_scene.py"""
 import json, os
 
@@ -455,8 +458,10 @@ def settings_panel():
             obj("View", [top_left(20, 56, 560, 352), {"type": "RectMask"}], [
                 obj("List", [rt((0, 0), (560, 352), (0, 1), (0, 1), (0, 1)), {"type": "ScrollableArea", "padding": 4}], [
                     obj("RowTemplate", [rt((0, 0), (560, 40), (0, 1), (0, 1), (0, 1)), {"type": "UIElement", "size": 40}], [
-                        obj("Action", [top_left(8, 0, 330, 40), text("Action", 19, WHITE)]),
-                        button("Key", "W", top_left(350, 2, 200, 36), [], size=18),
+                        obj("Action", [top_left(8, 0, 220, 40), text("Action", 19, WHITE)]),
+                        button("Key", "W", top_left(232, 2, 160, 36), [], size=18),
+                        # Every other key that does the same ("or Space" beside cover's RMB).
+                        obj("Others", [top_left(402, 0, 156, 40), text("", 17, DIM)]),
                     ]),
                 ]),
             ]),
@@ -498,11 +503,14 @@ def write(path, data, header):
         f.write("\n")
 
 if __name__ == "__main__":
+    import sys
     write("content/Prefabs/UI/SettingsPanel.prefab", settings_panel(), "The settings: volumes, controls, display, keys, the difficulty and accessibility; shared by the main menu and the pause screen.")
-    write("content/Prefabs/UI/ChapterCard.prefab", chapter_card(), "One chapter's card in chapter select: snapshots, name, the level list, the locked cover.")
     for name, pic in icons().items():
         write(f"content/Prefabs/UI/Icons/{name}.picture", pic, f"The {name.lower()} icon of the currency display.")
-    write("content/Scenes/MainMenu.scene", scene(), "Build index 1: the main menu and its screens.")
+    # The card and the scene are edited by hand now; only an explicit request writes them afresh.
+    if "--overwrite-hand-edited" in sys.argv:
+        write("content/Prefabs/UI/ChapterCard.prefab", chapter_card(), "One chapter's card in chapter select: snapshots, name, the level list, the locked cover.")
+        write("content/Scenes/MainMenu.scene", scene(), "Build index 1: the main menu and its screens.")
 
 # ---------------------------------------------------------------- mission snapshots
 

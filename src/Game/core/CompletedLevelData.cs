@@ -1,5 +1,8 @@
 namespace Cordon.Game.core;
 
+/// <summary>Why a level was lost; none for a level won (or not over).</summary>
+public enum LevelFailure { None, Killed, TimeUp, OutOfAmmunition }
+
 /// <summary>
 /// The statistics of the level being played. The player makes one for its level shortly after the
 /// level starts and fills it during play; the manager keeps the last one for the level-complete screen.
@@ -24,6 +27,8 @@ public sealed class CompletedLevelData
     public Difficulty difficulty = Difficulty.Normal;
     /// <summary>The level's countdown was held still at some point (the accessibility setting), so its result is marked.</summary>
     public bool timerPaused;
+    /// <summary>Why the level was lost.</summary>
+    public LevelFailure failure;
 
     public CompletedLevelData(int levelId) => this.levelId = levelId;
 

@@ -23,12 +23,19 @@ public class StageTarget : GenericShootable, IStageEnemy
 
     public IReadOnlyList<Shootable> backup => backupTargets;
 
+    /// <summary>A target that comes up counts in the level's statistics as an enemy to put down.</summary>
+    protected override void Begin()
+    {
+        if (Player.Instance is { } player) player.LevelStatistics.enemies++;
+    }
+
     public override void Shot(Weapon weapon)
     {
         if (down) return;
         health -= weapon.Damage;
         if (health > 0) return;
         down = true;
+        if (Player.Instance is { } player) player.LevelStatistics.deadEnemies++;
         if (collider is not null) collider.Enabled = false;
         playerWeaponController?.InspectTarget(this, exit: true);
         Player.Instance?.EnemyDied();

@@ -296,7 +296,10 @@ public sealed class Player : Component, IShootableHumanoid, IReloader, ITriggerR
     internal void HandOverLevel() => run.HandOver();
 
     /// <summary>The player ran out of ammunition in both weapons: the level is lost.</summary>
-    public void OutOfAmmo(WeaponController _) => vitals.Die(false);
+    public void OutOfAmmo(WeaponController _) => vitals.Fail(LevelFailure.OutOfAmmunition, animation: false);
+
+    /// <summary>The level is lost for <paramref name="why"/> (kept for the result screen), unless it is already over.</summary>
+    internal void Fail(LevelFailure why, bool animation) => vitals.Fail(why, animation);
 
     /// <summary>
     /// The level is won: the statistics are closed, firing stops, the result shows, and two seconds of

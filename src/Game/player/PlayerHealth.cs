@@ -65,7 +65,15 @@ internal sealed class PlayerHealth(Player player, PlayerLevelRun run)
             else if (!player.standingCover) animator.Play(Player.crouchShotAnim, -1, 0);
         }
         player.RaiseDamaged(damage, from);
-        if (health <= 0) Die(true);
+        if (health <= 0) Fail(LevelFailure.Killed, animation: true);
+    }
+
+    /// <summary>The level is lost for <paramref name="why"/> (kept for the result screen), unless it is already over.</summary>
+    public void Fail(LevelFailure why, bool animation)
+    {
+        if (Dead || run.Finished) return;
+        run.Statistics.failure = why;
+        Die(animation);
     }
 
     /// <summary>Health from a pick-up, up to the maximum.</summary>

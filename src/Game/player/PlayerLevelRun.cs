@@ -69,7 +69,7 @@ internal sealed class PlayerLevelRun(Player player)
             if (--from <= 0) break;
             player.ui?.UpdateTimer(from);
         }
-        player.Die(false);
+        player.Fail(LevelFailure.TimeUp, animation: false);
     }
 
     /// <summary>A frame in the pause menu: its real time is left out of the time taken.</summary>

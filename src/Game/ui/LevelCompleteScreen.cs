@@ -13,8 +13,9 @@ namespace Cordon.Game.ui;
 /// <summary>
 /// The screen after every level, won or lost. It pays the reward (in full for the first win of the
 /// player's furthest level, a tenth for a replay), moves the furthest level on, saves, and types out the
-/// statistics line by line. Its button leads to the furthest level: the next one after a first win, the
-/// same one again after a loss.
+/// statistics line by line (shots, accuracy, kills, headshots, hostages, damage taken, time). A lost level
+/// says why it was lost, with what to try next, where a won one shows its reward. Its button leads to the
+/// furthest level: the next one after a first win, the same one again after a loss.
 /// </summary>
 public sealed class LevelCompleteScreen : MenuScreen
 {
@@ -22,6 +23,9 @@ public sealed class LevelCompleteScreen : MenuScreen
     public const float redoUpgradeRewardMultiplier = 0.1f;
     public const float typingSpeed = 12f;
     public const string thanksMessage = "Thank you for playing, more levels coming in an update";
+    public const string killedReason = "You were killed",
+        timeUpReason = "The time ran out",
+        outOfAmmunitionReason = "You ran out of ammunition";
 
     public Text? missionStatus;
     public Text? shotsFired;
@@ -29,6 +33,12 @@ public sealed class LevelCompleteScreen : MenuScreen
     public Text? damageTaken;
     public Text? headshots;
     public Text? time;
+    public Text? kills;
+    public Text? accuracy;
+    /// <summary>In the reward's place after a loss: why the level was lost and what to try.</summary>
+    public GameObject? failureField;
+    public Text? failureReason;
+    public Text? failureAdvice;
     public GameObject? doubleRewardsButton;
     public GameObject? statsBG;
     public GameObject? rewardsField;
@@ -69,6 +79,13 @@ public sealed class LevelCompleteScreen : MenuScreen
         if (missionStatus is not null) missionStatus.text = success ? "Mission Complete" : "Mission Failed";
         if (missionButtonText is not null) missionButtonText.text = success ? "Next Mission" : "Retry";
         rewardsField?.SetActive(success);
+        failureField?.SetActive(!success);
+        if (!success)
+        {
+            var (reason, advice) = FailureText(levelData.failure);
+            if (failureReason is not null) failureReason.text = reason;
+            if (failureAdvice is not null) failureAdvice.text = advice;
+        }
         if (levelNameText is not null) levelNameText.text = $"{LevelData.GetLevel(levelData.levelId).name} \u00b7 {DifficultyTable.Name(levelData.difficulty)}";
         if (recordText is not null) recordText.text = "";
         messageBox?.GameObject.SetActive(false);
@@ -170,17 +187,29 @@ public sealed class LevelCompleteScreen : MenuScreen
         if (value is not null) value.text = number;
     }
 
-    /// <summary>The value shown beside each label, in order.</summary>
+    /// <summary>Why a level was lost, and what would help next time.</summary>
+    public static (string reason, string advice) FailureText(LevelFailure failure) => failure switch
+    {
+        LevelFailure.TimeUp => (timeUpReason, "The clock at the top counts down. Clear each stage and move on to the next without waiting."),
+        LevelFailure.OutOfAmmunition => (outOfAmmunitionReason, "Reload between fights, pick up the ammunition boxes enemies drop, and switch to the pistol when the rifle is dry."),
+        LevelFailure.Killed => (killedReason, "Take cover between their bursts and rise to shoot. The red arc round the crosshair points at whoever hit you."),
+        _ => ("The mission was not completed", ""),
+    };
+
+    /// <summary>The labels and the values shown beside them, in the order they are typed.</summary>
     public static IReadOnlyList<(string label, string value)> StatLines(CompletedLevelData d)
     {
         var inv = CultureInfo.InvariantCulture;
         string hostages = d.hostages == 0 ? "None" : string.Format(inv, "{0}/{1}", d.hostages - d.deadHostages, d.hostages);
+        string killed = d.enemies > 0 ? string.Format(inv, "{0}/{1}", d.deadEnemies, d.enemies) : d.deadEnemies.ToString(inv);
         return
         [
             ("Shots Fired", d.shotsFired.ToString(inv)),
-            ("Hostages", hostages),
-            ("Damage", d.damageTaken.ToString(inv)),
+            ("Accuracy", d.shotsFired == 0 ? "-" : (d.Accuracy * 100).ToString("0", inv) + " %"),
+            ("Kills", killed),
             ("Headshots", d.headshots.ToString(inv)),
+            ("Hostages", hostages),
+            ("Damage Taken", d.damageTaken.ToString(inv)),
             ("Time", d.timeTaken.ToString(@"mm\:ss", inv)),
         ];
     }
@@ -189,7 +218,7 @@ public sealed class LevelCompleteScreen : MenuScreen
     {
         yield return null;
         if (levelData is null) yield break;
-        var labels = new[] { shotsFired, hostagesRescued, damageTaken, headshots, time };
+        var labels = new[] { shotsFired, accuracy, kills, headshots, hostagesRescued, damageTaken, time };
         var lines = StatLines(levelData);
         for (int i = 0; i < lines.Count; i++)
         {

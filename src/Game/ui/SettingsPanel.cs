@@ -71,6 +71,7 @@ public sealed class SettingsPanel : Component
     public MenuFocus? menuFocus;
 
     readonly Dictionary<string, Text> keyTexts = new();
+    readonly Dictionary<string, Text> otherKeyTexts = new();
     bool built;
     int captureFrames;
 
@@ -112,6 +113,7 @@ public sealed class SettingsPanel : Component
                 button.onClick.AddListener(() => StartRebind(a));
                 if (button.GetComponentInChildren<Text>(includeInactive: true) is { } keyText) keyTexts[action] = keyText;
             }
+            if (row.Transform.Find("Others")?.GameObject.GetComponent<Text>() is { } others) otherKeyTexts[action] = others;
             bindingList.AddView(row);
         }
         bindingList.Active(true);
@@ -152,6 +154,9 @@ public sealed class SettingsPanel : Component
         if (timerValue is not null) timerValue.text = s.pauseLevelTimer ? "On" : "Off";
         foreach (var (action, text) in keyTexts)
             text.text = action == rebinding ? "..." : Settings.KeyLabel(action) is { Length: > 0 } k ? k : "none";
+        // Every other key that does the same, so no working key goes unmentioned.
+        foreach (var (action, text) in otherKeyTexts)
+            text.text = Settings.OtherKeyLabels(action) is { Length: > 0 } more ? "or " + more : "";
     }
 
     /// <summary>The volume one step up or down; from "Off" up is the quietest step, below it "Off".</summary>

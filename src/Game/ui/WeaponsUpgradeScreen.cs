@@ -132,15 +132,31 @@ public sealed class WeaponsUpgradeScreen : WeaponStandScreen
         {
             var data = GameManager.Instance.PlayerData;
             if (data.credits < weapon.cost) Refuse(notEnoughCredits);
-            else
+            else if (mainMenu?.confirmDialog is { } dialog)
             {
-                data.credits -= weapon.cost;
-                data.AddWeapon(weapon.AsSaveData());
-                PlayerData.Save(data);
-                MenuSounds.Of(this)?.Purchase();
+                // Credits are earned a level at a time: a purchase this large is asked about first.
+                var buying = weapon;
+                int id = currentWeapon;
+                dialog.Ask(BuyQuestion(buying), () => Buy(buying, id));
             }
+            else Buy(weapon, currentWeapon);
         }
         ShowWeapon();
+    }
+
+    /// <summary>The question asked before a weapon is bought: its name and its price.</summary>
+    public static string BuyQuestion(Weapon weapon) =>
+        string.Format(CultureInfo.InvariantCulture, "Buy the {0} for {1:N0} credits?", weapon.name, weapon.cost);
+
+    void Buy(Weapon bought, int id)
+    {
+        var data = GameManager.Instance.PlayerData;
+        if (data.credits < bought.cost || data.GetWeaponById(id) is not null) return;
+        data.credits -= bought.cost;
+        data.AddWeapon(bought.AsSaveData());
+        PlayerData.Save(data);
+        MenuSounds.Of(this)?.Purchase();
+        if (currentWeapon == id) ShowWeapon();
     }
 
     public void CalculateUpgradeDetails()

@@ -219,6 +219,7 @@ public sealed class WeaponController : Component
             segmented.hitByPistol = aimedShot;
         }
         bool standing = ShotMarks.Standing(shootable);
+        player?.levelData?.AddHit();
         shootable.Shot(loadout.weapon);
         crosshair?.Mark(ShotMarks.After(shootable, standing));
     }

@@ -27,8 +27,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            // The libraries' own messages stay off the console; the one line below says what happened.
+            bool ready = SoundLibraryQuiet.While(() =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            }, TraceLogLevel.Warning);
+            if (!ready)
             {
                 log.Write(LogLevel.Warning, "No sound device could be opened; the game runs silently, with the audio clock in real time.");
                 return null;

@@ -58,7 +58,7 @@ public class LevelCompleteTests
         run.Host.StepUntil(() => screen.StatsDone, 2000);
         static string Value(Platform.UI.Text label) => label.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Text>()!.text;
         var labels = new[] { screen.shotsFired!, screen.hostagesRescued!, screen.damageTaken!, screen.headshots!, screen.time! };
-        Assert.Equal(new[] { "Shots Fired", "Hostages", "Damage", "Headshots", "Time" }, labels.Select(t => t.text));
+        Assert.Equal(new[] { "Shots Fired", "Hostages", "Damage Taken", "Headshots", "Time" }, labels.Select(t => t.text));
         Assert.Equal(new[] { "42", "None", "12.5", "3", "02:05" }, labels.Select(Value));
 
         screen.OnOpen();

@@ -99,6 +99,13 @@ public class ShopTests
             {
                 TestUI.Click(run, shop.GameObject, ">");
                 TestUI.Click(run, shop.GameObject, "Buy");
+                // A purchase is asked about first; nothing is spent until the answer.
+                var dialog = MenuDriver.Menu(run).confirmDialog!;
+                Step(run);
+                Assert.True(dialog.Visible);
+                Assert.Equal("Buy the M16 for 20,000 credits?", dialog.messageText!.text);
+                Assert.Equal(25000, run.Manager.PlayerData.credits);
+                TestUI.Click(run, dialog.GameObject, "YES");
                 Assert.Equal(5000, run.Manager.PlayerData.credits);
                 Assert.True(Playing(Sounds(run).purchase));
                 Assert.True(Playing(Sounds(run).click), "every button clicks");

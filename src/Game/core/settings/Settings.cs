@@ -178,6 +178,24 @@ public static class Settings
         return fallback ?? "";
     }
 
+    /// <summary>
+    /// The other keys and mouse buttons bound to <paramref name="action"/> besides the one <see cref="KeyLabel"/>
+    /// names, short and joined ("Space" for cover, beside its "RMB"); "" when it has no other.
+    /// </summary>
+    public static string OtherKeyLabels(string action)
+    {
+        if (!S.current.bindings.TryGetValue(action, out var list)) return "";
+        string first = KeyLabel(action);
+        var others = new List<string>();
+        foreach (var w in list)
+        {
+            if (!InputSource.TryParse(w, out var src)) continue;
+            if (src.Kind is not (InputSourceKind.Key or InputSourceKind.MouseButton or InputSourceKind.MouseWheel)) continue;
+            if (src.ShortName != first && !others.Contains(src.ShortName)) others.Add(src.ShortName);
+        }
+        return string.Join(", ", others);
+    }
+
     static float Clamp(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 
     static void ApplyToEngine(GameSettings s)

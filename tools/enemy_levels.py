@@ -49,6 +49,16 @@ class Level:
         if collide: comps.append({"type": "BoxCollider"})
         return self.add({"name": name, "layer": layer, "position": pos, "scale": size, "components": comps})
 
+    def drum(self, name, pos, colour, radius=0.3, height=0.9, lying=False, rot=0):
+        """A drum, a reel or a pipe: a cylinder standing on the floor (or lying along X) that stops bullets and the player."""
+        size = [radius * 2, height / 2, radius * 2]
+        o = {"name": name, "position": [pos[0], radius if lying else height / 2, pos[1]], "scale": size,
+             "components": [{"type": "MeshFilter", "primitive": "Cylinder"}, {"type": "MeshRenderer", "sharedMaterial": {"color": colour}},
+                            {"type": "BoxCollider", "size": [1, 2, 1]}]}
+        if lying: o["rotation"] = [0, rot, 90]
+        elif rot: o["rotation"] = [0, rot, 0]
+        return self.add(o)
+
     def point(self, name, pos, enter="AttackCycle", exit="Stay", nxt=None, wait=0, crouch=False):
         pos = inside(pos)
         id = self.uid("wp")
@@ -151,6 +161,8 @@ def player(L, z):
     L.add({"name": "CameraRig", "prefab": "Prefabs/CameraRig", "position": [1.3, 1.85, z - 3.8]})
 
 def hud(L):
+    # The faint sign at the next stage's entrance while the way there is open.
+    L.add({"name": "WayMarker", "prefab": "Prefabs/Level/WayMarker"})
     L.add({"name": "LevelHUD", "prefab": "Prefabs/LevelHUD"})
     L.add({"name": "LevelNameCanvas", "components": [
         {"type": "Canvas"}, {"type": "CanvasScaler", "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720]},
@@ -188,34 +200,41 @@ Written by tools/enemy_levels.py.""")
     L.piece("Wall", "BackWall1", [-3, 0, -14]); L.piece("Wall", "BackWall2", [1, 0, -14]); L.piece("Wall", "BackWall3", [4.2, 0, -14])
     L.piece("Wall", "EndWall1", [-3, 0, 90]); L.piece("Wall", "EndWall2", [1, 0, 90]); L.piece("Wall", "EndWall3", [4.2, 0, 90])
 
-    L.note("stage 1: two gunmen behind the crates")
+    L.note("stage 1, the entry hall: sandbags and a wall edge to learn cover on, plywood targets along the walls, two gunmen behind the crates")
     a = L.terrorist("Stage1Gunman1", (-3.5, 18), (-2.5, 14.5), **train)
     b = L.terrorist("Stage1Gunman2", (3.5, 18.5), (2.6, 15.2), **train)
     L.stage("Stage1", 0, [a, b], music=True, ammo=True)
-    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
-    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
-    L.piece("Crate", "Stage1Crate1", [-3.4, 0, 11], 15)
+    L.piece("LowCover", "Stage1LowCover", [-0.9, 0, 5], 8)
+    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 7])
+    for i, z in enumerate((3, 8.5)):
+        L.box(f"Stage1Board{i + 1}", [-4.85, 0.9, z], [0.08, 1.8, 1.2], "#C2B280")
+    L.box("Stage1Table", [-3.6, 0.4, 9.5], [1.0, 0.8, 1.8], "#6B4F3A")
+    L.piece("Crate", "Stage1Crate1", [-3.4, 0, 12], 15)
     L.piece("Crate", "Stage1Crate2", [3.4, 0, 12.5], -10)
 
-    L.note("stage 2: a gunman behind his hostage, and one without")
+    L.note("stage 2, the doorway: a partition with its door on the right, two sandbag lines staggered before it, a gunman behind his hostage and one without")
     c = L.terrorist("Stage2Captor", (0, 35), (0, 32.5), **dict(train, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h1 = L.hostage("Stage2Hostage", c, (0, 32.5))
     d = L.terrorist("Stage2Gunman", (4, 37), (3.2, 34), **dict(train, allowDynamicMovement=True, allowStrafeCombat=True, difficulty=40))
     L.stage("Stage2", 20, [c, h1, d])
-    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
-    L.piece("Crate", "Stage2Crate1", [-3.2, 0, 29.5], 20)
-    L.piece("AmmoBox", "Stage2Ammo", [-3.5, 0, 22.5], 30)
+    L.piece("LowCover", "Stage2LowCoverNear", [-2.6, 0, 23.6], -12)
+    L.piece("LowCover", "Stage2LowCoverFar", [-0.4, 0, 27.5])
+    L.box("Stage2Partition", [-3.6, 1.5, 29.8], [2.8, 3, 0.3], "#B0A89A")
+    L.box("Stage2DoorPost", [-2.1, 1.5, 29.8], [0.3, 3, 0.4], "#5E646B")
+    L.piece("AmmoBox", "Stage2Ammo", [-3.8, 0, 21.6], 30)
 
-    L.note("stage 3: two hostage holders, and a gunman who walks in from the side")
+    L.note("stage 3, the mock room: a wall edge on the left, sandbags on the right, a sofa and a shelf; two hostage holders, and a gunman who walks in from the side")
     e = L.terrorist("Stage3Captor1", (-2.5, 56), (-2.5, 54), **dict(train, minDelay=2, maxDelay=3.5, minAttackDelay=1, maxAttackDelay=1.6))
     h2 = L.hostage("Stage3Hostage1", e, (-2.5, 54))
     f = L.terrorist("Stage3Captor2", (2.5, 57), (2.5, 55), **dict(train, minDelay=2.5, maxDelay=4, minAttackDelay=1, maxAttackDelay=1.6))
     h3 = L.hostage("Stage3Hostage2", f, (2.5, 55))
     g = L.terrorist("Stage3Gunman", (4.2, 57.5), (0.8, 56.8), via=(3.6, 55.5), kind="rocket", **train)
     L.stage("Stage3", 40, [e, h2, f, h3, g])
-    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
-    L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
+    L.piece("StandingCover", "Stage3WallEdge", [-1.4, 0, 46])
+    L.piece("LowCover", "Stage3LowCover", [3.75, 0, 47.5], -6)
+    L.box("Stage3Sofa", [-4.3, 0.4, 50.5], [0.9, 0.8, 2.2], "#5E646B")
+    L.box("Stage3Shelf", [4.75, 1.0, 42.5], [0.4, 2.0, 1.6], "#6B4F3A")
+    L.piece("HealthPack", "Stage3Health", [-3.8, 0, 42.6], -20)
 
     L.note("stage 4: a captor dug in behind sandbags, where the grenade is the answer, and a gunman who charges the player's sandbags")
     # The captor stands close behind a double row of sandbags with his hostage before him: the bags hide
@@ -284,16 +303,17 @@ Written by tools/enemy_levels.py.""")
                                     kind="rocket" if i % 3 == 2 else "rifleman", **moving))
         return pool
 
-    L.note("stage 1: two at their posts and a wave of four from between the stacks")
+    L.note("stage 1, the lane's mouth: sandbags at an angle, a container's end on the right to lean past, a stack of crates on the left; two at their posts and a wave of four from between the stacks")
     a = L.terrorist("Stage1Gunman1", (-3, 17), (-2.6, 14.2), **stats)
     b = L.terrorist("Stage1Gunman2", (3, 18), (2.4, 15), crouch=True, **stats)
     s1 = L.stage("Stage1", 0, [a, b], music=True, ammo=True)
     pool1 = wave(4, 0, 1, 2, [(-1.5, 16.5), (1.5, 17), (-3.2, 17.5), (3.4, 16.8)], [(-4, 19.3), (4, 19.2)])
     L.spawner("Stage1Spawner", s1, pool1, 2, delay=1.5, randomized=3)
-    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
-    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
-    L.piece("Crate", "Stage1Crate1", [-2.6, 0, 12.8], 15)
-    L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.6], -10)
+    L.piece("LowCover", "Stage1LowCover", [-1.4, 0, 5.5], 14)
+    L.piece("StandingCoverLeft", "Stage1ContainerEnd", [2.9, 0, 5.3])
+    L.piece("Container", "Stage1SideContainer", [4.2, 0, 8.9], overrides={"Body:MeshRenderer.sharedMaterial": {"color": "#3E5C8A"}})
+    L.piece("Crate", "Stage1Crate1", [-2.6, 0, 11], 15)
+    L.add({"prefab": "Prefabs/Level/Crate", "name": "Stage1Crate1Top", "position": [-4.4, 1.2, 11], "rotation": [0, 5, 0]})
 
     def truck_wave(n, stage, posts, side, gap_z):
         """Fighters that ride the stage's truck and come through the gap on `side` (−1 west, 1 east) at `gap_z`."""
@@ -301,18 +321,18 @@ Written by tools/enemy_levels.py.""")
                             via=(side * 6.2, gap_z + 0.8 * (i % 3) - 0.8), kind="rocket" if i % 3 == 2 else "rifleman", **moving)
                 for i in range(n)]
 
-    L.note("stage 2: one at a post, and a truck that brings a wave of five through the west gap, four at a time")
+    L.note("stage 2, the fallen container: one lies across the left half of the lane, sandbags before it, a wall edge on the right; one at a post, and a truck that brings a wave of five through the west gap, four at a time")
     c = L.terrorist("Stage2Gunman1", (0, 38), (0.4, 35), kind="heavy", **stats)
     s2 = L.stage("Stage2", 20, [c], ammo=True)
     truck2 = L.vehicle("Truck", "Stage2Truck", (-10, 0, 70), 180, (-10, 0, 27), (-10, 0, 88))
     pool2 = truck_wave(5, 2, [(-2.8, 35.5), (2.6, 36.2), (-1, 37.5), (1.8, 33.8), (-3.4, 33.2)], -1, 33)
     L.spawner("Stage2Spawner", s2, pool2, 4, delay=0.2, vehicle=truck2)
-    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
-    L.piece("Crate", "Stage2Crate1", [-3, 0, 31.5], 20)
-    L.piece("Crate", "Stage2Crate2", [3.4, 0, 30.2], -25)
+    L.piece("Container", "Stage2FallenContainer", [-4.4, 0, 27.4], 90, overrides={"Body:MeshRenderer.sharedMaterial": {"color": "#5B7F3A"}})
+    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 24.2])
+    L.piece("StandingCoverLeft", "Stage2WallEdge", [2.9, 0, 27])
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
-    L.note("stage 3: a captor with a hostage, and a last wave of six brought by a truck through the east gap")
+    L.note("stage 3, the open bay: two sandbag lines in a V and drums by the stacks; a captor with a hostage, and a last wave of six brought by a truck through the east gap")
     d = L.terrorist("Stage3Captor", (0, 57), (0, 55), **dict(stats, minDelay=2, maxDelay=3, minAttackDelay=1, maxAttackDelay=1.6))
     h = L.hostage("Stage3Hostage", d, (0, 55))
     L.piece("LevelExit", "Exit", [0, 0, 64], id="exit")
@@ -320,10 +340,11 @@ Written by tools/enemy_levels.py.""")
     truck3 = L.vehicle("Truck", "Stage3Truck", (10, 0, 70), 180, (10, 0, 43.5), (10, 0, 88))
     pool3 = truck_wave(6, 3, [(-3, 56), (3, 56.5), (-1.8, 58), (2, 58.2), (-3.5, 53.8), (3.5, 54)], 1, 50)
     L.spawner("Stage3Spawner", s3, pool3, 4, delay=0.2, vehicle=truck3)
-    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
+    L.piece("LowCover", "Stage3LowCoverLeft", [-2.2, 0, 45], 20)
+    L.piece("LowCover", "Stage3LowCoverRight", [3.85, 0, 47.2], -20)
+    for i, (x, z) in enumerate(((-4.7, 49.5), (-4.6, 50.3), (-4.9, 51.0), (4.8, 42.5))):
+        L.drum(f"Stage3Drum{i + 1}", (x, z), ["#A0522D", "#4B5563", "#3E5C8A", "#A0522D"][i])
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
-    L.piece("Crate", "Stage3Crate1", [-2.2, 0, 51.5], 10)
     hud(L)
     L.write("Scenes/Levels/ContainerMaze.scene")
 
@@ -343,8 +364,9 @@ Written by tools/enemy_levels.py.""")
     waves = dict(stats, allowStrafeCombat=True)
     L.note("the start, the cranes and the fences round the yard")
     player(L, -8)
-    for i, z in enumerate((-2, 26, 54)):
-        L.piece("Crane", f"Crane{i + 1}", [9, 0, z])
+    # The gantries stand beyond the fence along the stages, a skyline seen past the fight, never over the start.
+    for i, z in enumerate((12, 36, 60)):
+        L.piece("Crane", f"Crane{i + 1}", [9.5, 0, z])
     for i, z in enumerate(range(-10, 72, 4)):
         L.piece("Fence", f"FenceWest{i}", [-5.4, 0, z], 90)
         L.piece("Fence", f"FenceEast{i}", [5.4, 0, z], 90)
@@ -359,18 +381,19 @@ Written by tools/enemy_levels.py.""")
                                    kind="rocket" if i % 3 == 1 else "rifleman", **waves))
         return ids
 
-    L.note("stage 1: three at their posts, a wave of four")
+    L.note("stage 1, the pipe rack: sandbags to crouch behind, a wall edge, a rack of pipes on the left; three at their posts, a wave of four")
     t = [L.terrorist("Stage1Gunman1", (-3, 16), (-2.5, 14), crouch=True, **posted),
          L.terrorist("Stage1Gunman2", (3, 17), (2.8, 15.2), **posted),
          L.terrorist("Stage1Gunman3", (0, 19), (0.2, 17.2), kind="rocket", **posted)]
     s1 = L.stage("Stage1", 0, t, music=True, ammo=True)
     L.spawner("Stage1Spawner", s1, pool(1, 4, [(-1.6, 17.5), (1.6, 17.8), (-3.4, 18.2), (3.4, 18)], [(-4.2, 19.4), (4.2, 19.4)]), 2, delay=1.5, randomized=3)
-    L.piece("LowCover", "Stage1LowCover", [-0.5, 0, 5])
-    L.piece("StandingCoverLeft", "Stage1WallEdge", [2.8, 0, 6])
-    L.piece("Crate", "Stage1Crate1", [-2.5, 0, 12.6], 10)
-    L.piece("Crate", "Stage1Crate2", [3.4, 0, 13.4], -15)
+    L.piece("LowCover", "Stage1LowCover", [-1.2, 0, 6], -6)
+    L.piece("StandingCoverLeft", "Stage1WallEdge", [3.0, 0, 8])
+    for i in range(3):
+        L.drum(f"Stage1Pipe{i + 1}", (-4.1, 10.5 + i * 0.5), "#4B5563", radius=0.22, height=2.4, lying=True, rot=90)
+    L.box("Stage1RackPost", [-4.1, 0.55, 9.6], [1.2, 1.1, 0.12], "#A0522D")
 
-    L.note("stage 2: two at their posts, a wave of four three at a time, and a team of four let down by the helicopter")
+    L.note("stage 2, the cable reels: a wall edge right by the way in, sandbags further on, reels on the left; two at their posts, a wave of four three at a time, and a team of four let down by the helicopter")
     t = [L.terrorist("Stage2Gunman1", (-2, 37), (-2.2, 34.5), kind="heavy", **posted),
          L.terrorist("Stage2Gunman2", (2.5, 37.5), (2.4, 35.2), crouch=True, **posted)]
     s2 = L.stage("Stage2", 20, t, ammo=True)
@@ -380,20 +403,21 @@ Written by tools/enemy_levels.py.""")
     team = [L.terrorist(f"Stage2Roper{i + 1}", (0, 31.5), post, **waves)
             for i, post in enumerate(((-2, 36.8), (2, 37.4), (-3.6, 35.6), (3.4, 36.0)))]
     L.spawner("Stage2HelicopterTeam", s2, team, 4, vehicle=heli)
-    L.piece("LowCover", "Stage2LowCover", [-0.5, 0, 25])
-    L.piece("Crate", "Stage2Crate1", [-2.2, 0, 32.8], 20)
-    L.piece("Crate", "Stage2Crate2", [3.4, 0, 33.5], -20)
+    L.piece("StandingCoverLeft", "Stage2WallEdge", [3.4, 0, 24])
+    L.piece("LowCover", "Stage2LowCover", [-0.6, 0, 27.8], 4)
+    L.drum("Stage2Reel1", (-4.2, 25.5), "#A0522D", radius=0.7, height=1.0, lying=True)
+    L.drum("Stage2Reel2", (-3.9, 30.8), "#5E646B", radius=0.6, height=0.9, lying=True)
     L.piece("AmmoBox", "Stage2Ammo", [-3.6, 0, 22.4], 30)
 
-    L.note("stage 3: one at a post, and the last wave of eight; the spawner ends the level when it is spent")
+    L.note("stage 3, the container bay: a container along the right fence, sandbags on the left, a wall edge at the container's end; one at a post, and the last wave of eight; the spawner ends the level when it is spent")
     t = [L.terrorist("Stage3Gunman1", (0, 57), (0, 55), kind="heavy", **posted)]
     s3 = L.stage("Stage3", 40, t, ammo=True)
     L.spawner("Stage3Spawner", s3, pool(3, 8, [(-3, 55.5), (3, 56), (-1.6, 57.4), (1.8, 57.6), (-3.4, 53.6), (3.4, 53.8)], [(-4.2, 59.4), (4.2, 59.4)]), 3, delay=1, randomized=2.5, end=True)
-    L.piece("LowCover", "Stage3LowCover", [-0.5, 0, 45])
-    L.piece("StandingCoverLeft", "Stage3WallEdge", [2.8, 0, 46])
+    L.piece("Container", "Stage3Container", [4.3, 0, 47], overrides={"Body:MeshRenderer.sharedMaterial": {"color": "#C2B280"}})
+    L.piece("StandingCoverLeft", "Stage3WallEdge", [3.1, 0, 43.4])
+    L.piece("LowCover", "Stage3LowCover", [-1.8, 0, 46.5], 10)
     L.piece("HealthPack", "Stage3Health", [-3.8, 0, 43], -20)
     L.piece("Crate", "Stage3Crate1", [-2.4, 0, 52], 10)
-    L.piece("Crate", "Stage3Crate2", [3.4, 0, 52.6], -12)
     hud(L)
     L.write("Scenes/Levels/CraneYard.scene")
 

@@ -49,7 +49,7 @@ public sealed class CameraController : Component
     /// <summary>Height on the player's axis (inside its body) from which the camera's way out is swept.</summary>
     public float pivotHeight = 1.55f;
     /// <summary>Nearer than this to the pivot the player's model is hidden, so it never fills the view.</summary>
-    public float fadeDistance = 0.75f;
+    public float fadeDistance = 1.1f;
     /// <summary>Layers the camera is kept in front of; 0 takes the wall checks' layers and the ground.</summary>
     public int avoidMask;
 
@@ -198,24 +198,22 @@ public sealed class CameraController : Component
     IEnumerator WallCheck()
     {
         yield return null;
-        // The wall checker is the player's own point, or the follow point when it has none.
+        // The wall checker is the player's own point, or the follow point when it has none. Only a wall right
+        // beside the camera's usual place brings it in to the shoulder: things ahead of the player (a crate,
+        // the next cover) never stand between the camera and the player, so they no longer pull it onto
+        // the player's head; whatever does stand between them, the camera's sweep keeps it in front of.
         var checker = player?.WallCheckerTransform;
-        // The reach of the checks is the camera's offset from its close position along the player's own
+        // The reach of the check is the camera's offset from its close position along the player's own
         // axes, so a level whose player starts facing another way than +Z checks no further to the side.
         var offset = closePosition - Transform.Position;
         var body = player?.Transform;
         float maxDistance = MathF.Abs(body is null ? offset.X : Vec3.Dot(offset, body.Right)) + 0.5f;
-        float rightMaxDistance = MathF.Abs(body is null ? offset.Z : Vec3.Dot(offset, body.Forward));
         while (true)
         {
             if (!cannotApplyMotion && player is { } p && cameraAnchor is not null)
             {
-                var right = p.Transform.Right;
-                var forward = p.Transform.Forward;
                 var from = checker is not null ? checker.Position : cameraAnchor.targetPos;
-                obstruction = Physics.Raycast(from, right, maxDistance, closePositionMask)
-                    || Physics.Raycast(cameraAnchor.targetPos, Vec3.Normalize(forward + right), rightMaxDistance, closePositionMask)
-                    || Physics.Raycast(cameraAnchor.targetPos, Vec3.Normalize(forward - right), rightMaxDistance, closePositionMask);
+                obstruction = Physics.Raycast(from, p.Transform.Right, maxDistance, closePositionMask);
             }
             yield return null;
         }

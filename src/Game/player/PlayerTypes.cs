@@ -21,6 +21,7 @@ internal static class PlayerTypes
         types.Register<Player>();
         types.Register<Corner>();
         types.Register<LevelExit>();
+        types.Register<WayMarker>();
         types.Register<Cover>();
         types.Register<StandingCover>();
         types.Register<PlayerMovement>();

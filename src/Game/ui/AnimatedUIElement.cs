@@ -4,6 +4,7 @@ using Cordon.Platform.Animation;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.Routines;
+using Cordon.Platform.UI;
 
 namespace Cordon.Game.ui;
 
@@ -83,6 +84,7 @@ public class AnimatedUIElement : Component
         showing?.Stop();
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         Visible = true;
+        Interactive(true);
         showing = GameManager.Instance.StartRoutine(ShowRoutine());
     }
 
@@ -95,7 +97,15 @@ public class AnimatedUIElement : Component
             showing.Stop();
             showAnimationPlaying = false;
         }
+        // A panel on its way out takes no more presses: a click that lands while it fades (the pause menu,
+        // a moment after the key that resumed the game) must reach the game, not a button going away.
+        Interactive(false);
         hiding = GameManager.Instance.StartRoutine(HideRoutine());
+    }
+
+    void Interactive(bool to)
+    {
+        if (GetComponent<CanvasGroup>() is { } group) group.interactable = to;
     }
 
     IEnumerator ShowRoutine()

@@ -13,7 +13,7 @@ namespace Cordon.Game.player;
 public sealed class WayMarker : Component
 {
     /// <summary>Nearer than this to the sign, the player is there: it hides.</summary>
-    public float arrivedDistance = 2.5f;
+    public float arrivedDistance = 1f;
     /// <summary>Height of the bob, metres, and its rate, cycles a second.</summary>
     public float bobHeight = 0.04f, bobRate = 0.8f;
     /// <summary>The sign itself, moved and shown; the object's first child when none is set.</summary>

@@ -1,4 +1,5 @@
 using Cordon.Game.enemies;
+using Cordon.Game.input;
 using Cordon.Platform.PhysicsWorld;
 
 namespace Cordon.Game.weapons;
@@ -45,7 +46,7 @@ internal sealed class CrosshairAim(WeaponController owner)
     /// <summary>The reading of the last frame (or of the last shot, if one came after it).</summary>
     public AimReading last;
 
-    /// <summary>Where the player's bullets leave from: its shoulder, wherever its body stands (beside a wall in standing cover too).</summary>
+    /// <summary>Where the player's bullets leave from: the shoulder the camera looks over, wherever the body stands (beside a wall in standing cover too).</summary>
     public Vec3 Muzzle
     {
         get
@@ -54,7 +55,9 @@ internal sealed class CrosshairAim(WeaponController owner)
             var body = player.playerModel ?? player.Transform;
             var p = body.Position;
             p.Y = player.Transform.Position.Y + shoulderHeight;
-            return p + player.Transform.Right * shoulderOffset;
+            // The gun goes to the shoulder the camera looks over, as the view swaps sides beside a wall.
+            bool left = owner.GetComponent<CameraController>() is { LeftShoulder: true };
+            return p + player.Transform.Right * (left ? -shoulderOffset : shoulderOffset);
         }
     }
 

@@ -364,9 +364,10 @@ Written by tools/enemy_levels.py.""")
     waves = dict(stats, allowStrafeCombat=True)
     L.note("the start, the cranes and the fences round the yard")
     player(L, -8)
-    # The gantries stand beyond the fence along the stages, a skyline seen past the fight, never over the start.
+    # The gantries stand beyond the east fence (their near legs 1 m past it) along the stages, a skyline seen
+    # past the fight, never over the start nor among the posts.
     for i, z in enumerate((12, 36, 60)):
-        L.piece("Crane", f"Crane{i + 1}", [9.5, 0, z])
+        L.piece("Crane", f"Crane{i + 1}", [12.5, 0, z])
     for i, z in enumerate(range(-10, 72, 4)):
         L.piece("Fence", f"FenceWest{i}", [-5.4, 0, z], 90)
         L.piece("Fence", f"FenceEast{i}", [5.4, 0, z], 90)

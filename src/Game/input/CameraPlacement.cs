@@ -12,8 +12,9 @@ namespace Cordon.Game.input;
 /// A sphere the size of the camera's near plane is swept from the pivot (a point inside the player's body,
 /// which walls never reach) out to that place, and the camera stops short of the first wall, crate or slab
 /// it meets, so it is in front of every collider of the obstructing layers wherever the player stands. When
-/// the sweep pins it close on the right and the left shoulder is clearer, it changes shoulder; when it
-/// ends up almost inside the player, the player's model is hidden so it never fills the view.
+/// the sweep pins it close on the right and the left shoulder is clearer, it changes shoulder, and changes
+/// back once the right is clear again; when it ends up almost inside the player, the player's model is
+/// hidden so it never fills the view.
 /// </summary>
 internal sealed class CameraPlacement(CameraController rig)
 {
@@ -21,6 +22,8 @@ internal sealed class CameraPlacement(CameraController rig)
     const float swapPause = 0.6f;
     // A shoulder must win by this share of its distance to be taken.
     const float swapMargin = 0.25f;
+    // Below this share of its distance the right shoulder is pinned; from this one on it is clear again.
+    const float pinnedShare = 0.6f, clearAgainShare = 0.95f;
 
     /// <summary>The offset from the player the camera is easing towards and the one it has, in the player's frame (right shoulder).</summary>
     Vec3 offset;
@@ -52,17 +55,23 @@ internal sealed class CameraPlacement(CameraController rig)
         float height = PivotHeight(player);
         var pivot = body.Position + new Vec3(0, height, 0);
         var turn = Orbit(body);
-        var right = Sweep(pivot, turn, Shoulder(offset, height, leftShoulder), out float rightShare);
-        var chosen = right;
-        clearShare = rightShare;
-        if (rightShare < 0.6f || leftShoulder)
+        var current = Sweep(pivot, turn, Shoulder(offset, height, leftShoulder), out float currentShare);
+        var chosen = current;
+        clearShare = currentShare;
+        if (currentShare < pinnedShare || leftShoulder)
         {
-            var left = Sweep(pivot, turn, Shoulder(offset, height, !leftShoulder), out float otherShare);
-            if (otherShare > rightShare + swapMargin && Time.Realtime - lastSwap > swapPause)
+            var other = Sweep(pivot, turn, Shoulder(offset, height, !leftShoulder), out float otherShare);
+            // The right shoulder is the camera's own: it goes left only when pinned on the right and the left
+            // is clearer, and back as soon as the right is clear again (or clearer), so the body never
+            // stays on the right of the screen covering what is there.
+            bool swap = leftShoulder
+                ? otherShare >= clearAgainShare || otherShare > currentShare + swapMargin
+                : otherShare > currentShare + swapMargin;
+            if (swap && Time.Realtime - lastSwap > swapPause)
             {
                 leftShoulder = !leftShoulder;
                 lastSwap = Time.Realtime;
-                chosen = left;
+                chosen = other;
                 clearShare = otherShare;
             }
         }

@@ -46,13 +46,23 @@ internal sealed class CrosshairAim(WeaponController owner)
     /// <summary>The reading of the last frame (or of the last shot, if one came after it).</summary>
     public AimReading last;
 
-    /// <summary>Where the player's bullets leave from: the shoulder the camera looks over, wherever the body stands (beside a wall in standing cover too).</summary>
+    /// <summary>
+    /// Where the player's bullets leave from: the shoulder the camera looks over, wherever the body stands.
+    /// In standing cover the player leans out past the wall's edge to fire, along the view: the bullets leave
+    /// from the centre ray, level with the body, which is where the camera sees round the edge.
+    /// </summary>
     public Vec3 Muzzle
     {
         get
         {
             if (owner.Holder is not { } player) return owner.Transform.Position;
             var body = player.playerModel ?? player.Transform;
+            if (player is { inCover: true, standingCover: true })
+            {
+                var rig = owner.Transform;
+                float depth = MathF.Max(0, Vector3.Dot(body.Position - rig.Position, rig.Forward));
+                return rig.Position + rig.Forward * depth;
+            }
             var p = body.Position;
             p.Y = player.Transform.Position.Y + shoulderHeight;
             // The gun goes to the shoulder the camera looks over, as the view swaps sides beside a wall.

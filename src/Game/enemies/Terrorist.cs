@@ -207,16 +207,19 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     /// <summary>A player bullet has taken its health: a headshot test, the hit reaction, the hostage's share.</summary>
     void OnShot(Weapon weapon)
     {
-        if (health > 0 && allowHeadShot)
-        {
-            float h = hitBy.Point.Y - Transform.Position.Y;
-            if (h > (hitByPistol ? pistolHeadShotPoint : headShotPoint)) HeadShot();
-        }
+        if (HeadShotAt(hitBy.Point, hitByPistol)) HeadShot();
         bool living = health > 0;
         if (holdingHostage && hostages.hostage is not null) hostages.Shot(weapon, living);
         else if (living) body.animator?.Play(crouching ? crouchShotAnim : shotAnim, -1, 0);
         Player.Instance?.UpdateTargetInfo(living ? this : null);
     }
+
+    /// <summary>
+    /// Whether a bullet striking <paramref name="point"/> would be a headshot: high enough on a terrorist that
+    /// allows one and still lives (<paramref name="aimedShot"/>: a single aimed shot rather than the stream).
+    /// </summary>
+    public bool HeadShotAt(Vec3 point, bool aimedShot) =>
+        health > 0 && allowHeadShot && point.Y - Transform.Position.Y > (aimedShot ? pistolHeadShotPoint : headShotPoint);
 
     /// <summary>A shot in the head: counted, shown, and the rest of the health goes.</summary>
     public void HeadShot()

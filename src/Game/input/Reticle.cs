@@ -18,12 +18,13 @@ namespace Cordon.Game.input;
 /// lands (a kill and a headshot each their own). With the reticle-shapes setting the states differ in
 /// shape too: no dot without a target, a large dot on a target, a bar across the centre (do not shoot)
 /// while a hostage is held safely. The colour-blind palette draws the two states, and the target's and
-/// the hostage's health bars, orange and blue.
+/// the hostage's health bars, orange and blue. Where a shot would strike a terrorist's head with no
+/// hostage in the way, the word under the bars says so: one such shot ends him.
 /// </summary>
 public sealed class Reticle : Component, IReticle, ICrosshair
 {
     public const string shootProperty = "Shooting", shootAnim = "Shoot";
-    public const string hostageWarning = "HOSTAGE IN THE WAY", blockedWarning = "BLOCKED";
+    public const string hostageWarning = "HOSTAGE IN THE WAY", blockedWarning = "BLOCKED", headshotHint = "HEADSHOT";
     public static readonly Color safeColor = new(1f, 0.2f, 0.2f), targetColor = new(0.2f, 0.9f, 1f), idleColor = Color.White;
     /// <summary>The blocked sign's amber, the colour of "not yet" everywhere in the game.</summary>
     public static readonly Color blockedColor = Color.Hex("#FFB020");
@@ -45,7 +46,7 @@ public sealed class Reticle : Component, IReticle, ICrosshair
 
     /// <summary>The two bars with their labels; shown only while there is a target (the hostage's only while it holds one).</summary>
     public GameObject? targetHealthUI, hostageHealthUI;
-    /// <summary>A word under the bars for what the colour means: the hostage in the way, or the line blocked.</summary>
+    /// <summary>A word under the bars for what a shot will do: the hostage in the way, the line blocked, a headshot.</summary>
     public Text? status;
     public Image? blockedMark;
     /// <summary>The hit mark (four strokes) and the ring a headshot adds round it.</summary>
@@ -129,7 +130,7 @@ public sealed class Reticle : Component, IReticle, ICrosshair
         if (noShootMark is not null && noShootMark.ActiveSelf != (shapes && state == State.HostageSafe)) noShootMark.SetActive(shapes && state == State.HostageSafe);
     }
 
-    public void Aim(ITargetable? target, bool shootable, bool blocked)
+    public void Aim(ITargetable? target, bool shootable, bool blocked, bool headshot = false)
     {
         if (blocked)
         {
@@ -140,7 +141,11 @@ public sealed class Reticle : Component, IReticle, ICrosshair
             Blocked(true);
             Status(blockedWarning, blockedColor);
         }
-        else if (target is not null) UpdateInfo(target);
+        else if (target is not null)
+        {
+            UpdateInfo(target);
+            if (headshot && target.HostageSafe) Status(headshotHint, ColorOf(State.HostageSafe, Settings.ColourBlindPalette));
+        }
         else if (shootable)
         {
             Disable();

@@ -59,7 +59,7 @@ internal sealed class AutomaticFire(WeaponController owner, WeaponLoadout loadou
             // In focus mode a rocket that is the target is hit without a ray, whatever the scheme.
             if (WeaponController.AimsByCrosshair && !line.RocketInFocus)
             {
-                var reading = aim.Read(loadout.weapon.range);
+                var reading = aim.Read(loadout.weapon.range, false);
                 line.lastHit = reading.struck;
                 line.holableTarget = reading.struck.Collider is not null && reading.struck.GameObject!.GetComponent<ShootableObject>() is not null;
                 if (reading.shootable is { } struck && loadout.Clip >= 1) owner.Deliver(struck, reading.struck, aimedShot: false);

@@ -17,14 +17,17 @@ public readonly struct AimReading
     public readonly IShootable? shootable;
     /// <summary>Where the crosshair's centre meets the world (or the end of the weapon's reach).</summary>
     public readonly Vec3 point;
+    /// <summary>A bullet fired now with the weapon in hand would strike a terrorist's head, and end him.</summary>
+    public readonly bool headshot;
 
-    public AimReading(HitInfo aimed, HitInfo struck, bool blocked, IShootable? shootable, Vec3 point)
+    public AimReading(HitInfo aimed, HitInfo struck, bool blocked, IShootable? shootable, Vec3 point, bool headshot = false)
     {
         this.aimed = aimed;
         this.struck = struck;
         this.blocked = blocked;
         this.shootable = shootable;
         this.point = point;
+        this.headshot = headshot;
     }
 }
 
@@ -71,8 +74,11 @@ internal sealed class CrosshairAim(WeaponController owner)
         }
     }
 
-    /// <summary>Casts the centre ray and the gun's line to its end; <paramref name="range"/> is the weapon's reach.</summary>
-    public AimReading Read(float range)
+    /// <summary>
+    /// Casts the centre ray and the gun's line to its end; <paramref name="range"/> is the weapon's reach,
+    /// <paramref name="aimedShot"/> whether it fires single aimed shots (the pistol), which the headshot test weighs.
+    /// </summary>
+    public AimReading Read(float range, bool aimedShot)
     {
         var rig = owner.Transform;
         var from = rig.Position;
@@ -101,7 +107,8 @@ internal sealed class CrosshairAim(WeaponController owner)
             }
         }
         var shootable = struck.Collider is not null ? LineOfFire.ShootableOf(struck) : null;
-        last = new AimReading(aimed, struck, blocked, shootable, point);
+        bool headshot = !blocked && shootable is Terrorist t && t.HeadShotAt(struck.Point, aimedShot);
+        last = new AimReading(aimed, struck, blocked, shootable, point, headshot);
         return last;
     }
 }

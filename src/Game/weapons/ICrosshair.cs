@@ -15,9 +15,10 @@ public interface ICrosshair
     /// <summary>
     /// The centre covers <paramref name="target"/> (a target that shows its health), or a shootable that shows
     /// none (<paramref name="shootable"/>), or nothing; <paramref name="blocked"/>: the gun's line to the aim
-    /// point runs into cover, so a shot would strike that instead.
+    /// point runs into cover, so a shot would strike that instead; <paramref name="headshot"/>: a shot would
+    /// strike the target's head and end it.
     /// </summary>
-    void Aim(ITargetable? target, bool shootable, bool blocked);
+    void Aim(ITargetable? target, bool shootable, bool blocked, bool headshot = false);
 
     /// <summary>A shot landed on a shootable.</summary>
     void Mark(ShotMark mark);

@@ -94,7 +94,7 @@ internal sealed class SingleShotSequence(WeaponController owner, WeaponLoadout l
     {
         if (!WeaponController.AimsByCrosshair)
             return Physics.Raycast(owner.Transform.Position, owner.Transform.Forward, out hit, loadout.weapon.range, owner.layerMask);
-        hit = aim.Read(loadout.weapon.range).struck;
+        hit = aim.Read(loadout.weapon.range, true).struck;
         return hit.Collider is not null;
     }
 }

@@ -225,7 +225,7 @@ public sealed class WeaponController : Component
     }
 
     /// <summary>Reads what the crosshair covers now, for the shot about to leave.</summary>
-    internal AimReading ReadAim() => aim.Read(loadout.weapon.range);
+    internal AimReading ReadAim() => aim.Read(loadout.weapon.range, !loadout.weapon.auto);
 
     /// <summary>
     /// After the camera has turned for this frame (the rig's camera controller comes first on the object):
@@ -235,7 +235,7 @@ public sealed class WeaponController : Component
     {
         if (crosshair is null || !AimsByCrosshair) return;
         var reading = ReadAim();
-        crosshair.Aim(reading.blocked ? null : reading.shootable as ITargetable, reading.shootable is not null, reading.blocked);
+        crosshair.Aim(reading.blocked ? null : reading.shootable as ITargetable, reading.shootable is not null, reading.blocked, reading.headshot);
     }
 
     protected override void Update()

@@ -81,6 +81,41 @@ public class CrosshairAimTests
         Assert.True(gunman.health < before);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_gunmans_head_the_crosshair_says_headshot_and_one_shot_ends_him(bool pistol)
+    {
+        using var r = new AimRun();
+        var gunman = r.Gunman("Stage1Gunman2");
+        if (pistol) r.Player.SwitchWeapon();
+        Assert.Equal(!pistol, r.Weapons.weapon.auto);
+        var box = gunman.GetComponentInChildren<Collider>()!.Bounds;
+        // The chest first: a hit, not a headshot, and the crosshair does not promise one.
+        Assert.True(r.AimAt(AimRun.Middle(gunman)));
+        r.Host.Step();
+        Assert.Same(gunman, r.Weapons.Aim.shootable);
+        Assert.False(r.Weapons.Aim.headshot);
+        Assert.Equal("", r.Reticle.status!.text);
+
+        var head = new Vec3(box.Center.X, gunman.Transform.Position.Y + gunman.pistolHeadShotPoint + 0.12f, box.Center.Z);
+        Assert.True(head.Y < box.Max.Y, "the head is on the hit box");
+        Assert.True(r.AimAt(head), $"aiming at the head {head}");
+        r.Host.Step();
+        Assert.Same(gunman, r.Weapons.Aim.shootable);
+        Assert.True(r.Weapons.Aim.headshot);
+        Assert.Equal(Reticle.headshotHint, r.Reticle.status!.text);
+
+        int headshots = r.Player.LevelStatistics.headshots;
+        r.Host.Input.SetButton(ControlNames.Fire1, true);
+        int clip = r.Weapons.Clip;
+        float health = gunman.health;
+        r.Host.Step(20);
+        r.Host.Input.SetButton(ControlNames.Fire1, false);
+        Assert.True(gunman.headShotKill, $"clip {clip} -> {r.Weapons.Clip}, health {health} -> {gunman.health}");
+        Assert.Equal(headshots + 1, r.Player.LevelStatistics.headshots);
+    }
+
     [Fact]
     public void A_post_in_front_of_the_gun_blocks_the_shot_and_the_crosshair_says_so()
     {

@@ -12,7 +12,8 @@ namespace Cordon.Game.input;
 /// A sphere the size of the camera's near plane is swept from the pivot (a point inside the player's body,
 /// which walls never reach) out to that place, and the camera stops short of the first wall, crate or slab
 /// it meets, so it is in front of every collider of the obstructing layers wherever the player stands. When
-/// the sweep pins it close on the right and the left shoulder is clearer, it changes shoulder, and changes
+/// the sweep pins it close on the right and the left shoulder is clearer, or a wall right beside the player
+/// would bring it in over the right shoulder while the left one is clear, it changes shoulder, and changes
 /// back once the right is clear again; when it ends up almost inside the player, the player's model is
 /// hidden so it never fills the view.
 /// </summary>
@@ -47,14 +48,31 @@ internal sealed class CameraPlacement(CameraController rig)
     {
         var anchor = rig.cameraAnchor!;
         var body = player.Transform;
-        // Offsets in the player's frame, as the right shoulder has them.
-        var goal = wallBeside ? Local(body, rig.closePosition) : anchor.targetPosition.LocalPosition;
-        if (!hasOffset) { offset = goal; hasOffset = true; }
-        offset = Vec3.Lerp(offset, goal, MathX.Clamp01(rig.speed * dt));
-
         float height = PivotHeight(player);
         var pivot = body.Position + new Vec3(0, height, 0);
         var turn = Orbit(body);
+        // Offsets in the player's frame, as the right shoulder has them.
+        var far = anchor.targetPosition.LocalPosition;
+        // A wall right beside the right shoulder would bring the camera in over it, where the body fills a
+        // third of the view; where the left shoulder's usual place is clear the camera looks over that one
+        // instead, and stays there while the wall is beside. In standing cover it keeps its side: the player
+        // leans out past the wall's edge to fire, and the view goes with it.
+        bool keepSide = player is { inCover: true, standingCover: true };
+        if (wallBeside && !keepSide && !leftShoulder && Time.Realtime - lastSwap > swapPause)
+        {
+            Sweep(pivot, turn, Shoulder(far, height, true), out float leftShare);
+            if (leftShare >= clearAgainShare)
+            {
+                leftShoulder = true;
+                lastSwap = Time.Realtime;
+                offset = far;
+                hasOffset = true;
+            }
+        }
+        var goal = wallBeside && !leftShoulder ? Local(body, rig.closePosition) : far;
+        if (!hasOffset) { offset = goal; hasOffset = true; }
+        offset = Vec3.Lerp(offset, goal, MathX.Clamp01(rig.speed * dt));
+
         var current = Sweep(pivot, turn, Shoulder(offset, height, leftShoulder), out float currentShare);
         var chosen = current;
         clearShare = currentShare;
@@ -65,7 +83,7 @@ internal sealed class CameraPlacement(CameraController rig)
             // is clearer, and back as soon as the right is clear again (or clearer), so the body never
             // stays on the right of the screen covering what is there.
             bool swap = leftShoulder
-                ? otherShare >= clearAgainShare || otherShare > currentShare + swapMargin
+                ? (!wallBeside || keepSide) && (otherShare >= clearAgainShare || otherShare > currentShare + swapMargin)
                 : otherShare > currentShare + swapMargin;
             if (swap && Time.Realtime - lastSwap > swapPause)
             {

@@ -218,14 +218,43 @@ public sealed class CameraControllerTests
         using var rig = new CameraRigFixture();
         if (layer is not null)
         {
-            var wall = new GameObject("Wall") { Layer = LayerMask.NameToLayer(layer) };
-            wall.Transform.Position = new Vec3(1.0f, 1.5f, -1f);
-            wall.AddComponent<BoxCollider>().Size = new Vec3(0.2f, 3, 4);
+            Wall(layer, 1.0f);
+            // A wall on the left as well, so the left shoulder is no way out.
+            Wall(layer, -0.6f);
         }
         rig.Host.Step(60);
         Assert.Equal(obstructed, rig.Camera.obstruction);
+        Assert.False(rig.Camera.LeftShoulder);
         var expected = obstructed ? rig.Camera.closePosition : CameraRigFixture.RigStart;
         Assert.True(Vec3.Distance(expected, rig.Camera.Transform.Position) < 0.02f, $"rig at {rig.Camera.Transform.Position}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_wall_beside_the_right_shoulder_with_the_left_clear_puts_the_camera_over_the_left_until_it_is_gone()
+    {
+        using var rig = new CameraRigFixture();
+        var wall = Wall("Default", 1.0f);
+        rig.Host.Step(60);
+        Assert.True(rig.Camera.obstruction);
+        Assert.True(rig.Camera.LeftShoulder);
+        // Its usual place, mirrored: never in close, where the body would fill the view.
+        var mirrored = CameraRigFixture.RigStart with { X = -CameraRigFixture.RigStart.X };
+        Assert.True(Vec3.Distance(mirrored, rig.Camera.Transform.Position) < 0.02f, $"rig at {rig.Camera.Transform.Position}, expected {mirrored}");
+        Assert.False(rig.Camera.PlayerModelHidden);
+
+        GameObject.Destroy(wall);
+        rig.Host.Step(60);
+        Assert.False(rig.Camera.LeftShoulder);
+        Assert.True(Vec3.Distance(CameraRigFixture.RigStart, rig.Camera.Transform.Position) < 0.02f, $"rig at {rig.Camera.Transform.Position}");
+    }
+
+    /// <summary>A long wall along the player's way, <paramref name="x"/> metres to its side.</summary>
+    static GameObject Wall(string layer, float x)
+    {
+        var wall = new GameObject("Wall") { Layer = LayerMask.NameToLayer(layer) };
+        wall.Transform.Position = new Vec3(x, 1.5f, -1f);
+        wall.AddComponent<BoxCollider>().Size = new Vec3(0.2f, 3, 4);
+        return wall;
     }
 
     [Fact]

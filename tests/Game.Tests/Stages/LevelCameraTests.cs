@@ -19,7 +19,11 @@ namespace Cordon.Game.Tests.Stages;
 /// </summary>
 public class LevelCameraTests
 {
-    public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4, 5, 7 };
+    public static readonly TheoryData<int> Levels = new()
+    {
+        CampaignLevels.BasicDrills, CampaignLevels.HostageTraining, CampaignLevels.DocksideGate, CampaignLevels.ContainerMaze,
+        CampaignLevels.CraneYard, CampaignLevels.PerimeterFence, CampaignLevels.FlareStack,
+    };
 
     [Theory]
     [MemberData(nameof(Levels))]

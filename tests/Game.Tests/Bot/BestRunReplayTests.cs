@@ -61,7 +61,9 @@ public class BestRunReplayTests(ITestOutputHelper output)
         host.Boot(0);
         // The first level from the menu, then the second by "Next Mission": the second is recorded in an
         // engine that has been through the menu, a level and the menu again.
-        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 12_000, "two levels played from the menu");
+        // The budget guards against a stuck run, not the bot's pace: aiming by the crosshair, it takes Container
+        // Maze's truck waves round the lane's cover in about 4,000 frames.
+        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 16_000, "two levels played from the menu");
         foreach (var line in lines) output.WriteLine(line);
         Assert.Equal(2, watch.Won);
         var save = PlayerData.Load()!;

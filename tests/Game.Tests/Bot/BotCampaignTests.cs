@@ -19,7 +19,9 @@ public class BotCampaignTests(ITestOutputHelper output)
         var watch = new CampaignWatch(host.Engine, lines.Add);
         host.Boot(0);
         // From the main menu: Container Maze by PLAY, its chapter, the level and START; then Crane Yard by "Next Mission".
-        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 12_000, "two levels played from the menu");
+        // The budget guards against a stuck run, not the bot's pace: aiming by the crosshair, it takes Container
+        // Maze's truck waves round the lane's cover in about 4,000 frames.
+        host.StepUntil(() => watch.Won + watch.Lost == 2 && lines.Count == 4, 16_000, "two levels played from the menu");
         foreach (var line in lines) output.WriteLine(line);
         Assert.Equal(2, watch.Won);
         Assert.Empty(watch.Problems);

@@ -482,7 +482,7 @@ Written by tools/tower_levels.py.""")
            "overrides": {"Apache.centerArea": {"ref": ids["Center"]}, "Apache.leftHidingSpot": {"ref": ids["Left"]},
                          "Apache.rightHidingSpot": {"ref": ids["Right"]}, "Apache.behindHidingSpot": {"ref": ids["Behind"]},
                          "ApacheWeaponController.centerPosition": {"ref": ids["Center"]},
-                         "Apache.health": 8000, "ApacheMovement.speed": 12, "ApacheWeaponController.gunDamage": 5}})
+                         "Apache.health": 7000, "ApacheMovement.speed": 12, "ApacheWeaponController.gunDamage": 5}})
     f2 = gunman(L, "Stage4Gunman1", (-3.5, z + 17.5), (-2.8, z + 15.5), GUNMAN, crouch=True)
     g2 = gunman(L, "Stage4Gunman2", (3.0, z + 17.5), (2.4, z + 16), MOVER)
     L.stage("Stage4", z, [boss, f2, g2], ammo=True)

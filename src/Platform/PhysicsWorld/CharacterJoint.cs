@@ -16,17 +16,14 @@ internal sealed class CharacterJoint : Joint
 
     private protected override void Make(World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vec3 pivot, Vec3 axis, List<Constraint> made)
     {
-        var socket = world.CreateConstraint<BallSocket>(parent, child);
-        made.Add(socket);
+        var socket = Take<BallSocket>(world, parent, child, made, 0);
         socket.Initialize(pivot.ToJVector());
         float swing = Math.Clamp(swingLimit, 1f, 179f);
-        var cone = world.CreateConstraint<ConeLimit>(parent, child);
-        made.Add(cone);
+        var cone = Take<ConeLimit>(world, parent, child, made, 1);
         cone.Initialize(axis.ToJVector(), Degrees(0, swing));
         float low = Math.Clamp(MathF.Min(lowTwistLimit, highTwistLimit), -179f, 179f);
         float high = Math.Clamp(MathF.Max(lowTwistLimit, highTwistLimit), -179f, 179f);
-        var twist = world.CreateConstraint<TwistAngle>(parent, child);
-        made.Add(twist);
+        var twist = Take<TwistAngle>(world, parent, child, made, 2);
         twist.Initialize(axis.ToJVector(), axis.ToJVector(), Degrees(low, high));
     }
 }

@@ -32,6 +32,9 @@ public abstract class Collider : Component
     }
 
     internal PhysicsShape? shape;       // the collider's record in the physics world; null while not in it
+    internal PhysicsShape? spareShape;  // that record kept while it is out, for when it comes back
+    internal PhysicsBody? parkedStatic; // the static body of its own it had as scenery, kept while it is out
+    internal ShapeCache? shapeCache;    // the Jitter2 shapes last built for it, reused while its values stand
     internal int serial;                // registration order, for stable pair keys and notice order
     internal int triggerPairs;          // trigger pairs it is in, so leaving the world skips the search when there are none
 
@@ -56,6 +59,8 @@ public abstract class Collider : Component
     protected sealed override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Add(this);
 
     protected sealed override void OnDisable() => Engine.FindSystem<PhysicsSystem>()?.Remove(this);
+
+    protected sealed override void OnDestroy() => Engine.FindSystem<PhysicsSystem>()?.Discard(this);
 
     /// <summary>What is wrong with the collider's values, or null when it can take part in physics.</summary>
     internal abstract string? Problem();

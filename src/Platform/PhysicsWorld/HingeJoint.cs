@@ -32,11 +32,9 @@ internal sealed class HingeJoint : Joint
 
     private protected override void Make(World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vec3 pivot, Vec3 axis, List<Constraint> made)
     {
-        var socket = world.CreateConstraint<BallSocket>(parent, child);
-        made.Add(socket);
+        var socket = Take<BallSocket>(world, parent, child, made, 0);
         socket.Initialize(pivot.ToJVector());
-        var hinge = world.CreateConstraint<HingeAngle>(parent, child);
-        made.Add(hinge);
+        var hinge = Take<HingeAngle>(world, parent, child, made, 1);
         float bend = BendFromRest();
         // The solver counts from the pose it is built in, turning the same way about the axis as ours.
         float lo = Math.Clamp(MathF.Min(minAngle, maxAngle) - bend, -179f, 0);

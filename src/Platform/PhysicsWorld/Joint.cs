@@ -32,10 +32,33 @@ public abstract class Joint : Component
 
     protected override void OnDisable() => Engine.FindSystem<PhysicsSystem>()?.Remove(this);
 
+    protected override void OnDestroy()
+    {
+        var world = Engine.FindSystem<PhysicsSystem>()?.World;
+        if (world is not null) foreach (var c in made) if (c.IsValid) world.Remove(c);
+        made.Clear();
+    }
+
     /// <summary>Whether the joint currently links two bodies in the world.</summary>
     internal bool IsLinked => built && made.Count > 0;
 
     internal bool Uses(Rigidbody rb) => builtOwn == rb || builtOther == rb;
+
+    /// <summary>
+    /// Makes the constraints as soon as both bodies are in the world, switched off until <see cref="Build"/>
+    /// sets them up from the pose of that moment: a ragdoll's joints are made with the character, not at its fall.
+    /// </summary>
+    internal void Prepare(PhysicsSystem system)
+    {
+        if (built || made.Count > 0) return;
+        var own = GetComponent<Rigidbody>();
+        if (own?.body is null || connectedBody?.body is null || connectedBody == own || connectedBody.IsDestroyed) return;
+        if (!JitterMath.IsFinite(anchor) || !JitterMath.IsFinite(axis) || axis.LengthSquared() < 1e-12f) return;
+        var world = system.World;
+        try { Make(world, connectedBody.body.Body, own.body.Body, Transform.TransformPoint(anchor), Vector3.Normalize(Transform.TransformDirection(axis)), made); }
+        catch (ArgumentException) { }
+        foreach (var c in made) if (c.IsValid) c.IsEnabled = false;
+    }
 
     internal void Build(PhysicsSystem system)
     {
@@ -59,9 +82,23 @@ public abstract class Joint : Component
         var b2 = own.body.Body;
         Vec3 pivot = Transform.TransformPoint(anchor);
         Vec3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis));
+        // The constraints kept from the last time serve again, set up afresh, while they link the same two bodies.
+        bool reused = made.Count > 0;
+        foreach (var c in made) if (!c.IsValid || c.Body1 != b1 || c.Body2 != b2) reused = false;
+        if (!reused)
+        {
+            foreach (var c in made) if (c.IsValid) world.Remove(c);
+            made.Clear();
+        }
         try
         {
             Make(world, b1, b2, pivot, worldAxis, made);
+            if (reused)
+                foreach (var c in made)
+                {
+                    c.ResetWarmStart();
+                    c.IsEnabled = true;
+                }
         }
         catch (ArgumentException e)
         {
@@ -77,13 +114,23 @@ public abstract class Joint : Component
         built = true;
     }
 
+    /// <summary>Sets up the joint's constraints between the two bodies: the <paramref name="made"/> ones again when there are any, in the order they were made, else new ones added to it.</summary>
     private protected abstract void Make(World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, Vec3 pivot, Vec3 axis, List<Constraint> made);
+
+    /// <summary>The <paramref name="index"/>th of the made constraints, or a new one added to them.</summary>
+    private protected static T Take<T>(World world, Jitter2.Dynamics.RigidBody parent, Jitter2.Dynamics.RigidBody child, List<Constraint> made, int index) where T : Constraint, new()
+    {
+        if (index < made.Count) return (T)made[index];
+        var c = world.CreateConstraint<T>(parent, child);
+        made.Add(c);
+        return c;
+    }
 
     internal void Release(World world)
     {
         if (!built) return;
-        foreach (var c in made) if (c.IsValid) world.Remove(c);
-        made.Clear();
+        // Kept, switched off, for when the joint is made again between the same bodies (a ragdoll's next fall).
+        foreach (var c in made) if (c.IsValid) c.IsEnabled = false;
         var sys = Engine.FindSystem<PhysicsSystem>();
         if (builtOwn?.body is not null && builtOther?.body is not null) sys?.IgnorePair(builtOwn.body.Body, builtOther.body.Body, false);
         builtOwn = builtOther = null;

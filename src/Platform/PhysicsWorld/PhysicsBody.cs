@@ -19,6 +19,38 @@ internal sealed class PhysicsBody
     public RigidBody Body { get; }
     public Rigidbody? Owner { get; }
 
+    /// <summary>
+    /// Out of the world in all but name: a body whose owner left the simulation keeps its Jitter2 body, static,
+    /// shapeless and still, so that coming back (a ragdoll's bones at a death, a door's collider switched on)
+    /// makes nothing new. A parked body is in none of the system's lists.
+    /// </summary>
+    public void Park()
+    {
+        var jb = Body;
+        if (jb.MotionType != Jitter2.Dynamics.MotionType.Static)
+        {
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+            jb.MotionType = Jitter2.Dynamics.MotionType.Static;
+        }
+        Shapes.Clear();
+        slot = -1;
+        CentreOfMass = default;
+        SyncedVersion = -1;
+        Depth = 0;
+        DepthParent = null;
+        AppliedKinematic = true;
+        AppliedMass = -1;
+        AppliedGravity = true;
+        AppliedDrag = -1;
+        AppliedAngularDrag = -1;
+        AppliedContinuous = false;
+        ShapesDirty = true;
+        ReportedBadPose = false;
+        Moves = 0;
+        Padded = false;
+    }
+
     /// <summary>The transform the body follows or drives: the rigid body's object, or the scenery collider's.</summary>
     public Transform Transform { get; }
 

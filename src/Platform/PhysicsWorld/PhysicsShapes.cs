@@ -14,6 +14,7 @@ namespace Cordon.Platform.PhysicsWorld;
 internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
 {
     readonly Dictionary<ulong, PhysicsShape> byShapeId = new();
+    readonly List<(RigidBodyShape? shape, Vec3 offset, Quat rotation)> made = new();
 
     /// <summary>In the world but no longer valid; taken out at the next sync.</summary>
     public readonly List<Collider> broken = new();
@@ -24,6 +25,13 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
 
     public PhysicsBody MakeStaticBody(Collider c)
     {
+        if (c.parkedStatic is { } parked && parked.Body.IsValid)
+        {
+            c.parkedStatic = null;
+            bodies.Add(parked);
+            return parked;
+        }
+        c.parkedStatic = null;
         var jb = system.World.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var body = new PhysicsBody(jb, null, c.Transform);
@@ -35,7 +43,11 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
 
     public void Attach(Collider c, PhysicsBody body)
     {
-        var ps = new PhysicsShape(c, body) { Parent = c.Transform.Parent };
+        var ps = c.spareShape ?? new PhysicsShape(c, body);
+        c.spareShape = null;
+        ps.Body = body;
+        ps.Parent = c.Transform.Parent;
+        ps.TransformVersion = -1;
         c.shape = ps;
         body.Shapes.Add(ps);
         body.ShapesDirty = true;
@@ -53,16 +65,33 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
             byShapeId.Remove(ps.Shape.ShapeId);
             body.Body.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve);
         }
+        ps.Shape = null;
+        c.spareShape = ps;
         if (body.Owner is null)
         {
             bodies.Remove(body);
-            system.World.Remove(body.Body);
+            if (c.IsDestroyed) system.World.Remove(body.Body);
+            else
+            {
+                // Scenery switched off waits with its body, to come back without a new one.
+                body.Park();
+                c.parkedStatic = body;
+            }
         }
         else
         {
             body.ShapesDirty = true;
             RebuildShapes(body);
         }
+    }
+
+    /// <summary>A destroyed collider's parked body leaves the world, and its kept shapes go with it.</summary>
+    public void Discard(Collider c)
+    {
+        if (c.parkedStatic is { } parked && parked.Body.IsValid) system.World.Remove(parked.Body);
+        c.parkedStatic = null;
+        c.spareShape = null;
+        c.shapeCache = null;
     }
 
     public static bool RelativeChanged(PhysicsBody body, PhysicsShape ps)
@@ -86,23 +115,34 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
         // Geometry first, in the owner's frame, to place the centre of mass among the solid shapes.
         Vec3 sum = Vec3.Zero;
         int solid = 0;
-        var made = new (RigidBodyShape? shape, Vec3 offset, Quat rotation)[body.Shapes.Count];
+        var made = this.made;
+        made.Clear();
         for (int i = 0; i < body.Shapes.Count; i++)
         {
             var ps = body.Shapes[i];
             var c = ps.Collider;
-            if (c.FullProblem() is not null) { broken.Add(c); continue; }
-            Vec3 scale = JitterMath.Abs(c.Transform.LossyScale);
-            var baseShape = c.MakeShape(scale, out var offset, out var localRot);
+            if (c.FullProblem() is not null) { broken.Add(c); made.Add(default); continue; }
+            var geometry = c.Geometry();
+            var cache = c.shapeCache ??= new ShapeCache();
+            if (cache.Base is null || cache.Geometry != geometry)
+            {
+                Vec3 scale = JitterMath.Abs(c.Transform.LossyScale);
+                cache.Base = c.MakeShape(scale, out cache.Offset, out cache.Rotation);
+                cache.Geometry = geometry;
+                cache.Final = null;
+            }
+            var baseShape = cache.Base;
+            Vec3 offset = cache.Offset;
+            Quat localRot = cache.Rotation;
             Vec3 relPos = Vec3.Zero; Quat relRot = Quat.Identity;
             if (body.Owner is not null && c.Transform != body.Transform) Relative(body.Transform, c.Transform, out relPos, out relRot);
             ps.RelativePosition = relPos;
             ps.RelativeRotation = relRot;
-            ps.Geometry = c.Geometry();
+            ps.Geometry = geometry;
             ps.TransformVersion = c.Transform.Version;
             Vec3 centre = relPos + relRot.Rotate(offset);
             ps.CentreInOwner = centre;
-            made[i] = (baseShape, centre, Quat.Normalize(relRot * localRot));
+            made.Add((baseShape, centre, Quat.Normalize(relRot * localRot)));
             if (!c.IsTrigger) { sum += centre; solid++; }
         }
         Vec3 com = body.Owner is not null && solid > 0 ? sum / solid : Vec3.Zero;
@@ -111,15 +151,26 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
 
         foreach (var ps in body.Shapes)
             if (ps.Shape is not null) { byShapeId.Remove(ps.Shape.ShapeId); jb.RemoveShape(ps.Shape, MassInertiaUpdateMode.Preserve); ps.Shape = null; }
-        for (int i = 0; i < made.Length; i++)
+        for (int i = 0; i < made.Count; i++)
         {
             var (shape, centre, rot) = made[i];
             if (shape is null) continue;
             Vec3 offset = centre - com;
-            RigidBodyShape final = offset.LengthSquared() < 1e-12f && rot == Quat.Identity
-                ? shape
-                : new TransformedShape(shape, offset.ToJ(), rot.ToJMatrix());
-            if (body.Padded) final = new PaddedShape(final);
+            // The shapes made the last time serve again while nothing they were made from has changed.
+            var cache = body.Shapes[i].Collider.shapeCache!;
+            RigidBodyShape final;
+            if (cache.Final is { RigidBody: null } kept && cache.FinalOffset == offset && cache.FinalRotation == rot && cache.FinalPadded == body.Padded) final = kept;
+            else
+            {
+                final = offset.LengthSquared() < 1e-12f && rot == Quat.Identity
+                    ? shape
+                    : new TransformedShape(shape, offset.ToJ(), rot.ToJMatrix());
+                if (body.Padded) final = new PaddedShape(final);
+                cache.Final = final;
+                cache.FinalOffset = offset;
+                cache.FinalRotation = rot;
+                cache.FinalPadded = body.Padded;
+            }
             body.Shapes[i].Shape = final;
             byShapeId[final.ShapeId] = body.Shapes[i];
             jb.AddShape(final, MassInertiaUpdateMode.Preserve);
@@ -204,4 +255,17 @@ internal sealed class PhysicsShapes(PhysicsSystem system, PhysicsBodies bodies)
         }
         return false;
     }
+}
+
+/// <summary>The Jitter2 shapes last built for a collider and what they were built from.</summary>
+internal sealed class ShapeCache
+{
+    public ColliderGeometry Geometry;
+    public RigidBodyShape? Base;
+    public Vec3 Offset;
+    public Quat Rotation;
+    public RigidBodyShape? Final;
+    public Vec3 FinalOffset;
+    public Quat FinalRotation;
+    public bool FinalPadded;
 }

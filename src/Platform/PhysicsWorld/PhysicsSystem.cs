@@ -25,6 +25,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly PhysicsSync sync;
     readonly List<Joint> joints = new();
     readonly HashSet<(ulong, ulong)> noContactPairs = new();
+    readonly List<Collider> colliderScratch = new(), riderScratch = new();
     int serials;
 
     public PhysicsSystem()
@@ -40,6 +41,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal DynamicTree Tree => world.DynamicTree;
     internal IReadOnlyList<PhysicsBody> Bodies => bodies.All;
     internal World World => world;
+
+    /// <summary>Every body in the Jitter2 world, parked ones included.</summary>
+    internal int WorldBodyCount => world.RigidBodies.Count;
 
     public override int Order => -100;
 
@@ -142,10 +146,22 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal void Add(Rigidbody rb)
     {
         if (rb.body is not null) return;
-        var jb = world.CreateRigidBody();
-        var body = new PhysicsBody(jb, rb, rb.Transform);
-        jb.Tag = body;
-        Contacts.Watch(jb);
+        PhysicsBody body;
+        if (rb.parked is { } parked && parked.Body.IsValid)
+        {
+            body = parked;
+            body.Body.Force = JVector.Zero;
+            body.Body.Torque = JVector.Zero;
+        }
+        else
+        {
+            var made = world.CreateRigidBody();
+            body = new PhysicsBody(made, rb, rb.Transform);
+            made.Tag = body;
+            Contacts.Watch(made);
+        }
+        rb.parked = null;
+        var jb = body.Body;
         rb.body = body;
         bodies.Add(body);
         bodies.AddOwned(body);
@@ -156,15 +172,21 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         shapes.ApplySettings(body, force: true);
         // Colliders already in the world under this body move onto it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        var found = colliderScratch;
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        for (int i = 0; i < found.Count; i++)
         {
+            var c = found[i];
             if (c.shape is null || FindOwner(c) != rb || c.shape.Body == body) continue;
             shapes.Detach(c);
             shapes.Attach(c, body);
         }
+        found.Clear();
         if (!rb.isKinematic)
         {
             jb.Velocity = rb.Velocity.ToJ();
+            jb.AngularVelocity = JVector.Zero;
         }
         rb.pendingLinear = default;
         rb.pendingAtPoint.Clear();
@@ -175,7 +197,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var body = rb.body;
         if (body is null) return;
         foreach (var j in joints) if (j.Uses(rb)) j.Release(world);
-        var riders = body.Shapes.Select(s => s.Collider).ToArray();
+        var riders = riderScratch;
+        riders.Clear();
+        foreach (var s in body.Shapes) riders.Add(s.Collider);
         foreach (var c in riders)
         {
             // A collider that stays live moves to another body and keeps its trigger contacts; one that
@@ -187,13 +211,35 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         rb.body = null;
         bodies.RemoveOwned(body);
         bodies.Remove(body);
-        world.Remove(body.Body);
+        if (rb.IsDestroyed) world.Remove(body.Body);
+        else
+        {
+            // Only switched off: the body waits, out of the simulation, to be taken up again.
+            body.Park();
+            rb.parked = body;
+        }
         // Colliders that stay live fall back to the next body up, or become scenery.
         foreach (var c in riders) if (Stays(c)) Add(c);
+        riders.Clear();
         static bool Stays(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
     }
 
-    internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); }
+    /// <summary>A destroyed rigid body's parked body leaves the world for good.</summary>
+    internal void Discard(Rigidbody rb)
+    {
+        if (rb.parked is { } parked && parked.Body.IsValid) world.Remove(parked.Body);
+        rb.parked = null;
+    }
+
+    /// <summary>A destroyed scenery collider's parked body leaves the world for good.</summary>
+    internal void Discard(Collider c) => shapes.Discard(c);
+
+    internal void Add(Joint j)
+    {
+        if (joints.Contains(j)) return;
+        joints.Add(j);
+        j.Prepare(this);
+    }
 
     internal void Remove(Joint j) { j.Release(world); joints.Remove(j); }
 

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     public bool continuous;
 
     internal PhysicsBody? body;
+    internal PhysicsBody? parked;                // its body while switched off, kept for when it comes back
     Vec3 velocity, angularVelocity;
     internal Vec3 pendingLinear;                 // velocity change waiting for the next step
     internal readonly List<(Vec3 impulse, Vec3 at)> pendingAtPoint = new();
@@ -118,4 +119,6 @@ public sealed class Rigidbody : Component
         if (body is not null) { velocity = body.Body.Velocity.ToV(); angularVelocity = body.Body.AngularVelocity.ToV(); }
         sys?.Remove(this);
     }
+
+    protected override void OnDestroy() => Engine.FindSystem<PhysicsSystem>()?.Discard(this);
 }

@@ -63,6 +63,67 @@ public class PhysicsRagdollTests
         Assert.DoesNotContain(rig.Errors, e => true);
     }
 
+    /// <summary>Takes the figure's bones out of the world as a living character keeps them, or puts them back, in the order the game does.</summary>
+    static void SetInWorld(Rigidbody[] bones, bool to)
+    {
+        var joints = bones.Select(b => b.GetComponent<Joint>()).OfType<Joint>().ToArray();
+        if (!to) foreach (var j in joints) j.Enabled = false;
+        foreach (var b in bones) b.Enabled = to;
+        foreach (var b in bones) b.GetComponent<BoxCollider>()!.Enabled = to;
+        if (to) foreach (var j in joints) j.Enabled = true;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Bones_taken_out_of_the_world_and_put_back_fall_from_where_they_are_then_with_their_joints_holding(int falls)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Floor();
+        var physics = rig.Engine.GetSystem<PhysicsSystem>();
+        rig.Host.Step();
+        int worldBefore = physics.WorldBodyCount;
+        var (root, bones) = Figure(Vec3.Zero);
+        rig.Host.Step(2);
+        int bodiesInWorld = physics.Bodies.Count, colliders = physics.ColliderCount;
+        for (int fall = 0; fall < falls; fall++)
+        {
+            SetInWorld(bones, false);
+            Assert.Equal(bodiesInWorld - bones.Length, physics.Bodies.Count);
+            Assert.False(Physics.Raycast(new Vec3(fall * 4, 1.75f, -5), Vec3.UnitZ, out _, 10, LayerMask.GetMask("Ragdoll")));
+            // Walked on while out of the world, stood up again, then brought back and killed there.
+            root.Transform.Position = new Vec3((fall + 1) * 4, 0, 0);
+            foreach (var b in bones) b.Transform.Rotation = Quat.Identity;
+            var standing = new[] { 1.0f, 1.35f, 1.75f, 0.5f, 0.5f };
+            for (int i = 0; i < bones.Length; i++) bones[i].Transform.Position = new Vec3((fall + 1) * 4 + (i == 3 ? -0.1f : i == 4 ? 0.1f : 0), standing[i], 0);
+            foreach (var b in bones) b.isKinematic = true;
+            rig.Host.Step(2);
+            SetInWorld(bones, true);
+            rig.Host.Step(2);
+            Assert.Equal(bodiesInWorld, physics.Bodies.Count);
+            Assert.Equal(colliders, physics.ColliderCount);
+            Assert.True(Physics.Raycast(new Vec3((fall + 1) * 4, 1.75f, -5), Vec3.UnitZ, out var hit, 10, LayerMask.GetMask("Ragdoll")));
+            Assert.Equal("Head", hit.Collider!.Name);
+            Assert.Equal(1.75f, bones[2].Transform.Position.Y, 2);   // no pull from where the bones were before
+            foreach (var b in bones) b.isKinematic = false;
+            rig.Host.StepSeconds(6);
+            foreach (var b in bones)
+            {
+                Assert.True(b.Transform.Position.Y < 0.6f, $"{b.Name} still at {b.Transform.Position}");
+                Assert.True(MathF.Abs(b.Transform.Position.X - (fall + 1) * 4) < 1.5f, $"{b.Name} fell at {b.Transform.Position}");
+            }
+            Assert.True(Vec3.Distance(bones[2].Transform.Position, bones[1].Transform.Position) < 0.6f);
+            Assert.True(Vec3.Distance(bones[3].Transform.Position, bones[0].Transform.Position) < 0.7f);
+        }
+        // Destroyed while out of the world, the bodies it kept go too.
+        SetInWorld(bones, false);
+        GameObject.Destroy(root);
+        rig.Host.Step();
+        Assert.Equal(bodiesInWorld - bones.Length, physics.Bodies.Count);
+        Assert.Equal(worldBefore, physics.WorldBodyCount);
+        Assert.DoesNotContain(rig.Errors, e => true);
+    }
+
     [Fact]
     public void An_explosion_throws_a_dead_figure_away_from_the_blast()
     {

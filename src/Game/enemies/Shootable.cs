@@ -55,7 +55,39 @@ public class Shootable : Component, IShootable, ITriggerReceiver
     protected override void Awake()
     {
         Created();
-        if (!keepAlive) GameObject.SetActive(false);
+        if (keepAlive) return;
+        GameObject.SetActive(false);
+        if (GameManager.Instance is not { } manager) return;
+        var hidden = PerEngine<Hidden>.Get().list;
+        if (hidden.Count == 0) ShootableManager.DoAfterFrames(manager, 1, prepareHidden);
+        hidden.Add(this);
+    }
+
+    sealed class Hidden
+    {
+        public readonly List<Shootable> list = new();
+    }
+
+    static readonly Action prepareHidden = PrepareHidden;
+
+    /// <summary>
+    /// Hiding in its first step, a shootable keeps the rest of its hierarchy from ever starting: its bones,
+    /// joints, animator and sounds would be made at its spawn, in the middle of the fight. In the scene's
+    /// next frame each one still hidden and unspawned is switched on and off once, so that all of it is
+    /// made then and its spawn makes nothing new. Its first-frame steps still wait for the spawn.
+    /// </summary>
+    static void PrepareHidden()
+    {
+        var hidden = PerEngine<Hidden>.Get().list;
+        for (int i = 0; i < hidden.Count; i++)
+        {
+            var s = hidden[i];
+            if (!s.Exists() || s.id >= 0 || s.GameObject.ActiveSelf) continue;
+            s.GameObject.SetActive(true);
+            s.Prepare();
+            s.GameObject.SetActive(false);
+        }
+        hidden.Clear();
     }
 
     /// <summary>Brings the shootable into play: active, registered under its id, given its collider, begun; then its stage is kept.</summary>
@@ -67,6 +99,9 @@ public class Shootable : Component, IShootable, ITriggerReceiver
         Begin();
         this.corner = corner;
     }
+
+    /// <summary>Runs once while a hidden shootable is switched on to be made whole (see <see cref="PrepareHidden"/>): a subclass makes here what it would otherwise make at its first spawn or death.</summary>
+    protected virtual void Prepare() { }
 
     /// <summary>Runs once when the scene starts, before the shootable hides.</summary>
     protected virtual void Created() { }

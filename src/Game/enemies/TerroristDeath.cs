@@ -67,6 +67,13 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
         bodyRenderers = terrorist.meshRenderer is not null ? new[] { terrorist.meshRenderer } : terrorist.GetComponentsInChildren<Renderer>(true);
     }
 
+    /// <summary>Puts the still kinematic bones into the physics world and takes them out again, so that the world keeps them ready for the fall.</summary>
+    public void PrepareRagdoll()
+    {
+        SetRagdollInWorld(true);
+        SetRagdollInWorld(false);
+    }
+
     public void Die()
     {
         if (Time.Elapsed - lastKill < 1) Player.ShowMessage(Terrorist.comboMessage);
@@ -117,10 +124,17 @@ internal sealed class TerroristDeath(Terrorist terrorist, TerroristAnimation bod
     /// <summary>Puts the ragdoll's bodies, their colliders and joints into the physics world, or takes them out.</summary>
     void SetRagdollInWorld(bool to)
     {
-        if (!to) foreach (var j in joints) j.Enabled = false;
-        foreach (var bone in ragdoll) bone.Enabled = to;
-        foreach (var c in colliders) if (c is not null) c.Enabled = to;
-        if (to) foreach (var j in joints) j.Enabled = true;
+        // Out: the joints, the colliders, then the bodies, so no collider is left behind to become scenery on the way.
+        if (!to)
+        {
+            foreach (var j in joints) j.Enabled = false;
+            foreach (var c in colliders) if (c is not null) c.Enabled = false;
+            foreach (var bone in ragdoll) bone.Enabled = false;
+            return;
+        }
+        foreach (var bone in ragdoll) bone.Enabled = true;
+        foreach (var c in colliders) if (c is not null) c.Enabled = true;
+        foreach (var j in joints) j.Enabled = true;
     }
 
     /// <summary>The body goes once no camera sees it, or after 5 s when too many lie about.</summary>

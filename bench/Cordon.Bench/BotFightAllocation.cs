@@ -52,6 +52,9 @@ public sealed class BotFightAllocation
         PlayerData.Save(new PlayerData { playedBefore = true, currentLevel = level });
         host.Engine.SetService<IInputDevice>(device ?? new LevelBot(seed));
         host.Boot(LevelData.GetBuildIndex(level));
+        // A player comes to a level from the main menu, whose music's score is then already read: the level's
+        // end queues that music again, and without this the probe would count the score's first read there.
+        _ = Cordon.Game.audio.MusicTracks.Get(GameManager.menuMusic).audio;
         return host;
     }
 
@@ -114,13 +117,17 @@ public sealed class BotFightAllocation
         {
             Console.WriteLine(Measure(level));
             if (!types) continue;
-            // The runtime samples about one allocation in every 100 KB: play the level a few times over.
-            using var sampler = new AllocationSampler();
-            for (int run = 0; run < 5; run++)
+            // The runtime samples about one allocation in every 100 KB: play the level many times over.
+            // The game thread's allocations after the scene's first frame (its set-up), the bot's included.
+            using var sampler = new AllocationSampler { Thread = AllocationSampler.CurrentThreadId() };
+            for (int run = 0; run < 20; run++)
             {
                 using var host = Boot(level);
+                host.Step();
+                Thread.Sleep(500);   // the runtime hands its events over a little late: let the set-up's pass first
                 sampler.On = true;
                 Play(host, level, null);
+                Thread.Sleep(500);
                 sampler.On = false;
             }
             foreach (var (type, count) in sampler.Counts.Take(15)) Console.WriteLine($"    {count,5}  {type}");

@@ -62,8 +62,11 @@ internal sealed class AimAssistance(WeaponController owner)
         IShootable? best = null;
         float bestDistance = range;
         var eye = owner.Transform.Position;
-        foreach (var s in ShootableManager.shootables)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame of focus mode.
+        var all = ShootableManager.shootables;
+        for (int i = 0; i < all.Count; i++)
         {
+            var s = all[i];
             if (s is not IRocket || s is not Shootable { Active: true }) continue;
             var point = s.ClosestPointToPosition(eye);
             float d = Vec3.Distance(eye, point);

@@ -8,8 +8,8 @@ internal sealed class ContactTracker
 {
     readonly PhysicsSystem system;
     // Recorded during the step, and the ones being sent (the lists swap, so sending makes no copy).
-    List<(PhysicsShape a, PhysicsShape b, Vec3 relative, bool begin)> events = new(), sending = new();
-    readonly HashSet<(ulong, ulong, bool)> seen = new();
+    List<(PhysicsShape a, PhysicsShape b, Vec3 relative, bool begin)> events = new(64), sending = new(64);
+    readonly HashSet<(ulong, ulong, bool)> seen = new(128);
 
     public ContactTracker(PhysicsSystem system) => this.system = system;
 

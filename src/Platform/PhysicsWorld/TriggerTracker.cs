@@ -22,12 +22,13 @@ internal sealed class TriggerTracker
     }
 
     readonly PhysicsSystem system;
-    Dictionary<long, (Collider a, Collider b)> previous = new(), current = new();
+    // Sized for a busy level from the start, so that a fight's peak of pairs and notices seldom grows them.
+    Dictionary<long, (Collider a, Collider b)> previous = new(256), current = new(256);
     // Made during the step (and by colliders leaving between steps), and the ones being sent: the lists
     // swap, so sending copies nothing, and notices made while sending wait for the next step.
-    List<Notice> notices = new(), sending = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<long> dropping = new();
+    List<Notice> notices = new(64), sending = new(64);
+    readonly List<IDynamicTreeProxy> candidates = new(64);
+    readonly List<long> dropping = new(32);
 
     static readonly Action<ITriggerReceiver, Collider> sendEnter = static (r, other) => r.OnTriggerEnter(other);
     static readonly Action<ITriggerReceiver, Collider> sendExit = static (r, other) => r.OnTriggerExit(other);

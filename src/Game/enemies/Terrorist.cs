@@ -185,8 +185,12 @@ public class Terrorist : Enemy, ISegmentedEnemy, ITargetable, IShootableHumanoid
     /// <summary>A grenade went off with it in range: a flash blinds it for good, pepper makes it rub its eyes and let go of its hostage, a stun makes it let go.</summary>
     public override void Grenaded(Grenade grenade) => dynamic.Grenaded(grenade);
 
-    /// <summary>The ragdoll's bodies, colliders and joints are made now and kept out of the world, not made at the death.</summary>
-    protected override void Prepare() => death.PrepareRagdoll();
+    /// <summary>The ragdoll's bodies, colliders and joints are made now and kept out of the world, not made at the death; the animator binds its pose now, not at the spawn.</summary>
+    protected override void Prepare()
+    {
+        body.animator?.Prepare();
+        death.PrepareRagdoll();
+    }
 
     /// <summary>Out of play (dead, or alive at a scene's end): it leaves the lists the base keeps and stops listening for grenades.</summary>
     protected override void OnDisable()

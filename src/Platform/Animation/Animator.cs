@@ -49,6 +49,20 @@ public sealed class Animator : Component
 
     protected override void Awake() => EnsureBuilt();
 
+    /// <summary>
+    /// Does now what the first updates would otherwise do in the middle of play: binds the controller to the
+    /// hierarchy as it stands, makes the state hooks and keeps runs ready for the first fades. For a
+    /// character made whole before it comes into play; its hierarchy must be complete.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureBuilt();
+        if (built is null) return;
+        if (!pose.IsBound) BindPose();
+        hooks?.MakeAll(layers);
+        foreach (var l in layers) l.Reserve(3);
+    }
+
     protected override void OnEnable()
     {
         Engine.GetSystem<AnimationSystem>().Add(this);

@@ -55,6 +55,14 @@ internal sealed class AnimatorHooks
         Call(p, layer, HookKind.Enter);
     }
 
+    /// <summary>Makes every state's hook instances now rather than at the state's first call.</summary>
+    public void MakeAll(AnimatorLayerState[] layers)
+    {
+        foreach (var l in layers)
+            foreach (var state in l.Layer.States)
+                if (state.behaviours.Length > 0) behaviours[state.GlobalIndex] ??= state.behaviours.Select(b => b.Create()).ToArray();
+    }
+
     enum HookKind { Enter, Update, Exit }
 
     void Call(StatePlayback p, int layer, HookKind kind)

@@ -79,6 +79,16 @@ internal sealed class AnimatorLayerState
         return p;
     }
 
+    /// <summary>Keeps <paramref name="count"/> runs ready, so that the layer's first fades make none.</summary>
+    public void Reserve(int count)
+    {
+        var state = Layer.DefaultState;
+        if (state is null) return;
+        while (spare.Count < count) spare.Push(new StatePlayback(state, 0));
+        if (PendingExits.Capacity < count) PendingExits.Capacity = count;
+        if (unentered.Capacity < count) unentered.Capacity = count;
+    }
+
     /// <summary>A run whose exit hooks have been called: nothing refers to it any more.</summary>
     public void Recycle(StatePlayback p) => spare.Push(p);
 

@@ -47,8 +47,7 @@ internal sealed class PhysicsBody
         AppliedContinuous = false;
         ShapesDirty = true;
         ReportedBadPose = false;
-        Moves = 0;
-        Padded = false;
+        // Moves and Padded stay: what the game moved before it will move again, and its padded shapes serve again.
     }
 
     /// <summary>The transform the body follows or drives: the rigid body's object, or the scenery collider's.</summary>

@@ -19,11 +19,19 @@ public class AnimatorStateTests
           "anyState": [ { "to": "Throw", "when": ["Go"], "duration": 0 } ] } ] }
         """;
 
-    [Fact]
-    public void Hooks_hear_enter_then_each_update_with_normalised_time_then_exit_in_the_animation_update()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // bound, hooks made and runs kept ready before it ever ran: the same calls, the same frames
+    public void Hooks_hear_enter_then_each_update_with_normalised_time_then_exit_in_the_animation_update(bool prepared)
     {
         using var kit = new AnimationKit(0.1, ("Animation/Test/Hooked.controller", Hooked));
         var a = kit.Rig("Animation/Test/Hooked");
+        if (prepared)
+        {
+            a.Prepare();
+            Assert.Empty(Journal.Lines);
+            Assert.Empty(a.BindingProblems);
+        }
         kit.Host.Step(2);
         Assert.Equal(new[] { "idle:enter@1:0", "idle:update@1:0", "idle:update@2:0.1" }, Journal.Lines);
 

@@ -96,16 +96,25 @@ internal static class RecordedRuns
                 // The frames' own wall time, from the end of the first one (the level's first frame, after
                 // start-up and loading) to the result.
                 var frames = new System.Diagnostics.Stopwatch();
-                long firstFrame = 0;
+                long firstFrame = 0, jitAtStart = 0;
+                double startWall = 0, jitMsAtStart = 0;
                 engine.GetSystem<FrameEndHook>().Add(() =>
                 {
-                    if (!frames.IsRunning) { frames.Start(); firstFrame = engine.Time.FrameCount; }
+                    if (!frames.IsRunning)
+                    {
+                        frames.Start();
+                        firstFrame = engine.Time.FrameCount;
+                        startWall = SinceProcessStart();
+                        jitAtStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+                        jitMsAtStart = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+                    }
                     if (GameManager.Instance is not { completedLevel: true } manager || engine.App.QuitRequested) return;
                     bool won = manager.lastLevelData?.success == true;
                     double play = engine.Time.RealtimeDouble, wall = SinceProcessStart();
                     double frameMs = frames.Elapsed.TotalMilliseconds / Math.Max(1, engine.Time.FrameCount - firstFrame);
                     Console.WriteLine($"The bot {(won ? "won" : "lost")} {GameManager.LastLoaded?.name ?? "the level"} in {engine.Time.FrameCount} frames ({play:0.0} s of play)"
-                        + $" in {wall:0.00} s since the process started, {play / wall:0.0}x real time (the frames {frameMs:0.000} ms each).");
+                        + $" in {wall:0.00} s since the process started, {play / wall:0.0}x real time (the frames {frameMs:0.000} ms each;"
+                        + $" the start to the level's first frame {startWall:0.00} s, {jitAtStart} methods compiled in {jitMsAtStart:0} ms, then {System.Runtime.JitInfo.GetCompiledMethodCount() - jitAtStart} more in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds - jitMsAtStart:0} ms).");
                     engine.App.Quit(won ? 0 : 1);
                 });
             }

@@ -20,6 +20,7 @@ public abstract class Component
     internal bool isLive;          // enabled steps have run and disabled steps have not
     internal bool startQueued;
     internal bool destroyed;
+    internal Lifecycle.Steps declaredSteps;  // the steps its type declares, once looked up
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"This {GetType().Name} is not attached to an object yet; add it with GameObject.AddComponent.");

@@ -14,7 +14,7 @@ namespace Cordon.Platform.Core;
 internal sealed class Lifecycle
 {
     [Flags]
-    enum Steps { None = 0, Update = 1, Late = 2, Fixed = 4 }
+    internal enum Steps : byte { None = 0, Update = 1, Late = 2, Fixed = 4, Disable = 8, Destroy = 16, Known = 128 }
 
     static readonly ConcurrentDictionary<Type, Steps> declared = new();
 
@@ -46,13 +46,18 @@ internal sealed class Lifecycle
 
     public int UpdateCount => update.Count;
 
+    /// <summary>The steps the component's type declares, looked up once per component: a destroy walks thousands and calls only the steps there are.</summary>
+    static Steps StepsOf(Component c) => c.declaredSteps != 0 ? c.declaredSteps : c.declaredSteps = StepsOf(c.GetType());
+
     static Steps StepsOf(Type t) => declared.GetOrAdd(t, static type =>
     {
         Steps s = Steps.None;
         if (Overrides(type, "Update")) s |= Steps.Update;
         if (Overrides(type, "LateUpdate")) s |= Steps.Late;
         if (Overrides(type, "FixedUpdate")) s |= Steps.Fixed;
-        return s;
+        if (Overrides(type, "OnDisable")) s |= Steps.Disable;
+        if (Overrides(type, "OnDestroy")) s |= Steps.Destroy;
+        return s | Steps.Known;
     });
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.GameTypesKept)]
@@ -72,7 +77,7 @@ internal sealed class Lifecycle
         c.isLive = true;
         Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.isLive) return; // disabled itself while enabling
-        var steps = StepsOf(c.GetType());
+        var steps = StepsOf(c);
         if ((steps & Steps.Update) != 0) update.Add(c);
         if ((steps & Steps.Late) != 0) late.Add(c);
         if ((steps & Steps.Fixed) != 0) fixedStep.Add(c);
@@ -86,7 +91,7 @@ internal sealed class Lifecycle
         update.Remove(c);
         late.Remove(c);
         fixedStep.Remove(c);
-        Guard(c, "OnDisable", static x => x.CallOnDisable());
+        if ((StepsOf(c) & Steps.Disable) != 0) Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     /// <summary>Propagates a change of active-in-hierarchy down a subtree.</summary>
@@ -228,7 +233,7 @@ internal sealed class Lifecycle
         for (int i = first; i < end; i++)
         {
             var c = componentScratch[i];
-            if (c.awoken && !c.destroyed) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+            if (c.awoken && !c.destroyed && (StepsOf(c) & Steps.Destroy) != 0) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
             c.destroyed = true;
         }
         componentScratch.PopTo(first);
@@ -243,7 +248,7 @@ internal sealed class Lifecycle
         if (c.destroyed || c.gameObject is null) return;
         engine.Routines.StopAll(c.gameObject, c);
         Deactivate(c);
-        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        if (c.awoken && (StepsOf(c) & Steps.Destroy) != 0) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         c.destroyed = true;
         c.gameObject.components.Remove(c);
     }

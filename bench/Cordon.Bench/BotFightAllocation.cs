@@ -18,8 +18,8 @@ namespace Cordon.Bench;
 /// </summary>
 public sealed class BotFightAllocation
 {
-    /// <summary>The levels that have their fight so far (Pump Hall, the last, is still an empty arena).</summary>
-    public static readonly int[] PlayableLevels = { 0, 1, 2, 3, 4, 5, 6, 7, 8 };
+    /// <summary>The campaign's levels, each with its fight.</summary>
+    public static readonly int[] PlayableLevels = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
     /// <summary>What one measured run found.</summary>
     public sealed record Result(string Level, int Frames, long FirstFrame, int FramesAllocating, long GameBytes, long BotBytes, long LargestFrame, int LargestFrameAt,
@@ -144,7 +144,7 @@ public sealed class BotFightAllocation
 [SimpleJob(warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class BotFightAllocationBenchmarks
 {
-    [Params(0, 1, 2, 3, 4, 5, 6, 7, 8)]
+    [Params(0, 1, 2, 3, 4, 5, 6, 7, 8, 9)]
     public int Level;
 
     HeadlessHost? host;

@@ -58,14 +58,20 @@ public class Shootable : Component, IShootable, ITriggerReceiver
         if (keepAlive) return;
         GameObject.SetActive(false);
         if (GameManager.Instance is not { } manager) return;
-        var hidden = PerEngine<Hidden>.Get().list;
-        if (hidden.Count == 0) ShootableManager.DoAfterFrames(manager, 1, prepareHidden);
-        hidden.Add(this);
+        var hidden = PerEngine<Hidden>.Get();
+        // One preparation a frame at most; a new one when the last was dropped unrun (its owner switched off).
+        if (hidden.dueFrame < Time.FrameCount || hidden.list.Count == 0)
+        {
+            ShootableManager.DoAfterFrames(manager, 1, prepareHidden);
+            hidden.dueFrame = Time.FrameCount + 1;
+        }
+        hidden.list.Add(this);
     }
 
     sealed class Hidden
     {
         public readonly List<Shootable> list = new();
+        public int dueFrame = -1;
     }
 
     static readonly Action prepareHidden = PrepareHidden;

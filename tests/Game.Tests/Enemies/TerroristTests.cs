@@ -1,3 +1,4 @@
+using Cordon.Game.core;
 using Cordon.Game.effects;
 using Cordon.Game.enemies;
 using Cordon.Game.player;
@@ -96,11 +97,22 @@ public class TerroristTests
         Assert.Equal(far, steps.Steps);
     }
 
-    [Fact]
-    public void A_death_drops_the_gun_turns_the_bones_dynamic_counts_the_body_and_slows_time_for_one_second_of_real_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // left hidden through the scene's next frames, where its ragdoll and animator are made ready
+    public void A_death_drops_the_gun_turns_the_bones_dynamic_counts_the_body_and_slows_time_for_one_second_of_real_time(bool preparedFirst)
     {
         using var field = new EnemyField();
         var t = field.Terrorist(new Vec3(0, 0, 10), t => t.minDelay = t.maxDelay = 60);
+        if (preparedFirst)
+        {
+            float health = field.Player.health;
+            field.Host.Step(3);
+            Assert.False(t.GameObject.ActiveSelf);                  // still hidden, not in play
+            Assert.DoesNotContain(ShootableManager.shootables, s => ReferenceEquals(s, t));
+            Assert.All(t.ragdoll, b => Assert.False(b.Enabled));   // its bones made and out of the world again
+            Assert.Equal(health, field.Player.health);
+        }
         t.Spawn(null);
         field.Host.Step();
         Assert.All(t.ragdoll, b => Assert.True(b.isKinematic));

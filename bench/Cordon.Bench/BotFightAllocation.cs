@@ -18,8 +18,8 @@ namespace Cordon.Bench;
 /// </summary>
 public sealed class BotFightAllocation
 {
-    /// <summary>The campaign's levels, each with its fight.</summary>
-    public static readonly int[] PlayableLevels = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+    /// <summary>The campaign's levels, each with its fight (the catalogue's count needs an engine, so they are listed).</summary>
+    public static readonly int[] PlayableLevels = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
 
     /// <summary>What one measured run found.</summary>
     public sealed record Result(string Level, int Frames, long FirstFrame, int FramesAllocating, long GameBytes, long BotBytes, long LargestFrame, int LargestFrameAt,
@@ -144,8 +144,10 @@ public sealed class BotFightAllocation
 [SimpleJob(warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class BotFightAllocationBenchmarks
 {
-    [Params(0, 1, 2, 3, 4, 5, 6, 7, 8, 9)]
+    [ParamsSource(nameof(Levels))]
     public int Level;
+
+    public static IEnumerable<int> Levels => BotFightAllocation.PlayableLevels;
 
     HeadlessHost? host;
 

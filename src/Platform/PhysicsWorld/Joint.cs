@@ -44,22 +44,6 @@ public abstract class Joint : Component
 
     internal bool Uses(Rigidbody rb) => builtOwn == rb || builtOther == rb;
 
-    /// <summary>
-    /// Makes the constraints as soon as both bodies are in the world, switched off until <see cref="Build"/>
-    /// sets them up from the pose of that moment: a ragdoll's joints are made with the character, not at its fall.
-    /// </summary>
-    internal void Prepare(PhysicsSystem system)
-    {
-        if (built || made.Count > 0) return;
-        var own = GetComponent<Rigidbody>();
-        if (own?.body is null || connectedBody?.body is null || connectedBody == own || connectedBody.IsDestroyed) return;
-        if (!JitterMath.IsFinite(anchor) || !JitterMath.IsFinite(axis) || axis.LengthSquared() < 1e-12f) return;
-        var world = system.World;
-        try { Make(world, connectedBody.body.Body, own.body.Body, Transform.TransformPoint(anchor), Vector3.Normalize(Transform.TransformDirection(axis)), made); }
-        catch (ArgumentException) { }
-        foreach (var c in made) if (c.IsValid) c.IsEnabled = false;
-    }
-
     internal void Build(PhysicsSystem system)
     {
         if (built) return;

@@ -234,12 +234,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>A destroyed scenery collider's parked body leaves the world for good.</summary>
     internal void Discard(Collider c) => shapes.Discard(c);
 
-    internal void Add(Joint j)
-    {
-        if (joints.Contains(j)) return;
-        joints.Add(j);
-        j.Prepare(this);
-    }
+    internal void Add(Joint j) { if (!joints.Contains(j)) joints.Add(j); }
 
     internal void Remove(Joint j) { j.Release(world); joints.Remove(j); }
 

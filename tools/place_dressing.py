@@ -1224,6 +1224,13 @@ sun casts no shadow map here (the menu keeps well under its memory and frame bud
     return tris
 
 
+# ---------------------------------------------------------------- the Tower
+def tower_sky(level, sky, comment, fog=None):
+    d = Dressing(level, sky, comment, fog=fog)
+    d.write()
+    return 0
+
+
 def main():
     K.clear(GROUND, TOOL); K.clear(DRESS, TOOL)
     dress_dockside_scene()
@@ -1239,6 +1246,12 @@ def main():
     total["ShootHouse"] = shoot_house()
     total["RocketRange"] = rocket_range()
     total["MainMenu"] = main_menu()
+    total["TowerPlaza"] = tower_sky("TowerPlaza", "Tower", """
+"Tower Plaza": the city at dusk round the plaza, the business district's towers to the north and east.""")
+    total["DarkFloors"] = tower_sky("DarkFloors", "TowerFloors", """
+"Dark Floors": the city at dusk through the window wall, the sun low enough to lay its shafts across the floor.""")
+    total["RoofHelipad"] = tower_sky("RoofHelipad", "Tower", """
+"Roof Helipad": the roof level with the skyline; the fog further off, so the towers stand clear all round.""", fog=(60, 320))
     for k, v in total.items():
         print(f"{k}: {v} triangles of ground and dressing meshes")
 

@@ -6,7 +6,7 @@ the horizon's) and "Sun" (the light), a "Dome" drawn through Shaders/Environment
 sun's disc along the same direction as the light, clouds), and the "Skyline" and far "Hills" drawn through
 Shaders/Environment/Skyline: shapes beyond where the fog ends, veiled by the air but never gone, so each
 place has its landmarks on the horizon (the harbour's cranes and ships, the refinery's flare stacks and
-tanks, the range's hills, trees and towers). All four share the mission's colours, written here once.
+tanks, the range's hills, trees and towers, the city's office towers). All of them share the mission's colours, written here once.
 
 A level places its mission's sky at its middle (the dome is 440 m across the middle, inside the camera's
 500 m reach from anywhere in a level) instead of its own environment and sun; it may override the fog's
@@ -59,6 +59,15 @@ MISSIONS = [
     Mission("Refinery", "The refinery in a smoky evening: an orange haze under a grey sky; flare stacks burning, storage tanks, columns, a cooling tower and smoke.",
             sun=(22, -25, 0), sun_colour="#FFC48A", intensity=1.05, top="#585E72", horizon="#D99C6E", ground="#5E5448",
             ambient="#6A6470", ambient_intensity=0.55, clouds=(0.58, 0.4, 0.95, 23.0), haze=0.5, hills_haze=0.7, fog=(30, 150)),
+    Mission("Tower", "The city at dusk: a rose horizon under a deep blue sky; office towers with lit windows, spires and masts with red lights, the far suburbs.",
+            sun=(24, -35, 0), sun_colour="#FFC89A", intensity=1.1, top="#2E3C5E", horizon="#D9907A", ground="#4A4A50",
+            ambient="#6A7088", ambient_intensity=0.6, clouds=(0.42, 0.42, 1.0, 31.0), haze=0.46, shade="#8C8C94", hills_haze=0.7, fog=(40, 220)),
+    # The tower's dark floors: the same dusk seen through the window wall, the sun further round so that its
+    # shafts fall through the glass (tools/tower_levels.py), the emergency light's flat fill.
+    Mission("TowerFloors", "The city at dusk through the tower's window wall: the sun low in the west over the same towers.",
+            sun=(26, -70, 0), sun_colour="#FFC89A", intensity=1.0, top="#2A3450", horizon="#C98C7E", ground="#4A4A50",
+            ambient="#A4ACC0", ambient_intensity=0.95, clouds=(0.42, 0.42, 1.0, 37.0), haze=0.46, shade="#8C8C94", hills_haze=0.7, fog=(30, 200),
+            meshes="Tower"),
 ]
 
 # ---------------------------------------------------------------- the dome
@@ -321,6 +330,46 @@ def training_skyline():
         at(m, shed, az, RING - 20, w=30, d=14, h=7, colour="#A09478", roof="#7A4A30")
     return m
 
+def office_tower(m, w, d, h, colour, seed, lit=0.3, crown=0):
+    """A city tower: a glass or stone shaft with rows of windows (many lit at dusk), set back near the top
+    with a plant storey, crowned by nothing, a spire (1) or a mast with a red light (2)."""
+    box(m, (-w / 2, 0, -d / 2), (w / 2, h, d / 2), c4(colour), solid=False, faces="xXYzZ")
+    top = h
+    if h > 60:
+        box(m, (-w * 0.35, h, -d * 0.35), (w * 0.35, h + 6, d * 0.35), c4(colour), solid=False, faces="xXYzZ")
+        top = h + 6
+    rows = int(h / 4.0)
+    for r in range(1, rows):
+        for k in range(int(w / 3.5)):
+            if K.rand(seed, r, k) < lit:
+                x0 = -w / 2 + 0.8 + k * 3.5
+                box(m, (x0, r * 4.0, -d / 2 - 0.2), (x0 + 2.2, r * 4.0 + 2.0, -d / 2), LIGHT, solid=False, faces="z")
+    if crown == 1:
+        lathe(m, [(w * 0.12, top), (0, top + h * 0.25)], 4, c4("#A8ACB4"), solid=False)
+    elif crown == 2:
+        beam(m, (0, top, 0), (0, top + 18, 0), 0.6, 0.6, c4("#3A3F45"))
+        lathe(m, [(1.0, top + 18), (0, top + 20)], 4, (1.0, 0.2, 0.15, 0.0), solid=False)
+
+
+def city_skyline():
+    m = K.Mesh()
+    stones = ("#5A6272", "#6E7078", "#4E5868", "#7A7470", "#606A7A")
+    # The business district to the north and east: tall towers close together, the tallest with spires.
+    for i, az in enumerate(range(-40, 120, 7)):
+        core = 1.0 if 0 < az < 80 else 0.6
+        h = 40 + K.fbm((i, 0, 3), 3.0, 41) * 130 * core
+        at(m, office_tower, az + K.rand(42, i) * 3, RING - 20 + K.rand(43, i) * 60, w=16 + K.rand(44, i) * 14, d=16, h=h,
+           colour=stones[i % 5], seed=i, lit=0.35, crown=(1 if h > 120 else 2 if i % 3 == 0 else 0))
+    # Round the rest of the horizon: lower blocks, the odd tower, masts.
+    for i, az in enumerate(range(125, 320, 9)):
+        if K.rand(45, i) < 0.75:
+            h = 18 + K.fbm((i, 0, 7), 3.0, 46) * 55
+            at(m, block, az + K.rand(47, i) * 4, RING + K.rand(48, i) * 50, w=14 + K.rand(49, i) * 18, d=14, h=h,
+               colour=stones[(i + 2) % 5], seed=i + 50, lit=0.28)
+    for i, az in enumerate((150, 205, 262, 300)):
+        at(m, mast, az, RING - 30, h=60, lamp=False)
+    return m
+
 # ---------------------------------------------------------------- prefabs
 def colour_list(hexc, a=1.0):
     c = rgb(hexc)
@@ -360,8 +409,9 @@ def write_prefab(mission):
 def main():
     K.clear(MESHES, TOOL)
     counts = {"Dome": K.write_mesh(f"{MESHES}/Dome", dome(), "The sky dome", TOOL, closed=False, digits=1)}
-    builders = {"Training": training_skyline, "Harbour": harbour_skyline, "Refinery": refinery_skyline}
-    hill_colours = {"Training": (31, "#4A5A40", "#6A7A58", 10, 42), "Harbour": (32, "#4A5058", "#626A72", 6, 30), "Refinery": (33, "#5A5048", "#6E645A", 5, 26)}
+    builders = {"Training": training_skyline, "Harbour": harbour_skyline, "Refinery": refinery_skyline, "Tower": city_skyline}
+    hill_colours = {"Training": (31, "#4A5A40", "#6A7A58", 10, 42), "Harbour": (32, "#4A5058", "#626A72", 6, 30), "Refinery": (33, "#5A5048", "#6E645A", 5, 26),
+                    "Tower": (34, "#3E4250", "#4E5262", 4, 16)}
     for mission in MISSIONS:
         if mission.meshes != mission.name:
             write_prefab(mission)

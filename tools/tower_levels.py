@@ -33,12 +33,11 @@ CAPTOR = dict(GUNMAN, minDelay=2, maxDelay=3.2, minAttackDelay=1, maxAttackDelay
 
 PAVING, ASPHALT, KERB, STONE = "#9E9B92", "#44474B", "#A8A69E", "#B4B0A4"
 
-def sky(L, fog=(40, 220), horizon="#D9907A", top="#2E3C5E", sun=(24, -35, 0), ambient="#6A7088", intensity=1.1, fill=0.6):
+def sky(L):
+    """The level's dressing (the mission's sky and skyline, Prefabs/Dressing, laid out from this scene by
+    tools/place_dressing.py) in place of its own environment and sun."""
     L.add({"name": "Initializer", "components": [{"type": "GameInitializer"}]})
-    L.add({"name": "Environment", "components": [{"type": "RenderEnvironment", "fogStart": fog[0], "fogEnd": fog[1],
-                                                  "skyHorizonColor": horizon, "skyTopColor": top, "ambientColor": ambient,
-                                                  "ambientIntensity": fill}]})
-    L.add({"name": "Sun", "rotation": list(sun), "components": [{"type": "Light", "color": "#FFC89A", "intensity": intensity}]})
+    L.add({"name": "Dressing", "prefab": f"Prefabs/Dressing/{L.name}"})
 
 def navmesh(L, length, height=12):
     L.add({"name": "NavMesh", "components": [{"type": "NavMeshSurface", "center": [0, height / 2 - 1, length / 2 - 10],
@@ -291,7 +290,7 @@ a rope team let down through the hatch in its roof. Through the window wall the 
 dusk; the sun lays shafts through the glass. The exit is the stair.
 Written by tools/tower_levels.py.""")
     length = 86
-    sky(L, fog=(30, 200), horizon="#C98C7E", top="#2A3450", sun=(26, -70, 0), ambient="#A4ACC0", intensity=1.0, fill=0.95)
+    sky(L)
     L.add({"name": "PowerCut", "components": [{"type": "Grayscale", "blend": 0.7}]})
     navmesh(L, length)
     floor(L, length, "#5A5E66", detail=("noise", 3, 0.25))
@@ -398,7 +397,7 @@ refinery, with two gunmen under it. Its hiding spots lie left, right and behind 
 street; the level is won five seconds after it falls.
 Written by tools/tower_levels.py.""")
     length = 100
-    sky(L, fog=(60, 320), horizon="#E0987E", top="#34446A", sun=(22, -40, 0), ambient="#6E7490", fill=0.7)
+    sky(L)
     navmesh(L, length)
     floor(L, length, "#6E6E6A", width=70, detail=("noise", 2, 0.3))
     L.note("the roof: its membrane, the parapet round it, the city below and the skyline around")

@@ -109,6 +109,9 @@ public class LevelLookTests
     [InlineData(CampaignLevels.CraneYard, "Harbour")]
     [InlineData(CampaignLevels.PerimeterFence, "Refinery")]
     [InlineData(CampaignLevels.FlareStack, "Refinery")]
+    [InlineData(CampaignLevels.TowerPlaza, "Tower")]
+    [InlineData(CampaignLevels.DarkFloors, "Tower")]
+    [InlineData(CampaignLevels.RoofHelipad, "Tower")]
     public void A_level_has_its_missions_sky_whose_sun_and_horizon_match_the_light_and_the_fog(int level, string mission)
     {
         using var run = LoadLevel(level);

@@ -1225,10 +1225,44 @@ sun casts no shadow map here (the menu keeps well under its memory and frame bud
 
 
 # ---------------------------------------------------------------- the Tower
-def tower_sky(level, sky, comment, fog=None):
+def tower_dressing(level, sky, comment, props, fog=None):
+    """A Tower level's dressing: the mission's sky and the props, each (name, prop, x, z, yaw), checked
+    clear of the walking lines, the covers, the vehicles' ways and the level's solids."""
+    L = Layout(level)
     d = Dressing(level, sky, comment, fog=fog)
+    for name, path, x, z, yaw in props:
+        d.prop(name, path, x, z, yaw=yaw)
+    d.check(L)
+    d.check_solids(L)
     d.write()
     return 0
+
+
+def tower_plaza():
+    return tower_dressing("TowerPlaza", "Tower", """
+"Tower Plaza": the city at dusk round the plaza, the business district's towers to the north and east;
+street lamps along the plaza's edges and warning signs at the cordon.""", [
+        ("LampWest1", "Harbour/LampPost", -8.0, 8.0, 90), ("LampWest2", "Harbour/LampPost", -8.0, 30.0, 90),
+        ("LampEast1", "Harbour/LampPost", 8.0, 16.0, -90), ("LampEast2", "Harbour/LampPost", 8.0, 46.0, -90),
+        ("CordonSignWest", "Harbour/SignWarning", -8.2, 5.4, 0), ("CordonSignEast", "Harbour/SignWarning", 13.0, 5.4, 0)])
+
+
+def dark_floors():
+    return tower_dressing("DarkFloors", "TowerFloors", """
+"Dark Floors": the city at dusk through the window wall, the sun low enough to lay its shafts across the
+floor; the movers' pallets left by the back wall, water drums in the stair hall.""", [
+        ("PalletsBack", "Harbour/PalletStack", -4.0, -11.4, 0), ("PalletBack", "Harbour/Pallet", 3.9, -11.6, 15),
+        ("DrumHall1", "Harbour/DrumBlue", -4.2, 61.0, 0), ("DrumHall2", "Harbour/DrumBlue", -4.2, 62.0, 40),
+        ("PalletHall", "Harbour/Pallet", 4.2, 61.6, -10)])
+
+
+def roof_helipad():
+    return tower_dressing("RoofHelipad", "Tower", """
+"Roof Helipad": the roof level with the skyline; the fog further off, so the towers stand clear all round.
+Roof lamps along the parapets, the maintenance crew's pipes, pallets and drums by the plant.""", [
+        ("LampWest", "Harbour/LampPost", -8.5, 66.0, 90), ("LampEast", "Harbour/LampPost", 8.5, 62.0, -90),
+        ("Pipes", "Harbour/PipeStack", -9.0, 60.0, 90), ("Drums", "Harbour/DrumGroup", 8.6, 50.0, 30),
+        ("Pallets", "Harbour/PalletStack", -8.6, 44.0, 0), ("Pallet", "Harbour/Pallet", 9.0, 26.5, -20)], fog=(60, 320))
 
 
 def main():
@@ -1246,12 +1280,9 @@ def main():
     total["ShootHouse"] = shoot_house()
     total["RocketRange"] = rocket_range()
     total["MainMenu"] = main_menu()
-    total["TowerPlaza"] = tower_sky("TowerPlaza", "Tower", """
-"Tower Plaza": the city at dusk round the plaza, the business district's towers to the north and east.""")
-    total["DarkFloors"] = tower_sky("DarkFloors", "TowerFloors", """
-"Dark Floors": the city at dusk through the window wall, the sun low enough to lay its shafts across the floor.""")
-    total["RoofHelipad"] = tower_sky("RoofHelipad", "Tower", """
-"Roof Helipad": the roof level with the skyline; the fog further off, so the towers stand clear all round.""", fog=(60, 320))
+    total["TowerPlaza"] = tower_plaza()
+    total["DarkFloors"] = dark_floors()
+    total["RoofHelipad"] = roof_helipad()
     for k, v in total.items():
         print(f"{k}: {v} triangles of ground and dressing meshes")
 

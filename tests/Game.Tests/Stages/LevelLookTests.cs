@@ -55,7 +55,7 @@ public class LevelLookTests
     {
         CampaignLevels.BasicDrills, CampaignLevels.ShootHouse, CampaignLevels.HostageTraining, CampaignLevels.RocketRange,
         CampaignLevels.DocksideGate, CampaignLevels.ContainerMaze, CampaignLevels.CraneYard, CampaignLevels.PerimeterFence,
-        CampaignLevels.FlareStack,
+        CampaignLevels.FlareStack, CampaignLevels.TowerPlaza, CampaignLevels.DarkFloors, CampaignLevels.RoofHelipad,
     };
 
     /// <summary>

@@ -1225,17 +1225,35 @@ sun casts no shadow map here (the menu keeps well under its memory and frame bud
 
 
 # ---------------------------------------------------------------- the Tower
-def tower_dressing(level, sky, comment, props, fog=None):
-    """A Tower level's dressing: the mission's sky and the props, each (name, prop, x, z, yaw), checked
-    clear of the walking lines, the covers, the vehicles' ways and the level's solids."""
+def tower_dressing(level, sky, comment, props, fog=None, ground=None):
+    """A Tower level's dressing: the mission's sky, the ground `ground(L)` lays if given, and the props,
+    each (name, prop, x, z, yaw), checked clear of the walking lines, the covers, the vehicles' ways and
+    the level's solids."""
     L = Layout(level)
     d = Dressing(level, sky, comment, fog=fog)
+    tris = ground_shapes(d, level, ground(L), "#2A2A30") if ground else 0
     for name, path, x, z, yaw in props:
         d.prop(name, path, x, z, yaw=yaw)
     d.check(L)
     d.check_solids(L)
     d.write()
-    return 0
+    return tris
+
+
+def roof_ground(L):
+    """The roof: grey gravel over the membrane, a walkway of concrete pavers down the middle with yellow
+    edge lines, the helipad's hatched approach; darker where the plant and the tanks stand."""
+    g = Ground(L, 71)
+    gravel, pavers = rgb("#7A7872"), rgb("#9A9890")
+    for a0, a1, cell in ((-35.0, -12.0, 8.0), (-12.0, -4.6, 2.5), (4.6, 12.0, 2.5), (12.0, 35.0, 8.0)):
+        g.slab(a0, a1, -40.0, 120.0, gravel, joint=0, cell=cell, fit=a1 - a0 < 10)
+    g.slab(-4.6, 4.6, -40.0, 120.0, pavers, joint=2.3, cell=2.3, y=0.006, ox=-4.6, oz=-40.0)
+    for side in (-1, 1):
+        g.line((side * 4.45, -14.0), (side * 4.45, 74.0), 0.12, rgb("#D8A22A"), y=0.014, seg=4.0, wear=0.35)
+    g.hatch(-4.4, 4.4, 73.0, 74.6, [rgb("#D8A22A"), rgb("#2A2A2A")], period=1.0, y=0.014)
+    g.stain_field(-4.4, 4.4, -14.0, 96.0, 24, 72, strength=0.22)
+    g.finish(noise=0.26)
+    return g
 
 
 def tower_plaza():
@@ -1259,10 +1277,11 @@ floor; the movers' pallets left by the back wall, water drums in the stair hall.
 def roof_helipad():
     return tower_dressing("RoofHelipad", "Tower", """
 "Roof Helipad": the roof level with the skyline; the fog further off, so the towers stand clear all round.
-Roof lamps along the parapets, the maintenance crew's pipes, pallets and drums by the plant.""", [
+Gravel over the roof, a walkway of pavers down the middle with its yellow edge lines and the hatched line
+before the helipad; roof lamps, the maintenance crew's pipes, pallets and drums by the plant.""", [
         ("LampWest", "Harbour/LampPost", -8.5, 66.0, 90), ("LampEast", "Harbour/LampPost", 8.5, 62.0, -90),
         ("Pipes", "Harbour/PipeStack", -9.0, 60.0, 90), ("Drums", "Harbour/DrumGroup", 8.6, 50.0, 30),
-        ("Pallets", "Harbour/PalletStack", -8.6, 44.0, 0), ("Pallet", "Harbour/Pallet", 9.0, 26.5, -20)], fog=(60, 320))
+        ("Pallets", "Harbour/PalletStack", -8.6, 44.0, 0), ("Pallet", "Harbour/Pallet", 9.0, 26.5, -20)], fog=(60, 320), ground=roof_ground)
 
 
 def main():

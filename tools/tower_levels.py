@@ -44,11 +44,12 @@ def navmesh(L, length, height=12):
                                               "size": [36, height, length + 20], "cellSize": 0.5,
                                               "walkableLayers": ["Ground"], "obstacleLayers": ["Default", "Cover"]}]})
 
-def floor(L, length, colour, width=120, detail=("panels", 2.5, 0.18)):
-    L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 60) / 10], "components": [
-        {"type": "MeshFilter", "primitive": "Plane"},
-        {"type": "MeshRenderer", "sharedMaterial": {"color": colour, "detail": {"pattern": detail[0], "scale": detail[1], "strength": detail[2]}}},
-        {"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
+def floor(L, length, colour, width=120, detail=("panels", 2.5, 0.18), drawn=True):
+    """The floor's collider, and its plain look unless the dressing draws the ground (`drawn` off)."""
+    look = [{"type": "MeshFilter", "primitive": "Plane"},
+            {"type": "MeshRenderer", "sharedMaterial": {"color": colour, "detail": {"pattern": detail[0], "scale": detail[1], "strength": detail[2]}}}]
+    L.add({"name": "Floor", "layer": "Ground", "position": [0, 0, length / 2 - 10], "scale": [width / 10, 1, (length + 60) / 10], "components":
+           (look if drawn else []) + [{"type": "BoxCollider", "size": [10, 0.2, 10], "center": [0, -0.1, 0]}]})
 
 def tower(L, name, x, z, w=10, h=40, d=10, rot=0, base=0):
     """A skyline block `w` by `d` and `h` high standing on `base` (the street far below a roof)."""
@@ -399,7 +400,7 @@ Written by tools/tower_levels.py.""")
     length = 100
     sky(L)
     navmesh(L, length)
-    floor(L, length, "#6E6E6A", width=70, detail=("noise", 2, 0.3))
+    floor(L, length, "#6E6E6A", width=70, drawn=False)
     L.note("the roof: its membrane, the parapet round it, the city below and the skyline around")
     for side in (-1, 1):
         zz, n = -12, 0

@@ -1256,13 +1256,30 @@ def roof_ground(L):
     return g
 
 
+def plaza_ground(L):
+    """The plaza: square paving slabs either side of the stone walk, the pavement south of the street,
+    plain paving further off where the fog has it; the street itself is the level's own."""
+    g = Ground(L, 81)
+    paving, far = rgb("#9E9B92"), rgb("#8E8B84")
+    g.slab(-15.0, 15.0, 4.2, 106.0, paving, joint=3.0, cell=3.0, ox=-15.0, oz=4.2)
+    g.slab(-15.0, 15.0, -40.0, -12.2, paving, joint=3.0, cell=3.0, ox=-15.0, oz=-40.0)
+    g.slab(-15.0, 15.0, -12.2, 4.2, rgb("#44474B"), joint=0, cell=8.0, fit=False)
+    for a0, a1 in ((-60.0, -15.0), (15.0, 60.0)):
+        g.slab(a0, a1, -40.0, 106.0, far, joint=0, cell=9.0, fit=False)
+    g.stain_field(-14.0, 14.0, 5.0, 100.0, 30, 82, strength=0.14)
+    g.finish(noise=0.18)
+    g.apron(-60.0, 60.0, -40.0, 106.0, far)
+    return g
+
+
 def tower_plaza():
     return tower_dressing("TowerPlaza", "Tower", """
 "Tower Plaza": the city at dusk round the plaza, the business district's towers to the north and east;
-street lamps along the plaza's edges and warning signs at the cordon.""", [
+square paving slabs round the stone walk and south of the street, street lamps along the plaza's edges
+and warning signs at the cordon.""", [
         ("LampWest1", "Harbour/LampPost", -8.0, 8.0, 90), ("LampWest2", "Harbour/LampPost", -8.0, 30.0, 90),
         ("LampEast1", "Harbour/LampPost", 8.0, 16.0, -90), ("LampEast2", "Harbour/LampPost", 8.0, 46.0, -90),
-        ("CordonSignWest", "Harbour/SignWarning", -8.2, 5.4, 0), ("CordonSignEast", "Harbour/SignWarning", 13.0, 5.4, 0)])
+        ("CordonSignWest", "Harbour/SignWarning", -8.2, 5.4, 0), ("CordonSignEast", "Harbour/SignWarning", 13.0, 5.4, 0)], ground=plaza_ground)
 
 
 def dark_floors():

@@ -153,7 +153,7 @@ Written by tools/tower_levels.py.""")
     length = 86
     sky(L)
     navmesh(L, length)
-    floor(L, length, PAVING)
+    floor(L, length, PAVING, drawn=False)
     L.note("the street, the plaza's paving and the planters along the way")
     street = L.box("Street", [0, 0.01, -4], [120, 0.02, 16], ASPHALT, collide=False)
     street["components"][1]["sharedMaterial"]["detail"] = {"pattern": "noise", "scale": 1.2, "strength": 0.35}

@@ -57,6 +57,13 @@ def tower(L, name, x, z, w=10, h=40, d=10, rot=0, base=0):
     if rot: o["rotation"] = [0, rot, 0]
     return L.add(o)
 
+def shaped(L, name, pos, size, look, rot=0, layer="Default"):
+    """A box's collider (as `L.box` places it) drawn by the piece `look` standing on the box's base."""
+    L.add({"name": name, "layer": layer, "position": pos, "scale": size, "components": [{"type": "BoxCollider"}]})
+    o = {"prefab": f"Prefabs/Level/{look}", "name": name + "Look", "position": [pos[0], pos[1] - size[1] / 2, pos[2]]}
+    if rot: o["rotation"] = [0, rot, 0]
+    return L.add(o)
+
 def ends(L, back, end, prefab="Wall"):
     for i, x in enumerate((-3, 1, 4.2)):
         L.piece(prefab, f"BackWall{i + 1}", [x, 0, back])
@@ -176,10 +183,7 @@ Written by tools/tower_levels.py.""")
     for n, (x, zz, w, h, d) in enumerate(((-34, 96, 14, 70, 14), (34, 100, 16, 84, 12), (-58, 40, 14, 52, 18), (52, 24, 16, 44, 14),
                                            (60, 70, 12, 60, 12), (-48, -30, 18, 36, 14), (40, -34, 20, 48, 12), (-80, 120, 16, 110, 16), (86, 130, 14, 90, 14))):
         tower(L, f"Block{n + 1}", x, zz, w, h, d)
-    hotel = L.box("Hotel", [-17, 9, 55], [14, 18, 30], "#A79A8A")
-    hotel["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.4, "strength": 0.22}
-    for k in range(1, 5):
-        L.box(f"HotelWindows{k}", [-9.95, 4.6 + k * 3, 55], [0.06, 1.2, 26], "#2A3A4E", collide=False)
+    shaped(L, "Hotel", [-17, 9, 55], [14, 18, 30], "HotelFacade")
     # The hotel's tall ground-floor windows, either side of its canopy: the helicopter's rounds shatter them.
     panes = []
     for wz in (72, 68, 64, 44, 40, 36, 32, 28):
@@ -333,8 +337,7 @@ Written by tools/tower_levels.py.""")
     L.note("stage 3: the server room under the emergency lamps; gunmen dug in behind the racks")
     for k, x in enumerate((-3.6, 3.8)):
         for j, zz in enumerate((51, 55)):
-            L.box(f"Rack{k}{j}", [x, 1.0, zz], [1.4, 2.0, 0.9], "#23282E")
-            L.box(f"RackLights{k}{j}", [x, 1.4, zz - 0.46], [1.1, 0.05, 0.02], "#3FB950", collide=False)["components"][1]["sharedMaterial"]["emission"] = "#2A8A3A"
+            shaped(L, f"Rack{k}{j}", [x, 1.0, zz], [1.4, 2.0, 0.9], "ServerRack")
     lamps(L, "Servers", (46, 52, 58), x=0)
     f = gunman(L, "Stage3Gunman1", (-2.4, 57.5), (-2.2, 56.4), DUG_IN, crouch=True)
     g = gunman(L, "Stage3Gunman2", (2.4, 57.5), (2.2, 56.6), DUG_IN, crouch=True)
@@ -405,8 +408,7 @@ Written by tools/tower_levels.py.""")
     for side in (-1, 1):
         zz, n = -12, 0
         while zz < length:
-            L.box(f"Parapet{'W' if side < 0 else 'E'}{n}", [side * 5.45, 0.55, zz + 2], [0.4, 1.1, 4], "#8A8F94")
-            L.box(f"Rail{'W' if side < 0 else 'E'}{n}", [side * 5.45, 1.45, zz + 2], [0.06, 0.06, 4], "#FFB020", collide=False)
+            shaped(L, f"Parapet{'W' if side < 0 else 'E'}{n}", [side * 5.45, 0.55, zz + 2], [0.4, 1.1, 4], "Parapet")
             zz += 4; n += 1
     for side in (-1, 1):
         L.box(f"RoofEdge{'W' if side < 0 else 'E'}", [side * 35.5, -0.5, length / 2 - 10], [1, 1, length + 60], "#5E646B", collide=False)
@@ -418,8 +420,8 @@ Written by tools/tower_levels.py.""")
                                        (-110, 70, 16, 190), (120, 80, 18, 140), (-40, -70, 20, 120), (50, -60, 16, 175))):
         tower(L, f"Block{n + 1}", x, zz, w, h, 16, base=-160)
     L.add({"prefab": "Prefabs/Level/Mast", "name": "Mast", "position": [-12, 0, 50]})
-    L.box("StairHeadWest", [-10, 1.6, 22], [4, 3.2, 5], "#8A8F94")["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.5, "strength": 0.2}
-    L.box("StairHeadEast", [10, 1.6, 40], [4, 3.2, 5], "#8A8F94")["components"][1]["sharedMaterial"]["detail"] = {"pattern": "panels", "scale": 1.5, "strength": 0.2}
+    shaped(L, "StairHeadWest", [-10, 1.6, 22], [4, 3.2, 5], "StairHead")
+    shaped(L, "StairHeadEast", [10, 1.6, 40], [4, 3.2, 5], "StairHead", rot=180)
 
     L.note("stage 1: the plant room; gunmen strafe among the air-handling units, one rushes")
     for k, (x, zz) in enumerate(((-8.5, 6), (8.5, 10), (-8.5, 14), (9, 18))):

@@ -2,7 +2,7 @@
 """Writes the Tower levels' building pieces (Prefabs/Level) and their vertex-coloured meshes (Meshes/Tower),
 drawn only (the levels keep their own box colliders where these stand):
 
-- HotelFacade: the hotel beside the plaza, 14 x 18 x 30 m, its front (+X) in window bays between
+- HotelFacade: the hotel beside the plaza, 14 x 18 x 30 m, its front (+X) and ends in window bays between
   pilasters, each window framed with a mullion and a sill, a stone ground floor under a canopy line,
   a cornice along the roof;
 - ServerRack: a server cabinet 1.4 x 2 x 0.9 m, its front (-Z) in panels with vent slots and rows of
@@ -27,6 +27,28 @@ MESHES = "Meshes/Tower"
 GRIME, WATER_STAIN = rgb("#6A6052"), rgb("#B4B0A8")
 GLASS, FRAME, CONCRETE, DARK = rgb("#2A3A4E"), rgb("#3A3F45"), rgb("#8A8F94"), rgb("#5E646B")
 
+def bays(count, x, half, seed):
+    """`count` window bays 3 m wide across a face at `x` (facing +X) from -half to half along Z: pilasters
+    between them, on each four floors of framed windows with a mullion and a sill."""
+    trim = rgb("#C4B8A6")
+    m, lit = K.Mesh(), K.Mesh()
+    margin = (2 * half - 3 * count) / 2
+    for i in range(count + 1):
+        z = -half + margin + i * 3
+        box(m, (x, 5.25, z - 0.22), (x + 0.16, 17.1, z + 0.22), trim, faces="XzZ", solid=False)
+    for i in range(count):
+        zc = -half + margin + 1.5 + i * 3
+        for f in range(4):
+            y0 = 6.0 + f * 2.9
+            y1 = y0 + 1.7
+            z0, z1 = zc - 0.9, zc + 0.9
+            box(m, (x, y0 - 0.08, z0 - 0.08), (x + 0.05, y1 + 0.08, z1 + 0.08), FRAME, faces="XyYzZ", solid=False)
+            on = K.rand(i, f, seed) < 0.22
+            box(lit if on else m, (x + 0.05, y0, z0), (x + 0.055, y1, z1), rgb("#F2C878") if on else GLASS, faces="X", solid=False)
+            box(m, (x + 0.05, y0, zc - 0.03), (x + 0.07, y1, zc + 0.03), FRAME, faces="XzZ", solid=False)
+            box(m, (x, y0 - 0.16, z0 - 0.12), (x + 0.16, y0 - 0.08, z1 + 0.12), CONCRETE, faces="XyY", solid=False)
+    return m, lit
+
 def hotel():
     """The block from x -7 to 7, z -15 to 15, 18 m high; the front is the +X face."""
     m, lit = K.Mesh(), K.Mesh()
@@ -43,22 +65,13 @@ def hotel():
     box(m, (6.9, 17.4, -15.3), (7.5, 18.0, 15.3), trim, bevel=0.04, cell=3.0)
     for z0, z1 in ((-15.3, -15.0), (15.0, 15.3)):
         box(m, (-7.1, 17.4, z0), (6.9, 18.0, z1), trim, faces="xyYzZ")
-    # Ten bays of 3 m between pilasters; four floors of windows over the stone.
-    for i in range(11):
-        z = -15 + i * 3
-        box(m, (7.0, 5.25, z - 0.22), (7.16, 17.1, z + 0.22), trim, faces="XzZ")
-    for i in range(10):
-        zc = -13.5 + i * 3
-        for f in range(4):
-            y0 = 6.0 + f * 2.9
-            y1 = y0 + 1.7
-            z0, z1 = zc - 0.9, zc + 0.9
-            box(m, (7.0, y0 - 0.08, z0 - 0.08), (7.05, y1 + 0.08, z1 + 0.08), FRAME, faces="XyYzZ")
-            target = lit if K.rand(i, f, 5) < 0.22 else m
-            box(target, (7.05, y0, z0), (7.055, y1, z1), rgb("#F2C878") if target is lit else GLASS, faces="X", solid=False)
-            box(m, (7.05, y0, zc - 0.03), (7.07, y1, zc + 0.03), FRAME, faces="XzZ")
-            box(m, (7.05, y0 + 1.15, z0), (7.07, y0 + 1.2, z1), FRAME, faces="XyY")
-            box(m, (7.0, y0 - 0.16, z0 - 0.12), (7.16, y0 - 0.08, z1 + 0.12), CONCRETE, faces="XyYzZ")
+    # Window bays of 3 m between pilasters, four floors over the stone: ten on the front, four on each end.
+    front, flit = bays(10, 7.0, 15, 1)
+    m.extend(front); lit.extend(flit)
+    for turn, seed in ((90, 2), (-90, 3)):
+        end, elit = bays(4, 15.0, 6, seed)
+        m.extend(end.transformed(lambda p, t=turn: K.rot_y(p, t), lambda q, t=turn: K.rot_y(q, t)))
+        lit.extend(elit.transformed(lambda p, t=turn: K.rot_y(p, t), lambda q, t=turn: K.rot_y(q, t)))
     m.noise(0.06, 0.4, 31)
     m.streaks(17.1, 0.3, WATER_STAIN, width=0.5, drop=3.0, seed=12, along="z")
     m.dirt(0.9, 0.45, GRIME)

@@ -36,7 +36,9 @@ internal sealed class CameraPlacement(CameraController rig)
     public float clearShare = 1;
     /// <summary>The player's model is hidden: the camera is too close to see past it.</summary>
     public bool modelHidden;
-    Renderer[] modelRenderers = Array.Empty<Renderer>();
+    // The model's renderers this rig switched off, and only those: a knife or a grenade kept out of sight
+    // by its own state must not appear in the hand when the model shows again.
+    readonly List<Renderer> hiddenRenderers = new();
 
     /// <summary>The point inside the player's body the camera's sweep starts from.</summary>
     public Vec3 Pivot(Player player) => player.Transform.Position + new Vec3(0, PivotHeight(player), 0);
@@ -143,15 +145,27 @@ internal sealed class CameraPlacement(CameraController rig)
     {
         bool hide = modelHidden ? distance < rig.fadeDistance + 0.1f : distance < rig.fadeDistance;
         if (hide == modelHidden) return;
+        modelHidden = hide;
         if (hide)
         {
             // Taken afresh each time: the weapon models join the hand after the rig's first frame.
             var model = player.playerModel ?? player.Transform;
-            modelRenderers = model.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+            hiddenRenderers.Clear();
+            foreach (var r in model.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+            {
+                if (!r.Enabled) continue;
+                r.Enabled = false;
+                hiddenRenderers.Add(r);
+            }
         }
-        modelHidden = hide;
-        foreach (var r in modelRenderers)
-            if (r.Exists()) r.Enabled = !hide;
+        else ShowHidden();
+    }
+
+    void ShowHidden()
+    {
+        foreach (var r in hiddenRenderers)
+            if (r.Exists()) r.Enabled = true;
+        hiddenRenderers.Clear();
     }
 
     /// <summary>The rig stops placing the camera (the player is down or through): the model shows again.</summary>
@@ -159,7 +173,6 @@ internal sealed class CameraPlacement(CameraController rig)
     {
         if (!modelHidden) return;
         modelHidden = false;
-        foreach (var r in modelRenderers)
-            if (r.Exists()) r.Enabled = true;
+        ShowHidden();
     }
 }

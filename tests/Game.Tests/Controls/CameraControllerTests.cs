@@ -5,6 +5,7 @@ using Cordon.Game.enemies;
 using Cordon.Platform.Content;
 using Cordon.Platform.Core;
 using Cordon.Platform.PhysicsWorld;
+using Cordon.Platform.Rendering;
 
 namespace Cordon.Game.Tests.Controls;
 
@@ -249,6 +250,28 @@ public sealed class CameraControllerTests
     }
 
     /// <summary>A long wall along the player's way, <paramref name="x"/> metres to its side.</summary>
+    [Fact]
+    public void A_camera_pressed_against_the_body_hides_the_model_and_shows_again_only_what_it_hid()
+    {
+        using var rig = new CameraRigFixture();
+        var renderers = rig.Player.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+        // One part kept out of sight by its own state (a flash between shots, a piece of kit put away).
+        renderers[^1].Enabled = false;
+        var offBefore = renderers.Where(r => !r.Enabled).ToArray();
+        // A wall right behind the player: the camera's sweep stops at it, inside the fade distance.
+        var wall = new GameObject("Wall") { Layer = LayerMask.NameToLayer("Default") };
+        wall.Transform.Position = new Vec3(0, 1.5f, -0.45f);
+        wall.AddComponent<BoxCollider>().Size = new Vec3(6, 3, 0.2f);
+        rig.Host.Step(60);
+        Assert.True(rig.Camera.PlayerModelHidden);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+
+        GameObject.Destroy(wall);
+        rig.Host.Step(60);
+        Assert.False(rig.Camera.PlayerModelHidden);
+        Assert.All(renderers, r => Assert.Equal(!offBefore.Contains(r), r.Enabled));
+    }
+
     static GameObject Wall(string layer, float x)
     {
         var wall = new GameObject("Wall") { Layer = LayerMask.NameToLayer(layer) };

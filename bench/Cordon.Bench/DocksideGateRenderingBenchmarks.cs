@@ -11,10 +11,9 @@ namespace Cordon.Bench;
 /// interface (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
 /// `-- --dockside-alternate [ROUNDS]` times the two alternately in one process.
 /// </summary>
-public class DocksideGateRenderingBenchmarks
+public class DocksideGateRenderingBenchmarks : BareComparison
 {
-    DesktopHost host = null!;
-    BareRaylibScene bare = null!;
+    protected override string PictureName => "dockside";
 
     [GlobalSetup]
     public void Setup()
@@ -28,31 +27,4 @@ public class DocksideGateRenderingBenchmarks
         for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
         bare = new BareRaylibScene(host.Engine, host.Engine.Log);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        bare.Dispose();
-        host.Dispose();
-    }
-
-    [Benchmark]
-    public void CordonFrame() => host.RunFrame(1 / 60.0);
-
-    [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => bare.Frame(1 / 60f);
-
-    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
-    public void SavePictures(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        host.Renderer!.KeepFrames = true;
-        host.RunFrame(1 / 60.0);
-        host.Renderer.SaveScreenshot(Path.Combine(dir, "dockside-cordon.png"));
-        host.Renderer.KeepFrames = false;
-        bare.Frame(1 / 60f, Path.Combine(dir, "dockside-bare.png"));
-    }
-
-    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
-    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 }

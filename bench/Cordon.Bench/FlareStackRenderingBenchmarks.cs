@@ -15,14 +15,13 @@ namespace Cordon.Bench;
 /// (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
 /// `-- --flare-stack-alternate [ROUNDS]` and `-- --roof-helipad-alternate [ROUNDS]` time the two alternately in one process.
 /// </summary>
-public class FlareStackRenderingBenchmarks
+public class FlareStackRenderingBenchmarks : BareComparison
 {
+    protected override string PictureName => Path.GetFileName(Scene).ToLowerInvariant();
+
     /// <summary>The level's scene; both arenas' stages begin 60 m along the way.</summary>
     [Params(BenchScenes.FlareStack, BenchScenes.RoofHelipad)]
     public string Scene { get; set; } = BenchScenes.FlareStack;
-
-    DesktopHost host = null!;
-    BareRaylibScene bare = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,32 +38,4 @@ public class FlareStackRenderingBenchmarks
         for (int i = 0; i < 240; i++) host.RunFrame(1 / 60.0);
         bare = new BareRaylibScene(host.Engine, host.Engine.Log);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        bare.Dispose();
-        host.Dispose();
-    }
-
-    [Benchmark]
-    public void CordonFrame() => host.RunFrame(1 / 60.0);
-
-    [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => bare.Frame(1 / 60f);
-
-    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
-    public void SavePictures(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        host.Renderer!.KeepFrames = true;
-        host.RunFrame(1 / 60.0);
-        string name = Path.GetFileName(Scene).ToLowerInvariant();
-        host.Renderer.SaveScreenshot(Path.Combine(dir, name + "-cordon.png"));
-        host.Renderer.KeepFrames = false;
-        bare.Frame(1 / 60f, Path.Combine(dir, name + "-bare.png"));
-    }
-
-    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
-    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 }

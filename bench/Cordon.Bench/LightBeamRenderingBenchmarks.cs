@@ -15,13 +15,12 @@ namespace Cordon.Bench;
 /// `-- --beams-alternate [ROUNDS]` times the two alternately in one process.
 /// </summary>
 [MemoryDiagnoser]
-public class LightBeamRenderingBenchmarks
+public class LightBeamRenderingBenchmarks : BareComparison
 {
+    protected override string PictureName => "beams";
+
     public const int Beams = 200;
     const string sceneName = "Scenes/LightBeamStressTest";
-
-    DesktopHost host = null!;
-    BareRaylibScene bare = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,31 +38,4 @@ public class LightBeamRenderingBenchmarks
         for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
         bare = new BareRaylibScene(host.Engine, host.Engine.Log);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        bare.Dispose();
-        host.Dispose();
-    }
-
-    [Benchmark]
-    public void CordonFrame() => host.RunFrame(1 / 60.0);
-
-    [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => bare.Frame(1 / 60f);
-
-    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
-    public void SavePictures(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        host.Renderer!.KeepFrames = true;
-        host.RunFrame(1 / 60.0);
-        host.Renderer.SaveScreenshot(Path.Combine(dir, "beams-cordon.png"));
-        host.Renderer.KeepFrames = false;
-        bare.Frame(1 / 60f, Path.Combine(dir, "beams-bare.png"));
-    }
-
-    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
-    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 }

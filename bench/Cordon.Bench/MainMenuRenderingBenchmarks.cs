@@ -11,10 +11,9 @@ namespace Cordon.Bench;
 /// (<see cref="BareRaylibScene"/>). Needs a display: run it under <c>xvfb-run -a</c>.
 /// `-- --menu-alternate [ROUNDS]` times the two alternately in one process.
 /// </summary>
-public class MainMenuRenderingBenchmarks
+public class MainMenuRenderingBenchmarks : BareComparison
 {
-    DesktopHost host = null!;
-    BareRaylibScene bare = null!;
+    protected override string PictureName => "menu";
 
     [GlobalSetup]
     public void Setup()
@@ -27,31 +26,4 @@ public class MainMenuRenderingBenchmarks
         for (int i = 0; i < 120; i++) host.RunFrame(1 / 60.0);
         bare = new BareRaylibScene(host.Engine, host.Engine.Log);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        bare.Dispose();
-        host.Dispose();
-    }
-
-    [Benchmark]
-    public void CordonFrame() => host.RunFrame(1 / 60.0);
-
-    [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => bare.Frame(1 / 60f);
-
-    /// <summary>One frame of each side by side, to check by eye that both draw the same picture.</summary>
-    public void SavePictures(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        host.Renderer!.KeepFrames = true;
-        host.RunFrame(1 / 60.0);
-        host.Renderer.SaveScreenshot(Path.Combine(dir, "menu-cordon.png"));
-        host.Renderer.KeepFrames = false;
-        bare.Frame(1 / 60f, Path.Combine(dir, "menu-bare.png"));
-    }
-
-    /// <summary>Alternates the two in this one process (<see cref="AlternatingTiming"/>).</summary>
-    public void Alternate(int rounds, int frames) => AlternatingTiming.Run(rounds, frames, CordonFrame, BareRaylibFrame);
 }

@@ -16,7 +16,7 @@ Run it from the repository root:
 
     python3 tools/tower_props.py
 """
-import json, math, os, random
+import math, random
 import meshkit as K
 from meshkit import Mesh, lathe, box, tapered, cylinder, ring
 
@@ -24,26 +24,8 @@ ROOT = K.ROOT
 CONCRETE, DARK_CONCRETE, STEEL, SAND, FOLIAGE, AMBER = "#8A8F94", "#5E646B", "#4B5563", "#C2B280", "#5B7F3A", "#FFB020"
 GLASS = "#2A3A4E"
 
-def write(path, comment, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w") as f:
-        for line in comment.strip().split("\n"): f.write("// " + line + "\n")
-        f.write(json.dumps(data, indent=1) + "\n")
-
-WEATHERED = {"detail": {"pattern": "noise", "scale": 1.6, "strength": 0.22}}
-PANELS = {"detail": {"pattern": "panels", "scale": 1.5, "strength": 0.2}}
-
-def shape(name, mesh, colour, mat=None, **kw):
-    material = {"color": colour}
-    if mat: material.update(mat)
-    o = {"name": name, "components": [{"type": "MeshFilter", "mesh": {"resource": mesh}},
-                                      {"type": "MeshRenderer", "sharedMaterial": material}]}
-    o.update(kw)
-    return o
-
-def collider(name, size, centre, layer="Default"):
-    return {"name": name, "layer": layer, "position": centre, "components": [{"type": "BoxCollider", "size": size}]}
+# The file writer, the shaped piece, the box collider and the surface details are the refinery props'.
+from refinery_props import write, shape, collider, WEATHERED, PANELS
 
 def around(m, faces=4):
     """The mesh and its copies turned a quarter at a time round the vertical axis."""
